@@ -1,0 +1,149 @@
+namespace Stitchyard.Engine;
+
+/// <summary>Runs frames: the one place that knows the order of a frame's phases.</summary>
+public sealed class EngineHost
+{
+    private float _fixedAccumulator;
+
+    public static EngineHost? Current { get; private set; }
+    public EngineOptions Options { get; }
+    /// <summary>Raised after the late frame and the cameras, before destruction: the renderer builds its view here.</summary>
+    public event Action? FrameReady;
+
+    public EngineHost(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Current = this;
+        Lifecycle.ThrowOnError = Options.ThrowOnError;
+        App.IsDevelopment = Options.Development || App.IsDevelopment;
+        if (Options.DataDirectory != null) Storage.AppStorage.PersistentDataPath = Options.DataDirectory;
+        Rng.Seed(Options.Seed);
+        Input.Screen.Set(Options.ScreenWidth, Options.ScreenHeight);
+    }
+
+    /// <summary>Loads the first scene at once.</summary>
+    public void Boot(string firstScene) => Scenes.LoadNow(firstScene);
+
+    /// <summary>One frame (update then end of frame), for headless runs.</summary>
+    public void Tick(float realDelta = 1f / 60f)
+    {
+        Update(realDelta);
+        EndFrame();
+    }
+
+    /// <summary>Everything of a frame up to drawing.</summary>
+    public void Update(float realDelta)
+    {
+        realDelta = Math.Clamp(realDelta, 0f, 0.25f);
+        GameTime.Frame++;
+        GameTime.RealDelta = realDelta;
+        GameTime.RealNow += realDelta;
+        float dt = realDelta * GameTime.Scale;
+        GameTime.Delta = dt;
+        GameTime.Now += dt;
+
+        Input.InputSystem.BeginFrame();
+        Lifecycle.RunStarts();
+
+        _fixedAccumulator += dt;
+        int steps = 0;
+        float fixedDt = GameTime.FixedDelta;
+        while (_fixedAccumulator >= fixedDt - 1e-7f)
+        {
+            if (steps >= GameTime.MaxFixedStepsPerFrame) { _fixedAccumulator = 0f; break; }
+            _fixedAccumulator -= fixedDt;
+            steps++;
+            GameTime.InFixedStep = true;
+            GameTime.Delta = fixedDt;
+            Lifecycle.RunList(Lifecycle.FixedList, static b => b.OnFixedStep());
+            Physics.PhysicsWorld.Step(fixedDt);
+            GameTime.InFixedStep = false;
+            GameTime.Delta = dt;
+        }
+
+        Lifecycle.RunList(Lifecycle.FrameList, static b => b.OnFrame());
+        RoutineRunner.Update();
+        Scheduler.Update();
+        Tweening.Tweens.Update(dt, realDelta);
+        Navigation.NavSystem.Update(dt);
+        Animation.AnimationSystem.Update(dt);
+        Lifecycle.RunList(Lifecycle.LateList, static b => b.OnLateFrame());
+        Cameras.CameraSystem.Update(dt);
+        UI.UiSystem.Update();
+        FrameReady?.Invoke();
+    }
+
+    /// <summary>After drawing: end-of-frame routines, destruction, scene changes, preference flush.</summary>
+    public void EndFrame()
+    {
+        RoutineRunner.EndOfFrame();
+        Lifecycle.FlushDestroyed();
+        if (Scenes.HasRequest) Scenes.ApplyRequest();
+        Storage.Prefs.FlushIfDirty();
+        if (App.QuitRequested && !App.IsQuitting) Quit();
+    }
+
+    public void Step(int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Tick(dt);
+    }
+
+    public void RunFor(float seconds, float dt = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
+        Step(frames, dt);
+    }
+
+    public bool RunUntil(Func<bool> done, float timeoutSeconds, float dt = 1f / 60f)
+    {
+        float end = GameTime.RealNow + timeoutSeconds;
+        while (GameTime.RealNow < end)
+        {
+            if (done()) return true;
+            Tick(dt);
+        }
+        return done();
+    }
+
+    /// <summary>Quit callbacks and the quitting notification first, then the scene is torn down and stores committed.</summary>
+    public void Quit()
+    {
+        if (App.IsQuitting) return;
+        App.IsQuitting = true;
+        if (Scenes.Active is { } s) Lifecycle.CallQuitting(s);
+        App.RaiseQuitting();
+        Scenes.UnloadActive();
+        Storage.Prefs.Flush();
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (Scenes.Active is { } s) Lifecycle.CallPaused(s, paused);
+        App.RaisePause(paused);
+    }
+
+    /// <summary>Tears everything down to a blank engine (between tests): scene callbacks run, then all state is cleared.</summary>
+    public static void Reset()
+    {
+        Lifecycle.ThrowOnError = true;
+        try { Scenes.UnloadActive(); } catch (Exception ex) { Log.Warn("reset teardown: " + ex.Message); }
+        Lifecycle.Clear();
+        RoutineRunner.Clear();
+        Scheduler.Clear();
+        Scenes.Reset();
+        Scenes.ClearRegistry();
+        GameTime.Reset();
+        App.Reset();
+        AssetLibrary.Clear();
+        Physics.PhysicsWorld.Reset();
+        Navigation.NavSystem.Reset();
+        Animation.AnimationSystem.Reset();
+        Tweening.Tweens.Reset();
+        Input.InputSystem.Reset();
+        Cameras.CameraSystem.Reset();
+        UI.UiSystem.Reset();
+        Storage.Prefs.Reset();
+        Rng.Seed(1);
+        Current = null;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Stitchyard.Engine;
+
+/// <summary>Always-on log for problems a player or maintainer must see (bad saves, missing display...).</summary>
+public static class Log
+{
+    public static event Action<string>? Written;
+    public static bool Quiet { get; set; }
+
+    public static void Warn(string text)
+    {
+        Written?.Invoke(text);
+        if (!Quiet) Console.Error.WriteLine("warning: " + text);
+    }
+
+    public static void Info(string text)
+    {
+        Written?.Invoke(text);
+        if (!Quiet) Console.Error.WriteLine(text);
+    }
+}

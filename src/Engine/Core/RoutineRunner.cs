@@ -1,0 +1,101 @@
+using System.Collections;
+
+namespace Stitchyard.Engine;
+
+/// <summary>Steps routines once per frame after the frame callbacks, and at the end of the frame for end-of-frame waits.</summary>
+internal static class RoutineRunner
+{
+    private static readonly List<Routine> Active = new();
+    private static readonly List<Routine> Snapshot = new();
+
+    internal static void Start(Routine r)
+    {
+        Active.Add(r);
+        Advance(r);
+    }
+
+    internal static void Update() => Step(endOfFrame: false);
+    internal static void EndOfFrame() => Step(endOfFrame: true);
+
+    private static void Step(bool endOfFrame)
+    {
+        if (Active.Count == 0) return;
+        Snapshot.Clear();
+        Snapshot.AddRange(Active);
+        foreach (var r in Snapshot)
+        {
+            if (!r.IsRunning) continue;
+            if (r.AtEndOfFrame != endOfFrame) continue;
+            if (!Ready(r)) continue;
+            Advance(r);
+        }
+        Active.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private static bool Ready(Routine r)
+    {
+        if (r.AtEndOfFrame) return true;
+        if (GameTime.Frame <= r.ResumeAfterFrame) return false;
+        if (r.WaitingTime) return (r.DueReal ? GameTime.RealNow : GameTime.Now) >= r.DueTime - 1e-6f;
+        if (r.Until != null) return r.Until();
+        if (r.WaitingFor != null) return !r.WaitingFor.IsRunning;
+        return true;
+    }
+
+    private static void Advance(Routine r)
+    {
+        r.WaitingTime = false; r.Until = null; r.WaitingFor = null; r.AtEndOfFrame = false;
+        while (r.IsRunning)
+        {
+            var top = r.Frames.Peek();
+            bool moved;
+            if (Lifecycle.ThrowOnError) moved = top.MoveNext();
+            else
+            {
+                try { moved = top.MoveNext(); }
+                catch (Exception ex) { Log.Warn($"routine of {r.Owner}: {ex}"); r.Finish(); return; }
+            }
+            if (!r.IsRunning) return;          // stopped from inside
+            if (!moved)
+            {
+                r.Frames.Pop();
+                if (r.Frames.Count == 0) { r.Finish(); return; }
+                continue;                       // the enclosing routine resumes at once
+            }
+            switch (top.Current)
+            {
+                case null:
+                case Wait.FrameWait:
+                    r.ResumeAfterFrame = GameTime.Frame;
+                    return;
+                case Wait.EndOfFrameWait:
+                    r.AtEndOfFrame = true;
+                    return;
+                case Wait.SecondsWait s:
+                    r.ResumeAfterFrame = GameTime.Frame;
+                    r.WaitingTime = true;
+                    r.DueReal = s.Real;
+                    r.DueTime = (s.Real ? GameTime.RealNow : GameTime.Now) + s.Duration;
+                    return;
+                case Wait.UntilWait u:
+                    if (u.Done()) continue;
+                    r.ResumeAfterFrame = GameTime.Frame;
+                    r.Until = u.Done;
+                    return;
+                case Routine other:
+                    if (!other.IsRunning) continue;
+                    r.ResumeAfterFrame = GameTime.Frame;
+                    r.WaitingFor = other;
+                    return;
+                case IEnumerator nested:
+                    r.Frames.Push(nested);
+                    continue;
+                default:
+                    r.ResumeAfterFrame = GameTime.Frame;
+                    return;
+            }
+        }
+    }
+
+    internal static void Clear() { Active.Clear(); Snapshot.Clear(); }
+}

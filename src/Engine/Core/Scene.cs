@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace Stitchyard.Engine;
+
+/// <summary>A loaded world: root entities in order and a per-type index of components.</summary>
+public sealed class Scene
+{
+    private readonly List<Entity> _roots = new();
+    private readonly Dictionary<Type, List<Component>> _byType = new();
+    private readonly Dictionary<Type, Type[]> _assignable = new();
+    private readonly Dictionary<Type, int> _deadCount = new();
+
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public IReadOnlyList<Entity> Roots => _roots;
+    public bool IsLoaded { get; internal set; }
+    internal bool IsPrototypeScene { get; }
+    internal int BuildDepth;
+
+    internal Scene(string name, int buildIndex, bool prototype = false)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+        IsPrototypeScene = prototype;
+    }
+
+    /// <summary>A new empty object. Components added to it wake at once when it is active (except while the scene is being built).</summary>
+    public Entity Create(string name, Transform? parent = null, bool active = true) => Create(name, parent, active, null);
+
+    public Entity Create(string name, Transform? parent, bool active, Transform? customTransform)
+    {
+        if (parent != null && parent.Entity.Scene != this) throw new InvalidOperationException("parent belongs to another scene");
+        var e = new Entity(this, name, customTransform);
+        if (!active) e.SetActive(false);
+        Index(e.Transform);
+        if (parent != null) e.Transform.SetParent(parent, false);
+        else _roots.Add(e);
+        return e;
+    }
+
+    /// <summary>Builds a copy of a template. Its pose and parent are set before it wakes; wake and enable run
+    /// inside this call, start waits for the next frame.</summary>
+    public T Spawn<T>(Prefab<T> prefab, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
+    {
+        BuildDepth++;
+        T made;
+        try
+        {
+            made = prefab.BuildInto(this);
+            var t = made.Transform;
+            if (parent != null) t.SetParent(parent, false);
+            t.Position = position;
+            t.Rotation = rotation;
+        }
+        finally { BuildDepth--; }
+        if (BuildDepth == 0 && IsLoaded && made.Entity.ActiveInHierarchy)
+            Lifecycle.ActivateBuilt(new[] { made.Entity }, sortByRunOrder: false);
+        return made;
+    }
+
+    public T Spawn<T>(Prefab<T> prefab, Transform? parent = null) where T : Component
+        => Spawn(prefab, parent?.Position ?? Vector3.Zero, parent?.Rotation ?? Quaternion.Identity, parent);
+
+    /// <summary>Builds a subtree by code with callbacks held back until it is complete, then wakes it.</summary>
+    public Entity Build(Func<Scene, Entity> build)
+    {
+        BuildDepth++;
+        Entity e;
+        try { e = build(this); }
+        finally { BuildDepth--; }
+        if (BuildDepth == 0 && IsLoaded && e.ActiveInHierarchy) Lifecycle.ActivateBuilt(new[] { e }, sortByRunOrder: false);
+        return e;
+    }
+
+    // ---- searches ----
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        Component? best = null;
+        foreach (var type in TypesFor(typeof(T)))
+        {
+            var list = _byType[type];
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!c.IsAlive) continue;
+                if (best != null && c.Sequence >= best.Sequence) break;
+                if (!includeInactive && !IsActiveComponent(c)) continue;
+                best = c;
+                break;
+            }
+        }
+        return best as T;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var r = new List<Component>();
+        foreach (var type in TypesFor(typeof(T)))
+        {
+            var list = _byType[type];
+            Compact(type, list);
+            foreach (var c in list)
+                if (c.IsAlive && (includeInactive || IsActiveComponent(c))) r.Add(c);
+        }
+        r.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        var typed = new List<T>(r.Count);
+        foreach (var c in r) typed.Add((T)(object)c);
+        return typed;
+    }
+
+    public Entity? FindByName(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var f = FindByName(r, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static Entity? FindByName(Entity e, string name)
+    {
+        if (e.Name == name) return e;
+        foreach (var c in e.Transform.ChildList)
+        {
+            var f = FindByName(c.Entity, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static bool IsActiveComponent(Component c)
+        => c.Entity.ActiveInHierarchy && (c is not Behaviour b || b.Enabled);
+
+    private Type[] TypesFor(Type query)
+    {
+        if (_assignable.TryGetValue(query, out var types)) return types;
+        types = _byType.Keys.Where(query.IsAssignableFrom).ToArray();
+        _assignable[query] = types;
+        return types;
+    }
+
+    internal void Index(Component c)
+    {
+        var t = c.GetType();
+        if (!_byType.TryGetValue(t, out var list))
+        {
+            list = new List<Component>();
+            _byType[t] = list;
+            _assignable.Clear();
+        }
+        list.Add(c);
+    }
+
+    internal void Unindex(Component c)
+    {
+        var t = c.GetType();
+        _deadCount[t] = _deadCount.GetValueOrDefault(t) + 1;
+    }
+
+    private void Compact(Type t, List<Component> list)
+    {
+        int dead = _deadCount.GetValueOrDefault(t);
+        if (dead < 32 || dead * 2 < list.Count) return;
+        list.RemoveAll(static c => !c.IsAlive);
+        _deadCount[t] = 0;
+    }
+
+    internal IEnumerable<Behaviour> AllBehaviours()
+    {
+        var all = new List<Behaviour>();
+        foreach (var (_, list) in _byType)
+            foreach (var c in list)
+                if (c is Behaviour b && b.IsAlive) all.Add(b);
+        all.Sort(CallbackList.Compare);
+        return all;
+    }
+
+    internal void AddRoot(Entity e) { if (!_roots.Contains(e)) _roots.Add(e); }
+    internal void RemoveRoot(Entity e) => _roots.Remove(e);
+    internal int RootIndexOf(Entity e) => _roots.IndexOf(e);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,77 @@
+namespace Stitchyard.Engine;
+
+/// <summary>The list of scenes (name and builder, in build order) and the active one.
+/// Loads requested during a frame take effect at the end of that frame.</summary>
+public static class Scenes
+{
+    private static readonly List<(string name, Action<Scene> build)> List = new();
+    private static string? _requested;
+
+    public static Scene? Active { get; private set; }
+    public static event Action<Scene>? Unloaded;
+    public static event Action<Scene>? Loaded;
+    public static IReadOnlyList<string> Names => List.Select(x => x.name).ToList();
+
+    public static void Register(string name, Action<Scene> build)
+    {
+        int i = List.FindIndex(x => x.name == name);
+        if (i >= 0) List[i] = (name, build); else List.Add((name, build));
+    }
+
+    public static bool Exists(string name) => List.Exists(x => x.name == name);
+
+    public static void Load(string name)
+    {
+        if (!Exists(name)) throw new ArgumentException($"no scene named '{name}' (known: {string.Join(", ", Names)})");
+        _requested = name;
+    }
+
+    public static void Load(int buildIndex) => Load(List[buildIndex].name);
+    public static void ReloadActive() { if (Active != null) Load(Active.Name); }
+
+    internal static bool HasRequest => _requested != null;
+
+    internal static void ApplyRequest()
+    {
+        if (_requested is null) return;
+        var name = _requested;
+        _requested = null;
+        LoadNow(name);
+    }
+
+    internal static void LoadNow(string name)
+    {
+        UnloadActive();
+        int index = List.FindIndex(x => x.name == name);
+        if (index < 0) throw new ArgumentException($"no scene named '{name}'");
+        var scene = new Scene(name, index);
+        Active = scene;
+        scene.BuildDepth++;
+        try { List[index].build(scene); }
+        finally { scene.BuildDepth--; }
+        scene.IsLoaded = true;
+        Lifecycle.ActivateBuilt(scene.Roots.ToArray(), sortByRunOrder: true);
+        Loaded?.Invoke(scene);
+    }
+
+    internal static void UnloadActive()
+    {
+        var s = Active;
+        if (s is null) return;
+        foreach (var r in s.Roots.ToArray()) Lifecycle.DestroyNow(r, callbacks: true);
+        Lifecycle.FlushDestroyed();
+        s.IsLoaded = false;
+        Active = null;
+        Lifecycle.Clear();
+        RoutineRunner.Clear();
+        Scheduler.Clear();
+        Unloaded?.Invoke(s);
+    }
+
+    internal static void Reset()
+    {
+        Active = null; _requested = null; Unloaded = null; Loaded = null;
+    }
+
+    internal static void ClearRegistry() => List.Clear();
+}

@@ -1,0 +1,65 @@
+namespace Stitchyard.Engine;
+
+/// <summary>Calls by name after a delay of game time. Not stopped by deactivation; dropped when the owner is destroyed.</summary>
+internal static class Scheduler
+{
+    private sealed class Entry
+    {
+        public Behaviour Owner = null!;
+        public string Name = "";
+        public Action Call = null!;
+        public float Due;
+        public float Period;
+        public long MadeFrame;
+        public bool Cancelled;
+    }
+
+    private static readonly List<Entry> Entries = new();
+    private static readonly List<Entry> Snapshot = new();
+
+    internal static void Add(Behaviour owner, string name, Action call, float delay, float period)
+    {
+        if (!owner.IsAlive) return;
+        Entries.Add(new Entry
+        {
+            Owner = owner, Name = name, Call = call, Due = GameTime.Now + MathF.Max(0f, delay), Period = period,
+            MadeFrame = GameTime.Frame,
+        });
+    }
+
+    internal static void Cancel(Behaviour owner, string name)
+    {
+        foreach (var e in Entries) if (e.Owner == owner && e.Name == name) e.Cancelled = true;
+    }
+
+    internal static void CancelAll(Behaviour owner)
+    {
+        foreach (var e in Entries) if (e.Owner == owner) e.Cancelled = true;
+    }
+
+    internal static bool IsPending(Behaviour owner, string? name)
+    {
+        foreach (var e in Entries)
+            if (!e.Cancelled && e.Owner == owner && (name is null || e.Name == name)) return true;
+        return false;
+    }
+
+    internal static void Update()
+    {
+        if (Entries.Count == 0) return;
+        Snapshot.Clear();
+        Snapshot.AddRange(Entries);
+        float now = GameTime.Now;
+        foreach (var e in Snapshot)
+        {
+            if (e.Cancelled) continue;
+            if (!e.Owner.IsAlive) { e.Cancelled = true; continue; }
+            if (e.MadeFrame >= GameTime.Frame || now < e.Due - 1e-6f) continue;
+            if (e.Period > 0f) e.Due += e.Period; else e.Cancelled = true;
+            Lifecycle.Guard(e.Call, $"scheduled '{e.Name}' of {e.Owner}");
+        }
+        Entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    internal static void Clear() { Entries.Clear(); Snapshot.Clear(); }
+}

@@ -1,0 +1,7 @@
+namespace Stitchyard.Engine.Tweening;
+
+public static class Tweens
+{
+    internal static void Update(float dt, float realDt) { }
+    internal static void Reset() { }
+}

@@ -1,0 +1,7 @@
+namespace Stitchyard.Engine.UI;
+
+public static class UiSystem
+{
+    internal static void Update() { }
+    internal static void Reset() { }
+}
