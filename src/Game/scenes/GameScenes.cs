@@ -1,0 +1,26 @@
+using System.Reflection;
+using Stitchyard.Engine;
+
+namespace Stitchyard.Game.Scenes;
+
+/// <summary>Registers every scene builder of the game with the engine, in build order.</summary>
+public static class GameScenes
+{
+    public static void RegisterAll()
+    {
+        var builders = typeof(GameScenes).Assembly.GetTypes()
+            .Select(t => (type: t, attr: t.GetCustomAttribute<GameSceneAttribute>()))
+            .Where(x => x.attr != null)
+            .OrderBy(x => x.attr!.Order).ThenBy(x => x.attr!.Name, StringComparer.Ordinal);
+        foreach (var (type, attr) in builders)
+        {
+            var build = type.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, new[] { typeof(Scene) })
+                ?? throw new InvalidOperationException($"scene class {type.Name} has no public static Build(Scene)");
+            var action = build.CreateDelegate<Action<Scene>>();
+            Scenes.Register(attr!.Name, action);
+        }
+    }
+
+    /// <summary>The scene the game starts in when none is asked for.</summary>
+    public static string DefaultScene => Scenes.Names.Count > 0 ? Scenes.Names[0] : "demo";
+}
