@@ -17,10 +17,10 @@ public static class GameScenes
             var build = type.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, new[] { typeof(Scene) })
                 ?? throw new InvalidOperationException($"scene class {type.Name} has no public static Build(Scene)");
             var action = build.CreateDelegate<Action<Scene>>();
-            Scenes.Register(attr!.Name, action);
+            Stitchyard.Engine.Scenes.Register(attr!.Name, action);
         }
     }
 
     /// <summary>The scene the game starts in when none is asked for.</summary>
-    public static string DefaultScene => Scenes.Names.Count > 0 ? Scenes.Names[0] : "demo";
+    public static string DefaultScene => Stitchyard.Engine.Scenes.Names.Count > 0 ? Stitchyard.Engine.Scenes.Names[0] : "demo";
 }
