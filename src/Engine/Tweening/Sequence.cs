@@ -37,7 +37,7 @@ public sealed class Sequence : Tween
         Adopt(t);
         _items.Insert(0, new Item { Tween = t, At = 0f, Length = len });
         _lastAt = 0f;
-        Duration = MathF.Max(Duration, len);
+        Duration += len;
         return this;
     }
 

@@ -158,8 +158,9 @@ public abstract class Tween
         if (time < 0f) time = 0f;
         if (time < _delay)
         {
+            bool wasPast = _time >= _delay;
             _time = time;
-            if (Started) { ApplyAt(0, 0f); _loop = 0; _completed = false; }   // rewound into the delay
+            if (Started && wasPast) { ApplyAt(0, 0f); _loop = 0; _completed = false; }   // rewound into the delay
             return;
         }
         if (!StartIfNeeded()) return;
