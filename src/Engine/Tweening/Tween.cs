@@ -262,5 +262,5 @@ public abstract class Tween
     internal virtual void OnKilled() { }
 
     /// <summary>Whether this tween (or, for a sequence, one of its tweens) belongs to the target.</summary>
-    internal virtual bool HasTarget(object target) => ReferenceEquals(Target, target);
+    internal virtual bool HasTarget(object target) => Tweens.TargetMatches(Target, target);
 }

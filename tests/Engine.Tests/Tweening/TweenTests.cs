@@ -301,9 +301,8 @@ public class TweenTests : EngineTest
         var scale = Tweens.Scale(t, 2f, 1f).OnComplete(() => log.Add("scale done"));
         var keep = Tweens.MoveX(other, 4f, 1f);
         Run(0.5f);
-        Assert.True(Tweens.IsTweening(t));
-        Assert.Equal(0, Tweens.KillTarget(t.Entity));   // the entity is not the target of transform tweens...
-        Assert.Equal(2, Tweens.KillTarget(t));          // ...the transform is
+        Assert.True(Tweens.IsTweening(t.Entity));       // the entity stands for its transform
+        Assert.Equal(2, Tweens.KillTarget(t.Entity));
         Assert.Equal(new[] { "move killed" }, log);
         Assert.Equal(2f, t.Position.X, 0.01f);
         Run(1f);
