@@ -143,6 +143,7 @@ public sealed class EngineHost
         Cameras.CameraSystem.Reset();
         UI.UiSystem.Reset();
         Storage.Prefs.Reset();
+        Services.Analytics.Reset();
         Rng.Seed(1);
         Current = null;
     }
