@@ -154,11 +154,15 @@ public static class AppStorage
         try { created = info.CreationTimeUtc; }
         catch (IOException) { return written; }
         catch (PlatformNotSupportedException) { return written; }
-        // no birth time: the platform answers the epoch, its minimum, or the inode change time, which may
-        // be later than the last write (a rename or chmod); the last write time is the better answer then
-        if (created.Year <= 1601 || created > written) return written;
-        return created;
+        return ChooseCreationTime(created, written);
     }
+
+    /// <summary>
+    /// Without a birth time a platform answers the epoch, the minimum date, or the inode change time, which
+    /// may be later than the last write (after a rename or chmod); the last write time is the better answer then.
+    /// </summary>
+    internal static DateTime ChooseCreationTime(DateTime created, DateTime written) =>
+        created.Year <= 1601 || created > written ? written : created;
 
     /// <summary>Local-time form of <see cref="CreationTimeUtc"/>.</summary>
     public static DateTime CreationTime(string path) => CreationTimeUtc(path).ToLocalTime();
