@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -57,6 +58,7 @@ public static class Prefs
     /// Folder of the store's file (default: <see cref="AppStorage.PersistentDataPath"/>; null restores the
     /// default). A change commits pending changes to the old folder and loads the new one on next use.
     /// </summary>
+    [AllowNull]
     public static string Folder
     {
         get { lock (Gate) return _folder ?? AppStorage.PersistentDataPath; }

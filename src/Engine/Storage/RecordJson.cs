@@ -15,7 +15,8 @@ namespace Stitchyard.Engine.Storage;
 /// exactly the field names, base-class fields first and then each class's in declaration order.
 /// Numbers are culture-invariant and floats are written in their shortest round-trip form.
 /// Null strings are written as "", null lists as [] and null records as a fresh record; dictionaries,
-/// properties, static, read-only and <see cref="NonSerializedAttribute"/> fields are left out; enums are
+/// live scene objects (entities, components, assets), properties, static, read-only and
+/// <see cref="NonSerializedAttribute"/> fields are left out; enums are
 /// written as their numbers; <see cref="Vector2"/>, <see cref="Vector3"/>, <see cref="Vector4"/> and
 /// <see cref="Quaternion"/> as objects with the lower-case keys x, y, z, w.
 /// Reading keeps the defaults of missing keys, ignores unknown keys and values of the wrong kind,
@@ -350,6 +351,8 @@ public static class RecordJson
         if (typeof(Delegate).IsAssignableFrom(t) || typeof(IDictionary).IsAssignableFrom(t) || typeof(Type).IsAssignableFrom(t)) return false;
         if (t.IsGenericType && t.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IDictionary<,>))) return false;
         if (typeof(IEnumerable).IsAssignableFrom(t)) return false; // sets, queues and other collections are not record data
+        // live scene objects are not data: a record that holds one keeps it out of the text
+        if (typeof(Component).IsAssignableFrom(t) || typeof(Entity).IsAssignableFrom(t) || typeof(Asset).IsAssignableFrom(t) || typeof(Scene).IsAssignableFrom(t)) return false;
         return t.IsClass || t.IsValueType;
     }
 

@@ -251,7 +251,7 @@ public class PrefsTests : EngineTest
 
         Prefs.Folder = zoo;
         Assert.Equal(5, Prefs.GetInt("PlayerMoney"));
-        Prefs.Folder = null!;                     // back to the data folder itself
+        Prefs.Folder = null;                      // back to the data folder itself
         Assert.Equal(DataDir, Prefs.Folder);
         Assert.False(Prefs.Has("PlayerMoney"));
 

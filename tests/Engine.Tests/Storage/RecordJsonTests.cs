@@ -63,6 +63,11 @@ public class RecordJsonTests
         public Vector2 offset;
         public long big;
         public double precise;
+        public Entity owner;
+        public Transform place;
+        public HashSet<int> set = new() { 1 };
+        public Action onDone;
+        public object anything;
     }
 
     public class Node
