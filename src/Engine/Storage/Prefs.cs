@@ -207,7 +207,8 @@ public static class Prefs
     private static void SyncFolder()
     {
         if (_loadedFolder == null) return;
-        if (SamePath(_loadedFolder, _folder ?? AppStorage.PersistentDataPath)) return;
+        string wanted = _folder ?? AppStorage.PersistentDataPath;
+        if (ReferenceEquals(wanted, _loadedFolder) || SamePath(_loadedFolder, wanted)) return;
         CommitIfDirty();
         Values.Clear();
         _dirty = false;
@@ -236,23 +237,27 @@ public static class Prefs
 
         string main = Path.Combine(folder, MainFileName);
         string backup = Path.Combine(folder, BackupFileName);
+        bool damaged = false;
 
         if (File.Exists(main))
         {
             if (TryReadStore(main, out var reason)) return;
+            damaged = true;
             string kept = MoveAside(main);
-            Log.Warn($"preferences file '{main}' is damaged ({reason}); kept it as '{kept}' and loading the backup");
+            Log.Warn($"preferences file '{main}' is damaged ({reason}); kept it as '{kept}'");
         }
         if (File.Exists(backup))
         {
             if (TryReadStore(backup, out var reason))
             {
-                Log.Warn($"preferences restored from the backup '{backup}'");
+                Log.Warn($"preferences loaded from the backup '{backup}' (the last save did not complete or was damaged)");
                 return;
             }
+            damaged = true;
             string kept = MoveAside(backup);
-            Log.Warn($"preferences backup '{backup}' is damaged ({reason}); kept it as '{kept}'; starting with empty preferences");
+            Log.Warn($"preferences backup '{backup}' is damaged ({reason}); kept it as '{kept}'");
         }
+        if (damaged) Log.Warn($"starting with empty preferences in '{folder}'");
     }
 
     private static void RemoveStaleTempFiles(string folder)
