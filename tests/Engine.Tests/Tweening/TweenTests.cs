@@ -326,10 +326,11 @@ public class TweenTests : EngineTest
         var t = Obj();
         Tweens.Move(t, Vector3.UnitY, 1f).SetRelative().SetLoops(-1, LoopMode.Yoyo).SetEase(Ease.Linear);
         Tweens.Rotate(t, new Vector3(0, 360, 0), 2f).SetRelative().SetLoops(-1).SetEase(Ease.Linear);
+        t.Entity.SetActive(false);      // deactivation alone does not pause them
         Run(0.5f);
+        Assert.Equal(0.5f, t.Position.Y, 0.01f);
         Assert.Equal(2, Tweens.PauseTarget(t));
         var pos = t.Position; var rot = t.Rotation;
-        t.Entity.SetActive(false);
         Run(1f);
         t.Entity.SetActive(true);
         Assert.Equal(pos, t.Position);
