@@ -11,7 +11,6 @@ public abstract class Tween
     private bool _playing = true;
 
     internal bool Killed;
-    internal bool Queued;         // in the running list (or waiting to join it)
     internal Sequence? Owner;     // set when nested in a sequence: the sequence drives it
     internal bool Started;
 

@@ -30,7 +30,6 @@ public static class Tweens
 
     private static T Add<T>(T t) where T : Tween
     {
-        t.Queued = true;
         Joining.Add(t);
         return t;
     }
@@ -247,7 +246,7 @@ public static class Tweens
             for (int i = 0; i < Running.Count; i++)
             {
                 var t = Running[i];
-                if (t.Killed || t.Owner != null) { t.Queued = false; continue; }
+                if (t.Killed || t.Owner != null) { continue; }
                 Running[w++] = t;
             }
             if (w < Running.Count) Running.RemoveRange(w, Running.Count - w);
