@@ -145,6 +145,7 @@ public sealed class EngineHost
         Rendering.RenderWorld.Reset();
         Rendering.OffscreenRender.Reset();
         Storage.Prefs.Reset();
+        Services.Analytics.Reset();
         Rng.Seed(1);
         Current = null;
     }
