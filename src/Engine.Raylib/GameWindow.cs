@@ -104,7 +104,7 @@ public static class GameWindow
 
     private static void DrawStats(SceneRenderer renderer, RenderView view)
     {
-        string text = $"{Raylib.GetFPS()} fps  {renderer.DrawnLastFrame}/{view.Meshes.Count} meshes";
+        string text = $"{Raylib.GetFPS()} fps  {renderer.DrawnLastFrame}/{view.Meshes.Count} meshes  {view.Labels.Count} labels  {view.Icons.Count} icons";
         WorldOverlay.DrawOutlined(RaylibFonts.Main, text, new Vector2(10, 8), 18f, Rendering.Color.White, new Rendering.Color(0, 0, 0, 0.8f));
     }
 }

@@ -49,11 +49,11 @@ internal sealed class LitShader : IDisposable
             vec3 base = colDiffuse.rgb * tex.rgb;
             float wrap = clamp((dot(n, -lightDir) + 0.35) / 1.35, 0.0, 1.0);
             vec3 sky = vec3(0.80, 0.86, 0.96);
-            vec3 ground = vec3(0.62, 0.56, 0.52);
+            vec3 ground = vec3(0.76, 0.70, 0.66);
             vec3 ambient = mix(ground, sky, 0.5 + 0.5 * n.y);
             vec3 v = normalize(viewPos - fragWorld);
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.18;
-            vec3 lit = base * (ambient * 0.62 + vec3(1.0, 0.96, 0.88) * wrap * 0.52) + rim;
+            vec3 lit = base * (ambient * 0.70 + vec3(1.0, 0.96, 0.88) * wrap * 0.46) + rim;
             lit = mix(lit, base, unlit) + emission;
             float d = length(viewPos - fragWorld);
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

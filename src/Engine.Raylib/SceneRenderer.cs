@@ -182,6 +182,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var rt = Raylib.LoadRenderTexture(width, height);
         Raylib.BeginTextureMode(rt);
         DrawView(view, width, height);
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
         var img = Raylib.LoadImageFromTexture(rt.Texture);
         var tex = FromImage(img, flipRows: true, "Offscreen");
@@ -193,6 +194,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>What is on screen now (call before the frame is presented), rows top to bottom.</summary>
     public static Texture CaptureScreen()
     {
+        Rlgl.DrawRenderBatchActive();   // queued 2D drawing (text, UI) is not in the framebuffer until flushed
         var img = Raylib.LoadImageFromScreen();
         var tex = FromImage(img, flipRows: false, "Screen");
         Raylib.UnloadImage(img);

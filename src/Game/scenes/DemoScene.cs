@@ -41,7 +41,7 @@ public static class DemoScene
         var path = Mat("#E3C9AE");
         for (int z = -5; z >= -8; z--) Prim(scene, "DoorPath", floor, MeshShape.Box, path, new Vector3(0, -0.06f, z * 2f + 1f), new Vector3(3f, 0.1f, 2f));
 
-        var wall = Mat("#B9E4DE");
+        var wall = Mat("#C4EEE6");
         var skirt = Mat("#7FC7BD");
         var trim = Mat("#FFFFFF");
         var walls = scene.Create("Walls").Transform;
