@@ -7,6 +7,7 @@ internal static class Program
     private static readonly Dictionary<string, Action<string[]>> Benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["tweens"] = TweenBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     private static int Main(string[] args)
