@@ -18,6 +18,7 @@ public sealed class NavAgent : Behaviour
     private Vector3 _lastWritten;
     private NavArea? _area;
     private int _pathBake;
+    private bool _reportedOff;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -80,7 +81,8 @@ public sealed class NavAgent : Behaviour
     {
         if (!IsLive)
         {
-            DevLog.Write("SetDestination on an agent that is switched off", sender: this);
+            if (!_reportedOff) DevLog.Write("SetDestination on an agent that is switched off", sender: this);
+            _reportedOff = true;
             return false;
         }
         if (HasPath && Vector3.DistanceSquared(p, _destination) < SameDestination2 && _area is { } a && a.IsLive
@@ -96,7 +98,8 @@ public sealed class NavAgent : Behaviour
     {
         if (!IsLive)
         {
-            DevLog.Write("Warp on an agent that is switched off", sender: this);
+            if (!_reportedOff) DevLog.Write("Warp on an agent that is switched off", sender: this);
+            _reportedOff = true;
             return false;
         }
         ClearPath();

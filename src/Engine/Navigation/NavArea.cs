@@ -71,6 +71,9 @@ public sealed class NavArea : Behaviour
     /// <summary>Bakes again now (after solids moved, or when a room opened).</summary>
     public void Rebake() => Bake();
 
+    /// <summary>Every live area bakes again before its next use (call when solids from <see cref="SolidSource"/> change).</summary>
+    public static void InvalidateAll() => NavSystem.MarkAreasDirty();
+
     /// <summary>Marks the grid stale; it is baked again on next use.</summary>
     public void MarkDirty() => _dirty = true;
 

@@ -225,8 +225,8 @@ internal sealed class NavGrid
                 {
                     if ((uint)x < (uint)W && !Blocked[z * W + x])
                     {
-                        float ccx = OriginX + (x + 0.5f) * Cell, ccz = OriginZ + (z + 0.5f) * Cell;
-                        float d2 = (ccx - p.X) * (ccx - p.X) + (ccz - p.Z) * (ccz - p.Z);
+                        var q = ClampInto(z * W + x, p);
+                        float d2 = (q.X - p.X) * (q.X - p.X) + (q.Z - p.Z) * (q.Z - p.Z);
                         if (d2 < best2) { best2 = d2; bestIdx = z * W + x; }
                     }
                     if (xb == xa) break;
@@ -236,9 +236,18 @@ internal sealed class NavGrid
         if (bestIdx < 0) return false;
         float dist = MathF.Sqrt(best2);
         if (dist > maxDistance) return false;
-        onGrid = CellCenter(bestIdx);
+        onGrid = ClampInto(bestIdx, p);
         distance = dist;
         return true;
+    }
+
+    /// <summary>The point of a cell nearest to p (kept a hair inside the cell), at floor height.</summary>
+    internal Vector3 ClampInto(int i, Vector3 p)
+    {
+        int x = i % W, z = i / W;
+        float e = Cell * 1e-3f;
+        float x0 = OriginX + x * Cell, z0 = OriginZ + z * Cell;
+        return new Vector3(Math.Clamp(p.X, x0 + e, x0 + Cell - e), FloorY, Math.Clamp(p.Z, z0 + e, z0 + Cell - e));
     }
 
     /// <summary>The cell of a region closest to p (a full scan of the grid; used only for walled-off targets).</summary>
