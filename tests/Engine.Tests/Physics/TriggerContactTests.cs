@@ -5,21 +5,26 @@ namespace Stitchyard.Engine.Tests.Physics;
 
 public class TriggerContactTests : PhysicsFixture
 {
-    [Fact]
-    public void BodyWalkingThroughAPadEntersOnceAndExitsOnce()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BodyWalkingThroughAPadEntersOnceAndExitsOnce(bool kinematic)
     {
         var log = new List<string>();
         Body guy = null!;
         Boot(s =>
         {
+            Box(s, "floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
             Pad(s, "pad", Vector3.Zero, new Vector3(2, 1, 2), log);
-            guy = Character(s, "guy", new Vector3(-3, 0, 0));
+            guy = Character(s, "guy", new Vector3(-3, 0, 0), kinematic);
         });
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < 70; i++)
         {
-            guy.Transform.Position += new Vector3(0.1f, 0, 0);
+            if (kinematic) guy.Transform.Position += new Vector3(0.1f, 0, 0);
+            else guy.Velocity = new Vector3(5, guy.Velocity.Y, 0);
             PhysicsSteps();
         }
+        Assert.True(guy.Transform.Position.X > 3);
         Assert.Equal(new[] { "enter:guy", "exit:guy" }, log);
         Assert.Equal(0, PhysicsWorld.ContactCount);
     }
@@ -186,7 +191,7 @@ public class TriggerContactTests : PhysicsFixture
         int after = zone.Enters;
         Step(30);
         Assert.Equal(after, zone.Enters);
-        Assert.Equal(0, zone.Exits);   // it left while the zone was off or on; either way no exit while off
+        Assert.Equal(0, zone.Exits);   // every re-arm forgot the contact, so leaving reports nothing
     }
 
     [Fact]
