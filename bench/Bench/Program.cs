@@ -8,6 +8,7 @@ internal static class Program
     {
         ["tweens"] = TweenBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["nav"] = NavBench.Run,
     };
 
     private static int Main(string[] args)
