@@ -6,6 +6,8 @@ internal static class Program
 {
     private static readonly Dictionary<string, Action<string[]>> Benches = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["tweens"] = TweenBench.Run,
+        ["physics"] = PhysicsBench.Run,
         ["nav"] = NavBench.Run,
     };
 
