@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stitchyard.Engine.Navigation;
+using Stitchyard.Engine.Physics;
 
 namespace Stitchyard.Engine.Tests.Navigation;
 
@@ -115,6 +116,48 @@ public class NavAreaTests : EngineTest
         Assert.True(floor.RemoveObstacle(id));
         Assert.True(NavQuery.FindPath(a, b, corners));
         Assert.Equal(2, corners.Count);
+    }
+
+    [Fact]
+    public void SolidStaticCollidersBlockButTriggersBodiesAndWalkersDoNot()
+    {
+        NavArea floor = null!;
+        BoxCollider wall = null!;
+        Boot(s =>
+        {
+            floor = NavFixture.Floor(s);
+            var w = s.Create("wall");
+            w.Transform.Position = new Vector3(0, 0.5f, 0);
+            wall = w.Add<BoxCollider>();
+            wall.Size = new Vector3(10f, 1f, 0.5f);
+
+            var zone = s.Create("unlock zone");
+            zone.Transform.Position = new Vector3(0, 0.5f, 6);
+            var trigger = zone.Add<BoxCollider>();
+            trigger.Size = new Vector3(10f, 1f, 2f);
+            trigger.IsTrigger = true;
+
+            var crate = s.Create("crate");
+            crate.Transform.Position = new Vector3(0, 0.5f, -6);
+            crate.Add<Body>();
+            crate.Add<BoxCollider>().Size = new Vector3(10f, 1f, 2f);
+
+            var walker = NavFixture.Agent(s, new Vector3(6, 0, 3));
+            walker.Entity.Add<CapsuleCollider>().Center = new Vector3(0, 1, 0);
+        });
+        Assert.False(floor.IsWalkable(Vector3.Zero));
+        Assert.True(floor.IsWalkable(new Vector3(0, 0, 6)));
+        Assert.True(floor.IsWalkable(new Vector3(0, 0, -6)));
+        Assert.True(floor.IsWalkable(new Vector3(6, 0, 3)));
+
+        var corners = new List<Vector3>();
+        NavQuery.FindPath(new Vector3(0, 0, -3), new Vector3(0, 0, 3), corners);
+        Assert.False(NavFixture.Crosses(corners, new Vector2(-5, -0.25f), new Vector2(5, 0.25f)));
+
+        // a wall switched off by code: noticed on request
+        wall.Enabled = false;
+        NavArea.InvalidateAll();
+        Assert.True(floor.IsWalkable(Vector3.Zero));
     }
 
     [Fact]
