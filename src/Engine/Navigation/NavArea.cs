@@ -139,7 +139,10 @@ public sealed class NavArea : Behaviour
             h = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(Size.Y) / cell));
         }
         float floor = center.Y;
-        var grid = new NavGrid(center.X - w * cell * 0.5f, center.Z - h * cell * 0.5f, cell, w, h, floor);
+        float ox = center.X - w * cell * 0.5f, oz = center.Z - h * cell * 0.5f;
+        NavGrid grid;
+        if (_grid != null && _grid.SameLayout(ox, oz, cell, w, h, floor)) { grid = _grid; grid.ClearCells(); }
+        else grid = new NavGrid(ox, oz, cell, w, h, floor);
         float r = MathF.Max(0f, AgentRadius);
         foreach (var f in _added.Values) grid.Stamp(f, r, StepHeight, AgentHeight);
         foreach (var f in _given) grid.Stamp(f, r, StepHeight, AgentHeight);

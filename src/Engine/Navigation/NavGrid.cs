@@ -49,6 +49,12 @@ internal sealed class NavGrid
         _closed = new int[n];
     }
 
+    internal bool SameLayout(float originX, float originZ, float cell, int w, int h, float floorY)
+        => OriginX == originX && OriginZ == originZ && Cell == cell && W == w && H == h && FloorY == floorY;
+
+    /// <summary>Opens every cell again before a re-bake into the same grid (search buffers are kept).</summary>
+    internal void ClearCells() => Array.Clear(Blocked);
+
     internal float MaxX => OriginX + W * Cell;
     internal float MaxZ => OriginZ + H * Cell;
 
@@ -145,36 +151,38 @@ internal sealed class NavGrid
     /// known without a search.</summary>
     internal void BuildRegions()
     {
-        for (int i = 0; i < Blocked.Length; i++)
+        int n = Blocked.Length;
+        WalkableCount = 0;
+        for (int i = 0; i < n; i++)
         {
+            Region[i] = -1;
             if (Blocked[i]) { _moves[i] = 0; continue; }
+            WalkableCount++;
             int cx = i % W, cz = i / W, m = 0;
             for (int k = 0; k < 8; k++) if (Passable(cx, cz, cx + Dx[k], cz + Dz[k])) m |= 1 << k;
             _moves[i] = (byte)m;
         }
-        Array.Fill(Region, -1);
-        var stack = new Stack<int>();
+        // flood fill over the open moves; the search's parent buffer serves as the stack
+        var stack = _parent;
         int label = 0;
-        WalkableCount = 0;
-        for (int i = 0; i < Blocked.Length; i++)
+        for (int i = 0; i < n; i++)
         {
-            if (Blocked[i]) continue;
-            WalkableCount++;
-            if (Region[i] >= 0) continue;
+            if (Blocked[i] || Region[i] >= 0) continue;
             Region[i] = label;
-            stack.Push(i);
-            while (stack.Count > 0)
+            int top = 0;
+            stack[top++] = i;
+            while (top > 0)
             {
-                int c = stack.Pop();
+                int c = stack[--top];
+                int moves = _moves[c];
                 int cx = c % W, cz = c / W;
                 for (int k = 0; k < 8; k++)
                 {
-                    int nx = cx + Dx[k], nz = cz + Dz[k];
-                    if (!Passable(cx, cz, nx, nz)) continue;
-                    int ni = nz * W + nx;
+                    if ((moves & (1 << k)) == 0) continue;
+                    int ni = (cz + Dz[k]) * W + cx + Dx[k];
                     if (Region[ni] >= 0) continue;
                     Region[ni] = label;
-                    stack.Push(ni);
+                    stack[top++] = ni;
                 }
             }
             label++;
