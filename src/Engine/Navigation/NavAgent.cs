@@ -85,6 +85,11 @@ public sealed class NavAgent : Behaviour
             _reportedOff = true;
             return false;
         }
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+        {
+            DevLog.Write($"SetDestination to {p} ignored", sender: this);
+            return false;
+        }
         if (HasPath && Vector3.DistanceSquared(p, _destination) < SameDestination2 && _area is { } a && a.IsLive
             && !Moved() && (a.FreshVersion == _pathBake || StillClear()))
             return true;
@@ -102,6 +107,7 @@ public sealed class NavAgent : Behaviour
             _reportedOff = true;
             return false;
         }
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return false;
         ClearPath();
         if (!NavQuery.NearestPoint(p, 1f, AreaMask, out var q)) return false;
         Transform.Position = q;

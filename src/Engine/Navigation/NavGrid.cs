@@ -216,8 +216,9 @@ internal sealed class NavGrid
             distance = 0f;
             return true;
         }
-        int maxRing = (int)MathF.Ceiling((maxDistance - outside) / Cell) + 1;
-        maxRing = Math.Min(maxRing, Math.Max(W, H));
+        int span = Math.Max(W, H);
+        float rings = (maxDistance - outside) / Cell + 1f;
+        int maxRing = rings >= span ? span : (int)MathF.Ceiling(rings);
         float best2 = float.MaxValue;
         int bestIdx = -1;
         for (int ring = 0; ring <= maxRing; ring++)

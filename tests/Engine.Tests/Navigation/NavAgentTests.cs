@@ -89,6 +89,22 @@ public class NavAgentTests : EngineTest
     }
 
     [Fact]
+    public void WalkerStandingInsideAClearanceStepsOutAndGoes()
+    {
+        NavAgent agent = null!;
+        Boot(s =>
+        {
+            NavFixture.Floor(s);
+            NavFixture.Wall(s, new Vector3(0, 0, 0), 4f, 4f); // x, z in -2..2
+            agent = NavFixture.Agent(s, new Vector3(0, 0, 1.9f)); // restored right against (inside) the box
+        });
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 8)));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Host.RunFor(4f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(0, 0, 8)) < 0.05f);
+    }
+
+    [Fact]
     public void SameDestinationEveryFrameDoesNotReplanButANewOneDoes()
     {
         NavAgent agent = null!;

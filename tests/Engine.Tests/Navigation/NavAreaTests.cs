@@ -171,6 +171,7 @@ public class NavAreaTests : EngineTest
         Assert.False(NavQuery.NearestPoint(Vector3.Zero, 10f, out _));
         Assert.False(agent.SetDestination(Vector3.UnitX));
         Assert.False(agent.HasPath);
+        Assert.False(agent.SetDestination(new Vector3(float.NaN, 0, 0)));
         Assert.Equal(0f, agent.RemainingDistance);
         Step(5);
         Assert.Equal(Vector3.Zero, agent.Transform.Position);
