@@ -36,6 +36,10 @@ public abstract class GameTest : IDisposable
         Stitchyard.Engine.Scenes.Register(name, build);
     }
 
+    /// <summary>Asks for a scene change (applied at the end of the next frame). Inside game test namespaces the name
+    /// "Scenes" means the game's scene builders, hence this helper.</summary>
+    protected static void LoadScene(string name) => Stitchyard.Engine.Scenes.Load(name);
+
     protected void Step(int frames = 1, float dt = 1f / 60f) => Host.Step(frames, dt);
 
     /// <summary>Runs <paramref name="seconds"/> of game time in 1/60 s frames.</summary>
