@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stitchyard.Engine;
+using Stitchyard.Engine.Rendering;
 
 /// <summary>Small computations the whole game shares.</summary>
 public static class UtilityBasic
@@ -15,6 +16,26 @@ public static class UtilityBasic
     public static void DeleteChildren(Entity entity)
     {
         foreach (var child in entity.Transform.Children.ToArray()) child.Entity.Destroy();
+    }
+
+    /// <summary>The smallest axis-aligned box around every active renderer on the object and below; a box of size
+    /// zero at the object's position when there is none.</summary>
+    public static Stitchyard.Engine.Rendering.BoundingBox GetMaxBoundsOmniKnowing(Entity entity)
+    {
+        var box = Bounds3.OfActiveRenderers(entity);
+        if (box.IsEmpty)
+        {
+            var p = entity.Transform.Position;
+            return new Stitchyard.Engine.Rendering.BoundingBox(p, p);
+        }
+        return box;
+    }
+
+    /// <summary>A grid over the object's box in the XZ plane at the object's local height (see the box form).</summary>
+    public static Vector3[] BoundsGridGeneratorXZPlane(Entity entity, float spacing, float padding)
+    {
+        var box = GetMaxBoundsOmniKnowing(entity);
+        return BoundsGridGeneratorXZPlane(box.Min, box.Max, entity.Transform.LocalPosition.Y, spacing, padding);
     }
 
     /// <summary>A grid of points over the box <paramref name="min"/>..<paramref name="max"/> in the XZ plane, at height
