@@ -4,8 +4,6 @@
 /// order must not depend on where an object sits in the scene.</summary>
 public static class RunOrders
 {
-    /// <summary>Switches the preference store to the venue's own folder before anything reads a key.</summary>
-    public const int VenueStorage = -10000;
     /// <summary>Renames unlock zones before the save hub matches records by object name.</summary>
     public const int ProgressionCenter = -2000;
     /// <summary>The save hub loads (or resets and wipes the store) before anyone reads or writes state.</summary>

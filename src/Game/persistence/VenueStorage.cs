@@ -1,22 +1,18 @@
-using Stitchyard.Engine;
 using Stitchyard.Engine.Storage;
 
 namespace DataSystem;
 
 /// <summary>Each venue keeps its preference store and its save files in its own folder of the data directory
 /// (<c>&lt;data&gt;/&lt;scene name&gt;/</c>), so both venues use the same key names and a first start of one never
-/// wipes the other. The save hub switches to its scene's folder when it wakes; a scene whose components read the store
-/// before the hub wakes adds this component (it runs before everything else).</summary>
-[RunOrder(RunOrders.VenueStorage)]
-public class VenueStorage : Behaviour
+/// wipes the other. Every game scene switches to its folder before its objects wake (the scene list does it while
+/// building the scene), and the save hub makes sure of it again when it wakes.</summary>
+public static class VenueStorage
 {
-    /// <summary>The venue whose store is in use; null before any venue scene woke.</summary>
+    /// <summary>The venue entered last (null before any).</summary>
     public static string? Current { get; private set; }
 
-    /// <summary>The folder of the venue in use (the data directory itself before any venue woke).</summary>
-    public static string Folder => Current == null ? AppStorage.PersistentDataPath : FolderOf(Current);
-
-    static VenueStorage() => GameStatics.Register(() => Current = null);
+    /// <summary>The folder of the store in use: the venue's folder once a venue was entered.</summary>
+    public static string Folder => Prefs.Folder;
 
     public static string FolderOf(string venue) => Path.Combine(AppStorage.PersistentDataPath, venue);
 
@@ -24,10 +20,7 @@ public class VenueStorage : Behaviour
     public static void Enter(string venue)
     {
         string folder = FolderOf(venue);
-        if (Current == venue && Prefs.Folder == folder) return;
         Current = venue;
-        Prefs.Folder = folder;
+        if (Prefs.Folder != folder) Prefs.Folder = folder;
     }
-
-    protected override void OnWake() => Enter(Entity.Scene.Name);
 }
