@@ -9,6 +9,7 @@ public abstract class GameTest : IDisposable
     protected readonly string DataDir;
     protected EngineHost Host = null!;
     private readonly List<(string name, Action<Scene> build)> _registered = new();
+    private bool _gameScenes;
 
     protected GameTest()
     {
@@ -23,6 +24,16 @@ public abstract class GameTest : IDisposable
     protected Scene Boot(Action<Scene>? build = null, string name = "test")
     {
         Register(name, build ?? (_ => { }));
+        Host = new EngineHost(new EngineOptions { DataDirectory = DataDir, ThrowOnError = true });
+        Host.Boot(name);
+        return Scene;
+    }
+
+    /// <summary>Boots one of the game's own scenes (registered as the app does, through the scene list).</summary>
+    protected Scene BootGameScene(string name)
+    {
+        _gameScenes = true;
+        Stitchyard.Game.Scenes.GameScenes.RegisterAll();
         Host = new EngineHost(new EngineOptions { DataDirectory = DataDir, ThrowOnError = true });
         Host.Boot(name);
         return Scene;
@@ -52,6 +63,7 @@ public abstract class GameTest : IDisposable
         string name = scene ?? Stitchyard.Engine.Scenes.Active?.Name ?? _registered[^1].name;
         Host.Quit();
         ResetAll();
+        if (_gameScenes) Stitchyard.Game.Scenes.GameScenes.RegisterAll();
         foreach (var (n, b) in _registered) Stitchyard.Engine.Scenes.Register(n, b);
         Host = new EngineHost(new EngineOptions { DataDirectory = DataDir, ThrowOnError = true });
         Host.Boot(name);

@@ -33,6 +33,9 @@ public class DataCenter : Behaviour
     /// <summary>Raised after every save once the document is committed to disk.</summary>
     public event Action? Saved;
 
+    /// <summary>This hub found no "FRESHBUILD" flag and started a new game.</summary>
+    public bool WasFirstStart { get; private set; }
+
     /// <summary>Saves written by this hub (traces and tests).</summary>
     public int SaveCount { get; private set; }
 
@@ -49,6 +52,7 @@ public class DataCenter : Behaviour
         }
         else
         {
+            WasFirstStart = true;
             ResetData();
             SaveData();
             Prefs.SetInt(FreshBuildKey, 1);

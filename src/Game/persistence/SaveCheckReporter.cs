@@ -2,7 +2,7 @@ using Stitchyard.Engine;
 
 namespace DataSystem;
 
-/// <summary>Prints the save check's values: once when the scene starts ("loaded ...") and after every committed save
+/// <summary>Prints the save check's values: once when the scene starts ("loaded ...", or "fresh ..." on a first start) and after every committed save
 /// ("saved ..."). The crash check reads these lines.</summary>
 public class SaveCheckReporter : Behaviour
 {
@@ -26,7 +26,7 @@ public class SaveCheckReporter : Behaviour
         if (hub != null) hub.Saved -= OnSaved;
     }
 
-    protected override void OnStarted() => Write("loaded " + Values);
+    protected override void OnStarted() => Write((hub is { WasFirstStart: true } ? "fresh " : "loaded ") + Values);
 
     private void OnSaved() => Write("saved " + Values);
 }

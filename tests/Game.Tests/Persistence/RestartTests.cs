@@ -1,7 +1,6 @@
 using DataSystem;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Storage;
-using Stitchyard.Game.Scenes;
 
 namespace Stitchyard.Game.Tests.Persistence;
 
@@ -12,11 +11,10 @@ public class RestartTests : GameTest
     [Fact]
     public void The_save_check_scene_gets_every_value_back_after_ten_seconds_and_a_restart()
     {
-        var lines = new List<string>();
-        Register("savecheck", SaveCheckScene.Build);
-        Boot(SaveCheckScene.Build, "savecheck");
-        Reporter.Write = lines.Add;
+        BootGameScene("savecheck");
+        Reporter.Write = _ => { };
         Assert.Equal(1, Prefs.GetInt(DataCenter.FreshBuildKey));
+        Assert.Equal(Path.Combine(DataDir, "savecheck"), Prefs.Folder);
 
         Run(10f);
         string before = Reporter.Values;
