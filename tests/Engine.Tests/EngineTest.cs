@@ -13,6 +13,8 @@ public abstract class EngineTest : IDisposable
         EngineHost.Reset();
         DataDir = Path.Combine(Path.GetTempPath(), "stitchyard-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        // saves, preferences and logs of a test go to its own folder, even before Boot
+        Stitchyard.Engine.Storage.AppStorage.PersistentDataPath = DataDir;
     }
 
     protected Scene Scene => Scenes.Active ?? throw new InvalidOperationException("no scene booted");

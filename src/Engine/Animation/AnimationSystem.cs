@@ -1,7 +1,35 @@
 namespace Stitchyard.Engine.Animation;
 
+/// <summary>The animation phase: advances live rigs (applying their queued requests) and particle effects.</summary>
 internal static class AnimationSystem
 {
-    internal static void Update(float dt) { }
-    internal static void Reset() { }
+    private static readonly List<AnimationRig> Rigs = new();
+    private static readonly List<ParticleEffect> Effects = new();
+
+    internal static void Add(AnimationRig r) => Rigs.Add(r);
+    internal static void Remove(AnimationRig r) => Rigs.Remove(r);
+    internal static void Add(ParticleEffect e) => Effects.Add(e);
+    internal static void Remove(ParticleEffect e) => Effects.Remove(e);
+
+    internal static void Update(float dt)
+    {
+        for (int i = 0; i < Rigs.Count; i++)
+        {
+            var r = Rigs[i];
+            if (r.IsLive) r.Advance(dt);
+        }
+        for (int i = 0; i < Effects.Count; i++)
+        {
+            var e = Effects[i];
+            if (e.IsLive) e.Simulate(dt);
+        }
+    }
+
+    internal static void Reset()
+    {
+        Rigs.Clear();
+        Effects.Clear();
+        AnimationRig.ClearReports();
+        ParticleEffect.ResetSeeds();
+    }
 }

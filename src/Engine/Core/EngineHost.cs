@@ -142,7 +142,10 @@ public sealed class EngineHost
         Input.InputSystem.Reset();
         Cameras.CameraSystem.Reset();
         UI.UiSystem.Reset();
+        Rendering.RenderWorld.Reset();
+        Rendering.OffscreenRender.Reset();
         Storage.Prefs.Reset();
+        Services.Analytics.Reset();
         Rng.Seed(1);
         Current = null;
     }

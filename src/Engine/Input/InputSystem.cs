@@ -1,7 +1,36 @@
+using System.Numerics;
+
 namespace Stitchyard.Engine.Input;
 
-internal static class InputSystem
+/// <summary>Reads the installed <see cref="Source"/> at the start of every frame and updates
+/// <see cref="Pointer"/>, <see cref="Keyboard"/>, <see cref="Gamepad"/> and <see cref="Touch"/>
+/// (raising finger downs, then updates, then ups).</summary>
+public static class InputSystem
 {
-    internal static void BeginFrame() { }
-    internal static void Reset() { }
+    private static readonly InputFrame Frame = new();
+
+    /// <summary>The window backend's source, or a <see cref="FakeInput"/>; null reads as no input at all.</summary>
+    public static IInputSource? Source { get; set; }
+
+    internal static void BeginFrame()
+    {
+        Frame.ClearTransient();
+        Source?.Poll(Frame);
+        Keyboard.Update(Frame);
+        Pointer.Update(Frame);
+        Gamepad.Update(Frame);
+        Touch.Update(Frame, GameTime.RealDelta);
+    }
+
+    internal static void Reset()
+    {
+        Source = null;
+        Frame.ClearTransient();
+        Frame.PointerPosition = Vector2.Zero;
+        Keyboard.Reset();
+        Pointer.Reset();
+        Gamepad.Reset();
+        Touch.Reset();
+        Haptics.Reset();
+    }
 }

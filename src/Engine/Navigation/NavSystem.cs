@@ -1,7 +1,46 @@
 namespace Stitchyard.Engine.Navigation;
 
+/// <summary>The navigation phase: live areas and agents, and walking the agents once a frame.</summary>
 internal static class NavSystem
 {
-    internal static void Update(float dt) { }
-    internal static void Reset() { }
+    internal static readonly List<NavArea> Areas = new();
+    private static readonly List<NavAgent> Agents = new();
+
+    internal static int AgentCount => Agents.Count;
+
+    internal static void AddArea(NavArea a) { if (!Areas.Contains(a)) Areas.Add(a); }
+    internal static void RemoveArea(NavArea a) => Areas.Remove(a);
+
+    internal static void AddAgent(NavAgent a) => Agents.Add(a);
+
+    internal static void RemoveAgent(NavAgent a)
+    {
+        int i = Agents.IndexOf(a);
+        if (i < 0) return;
+        // keep the walking order stable: agents enabled earlier walk first
+        Agents.RemoveAt(i);
+    }
+
+    /// <summary>An obstacle appeared or vanished: every area bakes again before its next use.</summary>
+    internal static void MarkAreasDirty()
+    {
+        foreach (var a in Areas) a.MarkDirty();
+    }
+
+    internal static void Update(float dt)
+    {
+        if (dt <= 0f) return;
+        for (int i = 0; i < Agents.Count; i++)
+        {
+            var a = Agents[i];
+            if (a.IsLive) a.Step(dt);
+        }
+    }
+
+    internal static void Reset()
+    {
+        Areas.Clear();
+        Agents.Clear();
+        NavQuery.Reset();
+    }
 }

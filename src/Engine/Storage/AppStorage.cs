@@ -1,9 +1,171 @@
+using System.IO.Enumeration;
+using System.Text;
+
 namespace Stitchyard.Engine.Storage;
 
+/// <summary>
+/// The game's data folder and whole-file access. Writes are atomic: the new content goes to a
+/// temp file beside the target, is flushed to disk and then renamed over it, so a crash leaves
+/// either the old file or the new one, never half of one.
+/// </summary>
 public static class AppStorage
 {
-    public static string PersistentDataPath { get; set; } = Path.Combine(
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Folder of saves, photos and logs (default: XDG data home / Stitchyard). Tests point it at a temp folder.</summary>
+    public static string PersistentDataPath { get; set; } = DefaultDataPath();
+
+    public static string DefaultDataPath() => Path.Combine(
         Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } x ? x
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share"),
         "Stitchyard");
+
+    /// <summary>A path inside the data folder ("Screenshots", "gamedata.json"...). Absolute parts are kept as they are.</summary>
+    public static string PathOf(params string[] parts)
+    {
+        var all = new string[parts.Length + 1];
+        all[0] = PersistentDataPath;
+        Array.Copy(parts, 0, all, 1, parts.Length);
+        return Path.Combine(all);
+    }
+
+    /// <summary>Creates the folder (and its parents) if missing; answers the path.</summary>
+    public static string EnsureDirectory(string path)
+    {
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    public static bool DirectoryExists(string path) => Directory.Exists(path);
+    public static bool Exists(string path) => File.Exists(path);
+
+    public static string ReadText(string path) => File.ReadAllText(path, Encoding.UTF8);
+    public static byte[] ReadBytes(string path) => File.ReadAllBytes(path);
+
+    /// <summary>Text of the file, or null when it is missing or cannot be read.</summary>
+    public static string? TryReadText(string path)
+    {
+        try { return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null; }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Replaces the file's content atomically (UTF-8, no byte-order mark). Creates the folder if needed.</summary>
+    public static void WriteText(string path, string text) => WriteBytes(path, Utf8NoBom.GetBytes(text));
+
+    /// <summary>Replaces the file's content atomically. Creates the folder if needed.</summary>
+    public static void WriteBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(full) ?? ".";
+        Directory.CreateDirectory(dir);
+        string temp = WriteTempFile(dir, Path.GetFileName(full), bytes);
+        try
+        {
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDeleteQuietly(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Writes the bytes to a fresh, uniquely named hidden temp file in <paramref name="dir"/> and flushes
+    /// it to disk; answers its path. The caller renames it into place.
+    /// </summary>
+    internal static string WriteTempFile(string dir, string targetName, ReadOnlySpan<byte> bytes)
+    {
+        string temp = Path.Combine(dir, "." + targetName + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            using var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDeleteQuietly(temp);
+            throw;
+        }
+        return temp;
+    }
+
+    /// <summary>True when this is one of the temp files an interrupted atomic write may leave behind.</summary>
+    internal static bool IsTempFileOf(string fileName, string targetName) =>
+        fileName.StartsWith("." + targetName + ".", StringComparison.Ordinal) && fileName.EndsWith(".tmp", StringComparison.Ordinal);
+
+    /// <summary>Deletes the file; false (and nothing thrown) when it cannot be deleted. A missing file counts as deleted.</summary>
+    public static bool Delete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return !File.Exists(path);
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    private static void TryDeleteQuietly(string path)
+    {
+        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Full paths of the files directly in <paramref name="dir"/> whose names match <paramref name="pattern"/>
+    /// ('*' and '?' wildcards, exact otherwise: "*.png" does not match "a.pngx"), in ordinal name order.
+    /// A missing folder gives an empty list.
+    /// </summary>
+    public static IReadOnlyList<string> ListFiles(string dir, string pattern = "*")
+    {
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        var list = new List<string>();
+        foreach (var f in Directory.EnumerateFiles(dir))
+        {
+            if (FileSystemName.MatchesSimpleExpression(pattern, Path.GetFileName(f), ignoreCase: false)) list.Add(f);
+        }
+        list.Sort(StringComparer.Ordinal);
+        return list;
+    }
+
+    /// <summary>Files of <see cref="ListFiles"/> ordered oldest first by (creation time, last write time, name).</summary>
+    public static IReadOnlyList<string> ListFilesOldestFirst(string dir, string pattern = "*")
+    {
+        var files = ListFiles(dir, pattern)
+            .Select(f => (path: f, created: CreationTimeUtc(f), written: LastWriteTimeUtc(f)))
+            .OrderBy(t => t.created).ThenBy(t => t.written).ThenBy(t => t.path, StringComparer.Ordinal)
+            .Select(t => t.path)
+            .ToList();
+        return files;
+    }
+
+    /// <summary>
+    /// When the file was created (UTC). File systems without a birth time answer the last write time,
+    /// which for files written whole (as all of ours are) is the creation time of their content.
+    /// </summary>
+    public static DateTime CreationTimeUtc(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists) throw new FileNotFoundException("no such file", path);
+        DateTime written = info.LastWriteTimeUtc;
+        DateTime created;
+        try { created = info.CreationTimeUtc; }
+        catch (IOException) { return written; }
+        catch (PlatformNotSupportedException) { return written; }
+        return ChooseCreationTime(created, written);
+    }
+
+    /// <summary>
+    /// Without a birth time a platform answers the epoch, the minimum date, or the inode change time, which
+    /// may be later than the last write (after a rename or chmod); the last write time is the better answer then.
+    /// </summary>
+    internal static DateTime ChooseCreationTime(DateTime created, DateTime written) =>
+        created.Year <= 1601 || created > written ? written : created;
+
+    /// <summary>Local-time form of <see cref="CreationTimeUtc"/>.</summary>
+    public static DateTime CreationTime(string path) => CreationTimeUtc(path).ToLocalTime();
+
+    public static DateTime LastWriteTimeUtc(string path) => File.GetLastWriteTimeUtc(path);
 }

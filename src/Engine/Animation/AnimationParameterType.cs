@@ -1,0 +1,10 @@
+namespace Stitchyard.Engine.Animation;
+
+public enum AnimationParameterType
+{
+    Float,
+    Int,
+    Bool,
+    /// <summary>A bool that stays set until a transition uses it (or it is reset).</summary>
+    Trigger,
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Stitchyard.Engine.Navigation;
+
+/// <summary>A flat walkable floor, axis-aligned on XZ and centred on this object (plus <see cref="Offset"/>),
+/// baked into a grid of cells. Cells closer than <see cref="AgentRadius"/> to a solid are closed. Solids come from
+/// every active <see cref="INavObstacle"/> of the scene, the obstacles added by code, the boxes given to
+/// <see cref="BakeFrom"/> and the optional <see cref="SolidSource"/>. The grid is baked on first use and again
+/// after <see cref="Rebake"/> or when an obstacle is switched on or off.</summary>
+public sealed class NavArea : Behaviour
+{
+    private readonly Dictionary<int, NavFootprint> _added = new();
+    private readonly List<NavFootprint> _given = new();
+    private int _nextId = 1;
+    private NavGrid? _grid;
+    private bool _dirty = true;
+    private Vector3 _bakedAt;
+
+    /// <summary>Extent of the floor along X and Z.</summary>
+    public Vector2 Size { get; set; } = new(20f, 20f);
+    /// <summary>Offset of the floor's centre from the object's position; its Y is the floor's height above the object.</summary>
+    public Vector3 Offset { get; set; }
+    public float CellSize { get; set; } = 0.25f;
+    /// <summary>Clearance kept from solids (the grid is baked for one agent size).</summary>
+    public float AgentRadius { get; set; } = 0.35f;
+    /// <summary>Solids whose top is at most this far above the floor are stepped over.</summary>
+    public float StepHeight { get; set; } = 0.2f;
+    /// <summary>Solids that start this far above the floor or higher are walked under.</summary>
+    public float AgentHeight { get; set; } = 1.8f;
+    /// <summary>Area number 0..31; agents walk only on areas in their <see cref="NavAgent.AreaMask"/> (pens, the public floor).</summary>
+    public int AreaId { get; set; }
+
+    /// <summary>Optional extra solids for every bake (the physics layer's static colliders are wired in here).
+    /// Set once at start-up; it is configuration and survives engine resets.</summary>
+    public static Func<NavArea, IEnumerable<(Vector3 center, Vector3 halfSize, Quaternion rot)>>? SolidSource { get; set; }
+
+    /// <summary>World height of the walkable floor.</summary>
+    public float FloorHeight => Transform.Position.Y + Offset.Y;
+    public Vector3 BoundsCenter => Transform.Position + Offset;
+    public Vector3 BoundsMin { get { var c = BoundsCenter; return new Vector3(c.X - Size.X * 0.5f, c.Y, c.Z - Size.Y * 0.5f); } }
+    public Vector3 BoundsMax { get { var c = BoundsCenter; return new Vector3(c.X + Size.X * 0.5f, c.Y, c.Z + Size.Y * 0.5f); } }
+
+    /// <summary>Number of completed bakes; paths made on an older bake are replanned.</summary>
+    public int BakeVersion { get; private set; }
+    public int WalkableCellCount => Grid.WalkableCount;
+    public int CellCountX => Grid.W;
+    public int CellCountZ => Grid.H;
+
+    internal int AreaBit => 1 << (AreaId & 31);
+
+    internal NavGrid Grid
+    {
+        get
+        {
+            if (_dirty || _grid is null || Transform.Position != _bakedAt) Bake();
+            return _grid!;
+        }
+    }
+
+    protected internal override void OnEnabled()
+    {
+        _dirty = true;
+        NavSystem.AddArea(this);
+    }
+
+    protected internal override void OnDisabled() => NavSystem.RemoveArea(this);
+
+    /// <summary>Bakes again now (after solids moved, or when a room opened).</summary>
+    public void Rebake() => Bake();
+
+    /// <summary>Marks the grid stale; it is baked again on next use.</summary>
+    public void MarkDirty() => _dirty = true;
+
+    /// <summary>Replaces the solids given by the caller (boxes: centre, half size, rotation) and bakes.</summary>
+    public void BakeFrom(IEnumerable<(Vector3 center, Vector3 halfSize, Quaternion rot)> solids)
+    {
+        _given.Clear();
+        foreach (var (c, h, r) in solids) _given.Add(NavFootprint.Box(c, h, r));
+        Bake();
+    }
+
+    /// <summary>Adds a solid box kept across bakes; returns its id for <see cref="RemoveObstacle"/>.</summary>
+    public int AddObstacle(Vector3 center, Vector3 halfSize, Quaternion rotation) => AddObstacle(NavFootprint.Box(center, halfSize, rotation));
+
+    public int AddObstacle(NavFootprint footprint)
+    {
+        int id = _nextId++;
+        _added[id] = footprint;
+        _dirty = true;
+        return id;
+    }
+
+    public bool RemoveObstacle(int id)
+    {
+        if (!_added.Remove(id)) return false;
+        _dirty = true;
+        return true;
+    }
+
+    public void ClearObstacles()
+    {
+        _added.Clear();
+        _given.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>True when p lies over the floor's bounds (ignoring height).</summary>
+    public bool Contains(Vector3 p)
+    {
+        var min = BoundsMin; var max = BoundsMax;
+        return p.X >= min.X && p.X <= max.X && p.Z >= min.Z && p.Z <= max.Z;
+    }
+
+    /// <summary>True when p is over an open cell.</summary>
+    public bool IsWalkable(Vector3 p) => Grid.IsWalkable(p);
+
+    private void Bake()
+    {
+        var center = BoundsCenter;
+        float cell = CellSize > 0.01f ? CellSize : 0.01f;
+        int w = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(Size.X) / cell - 1e-4f));
+        int h = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(Size.Y) / cell - 1e-4f));
+        if ((long)w * h > 4_000_000)
+        {
+            Log.Warn($"walkable area '{Name}' is too fine ({w}x{h} cells); using coarser cells");
+            float k = MathF.Sqrt((float)w * h / 4_000_000f);
+            cell *= k;
+            w = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(Size.X) / cell));
+            h = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(Size.Y) / cell));
+        }
+        float floor = center.Y;
+        var grid = new NavGrid(center.X - w * cell * 0.5f, center.Z - h * cell * 0.5f, cell, w, h, floor);
+        float r = MathF.Max(0f, AgentRadius);
+        foreach (var f in _added.Values) grid.Stamp(f, r, StepHeight, AgentHeight);
+        foreach (var f in _given) grid.Stamp(f, r, StepHeight, AgentHeight);
+        if (SolidSource is { } source)
+            foreach (var (c, hs, rot) in source(this)) grid.Stamp(NavFootprint.Box(c, hs, rot), r, StepHeight, AgentHeight);
+        if (IsAlive)
+            foreach (var o in Entity.Scene.FindAll<INavObstacle>())
+                if (o.IsBlocking) grid.Stamp(o.Footprint, r, StepHeight, AgentHeight);
+        grid.BuildRegions();
+        _grid = grid;
+        _dirty = false;
+        _bakedAt = Transform.Position;
+        BakeVersion++;
+    }
+}

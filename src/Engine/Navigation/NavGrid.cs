@@ -1,0 +1,398 @@
+using System.Numerics;
+
+namespace Stitchyard.Engine.Navigation;
+
+/// <summary>The baked walkable cells of one area, and the path search over them. Search buffers live with the
+/// grid and are reused by every query (everything runs on the main thread).</summary>
+internal sealed class NavGrid
+{
+    private const float Sqrt2 = 1.41421356f;
+
+    internal readonly float OriginX, OriginZ, Cell, FloorY;
+    internal readonly int W, H;
+    internal readonly bool[] Blocked;
+    /// <summary>Connected region of each walkable cell (-1 for blocked cells).</summary>
+    internal readonly int[] Region;
+    internal int WalkableCount;
+
+    // search buffers
+    private readonly float[] _g;
+    private readonly int[] _parent;
+    private readonly int[] _seen;     // generation stamp: g/parent valid
+    private readonly int[] _closed;   // generation stamp: expanded
+    private int _generation;
+    private int[] _heapNode = new int[256];
+    private float[] _heapF = new float[256];
+    private int _heapCount;
+    internal readonly List<int> CellPath = new();
+    private readonly List<Vector3> _raw = new();
+
+    private static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
+    private static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
+
+    internal NavGrid(float originX, float originZ, float cell, int w, int h, float floorY)
+    {
+        OriginX = originX; OriginZ = originZ; Cell = cell; W = w; H = h; FloorY = floorY;
+        int n = w * h;
+        Blocked = new bool[n];
+        Region = new int[n];
+        _g = new float[n];
+        _parent = new int[n];
+        _seen = new int[n];
+        _closed = new int[n];
+    }
+
+    internal float MaxX => OriginX + W * Cell;
+    internal float MaxZ => OriginZ + H * Cell;
+
+    internal bool InBounds(float x, float z) => x >= OriginX && z >= OriginZ && x <= MaxX && z <= MaxZ;
+
+    internal int CellX(float x) => Math.Clamp((int)MathF.Floor((x - OriginX) / Cell), 0, W - 1);
+    internal int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - OriginZ) / Cell), 0, H - 1);
+    internal int CellIndex(Vector3 p) => CellZ(p.Z) * W + CellX(p.X);
+
+    internal Vector3 CellCenter(int i)
+    {
+        int x = i % W, z = i / W;
+        return new Vector3(OriginX + (x + 0.5f) * Cell, FloorY, OriginZ + (z + 0.5f) * Cell);
+    }
+
+    internal bool IsWalkable(Vector3 p) => InBounds(p.X, p.Z) && !Blocked[CellIndex(p)];
+
+    // ---- baking ----
+
+    /// <summary>Marks the cells a footprint covers, grown by the agent radius. Volumes entirely below the step
+    /// height or above the agent's head are ignored (floors, ceilings, signs).</summary>
+    internal void Stamp(in NavFootprint f, float radius, float stepHeight, float agentHeight)
+    {
+        float bottom, top, minX, maxX, minZ, maxZ;
+        Vector2 axisX = default, axisZ = default;
+        float hx = 0, hz = 0;
+        bool yawOnly = true;
+        if (f.Shape == NavShape.Circle)
+        {
+            bottom = f.Center.Y - f.HalfHeight; top = f.Center.Y + f.HalfHeight;
+            float r = f.Radius + radius;
+            minX = f.Center.X - r; maxX = f.Center.X + r; minZ = f.Center.Z - r; maxZ = f.Center.Z + r;
+        }
+        else
+        {
+            var rot = f.Rotation == default ? Quaternion.Identity : Quaternion.Normalize(f.Rotation);
+            var ax = Vector3.Transform(Vector3.UnitX, rot);
+            var ay = Vector3.Transform(Vector3.UnitY, rot);
+            var az = Vector3.Transform(Vector3.UnitZ, rot);
+            var h = f.HalfSize;
+            // world half extents of the rotated box
+            float ex = MathF.Abs(ax.X) * h.X + MathF.Abs(ay.X) * h.Y + MathF.Abs(az.X) * h.Z;
+            float ey = MathF.Abs(ax.Y) * h.X + MathF.Abs(ay.Y) * h.Y + MathF.Abs(az.Y) * h.Z;
+            float ez = MathF.Abs(ax.Z) * h.X + MathF.Abs(ay.Z) * h.Y + MathF.Abs(az.Z) * h.Z;
+            bottom = f.Center.Y - ey; top = f.Center.Y + ey;
+            yawOnly = MathF.Abs(ay.Y) > 0.999f;
+            if (yawOnly)
+            {
+                axisX = Vector2.Normalize(new Vector2(ax.X, ax.Z));
+                axisZ = Vector2.Normalize(new Vector2(az.X, az.Z));
+                hx = h.X; hz = h.Z;
+            }
+            else
+            {
+                // tilted: its outline on the floor is covered by its world box
+                axisX = Vector2.UnitX; axisZ = Vector2.UnitY; hx = ex; hz = ez;
+            }
+            minX = f.Center.X - ex - radius; maxX = f.Center.X + ex + radius;
+            minZ = f.Center.Z - ez - radius; maxZ = f.Center.Z + ez + radius;
+        }
+        if (top <= FloorY + stepHeight || bottom >= FloorY + agentHeight) return;
+        if (maxX < OriginX || maxZ < OriginZ || minX > MaxX || minZ > MaxZ) return;
+
+        int x0 = CellX(minX), x1 = CellX(maxX), z0 = CellZ(minZ), z1 = CellZ(maxZ);
+        float r2 = radius * radius;
+        for (int z = z0; z <= z1; z++)
+        {
+            float cz = OriginZ + (z + 0.5f) * Cell;
+            for (int x = x0; x <= x1; x++)
+            {
+                float cx = OriginX + (x + 0.5f) * Cell;
+                float dx = cx - f.Center.X, dz = cz - f.Center.Z;
+                bool hit;
+                if (f.Shape == NavShape.Circle)
+                {
+                    float rr = f.Radius + radius;
+                    hit = dx * dx + dz * dz < rr * rr;
+                }
+                else
+                {
+                    float lx = MathF.Abs(dx * axisX.X + dz * axisX.Y) - hx;
+                    float lz = MathF.Abs(dx * axisZ.X + dz * axisZ.Y) - hz;
+                    if (lx < 0) lx = 0;
+                    if (lz < 0) lz = 0;
+                    float d2 = lx * lx + lz * lz;
+                    hit = d2 < r2 || (lx == 0 && lz == 0);
+                }
+                if (hit) Blocked[z * W + x] = true;
+            }
+        }
+    }
+
+    /// <summary>Labels connected walkable regions (8-neighbour, no corner cutting) so unreachable targets are
+    /// known without a search.</summary>
+    internal void BuildRegions()
+    {
+        Array.Fill(Region, -1);
+        var stack = new Stack<int>();
+        int label = 0;
+        WalkableCount = 0;
+        for (int i = 0; i < Blocked.Length; i++)
+        {
+            if (Blocked[i]) continue;
+            WalkableCount++;
+            if (Region[i] >= 0) continue;
+            Region[i] = label;
+            stack.Push(i);
+            while (stack.Count > 0)
+            {
+                int c = stack.Pop();
+                int cx = c % W, cz = c / W;
+                for (int k = 0; k < 8; k++)
+                {
+                    int nx = cx + Dx[k], nz = cz + Dz[k];
+                    if (!Passable(cx, cz, nx, nz)) continue;
+                    int ni = nz * W + nx;
+                    if (Region[ni] >= 0) continue;
+                    Region[ni] = label;
+                    stack.Push(ni);
+                }
+            }
+            label++;
+        }
+    }
+
+    private bool Passable(int cx, int cz, int nx, int nz)
+    {
+        if ((uint)nx >= (uint)W || (uint)nz >= (uint)H) return false;
+        if (Blocked[nz * W + nx]) return false;
+        if (nx != cx && nz != cz)
+            return !Blocked[cz * W + nx] && !Blocked[nz * W + cx]; // no cutting corners
+        return true;
+    }
+
+    // ---- nearest point ----
+
+    /// <summary>The walkable cell nearest to p (XZ) within maxDistance, searching rings outward.</summary>
+    internal bool Nearest(Vector3 p, float maxDistance, out Vector3 onGrid, out float distance)
+    {
+        onGrid = default;
+        distance = float.MaxValue;
+        if (WalkableCount == 0) return false;
+        float qx = Math.Clamp(p.X, OriginX, MaxX), qz = Math.Clamp(p.Z, OriginZ, MaxZ);
+        float outside = MathF.Sqrt((qx - p.X) * (qx - p.X) + (qz - p.Z) * (qz - p.Z));
+        if (outside > maxDistance) return false;
+        int cx = CellX(qx), cz = CellZ(qz);
+        if (outside == 0f && !Blocked[cz * W + cx])
+        {
+            onGrid = new Vector3(p.X, FloorY, p.Z);
+            distance = 0f;
+            return true;
+        }
+        int maxRing = (int)MathF.Ceiling((maxDistance - outside) / Cell) + 1;
+        maxRing = Math.Min(maxRing, Math.Max(W, H));
+        float best2 = float.MaxValue;
+        int bestIdx = -1;
+        for (int ring = 0; ring <= maxRing; ring++)
+        {
+            float lower = (ring - 1) * Cell;
+            if (bestIdx >= 0 && lower > 0 && lower * lower > best2) break;
+            int xa = cx - ring, xb = cx + ring, za = cz - ring, zb = cz + ring;
+            for (int z = za; z <= zb; z++)
+            {
+                if ((uint)z >= (uint)H) continue;
+                bool edgeRow = z == za || z == zb;
+                for (int x = xa; x <= xb; x += edgeRow ? 1 : Math.Max(1, xb - xa))
+                {
+                    if ((uint)x < (uint)W && !Blocked[z * W + x])
+                    {
+                        float ccx = OriginX + (x + 0.5f) * Cell, ccz = OriginZ + (z + 0.5f) * Cell;
+                        float d2 = (ccx - p.X) * (ccx - p.X) + (ccz - p.Z) * (ccz - p.Z);
+                        if (d2 < best2) { best2 = d2; bestIdx = z * W + x; }
+                    }
+                    if (xb == xa) break;
+                }
+            }
+        }
+        if (bestIdx < 0) return false;
+        float dist = MathF.Sqrt(best2);
+        if (dist > maxDistance) return false;
+        onGrid = CellCenter(bestIdx);
+        distance = dist;
+        return true;
+    }
+
+    /// <summary>The cell of a region closest to p (a full scan of the grid; used only for walled-off targets).</summary>
+    internal int ClosestInRegion(int region, Vector3 p)
+    {
+        int best = -1;
+        float best2 = float.MaxValue;
+        for (int i = 0; i < Region.Length; i++)
+        {
+            if (Region[i] != region) continue;
+            int x = i % W, z = i / W;
+            float ccx = OriginX + (x + 0.5f) * Cell, ccz = OriginZ + (z + 0.5f) * Cell;
+            float d2 = (ccx - p.X) * (ccx - p.X) + (ccz - p.Z) * (ccz - p.Z);
+            if (d2 < best2) { best2 = d2; best = i; }
+        }
+        return best;
+    }
+
+    // ---- line of sight ----
+
+    /// <summary>True when every cell the segment a-b crosses is walkable (a cell walk; touching a corner
+    /// checks both cells beside it).</summary>
+    internal bool Clear(Vector3 a, Vector3 b)
+    {
+        float ax = (a.X - OriginX) / Cell, az = (a.Z - OriginZ) / Cell;
+        float bx = (b.X - OriginX) / Cell, bz = (b.Z - OriginZ) / Cell;
+        int x = Math.Clamp((int)MathF.Floor(ax), 0, W - 1), z = Math.Clamp((int)MathF.Floor(az), 0, H - 1);
+        int ex = Math.Clamp((int)MathF.Floor(bx), 0, W - 1), ez = Math.Clamp((int)MathF.Floor(bz), 0, H - 1);
+        if (Blocked[z * W + x] || Blocked[ez * W + ex]) return false;
+        float dx = bx - ax, dz = bz - az;
+        int sx = dx > 0 ? 1 : dx < 0 ? -1 : 0, sz = dz > 0 ? 1 : dz < 0 ? -1 : 0;
+        float tdx = sx != 0 ? MathF.Abs(1f / dx) : float.MaxValue;
+        float tdz = sz != 0 ? MathF.Abs(1f / dz) : float.MaxValue;
+        float tmx = sx > 0 ? (MathF.Floor(ax) + 1 - ax) * tdx : sx < 0 ? (ax - MathF.Floor(ax)) * tdx : float.MaxValue;
+        float tmz = sz > 0 ? (MathF.Floor(az) + 1 - az) * tdz : sz < 0 ? (az - MathF.Floor(az)) * tdz : float.MaxValue;
+        int guard = W + H + 4;
+        while ((x != ex || z != ez) && guard-- > 0)
+        {
+            float diff = tmx - tmz;
+            if (MathF.Abs(diff) < 1e-6f)
+            {
+                // passing through a corner: both side cells must be open
+                if (!Open(x + sx, z) || !Open(x, z + sz)) return false;
+                x += sx; z += sz; tmx += tdx; tmz += tdz;
+            }
+            else if (diff < 0) { x += sx; tmx += tdx; }
+            else { z += sz; tmz += tdz; }
+            if (!Open(x, z)) return false;
+        }
+        return true;
+    }
+
+    private bool Open(int x, int z) => (uint)x < (uint)W && (uint)z < (uint)H && !Blocked[z * W + x];
+
+    // ---- search ----
+
+    /// <summary>A* from cell s to cell t (8 neighbours, octile estimate). Fills <see cref="CellPath"/> from s to
+    /// the goal, or to the expanded cell closest to it when the budget runs out. Returns true when t was reached.</summary>
+    internal bool Search(int s, int t, int budget)
+    {
+        CellPath.Clear();
+        if (++_generation == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); _generation = 1; }
+        int gen = _generation;
+        int tx = t % W, tz = t / W;
+        _heapCount = 0;
+        _g[s] = 0; _parent[s] = -1; _seen[s] = gen;
+        Push(s, Heuristic(s % W, s / W, tx, tz));
+        int best = s;
+        float bestH = float.MaxValue, bestG = 0;
+        int expanded = 0;
+        bool reached = false;
+        while (_heapCount > 0)
+        {
+            int c = Pop();
+            if (_closed[c] == gen) continue;
+            _closed[c] = gen;
+            int cx = c % W, cz = c / W;
+            float h = Heuristic(cx, cz, tx, tz);
+            if (h < bestH || (h == bestH && _g[c] < bestG)) { bestH = h; bestG = _g[c]; best = c; }
+            if (c == t) { reached = true; best = c; break; }
+            if (++expanded > budget) break;
+            float gc = _g[c];
+            for (int k = 0; k < 8; k++)
+            {
+                int nx = cx + Dx[k], nz = cz + Dz[k];
+                if (!Passable(cx, cz, nx, nz)) continue;
+                int ni = nz * W + nx;
+                if (_closed[ni] == gen) continue;
+                float ng = gc + (k < 4 ? 1f : Sqrt2);
+                if (_seen[ni] == gen && ng >= _g[ni]) continue;
+                _seen[ni] = gen; _g[ni] = ng; _parent[ni] = c;
+                Push(ni, ng + Heuristic(nx, nz, tx, tz) * 1.001f);
+            }
+        }
+        for (int c = best; c >= 0; c = _parent[c]) CellPath.Add(c);
+        CellPath.Reverse();
+        return reached;
+    }
+
+    private static float Heuristic(int x, int z, int tx, int tz)
+    {
+        int dx = Math.Abs(x - tx), dz = Math.Abs(z - tz);
+        return dx + dz + (Sqrt2 - 2f) * Math.Min(dx, dz);
+    }
+
+    private void Push(int node, float f)
+    {
+        if (_heapCount == _heapNode.Length)
+        {
+            Array.Resize(ref _heapNode, _heapCount * 2);
+            Array.Resize(ref _heapF, _heapCount * 2);
+        }
+        int i = _heapCount++;
+        while (i > 0)
+        {
+            int p = (i - 1) >> 1;
+            if (_heapF[p] <= f) break;
+            _heapNode[i] = _heapNode[p]; _heapF[i] = _heapF[p];
+            i = p;
+        }
+        _heapNode[i] = node; _heapF[i] = f;
+    }
+
+    private int Pop()
+    {
+        int top = _heapNode[0];
+        int n = --_heapCount;
+        if (n > 0)
+        {
+            int node = _heapNode[n];
+            float f = _heapF[n];
+            int i = 0;
+            while (true)
+            {
+                int l = 2 * i + 1;
+                if (l >= n) break;
+                int r = l + 1;
+                int m = r < n && _heapF[r] < _heapF[l] ? r : l;
+                if (_heapF[m] >= f) break;
+                _heapNode[i] = _heapNode[m]; _heapF[i] = _heapF[m];
+                i = m;
+            }
+            _heapNode[i] = node; _heapF[i] = f;
+        }
+        return top;
+    }
+
+    /// <summary>Turns the cell path into corners from <paramref name="start"/> to <paramref name="end"/>,
+    /// dropping every point the agent can see past.</summary>
+    internal void Smooth(Vector3 start, Vector3 end, List<Vector3> corners)
+    {
+        var raw = _raw;
+        raw.Clear();
+        raw.Add(new Vector3(start.X, FloorY, start.Z));
+        for (int i = 1; i < CellPath.Count - 1; i++) raw.Add(CellCenter(CellPath[i]));
+        raw.Add(new Vector3(end.X, FloorY, end.Z));
+        corners.Add(raw[0]);
+        int anchor = 0;
+        while (anchor < raw.Count - 1)
+        {
+            int next = anchor + 1;
+            for (int j = anchor + 2; j < raw.Count; j++)
+            {
+                if (Clear(raw[anchor], raw[j])) next = j;
+                else if (j - next > 3) break; // a few misses in a row: the corner is real
+            }
+            corners.Add(raw[next]);
+            anchor = next;
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+
+namespace Stitchyard.Engine.Navigation;
+
+/// <summary>Questions about the walkable areas of the running scene: nearest walkable point and paths.</summary>
+public static class NavQuery
+{
+    public const int AllAreas = -1;
+
+    /// <summary>Most cells one path search expands before it gives up with a partial path.</summary>
+    public static int MaxSearchNodes { get; set; } = DefaultMaxSearchNodes;
+    /// <summary>A target this close to open floor (inside a shelf's clearance, say) counts as reached at the nearest open point.</summary>
+    public static float TargetSnapDistance { get; set; } = DefaultTargetSnapDistance;
+
+    internal const int DefaultMaxSearchNodes = 20000;
+    internal const float DefaultTargetSnapDistance = 1.5f;
+
+    /// <summary>Number of grid searches run (a path that is a straight line runs none).</summary>
+    public static long SearchCount { get; private set; }
+
+    /// <summary>The walkable point nearest to p on any area, no farther than maxDistance on the floor plane.
+    /// The answer lies at the floor's height.</summary>
+    public static bool NearestPoint(Vector3 p, float maxDistance, out Vector3 onMesh) => NearestPoint(p, maxDistance, AllAreas, out onMesh);
+
+    public static bool NearestPoint(Vector3 p, float maxDistance, int areaMask, out Vector3 onMesh)
+    {
+        onMesh = p;
+        float best = float.MaxValue;
+        bool found = false;
+        foreach (var area in NavSystem.Areas)
+        {
+            if ((area.AreaBit & areaMask) == 0) continue;
+            if (area.Grid.Nearest(p, maxDistance, out var q, out float d) && d < best)
+            {
+                best = d; onMesh = q; found = true;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Fills <paramref name="corners"/> (cleared first) with the corners of a path from one point to another,
+    /// both ends included. True when a path was found, complete or partial.</summary>
+    public static bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners) => FindPath(from, to, AllAreas, corners) != NavPathStatus.Invalid;
+
+    public static bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners, out bool partial)
+    {
+        var s = FindPath(from, to, AllAreas, corners);
+        partial = s == NavPathStatus.Partial;
+        return s != NavPathStatus.Invalid;
+    }
+
+    public static NavPathStatus FindPath(Vector3 from, Vector3 to, int areaMask, List<Vector3> corners)
+    {
+        corners.Clear();
+        var area = AreaFor(from, areaMask);
+        if (area is null) return NavPathStatus.Invalid;
+        return FindPath(area, from, to, corners);
+    }
+
+    /// <summary>The area a walker standing at p uses: the first (in order of enabling) whose open floor holds p,
+    /// else the first whose bounds hold p, else the nearest.</summary>
+    public static NavArea? AreaFor(Vector3 p, int areaMask = AllAreas)
+    {
+        NavArea? inBounds = null, nearest = null;
+        float nearestD = float.MaxValue;
+        foreach (var a in NavSystem.Areas)
+        {
+            if ((a.AreaBit & areaMask) == 0) continue;
+            var g = a.Grid;
+            if (g.InBounds(p.X, p.Z))
+            {
+                if (!g.Blocked[g.CellIndex(p)]) return a;
+                inBounds ??= a;
+                continue;
+            }
+            float dx = MathF.Max(0, MathF.Max(g.OriginX - p.X, p.X - g.MaxX));
+            float dz = MathF.Max(0, MathF.Max(g.OriginZ - p.Z, p.Z - g.MaxZ));
+            float d = dx * dx + dz * dz;
+            if (d < nearestD) { nearestD = d; nearest = a; }
+        }
+        return inBounds ?? nearest;
+    }
+
+    internal static NavPathStatus FindPath(NavArea area, Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        corners.Clear();
+        var g = area.Grid;
+        if (g.WalkableCount == 0) return NavPathStatus.Invalid;
+
+        // start: where the walker stands, or the open floor next to it
+        var start = new Vector3(from.X, g.FloorY, from.Z);
+        bool startOff = !g.IsWalkable(start);
+        if (startOff)
+        {
+            if (!g.Nearest(start, float.MaxValue, out var s, out _)) return NavPathStatus.Invalid;
+            corners.Add(start);
+            start = s;
+        }
+
+        // target: the point itself, the open floor right next to it, or the reachable point closest to it
+        var goal = new Vector3(to.X, g.FloorY, to.Z);
+        var status = NavPathStatus.Complete;
+        if (!g.IsWalkable(goal))
+        {
+            if (g.Nearest(goal, TargetSnapDistance, out var q, out _)) goal = q;
+            else status = NavPathStatus.Partial;
+        }
+        int si = g.CellIndex(start);
+        int ti = g.CellIndex(goal);
+        if (status == NavPathStatus.Partial || g.Region[ti] != g.Region[si])
+        {
+            status = NavPathStatus.Partial;
+            ti = g.ClosestInRegion(g.Region[si], goal);
+            goal = g.CellCenter(ti);
+        }
+
+        if (si == ti || g.Clear(start, goal))
+        {
+            AddCorner(corners, start);
+            AddCorner(corners, goal);
+            return status;
+        }
+
+        SearchCount++;
+        bool reached = g.Search(si, ti, Math.Max(64, MaxSearchNodes));
+        if (!reached)
+        {
+            status = NavPathStatus.Partial;
+            goal = g.CellCenter(g.CellPath[^1]);
+        }
+        int before = corners.Count;
+        g.Smooth(start, goal, corners);
+        // the smoothed path starts at `start`; drop a duplicate of the off-floor start point
+        if (before > 0 && corners.Count > before && Vector3.DistanceSquared(corners[before - 1], corners[before]) < 1e-10f)
+            corners.RemoveAt(before);
+        return status;
+    }
+
+    private static void AddCorner(List<Vector3> corners, Vector3 p)
+    {
+        if (corners.Count > 0 && Vector3.DistanceSquared(corners[^1], p) < 1e-10f)
+        {
+            if (corners.Count == 1) corners.Add(p); // keep both ends of a zero-length path
+            return;
+        }
+        corners.Add(p);
+    }
+
+    internal static void Reset()
+    {
+        MaxSearchNodes = DefaultMaxSearchNodes;
+        TargetSnapDistance = DefaultTargetSnapDistance;
+        SearchCount = 0;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Stitchyard.Engine.Physics;
+
+/// <summary>
+/// A rigid body on an object; the colliders on its object and below it move with it.
+/// A dynamic body is moved by the physics step (gravity, forces, velocity) and pushed out of solid static
+/// geometry, sliding along it; the velocity read back afterwards is the resolved one (running into a wall
+/// leaves no speed into the wall). A kinematic body is moved only by code (its transform, <see cref="MovePosition"/>),
+/// still reports trigger contacts, and by default blocks nothing.
+/// </summary>
+public sealed class Body : Behaviour
+{
+    private bool _kinematic;
+    private float _mass = 1f;
+    private Vector3 _force;
+
+    public Vector3 Velocity { get; set; }
+    /// <summary>Radians per second about each world axis.</summary>
+    public Vector3 AngularVelocity { get; set; }
+    public bool UseGravity { get; set; } = true;
+    public bool FreezeRotation { get; set; }
+    /// <summary>Linear damping per second.</summary>
+    public float Drag { get; set; }
+    public float AngularDrag { get; set; } = 0.05f;
+    /// <summary>A kinematic body whose solid colliders also stop dynamic bodies (off by default: characters
+    /// moved by code do not block the avatar).</summary>
+    public bool BlocksDynamicBodies { get; set; }
+
+    /// <summary>Becoming kinematic drops the body's speed.</summary>
+    public bool IsKinematic
+    {
+        get => _kinematic;
+        set
+        {
+            if (_kinematic == value) return;
+            _kinematic = value;
+            if (value) { Velocity = Vector3.Zero; AngularVelocity = Vector3.Zero; _force = Vector3.Zero; }
+        }
+    }
+
+    public float Mass
+    {
+        get => _mass;
+        set => _mass = value > 1e-6f ? value : 1e-6f;
+    }
+
+    public bool IsDynamic => !_kinematic;
+
+    /// <summary>True when a solid surface held the body up in the last physics step.</summary>
+    public bool IsGrounded { get; internal set; }
+
+    public Vector3 Position => Transform.Position;
+
+    /// <summary>An instant change of momentum (ignored by kinematic bodies).</summary>
+    public void AddImpulse(Vector3 impulse)
+    {
+        if (!_kinematic) Velocity += impulse / _mass;
+    }
+
+    /// <summary>An instant change of angular momentum (unit inertia per unit mass; ignored by kinematic bodies).</summary>
+    public void AddAngularImpulse(Vector3 impulse)
+    {
+        if (!_kinematic && !FreezeRotation) AngularVelocity += impulse / _mass;
+    }
+
+    /// <summary>A force applied over the next physics step.</summary>
+    public void AddForce(Vector3 force)
+    {
+        if (!_kinematic) _force += force;
+    }
+
+    /// <summary>Puts the body at <paramref name="position"/> at once, without sweeping through what lies between.</summary>
+    public void Teleport(Vector3 position)
+    {
+        HasMoveTarget = false;
+        Transform.Position = position;
+    }
+
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        HasMoveTarget = false;
+        Transform.SetPositionAndRotation(position, rotation);
+    }
+
+    /// <summary>Moves the body to <paramref name="position"/> in the next physics step. A kinematic body goes
+    /// straight there; a dynamic one travels there and is stopped by walls on the way.</summary>
+    public void MovePosition(Vector3 position)
+    {
+        HasMoveTarget = true;
+        MoveTarget = position;
+    }
+
+    // ---- physics-world bookkeeping ----
+    internal bool Registered;
+    internal int Slot = -1;
+    internal bool HasMoveTarget;
+    internal Vector3 MoveTarget;
+    internal readonly List<Collider> Solids = new();
+
+    internal Vector3 TakeForce()
+    {
+        var f = _force;
+        _force = Vector3.Zero;
+        return f;
+    }
+
+    protected internal override void OnEnabled() => PhysicsWorld.Register(this);
+    protected internal override void OnDisabled() => PhysicsWorld.Unregister(this);
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Stitchyard.Engine.Physics;
+
+/// <summary>A box, turned with its object (any rotation) and scaled by the object's scale.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    internal override WorldShape BuildShape()
+    {
+        var t = Transform;
+        var half = Size * 0.5f * Vector3.Abs(t.LossyScale);
+        return WorldShape.Box(t.TransformPoint(Center), half, t.Rotation);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Stitchyard.Engine.Physics;
+
+/// <summary>
+/// A shape on an object, solid or a trigger volume. It takes part in physics while it is enabled and its
+/// object is active; it belongs to the nearest live <see cref="Body"/> on its object or above it (a body
+/// with colliders on child objects is one compound body). The layer is its object's layer.
+/// Switching a collider off (or deactivating / destroying its object) forgets its trigger contacts at once
+/// and reports no exit; once it is on again the next physics step reports every overlap as entering.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    private bool _isTrigger;
+
+    /// <summary>Shape offset in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>A trigger volume reports contacts and blocks nothing. Changing it forgets current contacts silently.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (Registered) PhysicsWorld.Purge(this);
+        }
+    }
+
+    public int Layer => Entity.Layer;
+
+    /// <summary>The body this collider moves with, or null for static geometry.</summary>
+    public Body? AttachedBody => IsAlive ? FindBody() : null;
+
+    /// <summary>True while the physics world knows this collider (enabled on an active object).</summary>
+    public bool IsInWorld => Registered;
+
+    /// <summary>World-space bounding box of the shape as it stands now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var s = BuildShape();
+            return new Bounds(s.Min, s.Max);
+        }
+    }
+
+    /// <summary>The point of the shape nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        var s = BuildShape();
+        if (s.Kind == ShapeKind.Box)
+        {
+            var l = Vector3.Clamp(s.ToLocal(point), -s.Half, s.Half);
+            return s.Center + s.DirToWorld(l);
+        }
+        var q = ShapeMath.ClosestPointOnSegment(s.A, s.B, point);
+        var d = point - q;
+        float len = d.Length();
+        return len <= s.Radius ? point : q + d / len * s.Radius;
+    }
+
+    // ---- physics-world bookkeeping ----
+    private static int _ids;
+    internal readonly int Id = Interlocked.Increment(ref _ids);
+    internal bool Registered;
+    internal int Slot = -1;
+    internal int Epoch;
+    internal WorldShape Shape;
+    internal Body? BodyCache;
+    internal int QueryMark;
+    internal List<Collider>? Partners;
+    internal int StayStamp = -1;
+    internal bool StayWanted;
+
+    internal abstract WorldShape BuildShape();
+
+    internal Body? FindBody()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var list = t.Entity.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Body { IsLive: true } b) return b;
+        }
+        return null;
+    }
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    protected internal override void OnEnabled() => PhysicsWorld.Register(this);
+    protected internal override void OnDisabled() => PhysicsWorld.Unregister(this);
+}

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Stitchyard.Engine.Physics;
+
+/// <summary>Where a ray met a collider: the point, the surface normal there, the distance along the ray.</summary>
+public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider);

@@ -1,0 +1,23 @@
+namespace Stitchyard.Engine.Rendering;
+
+/// <summary>Renders a camera into a new texture: through the installed backend when there is one (the window's GPU),
+/// else through the CPU stand-in, which ray-casts the primitives so headless runs still get a real, deterministic picture.</summary>
+public static class OffscreenRender
+{
+    private static readonly RenderView Scratch = new();
+
+    /// <summary>The drawing backend; null in headless runs.</summary>
+    public static IRenderBackend? Backend { get; set; }
+
+    public static Texture RenderToTexture(CameraView camera, int width, int height, int depthBits = 24)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"cannot render a {width}x{height} image");
+        RenderWorld.Build(Scratch, camera);
+        var backend = Backend;
+        var tex = backend != null ? backend.RenderToTexture(Scratch, width, height, depthBits) : CpuRenderer.Render(Scratch, width, height);
+        Scratch.Clear();
+        return tex;
+    }
+
+    internal static void Reset() => Backend = null;
+}

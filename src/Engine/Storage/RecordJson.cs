@@ -1,0 +1,376 @@
+using System.Buffers;
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Stitchyard.Engine.Storage;
+
+/// <summary>
+/// JSON of plain save records: the public instance fields of a class or struct, compact, keys
+/// exactly the field names, base-class fields first and then each class's in declaration order.
+/// Numbers are culture-invariant and floats are written in their shortest round-trip form.
+/// Null strings are written as "", null lists as [] and null records as a fresh record; dictionaries,
+/// live scene objects (entities, components, assets), properties, static, read-only and
+/// <see cref="NonSerializedAttribute"/> fields are left out; enums are
+/// written as their numbers; <see cref="Vector2"/>, <see cref="Vector3"/>, <see cref="Vector4"/> and
+/// <see cref="Quaternion"/> as objects with the lower-case keys x, y, z, w.
+/// Reading keeps the defaults of missing keys, ignores unknown keys and values of the wrong kind,
+/// and answers nothing for empty text or text that is not a JSON object.
+/// </summary>
+public static class RecordJson
+{
+    private const int MaxDepth = 64;
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = false,
+        // keep '+', '<', '&', quotes-in-text and non-ASCII letters readable: "CleanerStaff+" must stay as it is
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        SkipValidation = true,
+    };
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        MaxDepth = 256,
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    // ---------------------------------------------------------------- writing
+
+    /// <summary>Compact JSON of the record's public fields (of its run-time type).</summary>
+    public static string Write(object record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            WriteValue(w, record.GetType(), record, 0, new HashSet<Type>());
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, Type type, object? value, int depth, HashSet<Type> expanding)
+    {
+        if (depth > MaxDepth) throw new InvalidOperationException($"record nesting deeper than {MaxDepth} levels (a cycle?) at {type.Name}");
+
+        var under = Nullable.GetUnderlyingType(type);
+        if (under != null)
+        {
+            type = under;
+            value ??= Activator.CreateInstance(type);
+        }
+
+        if (type == typeof(string)) { w.WriteStringValue((string?)value ?? ""); return; }
+        if (type == typeof(bool)) { w.WriteBooleanValue(value is true); return; }
+        if (type == typeof(float)) { WriteFloat(w, value is float f ? f : 0f); return; }
+        if (type == typeof(double)) { WriteDouble(w, value is double d ? d : 0d); return; }
+        if (type == typeof(decimal)) { w.WriteNumberValue(value is decimal m ? m : 0m); return; }
+        if (type.IsEnum) { WriteInteger(w, Enum.GetUnderlyingType(type), value); return; }
+        if (IsInteger(type)) { WriteInteger(w, type, value); return; }
+        if (type == typeof(Vector2)) { var v = value is Vector2 a ? a : default; WriteFloats(w, ("x", v.X), ("y", v.Y)); return; }
+        if (type == typeof(Vector3)) { var v = value is Vector3 a ? a : default; WriteFloats(w, ("x", v.X), ("y", v.Y), ("z", v.Z)); return; }
+        if (type == typeof(Vector4)) { var v = value is Vector4 a ? a : default; WriteFloats(w, ("x", v.X), ("y", v.Y), ("z", v.Z), ("w", v.W)); return; }
+        if (type == typeof(Quaternion)) { var v = value is Quaternion a ? a : default; WriteFloats(w, ("x", v.X), ("y", v.Y), ("z", v.Z), ("w", v.W)); return; }
+
+        if (ElementTypeOf(type) is { } element)
+        {
+            w.WriteStartArray();
+            if (value is IEnumerable items)
+            {
+                foreach (var item in items) WriteValue(w, element, item, depth + 1, expanding);
+            }
+            w.WriteEndArray();
+            return;
+        }
+
+        // a record: a null one is written as a fresh record, unless that record is already being
+        // written as a fresh one further out (a record type that holds itself)
+        bool fresh = value == null;
+        if (fresh)
+        {
+            if (!expanding.Add(type)) { w.WriteStartObject(); w.WriteEndObject(); return; }
+            value = NewRecord(type);
+        }
+        w.WriteStartObject();
+        foreach (var field in FieldsOf(type))
+        {
+            w.WritePropertyName(field.Name);
+            WriteValue(w, field.FieldType, field.GetValue(value), depth + 1, expanding);
+        }
+        w.WriteEndObject();
+        if (fresh) expanding.Remove(type);
+    }
+
+    private static void WriteFloats(Utf8JsonWriter w, params (string key, float v)[] parts)
+    {
+        w.WriteStartObject();
+        foreach (var (key, v) in parts)
+        {
+            w.WritePropertyName(key);
+            WriteFloat(w, v);
+        }
+        w.WriteEndObject();
+    }
+
+    // JSON has no NaN or infinity; a broken value is saved as 0 rather than losing the whole save
+    private static void WriteFloat(Utf8JsonWriter w, float f) => w.WriteNumberValue(float.IsFinite(f) ? f : 0f);
+    private static void WriteDouble(Utf8JsonWriter w, double d) => w.WriteNumberValue(double.IsFinite(d) ? d : 0d);
+
+    private static void WriteInteger(Utf8JsonWriter w, Type type, object? value)
+    {
+        if (value == null) { w.WriteNumberValue(0); return; }
+        if (type == typeof(ulong)) { w.WriteNumberValue(Convert.ToUInt64(value, CultureInfo.InvariantCulture)); return; }
+        w.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+    }
+
+    // ---------------------------------------------------------------- reading
+
+    /// <summary>The record read from <paramref name="text"/>, or null when the text is empty or not a JSON object.</summary>
+    public static T? Read<T>(string? text) where T : class, new() => Read(typeof(T), text) as T;
+
+    /// <summary>Reads the record; false (and a fresh record) when the text is empty or not a JSON object.</summary>
+    public static bool TryRead<T>(string? text, out T record) where T : class, new()
+    {
+        if (Read(typeof(T), text) is T r) { record = r; return true; }
+        record = new T();
+        return false;
+    }
+
+    /// <summary>A record of <paramref name="type"/> read from <paramref name="text"/>, or null when the text is empty or not a JSON object.</summary>
+    public static object? Read(Type type, string? text)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        using var doc = Parse(text);
+        if (doc == null || doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+        var record = NewRecord(type);
+        Fill(type, ref record, doc.RootElement);
+        return record;
+    }
+
+    /// <summary>
+    /// Overwrites the fields of an existing record with those present in <paramref name="text"/>; false
+    /// (and the record untouched) when the text is empty or not a JSON object. Structs need <see cref="Read(Type, string)"/>.
+    /// </summary>
+    public static bool Populate(string? text, object record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        using var doc = Parse(text);
+        if (doc == null || doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+        object r = record;
+        Fill(record.GetType(), ref r, doc.RootElement);
+        return true;
+    }
+
+    private static JsonDocument? Parse(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        try { return JsonDocument.Parse(text, DocumentOptions); }
+        catch (JsonException) { return null; }
+    }
+
+    private static void Fill(Type type, ref object record, JsonElement obj)
+    {
+        foreach (var field in FieldsOf(type))
+        {
+            if (!obj.TryGetProperty(field.Name, out var el)) continue;
+            if (TryConvert(field.FieldType, el, field.GetValue(record), out var value)) field.SetValue(record, value);
+        }
+    }
+
+    private static bool TryConvert(Type type, JsonElement el, object? existing, out object? value)
+    {
+        value = null;
+        var under = Nullable.GetUnderlyingType(type);
+        if (under != null)
+        {
+            if (el.ValueKind == JsonValueKind.Null) return true;
+            type = under;
+        }
+
+        if (type == typeof(string))
+        {
+            if (el.ValueKind == JsonValueKind.String) { value = el.GetString(); return true; }
+            if (el.ValueKind == JsonValueKind.Null) { value = ""; return true; }
+            return false;
+        }
+        if (type == typeof(bool))
+        {
+            if (el.ValueKind == JsonValueKind.True) { value = true; return true; }
+            if (el.ValueKind == JsonValueKind.False) { value = false; return true; }
+            return false;
+        }
+        if (type == typeof(float))
+        {
+            if (el.ValueKind != JsonValueKind.Number || !el.TryGetDouble(out var d)) return false;
+            value = (float)d;
+            return true;
+        }
+        if (type == typeof(double))
+        {
+            if (el.ValueKind != JsonValueKind.Number || !el.TryGetDouble(out var d)) return false;
+            value = d;
+            return true;
+        }
+        if (type == typeof(decimal))
+        {
+            if (el.ValueKind != JsonValueKind.Number || !el.TryGetDecimal(out var m)) return false;
+            value = m;
+            return true;
+        }
+        if (type.IsEnum)
+        {
+            if (!TryInteger(Enum.GetUnderlyingType(type), el, out var n)) return false;
+            value = Enum.ToObject(type, n!);
+            return true;
+        }
+        if (IsInteger(type)) return TryInteger(type, el, out value);
+
+        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
+        {
+            if (el.ValueKind != JsonValueKind.Object) return false;
+            float x = Component(el, "x"), y = Component(el, "y"), z = Component(el, "z"), w = Component(el, "w");
+            value = type == typeof(Vector2) ? new Vector2(x, y)
+                : type == typeof(Vector3) ? new Vector3(x, y, z)
+                : type == typeof(Vector4) ? new Vector4(x, y, z, w)
+                : new Quaternion(x, y, z, w);
+            return true;
+        }
+
+        if (ElementTypeOf(type) is { } element)
+        {
+            if (el.ValueKind == JsonValueKind.Null) { value = NewList(type, element, new List<object?>()); return true; }
+            if (el.ValueKind != JsonValueKind.Array) return false;
+            var items = new List<object?>();
+            foreach (var item in el.EnumerateArray())
+            {
+                // an element of the wrong kind is read as a default element, so indexes stay paired
+                items.Add(TryConvert(element, item, null, out var v) ? v : DefaultOf(element));
+            }
+            value = NewList(type, element, items);
+            return true;
+        }
+
+        if (el.ValueKind == JsonValueKind.Null) { value = NewRecord(type); return true; }
+        if (el.ValueKind != JsonValueKind.Object) return false;
+        var record = existing ?? NewRecord(type);
+        Fill(type, ref record, el);
+        value = record;
+        return true;
+    }
+
+    private static float Component(JsonElement el, string key) =>
+        el.TryGetProperty(key, out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetDouble(out var d) ? (float)d : 0f;
+
+    private static bool TryInteger(Type type, JsonElement el, out object? value)
+    {
+        value = null;
+        if (el.ValueKind != JsonValueKind.Number) return false;
+        try
+        {
+            if (type == typeof(ulong))
+            {
+                if (el.TryGetUInt64(out var u)) { value = u; return true; }
+                if (!el.TryGetDouble(out var du) || du != Math.Floor(du) || du < 0 || du > ulong.MaxValue) return false;
+                value = (ulong)du;
+                return true;
+            }
+            long n;
+            if (!el.TryGetInt64(out n))
+            {
+                // "3.0" or "3e2": accepted when the value is a whole number in range
+                if (!el.TryGetDouble(out var d) || d != Math.Floor(d) || d < long.MinValue || d > long.MaxValue) return false;
+                n = (long)d;
+            }
+            value = Convert.ChangeType(n, type, CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (OverflowException) { return false; }
+    }
+
+    // ---------------------------------------------------------------- shapes
+
+    private static bool IsInteger(Type t) =>
+        t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(sbyte)
+        || t == typeof(uint) || t == typeof(ushort) || t == typeof(ulong) || t == typeof(char);
+
+    /// <summary>Element type of an array or list field; null for anything else.</summary>
+    private static Type? ElementTypeOf(Type t)
+    {
+        if (t.IsArray) return t.GetArrayRank() == 1 ? t.GetElementType() : null;
+        if (t.IsGenericType)
+        {
+            var def = t.GetGenericTypeDefinition();
+            if (def == typeof(List<>) || def == typeof(IList<>) || def == typeof(IReadOnlyList<>)
+                || def == typeof(ICollection<>) || def == typeof(IEnumerable<>) || def == typeof(IReadOnlyCollection<>))
+                return t.GetGenericArguments()[0];
+        }
+        return null;
+    }
+
+    private static object NewList(Type listType, Type element, List<object?> items)
+    {
+        if (listType.IsArray)
+        {
+            var arr = Array.CreateInstance(element, items.Count);
+            for (int i = 0; i < items.Count; i++) arr.SetValue(items[i], i);
+            return arr;
+        }
+        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
+        foreach (var item in items) list.Add(item);
+        return list;
+    }
+
+    private static object? DefaultOf(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
+
+    private static object NewRecord(Type type)
+    {
+        if (type.IsValueType) return Activator.CreateInstance(type)!;
+        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
+            return Activator.CreateInstance(type, nonPublic: true)!;
+        return System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+    }
+
+    /// <summary>Whether a field of this type is written: values, texts, vectors, lists and records; not dictionaries, delegates, interfaces or object.</summary>
+    private static bool IsWritable(Type t)
+    {
+        var under = Nullable.GetUnderlyingType(t);
+        if (under != null) t = under;
+        if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)) return !t.IsPointer && t != typeof(IntPtr) && t != typeof(UIntPtr);
+        if (t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion)) return true;
+        if (ElementTypeOf(t) is { } element) return IsWritable(element);
+        if (t.IsArray || t.IsPointer || t.IsByRef || t.IsInterface || t.IsAbstract || t == typeof(object)) return false;
+        if (t.ContainsGenericParameters) return false;
+        if (typeof(Delegate).IsAssignableFrom(t) || typeof(IDictionary).IsAssignableFrom(t) || typeof(Type).IsAssignableFrom(t)) return false;
+        if (t.IsGenericType && t.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IDictionary<,>))) return false;
+        if (typeof(IEnumerable).IsAssignableFrom(t)) return false; // sets, queues and other collections are not record data
+        // live scene objects are not data: a record that holds one keeps it out of the text
+        if (typeof(Component).IsAssignableFrom(t) || typeof(Entity).IsAssignableFrom(t) || typeof(Asset).IsAssignableFrom(t) || typeof(Scene).IsAssignableFrom(t)) return false;
+        return t.IsClass || t.IsValueType;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var chain = new List<Type>();
+        for (var c = t; c != null && c != typeof(object) && c != typeof(ValueType); c = c.BaseType) chain.Add(c);
+        chain.Reverse();
+        // a field hidden with `new` in a derived class is written once, where the derived class declares it
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var perClass = new List<FieldInfo>[chain.Count];
+        for (int i = chain.Count - 1; i >= 0; i--) perClass[i] = DeclaredFields(chain[i]).Where(f => seen.Add(f.Name)).ToList();
+        var fields = perClass.SelectMany(l => l);
+        return fields.ToArray();
+    });
+
+    private static IEnumerable<FieldInfo> DeclaredFields(Type t) =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
+            .Where(f => !f.IsInitOnly && !f.IsLiteral && !f.IsDefined(typeof(NonSerializedAttribute), false) && IsWritable(f.FieldType))
+            .OrderBy(f => f.MetadataToken);
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Stitchyard.Engine.Rendering;
+
+namespace Stitchyard.Engine.Tests.Rendering;
+
+public class RenderViewTests : EngineTest
+{
+    private static readonly Material Red = new("Red", "#FF0000");
+    private static readonly Material Blue = new("Blue", "#0000FF");
+
+    private static MeshRenderer Box(Scene s, string name, Vector3 at, Material m, int layer = 0)
+    {
+        var e = s.Create(name);
+        e.Layer = layer;
+        e.Transform.Position = at;
+        var r = e.Add<MeshRenderer>();
+        r.Material = m;
+        return r;
+    }
+
+    [Fact]
+    public void View_holds_live_visible_renderers_with_world_matrices_and_shared_materials()
+    {
+        MeshRenderer a = null!, b = null!, hidden = null!, off = null!;
+        Boot(s =>
+        {
+            a = Box(s, "a", new Vector3(1, 0, 2), Red);
+            a.Offset = new Vector3(0, 0.5f, 0);
+            a.Size = new Vector3(2, 1, 1);
+            b = Box(s, "b", new Vector3(-3, 0, 0), Red);
+            hidden = Box(s, "hidden", Vector3.Zero, Blue);
+            hidden.Visible = false;
+            off = Box(s, "off", Vector3.Zero, Blue);
+            off.Entity.SetActive(false);
+        });
+        var view = new RenderView();
+        RenderWorld.Build(view);
+
+        Assert.Equal(2, view.Meshes.Count);
+        var item = view.Meshes.Single(m => m.World.Translation == new Vector3(1, 0.5f, 2));
+        Assert.Same(Red, item.Material);
+        Assert.Same(view.Meshes[0].Material, view.Meshes[1].Material);
+        Assert.Equal(new Vector3(2, 1, 1), a.WorldBounds.Size);
+        Assert.False(view.HasCamera);
+
+        // toggling and destroying update the view without touching the scene walk
+        off.Entity.SetActive(true);
+        b.Entity.Destroy();
+        Step();
+        RenderWorld.Build(view);
+        Assert.Equal(2, view.Meshes.Count);
+        Assert.Contains(view.Meshes, m => m.Material == Blue);
+        Assert.DoesNotContain(view.Meshes, m => m.World.Translation == new Vector3(-3, 0, 0));
+    }
+
+    [Fact]
+    public void Culling_mask_filters_every_kind_of_drawable_by_layer()
+    {
+        Boot(s =>
+        {
+            Box(s, "world", Vector3.Zero, Red, layer: 0);
+            var ui = Box(s, "photoOnly", Vector3.One, Blue, layer: 5);
+            ui.Entity.Add<TextLabel>().Text = "hello";
+            ui.Entity.Add<IconBillboard>().Key = "shirt";
+            ui.Entity.Add<BlobShadow>();
+        });
+        var view = new RenderView();
+        RenderWorld.Build(view, CameraView.Default with { CullingMask = ~(1 << 5) });
+        Assert.Single(view.Meshes);
+        Assert.Empty(view.Labels);
+        Assert.Empty(view.Icons);
+        Assert.Empty(view.Shadows);
+
+        RenderWorld.Build(view, CameraView.Default with { CullingMask = 1 << 5 });
+        Assert.Single(view.Meshes);
+        Assert.Same(Blue, view.Meshes[0].Material);
+        Assert.Equal("hello", view.Labels[0].Text);
+        Assert.Equal("shirt", view.Icons[0].Key);
+        Assert.Single(view.Shadows);
+    }
+
+    [Fact]
+    public void Building_the_view_every_frame_allocates_nothing()
+    {
+        Boot(s =>
+        {
+            for (int i = 0; i < 50; i++) Box(s, "b" + i, new Vector3(i, 0, 0), i % 2 == 0 ? Red : Blue).CastShadow = true;
+            s.Create("label").Add<TextLabel>().Text = "x";
+        });
+        var view = new RenderView();
+        RenderWorld.Build(view);
+        RenderWorld.Build(view);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) RenderWorld.Build(view);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(50, view.Meshes.Count);
+        Assert.Equal(50, view.Shadows.Count);
+    }
+
+    [Fact]
+    public void Camera_projection_is_left_handed_and_y_up()
+    {
+        // looking along +Z from the origin: +X is on the right half, +Y on the upper half (y counts up from the bottom)
+        var cam = new CameraView(Vector3.Zero, Quaternion.Identity, 60f);
+        var right = cam.WorldToScreen(new Vector3(1, 0, 5), 200, 100);
+        var up = cam.WorldToScreen(new Vector3(0, 1, 5), 200, 100);
+        Assert.True(right.X > 100 && MathF.Abs(right.Y - 50) < 0.01f);
+        Assert.True(up.Y > 50 && MathF.Abs(up.X - 100) < 0.01f);
+        Assert.True(cam.WorldToScreen(new Vector3(0, 0, -5), 200, 100).Z < 0);
+        // the matrices agree with the direct projection
+        var clip = Vector4.Transform(new Vector4(1, 0, 5, 1), cam.ViewMatrix * cam.ProjectionMatrix(2f));
+        Assert.Equal(right.X, (clip.X / clip.W * 0.5f + 0.5f) * 200, 2);
+        Assert.InRange(clip.Z / clip.W, 0f, 1f);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Text;
+using Stitchyard.Engine.Storage;
+
+namespace Stitchyard.Engine.Tests.Storage;
+
+public class AppStorageTests : EngineTest
+{
+    private static readonly DateTime Jan2020 = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    public AppStorageTests() => AppStorage.PersistentDataPath = DataDir;
+
+    private string[] Leftovers(string dir) => Directory.GetFiles(dir, "*.tmp", SearchOption.AllDirectories);
+
+    [Fact]
+    public void WholeFilesAreWrittenIntoNewFoldersAndReplacedWithoutLeftovers()
+    {
+        string json = AppStorage.PathOf("gamedata.json");
+        Assert.Equal(Path.Combine(DataDir, "gamedata.json"), json);
+        AppStorage.WriteText(json, "{\"keys\":[\"é\"],\"values\":[1]}");
+        AppStorage.WriteText(json, "{\"keys\":[],\"values\":[]}");
+        Assert.Equal("{\"keys\":[],\"values\":[]}", AppStorage.ReadText(json));
+        Assert.Equal(Encoding.UTF8.GetBytes("{\"keys\":[],\"values\":[]}"), File.ReadAllBytes(json));   // no byte-order mark
+
+        string png = AppStorage.PathOf("Screenshots", "deep", "a.png");
+        Assert.False(AppStorage.DirectoryExists(Path.GetDirectoryName(png)!));
+        AppStorage.WriteBytes(png, new byte[] { 0x89, 0x50, 0x4E, 0x47, 0 });
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0 }, AppStorage.ReadBytes(png));
+        Assert.True(AppStorage.Exists(png));
+        Assert.Empty(Leftovers(DataDir));
+
+        Assert.Null(AppStorage.TryReadText(AppStorage.PathOf("missing.json")));
+        Assert.Equal(AppStorage.PathOf("x"), AppStorage.EnsureDirectory(AppStorage.PathOf("x")));
+        Assert.True(AppStorage.DirectoryExists(AppStorage.PathOf("x")));
+    }
+
+    [Fact]
+    public void AFailedWriteLeavesTheOldFileAndNoTempFile()
+    {
+        string target = AppStorage.PathOf("photo.png");
+        AppStorage.WriteText(target, "old");
+        Directory.CreateDirectory(AppStorage.PathOf("taken"));
+        File.WriteAllText(AppStorage.PathOf("taken", "keep.txt"), "x");
+        // a non-empty folder in the target's place cannot be replaced by a file
+        Assert.ThrowsAny<IOException>(() => AppStorage.WriteText(AppStorage.PathOf("taken"), "new"));
+        Assert.Equal("old", AppStorage.ReadText(target));
+        Assert.Empty(Leftovers(DataDir));
+    }
+
+    [Fact]
+    public void DeleteSkipsWhatCannotBeDeleted()
+    {
+        string file = AppStorage.PathOf("a.png");
+        AppStorage.WriteText(file, "x");
+        Assert.True(AppStorage.Delete(file));
+        Assert.False(AppStorage.Exists(file));
+        Assert.True(AppStorage.Delete(file));                 // already gone
+
+        string folder = AppStorage.EnsureDirectory(AppStorage.PathOf("b.png"));
+        Assert.False(AppStorage.Delete(folder));              // not a file: reported, not thrown
+        Assert.True(AppStorage.DirectoryExists(folder));
+    }
+
+    [Fact]
+    public void ListingMatchesThePatternExactlyInNameOrder()
+    {
+        string dir = AppStorage.PathOf("Screenshots");
+        Assert.Empty(AppStorage.ListFiles(dir, "*.png"));    // no folder yet
+        foreach (var name in new[] { "b.png", "a.png", "c.PNG", "d.pngx", "e.png.txt", ".f.png.1234.tmp", "10.png", "9.png" })
+            AppStorage.WriteText(Path.Combine(dir, name), name);
+        AppStorage.EnsureDirectory(Path.Combine(dir, "g.png"));
+
+        Assert.Equal(new[] { "10.png", "9.png", "a.png", "b.png" }, AppStorage.ListFiles(dir, "*.png").Select(Path.GetFileName));
+        Assert.Equal(8, AppStorage.ListFiles(dir).Count);
+    }
+
+    [Fact]
+    public void OldestFirstOrdersByCreationThenLastWriteThenName()
+    {
+        string dir = AppStorage.EnsureDirectory(AppStorage.PathOf("Screenshots"));
+        var times = new (string name, int days)[] { ("c.png", 0), ("a.png", 5), ("b.png", 5), ("d.png", 2) };
+        foreach (var (name, days) in times)
+        {
+            string f = Path.Combine(dir, name);
+            AppStorage.WriteText(f, name);
+            File.SetCreationTimeUtc(f, Jan2020.AddDays(days));
+            File.SetLastWriteTimeUtc(f, Jan2020.AddDays(days));
+        }
+        Assert.Equal(new[] { "c.png", "d.png", "a.png", "b.png" }, AppStorage.ListFilesOldestFirst(dir, "*.png").Select(Path.GetFileName));
+
+        string c = Path.Combine(dir, "c.png");
+        var created = AppStorage.CreationTimeUtc(c);
+        Assert.True(created.Year > 1601 && created <= AppStorage.LastWriteTimeUtc(c));
+        Assert.Equal(created.ToLocalTime(), AppStorage.CreationTime(c));
+        Assert.Throws<FileNotFoundException>(() => AppStorage.CreationTimeUtc(Path.Combine(dir, "none.png")));
+    }
+
+    [Theory]
+    [InlineData(1601, 2021, 2021)]   // no birth time: the minimum date
+    [InlineData(1, 2021, 2021)]
+    [InlineData(2022, 2021, 2021)]   // inode change time after a rename, later than the content
+    [InlineData(2020, 2021, 2020)]   // a real birth time
+    public void WithoutABirthTimeTheLastWriteTimeIsUsed(int createdYear, int writtenYear, int expectedYear)
+    {
+        var created = new DateTime(createdYear, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var written = new DateTime(writtenYear, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        Assert.Equal(expectedYear, AppStorage.ChooseCreationTime(created, written).Year);
+    }
+}

@@ -1,0 +1,286 @@
+using Stitchyard.Engine.Storage;
+
+namespace Stitchyard.Engine.Tests.Storage;
+
+public class PrefsTests : EngineTest
+{
+    private sealed class SimulatedCrash : Exception
+    {
+    }
+
+    /// <summary>Sets a key many times every frame, like the balance while a count runs.</summary>
+    private sealed class MoneyCounter : Behaviour
+    {
+        public int Money;
+        public int SetsPerFrame = 50;
+        protected internal override void OnFrame()
+        {
+            for (int i = 0; i < SetsPerFrame; i++) Prefs.SetInt("PlayerMoney", ++Money);
+        }
+    }
+
+    private readonly List<string> _log = new();
+
+    public PrefsTests()
+    {
+        AppStorage.PersistentDataPath = DataDir;
+        Log.Written += _log.Add;
+    }
+
+    public override void Dispose()
+    {
+        Log.Written -= _log.Add;
+        base.Dispose();
+    }
+
+    private string MainFile => Path.Combine(DataDir, Prefs.MainFileName);
+    private string BackupFile => Path.Combine(DataDir, Prefs.BackupFileName);
+
+    /// <summary>The process ends: memory is gone, only the files remain.</summary>
+    private void Restart()
+    {
+        Prefs.Reset();
+        AppStorage.PersistentDataPath = DataDir;
+    }
+
+    private string[] CorruptFiles() => Directory.GetFiles(DataDir, Prefs.CorruptPrefix + "*").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+
+    [Fact]
+    public void IntsFloatsAndTextsSurviveARestartAndKeepTheirKinds()
+    {
+        Prefs.SetInt("PlayerMoney", 1250);
+        Prefs.SetInt("negative", int.MinValue);
+        Prefs.SetFloat("volume", 0.1f);
+        Prefs.SetFloat("broken", float.NaN);
+        Prefs.SetText("Tailor_Unlocked", "UNLOCKED");
+        Prefs.SetString("JsonData", "{\"saveDataHolderList\":[{\"name\":\"a\",\"jsondata\":\"{\\\"x\\\":1}\"}]}\n\té🧵");
+        Prefs.SetText("dd-MM-yyyy photo.png", null);
+        Prefs.Flush();
+        Restart();
+
+        Assert.Equal(1250, Prefs.GetInt("PlayerMoney"));
+        Assert.Equal(int.MinValue, Prefs.GetInt("negative"));
+        Assert.Equal(0.1f, Prefs.GetFloat("volume"));
+        Assert.True(float.IsNaN(Prefs.GetFloat("broken")));
+        Assert.Equal("UNLOCKED", Prefs.GetText("Tailor_Unlocked", "Locked"));
+        Assert.Equal("{\"saveDataHolderList\":[{\"name\":\"a\",\"jsondata\":\"{\\\"x\\\":1}\"}]}\n\té🧵", Prefs.GetString("JsonData"));
+        Assert.True(Prefs.Has("dd-MM-yyyy photo.png"));
+        Assert.Equal("", Prefs.GetText("dd-MM-yyyy photo.png", "none"));
+
+        // per-call defaults for absent keys and for keys of another kind
+        Assert.Equal(-1, Prefs.GetInt("PLAYERLEVELPROGRESSION", -1));
+        Assert.Equal("Locked", Prefs.GetText("Other_Unlocked", "Locked"));
+        Assert.Equal(-1, Prefs.GetInt("Tailor_Unlocked", -1));
+        Assert.Equal("none", Prefs.GetText("PlayerMoney", "none"));
+        Assert.Equal(1250f, Prefs.GetFloat("PlayerMoney"));
+        Assert.False(Prefs.Has("OnboardingLevel"));
+
+        // a key changes kind when set with another
+        Prefs.SetText("PlayerMoney", "x");
+        Assert.Equal(7, Prefs.GetInt("PlayerMoney", 7));
+    }
+
+    [Fact]
+    public void DeleteAndDeleteAllRemoveKeysForGood()
+    {
+        Prefs.SetInt("FRESHBUILD", 1);
+        Prefs.SetInt("StaffAi", 3);
+        Prefs.SetText("MoneySaved", "yes");
+        Prefs.Flush();
+
+        Prefs.Delete("StaffAi");
+        Assert.False(Prefs.Has("StaffAi"));
+        Assert.True(Prefs.Has("FRESHBUILD"));
+        Prefs.Flush();
+        Restart();
+        Assert.False(Prefs.Has("StaffAi"));
+        Assert.Equal("yes", Prefs.GetText("MoneySaved"));
+
+        Prefs.DeleteAll();
+        Assert.False(Prefs.Has("FRESHBUILD"));
+        Prefs.SetText("JsonData", "{}");
+        Prefs.Flush();
+        Restart();
+        Assert.False(Prefs.Has("FRESHBUILD"));
+        Assert.False(Prefs.Has("MoneySaved"));
+        Assert.Equal("{}", Prefs.GetText("JsonData"));
+    }
+
+    [Fact]
+    public void ManySetsInAFrameMakeOneCommitAtTheEndOfThatFrame()
+    {
+        MoneyCounter counter = null!;
+        Boot(s => counter = s.Create("money").Add<MoneyCounter>());
+        Assert.Equal(0, Prefs.CommitCount);
+
+        Step(3);
+        Assert.Equal(3, Prefs.CommitCount);
+        Assert.False(Prefs.IsDirty);
+
+        counter.Enabled = false;
+        Step(2);
+        Assert.Equal(3, Prefs.CommitCount);   // nothing changed, nothing written
+
+        Prefs.SetInt("PlayerMoney", counter.Money);   // the same value again is no change
+        Step();
+        Assert.Equal(3, Prefs.CommitCount);
+
+        Prefs.SetInt("OnboardingLevel", 2);
+        Prefs.Save();
+        Host.Quit();
+        Assert.Equal(4, Prefs.CommitCount);    // pending changes are written on quit
+
+        Restart();
+        Assert.Equal(150, Prefs.GetInt("PlayerMoney"));
+        Assert.Equal(2, Prefs.GetInt("OnboardingLevel"));
+    }
+
+    public static TheoryData<string> Steps() => new(Enum.GetNames<Prefs.CommitStep>());
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void ACrashAtAnyStepOfACommitLeavesTheOldOrTheNewStore(string stepName)
+    {
+        var crashAfter = Enum.Parse<Prefs.CommitStep>(stepName);
+        // two generations on disk, so the backup is not simply the latest state
+        Prefs.SetInt("gen", 1);
+        Prefs.SetText("state", "first");
+        Prefs.Flush();
+        Prefs.SetInt("gen", 2);
+        Prefs.SetText("state", "second");
+        Prefs.Flush();
+
+        Prefs.SetInt("gen", 3);
+        Prefs.SetText("state", "third");
+        Prefs.AfterStep = step => { if (step == crashAfter) throw new SimulatedCrash(); };
+        Assert.Throws<SimulatedCrash>(Prefs.Flush);
+        Restart();
+
+        var loaded = (Prefs.GetInt("gen"), Prefs.GetText("state"));
+        var expected = crashAfter == Prefs.CommitStep.Replaced ? (3, "third") : (2, "second");
+        Assert.Equal(expected, loaded);
+        Assert.Empty(CorruptFiles());
+
+        // the store goes on working, and the temp file of the broken commit is gone
+        Prefs.SetInt("gen", 4);
+        Prefs.Flush();
+        Restart();
+        Assert.Equal(4, Prefs.GetInt("gen"));
+        Assert.Equal(new[] { Prefs.BackupFileName, Prefs.MainFileName }, Directory.GetFiles(DataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void ACrashDuringTheVeryFirstCommitLeavesAnEmptyOrTheNewStore(string stepName)
+    {
+        var crashAfter = Enum.Parse<Prefs.CommitStep>(stepName);
+        Prefs.SetInt("FRESHBUILD", 1);
+        Prefs.AfterStep = step => { if (step == crashAfter) throw new SimulatedCrash(); };
+        Assert.Throws<SimulatedCrash>(Prefs.Flush);
+        Restart();
+        Assert.Equal(crashAfter == Prefs.CommitStep.Replaced, Prefs.Has("FRESHBUILD"));
+        Assert.Empty(CorruptFiles());
+    }
+
+    public static TheoryData<string> Damage() => new() { "flip", "truncate", "empty", "garbage", "header only" };
+
+    private static byte[] Damaged(byte[] good, string how) => how switch
+    {
+        "flip" => good.Select((b, i) => i == good.Length - 3 ? (byte)(b ^ 0x20) : b).ToArray(),
+        "truncate" => good[..(good.Length / 2)],
+        "empty" => Array.Empty<byte>(),
+        "garbage" => "{\"i\":{\"PlayerMoney\":99}}"u8.ToArray(),
+        _ => good[..(Array.IndexOf(good, (byte)'\n') + 1)],
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedFileIsKeptAsideAndTheBackupIsLoaded(string how)
+    {
+        Prefs.SetInt("PlayerMoney", 10);
+        Prefs.Flush();
+        Prefs.SetInt("PlayerMoney", 20);
+        Prefs.Flush();
+        byte[] bad = Damaged(File.ReadAllBytes(MainFile), how);
+        File.WriteAllBytes(MainFile, bad);
+        Restart();
+
+        Assert.Equal(10, Prefs.GetInt("PlayerMoney"));
+        var kept = Assert.Single(CorruptFiles());
+        Assert.Equal(bad, File.ReadAllBytes(kept));
+        Assert.False(File.Exists(MainFile));
+        Assert.Contains(_log, l => l.Contains("damaged") && l.Contains(MainFile) && l.Contains(kept));
+    }
+
+    [Fact]
+    public void DamagedFileAndBackupLoadAsEmptyAndEveryDamagedFileIsKeptUnderItsOwnName()
+    {
+        Prefs.SetInt("PlayerMoney", 10);
+        Prefs.Flush();
+        Prefs.SetInt("PlayerMoney", 20);
+        Prefs.Flush();
+        File.WriteAllText(MainFile, "junk main");
+        File.WriteAllText(BackupFile, "junk backup");
+        Restart();
+
+        Assert.False(Prefs.Has("PlayerMoney"));
+        Assert.Equal(new[] { "junk backup", "junk main" }, CorruptFiles().Select(File.ReadAllText).Order(StringComparer.Ordinal));
+
+        // damaged again within the same second: a third name, nothing overwritten
+        Prefs.SetInt("PlayerMoney", 30);
+        Prefs.Flush();
+        File.WriteAllText(MainFile, "junk again");
+        Restart();
+        Assert.False(Prefs.Has("PlayerMoney"));
+        Assert.Equal(new[] { "junk again", "junk backup", "junk main" }, CorruptFiles().Select(File.ReadAllText).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void EachVenueKeepsItsOwnStoreInItsFolder()
+    {
+        string zoo = Path.Combine(DataDir, "zoo");
+        string shop = Path.Combine(DataDir, "shop");
+        Prefs.Folder = zoo;
+        Prefs.SetInt("PlayerMoney", 5);
+
+        Prefs.Folder = shop;                      // the zoo's change is written before switching
+        Assert.True(File.Exists(Path.Combine(zoo, Prefs.MainFileName)));
+        Assert.False(Prefs.Has("PlayerMoney"));
+        Prefs.SetInt("PlayerMoney", 700);
+        Prefs.Flush();
+
+        Prefs.Folder = zoo;
+        Assert.Equal(5, Prefs.GetInt("PlayerMoney"));
+        Prefs.Folder = null;                      // back to the data folder itself
+        Assert.Equal(DataDir, Prefs.Folder);
+        Assert.False(Prefs.Has("PlayerMoney"));
+
+        Restart();
+        Prefs.Folder = shop;
+        Assert.Equal(700, Prefs.GetInt("PlayerMoney"));
+    }
+
+    [Fact]
+    public void AFailedCommitKeepsTheChangesPendingAndSaysSoOnce()
+    {
+        string blocker = Path.Combine(DataDir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        Prefs.Folder = Path.Combine(blocker, "venue");
+        Prefs.SetInt("PlayerMoney", 1);
+
+        Prefs.FlushIfDirty();
+        Prefs.FlushIfDirty();
+        Assert.True(Prefs.IsDirty);
+        Assert.Equal(0, Prefs.CommitCount);
+        Assert.Single(_log, l => l.Contains("could not save preferences"));
+        Assert.Equal(1, Prefs.GetInt("PlayerMoney"));
+    }
+
+    [Fact]
+    public void KeysMustNotBeNull()
+    {
+        Assert.Throws<ArgumentNullException>(() => Prefs.SetInt(null!, 1));
+        Assert.Throws<ArgumentNullException>(() => Prefs.GetText(null!));
+        Assert.Throws<ArgumentNullException>(() => Prefs.Has(null!));
+    }
+}
