@@ -4,7 +4,7 @@ namespace Stitchyard.Engine.Navigation;
 
 /// <summary>A flat walkable floor, axis-aligned on XZ and centred on this object (plus <see cref="Offset"/>),
 /// baked into a grid of cells. Cells closer than <see cref="AgentRadius"/> to a solid are closed. Solids come from
-/// every active <see cref="INavObstacle"/> of the scene, its solid static colliders, the obstacles added by code, the boxes given to
+/// every active <see cref="INavObstacle"/> of the scene, the obstacles added by code, the boxes given to
 /// <see cref="BakeFrom"/> and the optional <see cref="SolidSource"/>. The grid is baked on first use and again
 /// after <see cref="Rebake"/> or when an obstacle is switched on or off.</summary>
 public sealed class NavArea : Behaviour
@@ -30,12 +30,9 @@ public sealed class NavArea : Behaviour
     /// <summary>Area number 0..31; agents walk only on areas in their <see cref="NavAgent.AreaMask"/> (pens, the public floor).</summary>
     public int AreaId { get; set; }
 
-    /// <summary>Bake the scene's solid static colliders (not triggers, on no body, not on a walker) as obstacles.
-    /// Switching such colliders on or off is not noticed by itself: call <see cref="Rebake"/> or <see cref="InvalidateAll"/>.</summary>
-    public bool UseSceneColliders { get; set; } = true;
-
-    /// <summary>Optional extra solids for every bake (the physics layer's static colliders are wired in here).
-    /// Set once at start-up; it is configuration and survives engine resets.</summary>
+    /// <summary>Extra solids for every bake. The host installs <see cref="ColliderNavSolids.Collect"/> (the scene's solid
+    /// static colliders) unless the game set its own; it is configuration and survives engine resets. Switching such
+    /// colliders on or off is not noticed by itself: call <see cref="Rebake"/> or <see cref="InvalidateAll"/>.</summary>
     public static Func<NavArea, IEnumerable<(Vector3 center, Vector3 halfSize, Quaternion rot)>>? SolidSource { get; set; }
 
     /// <summary>World height of the walkable floor.</summary>
@@ -152,12 +149,6 @@ public sealed class NavArea : Behaviour
         {
             foreach (var o in Entity.Scene.FindAll<INavObstacle>())
                 if (o.IsBlocking) grid.Stamp(o.Footprint, r, StepHeight, AgentHeight);
-            if (UseSceneColliders)
-            {
-                var solids = new List<NavFootprint>();
-                ColliderSolids.Collect(Entity.Scene, solids);
-                foreach (var f in solids) grid.Stamp(f, r, StepHeight, AgentHeight);
-            }
         }
         grid.BuildRegions();
         _grid = grid;
