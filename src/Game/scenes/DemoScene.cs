@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stitchyard.Engine;
+using Stitchyard.Engine.Cameras;
 using Stitchyard.Engine.Rendering;
 
 namespace Stitchyard.Game.Scenes;
@@ -22,6 +23,7 @@ public static class DemoScene
         BuildFittingStand(scene, new Vector3(9.5f, 0f, 4.5f));
         BuildProps(scene);
         BuildPeople(scene);
+        DemoHud.Build(scene);
     }
 
     // ---------- room ----------
@@ -260,7 +262,22 @@ public static class DemoScene
         cashier.Get<DemoActor>()!.Play("Operating");
         Label(cashier.Entity, "Cashier", 16f, Color.FromHex("#C5CAE9"), new Vector3(0, 2.2f, 0));
 
-        scene.Create("Camera").Add<DemoCamera>().Target = tailor.Transform;
+        var camEntity = scene.Create("Main Camera");
+        camEntity.Tag = Camera.MainCameraTag;
+        var cam = camEntity.Add<Camera>();
+        cam.FieldOfView = 45f;
+        cam.Near = 0.3f;
+        cam.Far = 200f;
+        cam.ClearColor = Color.FromHex("#8FD3FF");
+        camEntity.Add<CameraBrain>();
+        var follow = scene.Create("GameplayCamera").Add<VirtualCamera>();
+        follow.Priority = 10;
+        follow.Follow = tailor.Transform;
+        follow.LookAt = tailor.Transform;
+        follow.FollowOffset = new Vector3(0f, 13f, -9.5f);
+        follow.LookAtOffset = new Vector3(0f, 0.5f, 0f);
+        follow.FieldOfView = 45f;
+        follow.Damping = 0.25f;
     }
 
     private static CharacterRig Person(Scene scene, string name, Vector3 at, string body, string legs, string skin,
