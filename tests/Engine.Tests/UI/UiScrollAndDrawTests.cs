@@ -103,6 +103,9 @@ public class UiScrollAndDrawTests : UiTest
         var g1 = bar.Entity.Add<UiGroup>(); g1.Alpha = 0.5f;
         var label = Rect("label", bar.Rect!, new Vector2(300, 30)).Entity.Add<UiText>();
         label.Text = "3/8"; label.Color = new Color(1, 1, 1, 0.5f); label.FontSize = 20;
+        var popup = Rect("popup", Root, new Vector2(50, 50), null, new Vector2(-400, 0));
+        popup.Entity.Add<Canvas>().Enabled = false;       // a switched-off inner canvas hides its tree
+        Image("popup image", popup, new Vector2(50, 50));
         var ring = Image("ring", Root, new Vector2(50, 50), new Vector2(-300, 0));
         ring.FillMethod = UiFillMethod.Radial360; ring.FillAmount = 0f; // empty: nothing drawn
         Step();
