@@ -158,7 +158,15 @@ public class UiScrollAndDrawTests : UiTest
         Near(pxPerMetre, items[0].Size.X, 0.1f);
         Assert.True(UiSystem.IsOverUi(new Vector2(640 + 2 * pxPerMetre, 360)));
 
-        // behind the camera or on a layer it does not draw: gone
+        // lying in its own plane (which faces the camera here) it lands on the same pixels
+        canvas.FaceCamera = false;
+        UiSystem.BuildDrawList(items);
+        Near(640 + 2 * pxPerMetre, items[0].Center.X, 0.5f);
+        Near(pxPerMetre, items[0].Size.X, 0.5f);
+        Assert.True(UiSystem.ScreenToLocal(wr, new Vector2(640 + 2 * pxPerMetre + 10, 360), out var onPlane));
+        Near(new Vector2(10 / pxPerMetre * 100, 0), onPlane, 0.05f);
+
+        // on a layer the camera does not draw: gone
         wc.Layer = 5;
         cam.CullingMask = ~(1 << 5);
         UiSystem.BuildDrawList(items);
