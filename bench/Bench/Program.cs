@@ -10,6 +10,7 @@ internal static class Program
         ["tweens"] = TweenBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["nav"] = NavBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     private static int Main(string[] args)
