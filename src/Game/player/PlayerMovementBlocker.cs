@@ -6,6 +6,8 @@ public class PlayerMovementBlocker : Behaviour
 {
     public static bool block;
 
+    static PlayerMovementBlocker() => GameStatics.Register(() => block = false);
+
     public static void BlockPlayerMovement(bool value) => block = value;
 
     public virtual bool CanMove => !block;
