@@ -6,6 +6,7 @@ internal static class Program
 {
     private static readonly Dictionary<string, Action<string[]>> Benches = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["frame"] = FrameBench.Run,
         ["tweens"] = TweenBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["nav"] = NavBench.Run,

@@ -3,8 +3,9 @@ using Stitchyard.Engine.Physics;
 
 namespace Stitchyard.Engine.Navigation;
 
-/// <summary>Feeds the solid colliders that do not move by physics (no body, or a kinematic one) to walkable-area bakes,
-/// so walls, counters and machines built for the avatar block walkers too.</summary>
+/// <summary>Feeds the static solid colliders (no body: walls, counters, machines built for the avatar) to
+/// walkable-area bakes, so they block walkers too. Colliders with a body, kinematic or not, are characters and
+/// props that move, and never block the walkable grid.</summary>
 public static class ColliderNavSolids
 {
     /// <summary>Installed by the host unless a game sets its own <see cref="NavArea.SolidSource"/>.</summary>
@@ -14,8 +15,7 @@ public static class ColliderNavSolids
         foreach (var c in area.Entity.Scene.FindAll<Collider>())
         {
             if (c.IsTrigger || !c.Enabled) continue;
-            var body = c.AttachedBody;
-            if (body != null && !body.IsKinematic) continue;
+            if (c.AttachedBody != null) continue;
             var t = c.Transform;
             var s = t.LossyScale;
             var center = t.TransformPoint(c.Center);

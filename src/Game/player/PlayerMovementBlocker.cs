@@ -1,14 +1,34 @@
+using InjectModule;
+using NotificationSystem;
 using Stitchyard.Engine;
 
-/// <summary>Gate of the avatar's movement, read by the joystick every frame.
-/// (The notification scheduler check is added with the notifications.)</summary>
+namespace PlayerInteractions;
+
+/// <summary>The switch that freezes the avatar: set by the photo mode, and implied while a notification plays.
+/// The joystick asks <see cref="CanMove"/> every frame.</summary>
 public class PlayerMovementBlocker : Behaviour
 {
     public static bool block;
+    public NotificationScheduler? scheduler;
 
     static PlayerMovementBlocker() => GameStatics.Register(() => block = false);
 
     public static void BlockPlayerMovement(bool value) => block = value;
 
-    public virtual bool CanMove => !block;
+    public bool CanMove()
+    {
+        if (block) return false;
+        if (scheduler is null || !scheduler.IsAlive) return true;
+        return !scheduler.schedulerWorking;
+    }
+
+    public void Inject(NotificationScheduler notificationScheduler) => scheduler = notificationScheduler;
+
+    protected override void OnEnabled()
+    {
+        block = false;
+        InjectorMaster.GetDependency<NotificationScheduler>(Inject);
+    }
+
+    protected override void OnDisabled() => block = false;
 }

@@ -1,6 +1,6 @@
 namespace PlayerInteractions.Products;
 
-/// <summary>Product kinds. 6 and 7 are the glitter kinds.</summary>
+/// <summary>The kinds of product. Glitter is exactly <see cref="GlitterPink"/> and <see cref="GlitterGreen"/>.</summary>
 public enum ProductName
 {
     None = 0,

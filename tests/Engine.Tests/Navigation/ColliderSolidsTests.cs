@@ -7,7 +7,7 @@ namespace Stitchyard.Engine.Tests.Navigation;
 public class ColliderSolidsTests : EngineTest
 {
     [Fact]
-    public void StaticWallsBlockWalkersButDynamicBodiesAndTriggersDoNot()
+    public void StaticWallsBlockWalkersButBodiesAndTriggersDoNot()
     {
         Boot(s =>
         {
@@ -17,7 +17,7 @@ public class ColliderSolidsTests : EngineTest
             wall.Add(new BoxCollider { Size = new Vector3(1, 2, 14) });
             var crate = s.Create("crate");
             crate.Transform.Position = new Vector3(4, 0.5f, 0);
-            crate.Add(new Body());
+            crate.Add(new Body { IsKinematic = true });
             crate.Add(new BoxCollider { Size = new Vector3(2, 1, 2) });
             var zone = s.Create("zone");
             zone.Transform.Position = new Vector3(-4, 0.5f, 0);
