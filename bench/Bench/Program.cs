@@ -10,6 +10,7 @@ internal static class Program
         ["tweens"] = TweenBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["nav"] = NavBench.Run,
+        ["save"] = SaveBench.Run,
     };
 
     private static int Main(string[] args)
