@@ -11,6 +11,8 @@ public class PlayerMovementBlocker : Behaviour
     public static bool block;
     public NotificationScheduler? scheduler;
 
+    static PlayerMovementBlocker() => GameStatics.Register(() => block = false);
+
     public static void BlockPlayerMovement(bool value) => block = value;
 
     public bool CanMove()
