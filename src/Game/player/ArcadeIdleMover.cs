@@ -33,7 +33,7 @@ public class ArcadeIdleMover : Behaviour, IAnimatable
     /// <summary>Compares the squared length of the wanted velocity with the threshold.</summary>
     public bool IsStopped => _currentInputVector.LengthSquared() < WalkThreshold;
 
-    public AnimationData[] AnimationDatas => _animationDatas;
+    public AnimationData[] AnimationDatas() => _animationDatas;
 
     protected override void OnEnabled()
     {

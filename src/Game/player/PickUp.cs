@@ -283,7 +283,7 @@ public class PickUp : Behaviour, IInteractable, IFeeder, IAnimatable
 
     // ---- animation states ----
 
-    public AnimationData[] AnimationDatas => _animationDatas;
+    public AnimationData[] AnimationDatas() => _animationDatas;
 
     /// <summary>Activates every entry of that name, also one already active.</summary>
     public void SetAnimation(string name)
