@@ -1,3 +1,4 @@
+using PlayerInteractions;
 using System.Numerics;
 using Quillbrook;
 using Stitchyard.Engine;
@@ -43,7 +44,7 @@ public class KeyboardSteering : Behaviour
             return;
         }
         var v = ReadDirection();
-        if (pmb != null && !pmb.CanMove) v = Vector2.Zero;
+        if (pmb != null && !pmb.CanMove()) v = Vector2.Zero;
         if (v != Vector2.Zero)
         {
             _steering = true;

@@ -2,6 +2,8 @@ using InjectModule;
 using NotificationSystem;
 using Stitchyard.Engine;
 
+namespace PlayerInteractions;
+
 /// <summary>The switch that freezes the avatar: set by the photo mode, and implied while a notification plays.
 /// The joystick asks <see cref="CanMove"/> every frame.</summary>
 public class PlayerMovementBlocker : Behaviour
@@ -9,19 +11,16 @@ public class PlayerMovementBlocker : Behaviour
     public static bool block;
 
     static PlayerMovementBlocker() => GameStatics.Register(() => block = false);
+
     public NotificationScheduler? scheduler;
 
     public static void BlockPlayerMovement(bool value) => block = value;
 
-    /// <summary>False while blocked; otherwise false only while a notification plays.</summary>
-    public virtual bool CanMove
+    public bool CanMove()
     {
-        get
-        {
-            if (block) return false;
-            if (scheduler is null || !scheduler.IsAlive) return true;
-            return !scheduler.schedulerWorking;
-        }
+        if (block) return false;
+        if (scheduler is null || !scheduler.IsAlive) return true;
+        return !scheduler.schedulerWorking;
     }
 
     public void Inject(NotificationScheduler notificationScheduler) => scheduler = notificationScheduler;

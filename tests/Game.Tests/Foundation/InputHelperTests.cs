@@ -1,3 +1,4 @@
+using PlayerInteractions;
 using System.Numerics;
 using Quillbrook;
 using Stitchyard.Engine.Input;
@@ -127,11 +128,11 @@ public class InputHelperTests : GameTest
         Step();
         Assert.Equal(new Vector2(0, -1), heard[^1]);
 
+        var keys = Scene.FindByName("Keys")!.Get<KeyboardSteering>()!;
+        keys.pmb = Scene.Create("Blocker").Add<PlayerMovementBlocker>();   // a blocker clears the switch when enabled
+        PlayerMovementBlocker.BlockPlayerMovement(true);
         try
         {
-            var keys = Scene.FindByName("Keys")!.Get<KeyboardSteering>()!;
-            keys.pmb = Scene.Create("Blocker").Add<PlayerMovementBlocker>();   // enabling the blocker clears the switch
-            PlayerMovementBlocker.BlockPlayerMovement(true);
             Step();
             Assert.Equal(Vector2.Zero, heard[^1]);
         }

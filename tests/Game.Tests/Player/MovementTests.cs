@@ -173,18 +173,18 @@ public class MovementTests : GameTest
     {
         BootAvatar();
         var blocker = _mover.Entity.Add(new PlayerMovementBlocker());
-        Assert.True(blocker.CanMove);
+        Assert.True(blocker.CanMove());
 
         PlayerMovementBlocker.BlockPlayerMovement(true);
-        Assert.False(blocker.CanMove);
+        Assert.False(blocker.CanMove());
         PlayerMovementBlocker.BlockPlayerMovement(false);
 
         var scheduler = Scene.Create("Notifications").Add(new NotificationScheduler());
         blocker.Inject(scheduler);
         scheduler.schedulerWorking = true;
-        Assert.False(blocker.CanMove);
+        Assert.False(blocker.CanMove());
         scheduler.schedulerWorking = false;
-        Assert.True(blocker.CanMove);
+        Assert.True(blocker.CanMove());
 
         PlayerMovementBlocker.block = true;
         blocker.Enabled = false;
