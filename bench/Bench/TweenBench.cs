@@ -14,11 +14,18 @@ internal static class TweenBench
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
         int[] sizes = { 100, 1000, 10000 };
         double? perTweenAtFirst = null;
+        Measure(1000, frames);   // warm the JIT so the first size is not penalised
         Console.WriteLine($"tweens: {frames} frames each");
         Console.WriteLine("      K   us/frame   ns/tween   bytes/frame   growth");
         foreach (int k in sizes)
         {
+            // best of three: the first rounds also pay for tiered compilation
             var (usPerFrame, bytesPerFrame) = Measure(k, frames);
+            for (int r = 0; r < 2; r++)
+            {
+                var again = Measure(k, frames);
+                if (again.usPerFrame < usPerFrame) (usPerFrame, bytesPerFrame) = again;
+            }
             double perTween = usPerFrame * 1000.0 / k;
             perTweenAtFirst ??= perTween;
             Console.WriteLine($"{k,7} {usPerFrame,10:F1} {perTween,10:F1} {bytesPerFrame,13:F1} {perTween / perTweenAtFirst.Value,8:F2}");
@@ -45,8 +52,9 @@ internal static class TweenBench
                 default: Tweens.Float(0f, 100f, 0.7f, v => sink += v).SetLoops(-1, LoopMode.Restart); break;
             }
         }
-        // warm up (joins the tweens, starts them, JIT)
-        for (int i = 0; i < 60; i++) Tweens.Update(1f / 60f, 1f / 60f);
+        // warm up (joins the tweens, starts them, lets the JIT settle): the same number of tween updates for every K
+        int warm = Math.Max(60, 2_000_000 / k);
+        for (int i = 0; i < warm; i++) Tweens.Update(1f / 60f, 1f / 60f);
         GC.Collect();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();

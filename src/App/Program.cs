@@ -1,1 +1,90 @@
-namespace Stitchyard.App; public static class Program { public static int Main(string[] a) => 0; }
+using System.Diagnostics;
+using System.Globalization;
+using Stitchyard.Engine;
+using Stitchyard.Engine.RaylibBackend;
+using Stitchyard.Engine.Rendering;
+using Stitchyard.Game.Scenes;
+
+namespace Stitchyard.App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var o = AppOptions.Parse(args, out var error);
+        if (o is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (o.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
+
+        GameScenes.RegisterAll();
+        Scenes.Register(TestCard.Name, TestCard.Build);
+        string scene = o.Scene ?? GameScenes.DefaultScene;
+        if (!Scenes.Exists(scene))
+        {
+            Console.Error.WriteLine($"no scene named '{scene}' (known: {string.Join(", ", Scenes.Names)})");
+            return 2;
+        }
+        string? shot = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot);
+
+        var host = new EngineHost(new EngineOptions
+        {
+            DataDirectory = o.DataDir is null ? null : Path.GetFullPath(o.DataDir),
+            Seed = o.Seed,
+            ThrowOnError = false,
+            Development = o.Dev,
+            ScreenWidth = o.Width,
+            ScreenHeight = o.Height,
+        });
+
+        var wall = Stopwatch.StartNew();
+        int frames;
+        if (o.Headless)
+        {
+            host.Boot(scene);
+            int limit = o.FrameLimit ?? 600;
+            frames = 0;
+            for (; frames < limit && !Engine.App.QuitRequested && !Engine.App.IsQuitting; frames++) host.Tick(1f / 60f);
+            if (shot != null)
+            {
+                var tex = OffscreenRender.RenderToTexture(RenderWorld.CurrentCamera ?? CameraView.Default, o.Width, o.Height);
+                Png.Write(shot, tex);
+                tex.Release();
+            }
+            PrintSummary(scene, frames, wall);
+            host.Quit();
+            return 0;
+        }
+
+        var window = new WindowOptions
+        {
+            Width = o.Width, Height = o.Height,
+            MaxFrames = o.FrameLimit,
+            FixedDelta = o.FrameLimit.HasValue ? 1f / 60f : null,
+            ScreenshotPath = shot,
+            Msaa = !o.NoMsaa,
+            ShowStats = o.Dev || o.Stats,
+        };
+        int code = GameWindow.Run(host, window, () => host.Boot(scene), () => PrintSummary(scene, GameWindow.FramesRun, wall));
+        return code;
+    }
+
+    private static void PrintSummary(string scene, int frames, Stopwatch wall)
+    {
+        int entities = 0;
+        if (Scenes.Active is { } s)
+            foreach (var root in s.Roots) entities += Count(root.Transform);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds}"));
+    }
+
+    private static int Count(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+        return n;
+    }
+}

@@ -19,6 +19,7 @@ public sealed class EngineHost
         if (Options.DataDirectory != null) Storage.AppStorage.PersistentDataPath = Options.DataDirectory;
         Rng.Seed(Options.Seed);
         Input.Screen.Set(Options.ScreenWidth, Options.ScreenHeight);
+        Navigation.NavArea.SolidSource ??= Navigation.ColliderNavSolids.Collect;
     }
 
     /// <summary>Loads the first scene at once.</summary>

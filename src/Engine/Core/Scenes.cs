@@ -8,6 +8,8 @@ public static class Scenes
     private static string? _requested;
 
     public static Scene? Active { get; private set; }
+    /// <summary>Raised when a scene is about to be torn down (scene change, reload, reset), while all its objects still run; not on quit.</summary>
+    public static event Action<Scene>? Unloading;
     public static event Action<Scene>? Unloaded;
     public static event Action<Scene>? Loaded;
     public static IReadOnlyList<string> Names => List.Select(x => x.name).ToList();
@@ -58,6 +60,9 @@ public static class Scenes
     {
         var s = Active;
         if (s is null) return;
+        if (!App.IsQuitting && Unloading is { } unloading)
+            foreach (var h in unloading.GetInvocationList())
+                Lifecycle.Guard(() => ((Action<Scene>)h)(s), "scene unloading");
         foreach (var r in s.Roots.ToArray()) Lifecycle.DestroyNow(r, callbacks: true);
         Lifecycle.FlushDestroyed();
         s.IsLoaded = false;
@@ -70,7 +75,7 @@ public static class Scenes
 
     internal static void Reset()
     {
-        Active = null; _requested = null; Unloaded = null; Loaded = null;
+        Active = null; _requested = null; Unloading = null; Unloaded = null; Loaded = null;
     }
 
     internal static void ClearRegistry() => List.Clear();

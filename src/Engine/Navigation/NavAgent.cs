@@ -84,7 +84,7 @@ public sealed class NavAgent : Behaviour
             return false;
         }
         if (HasPath && Vector3.DistanceSquared(p, _destination) < SameDestination2 && _area is { } a && a.IsLive
-            && a.BakeVersion == _pathBake && !Moved())
+            && !Moved() && (a.FreshVersion == _pathBake || StillClear()))
             return true;
         _destination = p;
         return Plan();
@@ -119,6 +119,22 @@ public sealed class NavAgent : Behaviour
         Velocity = Vector3.Zero;
     }
 
+    /// <summary>After a re-bake: true (and the path adopted) when what is left of it still crosses only open floor,
+    /// so a room unlocking does not make every walker search again.</summary>
+    private bool StillClear()
+    {
+        if (_area is null || !HasPath) return false;
+        var g = _area.Grid;
+        var from = Transform.Position;
+        for (int i = _next; i < _corners.Count; i++)
+        {
+            if (!g.Clear(from, _corners[i])) return false;
+            from = _corners[i];
+        }
+        _pathBake = _area.BakeVersion;
+        return true;
+    }
+
     private bool Moved() => Vector3.DistanceSquared(Transform.Position, _lastWritten) > 0.25f;
 
     private bool Plan()
@@ -138,6 +154,8 @@ public sealed class NavAgent : Behaviour
         _pathBake = _area.BakeVersion;
         HasPath = PathStatus != NavPathStatus.Invalid && _corners.Count > 0;
         if (!HasPath) { _corners.Clear(); return false; }
+        if (PathStatus == NavPathStatus.Partial)
+            DevLog.Write($"no full path to {_destination}: walking to the nearest reachable point {_corners[^1]}", sender: this);
         // lengths from each corner to the end
         for (int i = 0; i < _corners.Count; i++) _after.Add(0f);
         for (int i = _corners.Count - 2; i >= 0; i--) _after[i] = _after[i + 1] + FlatDistance(_corners[i], _corners[i + 1]);
@@ -156,8 +174,8 @@ public sealed class NavAgent : Behaviour
     internal void Step(float dt)
     {
         if (!HasPath || dt <= 0f) { Velocity = Vector3.Zero; return; }
-        // placed elsewhere by code, or the floor was re-baked: plan again from here
-        if (Moved() || _area is null || !_area.IsLive || _area.BakeVersion != _pathBake)
+        // placed elsewhere by code, or the floor was re-baked under a path it now crosses: plan again from here
+        if (Moved() || _area is null || !_area.IsLive || (_area.BakeVersion != _pathBake && !StillClear()))
         {
             if (!Plan()) { Velocity = Vector3.Zero; return; }
         }

@@ -48,6 +48,9 @@ public sealed class NavArea : Behaviour
 
     internal int AreaBit => 1 << (AreaId & 31);
 
+    /// <summary>The bake version after baking any pending change.</summary>
+    internal int FreshVersion { get { _ = Grid; return BakeVersion; } }
+
     internal NavGrid Grid
     {
         get

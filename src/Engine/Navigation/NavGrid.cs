@@ -7,12 +7,18 @@ namespace Stitchyard.Engine.Navigation;
 internal sealed class NavGrid
 {
     private const float Sqrt2 = 1.41421356f;
+    /// <summary>Cells expanded by all searches (bench statistics).</summary>
+    internal static long ExpandedTotal;
+    /// <summary>Above 1 the search heads for the target more greedily: far fewer cells expanded for paths about 1 % longer before smoothing.</summary>
+    private const float HeuristicWeight = 1.5f;
 
     internal readonly float OriginX, OriginZ, Cell, FloorY;
     internal readonly int W, H;
     internal readonly bool[] Blocked;
     /// <summary>Connected region of each walkable cell (-1 for blocked cells).</summary>
     internal readonly int[] Region;
+    /// <summary>Per cell, bit k set when the step in direction k is open (corner rule included).</summary>
+    private readonly byte[] _moves;
     internal int WalkableCount;
 
     // search buffers
@@ -36,6 +42,7 @@ internal sealed class NavGrid
         int n = w * h;
         Blocked = new bool[n];
         Region = new int[n];
+        _moves = new byte[n];
         _g = new float[n];
         _parent = new int[n];
         _seen = new int[n];
@@ -138,6 +145,13 @@ internal sealed class NavGrid
     /// known without a search.</summary>
     internal void BuildRegions()
     {
+        for (int i = 0; i < Blocked.Length; i++)
+        {
+            if (Blocked[i]) { _moves[i] = 0; continue; }
+            int cx = i % W, cz = i / W, m = 0;
+            for (int k = 0; k < 8; k++) if (Passable(cx, cz, cx + Dx[k], cz + Dz[k])) m |= 1 << k;
+            _moves[i] = (byte)m;
+        }
         Array.Fill(Region, -1);
         var stack = new Stack<int>();
         int label = 0;
@@ -306,17 +320,19 @@ internal sealed class NavGrid
             if (h < bestH || (h == bestH && _g[c] < bestG)) { bestH = h; bestG = _g[c]; best = c; }
             if (c == t) { reached = true; best = c; break; }
             if (++expanded > budget) break;
+            ExpandedTotal++;
             float gc = _g[c];
+            int moves = _moves[c];
             for (int k = 0; k < 8; k++)
             {
+                if ((moves & (1 << k)) == 0) continue;
                 int nx = cx + Dx[k], nz = cz + Dz[k];
-                if (!Passable(cx, cz, nx, nz)) continue;
                 int ni = nz * W + nx;
                 if (_closed[ni] == gen) continue;
                 float ng = gc + (k < 4 ? 1f : Sqrt2);
                 if (_seen[ni] == gen && ng >= _g[ni]) continue;
                 _seen[ni] = gen; _g[ni] = ng; _parent[ni] = c;
-                Push(ni, ng + Heuristic(nx, nz, tx, tz) * 1.001f);
+                Push(ni, ng + Heuristic(nx, nz, tx, tz) * HeuristicWeight);
             }
         }
         for (int c = best; c >= 0; c = _parent[c]) CellPath.Add(c);

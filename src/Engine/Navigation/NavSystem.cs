@@ -30,6 +30,8 @@ internal static class NavSystem
     internal static void Update(float dt)
     {
         if (dt <= 0f) return;
+        // obstacles switched this frame: bake before anyone walks
+        for (int i = 0; i < Areas.Count; i++) _ = Areas[i].FreshVersion;
         for (int i = 0; i < Agents.Count; i++)
         {
             var a = Agents[i];

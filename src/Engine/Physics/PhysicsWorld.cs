@@ -318,7 +318,6 @@ public static class PhysicsWorld
             float dist = (v * dt + extra).Length();
             int n = Math.Clamp((int)MathF.Ceiling(dist / maxStep), 1, 64);
             var extraStep = extra / n;
-            Resolve(b, ref v, ref offset);   // start clear of anything we were placed into
             for (int s = 0; s < n; s++)
             {
                 var d = v * (dt / n) + extraStep;
@@ -467,7 +466,7 @@ public static class PhysicsWorld
     private static void Dispatch()
     {
         if (Events.Count == 0) return;
-        Events.Sort(TriggerEvent.Order.Instance);
+        SortEvents(CollectionsMarshal.AsSpan(Events));
         for (int i = 0; i < Events.Count; i++)
         {
             var e = Events[i];
@@ -478,6 +477,38 @@ public static class PhysicsWorld
             if (ba != null && ba != ea) DeliverTo(ba, e.B, e.Kind);
             if (eb != ea && eb != ba) DeliverTo(eb, e.A, e.Kind);
             if (bb != null && bb != eb && bb != ea && bb != ba) DeliverTo(bb, e.A, e.Kind);
+        }
+    }
+
+    /// <summary>Quicksort without the allocation the framework sort makes for a comparer (pairs are unique, so
+    /// stability does not matter).</summary>
+    private static void SortEvents(Span<TriggerEvent> e)
+    {
+        var order = TriggerEvent.Order.Instance;
+        while (e.Length > 12)
+        {
+            int mid = e.Length / 2, last = e.Length - 1;
+            if (order.Compare(e[mid], e[0]) < 0) (e[mid], e[0]) = (e[0], e[mid]);
+            if (order.Compare(e[last], e[0]) < 0) (e[last], e[0]) = (e[0], e[last]);
+            if (order.Compare(e[last], e[mid]) < 0) (e[last], e[mid]) = (e[mid], e[last]);
+            var pivot = e[mid];
+            int i = 0, j = last;
+            while (i <= j)
+            {
+                while (order.Compare(e[i], pivot) < 0) i++;
+                while (order.Compare(e[j], pivot) > 0) j--;
+                if (i <= j) { (e[i], e[j]) = (e[j], e[i]); i++; j--; }
+            }
+            // recurse into the smaller side, loop on the larger
+            if (j + 1 < e.Length - i) { SortEvents(e[..(j + 1)]); e = e[i..]; }
+            else { SortEvents(e[i..]); e = e[..(j + 1)]; }
+        }
+        for (int k = 1; k < e.Length; k++)
+        {
+            var x = e[k];
+            int m = k - 1;
+            while (m >= 0 && order.Compare(e[m], x) > 0) { e[m + 1] = e[m]; m--; }
+            e[m + 1] = x;
         }
     }
 

@@ -22,7 +22,7 @@ internal readonly struct TriggerEvent
         public static readonly Order Instance = new();
         public int Compare(TriggerEvent x, TriggerEvent y)
         {
-            int c = x.Kind.CompareTo(y.Kind);
+            int c = (int)x.Kind - (int)y.Kind;   // (an enum's CompareTo would box)
             if (c != 0) return c;
             c = x.A.Sequence.CompareTo(y.A.Sequence);
             return c != 0 ? c : x.B.Sequence.CompareTo(y.B.Sequence);

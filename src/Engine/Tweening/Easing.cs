@@ -57,12 +57,27 @@ public static class Easing
                 if (t < 0.5f) { float u = 2f * t; return u * u * ((s + 1f) * u - s) / 2f; }
                 { float u = 2f * t - 2f; return (u * u * ((s + 1f) * u + s) + 2f) / 2f; }
             }
-            case Ease.InElastic: return ElasticIn(t, overshootOrAmplitude, period, 0.3f);
-            case Ease.OutElastic: return 1f - ElasticIn(1f - t, overshootOrAmplitude, period, 0.3f);
+            case Ease.InElastic:
+            {
+                if (t <= 0f || t >= 1f) return t <= 0f ? 0f : 1f;
+                Elastic(overshootOrAmplitude, period, 0.3f, out float a, out float p, out float s);
+                float u = t - 1f;
+                return -(a * MathF.Pow(2f, 10f * u) * MathF.Sin((u - s) * (2f * Pi) / p));
+            }
+            case Ease.OutElastic:
+            {
+                if (t <= 0f || t >= 1f) return t <= 0f ? 0f : 1f;
+                Elastic(overshootOrAmplitude, period, 0.3f, out float a, out float p, out float s);
+                return a * MathF.Pow(2f, -10f * t) * MathF.Sin((t - s) * (2f * Pi) / p) + 1f;
+            }
             case Ease.InOutElastic:
-                return t < 0.5f
-                    ? ElasticIn(2f * t, overshootOrAmplitude, period, 0.45f) / 2f
-                    : 1f - ElasticIn(2f - 2f * t, overshootOrAmplitude, period, 0.45f) / 2f;
+            {
+                if (t <= 0f || t >= 1f) return t <= 0f ? 0f : 1f;
+                Elastic(overshootOrAmplitude, period, 0.45f, out float a, out float p, out float s);
+                float u = 2f * t - 1f;
+                float w = a * MathF.Sin((u - s) * (2f * Pi) / p);
+                return u < 0f ? -0.5f * MathF.Pow(2f, 10f * u) * w : 0.5f * MathF.Pow(2f, -10f * u) * w + 1f;
+            }
             case Ease.InBounce: return 1f - BounceOut(1f - t);
             case Ease.OutBounce: return BounceOut(t);
             case Ease.InOutBounce: return t < 0.5f ? (1f - BounceOut(1f - 2f * t)) / 2f : (1f + BounceOut(2f * t - 1f)) / 2f;
@@ -73,18 +88,13 @@ public static class Easing
     private static float Pow2(float x) => x * x;
     private static float Pow3(float x) => x * x * x;
 
-    // Penner's elastic-in: a sine that grows as 2^(10(t-1)); amplitudes below 1 are raised to 1.
-    private static float ElasticIn(float t, float amplitude, float period, float defaultPeriod)
+    // Penner's elastic terms: amplitudes below 1 are raised to 1 (and the phase is then a quarter period).
+    private static void Elastic(float amplitude, float period, float defaultPeriod, out float a, out float p, out float s)
     {
-        if (t <= 0f) return 0f;
-        if (t >= 1f) return 1f;
-        float p = float.IsNaN(period) || period <= 0f ? defaultPeriod : period;
-        float a = float.IsNaN(amplitude) ? 1f : amplitude;
-        float s;
+        p = float.IsNaN(period) || period <= 0f ? defaultPeriod : period;
+        a = float.IsNaN(amplitude) ? 1f : amplitude;
         if (a < 1f) { a = 1f; s = p / 4f; }
         else s = p / (2f * MathF.PI) * MathF.Asin(1f / a);
-        float u = t - 1f;
-        return -(a * MathF.Pow(2f, 10f * u) * MathF.Sin((u - s) * (2f * MathF.PI) / p));
     }
 
     private static float BounceOut(float t)

@@ -37,7 +37,7 @@ public sealed class Sequence : Tween
         Adopt(t);
         _items.Insert(0, new Item { Tween = t, At = 0f, Length = len });
         _lastAt = 0f;
-        Duration = MathF.Max(Duration, len);
+        Duration += len;
         return this;
     }
 
@@ -180,7 +180,7 @@ public sealed class Sequence : Tween
 
     internal override bool HasTarget(object target)
     {
-        if (ReferenceEquals(Target, target)) return true;
+        if (Tweens.TargetMatches(Target, target)) return true;
         foreach (var it in _items) if (it.Tween != null && !it.Tween.Killed && it.Tween.HasTarget(target)) return true;
         return false;
     }
@@ -193,7 +193,7 @@ public sealed class Sequence : Tween
         {
             var c = it.Tween;
             if (c is null || c.Killed) continue;
-            if (ReferenceEquals(c.Target, target)) { c.Kill(complete); n++; }
+            if (Tweens.TargetMatches(c.Target, target)) { c.Kill(complete); n++; }
             else if (c is Sequence s) n += s.KillNested(target, complete);
         }
         return n;

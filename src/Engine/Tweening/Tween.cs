@@ -11,7 +11,6 @@ public abstract class Tween
     private bool _playing = true;
 
     internal bool Killed;
-    internal bool Queued;         // in the running list (or waiting to join it)
     internal Sequence? Owner;     // set when nested in a sequence: the sequence drives it
     internal bool Started;
 
@@ -158,8 +157,9 @@ public abstract class Tween
         if (time < 0f) time = 0f;
         if (time < _delay)
         {
+            bool wasPast = _time >= _delay;
             _time = time;
-            if (Started) { ApplyAt(0, 0f); _loop = 0; _completed = false; }   // rewound into the delay
+            if (Started && wasPast) { ApplyAt(0, 0f); _loop = 0; _completed = false; }   // rewound into the delay
             return;
         }
         if (!StartIfNeeded()) return;
@@ -261,5 +261,5 @@ public abstract class Tween
     internal virtual void OnKilled() { }
 
     /// <summary>Whether this tween (or, for a sequence, one of its tweens) belongs to the target.</summary>
-    internal virtual bool HasTarget(object target) => ReferenceEquals(Target, target);
+    internal virtual bool HasTarget(object target) => Tweens.TargetMatches(Target, target);
 }

@@ -30,7 +30,6 @@ public static class Tweens
 
     private static T Add<T>(T t) where T : Tween
     {
-        t.Queued = true;
         Joining.Add(t);
         return t;
     }
@@ -124,7 +123,8 @@ public static class Tweens
 
     // ---- by target ----
 
-    /// <summary>Kills the tweens of a target (also those nested in sequences); returns how many.</summary>
+    /// <summary>Kills the tweens of a target (also those nested in sequences); returns how many.
+    /// An entity and its transform count as the same target.</summary>
     public static int KillTarget(object target, bool complete = false)
     {
         int n = KillIn(Running, target, complete, Running.Count);
@@ -139,7 +139,7 @@ public static class Tweens
         {
             var t = list[i];
             if (t.Killed || t.Owner != null) continue;
-            if (ReferenceEquals(t.Target, target)) { t.Kill(complete); n++; }
+            if (TargetMatches(t.Target, target)) { t.Kill(complete); n++; }
             else if (t is Sequence s) n += s.KillNested(target, complete);
         }
         return n;
@@ -198,12 +198,23 @@ public static class Tweens
             for (int i = 0; i < count && i < list.Count; i++)
             {
                 var t = list[i];
-                if (t.Killed || t.Owner != null || !ReferenceEquals(t.Target, target)) continue;
+                if (t.Killed || t.Owner != null || !TargetMatches(t.Target, target)) continue;
                 act(t);
                 n++;
             }
         }
         return n;
+    }
+
+    /// <summary>A tween's target matches the object asked for, or the entity of that transform (or the
+    /// transform of that entity): "the tweens of this object" finds them either way.</summary>
+    internal static bool TargetMatches(object? target, object query)
+    {
+        if (target is null) return false;
+        if (ReferenceEquals(target, query)) return true;
+        if (query is Entity e) return ReferenceEquals(target, e.Transform);
+        if (query is Transform tr && target is Entity te) return ReferenceEquals(te.Transform, tr);
+        return false;
     }
 
     // ---- the engine's hooks ----
@@ -235,7 +246,7 @@ public static class Tweens
             for (int i = 0; i < Running.Count; i++)
             {
                 var t = Running[i];
-                if (t.Killed || t.Owner != null) { t.Queued = false; continue; }
+                if (t.Killed || t.Owner != null) { continue; }
                 Running[w++] = t;
             }
             if (w < Running.Count) Running.RemoveRange(w, Running.Count - w);

@@ -17,7 +17,12 @@ public static class GameScenes
             var build = type.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, new[] { typeof(Scene) })
                 ?? throw new InvalidOperationException($"scene class {type.Name} has no public static Build(Scene)");
             var action = build.CreateDelegate<Action<Scene>>();
-            Stitchyard.Engine.Scenes.Register(attr!.Name, action);
+            // each venue keeps its own preference store: switch before any object of the scene wakes
+            Stitchyard.Engine.Scenes.Register(attr!.Name, scene =>
+            {
+                DataSystem.VenueStorage.Enter(scene.Name);
+                action(scene);
+            });
         }
     }
 

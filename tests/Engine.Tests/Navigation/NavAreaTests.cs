@@ -53,6 +53,39 @@ public class NavAreaTests : EngineTest
     }
 
     [Fact]
+    public void WalkersReplanOnlyWhenANewObstacleCutsTheirPath()
+    {
+        NavObstacle wall = null!, aside = null!;
+        NavAgent crossing = null!, beside = null!;
+        Boot(s =>
+        {
+            NavFixture.Floor(s);
+            wall = NavFixture.Wall(s, new Vector3(0, 0, 0), 10f, 0.5f, active: false);
+            aside = NavFixture.Wall(s, new Vector3(8, 0, 8), 1f, 1f, active: false);
+            crossing = NavFixture.Agent(s, new Vector3(0, 0, -4));
+            beside = NavFixture.Agent(s, new Vector3(-8, 0, -8));
+        });
+        crossing.SetDestination(new Vector3(0, 0, 4));
+        beside.SetDestination(new Vector3(-8, 0, -2));
+        Step(10);
+        var besideCorners = beside.Corners.ToArray();
+
+        wall.Entity.SetActive(true);
+        aside.Entity.SetActive(true);
+        long searches = NavQuery.SearchCount;
+        Step();
+        Assert.Equal(searches + 1, NavQuery.SearchCount); // only the walker whose way is now shut
+        Assert.Equal(besideCorners, beside.Corners.ToArray());
+        for (int i = 0; i < 600 && !crossing.HasArrived; i++)
+        {
+            Step();
+            var p = crossing.Transform.Position;
+            Assert.False(p.X > -5 && p.X < 5 && p.Z > -0.25f && p.Z < 0.25f, $"inside the wall at {p}");
+        }
+        Assert.True(Vector3.Distance(crossing.Transform.Position, new Vector3(0, 0, 4)) < 0.05f);
+    }
+
+    [Fact]
     public void BakesFromGivenBoxesAndAddedObstacles()
     {
         NavArea floor = null!;

@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Stitchyard.App;
+
+/// <summary>The command line of the game.</summary>
+internal sealed class AppOptions
+{
+    public bool Headless;
+    public string? Screenshot;
+    public int? Frames;
+    public float? Seconds;
+    public string? Scene;
+    public string? DataDir;
+    public int Seed = 1;
+    public int Width = 1280, Height = 720;
+    public bool Dev;
+    public bool Help;
+    public bool NoMsaa;
+    public bool Stats;
+
+    public const string Usage = """
+        usage: Stitchyard [options]
+          --scene NAME        start in this scene (default: the first game scene)
+          --headless          no window: step the game at 1/60 s per frame and print a summary
+          --frames N          stop after N frames
+          --seconds S         stop after S seconds of game time
+          --screenshot PATH   write the last frame as a PNG
+          --data-dir DIR      where saves live
+          --seed N            seed of the run's random numbers
+          --size WxH          window (or headless screenshot) size, default 1280x720
+          --dev               development build: traces and the stats corner
+          --no-msaa           no multisampling (faster on software GL)
+        With --frames or --seconds every frame advances exactly 1/60 s of game time, so runs repeat.
+        """;
+
+    /// <summary>Parses the arguments; null with a message on a bad one.</summary>
+    public static AppOptions? Parse(string[] args, out string? error)
+    {
+        var o = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--dev": o.Dev = true; break;
+                case "--no-msaa": o.NoMsaa = true; break;
+                case "--stats": o.Stats = true; break;
+                case "-h": case "--help": o.Help = true; break;
+                case "--screenshot": o.Screenshot = Next(); if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a path"; return null; } break;
+                case "--scene": o.Scene = Next(); if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a name"; return null; } break;
+                case "--data-dir": o.DataDir = Next(); if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; } break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 1) { error = "--frames needs a whole number of at least 1"; return null; }
+                    o.Frames = f; break;
+                case "--seconds":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || float.IsInfinity(s)) { error = "--seconds needs a positive number"; return null; }
+                    o.Seconds = s; break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
+                    o.Seed = seed; break;
+                case "--size":
+                {
+                    var v = Next()?.Split('x', 'X');
+                    if (v is not { Length: 2 } || !int.TryParse(v[0], out int w) || !int.TryParse(v[1], out int h) || w < 16 || h < 16 || w > 16384 || h > 16384)
+                    { error = "--size needs WxH, e.g. 1280x720"; return null; }
+                    o.Width = w; o.Height = h; break;
+                }
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    /// <summary>Frames to run when bounded: --frames, else --seconds at 60 frames a second.</summary>
+    public int? FrameLimit => Frames ?? (Seconds is float s ? (int)MathF.Ceiling(s * 60f - 1e-3f) : null);
+}

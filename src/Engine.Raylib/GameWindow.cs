@@ -1,0 +1,110 @@
+using System.Numerics;
+using Raylib_cs;
+using Stitchyard.Engine.Input;
+using Stitchyard.Engine.Rendering;
+
+namespace Stitchyard.Engine.RaylibBackend;
+
+/// <summary>The desktop window: opens it, then each frame updates the engine (which runs the fixed steps),
+/// builds the render view, draws it, presents, and ends the engine frame. Esc is left to the game.</summary>
+public static class GameWindow
+{
+    /// <summary>Hooks drawn after the 3D pass, in order (the UI installs itself here).</summary>
+    public static event Action<int, int>? Overlay;
+
+    /// <summary>Frames shown by the last run.</summary>
+    public static int FramesRun { get; private set; }
+
+    /// <summary>Opens the window, calls <paramref name="boot"/> (load the first scene), runs until closed, quit or
+    /// out of frames, calls <paramref name="beforeQuit"/> while the scene still stands, then quits the engine.
+    /// Returns a process exit code.</summary>
+    public static int Run(EngineHost host, WindowOptions options, Action boot, Action? beforeQuit = null)
+    {
+        if (!Display.Available)
+        {
+            Console.Error.WriteLine(Display.Missing);
+            return 2;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("the window could not be opened (no usable OpenGL 3.3 driver?)");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
+
+        var renderer = new SceneRenderer();
+        var previousBackend = OffscreenRender.Backend;
+        OffscreenRender.Backend = renderer;
+        int code = 0;
+        try
+        {
+            Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            boot();
+            code = Loop(host, options, renderer);
+        }
+        finally
+        {
+            beforeQuit?.Invoke();
+            if (!App.IsQuitting) host.Quit();
+            OffscreenRender.Backend = previousBackend;
+            renderer.Dispose();
+            RaylibFonts.Unload();
+            Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    private static int Loop(EngineHost host, WindowOptions options, SceneRenderer renderer)
+    {
+        var view = new RenderView();
+        bool minimised = false;
+        FramesRun = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || App.QuitRequested || App.IsQuitting) break;
+            bool nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised) { minimised = nowMinimised; host.SetPaused(minimised); }
+
+            float dt = options.FixedDelta ?? Raylib.GetFrameTime();
+            if (dt <= 0f) dt = 1f / 60f;
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Screen.Set(w, h);
+
+            host.Update(dt);
+            RenderWorld.Build(view);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(view);
+            Overlay?.Invoke(w, h);
+            if (options.ShowStats) DrawStats(renderer, view);
+            FramesRun++;
+            bool last = options.MaxFrames is int max && FramesRun >= max;
+            if (last && options.ScreenshotPath != null) WriteScreenshot(options.ScreenshotPath);
+            Raylib.EndDrawing();
+
+            host.EndFrame();
+            if (last) break;
+        }
+        return 0;
+    }
+
+    private static void WriteScreenshot(string path)
+    {
+        var shot = SceneRenderer.CaptureScreen();
+        Png.Write(path, shot);
+        shot.Release();
+    }
+
+    private static void DrawStats(SceneRenderer renderer, RenderView view)
+    {
+        string text = $"{Raylib.GetFPS()} fps  {renderer.DrawnLastFrame}/{view.Meshes.Count} meshes  {view.Labels.Count} labels  {view.Icons.Count} icons";
+        WorldOverlay.DrawOutlined(RaylibFonts.Main, text, new Vector2(10, 8), 18f, Rendering.Color.White, new Rendering.Color(0, 0, 0, 0.8f));
+    }
+}

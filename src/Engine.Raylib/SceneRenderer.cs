@@ -1,0 +1,279 @@
+using System.Numerics;
+using Raylib_cs;
+using Stitchyard.Engine.Rendering;
+using RlColor = Raylib_cs.Color;
+using Color = Stitchyard.Engine.Rendering.Color;
+using Texture = Stitchyard.Engine.Rendering.Texture;
+using Material = Stitchyard.Engine.Rendering.Material;
+
+namespace Stitchyard.Engine.RaylibBackend;
+
+/// <summary>Draws a <see cref="RenderView"/> with raylib: sky gradient, lit primitives (sorted by mesh and material,
+/// frustum-culled), blob shadows, particles, then labels and icons crisp in screen space.
+///
+/// Our world is left-handed and raylib's is right-handed, so everything is drawn in a mirror of the world
+/// (z negated): points and the camera pose are mirrored, model matrices are conjugated by the mirror
+/// (which keeps their winding), and the picture comes out the right way round.</summary>
+public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
+{
+    private readonly PrimitiveMeshes _meshes = new();
+    private readonly LitShader _shader = new();
+    private Raylib_cs.Material _material;
+    private readonly Texture2D _whiteTexture;
+    private readonly Texture2D _soft;
+    private readonly Dictionary<Material, int> _materialIds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, (Texture2D gpu, int version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private long[] _keys = new long[256];
+    private int[] _order = new int[256];
+    private Mesh[] _picked = new Mesh[256];
+    private readonly List<Texture> _stale = new();
+
+    /// <summary>Direction the sunlight travels, in world space.</summary>
+    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.6f));
+    public float FogNear { get; set; } = 38f;
+    public float FogFar { get; set; } = 95f;
+    /// <summary>Objects drawn last frame after culling (for the bench and the dev overlay).</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public SceneRenderer()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.Valid) _material.Shader = _shader.Shader;
+        _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _soft = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
+    }
+
+    public void Draw(RenderView view) => DrawView(view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>The whole view into the current framebuffer of the given size.</summary>
+    public void DrawView(RenderView view, int width, int height)
+    {
+        var cam = view.Camera;
+        var top = cam.ClearColor.A > 0f ? cam.ClearColor : Color.Sky;
+        var horizon = top.Lighter(0.55f);
+        Raylib.ClearBackground(ToRl(horizon));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(top), ToRl(horizon));
+
+        var c3 = new Camera3D
+        {
+            Position = Mirror(cam.Position),
+            Target = Mirror(cam.Position + cam.Forward),
+            Up = Mirror(cam.Up),
+            FovY = cam.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        float aspect = width / (float)Math.Max(1, height);
+        Raylib.BeginMode3D(c3);
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * Mathx.Deg2Rad, aspect, cam.Near, cam.Far));
+        if (_shader.Valid)
+        {
+            var fog = horizon;
+            _shader.SetFrame(Mirror(LightDirection), c3.Position, new Vector3(fog.R, fog.G, fog.B), FogNear, FogFar);
+        }
+        DrawMeshes(view, aspect);
+        DrawShadows(view);
+        DrawParticles(view, c3);
+        Raylib.EndMode3D();
+
+        WorldOverlay.DrawIcons(view, width, height);
+        WorldOverlay.DrawLabels(view, width, height);
+        FlushStaleTextures();
+    }
+
+    private void DrawMeshes(RenderView view, float aspect)
+    {
+        var items = view.Meshes;
+        int n = items.Count;
+        if (_keys.Length < n) { int cap = Math.Max(n, _keys.Length * 2); _keys = new long[cap]; _order = new int[cap]; _picked = new Mesh[cap]; }
+        var cam = view.Camera;
+        var viewM = cam.ViewMatrix;
+        float tanY = MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad * 0.5f), tanX = tanY * aspect;
+        float cosY = 1f / MathF.Sqrt(1 + tanY * tanY), sinY = tanY * cosY;
+        float cosX = 1f / MathF.Sqrt(1 + tanX * tanX), sinX = tanX * cosX;
+        int count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var w = items[i].World;
+            // bounding sphere of the unit primitive
+            float r = 0.5f * MathF.Sqrt(
+                w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13 +
+                w.M21 * w.M21 + w.M22 * w.M22 + w.M23 * w.M23 +
+                w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33);
+            var c = Vector3.Transform(w.Translation, viewM);
+            if (c.Z < cam.Near - r || c.Z > cam.Far + r) continue;
+            if (MathF.Abs(c.X) * cosX - c.Z * sinX > r) continue;
+            if (MathF.Abs(c.Y) * cosY - c.Z * sinY > r) continue;
+            var mesh = _meshes.For(items[i].Shape, w);
+            _picked[i] = mesh;
+            _keys[count] = ((long)mesh.VaoId << 32) | (uint)MaterialId(items[i].Material);
+            _order[count] = i;
+            count++;
+        }
+        Array.Sort(_keys, _order, 0, count);
+        DrawnLastFrame = count;
+
+        Material? last = null;
+        var maps = _material.Maps;
+        for (int k = 0; k < count; k++)
+        {
+            int i = _order[k];
+            var it = items[i];
+            if (!ReferenceEquals(it.Material, last))
+            {
+                last = it.Material;
+                var col = last.Color;
+                maps[(int)MaterialMapIndex.Albedo].Color = ToRl(col);
+                maps[(int)MaterialMapIndex.Albedo].Texture = last.Texture is { IsAlive: true } t ? Gpu(t) : _whiteTexture;
+                var e = last.Emission;
+                if (_shader.Valid) _shader.SetSurface(new Vector3(e.R, e.G, e.B), last.Unlit);
+            }
+            Raylib.DrawMesh(_picked[i], _material, MirrorModel(it.World));
+        }
+    }
+
+    private void DrawShadows(RenderView view)
+    {
+        var shadows = view.Shadows;
+        if (shadows.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_soft.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            var p = Mirror(s.Position) + new Vector3(0, 0.012f, 0);
+            float r = s.Radius * 1.25f;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(20, 24, 40, (byte)Math.Clamp((int)(s.Opacity * 255f), 0, 255));
+            Rlgl.Normal3f(0, 1, 0);
+            // counter-clockwise seen from above, in drawing space
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, p.Y, p.Z - r);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r, p.Y, p.Z + r);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, p.Y, p.Z + r);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + r, p.Y, p.Z - r);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(RenderView view, Camera3D cam)
+    {
+        var ps = view.Particles;
+        if (ps.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < ps.Count; i++)
+        {
+            var p = ps[i];
+            Raylib.DrawBillboard(cam, _soft, Mirror(p.Position), p.Size, ToRl(p.Color));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    public Texture RenderToTexture(RenderView view, int width, int height, int depthBits)
+    {
+        var rt = Raylib.LoadRenderTexture(width, height);
+        Raylib.BeginTextureMode(rt);
+        DrawView(view, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+        var img = Raylib.LoadImageFromTexture(rt.Texture);
+        var tex = FromImage(img, flipRows: true, "Offscreen");
+        Raylib.UnloadImage(img);
+        Raylib.UnloadRenderTexture(rt);
+        return tex;
+    }
+
+    /// <summary>What is on screen now (call before the frame is presented), rows top to bottom.</summary>
+    public static Texture CaptureScreen()
+    {
+        Rlgl.DrawRenderBatchActive();   // queued 2D drawing (text, UI) is not in the framebuffer until flushed
+        var img = Raylib.LoadImageFromScreen();
+        var tex = FromImage(img, flipRows: false, "Screen");
+        Raylib.UnloadImage(img);
+        return tex;
+    }
+
+    private static Texture FromImage(Image img, bool flipRows, string name)
+    {
+        if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        int w = img.Width, h = img.Height, row = w * 4;
+        var bytes = new byte[w * h * 4];
+        var src = new ReadOnlySpan<byte>(img.Data, bytes.Length);
+        for (int y = 0; y < h; y++)
+        {
+            int from = flipRows ? h - 1 - y : y;
+            src.Slice(from * row, row).CopyTo(bytes.AsSpan(y * row, row));
+        }
+        // the screen has no meaningful alpha: keep the picture opaque
+        for (int i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
+        return new Texture(w, h, bytes, name);
+    }
+
+    /// <summary>The GPU copy of a texture, uploaded on first use and whenever its version changes.</summary>
+    public Texture2D Gpu(Texture t)
+    {
+        if (_textures.TryGetValue(t, out var e))
+        {
+            if (e.version == t.Version) return e.gpu;
+            fixed (byte* p = t.Rgba) Raylib.UpdateTexture(e.gpu, p);
+            _textures[t] = (e.gpu, t.Version);
+            return e.gpu;
+        }
+        Texture2D gpu;
+        fixed (byte* p = t.Rgba)
+        {
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        _textures[t] = (gpu, t.Version);
+        return gpu;
+    }
+
+    public void Release(Texture texture)
+    {
+        // may be called from anywhere in the frame: free at the end of the next draw
+        if (_textures.ContainsKey(texture)) _stale.Add(texture);
+    }
+
+    private void FlushStaleTextures()
+    {
+        foreach (var t in _stale)
+            if (_textures.Remove(t, out var e)) Raylib.UnloadTexture(e.gpu);
+        _stale.Clear();
+    }
+
+    private int MaterialId(Material m)
+    {
+        if (!_materialIds.TryGetValue(m, out int id)) _materialIds[m] = id = _materialIds.Count;
+        return id;
+    }
+
+    public static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>S·M·S with S = mirror of z, transposed for raylib's column-vector layout.</summary>
+    private static Matrix4x4 MirrorModel(in Matrix4x4 m) => new(
+        m.M11, m.M21, -m.M31, m.M41,
+        m.M12, m.M22, -m.M32, m.M42,
+        -m.M13, -m.M23, m.M33, -m.M43,
+        m.M14, m.M24, -m.M34, m.M44);
+
+    internal static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in _textures.Values) Raylib.UnloadTexture(gpu);
+        _textures.Clear();
+        Raylib.UnloadTexture(_soft);
+        _shader.Dispose();
+        _meshes.Dispose();
+    }
+}

@@ -1,0 +1,20 @@
+namespace Stitchyard.Engine.RaylibBackend;
+
+/// <summary>How the game window runs.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public string Title { get; set; } = "Stitchyard";
+    public int TargetFps { get; set; } = 60;
+    public bool Msaa { get; set; } = true;
+    public bool Resizable { get; set; } = true;
+    /// <summary>Stop after this many frames (null: run until closed or quit).</summary>
+    public int? MaxFrames { get; set; }
+    /// <summary>Game time per frame; null uses the real frame time. Set it for repeatable runs.</summary>
+    public float? FixedDelta { get; set; }
+    /// <summary>Written after the last frame is drawn (before it is shown).</summary>
+    public string? ScreenshotPath { get; set; }
+    /// <summary>Frame time and draw counts in the corner.</summary>
+    public bool ShowStats { get; set; }
+}

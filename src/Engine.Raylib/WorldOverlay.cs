@@ -1,0 +1,73 @@
+using System.Numerics;
+using Raylib_cs;
+using Stitchyard.Engine.Rendering;
+using RlColor = Raylib_cs.Color;
+using Color = Stitchyard.Engine.Rendering.Color;
+
+namespace Stitchyard.Engine.RaylibBackend;
+
+/// <summary>World labels and icons, projected to the screen and drawn flat there so text stays sharp.</summary>
+internal static class WorldOverlay
+{
+    public static void DrawLabels(RenderView view, int width, int height)
+    {
+        var cam = view.Camera;
+        var font = RaylibFonts.Main;
+        float scale = height / 720f;
+        var labels = view.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            var s = cam.WorldToScreen(l.Position, width, height);
+            if (s.Z <= cam.Near) continue;
+            float size = MathF.Max(8f, l.Size * scale);
+            var dim = Raylib.MeasureTextEx(font, l.Text, size, size * 0.05f);
+            var at = new Vector2(MathF.Round(s.X - dim.X / 2f), MathF.Round(height - s.Y - dim.Y / 2f));
+            if (at.X > width || at.Y > height || at.X + dim.X < 0 || at.Y + dim.Y < 0) continue;
+            DrawOutlined(font, l.Text, at, size, l.Color, l.Outline);
+        }
+    }
+
+    public static void DrawOutlined(Font font, string text, Vector2 at, float size, Color color, Color outline)
+    {
+        float spacing = size * 0.05f;
+        if (outline.A > 0f)
+        {
+            var oc = SceneRenderer.ToRl(outline);
+            float o = MathF.Max(1f, MathF.Round(size / 14f));
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4f;
+                Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Round(MathF.Cos(a) * o), MathF.Round(MathF.Sin(a) * o)), size, spacing, oc);
+            }
+        }
+        Raylib.DrawTextEx(font, text, at, size, spacing, SceneRenderer.ToRl(color));
+    }
+
+    public static void DrawIcons(RenderView view, int width, int height)
+    {
+        var cam = view.Camera;
+        var icons = view.Icons;
+        var right = cam.Right;
+        for (int i = 0; i < icons.Count; i++)
+        {
+            var ic = icons[i];
+            var c = cam.WorldToScreen(ic.Position, width, height);
+            if (c.Z <= cam.Near) continue;
+            var e = cam.WorldToScreen(ic.Position + right * ic.Size, width, height);
+            float px = MathF.Abs(e.X - c.X);
+            if (px < 2f) continue;
+            var centre = new Vector2(c.X, height - c.Y);
+            if (ic.Background.A > 0f)
+            {
+                var bg = SceneRenderer.ToRl(ic.Background);
+                float bw = px * 1.25f;
+                var rect = new Rectangle(centre.X - bw / 2f, centre.Y - bw / 2f, bw, bw);
+                Raylib.DrawRectangleRounded(new Rectangle(rect.X + 2, rect.Y + 3, rect.Width, rect.Height), 0.45f, 8, new RlColor(0, 0, 0, 50));
+                Raylib.DrawRectangleRounded(rect, 0.45f, 8, bg);
+                Raylib.DrawTriangle(new Vector2(centre.X - bw * 0.12f, rect.Y + bw - 1), new Vector2(centre.X, rect.Y + bw * 1.18f), new Vector2(centre.X + bw * 0.12f, rect.Y + bw - 1), bg);
+            }
+            IconPainter.Draw(ic.Key, centre, px, ic.Color);
+        }
+    }
+}

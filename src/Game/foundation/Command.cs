@@ -1,0 +1,2 @@
+/// <summary>What a scheduled command runs.</summary>
+public delegate void Command();

@@ -1,0 +1,87 @@
+using System.Numerics;
+using AnimationControl;
+using CameraSkewing;
+using InjectModule;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Physics;
+
+namespace Quillbrook;
+
+/// <summary>Turns the joystick into the velocity of the avatar's body, turned by the camera skew; the avatar faces
+/// where it goes and walks or idles by the speed its body really had.</summary>
+public class ArcadeIdleMover : Behaviour, IAnimatable
+{
+    /// <summary>Measured speed above which the avatar walks.</summary>
+    public const float WalkThreshold = 0.3f;
+
+    public Body _rbd;
+    public MovementDataSO _movementDataSO;
+    public InputChannelSO _inputChannelSo;
+    /// <summary>Smoothed camera skew about the vertical axis, degrees.</summary>
+    public float camScewAngle;
+    /// <summary>How fast the avatar serves visitors at a desk.</summary>
+    public float playerProcessingSpeed = 0.8f;
+    /// <summary>Wanted horizontal velocity before the skew.</summary>
+    public Vector3 _currentInputVector;
+    public IScewable? _scewable;
+    /// <summary>Speed of the body at the start of the last physics step.</summary>
+    public float velocity;
+    public AnimationData[] _animationDatas = Array.Empty<AnimationData>();
+
+    public float VisitorProcessingSpeed => playerProcessingSpeed;
+
+    /// <summary>Compares the squared length of the wanted velocity with the threshold.</summary>
+    public bool IsStopped => _currentInputVector.LengthSquared() < WalkThreshold;
+
+    public AnimationData[] AnimationDatas() => _animationDatas;
+
+    protected override void OnEnabled()
+    {
+        if (_inputChannelSo != null) _inputChannelSo.JoystickUpdate += OnJoystickUpdate;
+        InjectorMaster.GetDependency<IScewable>(Inject);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_inputChannelSo != null) _inputChannelSo.JoystickUpdate -= OnJoystickUpdate;
+    }
+
+    public void Inject(IScewable scewable) => _scewable = scewable;
+
+    public void OnJoystickUpdate(Vector2 value)
+    {
+        if (value.Length() >= 1f)
+            value = value.Length() > 0.00001f ? Vector2.Normalize(value) : Vector2.Zero;
+        var data = _movementDataSO;
+        float side = data?.SideMoveSpeed ?? 0f, forward = data?.ForwardMoveSpeed ?? 0f;
+        _currentInputVector = new Vector3(value.X * side, 0f, value.Y * forward);
+        var turned = Skewed(_currentInputVector);
+        if (turned.LengthSquared() >= 1e-10f)
+            Transform.Rotation = Mathx.LookRotation(turned, Vector3.UnitY);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_scewable is null || !Alive.Is(_scewable)) return;
+        float target = _scewable.GetScewAngle();
+        camScewAngle += (target - camScewAngle) * Mathx.Clamp01(GameTime.Delta * 6f);
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (_rbd is null) return;
+        var current = _rbd.Velocity;
+        velocity = current.Length();
+        _rbd.Velocity = Skewed(new Vector3(_currentInputVector.X, current.Y, _currentInputVector.Z));
+        SetAnimation(velocity > WalkThreshold ? "Walk" : "Idle");
+    }
+
+    private Vector3 Skewed(Vector3 v) => Vector3.Transform(v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, camScewAngle * Mathx.Deg2Rad));
+
+    /// <summary>Activates the entries of that name that are not active yet.</summary>
+    public void SetAnimation(string name)
+    {
+        foreach (var d in _animationDatas)
+            if (d != null && d.name == name && !d.IsActive) d.ActivateAnimation();
+    }
+}

@@ -1,0 +1,32 @@
+using InjectModule;
+using NotificationSystem;
+using Stitchyard.Engine;
+
+namespace PlayerInteractions;
+
+/// <summary>The switch that freezes the avatar: set by the photo mode, and implied while a notification plays.
+/// The joystick asks <see cref="CanMove"/> every frame.</summary>
+public class PlayerMovementBlocker : Behaviour
+{
+    public static bool block;
+    public NotificationScheduler? scheduler;
+
+    public static void BlockPlayerMovement(bool value) => block = value;
+
+    public bool CanMove()
+    {
+        if (block) return false;
+        if (scheduler is null || !scheduler.IsAlive) return true;
+        return !scheduler.schedulerWorking;
+    }
+
+    public void Inject(NotificationScheduler notificationScheduler) => scheduler = notificationScheduler;
+
+    protected override void OnEnabled()
+    {
+        block = false;
+        InjectorMaster.GetDependency<NotificationScheduler>(Inject);
+    }
+
+    protected override void OnDisabled() => block = false;
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Rendering;
+
+namespace PlayerInteractions.Products;
+
+/// <summary>Shows the small white shape of the product's colour on top of it, and follows colour changes.</summary>
+public class ProductColourMarker : Behaviour
+{
+    public Product? product;
+    public MeshRenderer? marker;
+    private Material? _shownFor;
+    private bool _shown;
+
+    protected override void OnEnabled() => Refresh(force: true);
+
+    protected override void OnLateFrame() => Refresh(force: false);
+
+    private void Refresh(bool force)
+    {
+        if (product is null || marker is null) return;
+        var colour = product.signature.productColor;
+        if (!force && _shown && ReferenceEquals(colour, _shownFor)) return;
+        _shownFor = colour;
+        _shown = true;
+        var shape = ShopColours.MarkerShape(colour);
+        marker.Visible = shape.HasValue;
+        if (!shape.HasValue) return;
+        marker.Shape = shape.Value;
+        marker.Size = shape.Value == MeshShape.Cone ? new Vector3(0.09f, 0.08f, 0.09f) : new Vector3(0.075f, 0.04f, 0.075f);
+        if (shape.Value == MeshShape.Sphere) marker.Size = new Vector3(0.08f, 0.05f, 0.08f);
+    }
+}

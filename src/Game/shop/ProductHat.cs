@@ -1,0 +1,4 @@
+namespace PlayerInteractions.Products;
+
+/// <summary>Kind asset of its own class so that each kind is authored once.</summary>
+public sealed class ProductHat : ProductTypes { }

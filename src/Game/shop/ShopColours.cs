@@ -1,0 +1,38 @@
+using Stitchyard.Engine;
+using Stitchyard.Engine.Rendering;
+
+namespace PlayerInteractions.Products;
+
+/// <summary>The shop's colour materials. Colours are compared by material object, so every rack, machine, wish and
+/// garment must take its colour from here. Each colour also has a small white shape shown on the product
+/// (red a dot, blue a square, green a triangle) so that the colour reads without telling hues apart.</summary>
+public static class ShopColours
+{
+    public static Material Red => Get("Red", "#E53935");
+    public static Material Blue => Get("Blue", "#1E88E5");
+    public static Material Green => Get("Green", "#43A047");
+    public static Material GlitterPink => Get("GlitterPink", "#FF4FA3");
+    public static Material GlitterGreen => Get("GlitterGreen", "#76FF03");
+
+    /// <summary>The colours customers wish for.</summary>
+    public static Material[] All => new[] { Red, Blue, Green };
+
+    /// <summary>The marker shape of a colour, or null for a colour without one.</summary>
+    public static MeshShape? MarkerShape(Material? colour)
+    {
+        if (colour is null) return null;
+        if (ReferenceEquals(colour, Red)) return MeshShape.Sphere;
+        if (ReferenceEquals(colour, Blue)) return MeshShape.Box;
+        if (ReferenceEquals(colour, Green)) return MeshShape.Cone;
+        return null;
+    }
+
+    /// <summary>Plain materials of the products' fixed parts (lids, soles, bands, cores, markers).</summary>
+    public static Material Part(string hex) => Get("Part" + hex, hex);
+
+    public static Material Marker => AssetLibrary.GetOrCreate("Materials/Shop/Marker",
+        () => new Material("Shop Marker", "#FFFFFF") { Unlit = true });
+
+    private static Material Get(string name, string hex)
+        => AssetLibrary.GetOrCreate("Materials/Shop/" + name, () => new Material("Shop " + name, hex));
+}

@@ -1,0 +1,87 @@
+using Stitchyard.Engine;
+
+namespace Stitchyard.Game.Tests;
+
+/// <summary>Base of game tests: a blank engine with the game's statics cleared, a temp data folder, a scene built by
+/// the test, frames stepped by hand. <see cref="Restart"/> quits and boots again on the same data folder.</summary>
+public abstract class GameTest : IDisposable
+{
+    protected readonly string DataDir;
+    protected EngineHost Host = null!;
+    private readonly List<(string name, Action<Scene> build)> _registered = new();
+    private bool _gameScenes;
+
+    protected GameTest()
+    {
+        ResetAll();
+        DataDir = Path.Combine(Path.GetTempPath(), "stitchyard-game-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+    }
+
+    protected Scene Scene => Stitchyard.Engine.Scenes.Active ?? throw new InvalidOperationException("no scene booted");
+
+    /// <summary>Registers a scene built by <paramref name="build"/> and loads it.</summary>
+    protected Scene Boot(Action<Scene>? build = null, string name = "test")
+    {
+        Register(name, build ?? (_ => { }));
+        Host = new EngineHost(new EngineOptions { DataDirectory = DataDir, ThrowOnError = true });
+        Host.Boot(name);
+        return Scene;
+    }
+
+    /// <summary>Boots one of the game's own scenes (registered as the app does, through the scene list).</summary>
+    protected Scene BootGameScene(string name)
+    {
+        _gameScenes = true;
+        Stitchyard.Game.Scenes.GameScenes.RegisterAll();
+        Host = new EngineHost(new EngineOptions { DataDirectory = DataDir, ThrowOnError = true });
+        Host.Boot(name);
+        return Scene;
+    }
+
+    /// <summary>Registers one more scene (for scene changes inside a test); kept across <see cref="Restart"/>.</summary>
+    protected void Register(string name, Action<Scene> build)
+    {
+        _registered.RemoveAll(x => x.name == name);
+        _registered.Add((name, build));
+        Stitchyard.Engine.Scenes.Register(name, build);
+    }
+
+    /// <summary>Asks for a scene change (applied at the end of the next frame). Inside game test namespaces the name
+    /// "Scenes" means the game's scene builders, hence this helper.</summary>
+    protected static void LoadScene(string name) => Stitchyard.Engine.Scenes.Load(name);
+
+    protected void Step(int frames = 1, float dt = 1f / 60f) => Host.Step(frames, dt);
+
+    /// <summary>Runs <paramref name="seconds"/> of game time in 1/60 s frames.</summary>
+    protected void Run(float seconds) => Host.RunFor(seconds);
+
+    /// <summary>Quits like the game does (quit callbacks, then teardown and the last commit) and starts a fresh
+    /// process-like engine on the same data folder, booting <paramref name="scene"/> (default: the one that ran).</summary>
+    protected Scene Restart(string? scene = null)
+    {
+        string name = scene ?? Stitchyard.Engine.Scenes.Active?.Name ?? _registered[^1].name;
+        Host.Quit();
+        ResetAll();
+        if (_gameScenes) Stitchyard.Game.Scenes.GameScenes.RegisterAll();
+        foreach (var (n, b) in _registered) Stitchyard.Engine.Scenes.Register(n, b);
+        Host = new EngineHost(new EngineOptions { DataDirectory = DataDir, ThrowOnError = true });
+        Host.Boot(name);
+        return Scene;
+    }
+
+    private static void ResetAll()
+    {
+        EngineHost.Reset();
+        GameStatics.ClearAll();
+        GameStatics.Hook();
+        InjectModule.InjectorMaster.ClearReferences();
+    }
+
+    public virtual void Dispose()
+    {
+        ResetAll();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        GC.SuppressFinalize(this);
+    }
+}
