@@ -103,6 +103,11 @@ internal static class NavBench
         Scenes.Register("bench-nav", BuildShop);
         var host = new EngineHost(new EngineOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "stitchyard-bench") });
         host.Boot("bench-nav");
+        var area = NavSystem.Areas[0];
+        for (int i = 0; i < 20; i++) area.Rebake();
+        long b0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 50; i++) area.Rebake();
+        Console.WriteLine($"rebake of the {area.CellCountX} x {area.CellCountZ} floor: {Stopwatch.GetElapsedTime(b0).TotalMilliseconds * 1000.0 / 50:F0} us");
         var rng = new Random(11);
         var corners = new List<Vector3>();
         var times = new List<double>(count);

@@ -1,7 +1,38 @@
+using Stitchyard.Engine.Rendering;
+
 namespace Stitchyard.Engine.Cameras;
 
+/// <summary>After the late frame: every enabled virtual camera works out its pose, then each brain picks the
+/// live one and moves its camera. Also hands the main camera to the renderer.</summary>
 internal static class CameraSystem
 {
-    internal static void Update(float dt) { }
-    internal static void Reset() { }
+    private static readonly Func<CameraView?> MainView = static () => Camera.Main?.View;
+
+    internal static void Update(float dt)
+    {
+        if (RenderWorld.CameraProvider is null) RenderWorld.CameraProvider = MainView;
+        var vcams = VirtualCamera.AllLive;
+        for (int i = 0; i < vcams.Count; i++)
+        {
+            var v = vcams[i];
+            if (!v.IsAlive || !v.IsLive) continue;
+            if (Lifecycle.ThrowOnError) v.UpdateState(dt);
+            else try { v.UpdateState(dt); } catch (Exception ex) { Log.Warn($"{v}: {ex}"); }
+        }
+        var brains = CameraBrain.AllLive;
+        for (int i = 0; i < brains.Count; i++)
+        {
+            var b = brains[i];
+            if (!b.IsAlive || !b.IsLive) continue;
+            if (Lifecycle.ThrowOnError) b.UpdateBrain(dt);
+            else try { b.UpdateBrain(dt); } catch (Exception ex) { Log.Warn($"{b}: {ex}"); }
+        }
+    }
+
+    internal static void Reset()
+    {
+        Camera.ResetAll();
+        VirtualCamera.ResetAll();
+        CameraBrain.ResetAll();
+    }
 }

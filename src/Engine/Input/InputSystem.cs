@@ -19,6 +19,8 @@ public static class InputSystem
         Keyboard.Update(Frame);
         Pointer.Update(Frame);
         Gamepad.Update(Frame);
+        // the UI sees the fingers first, so a finger that starts on a button is kept from the finger events
+        UI.UiSystem.ProcessInput(Frame);
         Touch.Update(Frame, GameTime.RealDelta);
     }
 

@@ -5,7 +5,7 @@ namespace Stitchyard.Engine.Navigation;
 
 /// <summary>Feeds the static solid colliders (no body: walls, counters, machines built for the avatar) to
 /// walkable-area bakes, so they block walkers too. Colliders with a body, kinematic or not, are characters and
-/// props that move, and never block the walkable grid.</summary>
+/// props that move, and never block the walkable grid; nor does a collider on a walker (its own capsule would wall it in).</summary>
 public static class ColliderNavSolids
 {
     /// <summary>Installed by the host unless a game sets its own <see cref="NavArea.SolidSource"/>.</summary>
@@ -14,8 +14,9 @@ public static class ColliderNavSolids
         if (!area.IsAlive) yield break;
         foreach (var c in area.Entity.Scene.FindAll<Collider>())
         {
-            if (c.IsTrigger || !c.Enabled) continue;
+            if (c.IsTrigger || !c.IsInWorld) continue;
             if (c.AttachedBody != null) continue;
+            if (c.FindInParents<NavAgent>(includeInactive: true) != null) continue;
             var t = c.Transform;
             var s = t.LossyScale;
             var center = t.TransformPoint(c.Center);

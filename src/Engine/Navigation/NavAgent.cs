@@ -18,6 +18,7 @@ public sealed class NavAgent : Behaviour
     private Vector3 _lastWritten;
     private NavArea? _area;
     private int _pathBake;
+    private bool _reportedOff, _reportedHeight, _reportedPartial;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -80,7 +81,13 @@ public sealed class NavAgent : Behaviour
     {
         if (!IsLive)
         {
-            DevLog.Write("SetDestination on an agent that is switched off", sender: this);
+            if (!_reportedOff) DevLog.Write("SetDestination on an agent that is switched off", sender: this);
+            _reportedOff = true;
+            return false;
+        }
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+        {
+            DevLog.Write($"SetDestination to {p} ignored", sender: this);
             return false;
         }
         if (HasPath && Vector3.DistanceSquared(p, _destination) < SameDestination2 && _area is { } a && a.IsLive
@@ -96,9 +103,11 @@ public sealed class NavAgent : Behaviour
     {
         if (!IsLive)
         {
-            DevLog.Write("Warp on an agent that is switched off", sender: this);
+            if (!_reportedOff) DevLog.Write("Warp on an agent that is switched off", sender: this);
+            _reportedOff = true;
             return false;
         }
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return false;
         ClearPath();
         if (!NavQuery.NearestPoint(p, 1f, AreaMask, out var q)) return false;
         Transform.Position = q;
@@ -154,14 +163,29 @@ public sealed class NavAgent : Behaviour
         _pathBake = _area.BakeVersion;
         HasPath = PathStatus != NavPathStatus.Invalid && _corners.Count > 0;
         if (!HasPath) { _corners.Clear(); return false; }
-        if (PathStatus == NavPathStatus.Partial)
-            DevLog.Write($"no full path to {_destination}: walking to the nearest reachable point {_corners[^1]}", sender: this);
+        if (App.IsDevelopment) ReportPlan();
         // lengths from each corner to the end
         for (int i = 0; i < _corners.Count; i++) _after.Add(0f);
         for (int i = _corners.Count - 2; i >= 0; i--) _after[i] = _after[i + 1] + FlatDistance(_corners[i], _corners[i + 1]);
         _next = _corners.Count > 1 ? 1 : 0;
         _lastWritten = from;
         return true;
+    }
+
+    /// <summary>Development hints, once per agent: scene data that keeps arrival checks from passing.</summary>
+    private void ReportPlan()
+    {
+        float above = _destination.Y - _corners[^1].Y;
+        if (!_reportedHeight && MathF.Abs(above) > 0.3f)
+        {
+            _reportedHeight = true;
+            DevLog.Write($"destination {_destination} is {above:0.##} off the floor: distance checks against it may never pass", sender: this);
+        }
+        if (!_reportedPartial && PathStatus == NavPathStatus.Partial)
+        {
+            _reportedPartial = true;
+            DevLog.Write($"no full path to {_destination}: walking to the nearest reachable point {_corners[^1]}", sender: this);
+        }
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b)

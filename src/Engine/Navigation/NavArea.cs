@@ -30,8 +30,9 @@ public sealed class NavArea : Behaviour
     /// <summary>Area number 0..31; agents walk only on areas in their <see cref="NavAgent.AreaMask"/> (pens, the public floor).</summary>
     public int AreaId { get; set; }
 
-    /// <summary>Optional extra solids for every bake (the physics layer's static colliders are wired in here).
-    /// Set once at start-up; it is configuration and survives engine resets.</summary>
+    /// <summary>Extra solids for every bake. The host installs <see cref="ColliderNavSolids.Collect"/> (the scene's solid
+    /// static colliders) unless the game set its own; it is configuration and survives engine resets. Switching such
+    /// colliders on or off is not noticed by itself: call <see cref="Rebake"/> or <see cref="InvalidateAll"/>.</summary>
     public static Func<NavArea, IEnumerable<(Vector3 center, Vector3 halfSize, Quaternion rot)>>? SolidSource { get; set; }
 
     /// <summary>World height of the walkable floor.</summary>
@@ -70,6 +71,9 @@ public sealed class NavArea : Behaviour
 
     /// <summary>Bakes again now (after solids moved, or when a room opened).</summary>
     public void Rebake() => Bake();
+
+    /// <summary>Every live area bakes again before its next use (call when solids from <see cref="SolidSource"/> change).</summary>
+    public static void InvalidateAll() => NavSystem.MarkAreasDirty();
 
     /// <summary>Marks the grid stale; it is baked again on next use.</summary>
     public void MarkDirty() => _dirty = true;
@@ -132,15 +136,20 @@ public sealed class NavArea : Behaviour
             h = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(Size.Y) / cell));
         }
         float floor = center.Y;
-        var grid = new NavGrid(center.X - w * cell * 0.5f, center.Z - h * cell * 0.5f, cell, w, h, floor);
+        float ox = center.X - w * cell * 0.5f, oz = center.Z - h * cell * 0.5f;
+        NavGrid grid;
+        if (_grid != null && _grid.SameLayout(ox, oz, cell, w, h, floor)) { grid = _grid; grid.ClearCells(); }
+        else grid = new NavGrid(ox, oz, cell, w, h, floor);
         float r = MathF.Max(0f, AgentRadius);
         foreach (var f in _added.Values) grid.Stamp(f, r, StepHeight, AgentHeight);
         foreach (var f in _given) grid.Stamp(f, r, StepHeight, AgentHeight);
         if (SolidSource is { } source)
             foreach (var (c, hs, rot) in source(this)) grid.Stamp(NavFootprint.Box(c, hs, rot), r, StepHeight, AgentHeight);
         if (IsAlive)
+        {
             foreach (var o in Entity.Scene.FindAll<INavObstacle>())
                 if (o.IsBlocking) grid.Stamp(o.Footprint, r, StepHeight, AgentHeight);
+        }
         grid.BuildRegions();
         _grid = grid;
         _dirty = false;

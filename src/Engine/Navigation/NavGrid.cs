@@ -49,6 +49,12 @@ internal sealed class NavGrid
         _closed = new int[n];
     }
 
+    internal bool SameLayout(float originX, float originZ, float cell, int w, int h, float floorY)
+        => OriginX == originX && OriginZ == originZ && Cell == cell && W == w && H == h && FloorY == floorY;
+
+    /// <summary>Opens every cell again before a re-bake into the same grid (search buffers are kept).</summary>
+    internal void ClearCells() => Array.Clear(Blocked);
+
     internal float MaxX => OriginX + W * Cell;
     internal float MaxZ => OriginZ + H * Cell;
 
@@ -145,36 +151,38 @@ internal sealed class NavGrid
     /// known without a search.</summary>
     internal void BuildRegions()
     {
-        for (int i = 0; i < Blocked.Length; i++)
+        int n = Blocked.Length;
+        WalkableCount = 0;
+        for (int i = 0; i < n; i++)
         {
+            Region[i] = -1;
             if (Blocked[i]) { _moves[i] = 0; continue; }
+            WalkableCount++;
             int cx = i % W, cz = i / W, m = 0;
             for (int k = 0; k < 8; k++) if (Passable(cx, cz, cx + Dx[k], cz + Dz[k])) m |= 1 << k;
             _moves[i] = (byte)m;
         }
-        Array.Fill(Region, -1);
-        var stack = new Stack<int>();
+        // flood fill over the open moves; the search's parent buffer serves as the stack
+        var stack = _parent;
         int label = 0;
-        WalkableCount = 0;
-        for (int i = 0; i < Blocked.Length; i++)
+        for (int i = 0; i < n; i++)
         {
-            if (Blocked[i]) continue;
-            WalkableCount++;
-            if (Region[i] >= 0) continue;
+            if (Blocked[i] || Region[i] >= 0) continue;
             Region[i] = label;
-            stack.Push(i);
-            while (stack.Count > 0)
+            int top = 0;
+            stack[top++] = i;
+            while (top > 0)
             {
-                int c = stack.Pop();
+                int c = stack[--top];
+                int moves = _moves[c];
                 int cx = c % W, cz = c / W;
                 for (int k = 0; k < 8; k++)
                 {
-                    int nx = cx + Dx[k], nz = cz + Dz[k];
-                    if (!Passable(cx, cz, nx, nz)) continue;
-                    int ni = nz * W + nx;
+                    if ((moves & (1 << k)) == 0) continue;
+                    int ni = (cz + Dz[k]) * W + cx + Dx[k];
                     if (Region[ni] >= 0) continue;
                     Region[ni] = label;
-                    stack.Push(ni);
+                    stack[top++] = ni;
                 }
             }
             label++;
@@ -208,8 +216,9 @@ internal sealed class NavGrid
             distance = 0f;
             return true;
         }
-        int maxRing = (int)MathF.Ceiling((maxDistance - outside) / Cell) + 1;
-        maxRing = Math.Min(maxRing, Math.Max(W, H));
+        int span = Math.Max(W, H);
+        float rings = (maxDistance - outside) / Cell + 1f;
+        int maxRing = rings >= span ? span : (int)MathF.Ceiling(rings);
         float best2 = float.MaxValue;
         int bestIdx = -1;
         for (int ring = 0; ring <= maxRing; ring++)
@@ -225,8 +234,8 @@ internal sealed class NavGrid
                 {
                     if ((uint)x < (uint)W && !Blocked[z * W + x])
                     {
-                        float ccx = OriginX + (x + 0.5f) * Cell, ccz = OriginZ + (z + 0.5f) * Cell;
-                        float d2 = (ccx - p.X) * (ccx - p.X) + (ccz - p.Z) * (ccz - p.Z);
+                        var q = ClampInto(z * W + x, p);
+                        float d2 = (q.X - p.X) * (q.X - p.X) + (q.Z - p.Z) * (q.Z - p.Z);
                         if (d2 < best2) { best2 = d2; bestIdx = z * W + x; }
                     }
                     if (xb == xa) break;
@@ -236,9 +245,18 @@ internal sealed class NavGrid
         if (bestIdx < 0) return false;
         float dist = MathF.Sqrt(best2);
         if (dist > maxDistance) return false;
-        onGrid = CellCenter(bestIdx);
+        onGrid = ClampInto(bestIdx, p);
         distance = dist;
         return true;
+    }
+
+    /// <summary>The point of a cell nearest to p (kept a hair inside the cell), at floor height.</summary>
+    internal Vector3 ClampInto(int i, Vector3 p)
+    {
+        int x = i % W, z = i / W;
+        float e = Cell * 1e-3f;
+        float x0 = OriginX + x * Cell, z0 = OriginZ + z * Cell;
+        return new Vector3(Math.Clamp(p.X, x0 + e, x0 + Cell - e), FloorY, Math.Clamp(p.Z, z0 + e, z0 + Cell - e));
     }
 
     /// <summary>The cell of a region closest to p (a full scan of the grid; used only for walled-off targets).</summary>

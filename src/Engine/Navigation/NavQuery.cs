@@ -111,7 +111,7 @@ public static class NavQuery
         {
             status = NavPathStatus.Partial;
             ti = g.ClosestInRegion(g.Region[si], goal);
-            goal = g.CellCenter(ti);
+            goal = g.ClampInto(ti, goal);
         }
 
         if (si == ti || g.Clear(start, goal))

@@ -89,6 +89,21 @@ public abstract class Collider : Behaviour
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
-    protected internal override void OnEnabled() => PhysicsWorld.Register(this);
-    protected internal override void OnDisabled() => PhysicsWorld.Unregister(this);
+    protected internal override void OnEnabled()
+    {
+        PhysicsWorld.Register(this);
+        InvalidateWalkableAreas();
+    }
+
+    protected internal override void OnDisabled()
+    {
+        PhysicsWorld.Unregister(this);
+        InvalidateWalkableAreas();
+    }
+
+    /// <summary>A wall or counter that appears or goes (a room unlocking) changes where walkers can go.</summary>
+    private void InvalidateWalkableAreas()
+    {
+        if (!IsTrigger && AttachedBody is null) Navigation.NavArea.InvalidateAll();
+    }
 }

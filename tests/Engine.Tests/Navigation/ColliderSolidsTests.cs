@@ -31,4 +31,22 @@ public class ColliderSolidsTests : EngineTest
         Assert.True(NavQuery.NearestPoint(new Vector3(4, 0, 0), 0.1f, out _));
         Assert.True(NavQuery.NearestPoint(new Vector3(-4, 0, 0), 0.1f, out _));
     }
+
+    [Fact]
+    public void AWallSwitchedOnLaterClosesTheWay()
+    {
+        Entity? wall = null;
+        Boot(s =>
+        {
+            s.Create("floor").Add(new NavArea { Size = new Vector2(20, 20) });
+            wall = s.Create("wall", active: false);
+            wall.Transform.Position = new Vector3(0, 1, 0);
+            wall.Add(new BoxCollider { Size = new Vector3(1, 2, 30) });
+        });
+        var corners = new List<Vector3>();
+        Assert.Equal(NavPathStatus.Complete, NavQuery.FindPath(new Vector3(-6, 0, 0), new Vector3(6, 0, 0), NavQuery.AllAreas, corners));
+        wall!.SetActive(true);
+        Step();
+        Assert.Equal(NavPathStatus.Partial, NavQuery.FindPath(new Vector3(-6, 0, 0), new Vector3(6, 0, 0), NavQuery.AllAreas, corners));
+    }
 }

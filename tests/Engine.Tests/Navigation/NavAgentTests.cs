@@ -71,6 +71,40 @@ public class NavAgentTests : EngineTest
     }
 
     [Fact]
+    public void SpotInsideAShelfsClearanceIsReachedCloseEnoughForArrival()
+    {
+        NavAgent agent = null!;
+        Boot(s =>
+        {
+            NavFixture.Floor(s);
+            NavFixture.Wall(s, new Vector3(0, 0, 3), 4f, 1f); // front face at z = 2.5
+            agent = NavFixture.Agent(s, new Vector3(0, 0, -5));
+        });
+        var spot = new Vector3(0.3f, 0, 2.4f); // a queue spot right at the shelf
+        Assert.True(agent.SetDestination(spot));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Host.RunFor(5f);
+        // the tightest arrival test the game uses for people is 0.5
+        Assert.True(Vector3.Distance(agent.Transform.Position, spot) < 0.3f);
+    }
+
+    [Fact]
+    public void WalkerStandingInsideAClearanceStepsOutAndGoes()
+    {
+        NavAgent agent = null!;
+        Boot(s =>
+        {
+            NavFixture.Floor(s);
+            NavFixture.Wall(s, new Vector3(0, 0, 0), 4f, 4f); // x, z in -2..2
+            agent = NavFixture.Agent(s, new Vector3(0, 0, 1.9f)); // restored right against (inside) the box
+        });
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 8)));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Host.RunFor(4f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(0, 0, 8)) < 0.05f);
+    }
+
+    [Fact]
     public void SameDestinationEveryFrameDoesNotReplanButANewOneDoes()
     {
         NavAgent agent = null!;
@@ -171,7 +205,7 @@ public class NavAgentTests : EngineTest
 
         // into the obstacle: lands on the open floor next to it
         Assert.True(agent.Warp(new Vector3(0, 0, 5.9f)));
-        Assert.True(agent.Transform.Position.Z >= 6f + 0.3f, agent.Transform.Position.ToString());
+        Assert.InRange(agent.Transform.Position.Z, 6.2f, 6.5f);
         // far off any floor: refused, left in place
         var before = agent.Transform.Position;
         Assert.False(agent.Warp(new Vector3(50, 0, 50)));

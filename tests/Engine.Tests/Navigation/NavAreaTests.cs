@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stitchyard.Engine.Navigation;
+using Stitchyard.Engine.Physics;
 
 namespace Stitchyard.Engine.Tests.Navigation;
 
@@ -17,10 +18,10 @@ public class NavAreaTests : EngineTest
         Assert.True(NavQuery.NearestPoint(new Vector3(4, 0.7f, 3), 0.5f, out var q));
         Assert.Equal(new Vector3(4, 0, 3), q);
 
-        // inside the box: pushed out past the clearance, toward the near side
+        // inside the box: pushed out to the first open cell (clearance 1.35, cells of 0.25), toward the near side
         Assert.True(NavQuery.NearestPoint(new Vector3(0.9f, 0, 0), 2f, out q));
-        Assert.InRange(q.X, 1.35f, 1.7f);
-        Assert.InRange(MathF.Abs(q.Z), 0f, 0.2f);
+        Assert.InRange(q.X, 1.25f, 1.26f);
+        Assert.Equal(0f, q.Z, 3);
 
         // not enough reach from the box's middle
         Assert.False(NavQuery.NearestPoint(Vector3.Zero, 0.5f, out _));
@@ -118,6 +119,48 @@ public class NavAreaTests : EngineTest
     }
 
     [Fact]
+    public void SolidStaticCollidersBlockButTriggersBodiesAndWalkersDoNot()
+    {
+        NavArea floor = null!;
+        BoxCollider wall = null!;
+        Boot(s =>
+        {
+            floor = NavFixture.Floor(s);
+            var w = s.Create("wall");
+            w.Transform.Position = new Vector3(0, 0.5f, 0);
+            wall = w.Add<BoxCollider>();
+            wall.Size = new Vector3(10f, 1f, 0.5f);
+
+            var zone = s.Create("unlock zone");
+            zone.Transform.Position = new Vector3(0, 0.5f, 6);
+            var trigger = zone.Add<BoxCollider>();
+            trigger.Size = new Vector3(10f, 1f, 2f);
+            trigger.IsTrigger = true;
+
+            var crate = s.Create("crate");
+            crate.Transform.Position = new Vector3(0, 0.5f, -6);
+            crate.Add<Body>();
+            crate.Add<BoxCollider>().Size = new Vector3(10f, 1f, 2f);
+
+            var walker = NavFixture.Agent(s, new Vector3(6, 0, 3));
+            walker.Entity.Add<CapsuleCollider>().Center = new Vector3(0, 1, 0);
+        });
+        Assert.False(floor.IsWalkable(Vector3.Zero));
+        Assert.True(floor.IsWalkable(new Vector3(0, 0, 6)));
+        Assert.True(floor.IsWalkable(new Vector3(0, 0, -6)));
+        Assert.True(floor.IsWalkable(new Vector3(6, 0, 3)));
+
+        var corners = new List<Vector3>();
+        NavQuery.FindPath(new Vector3(0, 0, -3), new Vector3(0, 0, 3), corners);
+        Assert.False(NavFixture.Crosses(corners, new Vector2(-5, -0.25f), new Vector2(5, 0.25f)));
+
+        // a wall switched off by code: noticed on request
+        wall.Enabled = false;
+        NavArea.InvalidateAll();
+        Assert.True(floor.IsWalkable(Vector3.Zero));
+    }
+
+    [Fact]
     public void NoFloorMeansNoPath()
     {
         NavAgent agent = null!;
@@ -128,6 +171,7 @@ public class NavAreaTests : EngineTest
         Assert.False(NavQuery.NearestPoint(Vector3.Zero, 10f, out _));
         Assert.False(agent.SetDestination(Vector3.UnitX));
         Assert.False(agent.HasPath);
+        Assert.False(agent.SetDestination(new Vector3(float.NaN, 0, 0)));
         Assert.Equal(0f, agent.RemainingDistance);
         Step(5);
         Assert.Equal(Vector3.Zero, agent.Transform.Position);

@@ -1,0 +1,52 @@
+using Stitchyard.Engine.Rendering;
+
+namespace Stitchyard.Engine.UI;
+
+/// <summary>A pressable element: <see cref="Clicked"/> fires when a finger goes down and comes up on it without
+/// dragging. While held it draws slightly smaller; when not interactable its own image is dimmed.</summary>
+public sealed class UiButton : Behaviour, IUiPointerDown, IUiPointerUp, IUiPointerClick, IUiPointerEnter, IUiPointerExit
+{
+    private int _pressFinger = -1;
+
+    public SceneEvent Clicked { get; } = new();
+    public bool Interactable { get; set; } = true;
+    /// <summary>Scale of the drawn button while pressed.</summary>
+    public float PressedScale { get; set; } = 0.92f;
+    /// <summary>Multiplied into the button's own image while it cannot be used.</summary>
+    public Color DisabledTint { get; set; } = new(0.7f, 0.7f, 0.7f, 0.6f);
+
+    /// <summary>Held down by a finger that is still over it.</summary>
+    public bool IsPressed => _pressFinger >= 0 && IsHovered;
+    public bool IsHovered { get; private set; }
+
+    /// <summary>Interactable itself and under no group that switches interaction off.</summary>
+    public bool IsInteractable => Interactable && UiSystem.GroupsAllowInteraction(Transform);
+
+    /// <summary>Raises <see cref="Clicked"/> as if tapped (when interactable).</summary>
+    public void Click()
+    {
+        if (IsLive && IsInteractable) Clicked.Invoke();
+    }
+
+    void IUiPointerDown.OnUiPointerDown(UiPointer p)
+    {
+        if (!IsInteractable) return;
+        _pressFinger = p.FingerId;
+        IsHovered = true;
+    }
+
+    void IUiPointerUp.OnUiPointerUp(UiPointer p)
+    {
+        if (p.FingerId == _pressFinger) _pressFinger = -1;
+    }
+
+    void IUiPointerClick.OnUiPointerClick(UiPointer p) => Click();
+    void IUiPointerEnter.OnUiPointerEnter(UiPointer p) => IsHovered = true;
+    void IUiPointerExit.OnUiPointerExit(UiPointer p) => IsHovered = false;
+
+    protected internal override void OnDisabled()
+    {
+        _pressFinger = -1;
+        IsHovered = false;
+    }
+}
