@@ -14,8 +14,6 @@ public class PlayerMovementBlocker : Behaviour
 
     public NotificationScheduler? scheduler;
 
-    static PlayerMovementBlocker() => GameStatics.Register(() => block = false);
-
     public static void BlockPlayerMovement(bool value) => block = value;
 
     public bool CanMove()
