@@ -11,6 +11,7 @@ internal static class Program
         ["physics"] = PhysicsBench.Run,
         ["nav"] = NavBench.Run,
         ["render"] = RenderBench.Run,
+        ["save"] = SaveBench.Run,
     };
 
     private static int Main(string[] args)

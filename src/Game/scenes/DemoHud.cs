@@ -83,10 +83,6 @@ internal static class DemoHud
         Text(scene, "Label", button.Transform, "SHOP", 26, new Vector2(140, 56), new Vector2(0.5f, 0.5f), Vector2.Zero, Color.White).Outline = Color.FromHex("#BF360C");
         var group = panel.Entity.Add<UiGroup>();
         button.Entity.Add<UiButton>().Clicked.Add(() => { group.Alpha = group.Alpha > 0.5f ? 0f : 1f; group.Interactable = group.Alpha > 0.5f; });
-
-        // joystick ring, bottom centre
-        var baseRing = Image(scene, "JoystickBase", root, new Vector2(130, 130), new Vector2(0.5f, 0), new Vector2(-330, 110), UiSprite.Circle, Color.White.WithAlpha(0.35f));
-        Image(scene, "JoystickKnob", baseRing.Transform, new Vector2(60, 60), new Vector2(0.5f, 0.5f), new Vector2(18, 14), UiSprite.Circle, Color.White.WithAlpha(0.8f));
     }
 
     private static UiRect Rect(Scene scene, string name, Transform parent, Vector2 size, Vector2 anchor, Vector2 at)
