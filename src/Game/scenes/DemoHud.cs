@@ -43,7 +43,8 @@ internal static class DemoHud
         var panel = Image(scene, "UpgradePanel", root, new Vector2(300, 380), new Vector2(1, 0.5f), new Vector2(-170, -10), UiSprite.RoundedRect(18), Panel);
         Text(scene, "Title", panel.Transform, "UPGRADES", 24, new Vector2(260, 36), new Vector2(0.5f, 1), new Vector2(0, -26), Ink);
         var sliderBack = Image(scene, "Speed", panel.Transform, new Vector2(240, 14), new Vector2(0.5f, 1), new Vector2(0, -66), UiSprite.RoundedRect(7), Color.FromHex("#CFD8DC"));
-        var sliderFill = Image(scene, "SpeedFill", sliderBack.Transform, new Vector2(240, 14), new Vector2(0, 0.5f), new Vector2(120, 0), UiSprite.RoundedRect(7), Color.FromHex("#42A5F5"));
+        var sliderFill = Image(scene, "SpeedFill", sliderBack.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, UiSprite.RoundedRect(7), Color.FromHex("#42A5F5"));
+        sliderFill.Rect!.Stretch();
         var handle = Image(scene, "Handle", sliderBack.Transform, new Vector2(26, 26), new Vector2(0.5f, 0.5f), Vector2.Zero, UiSprite.Circle, Color.White);
         var slider = sliderBack.Entity.Add<UiSlider>();
         slider.FillRect = sliderFill.Rect;
@@ -74,8 +75,8 @@ internal static class DemoHud
         scroll.Content = content;
         scroll.Vertical = true;
 
-        var photo = Image(scene, "PhotoFrame", panel.Transform, new Vector2(132, 84), new Vector2(0.5f, 0), new Vector2(-50, 58), UiSprite.Rect, Color.White);
-        var raw = Rect(scene, "Photo", photo.Transform, new Vector2(124, 76), new Vector2(0.5f, 0.5f), Vector2.Zero).Entity.Add<UiRawImage>();
+        var photo = Image(scene, "PhotoFrame", panel.Transform, new Vector2(196, 120), new Vector2(0.5f, 0), new Vector2(0, 76), UiSprite.RoundedRect(6), Color.FromHex("#37474F"));
+        var raw = Rect(scene, "Photo", photo.Transform, new Vector2(186, 110), new Vector2(0.5f, 0.5f), Vector2.Zero).Entity.Add<UiRawImage>();
         raw.Entity.Add<DemoPhoto>().Target = raw;
 
         // the button that opens and closes the panel

@@ -17,7 +17,7 @@ internal sealed class DemoPhoto : Behaviour
     {
         if (Target is null) return;
         var eye = new Vector3(9.5f, 2.2f, 1.2f);
-        var shot = OffscreenRender.RenderToTexture(CameraView.LookingAt(eye, new Vector3(9.5f, 1.1f, 4.5f), 40f), 248, 152);
+        var shot = OffscreenRender.RenderToTexture(CameraView.LookingAt(eye, new Vector3(9.5f, 1.1f, 4.5f), 40f), 372, 220);
         shot.Name = "StandPhoto";
         var old = Target.Texture;
         Target.Texture = shot;
