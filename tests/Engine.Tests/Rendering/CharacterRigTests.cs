@@ -46,6 +46,7 @@ public class CharacterRigTests : EngineTest
         Assert.All(parts.Where(p => p.Visible), p => Assert.NotNull(p.Material));
         Assert.DoesNotContain(parts, p => p.Visible && p.Material is null);   // no apron or hair: hidden, not drawn blank
         Assert.Equal("CarryPoint", rig.CarryPoint.Entity.Name);
+        Assert.Same(rig.BodyRenderer, rig.Entity.FindInChildren<SkinnedMeshRenderer>());
         Assert.True(rig.CarryPoint.Position.Z > 0.3f, "carried things sit in front (+Z) of the chest");
         // the whole figure is seen by the renderer
         var view = new RenderView();
