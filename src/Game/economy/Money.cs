@@ -1,22 +1,104 @@
+using System.Collections;
 using System.Numerics;
+using DataSystem;
+using PlayerInteractions;
+using RoomHandling;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Physics;
+using Stitchyard.Engine.Storage;
 
 namespace MoneyStacking;
 
-/// <summary>A bill in the world. So far the fields the avatar's pick-up flight uses.</summary>
-public class Money : Behaviour
+/// <summary>A bill in the world. It can be collected 0.2 s after it appears; the first player's pick-up that touches
+/// it draws it in (a second touch while it flies is ignored, so a bill pays once). It leaves play by being
+/// deactivated, which raises <see cref="OnFinished"/>; the money manager then takes it back into its pool.</summary>
+public class Money : Behaviour, ITriggerListener, ISaveDataHolderJson
 {
-    /// <summary>Raised when the player starts collecting the bill.</summary>
+    /// <summary>Seconds after every activation before the bill can be collected.</summary>
+    public const float ArmDelay = 0.2f;
+    public const string RecordPrefix = "Money";
+
+    /// <summary>Raised when the player starts collecting the bill (a money-stack slot holding it frees itself).</summary>
     public Action? OnPickedUp;
+    /// <summary>Raised when the bill leaves play (deactivated or finished).</summary>
+    public event EventHandler<OnFinishedEventArgs>? OnFinished;
     public ChamberMoneyAmount? chamberMoneyAmount;
     public SphereCollider? sphereCollider;
     public bool isBeingPickedUp;
+    /// <summary>Where the bill is saved: set when a stack slot takes it and when a collection ends.</summary>
     public Vector3 position;
     public Quaternion rotation = Quaternion.Identity;
     public bool isAtReception;
     public bool isAtChamber;
     public int inStackIndex;
+
+    /// <summary>Set while the bill's scene tears down: leaving play then is not a return to the pool.</summary>
+    internal static bool TearingDown;
+
+    protected override void OnWake()
+    {
+        sphereCollider ??= Get<SphereCollider>();
+        if (sphereCollider != null) sphereCollider.Enabled = false;
+    }
+
+    protected override void OnEnabled()
+    {
+        if (sphereCollider != null) sphereCollider.Enabled = false;
+        StartRoutine(ArmLater());
+    }
+
+    private IEnumerator ArmLater()
+    {
+        yield return Wait.Seconds(ArmDelay);
+        if (sphereCollider != null && sphereCollider.IsAlive) sphereCollider.Enabled = true;
+    }
+
+    protected override void OnStarted()
+    {
+        var manager = MoneyManager.Instance;
+        if (Alive.Is(manager) && !manager!.allMoneyOnScene.Contains(this)) manager.AddMoneyToList(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (TearingDown || App.IsQuitting) return;
+        RaiseFinished();
+    }
+
+    /// <summary>The bill leaves play now (it is taken back into the pool by the manager).</summary>
+    public void Finish() => RaiseFinished();
+
+    private void RaiseFinished() => OnFinished?.Invoke(this, new OnFinishedEventArgs(this));
+
+    // ---- collection ----
+
+    public void OnTriggerEntered(Collider other)
+    {
+        var pickUp = other.Entity.Get<PickUp>() ?? other.AttachedBody?.Entity.Get<PickUp>();
+        if (pickUp is null || !pickUp.IsPlayer() || isBeingPickedUp) return;
+        isBeingPickedUp = true;
+        pickUp.PickUpMoney(this);
+        OnPickedUp?.Invoke();
+        inStackIndex = -100;
+    }
+
+    // ---- accessors ----
+
+    /// <summary>Marks the bill as paid at a checkout and remembers the register's count of bills at that moment.</summary>
+    public void SetIsAtReception(bool b)
+    {
+        isAtReception = b;
+        var register = CashRegister.Instance;
+        inStackIndex = Alive.Is(register) ? register!.numOfSpawnedMoneyBills : 0;
+    }
+
+    public void SetIsAtChamber(bool b) => isAtChamber = b;
+    public bool IsAtChamber() => isAtChamber;
+    public bool IsAtReception() => isAtReception;
+    public bool IsBeingPickedUp() => isBeingPickedUp;
+    public void SetIsBeingPickedUp(bool b) => isBeingPickedUp = b;
+    public int GetStackIndex() => inStackIndex;
+    public ChamberMoneyAmount? GetChamberMoneyAmount() => chamberMoneyAmount;
 
     /// <summary>Records where the bill is saved; the rotation is given as Euler angles in degrees.</summary>
     public void SetSavePositionAndRotation(Vector3 savePosition, Vector3 eulerAngles)
@@ -24,4 +106,26 @@ public class Money : Behaviour
         position = savePosition;
         rotation = Mathx.Euler(eulerAngles);
     }
+
+    // ---- saving (through the manager's record only) ----
+
+    public SaveDataHolder GetMyData()
+    {
+        var data = new MoneySaveData { position = position, rotation = rotation, isAtReception = isAtReception, isAtChamber = isAtChamber };
+        return new SaveDataHolder(RecordPrefix + Entity.Name, RecordJson.Write(data));
+    }
+
+    public void SetMyData(SaveDataHolder data)
+    {
+        var saved = RecordJson.Read<MoneySaveData>(data.jsondata);
+        if (saved is null) return;
+        position = saved.position;
+        rotation = saved.rotation;
+        isAtReception = saved.isAtReception;
+        isAtChamber = saved.isAtChamber;
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+    }
+
+    public void ResetMyData() { }
 }

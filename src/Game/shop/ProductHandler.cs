@@ -1,11 +1,12 @@
+using System.Collections;
 using PlayerInteractions.Activators;
 using PlayerInteractions.Products;
 using Stitchyard.Engine;
 
 namespace PlayerInteractions.ProductHandlers;
 
-/// <summary>Base of every product station: a place a party activates by standing in its zone.
-/// The timed transfer itself is each station's <see cref="ProcessRequestInteractable"/>.</summary>
+/// <summary>Base of every product station: a place a party activates by standing in its zone. The station runs a
+/// timed transfer, shows it on its progress display, and at the end lets the party take or give a product.</summary>
 public abstract class ProductHandler : Behaviour, IActivatable
 {
     /// <summary>Raised for each product the station made or consumed.</summary>
@@ -17,6 +18,7 @@ public abstract class ProductHandler : Behaviour, IActivatable
     public bool activated;
     public IActivator? _activator;
     public IInteractable? _currentInteractable;
+    public Processor? myProcessor;
     public bool UseCustomInteractable;
     public Entity? customInteractable;
     public Action? OnActivated { get; set; }
@@ -27,7 +29,10 @@ public abstract class ProductHandler : Behaviour, IActivatable
     public ProductName ProductionProduct = ProductName.None;
     public bool acceptANYProduct;
 
-    protected override void OnEnabled()
+    protected override void OnEnabled() => OnEnableStep();
+
+    /// <summary>Runs when the station is enabled: a station with a fixed party takes it as its served party.</summary>
+    protected virtual void OnEnableStep()
     {
         if (UseCustomInteractable && customInteractable != null)
             _currentInteractable = customInteractable.Get<IInteractable>();
@@ -45,11 +50,15 @@ public abstract class ProductHandler : Behaviour, IActivatable
         OnActivated?.Invoke();
         OnActivatedEvent.Invoke();
         var party = _currentInteractable;
-        if (party is null) return;
-        if (acceptANYProduct || party.HasThisProduct(ResourceProduct) || party.HasThisProduct(ProductionProduct))
+        if (!Alive.Is(party)) return;
+        if (acceptANYProduct || party!.HasThisProduct(ResourceProduct) || party.HasThisProduct(ProductionProduct))
             ProcessRequestInteractable();
     }
 
+    /// <summary>Starts the timed transfer for the served party.</summary>
+    public virtual void ProcessRequestInteractable() => StartRoutine(Transfer());
+
+    /// <summary>The party left: it is forgotten and a transfer in progress is abandoned.</summary>
     public virtual void Deactivate()
     {
         if (!UseCustomInteractable) _currentInteractable = null;
@@ -57,10 +66,35 @@ public abstract class ProductHandler : Behaviour, IActivatable
         StopAllRoutines();
     }
 
-    /// <summary>Starts the timed transfer for the served party.</summary>
-    public virtual void ProcessRequestInteractable() { }
+    /// <summary>Counts up to the party's interaction speed, then lets the party do its side of the exchange.</summary>
+    protected IEnumerator Transfer()
+    {
+        float counter = 0f;
+        OnActivatedEvent.Invoke();
+        while (true)
+        {
+            var party = _currentInteractable;
+            if (!Alive.Is(party)) yield break;
+            if (!Report(party!.GetInteractionSpeed(), counter)) break;
+            counter += GameTime.Delta;
+            yield return null;
+        }
+        CompleteTransfer();
+    }
 
-    public bool IsActivated() => false;
+    /// <summary>The end of a cycle: the served party acts, and a repeating station asks its zone to look again.</summary>
+    protected void CompleteTransfer()
+    {
+        var party = _currentInteractable;
+        if (Alive.Is(party)) party!.OnInteractionComplete(this);
+        if (productionFrequency > 0f) _activator?.Hey();
+    }
+
+    /// <summary>Reports progress to the display; true while the cycle still runs. Without a display only the time counts.</summary>
+    protected bool Report(float max, float current)
+        => myProcessor != null && myProcessor.IsAlive ? myProcessor.Processing(max, current) : current < max;
+
+    public bool IsActivated() => activated;
     public bool CanBeActivated() => true;
     public void PermaActivated() { }
     public void SetActivator(IActivator activator) => _activator = activator;
