@@ -10,6 +10,8 @@ internal static class Program
         ["tweens"] = TweenBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["nav"] = NavBench.Run,
+        ["render"] = RenderBench.Run,
+        ["save"] = SaveBench.Run,
     };
 
     private static int Main(string[] args)

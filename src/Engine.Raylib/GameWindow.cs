@@ -41,7 +41,9 @@ public static class GameWindow
 
         var renderer = new SceneRenderer();
         var previousBackend = OffscreenRender.Backend;
+        var previousInput = InputSystem.Source;
         OffscreenRender.Backend = renderer;
+        InputSystem.Source = new RaylibInput();
         int code = 0;
         try
         {
@@ -54,6 +56,7 @@ public static class GameWindow
             beforeQuit?.Invoke();
             if (!App.IsQuitting) host.Quit();
             OffscreenRender.Backend = previousBackend;
+            InputSystem.Source = previousInput;
             renderer.Dispose();
             RaylibFonts.Unload();
             Raylib.CloseWindow();

@@ -7,6 +7,32 @@ namespace Stitchyard.Engine.RaylibBackend;
 /// optional emission and unlit switch, and distance fog into the horizon colour.</summary>
 internal sealed class LitShader : IDisposable
 {
+    // Light is worked out per vertex (our shapes are flat-faced or smooth primitives, so nothing is lost) and the
+    // fragment stage only paints: software GL draws full screens of it, so it has to be cheap.
+    private const string Lighting = """
+        uniform vec3 lightDir;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        uniform vec3 viewDir;
+        out vec3 fragLight;
+        out float fragFog;
+        out vec2 fragUv;
+        void light(vec3 world, vec3 n)
+        {
+            float wrap = clamp((dot(n, -lightDir) + 0.35) / 1.35, 0.0, 1.0);
+            vec3 sky = vec3(0.80, 0.86, 0.96);
+            vec3 ground = vec3(0.76, 0.70, 0.66);
+            vec3 ambient = mix(ground, sky, 0.5 + 0.5 * n.y);
+            vec3 v = normalize(viewPos - world);
+            float r = 1.0 - clamp(abs(dot(n, v)), 0.0, 1.0);
+            float rim = r * r * r * 0.18;
+            fragLight = ambient * 0.70 + vec3(1.0, 0.96, 0.88) * wrap * 0.46 + vec3(rim);
+            float depth = dot(world - viewPos, viewDir);
+            float f = clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragFog = f * f * 0.9;
+        }
+        """;
+
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -15,13 +41,11 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec2 fragUv;
+        """ + Lighting + """
         void main()
         {
-            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            light(world, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             fragUv = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -29,73 +53,106 @@ internal sealed class LitShader : IDisposable
 
     private const string Fragment = """
         #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in float fragFog;
         in vec2 fragUv;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform vec3 emission;
         uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
             vec4 tex = texture(texture0, fragUv);
             vec3 base = colDiffuse.rgb * tex.rgb;
-            float wrap = clamp((dot(n, -lightDir) + 0.35) / 1.35, 0.0, 1.0);
-            vec3 sky = vec3(0.80, 0.86, 0.96);
-            vec3 ground = vec3(0.76, 0.70, 0.66);
-            vec3 ambient = mix(ground, sky, 0.5 + 0.5 * n.y);
-            vec3 v = normalize(viewPos - fragWorld);
-            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.18;
-            vec3 lit = base * (ambient * 0.70 + vec3(1.0, 0.96, 0.88) * wrap * 0.46) + rim;
-            lit = mix(lit, base, unlit) + emission;
-            float d = length(viewPos - fragWorld);
-            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, f * f * 0.9), colDiffuse.a * tex.a);
+            vec3 lit = mix(base * fragLight, base, unlit) + emission;
+            finalColor = vec4(mix(lit, fogColor, fragFog), colDiffuse.a * tex.a);
         }
         """;
 
-    public Shader Shader { get; }
-    private readonly int _lightDir, _viewPos, _fogColor, _fogRange, _emission, _unlit;
-    private Vector3 _lastEmission = new(-1f);
-    private float _lastUnlit = -1f;
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + Lighting + """
+        void main()
+        {
+            vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            // rotation times scale: the inverse transpose is m with each axis divided by its squared length
+            vec3 s2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-8));
+            light(wp.xyz, normalize(m * (vertexNormal / s2)));
+            fragUv = vertexTexCoord;
+            gl_Position = mvp * wp;
+        }
+        """;
 
-    public LitShader()
+    /// <summary>One linked program and its uniform slots, remembering what it was last given.</summary>
+    internal sealed class Program
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        public readonly Shader Shader;
+        private readonly int _lightDir, _viewPos, _viewDir, _fogColor, _fogRange, _emission, _unlit;
+        private Vector3 _lastEmission = new(-1f);
+        private float _lastUnlit = -1f;
+
+        public Program(string vertex, bool instanced)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, Fragment);
+            if (Shader.Id == 0) return;
+            if (instanced)
+                unsafe { Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform"); }
+            _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+            _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            _viewDir = Raylib.GetShaderLocation(Shader, "viewDir");
+            _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            _emission = Raylib.GetShaderLocation(Shader, "emission");
+            _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        }
+
+        public bool Valid => Shader.Id > 0;
+
+        public void SetFrame(Vector3 lightDir, Vector3 viewPos, Vector3 viewDir, Vector3 fogColor, float fogNear, float fogFar)
+        {
+            if (!Valid) return;
+            Raylib.SetShaderValue(Shader, _viewDir, Vector3.Normalize(viewDir), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _lightDir, Vector3.Normalize(lightDir), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogNear, fogFar), ShaderUniformDataType.Vec2);
+            _lastEmission = new Vector3(-1f);
+            _lastUnlit = -1f;
+        }
+
+        public void SetSurface(Vector3 emission, bool unlit)
+        {
+            if (!Valid) return;
+            if (emission != _lastEmission) { Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3); _lastEmission = emission; }
+            float u = unlit ? 1f : 0f;
+            if (u != _lastUnlit) { Raylib.SetShaderValue(Shader, _unlit, u, ShaderUniformDataType.Float); _lastUnlit = u; }
+        }
+
+        public void Unload() { if (Valid) Raylib.UnloadShader(Shader); }
     }
 
-    public bool Valid => Shader.Id > 0;
+    /// <summary>One object per draw call.</summary>
+    public Program Single { get; } = new(Vertex, instanced: false);
+    /// <summary>Many objects of one mesh and material per draw call, matrices as per-instance attributes.</summary>
+    public Program Instanced { get; } = new(InstancedVertex, instanced: true);
 
-    /// <summary>Per-frame values, all in the drawing space (already mirrored).</summary>
-    public void SetFrame(Vector3 lightDir, Vector3 viewPos, Vector3 fogColor, float fogNear, float fogFar)
+    public void SetFrame(Vector3 lightDir, Vector3 viewPos, Vector3 viewDir, Vector3 fogColor, float fogNear, float fogFar)
     {
-        Raylib.SetShaderValue(Shader, _lightDir, Vector3.Normalize(lightDir), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogNear, fogFar), ShaderUniformDataType.Vec2);
-        _lastEmission = new Vector3(-1f);
-        _lastUnlit = -1f;
+        Single.SetFrame(lightDir, viewPos, viewDir, fogColor, fogNear, fogFar);
+        Instanced.SetFrame(lightDir, viewPos, viewDir, fogColor, fogNear, fogFar);
     }
 
-    public void SetSurface(Vector3 emission, bool unlit)
+    public void Dispose()
     {
-        if (emission != _lastEmission) { Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3); _lastEmission = emission; }
-        float u = unlit ? 1f : 0f;
-        if (u != _lastUnlit) { Raylib.SetShaderValue(Shader, _unlit, u, ShaderUniformDataType.Float); _lastUnlit = u; }
+        Single.Unload();
+        Instanced.Unload();
     }
-
-    public void Dispose() { if (Valid) Raylib.UnloadShader(Shader); }
 }

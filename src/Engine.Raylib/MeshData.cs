@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Stitchyard.Engine.RaylibBackend;
 
 /// <summary>Vertices of a primitive before upload: positions, normals, texture coordinates, triangle indices.
-/// Round shapes are turned from a profile around Y; triangles wind counter-clockwise seen from outside.</summary>
+/// Round shapes are turned from a profile around Y; triangles wind counter-clockwise seen from outside.
+/// Tessellation is kept low: seen from the game's camera the shapes are small, and triangles are what software GL pays for.</summary>
 internal sealed class MeshData
 {
     public readonly List<Vector3> Positions = new();
@@ -41,7 +42,7 @@ internal sealed class MeshData
         return m;
     }
 
-    public static MeshData Sphere(int rings = 14, int slices = 20)
+    public static MeshData Sphere(int rings = 9, int slices = 14)
     {
         var p = new List<(float, float, float, float)>();
         for (int i = 0; i <= rings; i++)
@@ -52,21 +53,21 @@ internal sealed class MeshData
         return Lathe(p, slices);
     }
 
-    public static MeshData Cylinder(int slices = 20) => Lathe(new[]
+    public static MeshData Cylinder(int slices = 14) => Lathe(new[]
     {
         (0f, -0.5f, 0f, -1f), (0.5f, -0.5f, 0f, -1f),
         (0.5f, -0.5f, 1f, 0f), (0.5f, 0.5f, 1f, 0f),
         (0.5f, 0.5f, 0f, 1f), (0f, 0.5f, 0f, 1f),
     }, slices);
 
-    public static MeshData Cone(int slices = 20) => Lathe(new[]
+    public static MeshData Cone(int slices = 14) => Lathe(new[]
     {
         (0f, -0.5f, 0f, -1f), (0.5f, -0.5f, 0f, -1f),
         (0.5f, -0.5f, 1f, 0.5f), (0f, 0.5f, 1f, 0.5f),
     }, slices);
 
     /// <summary>A capsule fitted to the unit box whose round ends stay round once scaled to height = aspect × width.</summary>
-    public static MeshData Capsule(float aspect, int capRings = 6, int slices = 18)
+    public static MeshData Capsule(float aspect, int capRings = 3, int slices = 14)
     {
         aspect = MathF.Max(1f, aspect);
         float ry = 0.5f / aspect, cy = 0.5f - ry;
@@ -86,7 +87,7 @@ internal sealed class MeshData
         return Lathe(p, slices);
     }
 
-    public static MeshData Torus(int sides = 12, int slices = 24)
+    public static MeshData Torus(int sides = 10, int slices = 18)
     {
         const float R = 0.375f, r = 0.125f;
         var p = new List<(float, float, float, float)>();

@@ -19,6 +19,11 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
     private Raylib_cs.Material _material;
+    private Raylib_cs.Material _instancedMaterial;
+    private Matrix4x4[] _matrices = new Matrix4x4[256];
+    /// <summary>Runs of at least this many objects with one mesh and material go out as one instanced draw.</summary>
+    private static readonly int InstanceThreshold = int.TryParse(Environment.GetEnvironmentVariable("STITCH_INSTANCE_MIN"), out int v) ? v : 4;
+    private const float DepthSteps = (1 << 20) - 1;
     private readonly Texture2D _whiteTexture;
     private readonly Texture2D _soft;
     private readonly Dictionary<Material, int> _materialIds = new(ReferenceEqualityComparer.Instance);
@@ -38,7 +43,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public SceneRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
-        if (_shader.Valid) _material.Shader = _shader.Shader;
+        if (_shader.Single.Valid) _material.Shader = _shader.Single.Shader;
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        if (_shader.Instanced.Valid) _instancedMaterial.Shader = _shader.Instanced.Shader;
         _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _soft = Raylib.LoadTextureFromImage(img);
@@ -55,7 +62,16 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var top = cam.ClearColor.A > 0f ? cam.ClearColor : Color.Sky;
         var horizon = top.Lighter(0.55f);
         Raylib.ClearBackground(ToRl(horizon));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(top), ToRl(horizon));
+        // the sky gradient only where sky can show: from the top of the screen down to the horizon line
+        float tanHalf = MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad * 0.5f);
+        float pitchDown = MathF.Asin(Math.Clamp(-cam.Forward.Y, -1f, 1f));
+        float horizonNdc = MathF.Tan(pitchDown) / MathF.Max(1e-4f, tanHalf);   // +1 = top edge
+        if (MathF.Abs(cam.Up.Y) < 0.5f) horizonNdc = -1f;                      // rolled or looking straight down: paint it all
+        if (horizonNdc < 1f)
+        {
+            int skyBottom = Math.Clamp((int)MathF.Ceiling((1f - horizonNdc) * 0.5f * height) + 2, 1, height);
+            Raylib.DrawRectangleGradientV(0, 0, width, skyBottom, ToRl(top), ToRl(horizon));
+        }
 
         var c3 = new Camera3D
         {
@@ -68,11 +84,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         float aspect = width / (float)Math.Max(1, height);
         Raylib.BeginMode3D(c3);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * Mathx.Deg2Rad, aspect, cam.Near, cam.Far));
-        if (_shader.Valid)
-        {
-            var fog = horizon;
-            _shader.SetFrame(Mirror(LightDirection), c3.Position, new Vector3(fog.R, fog.G, fog.B), FogNear, FogFar);
-        }
+        _shader.SetFrame(Mirror(LightDirection), c3.Position, Mirror(cam.Forward), new Vector3(horizon.R, horizon.G, horizon.B), FogNear, FogFar);
         DrawMeshes(view, aspect);
         DrawShadows(view);
         DrawParticles(view, c3);
@@ -108,30 +120,48 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (MathF.Abs(c.Y) * cosY - c.Z * sinY > r) continue;
             var mesh = _meshes.For(items[i].Shape, w);
             _picked[i] = mesh;
-            _keys[count] = ((long)mesh.VaoId << 32) | (uint)MaterialId(items[i].Material);
+            // grouped by mesh and material; front to back inside a group so the depth test saves shading
+            long depth = (long)Math.Clamp(c.Z / cam.Far * DepthSteps, 0f, DepthSteps);
+            _keys[count] = ((long)mesh.VaoId << 44) | ((long)(MaterialId(items[i].Material) & 0xFFFFF) << 20) | depth;
             _order[count] = i;
             count++;
         }
         Array.Sort(_keys, _order, 0, count);
         DrawnLastFrame = count;
 
-        Material? last = null;
-        var maps = _material.Maps;
-        for (int k = 0; k < count; k++)
+        int k = 0;
+        while (k < count)
         {
-            int i = _order[k];
-            var it = items[i];
-            if (!ReferenceEquals(it.Material, last))
+            long key = _keys[k];
+            int end = k + 1;
+            while (end < count && (_keys[end] >> 20) == (key >> 20)) end++;
+            int first = _order[k];
+            var mat = items[first].Material;
+            var mesh = _picked[first];
+            int run = end - k;
+            if (run >= InstanceThreshold && _shader.Instanced.Valid)
             {
-                last = it.Material;
-                var col = last.Color;
-                maps[(int)MaterialMapIndex.Albedo].Color = ToRl(col);
-                maps[(int)MaterialMapIndex.Albedo].Texture = last.Texture is { IsAlive: true } t ? Gpu(t) : _whiteTexture;
-                var e = last.Emission;
-                if (_shader.Valid) _shader.SetSurface(new Vector3(e.R, e.G, e.B), last.Unlit);
+                Paint(ref _instancedMaterial, mat, _shader.Instanced);
+                if (_matrices.Length < run) _matrices = new Matrix4x4[Math.Max(run, _matrices.Length * 2)];
+                for (int j = 0; j < run; j++) _matrices[j] = MirrorModel(items[_order[k + j]].World);
+                fixed (Matrix4x4* p = _matrices) Raylib.DrawMeshInstanced(mesh, _instancedMaterial, p, run);
             }
-            Raylib.DrawMesh(_picked[i], _material, MirrorModel(it.World));
+            else
+            {
+                Paint(ref _material, mat, _shader.Single);
+                for (int j = k; j < end; j++) Raylib.DrawMesh(mesh, _material, MirrorModel(items[_order[j]].World));
+            }
+            k = end;
         }
+    }
+
+    private void Paint(ref Raylib_cs.Material target, Material m, LitShader.Program program)
+    {
+        var maps = target.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
+        maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { IsAlive: true } t ? Gpu(t) : _whiteTexture;
+        var e = m.Emission;
+        program.SetSurface(new Vector3(e.R, e.G, e.B), m.Unlit);
     }
 
     private void DrawShadows(RenderView view)

@@ -6,6 +6,9 @@ internal static class AnimationSystem
     private static readonly List<AnimationRig> Rigs = new();
     private static readonly List<ParticleEffect> Effects = new();
 
+    /// <summary>Effects enabled now (the renderer draws their particles).</summary>
+    internal static IReadOnlyList<ParticleEffect> LiveEffects => Effects;
+
     internal static void Add(AnimationRig r) => Rigs.Add(r);
     internal static void Remove(AnimationRig r) => Rigs.Remove(r);
     internal static void Add(ParticleEffect e) => Effects.Add(e);

@@ -15,6 +15,7 @@ public sealed class DollyTrack : Behaviour
     private readonly List<float> _lengths = new();
     private bool _dirty = true;
     private int _transformVersion = -1;
+    private Vector3 _lastScale = Vector3.One;
     private float _worldLength;
 
     /// <summary>Track points in the track's local space.</summary>
@@ -82,7 +83,7 @@ public sealed class DollyTrack : Behaviour
     private void Rebuild()
     {
         int v = Transform.Version;
-        // a move of the track or of a parent changes world lengths only through scale; recheck the world scale each call
+        // moving the track (or a parent) changes world lengths only through scale, so the world scale is rechecked each call
         var scale = Transform.LossyScale;
         if (!_dirty && v == _transformVersion && scale == _lastScale) return;
         _dirty = false;
@@ -115,8 +116,6 @@ public sealed class DollyTrack : Behaviour
         }
         _worldLength = acc;
     }
-
-    private Vector3 _lastScale = Vector3.One;
 
     private Vector3 Point(int i)
     {

@@ -6,7 +6,8 @@ namespace Stitchyard.Engine.Rendering;
 /// late frame from the animator on its entity or a parent: idle breathing, walk swing by the state's normalised time,
 /// carrying (upper layer, by its weight), operating, cleaning, giving food or water, dancing, sick, sitting and posing.
 /// Cross-fades follow the animator's fade from the previous state. The parts are built on first need (wake at the latest).
-/// Without an animator it plays <see cref="State"/> on its own clock.</summary>
+/// It follows an <see cref="IPoseSource"/> or else an <see cref="Animation.AnimationRig"/> found on its entity or a parent;
+/// without either it plays <see cref="State"/> on its own clock.</summary>
 public sealed class CharacterRig : Behaviour
 {
     private const float HipHeight = 0.55f;
@@ -114,7 +115,12 @@ public sealed class CharacterRig : Behaviour
     protected internal override void OnLateFrame()
     {
         if (_model is null) return;
-        if (!_sourceSearched) { _source = FindInParents<IPoseSource>(); _sourceSearched = true; }
+        if (!_sourceSearched)
+        {
+            _source = FindInParents<IPoseSource>();
+            if (_source is null && FindInParents<Animation.AnimationRig>() is { } rig) _source = new AnimationRigPose(rig);
+            _sourceSearched = true;
+        }
         var src = _source is not null && Alive.Is(_source) ? _source : null;
         CharacterPose pose;
         if (src is null)

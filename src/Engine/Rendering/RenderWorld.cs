@@ -81,6 +81,20 @@ public static class RenderWorld
             into.ShadowList.Add(new ShadowItem(new Vector3(p.X, s.GroundHeight, p.Z), s.Radius, s.Opacity));
         }
 
+        var effects = Animation.AnimationSystem.LiveEffects;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var fx = effects[i];
+            if (!fx.IsLive || !camera.Sees(fx.Entity.Layer)) continue;
+            var list = fx.Particles;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var p = list[k];
+                if (p.Colour.W <= 0.002f || p.Size <= 0f) continue;
+                into.ParticleList.Add(new ParticleItem(p.Position, p.Size, Color.FromVector4(p.Colour)));
+            }
+        }
+
         var particles = RenderRegistry.Particles;
         for (int i = 0; i < particles.Count; i++)
         {

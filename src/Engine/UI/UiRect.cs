@@ -20,9 +20,9 @@ public sealed class UiRect : Transform
     private Vector2 _appliedRef;
     private Transform? _refParent;
 
-    public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin == value) return; Reanchor(() => _anchorMin = value); } }
-    public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax == value) return; Reanchor(() => _anchorMax = value); } }
-    public Vector2 Pivot { get => _pivot; set { if (_pivot == value) return; Reanchor(() => _pivot = value); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin == value) return; var ap = BeginReanchor(); _anchorMin = value; EndReanchor(ap); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax == value) return; var ap = BeginReanchor(); _anchorMax = value; EndReanchor(ap); } }
+    public Vector2 Pivot { get => _pivot; set { if (_pivot == value) return; var ap = BeginReanchor(); _pivot = value; EndReanchor(ap); } }
 
     /// <summary>Size beyond the anchors' span (the plain size when both anchors are one point).</summary>
     public Vector2 SizeDelta
@@ -42,13 +42,17 @@ public sealed class UiRect : Transform
     public void SetAnchors(Vector2 min, Vector2 max)
     {
         if (_anchorMin == min && _anchorMax == max) return;
-        Reanchor(() => { _anchorMin = min; _anchorMax = max; });
+        var ap = BeginReanchor();
+        _anchorMin = min; _anchorMax = max;
+        EndReanchor(ap);
     }
 
     /// <summary>Anchors to the parent's corners with the given insets (left, bottom) and (right, top): the element stretches with its parent.</summary>
     public void Stretch(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {
-        Reanchor(() => { _anchorMin = Vector2.Zero; _anchorMax = Vector2.One; });
+        var keep = BeginReanchor();
+        _anchorMin = Vector2.Zero; _anchorMax = Vector2.One;
+        EndReanchor(keep);
         _sizeDelta = new Vector2(-(left + right), -(bottom + top));
         var pv = _pivot;
         AnchoredPosition = new Vector2(left * (1f - pv.X) - right * pv.X, bottom * (1f - pv.Y) - top * pv.Y);
@@ -152,13 +156,17 @@ public sealed class UiRect : Transform
         if (_sizeDelta != size) { _sizeDelta = size; SyncChildren(); }
     }
 
-    private void Reanchor(Action change)
+    /// <summary>Before a change of anchors or pivot: the anchored position to keep.</summary>
+    private Vector2 BeginReanchor()
     {
         Sync();
-        var ap = LocalXY() - _appliedRef;
-        change();
+        return LocalXY() - _appliedRef;
+    }
+
+    private void EndReanchor(Vector2 anchoredPosition)
+    {
         _appliedRef = ComputeRef();
-        SetLocalXY(_appliedRef + ap);
+        SetLocalXY(_appliedRef + anchoredPosition);
         SyncChildren();
     }
 

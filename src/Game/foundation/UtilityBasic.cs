@@ -5,6 +5,20 @@ using Stitchyard.Engine.Rendering;
 /// <summary>Small computations the whole game shares.</summary>
 public static class UtilityBasic
 {
+    private static Stitchyard.Engine.Cameras.Camera? _camera;
+
+    static UtilityBasic() => GameStatics.Register(() => _camera = null);
+
+    /// <summary>The main camera, looked up once and kept; looked up again once the kept one is gone.</summary>
+    public static Stitchyard.Engine.Cameras.Camera? Camera
+    {
+        get
+        {
+            if (!Alive.Is(_camera)) _camera = Stitchyard.Engine.Cameras.Camera.Main;
+            return _camera;
+        }
+    }
+
     /// <summary>t = (v − iMin) / (iMax − iMin); t · oMax + (1 − t) · oMin. Not clamped.</summary>
     public static float RemapValues(float iMin, float iMax, float oMin, float oMax, float v)
     {

@@ -9,6 +9,9 @@ namespace PlayerInteractions;
 public class PlayerMovementBlocker : Behaviour
 {
     public static bool block;
+
+    static PlayerMovementBlocker() => GameStatics.Register(() => block = false);
+
     public NotificationScheduler? scheduler;
 
     public static void BlockPlayerMovement(bool value) => block = value;

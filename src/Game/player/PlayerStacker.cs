@@ -146,10 +146,12 @@ public class PlayerStacker : Behaviour, IStackable
         return false;
     }
 
+    /// <summary>Taking clears the place the carried stack's way (it forgets the product, then tells its watchers).</summary>
     private bool TakeFrom(ProductPositions slot, [NotNullWhen(true)] out Product? product)
     {
-        product = slot.Take();
+        product = slot.occupant;
         if (product is null) return false;
+        slot.ClearOccupant();
         OnStackChanged?.Invoke();
         return true;
     }

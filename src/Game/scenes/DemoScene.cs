@@ -22,6 +22,18 @@ public static class DemoScene
         BuildFittingStand(scene, new Vector3(9.5f, 0f, 4.5f));
         BuildProps(scene);
         BuildPeople(scene);
+        BuildSteering(scene);
+    }
+
+    // ---------- steering check: the floating joystick (or WASD) moves a yellow test body ----------
+
+    private static void BuildSteering(Scene scene)
+    {
+        var joystick = JoystickKit.Add(scene);
+        var body = Root(scene, "SteerTestBody", new Vector3(-3f, 0f, 0.5f));
+        Prim(scene, "Capsule", body, MeshShape.Capsule, Mat("#FFD600"), new Vector3(0, 0.6f, 0), new Vector3(0.7f, 1.2f, 0.7f), shadow: true);
+        Prim(scene, "Nose", body, MeshShape.Box, Mat("#263238"), new Vector3(0, 0.9f, 0.38f), new Vector3(0.25f, 0.18f, 0.12f));
+        body.Entity.Add(new JoystickTestBody { Channel = joystick._inputChannelSO });
     }
 
     // ---------- room ----------

@@ -6,6 +6,8 @@ namespace RoomHandling;
 public class CashRegister : Behaviour
 {
     public static CashRegister? Instance;
+
+    static CashRegister() => GameStatics.Register(() => Instance = null);
     public int numOfSpawnedMoneyBills;
 
     protected override void OnWake() => Instance = this;

@@ -1,4 +1,5 @@
 using Stitchyard.Engine;
+using Stitchyard.Engine.Rendering;
 
 namespace PlayerInteractions.Products;
 
@@ -21,6 +22,17 @@ public static class ProductAssets
         catalogue.productColors = ShopColours.All;
     }
 
+    /// <summary>The drawn icon of a kind; glitter and shoes have none of their own and show the star.</summary>
+    public static string? IconKey(ProductName name) => name switch
+    {
+        ProductName.Shirt => "shirt",
+        ProductName.Pants => "pants",
+        ProductName.Hat => "hat",
+        ProductName.Cloth => "cloth",
+        ProductName.Shoe or ProductName.GlitterPink or ProductName.GlitterGreen => "star",
+        _ => null,
+    };
+
     private static ProductTypes Create(ProductName name)
     {
         ProductTypes type = name switch
@@ -36,6 +48,9 @@ public static class ProductAssets
         type.Name = name.ToString();
         type.productName = name;
         type.model = ProductModels.Template(name);
+        type.productIcon = IconKey(name) is { } key
+            ? AssetLibrary.GetOrCreate("Icons/" + key, () => Sprite.Icon(key))
+            : null;
         return type;
     }
 }

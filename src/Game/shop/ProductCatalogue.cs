@@ -7,8 +7,11 @@ namespace PlayerInteractions.Products;
 
 /// <summary>The scene's list of product kinds (template, icon) and shop colours; draws customer wishes.
 /// Stations that make products read <see cref="pc"/>; customer parts ask the registry.</summary>
+[RunOrder(RunOrders.Services)]
 public class ProductCatalogue : Behaviour
 {
+    static ProductCatalogue() => GameStatics.Register(() => pc = null);
+
     /// <summary>The catalogue that woke last.</summary>
     public static ProductCatalogue? pc;
 

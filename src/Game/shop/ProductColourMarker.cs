@@ -27,7 +27,11 @@ public class ProductColourMarker : Behaviour
         marker.Visible = shape.HasValue;
         if (!shape.HasValue) return;
         marker.Shape = shape.Value;
-        marker.Size = shape.Value == MeshShape.Cone ? new Vector3(0.09f, 0.08f, 0.09f) : new Vector3(0.075f, 0.04f, 0.075f);
-        if (shape.Value == MeshShape.Sphere) marker.Size = new Vector3(0.08f, 0.05f, 0.08f);
+        marker.Size = shape.Value switch
+        {
+            MeshShape.Cone => new Vector3(0.09f, 0.08f, 0.09f),
+            MeshShape.Sphere => new Vector3(0.08f, 0.05f, 0.08f),
+            _ => new Vector3(0.075f, 0.04f, 0.075f),
+        };
     }
 }

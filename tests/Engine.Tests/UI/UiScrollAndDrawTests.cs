@@ -103,6 +103,9 @@ public class UiScrollAndDrawTests : UiTest
         var g1 = bar.Entity.Add<UiGroup>(); g1.Alpha = 0.5f;
         var label = Rect("label", bar.Rect!, new Vector2(300, 30)).Entity.Add<UiText>();
         label.Text = "3/8"; label.Color = new Color(1, 1, 1, 0.5f); label.FontSize = 20;
+        var popup = Rect("popup", Root, new Vector2(50, 50), null, new Vector2(-400, 0));
+        popup.Entity.Add<Canvas>().Enabled = false;       // a switched-off inner canvas hides its tree
+        Image("popup image", popup, new Vector2(50, 50));
         var ring = Image("ring", Root, new Vector2(50, 50), new Vector2(-300, 0));
         ring.FillMethod = UiFillMethod.Radial360; ring.FillAmount = 0f; // empty: nothing drawn
         Step();
@@ -155,7 +158,15 @@ public class UiScrollAndDrawTests : UiTest
         Near(pxPerMetre, items[0].Size.X, 0.1f);
         Assert.True(UiSystem.IsOverUi(new Vector2(640 + 2 * pxPerMetre, 360)));
 
-        // behind the camera or on a layer it does not draw: gone
+        // lying in its own plane (which faces the camera here) it lands on the same pixels
+        canvas.FaceCamera = false;
+        UiSystem.BuildDrawList(items);
+        Near(640 + 2 * pxPerMetre, items[0].Center.X, 0.5f);
+        Near(pxPerMetre, items[0].Size.X, 0.5f);
+        Assert.True(UiSystem.ScreenToLocal(wr, new Vector2(640 + 2 * pxPerMetre + 10, 360), out var onPlane));
+        Near(new Vector2(10 / pxPerMetre * 100, 0), onPlane, 0.05f);
+
+        // on a layer the camera does not draw: gone
         wc.Layer = 5;
         cam.CullingMask = ~(1 << 5);
         UiSystem.BuildDrawList(items);

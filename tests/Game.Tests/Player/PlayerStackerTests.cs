@@ -28,7 +28,8 @@ public class PlayerStackerTests : GameTest
     public void Taking_picks_the_top_the_bottom_or_the_named_product()
     {
         BootStack(3);
-        var (a, b, c) = Fill(ProductName.Shirt, ProductName.Hat, ProductName.Pants) switch { var x => (x[0], x[1], x[2]) };
+        var items = Fill(ProductName.Shirt, ProductName.Hat, ProductName.Pants);
+        Product a = items[0], b = items[1], c = items[2];
 
         Assert.True(_stack.TryGetFromStackNoCriteria(out var top));
         Assert.Same(c, top);
@@ -100,7 +101,8 @@ public class PlayerStackerTests : GameTest
     public void A_product_moved_away_in_the_same_frame_stays_gone_and_one_placed_under_the_holder_is_adopted()
     {
         BootStack(3);
-        var (shirt, hat) = Fill(ProductName.Shirt, ProductName.Hat) switch { var x => (x[0], x[1]) };
+        var items = Fill(ProductName.Shirt, ProductName.Hat);
+        Product shirt = items[0], hat = items[1];
         Assert.True(_stack.TryGetFromStackByName(ProductName.Shirt, out var taken));
         taken.Transform.SetParent(null);
         var stray = Carrier.Product(Scene, ProductName.Cloth);

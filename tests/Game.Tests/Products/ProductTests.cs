@@ -118,6 +118,9 @@ public class ProductTests : GameTest
         Assert.True(pc.TryGetProductByName(ProductName.Shirt, out var shirt));
         Assert.Equal(ProductName.Shirt, shirt.productName);
 
+        Assert.True(pc.TryGetProductIcon(ProductName.Hat, out var hatIcon));
+        Assert.Equal("hat", hatIcon.IconKey);
+
         Assert.False(pc.GetProductOfType(ProductName.Cloth, out var none));
         Assert.Null(none);
         Assert.False(pc.TryGetProductByName(ProductName.Cloth, out _));

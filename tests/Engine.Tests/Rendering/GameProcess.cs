@@ -1,0 +1,81 @@
+using System.Diagnostics;
+
+namespace Stitchyard.Engine.Tests.Rendering;
+
+/// <summary>Runs the built game (src/App) as a child process, under a virtual display when there is no real one.</summary>
+internal static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+
+    public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
+
+    public static string WhyNoWindow => "no display and no xvfb-run on this machine (apt-get install xvfb xauth)";
+
+    /// <summary>The game's main assembly next to this build (same configuration, same output layout).</summary>
+    public static string AppDll
+    {
+        get
+        {
+            var baseDir = AppContext.BaseDirectory;
+            var root = new DirectoryInfo(baseDir);
+            while (root != null && !File.Exists(Path.Combine(root.FullName, "Stitchyard.sln"))) root = root.Parent;
+            bool release = baseDir.Contains("Release", StringComparison.OrdinalIgnoreCase);
+            var candidates = new List<string>();
+            var artifacts = Environment.GetEnvironmentVariable("STITCH_ARTIFACTS");
+            if (!string.IsNullOrEmpty(artifacts)) candidates.Add(Path.Combine(artifacts, "bin", "App", release ? "release" : "debug", "Stitchyard.dll"));
+            // artifacts layout is also visible from our own folder: .../bin/Engine.Tests/<cfg>/
+            var mine = new DirectoryInfo(baseDir.TrimEnd(Path.DirectorySeparatorChar));
+            if (mine.Parent?.Parent is { } binDir) candidates.Add(Path.Combine(binDir.FullName, "App", mine.Name, "Stitchyard.dll"));
+            if (root != null) candidates.Add(Path.Combine(root.FullName, "src", "App", "bin", release ? "Release" : "Debug", "net10.0", "Stitchyard.dll"));
+            return candidates.FirstOrDefault(File.Exists)
+                ?? throw new FileNotFoundException("the game is not built; looked in: " + string.Join(", ", candidates));
+        }
+    }
+
+    public static Result Run(bool window, params string[] args) => Run(window, null, args);
+
+    public static Result Run(bool window, IDictionary<string, string?>? env, params string[] args)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (window && !HasDisplay)
+        {
+            psi.FileName = XvfbRun ?? throw new InvalidOperationException(WhyNoWindow);
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("dotnet");
+        }
+        else psi.FileName = "dotnet";
+        psi.ArgumentList.Add(AppDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null)
+            foreach (var (k, v) in env)
+                if (v is null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(180_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit: " + string.Join(' ', args));
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string? FindOnPath(string exe)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (string.IsNullOrEmpty(dir)) continue;
+            var f = Path.Combine(dir, exe);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,87 @@
+using Stitchyard.Engine.Rendering;
+
+namespace Stitchyard.Engine.Tests.Rendering;
+
+/// <summary>The real game process: command line, headless runs, and pictures from the window.</summary>
+public class WindowTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stitchyard-window-tests", Guid.NewGuid().ToString("N"));
+
+    public WindowTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+
+    private Texture Shot(string file)
+    {
+        var t = Png.Read(Path.Combine(_dir, file));
+        Assert.NotNull(t);
+        return t!;
+    }
+
+    [WindowFact]
+    public void Window_draws_the_test_card_the_right_way_up_and_round()
+    {
+        var r = GameProcess.Run(true, "--scene", "testcard", "--frames", "30", "--size", "320x180", "--no-msaa",
+            "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "card.png"));
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
+        var t = Shot("card.png");
+        Assert.Equal((320, 180), (t.Width, t.Height));
+        Picture.AssertTestCard(t);
+    }
+
+    [WindowFact]
+    public void Window_runs_the_demo_and_prints_its_summary()
+    {
+        var r = GameProcess.Run(true, "--scene", "demo", "--frames", "30", "--size", "480x270",
+            "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "demo.png"));
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
+        Assert.Matches(@"scene=demo frames=30 game_seconds=0\.50 entities=\d+", r.Stdout);
+        var t = Shot("demo.png");
+        Assert.True(Picture.DistinctColours(t) > 60, "the demo picture looks blank");
+        // world labels are drawn: white text pixels exist above the floor
+        Assert.True(Picture.Centroid(t, c => c.R > 0.97f && c.G > 0.97f && c.B > 0.97f, out int white).HasValue && white > 20);
+    }
+
+    [Fact]
+    public void Headless_run_steps_fixed_frames_and_reports()
+    {
+        var r = GameProcess.Run(false, "--headless", "--frames", "600", "--scene", "demo", "--data-dir", _dir);
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
+        Assert.Matches(@"^Stitchyard: scene=demo frames=600 game_seconds=10\.00 entities=\d+ wall_ms=\d+\s*$", r.Stdout);
+    }
+
+    [Fact]
+    public void Headless_screenshot_comes_from_the_cpu_renderer_with_the_same_orientation()
+    {
+        var r = GameProcess.Run(false, "--headless", "--scene", "testcard", "--frames", "2", "--size", "160x90",
+            "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "cpu.png"));
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
+        Picture.AssertTestCard(Shot("cpu.png"));
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--size", "big")]
+    [InlineData("--bogus")]
+    [InlineData("--scene", "nowhere")]
+    [InlineData("--seconds", "-1")]
+    public void Bad_command_lines_fail_with_a_message(params string[] args)
+    {
+        var r = GameProcess.Run(false, args.Append("--headless").ToArray());
+        Assert.Equal(2, r.ExitCode);
+        Assert.False(string.IsNullOrWhiteSpace(r.Stderr));
+    }
+
+    [Fact]
+    public void Window_without_a_display_fails_cleanly_instead_of_dying()
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var r = GameProcess.Run(false, env, "--scene", "testcard", "--frames", "1");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("no display", r.Stderr);
+    }
+}

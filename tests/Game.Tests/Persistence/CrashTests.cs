@@ -1,0 +1,81 @@
+using System.Text.RegularExpressions;
+using Stitchyard.Game.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Stitchyard.Game.Tests.Persistence;
+
+/// <summary>The real app, killed with SIGKILL at random moments (saves included) and started again each time.</summary>
+public class CrashTests : IDisposable
+{
+    private readonly ITestOutputHelper _out;
+
+    public CrashTests(ITestOutputHelper output) => _out = output;
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "stitchyard-crash-tests", Guid.NewGuid().ToString("N"));
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+
+    private static readonly Regex ValuesLine = new(@"^(fresh|loaded|saved) asset=(-?\d+) object=(-?\d+) runtime=(-?\d+)$");
+
+    private sealed record Values(string Kind, int Asset, int Object, int Runtime)
+    {
+        public bool NotOlderThan(Values v) => Asset >= v.Asset && Object >= v.Object && Runtime >= v.Runtime;
+        public override string ToString() => $"{Kind} {Asset}/{Object}/{Runtime}";
+    }
+
+    private static Values? Parse(string line)
+    {
+        var m = ValuesLine.Match(line.Trim());
+        return m.Success ? new Values(m.Groups[1].Value, int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value), int.Parse(m.Groups[4].Value)) : null;
+    }
+
+    private string[] Args(int frames) => new[] { "--headless", "--scene", "savecheck", "--frames", frames.ToString(), "--data-dir", _dataDir };
+
+    [Fact]
+    public void Killed_at_thirty_random_moments_the_app_always_restarts_with_values_no_older_than_its_last_save()
+    {
+        var app = AppUnderTest.Locate();
+        var rng = new Random(20261222);
+        Values? lastSaved = null;
+        int killedDuringRun = 0, savesSeen = 0;
+
+        for (int run = 0; run < 30; run++)
+        {
+            using var p = app.Start(Args(10_000_000));
+            var startLine = p.WaitForLine(l => Parse(l) is { Kind: "fresh" or "loaded" }, StartTimeout);
+            Assert.True(startLine != null, $"run {run}: the app did not start (stderr: {string.Join(" | ", p.Errors.Take(10))})");
+            var start = Parse(startLine!)!;
+            if (run == 0) Assert.Equal("fresh", start.Kind);
+            else
+            {
+                Assert.True(start.Kind == "loaded", $"run {run}: the store was not loadable and the game started anew ({start})");
+                if (lastSaved != null)
+                    Assert.True(start.NotOlderThan(lastSaved), $"run {run}: started with {start}, older than the last completed save {lastSaved}");
+            }
+
+            // let it play and save for a random while, then kill it wherever it is
+            Thread.Sleep(rng.Next(20, 700));
+            if (p.HasExited) Assert.Fail($"run {run}: the app ended by itself (exit {p.ExitCode})");
+            p.KillHard();
+            killedDuringRun++;
+            var saves = p.Lines.Select(Parse).Where(v => v is { Kind: "saved" }).ToList();
+            if (saves.Count > 0) lastSaved = saves[^1];
+            savesSeen += saves.Count;
+        }
+
+        using var last = app.Start(Args(1));
+        last.WaitForExit(StartTimeout);
+        var final = last.Lines.Select(Parse).FirstOrDefault(v => v is { Kind: "fresh" or "loaded" });
+        Assert.NotNull(final);
+        Assert.Equal("loaded", final!.Kind);
+        Assert.NotNull(lastSaved);
+        Assert.True(final.NotOlderThan(lastSaved!), $"final start {final} older than the last save {lastSaved}");
+        Assert.Equal(30, killedDuringRun);
+        Assert.Empty(Directory.GetFiles(Path.Combine(_dataDir, "savecheck"), "JsonData-unreadable-*"));   // nothing was ever unreadable
+        _out.WriteLine($"30 kills, {savesSeen} completed saves seen, final {final}, last save {lastSaved}");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
