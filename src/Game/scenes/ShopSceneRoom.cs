@@ -33,8 +33,8 @@ public static class ShopSceneRoom
         var tileA = Mat("#F8EBDD");
         var tileB = Mat("#EEDCC8");
         for (int x = (int)WorkshopEastX; x < MaxX; x += 2)
-            for (int z = (int)MinZ; z < MaxZ - 1; z += 2)
-                Prim(scene, "Tile", ft, MeshShape.Box, (((x + z) / 2) & 1) == 0 ? tileA : tileB,
+            for (int z = (int)MinZ; z < MaxZ; z += 2)
+                Prim(scene, "Tile", ft, MeshShape.Box, (((x - (int)WorkshopEastX) / 2 + (z - (int)MinZ) / 2) & 1) == 0 ? tileA : tileB,
                     new Vector3(x + 1f - ft.Position.X, 0.45f, z + 1f - ft.Position.Z), new Vector3(2f, 0.1f, 2f));
         // staff strip of the workshop's south edge (later: the staff room)
         Prim(scene, "WorkshopEdge", ft, MeshShape.Box, Mat("#A1887F"),

@@ -183,7 +183,13 @@ public static class ShopSceneWorkshop
 
     public readonly record struct Ring(Processor processor, StationRing display)
     {
-        public void Show() => display.Enabled = true;
+        /// <summary>Shows the ring when the station starts; a start that reports no progress hides it again 0.1 s later.</summary>
+        public void Show()
+        {
+            display.Enabled = true;
+            processor.Unschedule(nameof(Processor.DisableCanvas));
+            processor.Schedule(processor.DisableCanvas, Processor.HideDelay);
+        }
     }
 
     /// <summary>The progress ring over a station (hidden until the station starts a cycle).</summary>
