@@ -37,6 +37,7 @@ public static class PhysicsWorld
     // reports): reading these beats visiting the collider, its object and its body for every candidate
     private static SlotInfo[] Info = new SlotInfo[16];
     private static readonly List<int> TriggerSlots = new();
+    private static int _infoUsed;
     private static readonly Dictionary<Type, bool> StayOverride = new();
     private static int _colliderHoles, _bodyHoles;
     private static int _mark;
@@ -263,6 +264,8 @@ public static class PhysicsWorld
             }
         }
         if (Info.Length < Colliders.Count) Info = new SlotInfo[Math.Max(Colliders.Count, Info.Length * 2)];
+        if (_infoUsed > Colliders.Count) Array.Clear(Info, Colliders.Count, _infoUsed - Colliders.Count);   // let go of gone bodies
+        _infoUsed = Colliders.Count;
         TriggerSlots.Clear();
         for (int i = 0; i < Colliders.Count; i++)
         {
@@ -616,6 +619,7 @@ public static class PhysicsWorld
         Stale.Clear();
         TriggerSlots.Clear();
         Array.Clear(Info);
+        _infoUsed = 0;
         _colliderHoles = _bodyHoles = 0;
         _inStep = false;
         Gravity = DefaultGravity;
