@@ -39,7 +39,6 @@ public static class ShopScene
         var systems = scene.Create("Systems");
         var hub = systems.Add(new DataCenter());
         systems.Add(new GlobalEventHolder());
-        systems.Add(new InputHelper());
         var money = scene.Create("Money");
         money.Add(new MoneyManager { gold = Gold, moneyTemplate = CommonEconomy.Bill(), increaseAmount = 5, dataCenter = hub });
         hub.savableObjects.Add(money);
