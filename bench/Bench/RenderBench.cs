@@ -14,7 +14,7 @@ namespace Stitchyard.Bench;
 /// <c>xvfb-run -a dotnet run --project bench/Bench -c Release -- render [seconds-per-run] [counts...]</c></summary>
 internal static class RenderBench
 {
-    private static readonly MeshShape[] Shapes = Environment.GetEnvironmentVariable("BENCH_BOXES") == "1" ? new[] { MeshShape.Box } : new[] { MeshShape.Box, MeshShape.Sphere, MeshShape.Cylinder, MeshShape.Box, MeshShape.Capsule };
+    private static readonly MeshShape[] Shapes = { MeshShape.Box, MeshShape.Sphere, MeshShape.Cylinder, MeshShape.Box, MeshShape.Capsule };
     private static readonly string[] Hexes = { "#E53935", "#1E88E5", "#43A047", "#FB8C00", "#8E24AA", "#FDD835", "#26A69A", "#8D6E63" };
 
     public static void Run(string[] args)

@@ -7,6 +7,7 @@ internal sealed class AppOptions
 {
     public bool Headless;
     public string? Screenshot;
+    public string? Photo;
     public int? Frames;
     public float? Seconds;
     public string? Scene;
@@ -25,6 +26,7 @@ internal sealed class AppOptions
           --frames N          stop after N frames
           --seconds S         stop after S seconds of game time
           --screenshot PATH   write the last frame as a PNG
+          --photo PATH        after the last frame, render the main camera off screen and write that PNG
           --data-dir DIR      where saves live
           --seed N            seed of the run's random numbers
           --size WxH          window (or headless screenshot) size, default 1280x720
@@ -54,6 +56,7 @@ internal sealed class AppOptions
                 case "--stats": o.Stats = true; break;
                 case "-h": case "--help": o.Help = true; break;
                 case "--screenshot": o.Screenshot = Next(); if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a path"; return null; } break;
+                case "--photo": o.Photo = Next(); if (string.IsNullOrWhiteSpace(o.Photo)) { error = "--photo needs a path"; return null; } break;
                 case "--scene": o.Scene = Next(); if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a name"; return null; } break;
                 case "--data-dir": o.DataDir = Next(); if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; } break;
                 case "--frames":

@@ -29,6 +29,7 @@ public static class Program
             return 2;
         }
         string? shot = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot);
+        string? photo = o.Photo is null ? null : Path.GetFullPath(o.Photo);
 
         var host = new EngineHost(new EngineOptions
         {
@@ -54,6 +55,7 @@ public static class Program
                 Png.Write(shot, tex);
                 tex.Release();
             }
+            if (photo != null) WritePhoto(photo, o.Width, o.Height);
             PrintSummary(scene, frames, wall);
             host.Quit();
             return 0;
@@ -68,8 +70,20 @@ public static class Program
             Msaa = !o.NoMsaa,
             ShowStats = o.Dev || o.Stats,
         };
-        int code = GameWindow.Run(host, window, () => host.Boot(scene), () => PrintSummary(scene, GameWindow.FramesRun, wall));
+        int code = GameWindow.Run(host, window, () => host.Boot(scene), () =>
+        {
+            if (photo != null) WritePhoto(photo, Engine.Input.Screen.Width, Engine.Input.Screen.Height);
+            PrintSummary(scene, GameWindow.FramesRun, wall);
+        });
         return code;
+    }
+
+    /// <summary>The main camera rendered into an off-screen target (the photo path of the game).</summary>
+    private static void WritePhoto(string path, int width, int height)
+    {
+        var tex = OffscreenRender.RenderToTexture(RenderWorld.CurrentCamera ?? CameraView.Default, width, height);
+        Png.Write(path, tex);
+        tex.Release();
     }
 
     private static void PrintSummary(string scene, int frames, Stopwatch wall)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stitchyard.Engine;
+using Stitchyard.Engine.Cameras;
 using Stitchyard.Engine.Rendering;
 
 namespace Stitchyard.App;
@@ -17,7 +18,14 @@ internal static class TestCard
         Box(scene, "Right", new Vector3(2.5f, 1f, 8f), "#FF0000");
         Box(scene, "Left", new Vector3(-2.5f, 1f, 8f), "#0000FF");
         Box(scene, "Ahead", new Vector3(0f, 3.2f, 10f), "#FFFF00");
-        scene.Create("Camera").Add<FixedCamera>();
+        var cam = scene.Create("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.Position = new Vector3(0, 1.6f, 0);
+        var c = cam.Add<Camera>();
+        c.FieldOfView = 50f;
+        c.Near = 0.1f;
+        c.Far = 200f;
+        c.ClearColor = Stitchyard.Engine.Rendering.Color.FromHex("#4FA3FF");
     }
 
     private static void Box(Scene scene, string name, Vector3 at, string hex)
@@ -27,11 +35,5 @@ internal static class TestCard
         var r = e.Add<MeshRenderer>();
         r.Material = new Material(name, hex) { Unlit = true };
         r.Size = new Vector3(1.6f);
-    }
-
-    private sealed class FixedCamera : Behaviour
-    {
-        protected override void OnWake()
-            => RenderWorld.FallbackCamera = new CameraView(new Vector3(0, 1.6f, 0), Quaternion.Identity, 50f, 0.1f, 200f, -1, Stitchyard.Engine.Rendering.Color.FromHex("#4FA3FF"));
     }
 }

@@ -9,7 +9,7 @@ namespace Stitchyard.Engine.RaylibBackend;
 /// builds the render view, draws it, presents, and ends the engine frame. Esc is left to the game.</summary>
 public static class GameWindow
 {
-    /// <summary>Hooks drawn after the 3D pass, in order (the UI installs itself here).</summary>
+    /// <summary>Extra drawing after the 3D pass and the UI (tools, overlays), in order.</summary>
     public static event Action<int, int>? Overlay;
 
     /// <summary>Frames shown by the last run.</summary>
@@ -58,6 +58,7 @@ public static class GameWindow
             OffscreenRender.Backend = previousBackend;
             InputSystem.Source = previousInput;
             renderer.Dispose();
+            Ui.UiDrawer.Unload();
             RaylibFonts.Unload();
             Raylib.CloseWindow();
         }
@@ -85,6 +86,7 @@ public static class GameWindow
 
             Raylib.BeginDrawing();
             renderer.Draw(view);
+            Ui.UiDrawer.Draw();
             Overlay?.Invoke(w, h);
             if (options.ShowStats) DrawStats(renderer, view);
             FramesRun++;

@@ -22,7 +22,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private Raylib_cs.Material _instancedMaterial;
     private Matrix4x4[] _matrices = new Matrix4x4[256];
     /// <summary>Runs of at least this many objects with one mesh and material go out as one instanced draw.</summary>
-    private static readonly int InstanceThreshold = int.TryParse(Environment.GetEnvironmentVariable("STITCH_INSTANCE_MIN"), out int v) ? v : 4;
+    private const int InstanceThreshold = 4;
     private const float DepthSteps = (1 << 20) - 1;
     private readonly Texture2D _whiteTexture;
     private readonly Texture2D _soft;

@@ -44,6 +44,8 @@ public sealed class CharacterRig : Behaviour
     public Transform Model { get { EnsureBuilt(); return _model!; } }
     public Transform Head { get { EnsureBuilt(); return _head!; } }
     public Transform RightHand { get { EnsureBuilt(); return _armR!; } }
+    /// <summary>The torso's renderer (a <see cref="SkinnedMeshRenderer"/>): shirts recolour it.</summary>
+    public MeshRenderer BodyRenderer { get { EnsureBuilt(); return _bodyR!; } }
 
     /// <summary>The animator it follows; found on the entity or a parent when not set.</summary>
     public IPoseSource? PoseSource { get => _source; set { _source = value; _sourceSearched = true; } }
@@ -66,7 +68,8 @@ public sealed class CharacterRig : Behaviour
         _legRR = Part(_legR, MeshShape.Capsule, new Vector3(0.2f, 0.6f, 0.2f), new Vector3(0, -0.27f, 0));
 
         _torso = Pivot(scene, "Torso", _model, new Vector3(0, HipHeight, 0));
-        _bodyR = Part(_torso, MeshShape.Capsule, new Vector3(0.64f, 0.86f, 0.46f), new Vector3(0, 0.4f, 0));
+        _bodyR = _torso.Entity.Add<SkinnedMeshRenderer>();
+        _bodyR.Shape = MeshShape.Capsule; _bodyR.Size = new Vector3(0.64f, 0.86f, 0.46f); _bodyR.Offset = new Vector3(0, 0.4f, 0);
         _apronR = Part(_torso, MeshShape.Box, new Vector3(0.46f, 0.52f, 0.05f), new Vector3(0, 0.3f, 0.22f));
 
         _head = Pivot(scene, "Head", _torso, new Vector3(0, 1.07f, 0));

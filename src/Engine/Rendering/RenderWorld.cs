@@ -51,7 +51,7 @@ public static class RenderWorld
             if (m.CastShadow)
             {
                 var b = MeshRenderer.UnitBounds(m.Shape).Transformed(world);
-                float r = MathF.Max(b.Extents.X, b.Extents.Z) * 1.15f;
+                float r = (b.Extents.X + b.Extents.Z) * 0.5f * 1.2f;
                 into.ShadowList.Add(new ShadowItem(new Vector3(b.Center.X, 0f, b.Center.Z), r, 0.22f));
             }
         }

@@ -4,7 +4,8 @@ using Stitchyard.Engine.Rendering;
 
 namespace Stitchyard.Game.Scenes;
 
-/// <summary>The demo's follow camera: above and behind the target, easing after it.</summary>
+/// <summary>A plain follow camera for test scenes without a camera rig: above and behind the target, easing after it
+/// (it hands its pose to the renderer as the fallback view).</summary>
 internal sealed class DemoCamera : Behaviour
 {
     public Transform? Target { get; set; }

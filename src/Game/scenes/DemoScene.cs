@@ -1,5 +1,7 @@
 using System.Numerics;
 using Stitchyard.Engine;
+using Stitchyard.Engine.Cameras;
+using Stitchyard.Engine.Navigation;
 using Stitchyard.Engine.Rendering;
 
 namespace Stitchyard.Game.Scenes;
@@ -22,6 +24,7 @@ public static class DemoScene
         BuildFittingStand(scene, new Vector3(9.5f, 0f, 4.5f));
         BuildProps(scene);
         BuildPeople(scene);
+        DemoHud.Build(scene);
         BuildSteering(scene);
     }
 
@@ -45,6 +48,8 @@ public static class DemoScene
         var tileA = Mat("#F8EBDD");
         var tileB = Mat("#F0DCC7");
         var floor = scene.Create("Floor").Transform;
+        var nav = floor.Entity.Add<NavArea>();
+        nav.Size = new Vector2(23.4f, 19.4f);
         for (int x = -6; x < 6; x++)
             for (int z = -5; z < 5; z++)
                 Prim(scene, "Tile", floor, MeshShape.Box, ((x + z) & 1) == 0 ? tileA : tileB,
@@ -82,6 +87,7 @@ public static class DemoScene
     private static void BuildClothRack(Scene scene, Vector3 at)
     {
         var root = Root(scene, "ClothRack", at);
+        Blocks(root, new Vector3(2.3f, 1.7f, 0.8f));
         var wood = Mat("#8D6E63");
         var woodDark = Mat("#6D4C41");
         foreach (float x in new[] { -1.05f, 1.05f })
@@ -110,6 +116,7 @@ public static class DemoScene
     private static void BuildMachine(Scene scene, Vector3 at, string hex, string title)
     {
         var root = Root(scene, "ShirtMachine", at);
+        Blocks(root, new Vector3(2.9f, 1.6f, 1.4f), new Vector3(0.5f, 0, 0));
         var body = Mat(hex);
         var bodyDark = Mat(Color.FromHex(hex).Darker(0.22f));
         var steel = Mat("#ECEFF1");
@@ -142,6 +149,7 @@ public static class DemoScene
     private static void BuildShelf(Scene scene, Vector3 at)
     {
         var root = Root(scene, "ShirtShelf", at);
+        Blocks(root, new Vector3(2.7f, 2f, 0.8f));
         var white = Mat("#ECEFF1");
         var grey = Mat("#B0BEC5");
         Prim(scene, "Back", root, MeshShape.Box, white, new Vector3(0, 1.0f, 0.3f), new Vector3(2.6f, 2.0f, 0.1f), shadow: true);
@@ -162,6 +170,7 @@ public static class DemoScene
     private static void BuildCounter(Scene scene, Vector3 at)
     {
         var root = Root(scene, "CashRegister", at);
+        Blocks(root, new Vector3(3f, 1.1f, 1f));
         Prim(scene, "Counter", root, MeshShape.Box, Mat("#5D4037"), new Vector3(0, 0.5f, 0), new Vector3(2.8f, 1.0f, 0.9f), shadow: true);
         Prim(scene, "CounterTop", root, MeshShape.Box, Mat("#A1887F"), new Vector3(0, 1.03f, 0), new Vector3(2.95f, 0.08f, 1.0f));
         Prim(scene, "Register", root, MeshShape.Box, Mat("#263238"), new Vector3(0.6f, 1.22f, 0.1f), new Vector3(0.6f, 0.3f, 0.45f));
@@ -243,6 +252,10 @@ public static class DemoScene
         var carried = scene.Create("Carried", tailor.CarryPoint).Transform;
         for (int i = 0; i < 4; i++)
             Prim(scene, "Cloth", carried, MeshShape.Box, Mat(i % 2 == 0 ? "#E53935" : "#1E88E5"), new Vector3(0, i * 0.11f, 0), new Vector3(0.45f, 0.1f, 0.35f));
+        var agent = tailor.Entity.Add<NavAgent>();
+        agent.Speed = 4.5f;
+        agent.AngularSpeed = 720f;
+        agent.Acceleration = 30f;
         var walker = tailor.Entity.Add<DemoTailor>();
         walker.Carried = carried.Entity;
         walker.Stops = new[]
@@ -272,7 +285,22 @@ public static class DemoScene
         cashier.Get<DemoActor>()!.Play("Operating");
         Label(cashier.Entity, "Cashier", 16f, Color.FromHex("#C5CAE9"), new Vector3(0, 2.2f, 0));
 
-        scene.Create("Camera").Add<DemoCamera>().Target = tailor.Transform;
+        var camEntity = scene.Create("Main Camera");
+        camEntity.Tag = Camera.MainCameraTag;
+        var cam = camEntity.Add<Camera>();
+        cam.FieldOfView = 45f;
+        cam.Near = 0.3f;
+        cam.Far = 200f;
+        cam.ClearColor = Color.FromHex("#8FD3FF");
+        camEntity.Add<CameraBrain>();
+        var follow = scene.Create("GameplayCamera").Add<VirtualCamera>();
+        follow.Priority = 10;
+        follow.Follow = tailor.Transform;
+        follow.LookAt = tailor.Transform;
+        follow.FollowOffset = new Vector3(0f, 13f, -9.5f);
+        follow.LookAtOffset = new Vector3(0f, 0.5f, 0f);
+        follow.FieldOfView = 45f;
+        follow.Damping = 0.25f;
     }
 
     private static CharacterRig Person(Scene scene, string name, Vector3 at, string body, string legs, string skin,
@@ -302,6 +330,14 @@ public static class DemoScene
         var t = scene.Create(name).Transform;
         t.Position = at;
         return t;
+    }
+
+    /// <summary>Agents walk around this footprint of a station.</summary>
+    private static void Blocks(Transform station, Vector3 size, Vector3 center = default)
+    {
+        var o = station.Entity.Add<NavObstacle>();
+        o.Size = size;
+        o.Center = center;
     }
 
     private static MeshRenderer Prim(Scene scene, string name, Transform? parent, MeshShape shape, Material m, Vector3 at, Vector3 size, bool shadow = false)

@@ -1,27 +1,28 @@
 using System.Numerics;
 using Stitchyard.Engine;
+using Stitchyard.Engine.Navigation;
 
 namespace Stitchyard.Game.Scenes;
 
-/// <summary>Walks the demo's loop of stations, stops at each for its action, and carries a stack between the rack
-/// and the shelf (upper-body carry layer on, stack shown).</summary>
+/// <summary>Walks the demo's loop of stations on the floor's navigation grid (round the stations), stops at each for
+/// its action, and carries a stack between the rack and the shelf (upper-body carry layer on, stack shown).</summary>
 internal sealed class DemoTailor : Behaviour
 {
     internal readonly record struct Stop(Vector3 Point, float FacingYaw, string Action, float Seconds, bool carryAfter);
 
     public Stop[] Stops { get; set; } = Array.Empty<Stop>();
     public Entity? Carried { get; set; }
-    public float Speed { get; set; } = 4.5f;
-
     private int _next;
     private float _waitLeft;
+    private bool _walking;
     private DemoActor? _actor;
+    private NavAgent? _agent;
 
     protected override void OnStarted()
     {
         _actor = Get<DemoActor>();
+        _agent = Get<NavAgent>();
         Carried?.SetActive(false);
-        _actor?.Play("Walk");
     }
 
     protected override void OnFrame()
@@ -40,23 +41,24 @@ internal sealed class DemoTailor : Behaviour
                 _actor.SetLayerWeight(1, carry ? 1f : 0f);
                 if (carry) _actor.Play("Carrying", 1);
                 _next = (_next + 1) % Stops.Length;
-                _actor.Play("Walk", 0, 0.15f);
             }
             return;
         }
-        var pos = Transform.Position;
-        var to = stop.Point - pos;
-        to.Y = 0f;
-        float dist = to.Length();
-        if (dist < 0.05f)
+        if (_agent is null) return;
+        if (!_walking)
         {
-            _waitLeft = stop.Seconds;
-            _actor.Play(stop.Action, 0, 0.25f);
+            _walking = _agent.SetDestination(stop.Point);
+            if (!_walking) { _next = (_next + 1) % Stops.Length; return; }   // unreachable: try the next stop
+            _actor.Play("Walk", 0, 0.15f);
             return;
         }
-        var dir = to / dist;
-        Transform.Position = pos + dir * MathF.Min(dist, Speed * dt);
-        Turn(Mathx.LookRotation(dir), dt);
+        if (_agent.HasArrived)
+        {
+            _walking = false;
+            _agent.ResetPath();
+            _waitLeft = stop.Seconds;
+            _actor.Play(stop.Action, 0, 0.25f);
+        }
     }
 
     private void Turn(Quaternion to, float dt) => Transform.Rotation = Mathx.RotateTowards(Transform.Rotation, to, 720f * dt);

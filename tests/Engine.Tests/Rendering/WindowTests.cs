@@ -26,11 +26,15 @@ public class WindowTests : IDisposable
     public void Window_draws_the_test_card_the_right_way_up_and_round()
     {
         var r = GameProcess.Run(true, "--scene", "testcard", "--frames", "30", "--size", "320x180", "--no-msaa",
-            "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "card.png"));
+            "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "card.png"), "--photo", Path.Combine(_dir, "photo.png"));
         Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
         var t = Shot("card.png");
         Assert.Equal((320, 180), (t.Width, t.Height));
         Picture.AssertTestCard(t);
+        // the off-screen render on the GPU reads back bottom-up: the photo must come out upright all the same
+        var photo = Shot("photo.png");
+        Assert.Equal((320, 180), (photo.Width, photo.Height));
+        Picture.AssertTestCard(photo);
     }
 
     [WindowFact]
