@@ -20,9 +20,9 @@ public static class GameWindow
     /// Returns a process exit code.</summary>
     public static int Run(EngineHost host, WindowOptions options, Action boot, Action? beforeQuit = null)
     {
-        if (!Display.Available)
+        if (Display.Problem() is { } problem)
         {
-            Console.Error.WriteLine(Display.Missing);
+            Console.Error.WriteLine(problem);
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
