@@ -26,16 +26,21 @@ public static class JoystickKit
         var canvasObject = scene.Create("JoystickCanvas", null, true, new UiRect());
         canvasObject.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 50 });
 
+        // the base: a dark translucent disc with a white rim; its first child is the knob
         float ring = maxRange * 2f + 40f;
         var baseObject = scene.Create("JoystickBase", canvasObject.Transform, true, new UiRect());
         ((UiRect)baseObject.Transform).SizeDelta = new Vector2(ring, ring);
         var group = baseObject.Add(new UiGroup { Alpha = 0f, BlocksPointer = false, Interactable = false });
-        baseObject.Add(new UiImage { Sprite = UiSprite.Ring(0.12f), Color = new Color(1f, 1f, 1f, 0.9f), RaycastTarget = false });
+        baseObject.Add(new UiImage { Sprite = UiSprite.Circle, Color = new Color(0.05f, 0.08f, 0.12f, 0.35f), RaycastTarget = false });
 
         var knob = scene.Create("JoystickKnob", baseObject.Transform, true, new UiRect());
         ((UiRect)knob.Transform).SizeDelta = new Vector2(ring * 0.45f, ring * 0.45f);
         knob.Add(new UiImage { Sprite = UiSprite.Circle, Color = new Color(1f, 1f, 1f, 0.95f), RaycastTarget = false });
 
-        return canvasObject.Add(new UIJoystick { _background = group, _inputChannelSO = channel, pmb = pmb, _maxRange = maxRange });
+        var rim = scene.Create("JoystickRim", baseObject.Transform, true, new UiRect());
+        ((UiRect)rim.Transform).SizeDelta = new Vector2(ring, ring);
+        rim.Add(new UiImage { Sprite = UiSprite.Ring(0.08f), Color = new Color(1f, 1f, 1f, 0.9f), RaycastTarget = false });
+
+        return canvasObject.Add(new UIJoystick { _background = group, _inputChannelSO = channel, pmb = pmb, _maxRange = maxRange, _pressedOpacity = 0.85f });
     }
 }

@@ -20,6 +20,9 @@ public static class ProductAssets
     {
         catalogue.AllProductTypes = ShopKinds.Select(Kind).ToArray();
         catalogue.productColors = ShopColours.All;
+        catalogue.productSignatures = new[] { ProductName.Shirt, ProductName.Pants, ProductName.Hat }
+            .SelectMany(kind => ShopColours.All.Select(colour => new ProductSignatureData(kind, colour)))
+            .ToArray();
     }
 
     /// <summary>The drawn icon of a kind; glitter and shoes have none of their own and show the star.</summary>

@@ -21,7 +21,7 @@ public class DemoSteeringTests : GameTest
         Assert.Equal(start.Z, body.Position.Z, 3);
         var joystickBase = Scene.FindByName("JoystickBase")!.Get<Stitchyard.Engine.UI.UiGroup>()!;
         Assert.Equal(new Vector3(600, 300, 0), joystickBase.Transform.Position);
-        Assert.Equal(0.5f, joystickBase.Alpha);
+        Assert.True(joystickBase.Alpha > 0.5f);
 
         input.FingerUp();
         Step();

@@ -67,7 +67,7 @@ public class UIJoystickTests : GameTest
         _input.FingerDown(new Vector2(640, 200));
         Step();
         Assert.Equal(new Vector3(640, 200, 0), Base.Transform.Position);
-        Assert.Equal(0.5f, Base.Alpha);
+        Assert.Equal(_joy._pressedOpacity, Base.Alpha);
         _input.FingerMove(new Vector2(700, 200));
         Step();
         _input.FingerUp();

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Quillbrook;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Rendering;
+using Stitchyard.Engine.UI;
+
+namespace Stitchyard.Game.Scenes;
+
+/// <summary>HUD pieces both venues use: the balance chip in the top-left corner.</summary>
+public static class CommonHud
+{
+    /// <summary>A dark rounded chip with a coin and the balance, updated on every change of <paramref name="gold"/>.</summary>
+    public static SaveableIntVariableMonitor BalanceChip(Scene scene, SaveableRuntimeIntVariable gold)
+    {
+        var canvas = scene.Create("HudCanvas", null, true, new UiRect());
+        canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 10 });
+
+        var chip = Rect(scene, "BalanceChip", canvas.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(210f, 60f));
+        chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(28f), Color = new Color(0.10f, 0.14f, 0.18f, 0.82f), RaycastTarget = false });
+
+        var coin = Rect(scene, "Coin", chip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f));
+        coin.Entity.Add(new UiImage { Sprite = UiSprite.Circle, Color = Color.FromHex("#FFC107"), RaycastTarget = false });
+        var mark = Rect(scene, "CoinMark", coin, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24f, 24f));
+        mark.Entity.Add(new UiImage { Sprite = UiSprite.Icon(UiIcons.Coin), Color = Color.FromHex("#FFF8E1"), RaycastTarget = false });
+
+        var amount = Rect(scene, "Amount", chip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(136f, 50f));
+        var text = amount.Entity.Add(new UiText
+        {
+            Text = gold.RuntimeValue.ToString(System.Globalization.CultureInfo.InvariantCulture), FontSize = 34f, Bold = true,
+            Alignment = UiAlignment.Left, Color = Color.White, Outline = new Color(0f, 0f, 0f, 0.6f),
+        });
+        return chip.Entity.Add(new SaveableIntVariableMonitor { _monitorVariable = gold, _monitorText = text });
+    }
+
+    private static UiRect Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)
+    {
+        var r = (UiRect)scene.Create(name, parent, true, new UiRect()).Transform;
+        r.SetAnchors(anchor, anchor);
+        r.Pivot = pivot;
+        r.SizeDelta = size;
+        r.AnchoredPosition = at;
+        return r;
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using PlayerInteractions.Activators;
+using PlayerInteractions.ProductHandlers;
+using PlayerInteractions.Products;
+using PlayerInteractions.Stackers;
+using Staff;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Physics;
+using Stitchyard.Engine.Rendering;
+using static Stitchyard.Game.Scenes.ShopLooks;
+
+namespace Stitchyard.Game.Scenes;
+
+/// <summary>The workshop: three lanes, each a cloth rack, a machine with its intake and an output table. The avatar
+/// walks east along a lane: rack pad, machine intake pad, table pickup pad.</summary>
+public static class ShopSceneWorkshop
+{
+    public const float RackX = -20.6f, RackPadX = -18.9f;
+    public const float MachineX = -15f, IntakePadX = -16.7f;
+    public const float TableX = -13.1f, PickupPadX = -11.8f;
+
+    /// <summary>Lane z, rack colour name, machine kind, machine colour.</summary>
+    public static readonly (float z, string colour, ProductName kind, string machineHex)[] Lanes =
+    {
+        (4f, "Red", ProductName.Shirt, ShirtMachine),
+        (0f, "Blue", ProductName.Hat, HatMachine),
+        (-4f, "Green", ProductName.Pants, PantsMachine),
+    };
+
+    public static Material Colour(string name) => name switch
+    {
+        "Red" => ShopColours.Red,
+        "Blue" => ShopColours.Blue,
+        _ => ShopColours.Green,
+    };
+
+    public static void Build(Scene scene)
+    {
+        var racks = scene.Create("ClothRacks");
+        racks.Add(new ClothsRackManager());
+        var machines = scene.Create("Machines");
+        foreach (var (z, colour, kind, hex) in Lanes)
+        {
+            ClothRack(scene, racks.Transform, z, colour);
+            var output = OutputTable(scene, machines.Transform, z, kind);
+            Machine(scene, machines.Transform, z, kind, hex, output);
+        }
+    }
+
+    // ---------- cloth rack ----------
+
+    private static void ClothRack(Scene scene, Transform parent, float z, string colourName)
+    {
+        var colour = Colour(colourName);
+        // turned to face east, towards its pad
+        var root = Root(scene, "ClothRack_" + colourName, new Vector3(RackX, 0f, z), 90f, parent);
+        var t = root.Transform;
+        root.Add(new BoxCollider { Size = new Vector3(2.1f, 1.7f, 0.8f), Center = new Vector3(0f, 0.85f, 0f) });
+        foreach (float x in new[] { -1.02f, 1.02f })
+            Prim(scene, "Post", t, MeshShape.Box, Mat(WoodDark), new Vector3(x, 0.9f, 0f), new Vector3(0.12f, 1.8f, 0.7f), shadow: true);
+        Prim(scene, "Top", t, MeshShape.Box, Mat(WoodDark), new Vector3(0f, 1.82f, 0f), new Vector3(2.2f, 0.08f, 0.74f));
+        var items = new List<Entity>();
+        for (int board = 0; board < 2; board++)
+        {
+            float y = 0.55f + board * 0.62f;
+            Prim(scene, "Board", t, MeshShape.Box, Mat(Wood), new Vector3(0f, y - 0.05f, 0f), new Vector3(1.95f, 0.06f, 0.66f));
+            for (int i = 0; i < 4; i++)
+                items.Add(FoldedCloth(scene, "Cloth", t, new Vector3(-0.72f + i * 0.48f, y + 0.03f, 0.02f), colour));
+        }
+        // the top board is taken first
+        items.Reverse();
+        var placeholders = items.ToArray();
+
+        var ring = RingAt(scene, t, new Vector3(0f, 2.35f, 0.6f));
+        var station = root.Add(new ProductProviderLimited
+        {
+            ProductionProduct = ProductName.Cloth, interactionSpeed = 0.2f, productionFrequency = 1f, myStack = placeholders,
+            myProcessor = ring.processor,
+        });
+        var decorator = root.Add(new ProductDecorator { looks = new ProductSignatureData(ProductName.Cloth, colour) });
+        var refill = root.Add(new ClotherRackStack { myStack = placeholders, regenerationSpeed = 0.5f });
+        station.OnProductHandledEvent.AddPersistent(decorator.OnProductHandledHandler);
+        station.OnProductHandledEvent.AddPersistent(_ => refill.Regenerate());
+        station.OnActivatedEvent.AddPersistent(ring.Show);
+
+        Pad(scene, t, new Vector3(RackPadX, 0f, z), "#FFE0B2", StaffWorkerType.Player, StaffWorkerType.WorkShopAssistant);
+        var sign = scene.Create("Sign", t);
+        sign.Transform.LocalPosition = new Vector3(0f, 2.05f, 0f);
+        Label(sign, colourName.ToUpperInvariant() + " CLOTH", 22f, Color.White, Vector3.Zero);
+        Prim(scene, "Swatch", sign.Transform, MeshShape.Box, colour, new Vector3(0f, 0.0f, -0.05f), new Vector3(1.5f, 0.32f, 0.06f));
+    }
+
+    // ---------- machine ----------
+
+    private static void Machine(Scene scene, Transform parent, float z, ProductName kind, string hex, Entity output)
+    {
+        var root = Root(scene, kind + "Machine", new Vector3(MachineX, 0f, z), 90f, parent);
+        var t = root.Transform;
+        var body = Mat(hex);
+        var bodyDark = Mat(Color.FromHex(hex).Darker(0.22f));
+        root.Add(new BoxCollider { Size = new Vector3(1.6f, 1.4f, 1.6f), Center = new Vector3(0f, 0.7f, 0f) });
+        Prim(scene, "Base", t, MeshShape.Box, bodyDark, new Vector3(0f, 0.1f, 0f), new Vector3(1.7f, 0.2f, 1.7f), shadow: true);
+        Prim(scene, "Body", t, MeshShape.Box, body, new Vector3(0f, 0.78f, 0f), new Vector3(1.6f, 1.2f, 1.6f));
+        Prim(scene, "Top", t, MeshShape.Box, bodyDark, new Vector3(0f, 1.42f, 0.15f), new Vector3(1.4f, 0.1f, 1.1f));
+        // the drum faces south, towards the camera
+        var ringRim = Prim(scene, "DrumRim", t, MeshShape.Cylinder, Mat(Steel), new Vector3(0.81f, 0.8f, 0f), new Vector3(0.8f, 0.06f, 0.8f));
+        ringRim.Rotation = Mathx.Euler(0f, 0f, 90f);
+        var drum = Prim(scene, "Drum", t, MeshShape.Cylinder, Mat(Dark), new Vector3(0.84f, 0.8f, 0f), new Vector3(0.6f, 0.05f, 0.6f));
+        drum.Rotation = Mathx.Euler(0f, 0f, 90f);
+        var lamp = new Material("Lamp " + kind, "#76FF03") { Emission = Color.FromHex("#2E7D32") };
+        Prim(scene, "Lamp", t, MeshShape.Sphere, lamp, new Vector3(0.55f, 1.58f, 0.55f), new Vector3(0.2f));
+        // the hopper on the intake side shows the loaded cloth
+        Prim(scene, "Hopper", t, MeshShape.Box, Mat(Steel), new Vector3(0f, 1.5f, -0.45f), new Vector3(0.7f, 0.12f, 0.5f));
+        var hopperPoints = new Vector3[6];
+        for (int i = 0; i < 6; i++) hopperPoints[i] = new Vector3(0f, 1.6f + 0.11f * i, -0.45f);
+        var input = root.Add(new EnvironmentStacker { randomPoints = true, randomPositions = hopperPoints, JumpDuration = 0.3f, offset = 90f });
+
+        var ring = RingAt(scene, t, new Vector3(0f, 2.6f, 0f));
+        var station = root.Add(new ProductProviderFromResource
+        {
+            ResourceProduct = ProductName.Cloth, ProductionProduct = kind, productionSPeed = 1.5f, productionFrequency = -1f,
+            UseCustomInteractable = true, customInteractable = output, stackableForResource = root, myProcessor = ring.processor,
+        });
+        station.OnActivatedEvent.AddPersistent(ring.Show);
+        _ = input;
+
+        Pad(scene, t, new Vector3(IntakePadX, 0f, z), "#FFCCBC", StaffWorkerType.Player, StaffWorkerType.WorkShopAssistant);
+        var sign = scene.Create("Sign", t);
+        sign.Transform.LocalPosition = new Vector3(0f, 2.15f, 0f);
+        Label(sign, KindTitle(kind), 24f, Color.White, Vector3.Zero);
+    }
+
+    public static string KindTitle(ProductName kind) => kind switch
+    {
+        ProductName.Shirt => "SHIRTS",
+        ProductName.Hat => "HATS",
+        ProductName.Pants => "PANTS",
+        _ => kind.ToString().ToUpperInvariant(),
+    };
+
+    // ---------- output table ----------
+
+    private static Entity OutputTable(Scene scene, Transform parent, float z, ProductName kind)
+    {
+        var table = Root(scene, "OutputTable_" + kind, new Vector3(TableX, 0f, z), 0f, parent);
+        var t = table.Transform;
+        table.Add(new BoxCollider { Size = new Vector3(1.2f, 0.8f, 1.4f), Center = new Vector3(0f, 0.4f, 0f) });
+        Prim(scene, "Top", t, MeshShape.Box, Mat(Steel), new Vector3(0f, 0.76f, 0f), new Vector3(1.2f, 0.08f, 1.4f), shadow: true);
+        foreach (var (x, zz) in new[] { (-0.52f, -0.62f), (0.52f, -0.62f), (-0.52f, 0.62f), (0.52f, 0.62f) })
+            Prim(scene, "Leg", t, MeshShape.Box, Mat(Dark), new Vector3(x, 0.36f, zz), new Vector3(0.08f, 0.72f, 0.08f));
+        table.Add(new StackableInfoHandler());
+
+        var store = scene.Create("OutputStore", t);
+        store.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        var places = new Vector3[8];
+        for (int i = 0; i < 8; i++) places[i] = new Vector3(i < 4 ? -0.27f : 0.27f, 0f, -0.5f + (i % 4) * 0.33f);
+        store.Add(new EnvironmentStacker { randomPoints = true, randomPositions = places, JumpDuration = 0.3f, offset = 0f });
+        store.Add(new ProductInteractable { interactionSpeed = 1f, stackableHolder = store, StaffType = StaffWorkerType.NONE });
+        var ring = RingAt(scene, store.Transform, new Vector3(0f, 1.5f, 0f));
+        var provider = store.Add(new ProductProviderFromStackable
+        {
+            stackable = store, ProductionProduct = kind, productionFrequency = 1f, myProcessor = ring.processor,
+        });
+        provider.OnActivatedEvent.AddPersistent(ring.Show);
+        Pad(scene, store.Transform, new Vector3(PickupPadX, 0f, z), "#C8E6C9",
+            StaffWorkerType.Player, StaffWorkerType.RackAssistant, StaffWorkerType.TailorAssistant);
+        return store;
+    }
+
+    // ---------- shared pieces ----------
+
+    /// <summary>A station zone at a floor point under <paramref name="station"/>.</summary>
+    public static TriggerActivator Pad(Scene scene, Transform station, Vector3 at, string fillHex, params StaffWorkerType[] who)
+    {
+        var pad = scene.Create("Pad", station);
+        pad.Transform.Position = at;
+        pad.Transform.Rotation = Quaternion.Identity;
+        pad.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 1f, 1.6f), Center = new Vector3(0f, 0.5f, 0f) });
+        var activator = pad.Add(new TriggerActivator { activators = who });
+        PadLook(scene, pad.Transform, fillHex);
+        return activator;
+    }
+
+    public readonly record struct Ring(Processor processor, StationRing display)
+    {
+        /// <summary>Shows the ring when the station starts; a start that reports no progress hides it again 0.1 s later.</summary>
+        public void Show()
+        {
+            display.Enabled = true;
+            processor.Unschedule(nameof(Processor.DisableCanvas));
+            processor.Schedule(processor.DisableCanvas, Processor.HideDelay);
+        }
+    }
+
+    /// <summary>The progress ring over a station (hidden until the station starts a cycle).</summary>
+    public static Ring RingAt(Scene scene, Transform station, Vector3 local)
+    {
+        var e = scene.Create("Progress", station);
+        e.Transform.LocalPosition = local;
+        e.Transform.Rotation = Quaternion.Identity;
+        var display = e.Add(new StationRing());
+        var processor = e.Add(new Processor());
+        return new Ring(processor, display);
+    }
+}

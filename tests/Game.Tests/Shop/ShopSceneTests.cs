@@ -1,0 +1,115 @@
+using System.Numerics;
+using MoneyStacking;
+using PlayerInteractions;
+using PlayerInteractions.ProductHandlers;
+using PlayerInteractions.Products;
+using PlayerInteractions.Stackers;
+using Quillbrook;
+using Stitchyard.Engine;
+using Stitchyard.Engine.UI;
+using Stitchyard.Game.Scenes;
+
+namespace Stitchyard.Game.Tests.Shop;
+
+/// <summary>The road of one product through the shop's workshop, walked with the joystick only.</summary>
+public class ShopSceneTests : GameTest
+{
+    private JoystickDriver _driver = null!;
+    private PickUp _avatar = null!;
+
+    private void BootShop()
+    {
+        BootGameScene("shop");
+        Step(2);
+        _avatar = Scene.FindByName("Avatar")!.Get<PickUp>()!;
+        _driver = Scene.Create("TestThumb").Add(new JoystickDriver { channel = JoystickKit.Channel, body = _avatar.Transform });
+    }
+
+    private void Walk(Vector3 to, float timeout = 12f, Action? eachFrame = null)
+    {
+        Assert.True(_driver.WalkTo(to), $"no path to {to}");
+        float until = GameTime.Now + timeout;
+        while (!_driver.Arrived && GameTime.Now < until)
+        {
+            Step();
+            eachFrame?.Invoke();
+        }
+        Assert.True(_driver.Arrived, $"the avatar did not reach {to} (it is at {_avatar.Transform.Position})");
+    }
+
+    private void StandUntil(Func<bool> done, float timeout, string what)
+    {
+        float until = GameTime.Now + timeout;
+        while (!done() && GameTime.Now < until) Step();
+        Assert.True(done(), what);
+    }
+
+    private int Carried(ProductName kind) => ShopRig.Count(_avatar, kind);
+
+    private static Vector3 Lane(float x, float z) => new(x, 0f, z);
+
+    [Fact]
+    public void ClothBecomesAShirtOfItsColourThatSellsForBillsThatRaiseTheBalanceForGood()
+    {
+        BootShop();
+        var manager = MoneyManager.Instance!;
+        Assert.Equal(50, manager.Balance);
+        var table = Scene.FindByName("OutputTable_Shirt")!.FindInChildren<EnvironmentStacker>()!;
+        var machine = Scene.FindByName("ShirtMachine")!;
+        var hopper = machine.Get<EnvironmentStacker>()!;
+
+        // the red rack hands out red cloth
+        Walk(Lane(ShopSceneWorkshop.RackPadX, 4f));
+        StandUntil(() => Carried(ProductName.Cloth) >= 2, 3f, "no cloth from the red rack");
+        Walk(Lane(ShopSceneWorkshop.RackPadX + 1.2f, 4f));
+        int cloth = Carried(ProductName.Cloth);
+        Assert.All(_avatar.GetPlayerStacker().stackedProducts.Where(p => p.occupant != null),
+            p => Assert.Same(ShopColours.Red, p.occupant!.signature.productColor));
+
+        // the machine takes the cloth one item per 0.2 s
+        var takenAt = new List<float>();
+        int last = Carried(ProductName.Cloth);
+        void Watch()
+        {
+            int now = Carried(ProductName.Cloth);
+            if (now < last) takenAt.Add(GameTime.Now);
+            last = now;
+        }
+        Walk(Lane(ShopSceneWorkshop.IntakePadX, 4f), eachFrame: Watch);
+        StandUntil(() => { Watch(); return Carried(ProductName.Cloth) == 0; }, 4f, "the machine did not take the cloth");
+        Assert.Equal(cloth, takenAt.Count);
+        Assert.Equal(cloth, hopper.GetAmount());
+        for (int i = 1; i < takenAt.Count; i++) Assert.InRange(takenAt[i] - takenAt[i - 1], 0.18f, 0.24f);
+
+        // red shirts come out on the output table
+        StandUntil(() => table.GetAmount() >= cloth, 4f * cloth + 3f, "the machine did not make the shirts");
+        Walk(Lane(ShopSceneWorkshop.PickupPadX, 4f));
+        StandUntil(() => Carried(ProductName.Shirt) == cloth, 5f, "the avatar did not pick the shirts up");
+        Assert.All(_avatar.GetPlayerStacker().stackedProducts.Where(p => p.occupant != null), p =>
+        {
+            Assert.Equal(ProductName.Shirt, p.occupant!.GetProductName());
+            Assert.Same(ShopColours.Red, p.occupant.signature.productColor);
+        });
+
+        // the sell point pays bills onto its money stack
+        var stack = Scene.FindByName(ShopScene.SellStackName)!.Get<MoneyStack>()!;
+        Walk(ShopScene.SellPadAt);
+        StandUntil(() => Carried(ProductName.Shirt) == 0, 5f, "the sell point did not take the shirts");
+        StandUntil(() => stack.GetAmount() == cloth * ShopScene.BillsPerProduct, 2f, "the bills did not reach the stack");
+        Assert.Equal(50, manager.Balance);
+
+        // walking onto the stack draws every bill in
+        Walk(stack.Transform.TransformPoint(new Vector3(0.28f, 0f, 0.64f)));
+        int expected = 50 + cloth * ShopScene.BillsPerProduct * manager.GetBillValue();
+        StandUntil(() => manager.Balance == expected, 3f, "the balance did not rise by the bills' value");
+        Run(1f);
+        Assert.Equal(expected, manager.Balance);
+        Assert.Equal(0, stack.GetAmount());
+        var hud = Scene.FindByName("BalanceChip")!.FindInChildren<UiText>()!;
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.Text);
+
+        Restart();
+        Step(2);
+        Assert.Equal(expected, MoneyManager.Instance!.Balance);
+    }
+}
