@@ -20,9 +20,9 @@ public static class GameWindow
     /// Returns a process exit code.</summary>
     public static int Run(EngineHost host, WindowOptions options, Action boot, Action? beforeQuit = null)
     {
-        if (!Display.Available)
+        if (Display.Problem() is { } problem)
         {
-            Console.Error.WriteLine(Display.Missing);
+            Console.Error.WriteLine(problem);
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -69,12 +69,19 @@ public static class GameWindow
     {
         var view = new RenderView();
         bool minimised = false;
+        int fps = options.TargetFps;
         FramesRun = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose() || App.QuitRequested || App.IsQuitting) break;
             bool nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised) { minimised = nowMinimised; host.SetPaused(minimised); }
+            // the game may ask for another frame rate at run time
+            if (options.TargetFps > 0 && App.TargetFrameRate != fps && App.TargetFrameRate >= 0)
+            {
+                fps = App.TargetFrameRate;
+                Raylib.SetTargetFPS(fps);
+            }
 
             float dt = options.FixedDelta ?? Raylib.GetFrameTime();
             if (dt <= 0f) dt = 1f / 60f;
