@@ -30,7 +30,15 @@ public static class GameWindow
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // The native library saves a picture on F12 into the folder that is current when the window opens, and
+        // that cannot be switched off; open the window from the game's own captures folder so those pictures
+        // land beside the player's saves instead of wherever the game was started.
+        string startFolder = Directory.GetCurrentDirectory();
+        string captures = Path.Combine(Stitchyard.Engine.Storage.AppStorage.PersistentDataPath, "captures");
+        try { Directory.CreateDirectory(captures); Directory.SetCurrentDirectory(captures); }
+        catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try { Raylib.InitWindow(options.Width, options.Height, options.Title); }
+        finally { Directory.SetCurrentDirectory(startFolder); }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("the window could not be opened (no usable OpenGL 3.3 driver?)");
