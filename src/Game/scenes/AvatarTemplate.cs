@@ -115,12 +115,12 @@ public static class AvatarTemplate
         {
             _rbd = body,
             _movementDataSO = o.Movement ?? ShopMovement,
-            _inputChannelSo = o.Channel!,
+            _inputChannelSo = o.Channel ?? JoystickKit.Channel,
             playerProcessingSpeed = 0.8f,
             _animationDatas = new[] { new AnimationData("Walk"), new AnimationData("Idle") },
         });
         root.Add(new PlayerMovementBlocker());
-        root.Add(new PlayerAnimationManager { _inputChannelSO = o.Channel, _animator = rig });
+        root.Add(new PlayerAnimationManager { _inputChannelSO = o.Channel ?? JoystickKit.Channel, _animator = rig });
         return root.Add(new ThePlayer { pickUp = pickUp, playerStacker = stack, playerModel = model });
     }
 }

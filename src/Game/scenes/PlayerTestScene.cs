@@ -20,13 +20,10 @@ public static class PlayerTestScene
 {
     public const int Layer = AvatarTemplate.Layer;
 
-    public static InputChannelSO Channel => AssetLibrary.GetOrCreate("Input/InputChannel", () => new InputChannelSO { Name = "InputChannel" });
-
     public static void Build(Scene scene)
     {
         var systems = scene.Create("Systems");
         systems.Add(new GlobalEventHolder());
-        systems.Add(new InputHelper());
         var catalogue = systems.Add(new ProductCatalogue());
         ProductAssets.Fill(catalogue);
 
@@ -36,12 +33,12 @@ public static class PlayerTestScene
 
         var avatar = AvatarTemplate.Build(scene, new AvatarTemplate.Options
         {
-            Channel = Channel,
+            Channel = JoystickKit.Channel,
             Movement = AvatarTemplate.ShopMovement,
             StackLimit = 8,
             Position = new Vector3(3f, 0f, -4f),
         });
-        systems.Add(new KeyboardSteering { _inputChannelSO = Channel, pmb = avatar.Get<PlayerMovementBlocker>() });
+        JoystickKit.Add(scene, JoystickKit.Channel, avatar.Get<PlayerMovementBlocker>());
 
         var label = scene.Create("StackAmountLabel");
         var text = label.Add(new TextLabel { Text = "", Size = 34f, Color = Color.White, Offset = new Vector3(0f, 1.9f, 0f) });
@@ -49,7 +46,7 @@ public static class PlayerTestScene
 
         scene.Create("Camera").Add<DemoCamera>().Target = avatar.Transform;
 
-        var pilot = systems.Add(new PlaygroundAutopilot { channel = Channel, avatar = avatar });
+        var pilot = systems.Add(new PlaygroundAutopilot { channel = JoystickKit.Channel, avatar = avatar });
         var giverPad = giver + new Vector3(0f, 0f, -1.5f);
         var takerPad = taker + new Vector3(0f, 0f, -1.5f);
         pilot.route.Add(new(new Vector3(-1f, 0f, -2.5f), 1f));
