@@ -1,0 +1,20 @@
+namespace Stitchyard.Engine;
+
+/// <summary>A configured event list with one argument.</summary>
+public sealed class SceneEvent<T>
+{
+    private readonly List<Action<T>> _persistent = new();
+    private readonly List<Action<T>> _runtime = new();
+
+    public int Count => _persistent.Count + _runtime.Count;
+    public void AddPersistent(Action<T> a) => _persistent.Add(a);
+    public void Add(Action<T> a) => _runtime.Add(a);
+    public void Remove(Action<T> a) => _runtime.Remove(a);
+    public void RemoveAllRuntime() => _runtime.Clear();
+
+    public void Invoke(T value)
+    {
+        foreach (var a in _persistent.ToArray()) a(value);
+        foreach (var a in _runtime.ToArray()) a(value);
+    }
+}
