@@ -119,6 +119,20 @@ public class DataCenterTests : GameTest
     }
 
     [Fact]
+    public void A_run_time_saveable_placed_before_the_hub_in_the_scene_still_registers_after_the_hub_woke()
+    {
+        Boot(s =>
+        {
+            s.Create("Early").Add(new Keeper { runtime = true });
+            Venue()(s);
+        });
+        Keeper("Early").value = 42;
+        Restart();
+        Assert.Equal(42, Keeper("Early").value);
+        Assert.Equal(1, Keeper("Early").restores);
+    }
+
+    [Fact]
     public void A_run_time_saveable_that_registers_again_is_listed_and_written_once()
     {
         Boot(Venue());
