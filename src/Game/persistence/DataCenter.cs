@@ -127,6 +127,14 @@ public class DataCenter : Behaviour
         doc.saveDataHolders ??= new();
         doc.runtimeDataHolders ??= new();
         doc.gameObjectDataHolders ??= new();
+        // an entry that is not a record at all (a number, a text...) reads as nothing: drop it, keep the text
+        int dropped = doc.saveDataHolders.RemoveAll(r => r == null) + doc.runtimeDataHolders.RemoveAll(r => r == null)
+            + doc.gameObjectDataHolders.RemoveAll(r => r == null);
+        if (dropped > 0)
+        {
+            SetAside(text);
+            Log.Warn($"save hub: {dropped} entries of the saved document are not records and were skipped; the other records load");
+        }
         rawData = doc;
         foreach (var asset in dataContainers)
             if (asset is ISaveDataHolderJson s) RestoreFirst(s, doc.saveDataHolders);
