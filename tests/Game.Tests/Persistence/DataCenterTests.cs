@@ -227,6 +227,26 @@ public class DataCenterTests : GameTest
         Assert.Equal(storedBefore, File.ReadAllText(Assert.Single(aside)));
     }
 
+    [Fact]
+    public void A_saveable_that_fails_to_write_keeps_its_last_good_record_and_the_others_still_save()
+    {
+        Boot(Venue());
+        Keeper("Shelf").value = 55;
+        Run(3.1f);
+        var log = new List<string>();
+        Log.Written += log.Add;
+        Keeper("Shelf").brokenSave = true;
+        Keeper("Shelf").value = 56;
+        Keeper("Spawner").value = 77;
+        Run(3.1f);
+        Log.Written -= log.Add;
+
+        var doc = StoredDocument();
+        Assert.Equal("{\"value\":55}", doc.gameObjectDataHolders.Single(r => r.name == "KeeperShelf").jsondata);
+        Assert.Equal("{\"value\":77}", doc.runtimeDataHolders.Single(r => r.name == "KeeperSpawner").jsondata);
+        Assert.Single(log, l => l.Contains("could not write its record"));   // said once, not every 3 s
+    }
+
     [Theory]
     [InlineData("{\"saveDataHolders\":[{\"name\":\"Te", "default")]                                   // cut off
     [InlineData("{\"saveDataHolders\":[5,{\"name\":\"Text\",\"jsondata\":\"{\\\"text\\\":\\\"kept\\\"}\"}],"
