@@ -72,6 +72,13 @@ internal static class Lifecycle
 
     private static void ActivateWalk(Entity e)
     {
+        if (e.DeactivationDepth > 0)
+        {
+            // re-activated from one of its own disable callbacks (a bill moved to an active parent and then
+            // switched off by the same handler): finish the deactivation first, then look again
+            e.ActivationPostponed = true;
+            return;
+        }
         var comps = e.ComponentList.ToArray();
         foreach (var c in comps)
         {
@@ -89,13 +96,33 @@ internal static class Lifecycle
         }
     }
 
-    private static void DeactivateWalk(Entity e)
+    /// <summary>Disables the subtree. A disable callback may move an object out of the subtree or switch it
+    /// back on: what is active again when its turn comes is left running, and nothing is disabled twice.</summary>
+    private static void DeactivateWalk(Entity e, Entity? destroyRoot = null)
     {
-        var comps = e.ComponentList.ToArray();
-        foreach (var c in comps)
-            if (c is Behaviour { Live: true } b) Disable(b);
-        var children = e.Transform.ChildList.ToArray();
-        foreach (var t in children) DeactivateWalk(t.Entity);
+        e.DeactivationDepth++;
+        try
+        {
+            var comps = e.ComponentList.ToArray();
+            foreach (var c in comps)
+            {
+                if (destroyRoot is null && e.ActiveInHierarchy) return;
+                if (c is Behaviour { Live: true } b) Disable(b);
+            }
+            var children = e.Transform.ChildList.ToArray();
+            foreach (var t in children)
+                if (t.Parent == e.Transform) DeactivateWalk(t.Entity, destroyRoot);
+        }
+        finally
+        {
+            e.DeactivationDepth--;
+            if (e.DeactivationDepth == 0 && e.ActivationPostponed)
+            {
+                e.ActivationPostponed = false;
+                bool dying = destroyRoot != null && e.Transform.IsChildOf(destroyRoot.Transform);
+                if (!dying && e.IsAlive && e.ActiveInHierarchy) ActivateWalk(e);
+            }
+        }
     }
 
     private static void Wake(Behaviour b)
@@ -211,7 +238,7 @@ internal static class Lifecycle
         if (!e.IsAlive) return;
         if (callbacks)
         {
-            if (e.ActiveInHierarchy) DeactivateWalk(e);
+            if (e.ActiveInHierarchy) DeactivateWalk(e, destroyRoot: e);
             CallDestroyed(e);
         }
         Kill(e);
