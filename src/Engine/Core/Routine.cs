@@ -12,7 +12,7 @@ public sealed class Routine
     internal bool DueReal;
     internal bool WaitingTime;
     internal bool AtEndOfFrame;
-    internal Func<bool>? Until;
+    internal Wait.UntilWait? Until;
     internal Routine? WaitingFor;
 
     public bool IsRunning { get; private set; } = true;

@@ -37,7 +37,7 @@ internal static class RoutineRunner
         if (r.AtEndOfFrame) return true;
         if (GameTime.Frame <= r.ResumeAfterFrame) return false;
         if (r.WaitingTime) return (r.DueReal ? GameTime.RealNow : GameTime.Now) >= r.DueTime - 1e-6f;
-        if (r.Until != null) return r.Until();
+        if (r.Until != null) return r.Until.Done();
         if (r.WaitingFor != null) return !r.WaitingFor.IsRunning;
         return true;
     }
@@ -80,7 +80,7 @@ internal static class RoutineRunner
                 case Wait.UntilWait u:
                     if (u.Done()) continue;
                     r.ResumeAfterFrame = GameTime.Frame;
-                    r.Until = u.Done;
+                    r.Until = u;              // the wait itself, not a new delegate per yield
                     return;
                 case Routine other:
                     if (!other.IsRunning) continue;

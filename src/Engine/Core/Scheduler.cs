@@ -56,9 +56,17 @@ internal static class Scheduler
             if (!e.Owner.IsAlive) { e.Cancelled = true; continue; }
             if (e.MadeFrame >= GameTime.Frame || now < e.Due - 1e-6f) continue;
             if (e.Period > 0f) e.Due += e.Period; else e.Cancelled = true;
-            Lifecycle.Guard(e.Call, $"scheduled '{e.Name}' of {e.Owner}");
+            Run(e);
         }
         Entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    private static void Run(Entry e)
+    {
+        // the label is only built when the call fails: this runs for every due call of every frame
+        if (Lifecycle.ThrowOnError) { e.Call(); return; }
+        try { e.Call(); }
+        catch (Exception ex) { Log.Warn($"scheduled '{e.Name}' of {e.Owner}: {ex}"); }
     }
 
     internal static void Clear() { Entries.Clear(); Snapshot.Clear(); }

@@ -1,0 +1,42 @@
+using System.Collections;
+
+namespace Stitchyard.Engine.Tests.Core;
+
+/// <summary>A running scene with nothing being created or destroyed allocates nothing per frame.</summary>
+public class SteadyFrameAllocationTests : EngineTest
+{
+    private sealed class Busy : Behaviour
+    {
+        public int Count;
+        protected internal override void OnFrame() => Count++;
+        protected internal override void OnLateFrame() => Count++;
+        protected internal override void OnFixedStep() => Count++;
+        public void Poll() => Count++;
+        public IEnumerator EveryFrame() { while (true) yield return null; }
+        public IEnumerator AfterDrawing() { while (true) yield return Wait.EndOfFrame; }
+        public IEnumerator Heartbeat() { var w = Wait.Seconds(0.1f); while (true) { Count++; yield return w; } }
+        public IEnumerator Until() { var w = Wait.Until(() => Count % 2 == 0); while (true) { Count++; yield return w; } }
+    }
+
+    [Fact]
+    public void FrameCallbacksRoutinesAndRepeatingCallsAllocateNothing()
+    {
+        var all = new List<Busy>();
+        Boot(s => { for (int i = 0; i < 20; i++) all.Add(s.Create("b" + i).Add<Busy>()); });
+        Step(2);
+        foreach (var b in all)
+        {
+            b.StartRoutine(b.EveryFrame());
+            b.StartRoutine(b.AfterDrawing());
+            b.StartRoutine(b.Heartbeat());
+            b.StartRoutine(b.Until());
+            b.ScheduleRepeating(b.Poll, 0.05f, 0.05f);
+        }
+        Step(60);                                  // lists merged, buffers grown
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(all[0].Count > 120);
+    }
+}
