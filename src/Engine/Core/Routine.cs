@@ -8,7 +8,7 @@ public sealed class Routine
     internal readonly Behaviour Owner;
     internal readonly Stack<IEnumerator> Frames = new();
     internal long ResumeAfterFrame = -1;
-    internal float DueTime;
+    internal double DueTime;
     internal bool DueReal;
     internal bool WaitingTime;
     internal bool AtEndOfFrame;

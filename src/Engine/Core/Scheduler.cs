@@ -8,12 +8,14 @@ internal static class Scheduler
         public Behaviour Owner = null!;
         public string Name = "";
         public Action Call = null!;
-        public float Due;
+        public double Due;
         public float Period;
         public long MadeFrame;
         public bool Cancelled;
     }
 
+    /// <summary>A call this close to its due time counts as due (sums of frame times are not exact).</summary>
+    internal const double DueSlack = 1e-5;
     private static readonly List<Entry> Entries = new();
     private static readonly List<Entry> Snapshot = new();
 
@@ -22,7 +24,7 @@ internal static class Scheduler
         if (!owner.IsAlive) return;
         Entries.Add(new Entry
         {
-            Owner = owner, Name = name, Call = call, Due = GameTime.Now + MathF.Max(0f, delay), Period = period,
+            Owner = owner, Name = name, Call = call, Due = GameTime.NowExact + MathF.Max(0f, delay), Period = period,
             MadeFrame = GameTime.Frame,
         });
     }
@@ -49,12 +51,12 @@ internal static class Scheduler
         if (Entries.Count == 0) return;
         Snapshot.Clear();
         Snapshot.AddRange(Entries);
-        float now = GameTime.Now;
+        double now = GameTime.NowExact;
         foreach (var e in Snapshot)
         {
             if (e.Cancelled) continue;
             if (!e.Owner.IsAlive) { e.Cancelled = true; continue; }
-            if (e.MadeFrame >= GameTime.Frame || now < e.Due - 1e-6f) continue;
+            if (e.MadeFrame >= GameTime.Frame || now < e.Due - DueSlack) continue;
             if (e.Period > 0f) e.Due += e.Period; else e.Cancelled = true;
             Run(e);
         }
