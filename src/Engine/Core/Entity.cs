@@ -9,6 +9,8 @@ public sealed class Entity
     internal int DeactivationDepth;
     /// <summary>It became active again while being deactivated: its activation runs when that walk ends.</summary>
     internal bool ActivationPostponed;
+    /// <summary>Position in the scene's depth-first order, renumbered by searches after the hierarchy changed.</summary>
+    internal int SceneOrder;
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
