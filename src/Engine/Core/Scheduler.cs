@@ -18,15 +18,16 @@ internal static class Scheduler
     internal const double DueSlack = 1e-5;
     private static readonly List<Entry> Entries = new();
     private static readonly List<Entry> Snapshot = new();
+    private static readonly Stack<Entry> Free = new();
 
     internal static void Add(Behaviour owner, string name, Action call, float delay, float period)
     {
         if (!owner.IsAlive) return;
-        Entries.Add(new Entry
-        {
-            Owner = owner, Name = name, Call = call, Due = GameTime.NowExact + MathF.Max(0f, delay), Period = period,
-            MadeFrame = GameTime.Frame,
-        });
+        // entries are recycled: a hide pushed back every frame (cancel, schedule again) allocates nothing
+        var e = Free.Count > 0 ? Free.Pop() : new Entry();
+        e.Owner = owner; e.Name = name; e.Call = call; e.Due = GameTime.NowExact + MathF.Max(0f, delay); e.Period = period;
+        e.MadeFrame = GameTime.Frame; e.Cancelled = false;
+        Entries.Add(e);
     }
 
     internal static void Cancel(Behaviour owner, string name)
@@ -60,7 +61,16 @@ internal static class Scheduler
             if (e.Period > 0f) e.Due += e.Period; else e.Cancelled = true;
             Run(e);
         }
-        Entries.RemoveAll(static e => e.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < Entries.Count; i++)
+        {
+            var e = Entries[i];
+            if (!e.Cancelled) { Entries[kept++] = e; continue; }
+            e.Owner = null!; e.Call = null!;
+            Free.Push(e);
+        }
+        Entries.RemoveRange(kept, Entries.Count - kept);
+        Snapshot.Clear();
     }
 
     private static void Run(Entry e)
@@ -71,5 +81,5 @@ internal static class Scheduler
         catch (Exception ex) { Log.Warn($"scheduled '{e.Name}' of {e.Owner}: {ex}"); }
     }
 
-    internal static void Clear() { Entries.Clear(); Snapshot.Clear(); }
+    internal static void Clear() { Entries.Clear(); Snapshot.Clear(); Free.Clear(); }
 }

@@ -8,7 +8,16 @@ public class SteadyFrameAllocationTests : EngineTest
     private sealed class Busy : Behaviour
     {
         public int Count;
-        protected internal override void OnFrame() => Count++;
+        private Action? _hide;
+        public void Hide() => Count++;
+        protected internal override void OnFrame()
+        {
+            Count++;
+            // a hide pushed back every frame while a transfer reports progress
+            _hide ??= Hide;
+            Unschedule(_hide);
+            Schedule(_hide, 0.1f);
+        }
         protected internal override void OnLateFrame() => Count++;
         protected internal override void OnFixedStep() => Count++;
         public void Poll() => Count++;
@@ -19,7 +28,7 @@ public class SteadyFrameAllocationTests : EngineTest
     }
 
     [Fact]
-    public void FrameCallbacksRoutinesAndRepeatingCallsAllocateNothing()
+    public void FrameCallbacksRoutinesAndNamedCallsAllocateNothing()
     {
         var all = new List<Busy>();
         Boot(s => { for (int i = 0; i < 20; i++) all.Add(s.Create("b" + i).Add<Busy>()); });
