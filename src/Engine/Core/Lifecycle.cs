@@ -79,19 +79,20 @@ internal static class Lifecycle
             e.ActivationPostponed = true;
             return;
         }
-        var comps = e.ComponentList.ToArray();
-        foreach (var c in comps)
+        using var comps = ListSnapshot<Component>.Of(e.ComponentList);
+        for (int i = 0; i < comps.Count; i++)
         {
             if (!e.ActiveInHierarchy) return;
-            if (c is not Behaviour b || b.Removed) continue;
+            if (comps[i] is not Behaviour b || b.Removed) continue;
             if (!b.Woke) Wake(b);
             if (!e.ActiveInHierarchy) return;
             if (b.Enabled && !b.Live && b.IsAlive) Enable(b);
         }
-        var children = e.Transform.ChildList.ToArray();
-        foreach (var t in children)
+        using var children = ListSnapshot<Transform>.Of(e.Transform.ChildList);
+        for (int i = 0; i < children.Count; i++)
         {
             if (!e.ActiveInHierarchy) return;
+            var t = children[i];
             if (t.Parent == e.Transform && t.Entity.ActiveSelf && t.Entity.IsAlive) ActivateWalk(t.Entity);
         }
     }
@@ -103,15 +104,15 @@ internal static class Lifecycle
         e.DeactivationDepth++;
         try
         {
-            var comps = e.ComponentList.ToArray();
-            foreach (var c in comps)
-            {
-                if (destroyRoot is null && e.ActiveInHierarchy) return;
-                if (c is Behaviour { Live: true } b) Disable(b);
-            }
-            var children = e.Transform.ChildList.ToArray();
-            foreach (var t in children)
-                if (t.Parent == e.Transform) DeactivateWalk(t.Entity, destroyRoot);
+            using (var comps = ListSnapshot<Component>.Of(e.ComponentList))
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    if (destroyRoot is null && e.ActiveInHierarchy) return;
+                    if (comps[i] is Behaviour { Live: true } b) Disable(b);
+                }
+            using var children = ListSnapshot<Transform>.Of(e.Transform.ChildList);
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].Parent == e.Transform) DeactivateWalk(children[i].Entity, destroyRoot);
         }
         finally
         {

@@ -48,4 +48,52 @@ public class SteadyFrameAllocationTests : EngineTest
         Assert.Equal(0, allocated);
         Assert.True(all[0].Count > 120);
     }
+
+    private sealed class Pooled : Behaviour
+    {
+        public int Enables;
+        protected internal override void OnEnabled() => Enables++;
+        protected internal override void OnFrame() { }
+    }
+
+    private sealed class Toggler : Behaviour
+    {
+        public Entity? Target;
+        public readonly SceneEvent Handled = new();
+        public readonly SceneEvent<int> Counted = new();
+        protected internal override void OnFrame()
+        {
+            // a pooled copy taken out and put back every frame, and scene events raised
+            Target!.SetActive(!Target.ActiveSelf);
+            Handled.Invoke();
+            Counted.Invoke(3);
+        }
+    }
+
+    [Fact]
+    public void ActivationWalksAndSceneEventsAllocateNothing()
+    {
+        Pooled? pooled = null;
+        Toggler? toggler = null;
+        int heard = 0;
+        Boot(s =>
+        {
+            var bill = s.Create("bill");
+            pooled = bill.Add<Pooled>();
+            s.Create("child", bill.Transform).Add<Pooled>();
+            toggler = s.Create("toggler").Add<Toggler>();
+            toggler.Target = bill;
+        });
+        Action onHandled = () => heard++;
+        Action<int> onCounted = n => heard += n;
+        toggler!.Handled.AddPersistent(onHandled);
+        toggler.Handled.Add(onHandled);
+        toggler.Counted.Add(onCounted);
+        Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(pooled!.Enables > 60);
+        Assert.Equal(180 * 5, heard);
+    }
 }
