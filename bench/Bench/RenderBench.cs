@@ -19,7 +19,7 @@ internal static class RenderBench
 
     public static void Run(string[] args)
     {
-        if (!Display.Available) { Console.Error.WriteLine(Display.Missing); Environment.ExitCode = 2; return; }
+        if (Display.Problem() is { } problem) { Console.Error.WriteLine(problem); Environment.ExitCode = 2; return; }
         float seconds = args.Length > 0 && float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 4.5f;
         var counts = args.Length > 1 ? args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 100, 1000, 5000 };
 

@@ -20,9 +20,9 @@ public static class GameWindow
     /// Returns a process exit code.</summary>
     public static int Run(EngineHost host, WindowOptions options, Action boot, Action? beforeQuit = null)
     {
-        if (!Display.Available)
+        if (Display.Problem() is { } problem)
         {
-            Console.Error.WriteLine(Display.Missing);
+            Console.Error.WriteLine(problem);
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -30,7 +30,15 @@ public static class GameWindow
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // The native library saves a picture on F12 into the folder that is current when the window opens, and
+        // that cannot be switched off; open the window from the game's own captures folder so those pictures
+        // land beside the player's saves instead of wherever the game was started.
+        string startFolder = Directory.GetCurrentDirectory();
+        string captures = Path.Combine(Stitchyard.Engine.Storage.AppStorage.PersistentDataPath, "captures");
+        try { Directory.CreateDirectory(captures); Directory.SetCurrentDirectory(captures); }
+        catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try { Raylib.InitWindow(options.Width, options.Height, options.Title); }
+        finally { Directory.SetCurrentDirectory(startFolder); }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("the window could not be opened (no usable OpenGL 3.3 driver?)");
@@ -69,12 +77,19 @@ public static class GameWindow
     {
         var view = new RenderView();
         bool minimised = false;
+        int fps = options.TargetFps;
         FramesRun = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose() || App.QuitRequested || App.IsQuitting) break;
             bool nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised) { minimised = nowMinimised; host.SetPaused(minimised); }
+            // the game may ask for another frame rate at run time
+            if (options.TargetFps > 0 && App.TargetFrameRate != fps && App.TargetFrameRate >= 0)
+            {
+                fps = App.TargetFrameRate;
+                Raylib.SetTargetFPS(fps);
+            }
 
             float dt = options.FixedDelta ?? Raylib.GetFrameTime();
             if (dt <= 0f) dt = 1f / 60f;

@@ -90,7 +90,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         DrawParticles(view, c3);
         Raylib.EndMode3D();
 
-        WorldOverlay.DrawIcons(view, width, height);
+        WorldOverlay.DrawIcons(view, width, height, this);
         WorldOverlay.DrawLabels(view, width, height);
         FlushStaleTextures();
     }

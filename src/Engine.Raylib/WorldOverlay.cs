@@ -44,7 +44,7 @@ internal static class WorldOverlay
         Raylib.DrawTextEx(font, text, at, size, spacing, SceneRenderer.ToRl(color));
     }
 
-    public static void DrawIcons(RenderView view, int width, int height)
+    public static void DrawIcons(RenderView view, int width, int height, SceneRenderer renderer)
     {
         var cam = view.Camera;
         var icons = view.Icons;
@@ -67,7 +67,15 @@ internal static class WorldOverlay
                 Raylib.DrawRectangleRounded(rect, 0.45f, 8, bg);
                 Raylib.DrawTriangle(new Vector2(centre.X - bw * 0.12f, rect.Y + bw - 1), new Vector2(centre.X, rect.Y + bw * 1.18f), new Vector2(centre.X + bw * 0.12f, rect.Y + bw - 1), bg);
             }
-            IconPainter.Draw(ic.Key, centre, px, ic.Color);
+            if (ic.Sprite?.Texture is { IsAlive: true } tex)
+            {
+                var gpu = renderer.Gpu(tex);
+                var region = ic.Sprite.Region.IsEmpty ? new Rectangle(0, 0, tex.Width, tex.Height)
+                    : new Rectangle(ic.Sprite.Region.X, ic.Sprite.Region.Y, ic.Sprite.Region.Width, ic.Sprite.Region.Height);
+                float ph = px * region.Height / MathF.Max(1f, region.Width);
+                Raylib.DrawTexturePro(gpu, region, new Rectangle(centre.X - px / 2f, centre.Y - ph / 2f, px, ph), Vector2.Zero, 0f, SceneRenderer.ToRl(ic.Color));
+            }
+            else IconPainter.Draw(string.IsNullOrEmpty(ic.Key) ? ic.Sprite?.IconKey ?? "" : ic.Key, centre, px, ic.Color);
         }
     }
 }

@@ -38,6 +38,8 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
     public Stack<Money> moneyPool = new();
     public string MoneySaved = MoneySavedKey;
 
+    private int _pendingCredit;
+    private bool _woke;
     private readonly EventHandler<OnFinishedEventArgs> _toPool;
     private readonly EventHandler<OnFinishedEventArgs> _offList;
 
@@ -64,6 +66,13 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
         else
         {
             gold.RuntimeValue = Prefs.GetInt(PlayerMoneyKey, 0);
+        }
+        _woke = true;
+        if (_pendingCredit != 0)
+        {
+            int credit = _pendingCredit;
+            _pendingCredit = 0;
+            IncreaseGold(credit);
         }
     }
 
@@ -122,6 +131,8 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
         else
         {
             money = pooled;
+            // back in play: its old save place (where it was last collected) no longer says anything
+            money.SetSavePositionAndRotation(Vector3.Zero, Vector3.Zero);
             money.Transform.Position = spawnPosition;
             money.Transform.Rotation = Quaternion.Identity;
             money.Entity.SetActive(true);
@@ -177,6 +188,14 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
         if (data is null || moneyTemplate is null) return;
         foreach (var record in data.saveDataHolderList)
         {
+            // a bill that was never placed in a slot nor collected has no place to come back to: it is paid instead
+            var saved = RecordJson.Read<MoneySaveData>(record.jsondata);
+            if (saved is null) continue;
+            if (saved.position == Vector3.Zero)
+            {
+                CreditRestored(saved.isAtChamber ? ChamberValue() : increaseAmount);
+                continue;
+            }
             var money = Entity.Scene.Spawn(moneyTemplate, Transform.Position, Quaternion.Identity);
             money.SetMyData(record);
             if (money.isAtReception) InjectLater(money, money.position, InjectAttempts);
@@ -186,6 +205,15 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
     }
 
     public void ResetMyData() { }
+
+    // the balance is only known once the manager woke; credits found while restoring before that wait for it
+    private void CreditRestored(int amount)
+    {
+        if (_woke) IncreaseGold(amount);
+        else _pendingCredit += amount;
+    }
+
+    private int ChamberValue() => moneyTemplate?.Template.chamberMoneyAmount?.amountToIncrease ?? increaseAmount;
 
     /// <summary>A restored checkout bill goes back into the stack slot it was saved in, once that stack has laid
     /// out its slots. Found nowhere after a while, it stays where it lies and is collected by walking over it.</summary>

@@ -12,6 +12,9 @@ public static class CommonEconomy
     /// <summary>A green bill with a pale band: a small trigger sphere on a kinematic body.</summary>
     public static Prefab<Money> Bill() => AssetLibrary.GetOrCreate("Economy/Bill", () => new Prefab<Money>("Bill", BuildBill));
 
+    /// <summary>What a bill paid at an enclosure is worth.</summary>
+    public static ChamberMoneyAmount PenBill => AssetLibrary.GetOrCreate("Economy/PenBill", () => new ChamberMoneyAmount { Name = "PenBill", amountToIncrease = 10 });
+
     private static Money BuildBill(Scene scene)
     {
         var e = scene.Create("Bill");
@@ -19,7 +22,7 @@ public static class CommonEconomy
         var sphere = e.Add(new SphereCollider { IsTrigger = true, Radius = 0.45f });
         e.Add(new MeshRenderer().Set(MeshShape.Box, Mat("Bill", "#2E7D32"), new Vector3(0.50f, 0.05f, 0.28f)));
         e.Add(new MeshRenderer().Set(MeshShape.Box, Mat("BillBand", "#A5D6A7"), new Vector3(0.12f, 0.055f, 0.285f)));
-        var money = e.Add(new Money { sphereCollider = sphere });
+        var money = e.Add(new Money { sphereCollider = sphere, chamberMoneyAmount = PenBill });
         return money;
     }
 

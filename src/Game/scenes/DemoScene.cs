@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stitchyard.Engine;
+using Stitchyard.Engine.Animation;
 using Stitchyard.Engine.Cameras;
 using Stitchyard.Engine.Navigation;
 using Stitchyard.Engine.Rendering;
@@ -130,6 +131,16 @@ public static class DemoScene
         glass.Rotation = Mathx.Euler(90, 0, 0);
         var lamp = new Material("Lamp", "#76FF03") { Emission = Color.FromHex("#2E7D32") };
         Prim(scene, "Lamp", root, MeshShape.Sphere, lamp, new Vector3(0.55f, 1.68f, -0.2f), new Vector3(0.22f));
+        var steam = scene.Create("Steam", root);
+        steam.Transform.LocalPosition = new Vector3(-0.4f, 2.05f, 0.2f);
+        var puff = steam.Add<ParticleEffect>();
+        puff.EmissionRate = 6f;
+        puff.Lifetime = 1.6f;
+        puff.StartSpeed = 0.9f;
+        puff.StartSize = 0.28f;
+        puff.EndSizeScale = 2.2f;
+        puff.SpreadAngle = 15f;
+        puff.StartColour = new Vector4(1f, 1f, 1f, 0.7f);
         Prim(scene, "Hopper", root, MeshShape.Cone, steel, new Vector3(-0.4f, 1.8f, 0.2f), new Vector3(0.6f, 0.45f, 0.6f)).Rotation = Mathx.Euler(180, 0, 0);
         // output tray with finished shirts
         var tray = Root(scene, "Output", at + new Vector3(1.45f, 0, -0.2f));
@@ -201,6 +212,17 @@ public static class DemoScene
         var coin = Prim(scene, "Coin", root, MeshShape.Cylinder, new Material("CoinGold", "#FFC107") { Emission = Color.FromHex("#3D2B00") }, new Vector3(0, 0.6f, 0), new Vector3(0.55f, 0.08f, 0.55f));
         coin.Rotation = Mathx.Euler(90, 0, 0);
         coin.Entity.Add<Spinner>();
+        var sparkle = scene.Create("Sparkles", root);
+        sparkle.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+        var fx = sparkle.Add<ParticleEffect>();
+        fx.EmissionRate = 14f;
+        fx.Lifetime = 1.2f;
+        fx.StartSpeed = 1.6f;
+        fx.StartSize = 0.16f;
+        fx.EndSizeScale = 0.2f;
+        fx.SpreadAngle = 30f;
+        fx.ShapeRadius = 0.9f;
+        fx.StartColour = new Vector4(1f, 0.86f, 0.3f, 0.9f);
         Label(root.Entity, "$ " + price, 30f, Color.FromHex("#FFF59D"), new Vector3(0, 1.2f, 0));
         Label(root.Entity, title, 20f, Color.White, new Vector3(0, 0.05f, -1.5f));
     }

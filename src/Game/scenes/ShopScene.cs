@@ -22,7 +22,7 @@ public static class ShopScene
 {
     public const string SellPointName = "SellPoint";
     public const string SellStackName = "Stack_SellPoint";
-    public static readonly Vector3 AvatarStart = new(-10.6f, 0f, -1.3f);
+    public static readonly Vector3 AvatarStart = new(-11.4f, 0f, -2.1f);
     public static readonly Vector3 SellPadAt = new(-6.5f, 0f, -2.6f);
     public static readonly Vector3 SellStackAt = new(-3.2f, 0f, -3.4f);
     public const float ShelfX = -6f;
@@ -39,7 +39,6 @@ public static class ShopScene
         var systems = scene.Create("Systems");
         var hub = systems.Add(new DataCenter());
         systems.Add(new GlobalEventHolder());
-        systems.Add(new InputHelper());
         var money = scene.Create("Money");
         money.Add(new MoneyManager { gold = Gold, moneyTemplate = CommonEconomy.Bill(), increaseAmount = 5, dataCenter = hub });
         hub.savableObjects.Add(money);

@@ -55,23 +55,26 @@ public static class ShopSceneWorkshop
         // turned to face east, towards its pad
         var root = Root(scene, "ClothRack_" + colourName, new Vector3(RackX, 0f, z), 90f, parent);
         var t = root.Transform;
-        root.Add(new BoxCollider { Size = new Vector3(2.1f, 1.7f, 0.8f), Center = new Vector3(0f, 0.85f, 0f) });
+        root.Add(new BoxCollider { Size = new Vector3(2.1f, 1.2f, 0.9f), Center = new Vector3(0f, 0.6f, 0f) });
+        // two stepped boards, the high one at the back, so both rows of cloth show from above
+        Prim(scene, "Base", t, MeshShape.Box, Mat(WoodDark), new Vector3(0f, 0.06f, 0f), new Vector3(2.1f, 0.12f, 0.9f), shadow: true);
+        Prim(scene, "BackPanel", t, MeshShape.Box, Mat(WoodDark), new Vector3(0f, 0.6f, -0.42f), new Vector3(2.1f, 1.2f, 0.06f));
         foreach (float x in new[] { -1.02f, 1.02f })
-            Prim(scene, "Post", t, MeshShape.Box, Mat(WoodDark), new Vector3(x, 0.9f, 0f), new Vector3(0.12f, 1.8f, 0.7f), shadow: true);
-        Prim(scene, "Top", t, MeshShape.Box, Mat(WoodDark), new Vector3(0f, 1.82f, 0f), new Vector3(2.2f, 0.08f, 0.74f));
+            Prim(scene, "Post", t, MeshShape.Box, Mat(WoodDark), new Vector3(x, 0.55f, 0.36f), new Vector3(0.07f, 1.0f, 0.07f));
         var items = new List<Entity>();
         for (int board = 0; board < 2; board++)
         {
-            float y = 0.55f + board * 0.62f;
-            Prim(scene, "Board", t, MeshShape.Box, Mat(Wood), new Vector3(0f, y - 0.05f, 0f), new Vector3(1.95f, 0.06f, 0.66f));
+            float y = 0.48f + board * 0.5f;
+            float depth = board == 0 ? 0.2f : -0.2f;
+            Prim(scene, "Board", t, MeshShape.Box, Mat(Wood), new Vector3(0f, y - 0.05f, depth), new Vector3(1.95f, 0.06f, 0.42f));
             for (int i = 0; i < 4; i++)
-                items.Add(FoldedCloth(scene, "Cloth", t, new Vector3(-0.72f + i * 0.48f, y + 0.03f, 0.02f), colour));
+                items.Add(FoldedCloth(scene, "Cloth", t, new Vector3(-0.72f + i * 0.48f, y + 0.03f, depth), colour));
         }
         // the top board is taken first
         items.Reverse();
         var placeholders = items.ToArray();
 
-        var ring = RingAt(scene, t, new Vector3(0f, 2.35f, 0.6f));
+        var ring = RingAt(scene, t, new Vector3(0f, 1.9f, 0.7f));
         var station = root.Add(new ProductProviderLimited
         {
             ProductionProduct = ProductName.Cloth, interactionSpeed = 0.2f, productionFrequency = 1f, myStack = placeholders,
@@ -85,9 +88,11 @@ public static class ShopSceneWorkshop
 
         Pad(scene, t, new Vector3(RackPadX, 0f, z), "#FFE0B2", StaffWorkerType.Player, StaffWorkerType.WorkShopAssistant);
         var sign = scene.Create("Sign", t);
-        sign.Transform.LocalPosition = new Vector3(0f, 2.05f, 0f);
-        Label(sign, colourName.ToUpperInvariant() + " CLOTH", 22f, Color.White, Vector3.Zero);
-        Prim(scene, "Swatch", sign.Transform, MeshShape.Box, colour, new Vector3(0f, 0.0f, -0.05f), new Vector3(1.5f, 0.32f, 0.06f));
+        sign.Transform.LocalPosition = new Vector3(0f, 1.45f, -0.42f);
+        Prim(scene, "Swatch", sign.Transform, MeshShape.Box, colour, Vector3.Zero, new Vector3(1.6f, 0.36f, 0.08f));
+        var title = scene.Create("Title", sign.Transform);
+        title.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        Label(title, colourName.ToUpperInvariant() + " CLOTH", 22f, Color.White, Vector3.Zero);
     }
 
     // ---------- machine ----------

@@ -42,6 +42,8 @@ public class StationRing : Behaviour
             _parts[i] = r;
         }
         Paint();
+        // switched off before it woke: stay hidden until switched on
+        Show(Enabled && IsLive);
     }
 
     protected override void OnEnabled() => Show(true);

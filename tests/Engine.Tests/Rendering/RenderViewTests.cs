@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stitchyard.Engine.Animation;
+using Stitchyard.Engine.Cameras;
 using Stitchyard.Engine.Rendering;
 
 namespace Stitchyard.Engine.Tests.Rendering;
@@ -111,5 +113,43 @@ public class RenderViewTests : EngineTest
         var clip = Vector4.Transform(new Vector4(1, 0, 5, 1), cam.ViewMatrix * cam.ProjectionMatrix(2f));
         Assert.Equal(right.X, (clip.X / clip.W * 0.5f + 0.5f) * 200, 2);
         Assert.InRange(clip.Z / clip.W, 0f, 1f);
+    }
+
+    [Fact]
+    public void View_follows_the_main_camera_its_mask_and_draws_live_particles()
+    {
+        Camera cam = null!;
+        ParticleEffect fx = null!;
+        Boot(s =>
+        {
+            Box(s, "seen", new Vector3(0, 0, 5), Red);
+            Box(s, "hidden", new Vector3(1, 0, 5), Blue, layer: 7);
+            var c = s.Create("Main Camera");
+            c.Tag = Camera.MainCameraTag;
+            c.Transform.Position = new Vector3(0, 2, -3);
+            cam = c.Add<Camera>();
+            cam.CullingMask = ~(1 << 7);
+            var sparks = s.Create("Sparks");
+            sparks.Layer = 7;
+            fx = sparks.Add<ParticleEffect>();
+            fx.EmissionRate = 50f;
+        });
+        Step(10);
+        var view = new RenderView();
+        RenderWorld.Build(view);
+        Assert.True(view.HasCamera);
+        Assert.Equal(new Vector3(0, 2, -3), view.Camera.Position);
+        Assert.Single(view.Meshes);
+        Assert.Empty(view.Particles);
+
+        cam.CullingMask = -1;
+        RenderWorld.Build(view);
+        Assert.Equal(2, view.Meshes.Count);
+        Assert.Equal(fx.ParticleCount, view.Particles.Count);
+        Assert.NotEmpty(view.Particles);
+
+        fx.Entity.SetActive(false);
+        RenderWorld.Build(view);
+        Assert.Empty(view.Particles);
     }
 }

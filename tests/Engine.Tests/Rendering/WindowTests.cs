@@ -80,12 +80,14 @@ public class WindowTests : IDisposable
         Assert.False(string.IsNullOrWhiteSpace(r.Stderr));
     }
 
-    [Fact]
-    public void Window_without_a_display_fails_cleanly_instead_of_dying()
+    [Theory]
+    [InlineData(null, "no display")]
+    [InlineData(":987", "cannot open the X display")]
+    public void Window_without_a_usable_display_fails_cleanly_instead_of_dying(string? display, string message)
     {
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
         var r = GameProcess.Run(false, env, "--scene", "testcard", "--frames", "1");
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("no display", r.Stderr);
+        Assert.Contains(message, r.Stderr);
     }
 }

@@ -181,6 +181,23 @@ public class MoneyTests : GameTest
     }
 
     [Fact]
+    public void ALooseBillThatWasNeverStackedIsPaidOnRestoreInsteadOfAppearingAtTheOrigin()
+    {
+        BootMoney();
+        Manager.SpawnMoney(new Vector3(10f, 0.5f, -6f), false, false, out _);
+        Manager.SpawnMoney(new Vector3(11f, 0.5f, -6f), false, true, out _);
+        Run(0.5f);
+        Assert.Equal(2, Manager.GetAllMoneyOnScene().Count);
+        Restart();
+        LayOut();
+        Run(0.5f);
+        Assert.Empty(Manager.GetAllMoneyOnScene());
+        Assert.Empty(Scene.FindAll<Money>());
+        // a checkout bill is worth the bill value, an enclosure bill its template's enclosure amount
+        Assert.Equal(50 + 5 + 10, Manager.Balance);
+    }
+
+    [Fact]
     public void ARecycledBillNeverClearsTheSlotItLayInBefore()
     {
         BootMoney();

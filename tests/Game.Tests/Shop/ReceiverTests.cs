@@ -83,6 +83,30 @@ public class ReceiverTests : GameTest
         Assert.False(shirt.IsAlive);
     }
 
+    [Fact]
+    public void ALocalStoreKeepsWhatFitsAndAFullOneLeavesTheRestWithTheCarrier()
+    {
+        PickUp avatar = null!;
+        EnvironmentStacker store = null!;
+        Boot(s =>
+        {
+            Catalogue(s);
+            var e = s.Create("Crate");
+            store = Store(e, 1);
+            e.Add(new ProductReceiverToLocalStackable { ProductionProduct = ProductName.Hat, productionFrequency = 1f, stackableObject = e });
+            Pad(s, e, AtPad);
+            avatar = Carrier(s, "Avatar", Away);
+        });
+        Step(1);
+        Give(avatar, Make(Scene, ProductName.Hat, ShopColours.Red), Make(Scene, ProductName.Hat, ShopColours.Green));
+        Step(1);
+        MoveTo(avatar, AtPad);
+        Run(1.5f);
+        Assert.Equal(1, store.GetAmount());
+        Assert.Equal(1, Count(avatar, ProductName.Hat));
+        Assert.Equal(2, Scene.FindAll<Product>().Count);
+    }
+
     public static TheoryData<string, bool> Wishes => new()
     {
         { "none", false },       // no carried product has the empty signature
