@@ -14,7 +14,8 @@ public sealed class SceneEvent
 
     public void Invoke()
     {
-        foreach (var a in _persistent.ToArray()) a();
-        foreach (var a in _runtime.ToArray()) a();
+        // listeners may add or remove listeners while it is raised: walk copies (borrowed, no garbage)
+        using (var p = ListSnapshot<Action>.Of(_persistent)) for (int i = 0; i < p.Count; i++) p[i]();
+        using (var r = ListSnapshot<Action>.Of(_runtime)) for (int i = 0; i < r.Count; i++) r[i]();
     }
 }

@@ -14,7 +14,8 @@ public sealed class SceneEvent<T>
 
     public void Invoke(T value)
     {
-        foreach (var a in _persistent.ToArray()) a(value);
-        foreach (var a in _runtime.ToArray()) a(value);
+        // listeners may add or remove listeners while it is raised: walk copies (borrowed, no garbage)
+        using (var p = ListSnapshot<Action<T>>.Of(_persistent)) for (int i = 0; i < p.Count; i++) p[i](value);
+        using (var r = ListSnapshot<Action<T>>.Of(_runtime)) for (int i = 0; i < r.Count; i++) r[i](value);
     }
 }
