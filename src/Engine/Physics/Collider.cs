@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stitchyard.Engine.Rendering;
 
 namespace Stitchyard.Engine.Physics;
 
@@ -37,12 +38,12 @@ public abstract class Collider : Behaviour
     public bool IsInWorld => Registered;
 
     /// <summary>World-space bounding box of the shape as it stands now.</summary>
-    public Bounds Bounds
+    public BoundingBox Bounds
     {
         get
         {
             var s = BuildShape();
-            return new Bounds(s.Min, s.Max);
+            return new BoundingBox(s.Min, s.Max);
         }
     }
 

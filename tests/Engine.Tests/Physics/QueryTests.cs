@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stitchyard.Engine.Physics;
+using Stitchyard.Engine.Rendering;
 
 namespace Stitchyard.Engine.Tests.Physics;
 
@@ -90,6 +91,6 @@ public class QueryTests : PhysicsFixture
         Assert.Equal(1, PhysicsWorld.OverlapSphere(new Vector3(10, 0, 0), 0.1f, found));
         crate.Enabled = false;
         Assert.False(PhysicsWorld.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, 10, out _));
-        Assert.Equal(new Bounds(new Vector3(9.5f, -0.5f, -0.5f), new Vector3(10.5f, 0.5f, 0.5f)), crate.Bounds);
+        Assert.Equal(new BoundingBox(new Vector3(9.5f, -0.5f, -0.5f), new Vector3(10.5f, 0.5f, 0.5f)), crate.Bounds);
     }
 }
