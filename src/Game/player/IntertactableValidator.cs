@@ -1,6 +1,5 @@
 using Stitchyard.Engine;
 using Stitchyard.Engine.Physics;
-using Stitchyard.Engine.Tweening;
 using RoomHandling;
 
 namespace PlayerInteractions.Activators;
@@ -36,12 +35,6 @@ public class IntertactableValidator : Behaviour, ITriggerListener
     {
         playerWorkflow?.SetActive(false);
         customerWorkflow?.SetActive(false);
-        var volume = myCollider;
-        if (volume is null || !volume.IsAlive) return;
-        volume.Enabled = false;
-        Tweens.Delay(BlockSeconds, () =>
-        {
-            if (volume.IsAlive) volume.Enabled = true;
-        }, realTime: true);
+        TriggerBlink.Blink(myCollider, BlockSeconds);
     }
 }

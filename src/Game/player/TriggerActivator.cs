@@ -1,7 +1,6 @@
 using Staff;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Physics;
-using Stitchyard.Engine.Tweening;
 
 namespace PlayerInteractions.Activators;
 
@@ -45,12 +44,6 @@ public class TriggerActivator : Behaviour, IActivator, ITriggerListener
 
     public void Hey()
     {
-        var trigger = _myTrigger;
-        if (trigger is null || !trigger.IsAlive) return;
-        trigger.Enabled = false;
-        Tweens.Delay(ReArmDelay, () =>
-        {
-            if (trigger.IsAlive) trigger.Enabled = true;
-        }, realTime: true);
+        TriggerBlink.Blink(_myTrigger, ReArmDelay);
     }
 }
