@@ -16,16 +16,14 @@ internal static class CameraSystem
         {
             var v = vcams[i];
             if (!v.IsAlive || !v.IsLive) continue;
-            if (Lifecycle.ThrowOnError) v.UpdateState(dt);
-            else try { v.UpdateState(dt); } catch (Exception ex) { Log.Warn($"{v}: {ex}"); }
+            Lifecycle.Guard(v, dt, static (c, d) => c.UpdateState(d));
         }
         var brains = CameraBrain.AllLive;
         for (int i = 0; i < brains.Count; i++)
         {
             var b = brains[i];
             if (!b.IsAlive || !b.IsLive) continue;
-            if (Lifecycle.ThrowOnError) b.UpdateBrain(dt);
-            else try { b.UpdateBrain(dt); } catch (Exception ex) { Log.Warn($"{b}: {ex}"); }
+            Lifecycle.Guard(b, dt, static (c, d) => c.UpdateBrain(d));
         }
     }
 

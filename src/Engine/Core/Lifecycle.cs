@@ -184,6 +184,15 @@ internal static class Lifecycle
         catch (Exception ex) { Log.Warn($"{b}: {ex}"); }
     }
 
+    /// <summary>Calls game code on <paramref name="who"/> with one argument: an exception is thrown on when
+    /// <see cref="ThrowOnError"/>, otherwise logged under <paramref name="who"/> and the frame goes on.</summary>
+    internal static void Guard<T, TArg>(T who, TArg arg, Action<T, TArg> call) where T : class
+    {
+        if (ThrowOnError) { call(who, arg); return; }
+        try { call(who, arg); }
+        catch (Exception ex) { Log.Warn($"{who}: {ex}"); }
+    }
+
     internal static void Guard(Action call, string what)
     {
         if (ThrowOnError) { call(); return; }

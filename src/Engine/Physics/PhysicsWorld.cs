@@ -554,12 +554,7 @@ public static class PhysicsWorld
         {
             if (list[i] is not Behaviour { IsLive: true } b || b is not ITriggerListener l || b.Removed) continue;
             if (kind == TriggerEventKind.Stay && !OverridesStay(b.GetType())) continue;
-            if (Lifecycle.ThrowOnError) Call(l, other, kind);
-            else
-            {
-                try { Call(l, other, kind); }
-                catch (Exception ex) { Log.Warn($"{b}: {ex}"); }
-            }
+            Lifecycle.Guard(l, (other, kind), static (x, a) => Call(x, a.other, a.kind));
         }
     }
 

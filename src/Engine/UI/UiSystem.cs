@@ -394,12 +394,7 @@ public static class UiSystem
         for (int i = 0; i < list.Count && i < e.Components.Count; i++)
         {
             if (list[i] is not T h || !IsLiveComponent(list[i])) continue;
-            if (Lifecycle.ThrowOnError) call(h, p);
-            else
-            {
-                try { call(h, p); }
-                catch (Exception ex) { Log.Warn($"{list[i]}: {ex}"); }
-            }
+            Lifecycle.Guard(h, p, call);
         }
     }
 
