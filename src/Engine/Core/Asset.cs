@@ -17,6 +17,5 @@ public abstract class Asset
         OnAssetEnabled();
     }
 
-    internal void ResetEnabled() => _enabledOnce = false;
     public override string ToString() => Name;
 }

@@ -6,8 +6,6 @@ internal static class NavSystem
     internal static readonly List<NavArea> Areas = new();
     private static readonly List<NavAgent> Agents = new();
 
-    internal static int AgentCount => Agents.Count;
-
     internal static void AddArea(NavArea a) { if (!Areas.Contains(a)) Areas.Add(a); }
     internal static void RemoveArea(NavArea a) => Areas.Remove(a);
 

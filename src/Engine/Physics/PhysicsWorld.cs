@@ -600,7 +600,6 @@ public static class PhysicsWorld
 
     /// <summary>Trigger pairs currently in contact.</summary>
     internal static int ContactCount => Contacts.Count;
-    internal static int ColliderCount => Colliders.Count - _colliderHoles;
     internal static float CellSize { get => Grid.CellSize; set => Grid.CellSize = value; }
 
     internal static void Reset()
