@@ -37,8 +37,8 @@ public class PickUp : Behaviour, IInteractable, IFeeder, IAnimatable
     public AnimationStateManager? _stateManager;
     public Queue<Entity> waterObjects = new();
     public Queue<Entity> foodObjects = new();
+    // a feeding routine runs until stopped; it also ends with the object's disable
     private Routine? _waterRoutine, _foodRoutine;
-    private bool _waterRunning, _foodRunning;
     public bool hasMedicine;
     public Medicine? medicine;
     /// <summary>Spare holder whose products can be put back into the stack.</summary>
@@ -81,10 +81,8 @@ public class PickUp : Behaviour, IInteractable, IFeeder, IAnimatable
 
     protected override void OnDisabled()
     {
-        // routines end with the object; their flags must not keep new work from starting later
+        // routines end with the object; the flag must not keep new work from starting later
         parserListing = false;
-        _waterRunning = false;
-        _foodRunning = false;
     }
 
     // ---- carrying layer ----
@@ -296,30 +294,26 @@ public class PickUp : Behaviour, IInteractable, IFeeder, IAnimatable
 
     public void FillFoodFeeder(Vector3 targetPosition)
     {
-        if (_foodRunning) return;
+        if (_foodRoutine is { IsRunning: true }) return;
         _foodRoutine = StartRoutine(Feed(foodObjects, targetPosition));
-        _foodRunning = _foodRoutine != null;
     }
 
     public void FillWaterFeeder(Vector3 targetPosition)
     {
-        if (_waterRunning) return;
+        if (_waterRoutine is { IsRunning: true }) return;
         _waterRoutine = StartRoutine(Feed(waterObjects, targetPosition));
-        _waterRunning = _waterRoutine != null;
     }
 
     public void StopFillingWaterFeeder()
     {
         StopRoutine(_waterRoutine);
         _waterRoutine = null;
-        _waterRunning = false;
     }
 
     public void StopFillingFoodFeeder()
     {
         StopRoutine(_foodRoutine);
         _foodRoutine = null;
-        _foodRunning = false;
     }
 
     public void Transfer(Entity objectToMove, Vector3 targetPosition) => StartRoutine(WaitOneFrame());
