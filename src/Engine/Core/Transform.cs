@@ -15,6 +15,11 @@ public class Transform : Component
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
+    private Matrix4x4 _worldMatrix;
+    private bool _worldMatrixStale = true;
+
+    /// <summary>Bumped each time the world pose is worked out again; read through <see cref="CurrentWorldStamp"/>.</summary>
+    private int _worldStamp;
 
     /// <summary>Bumped on every change of this transform's own local values.</summary>
     public int Version { get; private set; }
@@ -79,10 +84,23 @@ public class Transform : Component
 
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
 
+    /// <summary>Local to world matrix, kept until the world pose changes.</summary>
     public Matrix4x4 LocalToWorld
     {
-        get { Refresh(); return Matrix4x4.CreateScale(_worldScale) * Matrix4x4.CreateFromQuaternion(_worldRotation) * Matrix4x4.CreateTranslation(_worldPosition); }
+        get
+        {
+            Refresh();
+            if (_worldMatrixStale)
+            {
+                _worldMatrix = Matrix4x4.CreateScale(_worldScale) * Matrix4x4.CreateFromQuaternion(_worldRotation) * Matrix4x4.CreateTranslation(_worldPosition);
+                _worldMatrixStale = false;
+            }
+            return _worldMatrix;
+        }
     }
+
+    /// <summary>Changes whenever the world pose may have changed (for caches of things placed by this transform).</summary>
+    internal int CurrentWorldStamp { get { Refresh(); return _worldStamp; } }
 
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
     public void LookAt(Vector3 worldPoint, Vector3 up)
@@ -184,6 +202,8 @@ public class Transform : Component
             _worldPosition = _parent._worldPosition + Vector3.Transform(_localPosition * _parent._worldScale, _parent._worldRotation);
         }
         _dirty = false;
+        _worldMatrixStale = true;
+        _worldStamp++;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

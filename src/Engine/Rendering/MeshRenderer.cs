@@ -11,9 +11,9 @@ public class MeshRenderer : Behaviour
     public MeshShape Shape { get; set; } = MeshShape.Box;
     /// <summary>Shared material (compared by identity). Null draws <see cref="Material.Default"/>.</summary>
     public Material? Material { get; set; }
-    public Vector3 Offset { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
-    public Quaternion Rotation { get; set; } = Quaternion.Identity;
+    public Vector3 Offset { get => _offset; set { _offset = value; _localStale = true; } }
+    public Vector3 Size { get => _size; set { _size = value; _localStale = true; } }
+    public Quaternion Rotation { get => _rotation; set { _rotation = value; _localStale = true; } }
     /// <summary>Puts a soft blob under the primitive on the ground.</summary>
     public bool CastShadow { get; set; }
     /// <summary>Hidden renderers stay live (and keep their bounds) but are not drawn.</summary>
@@ -27,11 +27,45 @@ public class MeshRenderer : Behaviour
         return this;
     }
 
+    // both matrices are kept until the placement or the entity's world pose changes (views are built every frame)
+    private Vector3 _offset;
+    private Vector3 _size = Vector3.One;
+    private Quaternion _rotation = Quaternion.Identity;
+    private Matrix4x4 _localMatrix, _worldMatrix;
+    private bool _localStale = true;
+    private int _worldStamp = -1;
+
     /// <summary>The primitive's own placement inside its entity.</summary>
-    public Matrix4x4 LocalMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Offset);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_localStale)
+            {
+                _localMatrix = Matrix4x4.CreateScale(_size) * Matrix4x4.CreateFromQuaternion(_rotation) * Matrix4x4.CreateTranslation(_offset);
+                _localStale = false;
+                _worldStamp = -1;
+            }
+            return _localMatrix;
+        }
+    }
 
     /// <summary>Unit primitive to world.</summary>
-    public Matrix4x4 WorldMatrix => LocalMatrix * Transform.LocalToWorld;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var local = LocalMatrix;
+            var t = Transform;
+            int stamp = t.CurrentWorldStamp;
+            if (stamp != _worldStamp)
+            {
+                _worldMatrix = local * t.LocalToWorld;
+                _worldStamp = stamp;
+            }
+            return _worldMatrix;
+        }
+    }
 
     /// <summary>Bounds of the primitive in its entity's space.</summary>
     public BoundingBox LocalBounds => UnitBounds(Shape).Transformed(LocalMatrix);

@@ -56,6 +56,44 @@ public class RenderViewTests : EngineTest
     }
 
     [Fact]
+    public void World_matrix_follows_changes_above_the_renderer_and_of_its_own_placement()
+    {
+        Entity top = null!, mid = null!, other = null!;
+        MeshRenderer r = null!;
+        Boot(s =>
+        {
+            top = s.Create("top");
+            mid = s.Create("mid", top.Transform);
+            r = s.Create("leaf", mid.Transform).Add<MeshRenderer>();
+            other = s.Create("other");
+            other.Transform.Position = new Vector3(0, 0, 10);
+        });
+        var view = new RenderView();
+        RenderWorld.Build(view);
+        Assert.Equal(Vector3.Zero, r.WorldMatrix.Translation);
+
+        // each change is read through the matrix kept from the last view
+        (Action change, Vector3 centre, Vector3 size)[] cases =
+        {
+            (() => top.Transform.Position = new Vector3(1, 0, 0), new Vector3(1, 0, 0), Vector3.One),
+            (() => mid.Transform.LocalScale = new Vector3(2, 2, 2), new Vector3(1, 0, 0), new Vector3(2)),
+            (() => r.Offset = new Vector3(0, 1, 0), new Vector3(1, 2, 0), new Vector3(2)),
+            (() => r.Size = new Vector3(1, 0.5f, 1), new Vector3(1, 2, 0), new Vector3(2, 1, 2)),
+            (() => mid.Transform.SetParent(other.Transform, keepWorldPose: false), new Vector3(0, 2, 10), new Vector3(2, 1, 2)),
+            (() => other.Transform.Rotation = Mathx.Euler(0, 0, 90), new Vector3(-2, 0, 10), new Vector3(1, 2, 2)),
+        };
+        foreach (var (change, centre, size) in cases)
+        {
+            change();
+            RenderWorld.Build(view);
+            var b = r.WorldBounds;
+            Assert.True(Vector3.Distance(centre, b.Center) < 1e-4f, $"centre {b.Center}, wanted {centre}");
+            Assert.True(Vector3.Distance(size, b.Size) < 1e-4f, $"size {b.Size}, wanted {size}");
+            Assert.Equal(r.WorldMatrix, view.Meshes.Single().World);
+        }
+    }
+
+    [Fact]
     public void Culling_mask_filters_every_kind_of_drawable_by_layer()
     {
         Boot(s =>
