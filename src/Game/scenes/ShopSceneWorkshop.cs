@@ -91,7 +91,8 @@ public static class ShopSceneWorkshop
         sign.Transform.LocalPosition = new Vector3(0f, 1.45f, -0.42f);
         Prim(scene, "Swatch", sign.Transform, MeshShape.Box, colour, Vector3.Zero, new Vector3(1.6f, 0.36f, 0.08f));
         var title = scene.Create("Title", sign.Transform);
-        title.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        // over the rack's middle rather than its back panel, so the name clears the west edge of the view
+        title.Transform.LocalPosition = new Vector3(0f, 0.5f, 0.4f);
         Label(title, colourName.ToUpperInvariant() + " CLOTH", 22f, Color.White, Vector3.Zero);
     }
 
