@@ -76,7 +76,12 @@ public sealed class ShopAutoplay : Behaviour
             yield return new Leg("off the rack", offRack, p => { shirts = Count(p, ProductName.Cloth); return true; });
             yield return new Leg("machine", intake, p => Count(p, ProductName.Cloth) == 0, 6f);
             yield return new Leg("shirts", pickup, p => Count(p, ProductName.Shirt) >= shirts, 16f);
-            if (batch == 1) yield return new Leg("show off", ShowOffAt, null, ShowOffSeconds);
+            if (batch == 1)
+            {
+                // come down from the north, so the avatar ends up facing the camera with the shirts held out in front
+                yield return new Leg("to the stack", ShowOffAt + new Vector3(0f, 0f, 1.6f));
+                yield return new Leg("show off", ShowOffAt, null, ShowOffSeconds);
+            }
             yield return new Leg("sell", ShopScene.SellPadAt, p => Count(p, ProductName.Shirt) == 0, 6f);
             // the last shirt is still in the air, its bills not yet on the stack
             yield return new Leg("paid", ShopScene.SellPadAt, null, 1f);

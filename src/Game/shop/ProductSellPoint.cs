@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using AnimationControl;
 using MoneyStacking;
 using PlayerInteractions.Activators;
 using PlayerInteractions.Products;
@@ -58,7 +59,7 @@ public class ProductSellPoint : ProductReceiverDestroy
         }
         var seller = _currentInteractable;
         if (!Alive.Is(seller)) yield break;
-        if (TryTakeGoods(seller!, out var product)) Receive(product);
+        if (TryTakeGoods(seller!, out var product) && Receive(product) && seller is IAnimatable hands) hands.SetAnimation("Operating");
         if (productionFrequency > 0f && CarriesGoods(seller!)) _activator?.Hey();
     }
 
