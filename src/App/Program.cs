@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Stitchyard.Engine;
 using Stitchyard.Engine.RaylibBackend;
 using Stitchyard.Engine.Rendering;
@@ -9,6 +10,13 @@ namespace Stitchyard.App;
 
 public static class Program
 {
+    private static void RequestQuit(PosixSignalContext signal)
+    {
+        if (Engine.App.QuitRequested) return;   // asked twice: let the default handling end the process
+        signal.Cancel = true;
+        Engine.App.Quit();
+    }
+
     public static int Main(string[] args)
     {
         var o = AppOptions.Parse(args, out var error);
@@ -45,6 +53,10 @@ public static class Program
             ScreenWidth = o.Width,
             ScreenHeight = o.Height,
         });
+
+        // Ctrl+C or a polite kill ends the run through the normal quit, so the last save is written; a second one ends it at once.
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
 
         var wall = Stopwatch.StartNew();
         int frames;

@@ -76,18 +76,19 @@ public static class GameWindow
     private static int Loop(EngineHost host, WindowOptions options, SceneRenderer renderer)
     {
         var view = new RenderView();
-        bool minimised = false;
+        var activity = new WindowActivity();
         int fps = options.TargetFps;
         FramesRun = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose() || App.QuitRequested || App.IsQuitting) break;
-            bool nowMinimised = Raylib.IsWindowMinimized();
-            if (nowMinimised != minimised) { minimised = nowMinimised; host.SetPaused(minimised); }
-            // the game may ask for another frame rate at run time
-            if (options.TargetFps > 0 && App.TargetFrameRate != fps && App.TargetFrameRate >= 0)
+            // minimised or focus lost: the game hears it is paused (and saves); back again: resumed
+            activity.Update(host, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+            // the game may ask for another frame rate at run time (0: as fast as possible, below 0: the window's own)
+            int wanted = App.TargetFrameRate < 0 ? options.TargetFps : App.TargetFrameRate;
+            if (wanted != fps)
             {
-                fps = App.TargetFrameRate;
+                fps = wanted;
                 Raylib.SetTargetFPS(fps);
             }
 

@@ -12,6 +12,3 @@ public static class Alive
         _ => true,
     };
 }
-
-/// <summary>Implemented by engine objects that can die outside a scene (textures, render targets).</summary>
-public interface IAliveCheck { bool IsAlive { get; } }

@@ -23,18 +23,8 @@ internal sealed class CallbackList
     {
         if (_needsCompaction)
         {
-            _items.RemoveAll(b =>
-            {
-                if (b.Live) return false;
-                _members.Remove(b);
-                return true;
-            });
-            _pending.RemoveAll(b =>
-            {
-                if (b.Live) return false;
-                _members.Remove(b);
-                return true;
-            });
+            DropDead(_items);
+            DropDead(_pending);
             _needsCompaction = false;
         }
         if (_pending.Count > 0)
@@ -45,6 +35,18 @@ internal sealed class CallbackList
             if (!sorted || !IsSorted()) _items.Sort(Compare);
         }
         return _items;
+    }
+
+    private void DropDead(List<Behaviour> list)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.Live) list[kept++] = b;
+            else _members.Remove(b);
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     private bool IsSorted()

@@ -38,10 +38,10 @@ public sealed class EngineHost
         realDelta = Math.Clamp(realDelta, 0f, 0.25f);
         GameTime.Frame++;
         GameTime.RealDelta = realDelta;
-        GameTime.RealNow += realDelta;
+        GameTime.RealNowExact += realDelta;
         float dt = realDelta * GameTime.Scale;
         GameTime.Delta = dt;
-        GameTime.Now += dt;
+        GameTime.NowExact += dt;
 
         Input.InputSystem.BeginFrame();
         Lifecycle.RunStarts();

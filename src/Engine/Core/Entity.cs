@@ -5,6 +5,12 @@ public sealed class Entity
 {
     private bool _activeSelf = true;
     internal readonly List<Component> ComponentList = new();
+    /// <summary>Deactivation walks over this object in progress (a disable callback may re-parent or re-activate it).</summary>
+    internal int DeactivationDepth;
+    /// <summary>It became active again while being deactivated: its activation runs when that walk ends.</summary>
+    internal bool ActivationPostponed;
+    /// <summary>Position in the scene's depth-first order, renumbered by searches after the hierarchy changed.</summary>
+    internal int SceneOrder;
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";

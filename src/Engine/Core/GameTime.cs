@@ -3,9 +3,14 @@ namespace Stitchyard.Engine;
 /// <summary>Clocks of the running game. <see cref="Now"/> is the scaled clock since the engine booted.</summary>
 public static class GameTime
 {
-    public static float Now { get; internal set; }
+    public static float Now { get => (float)NowExact; internal set => NowExact = value; }
     public static float Delta { get; internal set; }
-    public static float RealNow { get; internal set; }
+    public static float RealNow { get => (float)RealNowExact; internal set => RealNowExact = value; }
+    /// <summary>The scaled clock kept in double precision: waits and named calls are due against it, so a
+    /// 0.1 s wait takes the same number of frames after hours of play as on the first frame.</summary>
+    public static double NowExact { get; internal set; }
+    /// <summary>The unscaled clock in double precision.</summary>
+    public static double RealNowExact { get; internal set; }
     public static float RealDelta { get; internal set; }
     public static float Scale { get; set; } = 1f;
     public static float FixedDelta { get; set; } = 0.02f;

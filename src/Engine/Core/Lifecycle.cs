@@ -72,30 +72,58 @@ internal static class Lifecycle
 
     private static void ActivateWalk(Entity e)
     {
-        var comps = e.ComponentList.ToArray();
-        foreach (var c in comps)
+        if (e.DeactivationDepth > 0)
+        {
+            // re-activated from one of its own disable callbacks (a bill moved to an active parent and then
+            // switched off by the same handler): finish the deactivation first, then look again
+            e.ActivationPostponed = true;
+            return;
+        }
+        using var comps = ListSnapshot<Component>.Of(e.ComponentList);
+        for (int i = 0; i < comps.Count; i++)
         {
             if (!e.ActiveInHierarchy) return;
-            if (c is not Behaviour b || b.Removed) continue;
+            if (comps[i] is not Behaviour b || b.Removed) continue;
             if (!b.Woke) Wake(b);
             if (!e.ActiveInHierarchy) return;
             if (b.Enabled && !b.Live && b.IsAlive) Enable(b);
         }
-        var children = e.Transform.ChildList.ToArray();
-        foreach (var t in children)
+        using var children = ListSnapshot<Transform>.Of(e.Transform.ChildList);
+        for (int i = 0; i < children.Count; i++)
         {
             if (!e.ActiveInHierarchy) return;
+            var t = children[i];
             if (t.Parent == e.Transform && t.Entity.ActiveSelf && t.Entity.IsAlive) ActivateWalk(t.Entity);
         }
     }
 
-    private static void DeactivateWalk(Entity e)
+    /// <summary>Disables the subtree. A disable callback may move an object out of the subtree or switch it
+    /// back on: what is active again when its turn comes is left running, and nothing is disabled twice.</summary>
+    private static void DeactivateWalk(Entity e, Entity? destroyRoot = null)
     {
-        var comps = e.ComponentList.ToArray();
-        foreach (var c in comps)
-            if (c is Behaviour { Live: true } b) Disable(b);
-        var children = e.Transform.ChildList.ToArray();
-        foreach (var t in children) DeactivateWalk(t.Entity);
+        e.DeactivationDepth++;
+        try
+        {
+            using (var comps = ListSnapshot<Component>.Of(e.ComponentList))
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    if (destroyRoot is null && e.ActiveInHierarchy) return;
+                    if (comps[i] is Behaviour { Live: true } b) Disable(b);
+                }
+            using var children = ListSnapshot<Transform>.Of(e.Transform.ChildList);
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].Parent == e.Transform) DeactivateWalk(children[i].Entity, destroyRoot);
+        }
+        finally
+        {
+            e.DeactivationDepth--;
+            if (e.DeactivationDepth == 0 && e.ActivationPostponed)
+            {
+                e.ActivationPostponed = false;
+                bool dying = destroyRoot != null && e.Transform.IsChildOf(destroyRoot.Transform);
+                if (!dying && e.IsAlive && e.ActiveInHierarchy) ActivateWalk(e);
+            }
+        }
     }
 
     private static void Wake(Behaviour b)
@@ -204,6 +232,7 @@ internal static class Lifecycle
         }
         c.Removed = true;
         c.Entity.ComponentList.Remove(c);
+        c.Entity.Scene.Unindex(c);      // counted as dead so the scene's index gets compacted
     }
 
     internal static void DestroyNow(Entity e, bool callbacks)
@@ -211,7 +240,7 @@ internal static class Lifecycle
         if (!e.IsAlive) return;
         if (callbacks)
         {
-            if (e.ActiveInHierarchy) DeactivateWalk(e);
+            if (e.ActiveInHierarchy) DeactivateWalk(e, destroyRoot: e);
             CallDestroyed(e);
         }
         Kill(e);

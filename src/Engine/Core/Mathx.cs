@@ -39,22 +39,28 @@ public static class Mathx
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
+        // in double: next to straight up or down the angles come from small differences of products
+        double qx = q.X, qy = q.Y, qz = q.Z, qw = q.W;
         // rotation matrix elements for Y * X * Z order
-        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        double sinX = 2.0 * (qw * qx - qy * qz);
+        double yS = 2.0 * (qx * qz + qw * qy), yC = 1.0 - 2.0 * (qx * qx + qy * qy);   // cos x * (sin y, cos y)
+        double cosX = Math.Sqrt(yS * yS + yC * yC);
+        double x, y, z;
+        if (cosX < 3e-4)
         {
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
-            z = 0f;
+            // straight up or down: yaw and roll turn about the same axis, all of it goes to yaw
+            x = Math.CopySign(Math.PI / 2.0, sinX);
+            y = Math.Atan2(-2.0 * (qx * qz - qw * qy), 1.0 - 2.0 * (qy * qy + qz * qz));
+            z = 0.0;
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            x = Math.Atan2(sinX, cosX);     // from sine and cosine: asin alone is coarse next to ±90
+            y = Math.Atan2(yS, yC);
+            z = Math.Atan2(2.0 * (qx * qy + qw * qz), 1.0 - 2.0 * (qx * qx + qz * qz));
         }
-        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+        const double toDeg = 180.0 / Math.PI;
+        return new Vector3(Wrap360((float)(x * toDeg)), Wrap360((float)(y * toDeg)), Wrap360((float)(z * toDeg)));
     }
 
     public static float Wrap360(float a)

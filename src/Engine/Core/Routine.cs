@@ -8,11 +8,11 @@ public sealed class Routine
     internal readonly Behaviour Owner;
     internal readonly Stack<IEnumerator> Frames = new();
     internal long ResumeAfterFrame = -1;
-    internal float DueTime;
+    internal double DueTime;
     internal bool DueReal;
     internal bool WaitingTime;
     internal bool AtEndOfFrame;
-    internal Func<bool>? Until;
+    internal Wait.UntilWait? Until;
     internal Routine? WaitingFor;
 
     public bool IsRunning { get; private set; } = true;

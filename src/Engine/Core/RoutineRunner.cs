@@ -36,8 +36,8 @@ internal static class RoutineRunner
     {
         if (r.AtEndOfFrame) return true;
         if (GameTime.Frame <= r.ResumeAfterFrame) return false;
-        if (r.WaitingTime) return (r.DueReal ? GameTime.RealNow : GameTime.Now) >= r.DueTime - 1e-6f;
-        if (r.Until != null) return r.Until();
+        if (r.WaitingTime) return (r.DueReal ? GameTime.RealNowExact : GameTime.NowExact) >= r.DueTime - Scheduler.DueSlack;
+        if (r.Until != null) return r.Until.Done();
         if (r.WaitingFor != null) return !r.WaitingFor.IsRunning;
         return true;
     }
@@ -75,12 +75,12 @@ internal static class RoutineRunner
                     r.ResumeAfterFrame = GameTime.Frame;
                     r.WaitingTime = true;
                     r.DueReal = s.Real;
-                    r.DueTime = (s.Real ? GameTime.RealNow : GameTime.Now) + s.Duration;
+                    r.DueTime = (s.Real ? GameTime.RealNowExact : GameTime.NowExact) + s.Duration;
                     return;
                 case Wait.UntilWait u:
                     if (u.Done()) continue;
                     r.ResumeAfterFrame = GameTime.Frame;
-                    r.Until = u.Done;
+                    r.Until = u;              // the wait itself, not a new delegate per yield
                     return;
                 case Routine other:
                     if (!other.IsRunning) continue;

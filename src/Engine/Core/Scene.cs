@@ -9,6 +9,9 @@ public sealed class Scene
     private readonly Dictionary<Type, List<Component>> _byType = new();
     private readonly Dictionary<Type, Type[]> _assignable = new();
     private readonly Dictionary<Type, int> _deadCount = new();
+    private int _hierarchyVersion;
+    private int _orderVersion = -1;
+    private int _nextOrder;
 
     public string Name { get; }
     public int BuildIndex { get; }
@@ -34,7 +37,7 @@ public sealed class Scene
         if (!active) e.SetActive(false);
         Index(e.Transform);
         if (parent != null) e.Transform.SetParent(parent, false);
-        else _roots.Add(e);
+        else { _roots.Add(e); HierarchyChanged(); }
         return e;
     }
 
@@ -74,25 +77,29 @@ public sealed class Scene
 
     // ---- searches ----
 
+    /// <summary>The first in scene order (depth-first over the roots, parent before children, children in order;
+    /// components of one object in the order they were added).</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         Component? best = null;
+        bool ordered = false;
         foreach (var type in TypesFor(typeof(T)))
         {
             var list = _byType[type];
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (!c.IsAlive) continue;
-                if (best != null && c.Sequence >= best.Sequence) break;
-                if (!includeInactive && !IsActiveComponent(c)) continue;
-                best = c;
-                break;
+                if (!c.IsAlive || (!includeInactive && !IsActiveComponent(c))) continue;
+                if (best is null) { best = c; continue; }
+                if (!ordered) { RefreshOrder(); ordered = true; }
+                if (SceneOrder(c, best) < 0) best = c;
             }
         }
         return best as T;
     }
 
+    /// <summary>All in scene order (see <see cref="FindFirst{T}"/>): a child added later under an earlier object
+    /// comes before the objects that follow that object.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var r = new List<Component>();
@@ -103,10 +110,40 @@ public sealed class Scene
             foreach (var c in list)
                 if (c.IsAlive && (includeInactive || IsActiveComponent(c))) r.Add(c);
         }
-        r.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        if (r.Count > 1)
+        {
+            RefreshOrder();
+            r.Sort(SceneOrderComparison);
+        }
         var typed = new List<T>(r.Count);
         foreach (var c in r) typed.Add((T)(object)c);
         return typed;
+    }
+
+    private static readonly Comparison<Component> SceneOrderComparison = SceneOrder;
+
+    private static int SceneOrder(Component a, Component b)
+    {
+        int c = a.Entity.SceneOrder.CompareTo(b.Entity.SceneOrder);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    /// <summary>Called whenever roots or children are added, removed or moved.</summary>
+    internal void HierarchyChanged() => _hierarchyVersion++;
+
+    private void RefreshOrder()
+    {
+        if (_orderVersion == _hierarchyVersion) return;
+        _nextOrder = 0;
+        foreach (var root in _roots) Number(root);
+        _orderVersion = _hierarchyVersion;
+    }
+
+    private void Number(Entity e)
+    {
+        e.SceneOrder = _nextOrder++;
+        var children = e.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) Number(children[i].Entity);
     }
 
     public Entity? FindByName(string name)
@@ -177,8 +214,8 @@ public sealed class Scene
         return all;
     }
 
-    internal void AddRoot(Entity e) { if (!_roots.Contains(e)) _roots.Add(e); }
-    internal void RemoveRoot(Entity e) => _roots.Remove(e);
+    internal void AddRoot(Entity e) { if (!_roots.Contains(e)) _roots.Add(e); HierarchyChanged(); }
+    internal void RemoveRoot(Entity e) { _roots.Remove(e); HierarchyChanged(); }
     internal int RootIndexOf(Entity e) => _roots.IndexOf(e);
 
     public override string ToString() => Name;

@@ -63,8 +63,13 @@ public static class Scenes
         if (!App.IsQuitting && Unloading is { } unloading)
             foreach (var h in unloading.GetInvocationList())
                 Lifecycle.Guard(() => ((Action<Scene>)h)(s), "scene unloading");
-        foreach (var r in s.Roots.ToArray()) Lifecycle.DestroyNow(r, callbacks: true);
-        Lifecycle.FlushDestroyed();
+        // teardown callbacks may create objects (a pool refilled from a disable): those go too, so nothing of
+        // an unloaded scene is left reporting itself alive; a chain that keeps creating is cut after a few rounds
+        for (int round = 0; s.Roots.Count > 0; round++)
+        {
+            foreach (var r in s.Roots.ToArray()) Lifecycle.DestroyNow(r, callbacks: round < 4);
+            Lifecycle.FlushDestroyed();
+        }
         s.IsLoaded = false;
         Active = null;
         Lifecycle.Clear();

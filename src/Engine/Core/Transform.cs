@@ -107,6 +107,7 @@ public class Transform : Component
         if (_parent != null) _parent.ChildList.Remove(this); else Entity.Scene.RemoveRoot(Entity);
         _parent = parent;
         if (parent != null) parent.ChildList.Add(this); else Entity.Scene.AddRoot(Entity);
+        Entity.Scene.HierarchyChanged();
         if (keepWorldPose)
         {
             if (parent is null) { _localPosition = wp; _localRotation = wr; _localScale = ws; }
@@ -128,6 +129,7 @@ public class Transform : Component
         if (list is null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Entity.Scene.HierarchyChanged();
     }
 
     public void SetAsLastSibling() => MoveToLast();
@@ -138,6 +140,7 @@ public class Transform : Component
         if (_parent is null) return;
         _parent.ChildList.Remove(this);
         _parent.ChildList.Add(this);
+        Entity.Scene.HierarchyChanged();
     }
 
     public Transform? Find(string childName)
@@ -148,7 +151,7 @@ public class Transform : Component
 
     internal void DetachForDestroy()
     {
-        if (_parent != null) { _parent.ChildList.Remove(this); _parent = null; }
+        if (_parent != null) { _parent.ChildList.Remove(this); _parent = null; Entity.Scene.HierarchyChanged(); }
     }
 
     private void MarkDirty()

@@ -69,7 +69,6 @@ public abstract class Collider : Behaviour
     internal int Epoch;
     internal WorldShape Shape;
     internal Body? BodyCache;
-    internal int QueryMark;
     internal List<Collider>? Partners;
     internal int StayStamp = -1;
     internal bool StayWanted;

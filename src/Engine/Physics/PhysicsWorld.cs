@@ -33,7 +33,11 @@ public static class PhysicsWorld
     private static readonly Dictionary<long, TriggerContact> Contacts = new();
     private static readonly List<long> Stale = new();
     private static readonly List<TriggerEvent> Events = new();
-    private static readonly List<Collider> Candidates = new();
+    // what the step's inner loops ask of a collider, by slot, filled in Prepare (nothing changes them before the
+    // reports): reading these beats visiting the collider, its object and its body for every candidate
+    private static SlotInfo[] Info = new SlotInfo[16];
+    private static readonly List<int> TriggerSlots = new();
+    private static int _infoUsed;
     private static readonly Dictionary<Type, bool> StayOverride = new();
     private static int _colliderHoles, _bodyHoles;
     private static int _mark;
@@ -121,6 +125,7 @@ public static class PhysicsWorld
         Colliders.Add(c);
         c.BodyCache = c.FindBody();
         c.Shape = c.BuildShape();
+        c.Partners ??= new List<Collider>(4);   // made here, not at its first contact inside a step
     }
 
     internal static void Unregister(Collider c)
@@ -258,14 +263,35 @@ public static class PhysicsWorld
                 b.Transform.Position = b.MoveTarget;
             }
         }
+        if (Info.Length < Colliders.Count) Info = new SlotInfo[Math.Max(Colliders.Count, Info.Length * 2)];
+        if (_infoUsed > Colliders.Count) Array.Clear(Info, Colliders.Count, _infoUsed - Colliders.Count);   // let go of gone bodies
+        _infoUsed = Colliders.Count;
+        TriggerSlots.Clear();
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i]!;
             var body = c.FindBody();
             c.BodyCache = body;
             c.Shape = c.BuildShape();
-            if (body != null && !c.IsTrigger) body.Solids.Add(c);
+            bool trigger = c.IsTrigger;
+            if (body != null && !trigger) body.Solids.Add(c);
+            if (trigger) TriggerSlots.Add(i);
+            ref var info = ref Info[i];
+            info.Body = body;
+            info.Sequence = c.Sequence;
+            info.Layer = c.Layer & 31;
+            info.Trigger = trigger;
+            info.Blocker = !trigger && (body is null || (body.IsKinematic && body.BlocksDynamicBodies));
+            info.DynamicSolid = !trigger && body is { IsDynamic: true };
         }
+    }
+
+    private struct SlotInfo
+    {
+        public Body? Body;
+        public long Sequence;
+        public int Layer;
+        public bool Trigger, Blocker, DynamicSolid;
     }
 
     private static bool MoveDynamicBodies(float dt)
@@ -299,7 +325,7 @@ public static class PhysicsWorld
             {
                 var t = b.Transform;
                 t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * t.Rotation);
-                foreach (var c in b.Solids) c.Shape = c.BuildShape();
+                foreach (var c in b.Solids) { c.Shape = c.BuildShape(); Grid.Sync(c.Slot, c.Shape); }
             }
         }
 
@@ -321,7 +347,7 @@ public static class PhysicsWorld
             for (int s = 0; s < n; s++)
             {
                 var d = v * (dt / n) + extraStep;
-                foreach (var c in solids) c.Shape.Translate(d);
+                foreach (var c in solids) { c.Shape.Translate(d); Grid.Sync(c.Slot, c.Shape); }
                 offset += d;
                 Resolve(b, ref v, ref offset);
             }
@@ -339,19 +365,20 @@ public static class PhysicsWorld
             for (int si = 0; si < solids.Count; si++)
             {
                 var s = solids[si];
-                Grid.Query(s.Shape.Min, s.Shape.Max, Candidates, ++_mark);
-                for (int k = 0; k < Candidates.Count; k++)
+                int sl = s.Layer;
+                var candidates = Grid.Query(s.Shape.Min, s.Shape.Max, ++_mark);
+                for (int k = 0; k < candidates.Length; k++)
                 {
-                    var c = Candidates[k];
-                    if (c.IsTrigger) continue;
-                    var cb = c.BodyCache;
-                    if (cb == b) continue;
-                    if (cb != null && (cb.IsDynamic || !cb.BlocksDynamicBodies)) continue;
-                    if (!LayersCollide(s.Layer, c.Layer)) continue;
-                    if (!s.Shape.BoundsOverlap(c.Shape.Min, c.Shape.Max)) continue;
+                    int slot = candidates[k];
+                    // solid static geometry or a blocking kinematic body (never this dynamic body itself)
+                    ref readonly var info = ref Info[slot];
+                    if (!info.Blocker) continue;
+                    if (!LayersCollide(sl, info.Layer)) continue;
+                    if (!s.Shape.BoundsOverlap(Grid.MinOf(slot), Grid.MaxOf(slot))) continue;
+                    var c = Colliders[slot]!;
                     if (!ShapeMath.Penetrate(s.Shape, c.Shape, out var n, out float depth) || depth <= 1e-6f) continue;
                     var push = n * depth;
-                    foreach (var o in solids) o.Shape.Translate(push);
+                    foreach (var o in solids) { o.Shape.Translate(push); Grid.Sync(o.Slot, o.Shape); }
                     offset += push;
                     pushed = true;
                     float vn = Vector3.Dot(v, n);
@@ -368,7 +395,7 @@ public static class PhysicsWorld
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
-            if (c?.BodyCache is { IsDynamic: true }) c.Shape = c.BuildShape();
+            if (c?.BodyCache is { IsDynamic: true }) { c.Shape = c.BuildShape(); Grid.Sync(i, c.Shape); }
         }
     }
 
@@ -382,21 +409,25 @@ public static class PhysicsWorld
             for (int si = 0; si < a.Solids.Count; si++)
             {
                 var s = a.Solids[si];
-                Grid.Query(s.Shape.Min, s.Shape.Max, Candidates, ++_mark);
-                for (int k = 0; k < Candidates.Count; k++)
+                int sl = s.Layer;
+                var candidates = Grid.Query(s.Shape.Min, s.Shape.Max, ++_mark);
+                for (int k = 0; k < candidates.Length; k++)
                 {
-                    var c = Candidates[k];
-                    var other = c.BodyCache;
-                    if (c.IsTrigger || other is null || !other.IsDynamic || other.Slot <= a.Slot) continue;
-                    if (!LayersCollide(s.Layer, c.Layer)) continue;
+                    int slot = candidates[k];
+                    ref readonly var info = ref Info[slot];
+                    if (!info.DynamicSolid) continue;
+                    var other = info.Body!;
+                    if (other.Slot <= a.Slot) continue;
+                    if (!LayersCollide(sl, info.Layer)) continue;
+                    var c = Colliders[slot]!;
                     if (!ShapeMath.Penetrate(s.Shape, c.Shape, out var n, out float depth) || depth <= 1e-6f) continue;
                     float ma = a.Mass, mb = other.Mass, sum = ma + mb;
                     var pa = n * (depth * mb / sum);
                     var pb = -n * (depth * ma / sum);
                     a.Transform.Position += pa;
                     other.Transform.Position += pb;
-                    foreach (var o in a.Solids) o.Shape.Translate(pa);
-                    foreach (var o in other.Solids) o.Shape.Translate(pb);
+                    foreach (var o in a.Solids) { o.Shape.Translate(pa); Grid.Sync(o.Slot, o.Shape); }
+                    foreach (var o in other.Solids) { o.Shape.Translate(pb); Grid.Sync(o.Slot, o.Shape); }
                     float vn = Vector3.Dot(a.Velocity - other.Velocity, n);
                     if (vn < 0)
                     {
@@ -413,20 +444,22 @@ public static class PhysicsWorld
 
     private static void FindTriggerContacts()
     {
-        int count = Colliders.Count;
-        for (int i = 0; i < count; i++)
+        for (int ti = 0; ti < TriggerSlots.Count; ti++)
         {
-            var t = Colliders[i];
-            if (t is null || !t.IsTrigger) continue;
-            Grid.Query(t.Shape.Min, t.Shape.Max, Candidates, ++_mark);
-            for (int k = 0; k < Candidates.Count; k++)
+            int i = TriggerSlots[ti];
+            ref readonly var ts = ref Info[i];
+            var candidates = Grid.Query(Grid.MinOf(i), Grid.MaxOf(i), ++_mark);
+            Collider? t = null;
+            for (int k = 0; k < candidates.Length; k++)
             {
-                var c = Candidates[k];
-                if (c == t) continue;
-                if (c.IsTrigger && c.Sequence < t.Sequence) continue;   // that pair is met from the older trigger
-                var bt = t.BodyCache; var bc = c.BodyCache;
-                if (bt == bc) continue;   // same body, or both static
-                if (!LayersCollide(t.Layer, c.Layer)) continue;
+                int slot = candidates[k];
+                if (slot == i) continue;
+                ref readonly var cs = ref Info[slot];
+                if (cs.Trigger && cs.Sequence < ts.Sequence) continue;   // that pair is met from the older trigger
+                if (ts.Body == cs.Body) continue;   // same body, or both static
+                if (!LayersCollide(ts.Layer, cs.Layer)) continue;
+                t ??= Colliders[i]!;
+                var c = Colliders[slot]!;
                 if (!ShapeMath.Overlap(t.Shape, c.Shape)) continue;
                 Touch(t, c);
             }
@@ -584,7 +617,9 @@ public static class PhysicsWorld
         Contacts.Clear();
         Events.Clear();
         Stale.Clear();
-        Candidates.Clear();
+        TriggerSlots.Clear();
+        Array.Clear(Info);
+        _infoUsed = 0;
         _colliderHoles = _bodyHoles = 0;
         _inStep = false;
         Gravity = DefaultGravity;

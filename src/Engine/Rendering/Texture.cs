@@ -28,6 +28,14 @@ public sealed class Texture : Asset, IAliveCheck
         Width = width; Height = height; Rgba = rgba; Name = name;
     }
 
+    /// <summary>A new texture with the same pixels (a photo taken from a render target outlives the target this
+    /// way); <paramref name="name"/> null keeps this one's name. A released texture cannot be copied.</summary>
+    public Texture Copy(string? name = null)
+    {
+        if (!IsAlive) throw new InvalidOperationException($"texture '{Name}' was released");
+        return new Texture(Width, Height, (byte[])Rgba.Clone(), name ?? Name);
+    }
+
     public Color GetPixel(int x, int y)
     {
         int i = Index(x, y);

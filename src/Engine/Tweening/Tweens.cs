@@ -113,6 +113,11 @@ public static class Tweens
     public static Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration)
         => Add(new VectorTween(getter, setter, end, duration));
 
+    /// <summary>Runs an image's fill amount to <paramref name="to"/>; the image is the target, so
+    /// <c>KillTarget(image, complete: true)</c> finishes a running fill at once before the next one starts.</summary>
+    public static Tween Fill(UI.UiImage image, float to, float duration)
+        => To(() => image.FillAmount, v => image.FillAmount = v, to, duration).SetTarget(image);
+
     /// <summary>Calls <paramref name="callback"/> after a delay, by default in real time (unaffected by
     /// <see cref="GameTime.Scale"/>). Kill the returned tween to cancel; give it a target to have it
     /// cancelled when that object dies.</summary>

@@ -1,22 +1,24 @@
 using Stitchyard.Engine;
 
 /// <summary>Drives tick subscribers and scheduled commands from its per-frame update. <see cref="st"/> is the one that woke last.</summary>
-public class ServiceTicker : Behaviour
+public class ServiceTicker : ServiceTickerBase
 {
     public static ServiceTicker? st;
 
     static ServiceTicker() => GameStatics.Register(() => st = null);
 
-    public Action? OnEnabledEvent;
-    public Action? OnDisabledEvent;
+    /// <summary>Raised each time the ticker is enabled.</summary>
+    public new Action? OnEnabled;
+    /// <summary>Raised each time the ticker is disabled.</summary>
+    public new Action? OnDisabled;
     public OnServiceTickDelegate? OnServiceTick;
     public readonly List<ServiceStack> commandStack = new();
     public readonly List<OnServiceTickDelegate> currentDelegates = new();
     public bool commandRunning;
 
     protected override void OnWake() => st = this;
-    protected override void OnEnabled() => OnEnabledEvent?.Invoke();
-    protected override void OnDisabled() => OnDisabledEvent?.Invoke();
+    protected override void RaiseEnabled() => OnEnabled?.Invoke();
+    protected override void RaiseDisabled() => OnDisabled?.Invoke();
 
     protected override void OnFrame() => OnServiceTick?.Invoke();
 

@@ -40,6 +40,8 @@ public class DataCenter : Behaviour
     public int SaveCount { get; private set; }
 
     private readonly HashSet<string> _setAside = new(StringComparer.Ordinal);
+    private readonly Dictionary<ISaveDataHolderJson, SaveDataHolder> _lastGood = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<ISaveDataHolderJson> _failedSaves = new(ReferenceEqualityComparer.Instance);
 
     protected override void OnWake()
     {
@@ -94,13 +96,14 @@ public class DataCenter : Behaviour
         rawData = doc;
         foreach (var asset in dataContainers)
         {
-            if (asset is ISaveDataHolderJson s) doc.saveDataHolders.Add(Record(s));
+            if (asset is ISaveDataHolderJson s) { if (Record(s) is { } rec) doc.saveDataHolders.Add(rec); }
             else if (asset != null) Log.Warn($"save hub: asset '{asset.Name}' is listed but keeps no saved record");
         }
         foreach (var obj in savableObjects)
-            if (Saveable(obj) is { } s) doc.gameObjectDataHolders.Add(Record(s));
+            if (Saveable(obj) is { } s && Record(s) is { } rec) doc.gameObjectDataHolders.Add(rec);
         runtimeContainers.RemoveAll(r => !Alive.Is(r));
-        foreach (var r in runtimeContainers) doc.runtimeDataHolders.Add(Record(r));
+        foreach (var r in runtimeContainers)
+            if (Record(r) is { } rec) doc.runtimeDataHolders.Add(rec);
         Prefs.SetText(JsonDataKey, RecordJson.Write(doc));
         Prefs.Flush();
         SaveCount++;
@@ -127,6 +130,14 @@ public class DataCenter : Behaviour
         doc.saveDataHolders ??= new();
         doc.runtimeDataHolders ??= new();
         doc.gameObjectDataHolders ??= new();
+        // an entry that is not a record at all (a number, a text...) reads as nothing: drop it, keep the text
+        int dropped = doc.saveDataHolders.RemoveAll(r => r == null) + doc.runtimeDataHolders.RemoveAll(r => r == null)
+            + doc.gameObjectDataHolders.RemoveAll(r => r == null);
+        if (dropped > 0)
+        {
+            SetAside(text);
+            Log.Warn($"save hub: {dropped} entries of the saved document are not records and were skipped; the other records load");
+        }
         rawData = doc;
         foreach (var asset in dataContainers)
             if (asset is ISaveDataHolderJson s) RestoreFirst(s, doc.saveDataHolders);
@@ -182,10 +193,25 @@ public class DataCenter : Behaviour
 
     private static ISaveDataHolderJson? Saveable(Entity? obj) => obj is { IsAlive: true } ? obj.Get<ISaveDataHolderJson>() : null;
 
-    private static SaveDataHolder Record(ISaveDataHolderJson s)
+    /// <summary>The saveable's record now. A saveable that fails to write one keeps its last good record in the
+    /// document (the one it wrote or was handed last), so one broken component never stops the whole save.</summary>
+    private SaveDataHolder? Record(ISaveDataHolderJson s)
     {
-        var r = s.GetMyData() ?? new SaveDataHolder();
-        return new SaveDataHolder(r.name, r.jsondata);
+        try
+        {
+            var r = s.GetMyData() ?? new SaveDataHolder();
+            var copy = new SaveDataHolder(r.name, r.jsondata);
+            _lastGood[s] = copy;
+            return copy;
+        }
+        catch (Exception ex)
+        {
+            bool known = _lastGood.TryGetValue(s, out var last);
+            if (_failedSaves.Add(s))
+                Log.Warn($"save hub: {s} could not write its record ({ex.GetType().Name}: {ex.Message}); "
+                    + (known ? $"its last good record \"{last!.name}\" is kept" : "it is left out of the save"));
+            return known ? new SaveDataHolder(last!.name, last.jsondata) : null;
+        }
     }
 
     private string? NameOf(ISaveDataHolderJson s)
@@ -215,6 +241,7 @@ public class DataCenter : Behaviour
         try
         {
             s.SetMyData(new SaveDataHolder(record.name, record.jsondata));
+            _lastGood[s] = new SaveDataHolder(record.name, record.jsondata);
         }
         catch (Exception ex)
         {

@@ -17,6 +17,9 @@ public class SaveManager : Behaviour
     public SaveablesList? _itemListToSave;
     public SaveData _saveData = new();
 
+    // until the file has been read back, the assets do not hold the saved values: a save then would overwrite them
+    private bool _restored;
+
     protected override void OnWake() => savePath = Path.Combine(VenueStorage.Folder, FileName);
 
     protected override void OnEnabled()
@@ -44,6 +47,7 @@ public class SaveManager : Behaviour
     public void RestoreAll()
     {
         var list = _itemListToSave?._saveables ?? new List<SaveableSO>();
+        _restored = true;
         var stored = ReadFile();
         if (stored != null)
         {
@@ -59,6 +63,7 @@ public class SaveManager : Behaviour
 
     public void SaveAll()
     {
+        if (!_restored) return;   // paused or quit before the first frame: the file still holds the last save
         var list = _itemListToSave?._saveables ?? new List<SaveableSO>();
         foreach (var s in list)
             if (s != null) _saveData.saves[s.GetGuid()] = Convert.ToInt32(s.CaptureState(), System.Globalization.CultureInfo.InvariantCulture);

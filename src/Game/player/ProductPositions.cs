@@ -45,6 +45,8 @@ public sealed class ProductPositions
     {
         var p = occupant;
         if (p is null) return;
+        // a freed place stops listening: the product may be picked up again later from another place,
+        // and that must not empty whatever this place holds by then
         Unwatch(p);
         if (_emptyBeforeNotice)
         {

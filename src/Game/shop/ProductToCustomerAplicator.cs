@@ -4,17 +4,30 @@ using Stitchyard.Engine.Rendering;
 namespace PlayerInteractions.Products;
 
 /// <summary>One garment on a customer figure; painted in the colour of what the customer bought.
-/// Figures are built from primitives, so a garment is the plain renderers on its object.</summary>
+/// A garment on the figure's deforming body (<see cref="sknm"/>) is painted there; otherwise its plain renderer is,
+/// together with the other plain parts of its object (figures are built from primitives).</summary>
 public class ProductToCustomerAplicator : Behaviour
 {
+    /// <summary>The skinned renderer on this object; preferred over the plain one.</summary>
+    public SkinnedMeshRenderer? sknm;
+    /// <summary>The plain renderer on this object, looked up only when there is no skinned one.</summary>
     public MeshRenderer? mRenderer;
     public ProductName productType;
 
-    protected override void OnEnabled() => mRenderer = Get<MeshRenderer>();
+    protected override void OnEnabled()
+    {
+        sknm = Get<SkinnedMeshRenderer>();
+        mRenderer = sknm is null ? Get<MeshRenderer>() : null;
+    }
 
-    /// <summary>Paints every part of the garment with the material. A garment without renderers stays as it is.</summary>
+    /// <summary>Paints the garment with the material. A garment without renderers stays as it is.</summary>
     public void DecorateGarment(Material mat)
     {
+        if (sknm != null)
+        {
+            sknm.Material = mat;
+            return;
+        }
         if (mRenderer == null) return;
         foreach (var r in Entity.GetAll<MeshRenderer>()) r.Material = mat;
     }

@@ -138,7 +138,7 @@ public class LifecycleTests : EngineTest
         });
         var root = Scene.FindByName("root")!;
         Assert.Equal(new[] { "a", "b" }, root.FindAllInChildren<Probe>().Select(p => p.Tag));
-        Assert.Equal(new[] { "a", "h", "b" }, Scene.FindAll<Probe>(includeInactive: true).Select(p => p.Tag));
+        Assert.Equal(new[] { "a", "b", "h" }, Scene.FindAll<Probe>(includeInactive: true).Select(p => p.Tag));   // scene order: b is under a
         Assert.Equal(new[] { "a", "b", "h" }, root.FindAllInChildren<Probe>(includeInactive: true).Select(p => p.Tag));
         Assert.Equal("a", Scene.FindFirst<Behaviour>()!.Entity.Name);
         var b = Scene.FindByName("b")!;

@@ -25,4 +25,23 @@ public class SceneUnloadingTests : EngineTest
         Host.Quit();
         Assert.Equal(new[] { "disabled", "unloaded next" }, Probe.Log);
     }
+
+    private sealed class Refiller : Behaviour
+    {
+        public static Entity? Made;
+        protected internal override void OnDisabled() => Made ??= Entity.Scene.Create("refill");
+    }
+
+    [Fact]
+    public void ObjectsMadeDuringTeardownGoWithTheScene()
+    {
+        Refiller.Made = null;
+        Boot(b => b.Create("pool").Add<Refiller>(), name: "one");
+        Scenes.Register("two", _ => { });
+        Step();
+        Scenes.Load("two");
+        Step();
+        Assert.NotNull(Refiller.Made);
+        Assert.False(Alive.Is(Refiller.Made));
+    }
 }

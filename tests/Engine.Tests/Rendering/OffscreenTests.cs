@@ -45,8 +45,15 @@ public class OffscreenTests : EngineTest
         var second = target.Render(Eye);
         Assert.False(Alive.Is(first));
         Assert.True(Alive.Is(second));
+        // the photo path: copy the picture out, then let the target go
+        var photo = second.Copy("01-02-2027-10-20-30");
         target.Release();
         Assert.False(Alive.Is(second));
+        Assert.True(Alive.Is(photo));
+        Assert.Equal("01-02-2027-10-20-30", photo.Name);
+        Assert.Equal((64, 36), (photo.Width, photo.Height));
+        Assert.Equal(OffscreenRender.RenderToTexture(Eye, 64, 36).Rgba, photo.Rgba);
+        Assert.Throws<InvalidOperationException>(() => second.Copy());
         Assert.False(Alive.Is(target));
         Assert.Throws<InvalidOperationException>(() => target.Render(Eye));
         Assert.Throws<ArgumentOutOfRangeException>(() => OffscreenRender.RenderToTexture(Eye, 0, 10));

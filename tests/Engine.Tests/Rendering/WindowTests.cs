@@ -59,12 +59,22 @@ public class WindowTests : IDisposable
     }
 
     [Fact]
+    public void Headless_seconds_run_whole_frames_of_game_time()
+    {
+        var r = GameProcess.Run(false, "--headless", "--seconds", "2.5", "--scene", "demo", "--data-dir", _dir);
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
+        Assert.Matches(@"scene=demo frames=150 game_seconds=2\.50 ", r.Stdout);
+    }
+
+    [Fact]
     public void Headless_screenshot_comes_from_the_cpu_renderer_with_the_same_orientation()
     {
         var r = GameProcess.Run(false, "--headless", "--scene", "testcard", "--frames", "2", "--size", "160x90",
             "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "cpu.png"));
         Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
-        Picture.AssertTestCard(Shot("cpu.png"));
+        var cpu = Shot("cpu.png");
+        Assert.Equal((160, 90), (cpu.Width, cpu.Height));
+        Picture.AssertTestCard(cpu);
     }
 
     [Theory]

@@ -362,6 +362,27 @@ public class TweenTests : EngineTest
     private sealed class Marker : Behaviour { }
 
     [Fact]
+    public void FillRunsToItsAmountAndAKilledCompletingFillJumpsToItsEnd()
+    {
+        Boot();
+        var image = Scene.Create("bar").Add<Stitchyard.Engine.UI.UiImage>();
+        Tweens.Fill(image, 0.5f, 0.5f);
+        Run(0.6f);
+        Assert.Equal(0.5f, image.FillAmount);
+
+        // a refresh finishes the running fill (completing it) before starting the next
+        var done = new List<string>();
+        Tweens.Fill(image, 0.9f, 0.5f).OnComplete(() => done.Add("first"));
+        Step(3);
+        Assert.Equal(1, Tweens.KillTarget(image, complete: true));
+        Assert.Equal(0.9f, image.FillAmount);
+        Assert.Equal(new[] { "first" }, done);
+        Tweens.Fill(image, 0.2f, 0.5f);
+        Run(0.6f);
+        Assert.Equal(0.2f, image.FillAmount, 4);
+    }
+
+    [Fact]
     public void IntCountDeliversTheExactTargetAndMayBeKilledFromItsOwnUpdate()
     {
         Boot();

@@ -82,6 +82,18 @@ public class InjectorMasterTests : GameTest
     }
 
     [Fact]
+    public void A_callback_that_registers_its_own_type_again_does_not_serve_the_waiting_list_twice()
+    {
+        Boot();
+        int first = 0, second = 0;
+        InjectorMaster.GetDependency<ServiceA>(_ => { first++; InjectorMaster.CreateDependency(new ServiceA()); });
+        InjectorMaster.GetDependency<ServiceA>(_ => second++);
+        InjectorMaster.CreateDependency(new ServiceA());
+        Assert.Equal((1, 1), (first, second));
+        Assert.Equal(0, InjectorMaster.WaitingCount<ServiceA>());
+    }
+
+    [Fact]
     public void Interface_and_class_keys_are_different_and_null_is_handed_on()
     {
         Boot();

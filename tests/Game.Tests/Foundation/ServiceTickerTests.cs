@@ -81,5 +81,12 @@ public class ServiceTickerTests : GameTest
         Step();
         Assert.Equal(1, calls);
         Assert.Same(t, ServiceTicker.st);
+
+        var switches = new List<string>();
+        t.OnEnabled += () => switches.Add("on");
+        t.OnDisabled += () => switches.Add("off");
+        t.Enabled = false;
+        t.Enabled = true;
+        Assert.Equal(new[] { "off", "on" }, switches);
     }
 }

@@ -119,6 +119,20 @@ public class DataCenterTests : GameTest
     }
 
     [Fact]
+    public void A_run_time_saveable_placed_before_the_hub_in_the_scene_still_registers_after_the_hub_woke()
+    {
+        Boot(s =>
+        {
+            s.Create("Early").Add(new Keeper { runtime = true });
+            Venue()(s);
+        });
+        Keeper("Early").value = 42;
+        Restart();
+        Assert.Equal(42, Keeper("Early").value);
+        Assert.Equal(1, Keeper("Early").restores);
+    }
+
+    [Fact]
     public void A_run_time_saveable_that_registers_again_is_listed_and_written_once()
     {
         Boot(Venue());
@@ -214,22 +228,45 @@ public class DataCenterTests : GameTest
     }
 
     [Fact]
-    public void An_unreadable_document_is_kept_aside_and_the_game_starts_from_scene_defaults()
+    public void A_saveable_that_fails_to_write_keeps_its_last_good_record_and_the_others_still_save()
+    {
+        Boot(Venue());
+        Keeper("Shelf").value = 55;
+        Run(3.1f);
+        var log = new List<string>();
+        Log.Written += log.Add;
+        Keeper("Shelf").brokenSave = true;
+        Keeper("Shelf").value = 56;
+        Keeper("Spawner").value = 77;
+        Run(3.1f);
+        Log.Written -= log.Add;
+
+        var doc = StoredDocument();
+        Assert.Equal("{\"value\":55}", doc.gameObjectDataHolders.Single(r => r.name == "KeeperShelf").jsondata);
+        Assert.Equal("{\"value\":77}", doc.runtimeDataHolders.Single(r => r.name == "KeeperSpawner").jsondata);
+        Assert.Single(log, l => l.Contains("could not write its record"));   // said once, not every 3 s
+    }
+
+    [Theory]
+    [InlineData("{\"saveDataHolders\":[{\"name\":\"Te", "default")]                                   // cut off
+    [InlineData("{\"saveDataHolders\":[5,{\"name\":\"Text\",\"jsondata\":\"{\\\"text\\\":\\\"kept\\\"}\"}],"
+        + "\"gameObjectDataHolders\":[\"Shelf\",[]]}", "kept")]                                               // stray entries
+    public void An_unreadable_document_is_kept_aside_and_the_game_starts_from_what_can_be_read(string stored, string assetText)
     {
         Boot(Venue());
         Host.Quit();
         Stitchyard.Engine.EngineHost.Reset();
         Stitchyard.Engine.Storage.AppStorage.PersistentDataPath = DataDir;
         Prefs.Folder = VenueStorage.FolderOf("test");
-        Prefs.SetText(DataCenter.JsonDataKey, "{\"saveDataHolders\":[{\"name\":\"Te");
+        Prefs.SetText(DataCenter.JsonDataKey, stored);
         Prefs.Flush();
         Stitchyard.Engine.EngineHost.Reset();
 
         Boot(Venue());
-        Assert.Equal("default", _asset.text);
+        Assert.Equal(assetText, _asset.text);
         Assert.Equal(7, Keeper("Shelf").value);
         var aside = Directory.GetFiles(VenueStorage.FolderOf("test"), "JsonData-unreadable-*.json");
-        Assert.Equal("{\"saveDataHolders\":[{\"name\":\"Te", File.ReadAllText(Assert.Single(aside)));
+        Assert.Equal(stored, File.ReadAllText(Assert.Single(aside)));
         Assert.NotNull(StoredDocument());                   // a readable document again
     }
 

@@ -31,6 +31,7 @@ public sealed class Keeper : Behaviour, ISaveDataHolderJson
 {
     public int value = 7;
     public bool fragile;
+    public bool brokenSave;
     public bool runtime;
     public int resets;
     public int restores;
@@ -41,7 +42,9 @@ public sealed class Keeper : Behaviour, ISaveDataHolderJson
         if (runtime) Entity.Scene.FindFirst<DataCenter>()!.AddDataHolderRunTime(this);
     }
 
-    public SaveDataHolder GetMyData() => new("Keeper" + Entity.Name, RecordJson.Write(new SaveCheckValue { value = value }));
+    public SaveDataHolder GetMyData() => brokenSave
+        ? throw new InvalidOperationException("cannot describe itself")
+        : new("Keeper" + Entity.Name, RecordJson.Write(new SaveCheckValue { value = value }));
 
     public void SetMyData(SaveDataHolder data)
     {

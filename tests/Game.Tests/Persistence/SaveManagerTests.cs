@@ -67,6 +67,7 @@ public class SaveManagerTests : GameTest
         Assert.Contains("[71,5]", File.ReadAllText(FilePath));
 
         Restart("test");
+        Step();                                 // restored on the first frame
         _a.RuntimeValue = 72;
         Restart();
         Step();
@@ -84,6 +85,18 @@ public class SaveManagerTests : GameTest
         _a.RuntimeValue = 12;
         Host.Quit();
         Assert.Equal("{\"keys\":[\"guid-a\",\"guid-b\"],\"values\":[12,22]}", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void Pausing_or_quitting_before_the_first_frame_leaves_the_file_as_it_was()
+    {
+        const string saved = "{\"keys\":[\"guid-a\",\"guid-z\"],\"values\":[400,9]}";
+        WriteFile(saved);
+        Boot(Venue());
+        _a.RuntimeValue = 0;                    // not restored yet
+        Host.SetPaused(true);
+        Host.Quit();
+        Assert.Equal(saved, File.ReadAllText(FilePath));
     }
 
     [Theory]

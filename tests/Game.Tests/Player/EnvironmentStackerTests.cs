@@ -103,6 +103,24 @@ public class EnvironmentStackerTests : GameTest
     }
 
     [Fact]
+    public void A_place_freed_by_a_pick_up_stops_watching_that_product()
+    {
+        var store = BootStore(s => { s.randomPoints = true; s.randomPositions = new[] { Vector3.Zero }; });
+        var first = Carrier.Product(Scene, ProductName.Shirt);
+        var second = Carrier.Product(Scene, ProductName.Shirt);
+        int picked = 0;
+        store.OnProductPickedUp += () => picked++;
+        store.TryStack(first);
+
+        first.OnPickedUp?.Invoke();
+        Assert.True(store.TryStack(second));
+        first.OnPickedUp?.Invoke();   // picked up again later, from somewhere else
+
+        Assert.Equal(1, picked);
+        Assert.Same(second, store.productPositionsArray[0].occupant);
+    }
+
+    [Fact]
     public void Clearing_destroys_what_it_holds()
     {
         var store = BootStore(_ => { });

@@ -195,6 +195,23 @@ public class ProductTests : GameTest
     }
 
     [Fact]
+    public void A_garment_on_the_skinned_body_paints_the_body_and_leaves_its_plain_parts()
+    {
+        Boot();
+        var torso = Scene.Create("Torso");
+        var plain = torso.Add(new MeshRenderer { Material = ShopColours.Part("#FAFAFA") });
+        var body = torso.Add(new SkinnedMeshRenderer());
+        var applier = torso.Add(new ProductToCustomerAplicator());
+
+        applier.DecorateGarment(ShopColours.Blue);
+
+        Assert.Same(body, applier.sknm);
+        Assert.Null(applier.mRenderer);
+        Assert.Same(ShopColours.Blue, body.Material);
+        Assert.Same(ShopColours.Part("#FAFAFA"), plain.Material);
+    }
+
+    [Fact]
     public void A_decorator_gives_its_kind_and_colour_to_the_products_made_beside_it()
     {
         Boot();
