@@ -13,15 +13,16 @@ dotnet build src/App -c Release -v q -nologo >/dev/null
 run=()
 if [[ -z "${DISPLAY:-}" && -z "${WAYLAND_DISPLAY:-}" ]]; then run=(xvfb-run -a -s "-screen 0 1280x720x24"); fi
 shot() {
-  local name="$1" frames="$2" data
+  local name="$1" road="$2" frames="$3" data
   data="$(mktemp -d)"
-  "${run[@]}" dotnet src/App/bin/Release/net10.0/Stitchyard.dll --scene shop --autoplay shop-road \
+  "${run[@]}" dotnet src/App/bin/Release/net10.0/Stitchyard.dll --scene shop --autoplay "$road" \
     --frames "$frames" --data-dir "$data" --screenshot "$out/$name.png"
   rm -rf "$data"
 }
-# frame numbers follow the road's legs at 60 frames a second (fresh saves every run)
-shot start 240
-shot table 700
-shot carry 2500
-shot collect 2850
+# frame numbers follow the road's legs at 60 frames a second (fresh saves every run; the legs' start frames are
+# printed by the autoplay test). "shop-carry" stands beside the stack for good, so any late frame shows it.
+shot start shop-road 240
+shot table shop-road 700
+shot carry shop-carry 2700
+shot collect shop-road 2870
 echo "pictures in $out"

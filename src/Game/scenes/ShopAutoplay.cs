@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlayerInteractions;
 using PlayerInteractions.Products;
+using PlayerInteractions.Stackers;
 using Quillbrook;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Input;
@@ -10,8 +11,8 @@ namespace Stitchyard.Game.Scenes;
 
 /// <summary>Plays the shop's road by itself, steering only through the joystick channel as a thumb would: red cloth
 /// from the rack, into the shirt machine, the shirts off the output table, sold at the counter; then a second batch,
-/// carried to beside the money stack and shown off for a few seconds; then sold and the stack collected. A key or
-/// pointer press hands over to the player for good.</summary>
+/// carried to beside the money stack and shown off for a few seconds; then sold and the stack collected
+/// ("shop-carry" stops beside the stack for good). A key or pointer press hands over to the player for good.</summary>
 public sealed class ShopAutoplay : Behaviour
 {
     public const string RoadName = "shop-road";
@@ -46,22 +47,29 @@ public sealed class ShopAutoplay : Behaviour
     /// <summary>Walk to <see cref="To"/>, then stand until <see cref="Until"/> holds or <see cref="MaxStand"/> seconds passed.</summary>
     public sealed record Leg(string Name, Vector3 To, Func<PickUp, bool>? Until = null, float MaxStand = 0f);
 
-    public static IReadOnlyList<string> Names { get; } = new[] { RoadName };
+    /// <summary>The full road; the same road stopping for good beside the stack with the second batch in hand.</summary>
+    public const string CarryName = "shop-carry";
 
-    /// <summary>Starts the named autoplay in <paramref name="scene"/>; false when the scene has nothing to play it with.</summary>
+    public static IReadOnlyList<string> Names { get; } = new[] { RoadName, CarryName };
+
+    /// <summary>Starts the named autoplay in <paramref name="scene"/>; false for an unknown name or a scene without the
+    /// shop's avatar and red lane.</summary>
     public static bool TryStart(string name, Scene scene, out ShopAutoplay? autoplay)
     {
         autoplay = null;
-        if (name != RoadName) return false;
+        if (name != RoadName && name != CarryName) return false;
         var avatar = scene.FindByName("Avatar")?.Get<PickUp>();
-        if (avatar is null) return false;
+        var hopper = scene.FindByName("ShirtMachine")?.Get<IStackable>();
+        var table = scene.FindByName("OutputTable_Shirt")?.FindInChildren<IStackable>();
+        if (avatar is null || hopper is null || table is null) return false;
         autoplay = scene.Create("Autoplay").Add(new ShopAutoplay { channel = JoystickKit.Channel, avatar = avatar });
-        autoplay.road.AddRange(Road());
+        autoplay.road.AddRange(Road(hopper, table, stopToShowOff: name == CarryName));
         return true;
     }
 
-    /// <summary>The road of the red lane.</summary>
-    public static IEnumerable<Leg> Road()
+    /// <summary>The road of the red lane; <paramref name="hopper"/> and <paramref name="table"/> are the shirt machine's
+    /// intake and output stores (the shirts are all made once both are empty).</summary>
+    public static IEnumerable<Leg> Road(IStackable hopper, IStackable table, bool stopToShowOff = false)
     {
         const float z = 4f;
         var rack = new Vector3(ShopSceneWorkshop.RackPadX, 0f, z);
@@ -69,18 +77,17 @@ public sealed class ShopAutoplay : Behaviour
         var intake = new Vector3(ShopSceneWorkshop.IntakePadX, 0f, z);
         var pickup = new Vector3(ShopSceneWorkshop.PickupPadX, 0f, z);
         var stack = ShopScene.SellStackAt + new Vector3(-0.28f, 0f, -0.64f);
-        int shirts = 0;
         for (int batch = 0; batch < 2; batch++)
         {
             yield return new Leg("cloth", rack, p => Count(p, ProductName.Cloth) >= Batch, 6f);
-            yield return new Leg("off the rack", offRack, p => { shirts = Count(p, ProductName.Cloth); return true; });
+            yield return new Leg("off the rack", offRack);
             yield return new Leg("machine", intake, p => Count(p, ProductName.Cloth) == 0, 6f);
-            yield return new Leg("shirts", pickup, p => Count(p, ProductName.Shirt) >= shirts, 16f);
+            yield return new Leg("shirts", pickup, p => Count(p, ProductName.Shirt) > 0 && !hopper.HasInStack() && !table.HasInStack(), 20f);
             if (batch == 1)
             {
                 // come down from the north, so the avatar ends up facing the camera with the shirts held out in front
                 yield return new Leg("to the stack", ShowOffAt + new Vector3(0f, 0f, 1.6f));
-                yield return new Leg("show off", ShowOffAt, null, ShowOffSeconds);
+                yield return new Leg("show off", ShowOffAt, null, stopToShowOff ? float.PositiveInfinity : ShowOffSeconds);
             }
             yield return new Leg("sell", ShopScene.SellPadAt, p => Count(p, ProductName.Shirt) == 0, 6f);
             // the last shirt is still in the air, its bills not yet on the stack

@@ -53,4 +53,23 @@ public class ShopAutoplayTests : GameTest
         Assert.Equal(50 + sold * ShopScene.BillsPerProduct * manager.GetBillValue(), manager.Balance);
         Assert.InRange(sold, 2 * ShopAutoplay.Batch, 16);
     }
+
+    [Fact]
+    public void TheCarryVariantStopsForGoodBesideTheBillsWithTheShirtsInHand()
+    {
+        BootGameScene("shop");
+        Assert.True(ShopAutoplay.TryStart(ShopAutoplay.CarryName, Scene, out var play));
+        var avatar = Scene.FindByName("Avatar")!.Get<PickUp>()!;
+        var stack = Scene.FindByName(ShopScene.SellStackName)!.Get<MoneyStack>()!;
+        while (play!.LegName != "show off" && GameTime.Now < 90f) Step();
+        Run(10f);
+        Assert.Equal("show off", play.LegName);
+        Assert.True(ShopAutoplay.Count(avatar, ProductName.Shirt) >= ShopAutoplay.Batch);
+        Assert.True(stack.GetAmount() >= ShopAutoplay.Batch * ShopScene.BillsPerProduct);
+        var at = avatar.Transform.Position;
+        Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Z), new(ShopAutoplay.ShowOffAt.X, ShopAutoplay.ShowOffAt.Z)) < 0.5f);
+        // it faces the camera (south), the shirts held out towards it
+        Assert.True(avatar.Transform.Forward.Z < -0.8f);
+        Assert.False(ShopAutoplay.TryStart("shop-nothing", Scene, out _));
+    }
 }
