@@ -181,6 +181,37 @@ public class MoneyTests : GameTest
     }
 
     [Fact]
+    public void ADamagedBillRecordIsReportedAndKeptAsideWhileTheOtherBillsComeBack()
+    {
+        BootMoney();
+        Pay(StackA);
+        Pay(StackA);
+        Run(0.5f);
+        Host.Quit();
+
+        // damage the second bill's record in the stored document, as a bad disk or an old build might
+        EngineHost.Reset();
+        Prefs.Folder = VenueStorage.FolderOf("test");
+        var doc = RecordJson.Read<DataRaw>(Prefs.GetText(DataCenter.JsonDataKey))!;
+        var manager = doc.gameObjectDataHolders.Single(r => r.name == MoneyManager.RecordName);
+        var bills = RecordJson.Read<ChainedData>(manager.jsondata)!;
+        bills.saveDataHolderList[1].jsondata = "{\"position\":";
+        manager.jsondata = RecordJson.Write(bills);
+        Prefs.SetText(DataCenter.JsonDataKey, RecordJson.Write(doc));
+        Prefs.Flush();
+
+        var log = new List<string>();
+        Log.Written += log.Add;
+        Restart();
+        Log.Written -= log.Add;
+        LayOut();
+        Run(0.5f);
+        Assert.Single(Manager.GetAllMoneyOnScene());
+        Assert.Contains(log, l => l.Contains("\"Money Manager\"") && l.Contains("could not be restored"));
+        Assert.NotEmpty(Directory.GetFiles(VenueStorage.FolderOf("test"), "JsonData-unreadable-*.json"));
+    }
+
+    [Fact]
     public void ALooseBillThatWasNeverStackedIsPaidOnRestoreInsteadOfAppearingAtTheOrigin()
     {
         BootMoney();
