@@ -18,6 +18,7 @@ internal sealed class AppOptions
     public bool Help;
     public bool NoMsaa;
     public bool Stats;
+    public string? Autoplay;
 
     public const string Usage = """
         usage: Stitchyard [options]
@@ -32,6 +33,7 @@ internal sealed class AppOptions
           --size WxH          window (or headless screenshot) size, default 1280x720
           --dev               development build: traces and the stats corner
           --no-msaa           no multisampling (faster on software GL)
+          --autoplay NAME     let the game play itself (shop-road: the shop's road of one product)
         With --frames or --seconds every frame advances exactly 1/60 s of game time, so runs repeat.
         """;
 
@@ -58,6 +60,7 @@ internal sealed class AppOptions
                 case "--screenshot": o.Screenshot = Next(); if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a path"; return null; } break;
                 case "--photo": o.Photo = Next(); if (string.IsNullOrWhiteSpace(o.Photo)) { error = "--photo needs a path"; return null; } break;
                 case "--scene": o.Scene = Next(); if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a name"; return null; } break;
+                case "--autoplay": o.Autoplay = Next(); if (string.IsNullOrWhiteSpace(o.Autoplay)) { error = "--autoplay needs a name"; return null; } break;
                 case "--data-dir": o.DataDir = Next(); if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; } break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 1) { error = "--frames needs a whole number of at least 1"; return null; }

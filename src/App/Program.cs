@@ -36,6 +36,11 @@ public static class Program
             Console.Error.WriteLine($"no scene named '{scene}' (known: {string.Join(", ", Scenes.Names)})");
             return 2;
         }
+        if (o.Autoplay != null && !ShopAutoplay.Names.Contains(o.Autoplay))
+        {
+            Console.Error.WriteLine($"no autoplay named '{o.Autoplay}' (known: {string.Join(", ", ShopAutoplay.Names)})");
+            return 2;
+        }
         string? shot = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot);
         string? photo = o.Photo is null ? null : Path.GetFullPath(o.Photo);
 
@@ -57,7 +62,7 @@ public static class Program
         int frames;
         if (o.Headless)
         {
-            host.Boot(scene);
+            Boot(host, scene, o.Autoplay);
             int limit = o.FrameLimit ?? 600;
             frames = 0;
             for (; frames < limit && !Engine.App.QuitRequested && !Engine.App.IsQuitting; frames++) host.Tick(1f / 60f);
@@ -82,12 +87,19 @@ public static class Program
             Msaa = !o.NoMsaa,
             ShowStats = o.Dev || o.Stats,
         };
-        int code = GameWindow.Run(host, window, () => host.Boot(scene), () =>
+        int code = GameWindow.Run(host, window, () => Boot(host, scene, o.Autoplay), () =>
         {
             if (photo != null) WritePhoto(photo, Engine.Input.Screen.Width, Engine.Input.Screen.Height);
             PrintSummary(scene, GameWindow.FramesRun, wall);
         });
         return code;
+    }
+
+    private static void Boot(EngineHost host, string scene, string? autoplay)
+    {
+        host.Boot(scene);
+        if (autoplay != null && (Scenes.Active is not { } active || !ShopAutoplay.TryStart(autoplay, active, out _)))
+            Console.Error.WriteLine($"autoplay '{autoplay}' has nothing to play in scene '{scene}'");
     }
 
     /// <summary>The main camera rendered into an off-screen target (the photo path of the game).</summary>

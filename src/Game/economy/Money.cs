@@ -117,8 +117,8 @@ public class Money : Behaviour, ITriggerListener, ISaveDataHolderJson
 
     public void SetMyData(SaveDataHolder data)
     {
-        var saved = RecordJson.Read<MoneySaveData>(data.jsondata);
-        if (saved is null) return;
+        var saved = RecordJson.Read<MoneySaveData>(data.jsondata)
+            ?? throw new FormatException($"\"{data.name}\" is not a readable bill");
         position = saved.position;
         rotation = saved.rotation;
         isAtReception = saved.isAtReception;

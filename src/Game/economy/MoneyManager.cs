@@ -184,13 +184,16 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
 
     public void SetMyData(SaveDataHolder loadedData)
     {
-        var data = RecordJson.Read<ChainedData>(loadedData.jsondata);
-        if (data is null || moneyTemplate is null) return;
+        // an unreadable payload is reported to the save hub (it keeps a copy of the stored document and says so)
+        var data = RecordJson.Read<ChainedData>(loadedData.jsondata)
+            ?? throw new FormatException($"\"{RecordName}\" holds no readable bill list");
+        if (moneyTemplate is null) return;
+        int unreadable = 0;
         foreach (var record in data.saveDataHolderList)
         {
             // a bill that was never placed in a slot nor collected has no place to come back to: it is paid instead
             var saved = RecordJson.Read<MoneySaveData>(record.jsondata);
-            if (saved is null) continue;
+            if (saved is null) { unreadable++; continue; }
             if (saved.position == Vector3.Zero)
             {
                 CreditRestored(saved.isAtChamber ? ChamberValue() : increaseAmount);
@@ -202,6 +205,8 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
             money.OnFinished -= _offList;
             money.OnFinished += _offList;
         }
+        // the readable bills are back; the rest is reported so the stored document is kept aside
+        if (unreadable > 0) throw new FormatException($"{unreadable} saved bill(s) could not be read");
     }
 
     public void ResetMyData() { }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using PlayerInteractions;
 using PlayerInteractions.Stackers;
@@ -31,7 +32,13 @@ public class MoneyStack : Behaviour, ITriggerListener
     /// <summary>Bills that found no free slot since the player last collected.</summary>
     public List<Money> overflowMoney = new();
 
+    /// <summary>Seconds between two bills leaving the pile for the player.</summary>
+    public float collectGap = 0.06f;
+    /// <summary>Longest time a whole pile takes to leave (big piles leave faster).</summary>
+    public float collectSpread = 1.2f;
+
     private bool _laidOut;
+    private readonly List<(PickUp pickUp, List<MoneyPosition> bills)> _collecting = new();
 
     protected override void OnWake() => Load();
 
@@ -140,20 +147,73 @@ public class MoneyStack : Behaviour, ITriggerListener
 
     // ---- collection ----
 
+    /// <summary>The player walked on: every bill lying in a slot is marked as being collected at once (so nothing
+    /// else takes it), then the bills leave for the player one after another, from the top of the pile down, each
+    /// one freeing its slot as it goes. Overflow bills already left play and their value is in the total, which the
+    /// first freed slot pays out.</summary>
     public void OnTriggerEntered(Collider other)
     {
         var pickUp = other.Entity.Get<PickUp>() ?? other.AttachedBody?.Entity.Get<PickUp>();
         if (pickUp is null || !pickUp.IsPlayer()) return;
-        foreach (var slot in moneyPositions)
+        var leaving = new List<MoneyPosition>();
+        for (int i = moneyPositions.Length - 1; i >= 0; i--)
         {
+            var slot = moneyPositions[i];
             var bill = slot.occupant;
             if (bill is null || bill.IsBeingPickedUp()) continue;
             bill.SetIsBeingPickedUp(true);
-            pickUp.PickUpMoney(bill);
-            slot.ClearOccupant();
+            leaving.Add(slot);
         }
-        // overflow bills already left play and their value is in the total: nothing to hand over
         overflowMoney.Clear();
+        if (leaving.Count == 0) return;
+        float gap = CollectGap(leaving.Count);
+        if (gap <= 0f)
+        {
+            foreach (var slot in leaving) HandOver(slot, pickUp);
+            return;
+        }
+        _collecting.Add((pickUp, leaving));
+        StartRoutine(Collect(pickUp, leaving, gap));
+    }
+
+    /// <summary>Seconds between two bills leaving: <see cref="collectGap"/>, shortened so that a whole pile has left
+    /// within <see cref="collectSpread"/>.</summary>
+    public float CollectGap(int bills)
+        => bills <= 1 ? 0f : MathF.Max(0f, MathF.Min(collectGap, collectSpread / (bills - 1)));
+
+    private IEnumerator Collect(PickUp pickUp, List<MoneyPosition> leaving, float gap)
+    {
+        for (int i = 0; i < leaving.Count; i++)
+        {
+            if (i > 0) yield return Wait.Seconds(gap);
+            HandOver(leaving[i], pickUp);
+        }
+        _collecting.RemoveAll(c => ReferenceEquals(c.bills, leaving));
+    }
+
+    private static void HandOver(MoneyPosition slot, PickUp pickUp)
+    {
+        var bill = slot.occupant;
+        if (bill is null || !Alive.Is(bill) || bill.Entity.IsDestroyPending) return;
+        if (!Alive.Is(pickUp) || !pickUp.IsLive)
+        {
+            // nobody left to fly to: the bill stays in its slot, collectable again
+            bill.SetIsBeingPickedUp(false);
+            return;
+        }
+        pickUp.PickUpMoney(bill);
+        slot.ClearOccupant();
+    }
+
+    // a stack switched off in the middle of a collection hands over the rest at once: no bill stays marked
+    protected override void OnDisabled()
+    {
+        var pending = _collecting.ToArray();
+        _collecting.Clear();
+        if (Money.TearingDown || App.IsQuitting) return;
+        foreach (var (pickUp, bills) in pending)
+            foreach (var slot in bills)
+                if (slot.occupant is { } bill && bill.IsBeingPickedUp()) HandOver(slot, pickUp);
     }
 
     /// <summary>Runs each time a slot is cleared: the first one pays the whole total.</summary>

@@ -9,13 +9,14 @@ namespace Stitchyard.Game.Scenes;
 /// <summary>HUD pieces both venues use: the balance chip in the top-left corner.</summary>
 public static class CommonHud
 {
-    /// <summary>A dark rounded chip with a coin and the balance, updated on every change of <paramref name="gold"/>.</summary>
-    public static SaveableIntVariableMonitor BalanceChip(Scene scene, SaveableRuntimeIntVariable gold)
+    /// <summary>A dark rounded chip with a coin and the balance, counting up to every change of <paramref name="gold"/>.</summary>
+    public static CommonBalanceCounter BalanceChip(Scene scene, SaveableRuntimeIntVariable gold)
     {
         var canvas = scene.Create("HudCanvas", null, true, new UiRect());
         canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 10 });
 
-        var chip = Rect(scene, "BalanceChip", canvas.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(210f, 60f));
+        // pivoted at its middle so its punch grows from the centre
+        var chip = Rect(scene, "BalanceChip", canvas.Transform, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(20f + 105f, -20f - 30f), new Vector2(210f, 60f));
         chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(28f), Color = new Color(0.10f, 0.14f, 0.18f, 0.82f), RaycastTarget = false });
 
         var coin = Rect(scene, "Coin", chip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f));
@@ -29,7 +30,7 @@ public static class CommonHud
             Text = gold.RuntimeValue.ToString(System.Globalization.CultureInfo.InvariantCulture), FontSize = 34f, Bold = true,
             Alignment = UiAlignment.Left, Color = Color.White, Outline = new Color(0f, 0f, 0f, 0.6f),
         });
-        return chip.Entity.Add(new SaveableIntVariableMonitor { _monitorVariable = gold, _monitorText = text });
+        return chip.Entity.Add(new CommonBalanceCounter { gold = gold, text = text, punched = chip });
     }
 
     private static UiRect Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)

@@ -99,9 +99,10 @@ public static class ShopScene
         point.Transform.LocalPosition = new Vector3(-0.4f, 1.05f, 0f);
         var stack = CommonEconomy.Stack(scene, SellStackName, SellStackAt, 180f);
         var ring = ShopSceneWorkshop.RingAt(scene, point.Transform, new Vector3(0f, 1.2f, 0f));
-        var station = point.Add(new ProductReceiverDestroy { acceptANYProduct = true, productionFrequency = 1f, myProcessor = ring.processor });
-        var pay = point.Add(new ProductSellPoint { moneyStack = stack, billsPerProduct = BillsPerProduct });
-        station.OnProductHandledEvent.AddPersistent(pay.OnProductHandled);
+        var station = point.Add(new ProductSellPoint
+        {
+            moneyStack = stack, billsPerProduct = BillsPerProduct, productionFrequency = 1f, myProcessor = ring.processor,
+        });
         station.OnActivatedEvent.AddPersistent(ring.Show);
         ShopSceneWorkshop.Pad(scene, point.Transform, SellPadAt, "#FFF59D", StaffWorkerType.Player);
         var sign = scene.Create("Sign", t);

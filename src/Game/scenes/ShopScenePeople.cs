@@ -9,6 +9,13 @@ namespace Stitchyard.Game.Scenes;
 /// <summary>The avatar (steered through the joystick channel), the follow camera, the stack-fill label and the HUD.</summary>
 public static class ShopScenePeople
 {
+    /// <summary>The camera's place over the point it looks at: high enough that a lane's rack, machine and table and
+    /// the station names over them all fit across a 16:9 screen.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 15f, -9.5f);
+    public const float CameraFieldOfView = 46f;
+    /// <summary>The camera looks this far ahead of the avatar (north), where the signs are.</summary>
+    public static readonly Vector3 CameraLead = new(0f, 0.5f, 1.5f);
+
     public static ThePlayer Build(Scene scene)
     {
         var channel = JoystickKit.Channel;
@@ -26,7 +33,12 @@ public static class ShopScenePeople
         var text = label.Add(new TextLabel { Text = "", Size = 34f, Color = Color.White, Offset = new Vector3(0f, 1.9f, 0f) });
         label.Add(new StackableAmountReader { amountText = text, fullTextSize = 38f });
 
-        scene.Create("Camera").Add<DemoCamera>().Target = avatar.Transform;
+        scene.Create("Camera").Add(new ShopCamera
+        {
+            Target = avatar.Transform,
+            Offset = CameraOffset, FieldOfView = CameraFieldOfView, Lead = CameraLead,
+            Bounds = new Vector4(ShopSceneRoom.MinX + 8f, ShopSceneRoom.MinZ + 4f, ShopSceneRoom.MaxX - 8f, ShopSceneRoom.MaxZ - 6f),
+        });
         CommonHud.BalanceChip(scene, ShopScene.Gold);
         return avatar;
     }

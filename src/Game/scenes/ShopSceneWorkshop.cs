@@ -91,7 +91,8 @@ public static class ShopSceneWorkshop
         sign.Transform.LocalPosition = new Vector3(0f, 1.45f, -0.42f);
         Prim(scene, "Swatch", sign.Transform, MeshShape.Box, colour, Vector3.Zero, new Vector3(1.6f, 0.36f, 0.08f));
         var title = scene.Create("Title", sign.Transform);
-        title.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        // over the rack's middle rather than its back panel, so the name clears the west edge of the view
+        title.Transform.LocalPosition = new Vector3(0f, 0.5f, 0.4f);
         Label(title, colourName.ToUpperInvariant() + " CLOTH", 22f, Color.White, Vector3.Zero);
     }
 
@@ -159,7 +160,10 @@ public static class ShopSceneWorkshop
         store.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         var places = new Vector3[8];
         for (int i = 0; i < 8; i++) places[i] = new Vector3(i < 4 ? -0.27f : 0.27f, 0f, -0.5f + (i % 4) * 0.33f);
-        store.Add(new EnvironmentStacker { randomPoints = true, randomPositions = places, JumpDuration = 0.3f, offset = 0f });
+        var stacker = store.Add(new EnvironmentStacker { randomPoints = true, randomPositions = places, JumpDuration = 0.3f, offset = 0f });
+        var count = scene.Create("Count", t);
+        count.Transform.LocalPosition = new Vector3(0f, 1.25f, -0.8f);
+        count.Add(new ShopStoreCount { store = stacker, label = Label(count, "", 26f, Color.FromHex("#FFF59D"), Vector3.Zero) });
         store.Add(new ProductInteractable { interactionSpeed = 1f, stackableHolder = store, StaffType = StaffWorkerType.NONE });
         var ring = RingAt(scene, store.Transform, new Vector3(0f, 1.5f, 0f));
         var provider = store.Add(new ProductProviderFromStackable
@@ -186,15 +190,10 @@ public static class ShopSceneWorkshop
         return activator;
     }
 
-    public readonly record struct Ring(Processor processor, StationRing display)
+    public readonly record struct Ring(Processor processor, StationRing display, ShopRingLight light)
     {
-        /// <summary>Shows the ring when the station starts; a start that reports no progress hides it again 0.1 s later.</summary>
-        public void Show()
-        {
-            display.Enabled = true;
-            processor.Unschedule(nameof(Processor.DisableCanvas));
-            processor.Schedule(processor.DisableCanvas, Processor.HideDelay);
-        }
+        /// <summary>Bound to the station's activation event: the ring lights up when a cycle starts reporting.</summary>
+        public void Show() => light.Ask();
     }
 
     /// <summary>The progress ring over a station (hidden until the station starts a cycle).</summary>
@@ -205,6 +204,7 @@ public static class ShopSceneWorkshop
         e.Transform.Rotation = Quaternion.Identity;
         var display = e.Add(new StationRing());
         var processor = e.Add(new Processor());
-        return new Ring(processor, display);
+        var light = e.Add(new ShopRingLight { processor = processor, display = display });
+        return new Ring(processor, display, light);
     }
 }

@@ -181,6 +181,37 @@ public class MoneyTests : GameTest
     }
 
     [Fact]
+    public void ADamagedBillRecordIsReportedAndKeptAsideWhileTheOtherBillsComeBack()
+    {
+        BootMoney();
+        Pay(StackA);
+        Pay(StackA);
+        Run(0.5f);
+        Host.Quit();
+
+        // damage the second bill's record in the stored document, as a bad disk or an old build might
+        EngineHost.Reset();
+        Prefs.Folder = VenueStorage.FolderOf("test");
+        var doc = RecordJson.Read<DataRaw>(Prefs.GetText(DataCenter.JsonDataKey))!;
+        var manager = doc.gameObjectDataHolders.Single(r => r.name == MoneyManager.RecordName);
+        var bills = RecordJson.Read<ChainedData>(manager.jsondata)!;
+        bills.saveDataHolderList[1].jsondata = "{\"position\":";
+        manager.jsondata = RecordJson.Write(bills);
+        Prefs.SetText(DataCenter.JsonDataKey, RecordJson.Write(doc));
+        Prefs.Flush();
+
+        var log = new List<string>();
+        Log.Written += log.Add;
+        Restart();
+        Log.Written -= log.Add;
+        LayOut();
+        Run(0.5f);
+        Assert.Single(Manager.GetAllMoneyOnScene());
+        Assert.Contains(log, l => l.Contains("\"Money Manager\"") && l.Contains("could not be restored"));
+        Assert.NotEmpty(Directory.GetFiles(VenueStorage.FolderOf("test"), "JsonData-unreadable-*.json"));
+    }
+
+    [Fact]
     public void ALooseBillThatWasNeverStackedIsPaidOnRestoreInsteadOfAppearingAtTheOrigin()
     {
         BootMoney();
@@ -222,5 +253,54 @@ public class MoneyTests : GameTest
         Assert.Equal(60, Manager.Balance);
         Assert.Equal(1, StackA.GetAmount());
         Assert.False(second.IsBeingPickedUp());
+    }
+
+    [Fact]
+    public void BillsLeaveTheStackOneAfterAnotherFromTheTopAndEachIsCreditedOnceOnArrival()
+    {
+        BootMoney();
+        var bills = Enumerable.Range(0, 12).Select(_ => Pay(StackA)).ToList();
+        Run(0.6f);
+        Assert.Equal(12, StackA.GetAmount());
+        float gap = StackA.CollectGap(12);
+        Assert.InRange(gap, 1f / 60f, StackA.collectGap);
+
+        var creditedAt = new List<float>();
+        int last = Manager.Balance;
+        MoveTo(Avatar, StackAt + new Vector3(-0.3f, 0f, -0.6f));
+        Step(1);
+        // every bill is spoken for at once, but only the top one has left
+        Assert.All(bills, b => Assert.True(b.IsBeingPickedUp()));
+        Assert.Equal(11, StackA.GetAmount());
+        Assert.Null(StackA.moneyPositions[11].occupant);
+        Assert.Same(bills[0], StackA.moneyPositions[0].occupant);
+        float until = GameTime.Now + 3f;
+        while (GameTime.Now < until)
+        {
+            Step();
+            int now = Manager.Balance;
+            for (int v = last; v < now; v += Manager.GetBillValue()) creditedAt.Add(GameTime.Now);
+            last = now;
+        }
+        Assert.Equal(50 + 12 * 5, Manager.Balance);
+        Assert.Equal(0, StackA.GetAmount());
+        Assert.Equal(12, creditedAt.Count);
+        // the credits come in a run, not all in one frame: about one gap apart
+        Assert.True(creditedAt[^1] - creditedAt[0] >= 10 * gap, $"the bills arrived within {creditedAt[^1] - creditedAt[0]} s");
+        Assert.True(creditedAt.Distinct().Count() >= 10);
+    }
+
+    [Fact]
+    public void AStackSwitchedOffDuringACollectionStillHandsOverEveryMarkedBill()
+    {
+        BootMoney();
+        for (int i = 0; i < 6; i++) Pay(StackA);
+        Run(0.6f);
+        MoveTo(Avatar, StackAt + new Vector3(-0.3f, 0f, -0.6f));
+        Step(1);
+        Assert.Equal(5, StackA.GetAmount());
+        StackA.Entity.SetActive(false);
+        Run(1.5f);
+        Assert.Equal(50 + 6 * 5, Manager.Balance);
     }
 }

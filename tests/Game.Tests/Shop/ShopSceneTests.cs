@@ -83,8 +83,15 @@ public class ShopSceneTests : GameTest
 
         // red shirts come out on the output table
         StandUntil(() => table.GetAmount() >= cloth, 4f * cloth + 3f, "the machine did not make the shirts");
+        // the table shows what it holds (its stack-fill label never pops up: the table's station is not activated that way)
+        Step(1);
+        var count = Scene.FindByName("OutputTable_Shirt")!.FindInChildren<ShopStoreCount>()!.label!;
+        Assert.True(count.Visible);
+        Assert.Equal($"{table.GetAmount()}/{table.StackLimit}", count.Text);
         Walk(Lane(ShopSceneWorkshop.PickupPadX, 4f));
         StandUntil(() => Carried(ProductName.Shirt) == cloth, 5f, "the avatar did not pick the shirts up");
+        Step(1);
+        Assert.False(count.Visible);
         Assert.All(_avatar.GetPlayerStacker().stackedProducts.Where(p => p.occupant != null), p =>
         {
             Assert.Equal(ProductName.Shirt, p.occupant!.GetProductName());
@@ -111,5 +118,42 @@ public class ShopSceneTests : GameTest
         Restart();
         Step(2);
         Assert.Equal(expected, MoneyManager.Instance!.Balance);
+    }
+
+    [Fact]
+    public void TheShelfRingShowsTheDeliveryFillingAndIsGoneOnceTheAvatarHasNothingLeftToGive()
+    {
+        BootShop();
+        var shelf = Scene.FindByName("Rack_TShirt_1")!.FindInChildren<ConditionalReceiverProvider>()!;
+        var ring = shelf.Entity.FindInChildren<StationRing>(includeInactive: true)!;
+        var store = shelf.Get<EnvironmentStacker>()!;
+        var pad = new Vector3(ShopScene.ShelfX + 0.7f, 0f, 5.0f);
+
+        // empty-handed at the shelf: the shelf keeps looking for a delivery, the ring stays dark
+        Walk(pad);
+        float until = GameTime.Now + 1.5f;
+        while (GameTime.Now < until)
+        {
+            Step();
+            Assert.False(ring.Enabled, "the ring shows with nothing to deliver");
+        }
+        Walk(pad + new Vector3(4f, 0f, -3f));
+
+        for (int i = 0; i < 4; i++) ShopRig.Give(_avatar, ShopRig.Make(Scene, ProductName.Shirt, ShopColours.Red));
+        float lit = 0f;
+        Walk(pad, eachFrame: () => { if (ring.Enabled) lit = MathF.Max(lit, ring.fillAmount); });
+        StandUntil(() =>
+        {
+            if (ring.Enabled) lit = MathF.Max(lit, ring.fillAmount);
+            return store.GetAmount() == 4;
+        }, 3f, "the shelf did not take the shirts");
+        Assert.True(lit > 0.5f, $"the ring never showed the delivery filling (at most {lit})");
+        Run(0.2f);
+        until = GameTime.Now + 2f;
+        while (GameTime.Now < until)
+        {
+            Step();
+            Assert.False(ring.Enabled, "the ring stays on, empty, after the delivery");
+        }
     }
 }

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Rendering;
+
+namespace Stitchyard.Game.Scenes;
+
+/// <summary>The shop's follow camera: a raised three-quarter view from the south, easing after the avatar. It looks
+/// a little ahead of the avatar (north, where the stations' signs are) and keeps its focus inside the room, so that
+/// the walls' stations and their names stay on screen near the edges.</summary>
+public sealed class ShopCamera : Behaviour
+{
+    public Transform? Target { get; set; }
+    public Vector3 Offset { get; set; } = new(0f, 13f, -9.5f);
+    public float FieldOfView { get; set; } = 45f;
+    /// <summary>Added to the avatar's position to get the point looked at.</summary>
+    public Vector3 Lead { get; set; } = new(0f, 0.5f, 1.5f);
+    /// <summary>The focus stays within these floor bounds (x min, z min, x max, z max).</summary>
+    public Vector4 Bounds { get; set; } = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+    public float Follow { get; set; } = 4f;
+
+    private Vector3 _focus;
+    private bool _placed;
+
+    /// <summary>The point the camera looks at now.</summary>
+    public Vector3 Focus => _focus;
+
+    public CameraView View => CameraView.LookingAt(_focus + Offset, _focus, FieldOfView) with { ClearColor = Color.FromHex("#8FD3FF") };
+
+    protected override void OnLateFrame()
+    {
+        if (Target is null || !Target.IsAlive) return;
+        var want = Target.Position + Lead;
+        want.X = Math.Clamp(want.X, Bounds.X, Bounds.Z);
+        want.Z = Math.Clamp(want.Z, Bounds.Y, Bounds.W);
+        _focus = _placed ? Vector3.Lerp(_focus, want, 1f - MathF.Exp(-Follow * GameTime.Delta)) : want;
+        _placed = true;
+        Transform.Position = _focus + Offset;
+        RenderWorld.FallbackCamera = View;
+    }
+}
