@@ -57,10 +57,5 @@ internal sealed class PlaygroundAutopilot : Behaviour
         }
     }
 
-    private static bool AnyKey()
-    {
-        foreach (var k in Enum.GetValues<Key>())
-            if (Keyboard.IsDown(k)) return true;
-        return false;
-    }
+    private static bool AnyKey() => Keyboard.AnyDown;
 }

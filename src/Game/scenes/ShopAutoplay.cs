@@ -163,10 +163,5 @@ public sealed class ShopAutoplay : Behaviour
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 
-    private static bool AnyKey()
-    {
-        foreach (var k in Enum.GetValues<Key>())
-            if (Keyboard.IsDown(k)) return true;
-        return false;
-    }
+    private static bool AnyKey() => Keyboard.AnyDown;
 }
