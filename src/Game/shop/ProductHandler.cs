@@ -69,6 +69,18 @@ public abstract class ProductHandler : Behaviour, IActivatable
     /// <summary>Counts up to the party's interaction speed, then lets the party do its side of the exchange.</summary>
     protected IEnumerator Transfer()
     {
+        yield return TimedCycle();
+        if (CycleCompleted) CompleteTransfer();
+    }
+
+    /// <summary>Set by <see cref="TimedCycle"/>: the count ran out with the party still there.</summary>
+    protected bool CycleCompleted { get; private set; }
+
+    /// <summary>One cycle of the current party's interaction time, reported to the progress display every frame.
+    /// Ends early, with <see cref="CycleCompleted"/> false, when the party is gone.</summary>
+    protected IEnumerator TimedCycle()
+    {
+        CycleCompleted = false;
         float counter = 0f;
         OnActivatedEvent.Invoke();
         while (true)
@@ -79,7 +91,7 @@ public abstract class ProductHandler : Behaviour, IActivatable
             counter += GameTime.Delta;
             yield return null;
         }
-        CompleteTransfer();
+        CycleCompleted = true;
     }
 
     /// <summary>The end of a cycle: the served party acts, and a repeating station asks its zone to look again.</summary>

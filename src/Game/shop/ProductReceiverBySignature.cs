@@ -53,16 +53,8 @@ public class ProductReceiverBySignature : ProductReceiverDestroy
 
     private IEnumerator SignatureTransfer()
     {
-        float counter = 0f;
-        OnActivatedEvent.Invoke();
-        while (true)
-        {
-            var party = _currentInteractable;
-            if (!Alive.Is(party)) yield break;
-            if (!Report(party!.GetInteractionSpeed(), counter)) break;
-            counter += GameTime.Delta;
-            yield return null;
-        }
+        yield return TimedCycle();
+        if (!CycleCompleted) yield break;
         var product = receivedProduct;
         if (Alive.Is(_currentInteractable) && Alive.Is(product))
         {

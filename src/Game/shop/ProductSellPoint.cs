@@ -47,16 +47,8 @@ public class ProductSellPoint : ProductReceiverDestroy
     /// <summary>One cycle of the party's interaction time, then one finished product changes hands.</summary>
     private IEnumerator Buying()
     {
-        float counter = 0f;
-        OnActivatedEvent.Invoke();
-        while (true)
-        {
-            var party = _currentInteractable;
-            if (!Alive.Is(party)) yield break;
-            if (!Report(party!.GetInteractionSpeed(), counter)) break;
-            counter += GameTime.Delta;
-            yield return null;
-        }
+        yield return TimedCycle();
+        if (!CycleCompleted) yield break;
         var seller = _currentInteractable;
         if (!Alive.Is(seller)) yield break;
         if (TryTakeGoods(seller!, out var product) && Receive(product) && seller is IAnimatable hands) hands.SetAnimation("Operating");
