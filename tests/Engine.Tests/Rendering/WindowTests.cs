@@ -50,6 +50,26 @@ public class WindowTests : IDisposable
         Assert.True(Picture.Centroid(t, c => c.R > 0.97f && c.G > 0.97f && c.B > 0.97f, out int white).HasValue && white > 20);
     }
 
+    [WindowFact]
+    public void Window_opens_the_game_in_the_shop_with_the_workshop_and_the_balance_chip()
+    {
+        var r = GameProcess.Run(true, "--frames", "60", "--size", "640x360", "--no-msaa",
+            "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "shop.png"));
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
+        Assert.Contains("scene=shop", r.Stdout);
+        var t = Shot("shop.png");
+        Assert.True(Picture.DistinctColours(t) > 60, "the shop picture looks blank");
+        // the red cloth rack stands in the workshop, west of the avatar's start
+        var red = Picture.Centroid(t, Picture.IsRed, out int redCount);
+        Assert.True(red.HasValue && redCount > 30 && red.Value.X < 0.5f, $"red cloth at {red}, {redCount} px");
+        // the balance chip's gold coin sits in the top-left corner (texture rows run top-down)
+        int coin = 0;
+        for (int y = 0; y < t.Height / 5; y++)
+            for (int x = 0; x < t.Width / 8; x++)
+                if (Picture.IsYellow(t.GetPixel(x, y))) coin++;
+        Assert.True(coin > 30, $"no gold coin in the top-left corner ({coin} px)");
+    }
+
     [Fact]
     public void Headless_run_steps_fixed_frames_and_reports()
     {
