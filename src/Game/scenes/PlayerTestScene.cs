@@ -44,7 +44,7 @@ public static class PlayerTestScene
         var text = label.Add(new TextLabel { Text = "", Size = 34f, Color = Color.White, Offset = new Vector3(0f, 1.9f, 0f) });
         label.Add(new StackableAmountReader { amountText = text, fullTextSize = 38f });
 
-        scene.Create("Camera").Add<DemoCamera>().Target = avatar.Transform;
+        scene.Create("Camera").Add(new FollowCamera { Target = avatar.Transform, Lead = new Vector3(0f, 0.5f, 0f) });
 
         var pilot = systems.Add(new PlaygroundAutopilot { channel = JoystickKit.Channel, avatar = avatar });
         var giverPad = giver + new Vector3(0f, 0f, -1.5f);
@@ -62,7 +62,7 @@ public static class PlayerTestScene
 
     private static void BuildYard(Scene scene)
     {
-        Prim(scene, "Grass", null, MeshShape.Box, Material.Solid("#9BD37E"), new Vector3(0f, -0.16f, 0f), new Vector3(60f, 0.2f, 60f));
+        ShopLooks.Prim(scene, "Grass", null, MeshShape.Box, Material.Solid("#9BD37E"), new Vector3(0f, -0.16f, 0f), new Vector3(60f, 0.2f, 60f));
         var floor = scene.Create("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 1f);
         floor.Add(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
@@ -70,7 +70,7 @@ public static class PlayerTestScene
         var tileB = Material.Solid("#EEDCC8");
         for (int x = -4; x < 4; x++)
             for (int z = -3; z < 4; z++)
-                Prim(scene, "Tile", floor.Transform, MeshShape.Box, ((x + z) & 1) == 0 ? tileA : tileB,
+                ShopLooks.Prim(scene, "Tile", floor.Transform, MeshShape.Box, ((x + z) & 1) == 0 ? tileA : tileB,
                     new Vector3(x * 2f + 1f, 0.45f, z * 2f + 1f), new Vector3(2f, 0.1f, 2f));
 
         var wall = Material.Solid("#C4EEE6");
@@ -80,16 +80,16 @@ public static class PlayerTestScene
         Wall(scene, "WallEast", new Vector3(8.15f, 1.1f, 1f), new Vector3(0.3f, 2.2f, 14.6f), wall, trim);
         Wall(scene, "WallSouth", new Vector3(0f, 0.3f, -6.15f), new Vector3(16.6f, 0.6f, 0.3f), wall, trim);
 
-        var crate = Prim(scene, "Crate", null, MeshShape.Box, Material.Solid("#A1887F"), new Vector3(5f, 0.5f, -3f), new Vector3(1.2f, 1f, 1.2f), shadow: true);
+        var crate = ShopLooks.Prim(scene, "Crate", null, MeshShape.Box, Material.Solid("#A1887F"), new Vector3(5f, 0.5f, -3f), new Vector3(1.2f, 1f, 1.2f), shadow: true);
         crate.Entity.Add(new BoxCollider { Size = new Vector3(1.2f, 1f, 1.2f) });
-        Prim(scene, "CrateBand", crate.Transform, MeshShape.Box, Material.Solid("#6D4C41"), Vector3.Zero, new Vector3(1.22f, 0.14f, 1.22f));
+        ShopLooks.Prim(scene, "CrateBand", crate.Transform, MeshShape.Box, Material.Solid("#6D4C41"), Vector3.Zero, new Vector3(1.22f, 0.14f, 1.22f));
     }
 
     private static void Wall(Scene scene, string name, Vector3 at, Vector3 size, Material wall, Material trim)
     {
-        var w = Prim(scene, name, null, MeshShape.Box, wall, at, size);
+        var w = ShopLooks.Prim(scene, name, null, MeshShape.Box, wall, at, size);
         w.Entity.Add(new BoxCollider { Size = size });
-        Prim(scene, name + "Trim", w.Transform, MeshShape.Box, trim, new Vector3(0f, size.Y * 0.5f + 0.04f, 0f), new Vector3(size.X + 0.1f, 0.08f, size.Z + 0.1f));
+        ShopLooks.Prim(scene, name + "Trim", w.Transform, MeshShape.Box, trim, new Vector3(0f, size.Y * 0.5f + 0.04f, 0f), new Vector3(size.X + 0.1f, 0.08f, size.Z + 0.1f));
     }
 
     // ---------- tables ----------
@@ -101,9 +101,9 @@ public static class PlayerTestScene
         var root = scene.Create(name);
         root.Transform.Position = at;
         string top = giving ? "#FFB74D" : "#90CAF9";
-        Prim(scene, "Top", root.Transform, MeshShape.Box, Material.Solid(top), new Vector3(0f, 0.72f, 0f), new Vector3(2.4f, 0.1f, 1.2f), shadow: true);
+        ShopLooks.Prim(scene, "Top", root.Transform, MeshShape.Box, Material.Solid(top), new Vector3(0f, 0.72f, 0f), new Vector3(2.4f, 0.1f, 1.2f), shadow: true);
         foreach (var (x, z) in new[] { (-1.05f, -0.45f), (1.05f, -0.45f), (-1.05f, 0.45f), (1.05f, 0.45f) })
-            Prim(scene, "Leg", root.Transform, MeshShape.Box, Material.Solid("#6D4C41"), new Vector3(x, 0.34f, z), new Vector3(0.1f, 0.68f, 0.1f));
+            ShopLooks.Prim(scene, "Leg", root.Transform, MeshShape.Box, Material.Solid("#6D4C41"), new Vector3(x, 0.34f, z), new Vector3(0.1f, 0.68f, 0.1f));
         root.Add(new BoxCollider { Size = new Vector3(2.4f, 0.8f, 1.2f), Center = new Vector3(0f, 0.4f, 0f) });
 
         var places = new Vector3[8];
@@ -117,22 +117,12 @@ public static class PlayerTestScene
         pad.Transform.LocalPosition = new Vector3(0f, 0f, -1.5f);
         pad.Add(new BoxCollider { Size = new Vector3(1.6f, 1f, 1.6f), Center = new Vector3(0f, 0.5f, 0f), IsTrigger = true });
         pad.Add(new TriggerActivator { activators = new[] { StaffWorkerType.Player } });
-        Prim(scene, "Ring", pad.Transform, MeshShape.Torus, new Material("Pad ring", "#FFFFFF") { Unlit = true }, new Vector3(0f, 0.02f, 0f), new Vector3(1.5f, 0.2f, 1.5f));
-        Prim(scene, "PadFill", pad.Transform, MeshShape.Cylinder, Material.Solid(giving ? "#FFE0B2" : "#E3F2FD"), new Vector3(0f, 0.005f, 0f), new Vector3(1.3f, 0.01f, 1.3f));
+        ShopLooks.Prim(scene, "Ring", pad.Transform, MeshShape.Torus, new Material("Pad ring", "#FFFFFF") { Unlit = true }, new Vector3(0f, 0.02f, 0f), new Vector3(1.5f, 0.2f, 1.5f));
+        ShopLooks.Prim(scene, "PadFill", pad.Transform, MeshShape.Cylinder, Material.Solid(giving ? "#FFE0B2" : "#E3F2FD"), new Vector3(0f, 0.005f, 0f), new Vector3(1.3f, 0.01f, 1.3f));
 
         var sign = scene.Create("Sign", root.Transform);
         sign.Transform.LocalPosition = new Vector3(0f, 2.6f, 0.3f);
         sign.Add(new TextLabel { Text = giving ? "TAKE" : "DROP", Size = 24f, Color = Color.White });
         return at;
-    }
-
-    private static MeshRenderer Prim(Scene scene, string name, Transform? parent, MeshShape shape, Material m, Vector3 at, Vector3 size, bool shadow = false)
-    {
-        var e = scene.Create(name, parent);
-        e.Transform.LocalPosition = at;
-        var r = e.Add(new MeshRenderer());
-        r.Set(shape, m, size);
-        r.CastShadow = shadow;
-        return r;
     }
 }

@@ -25,7 +25,7 @@ public static class ShopLooks
 
     public static Material Unlit(string hex) => AssetLibrary.GetOrCreate("Materials/ShopLooks/Unlit" + hex, () => new Material("Unlit " + hex, hex) { Unlit = true });
 
-    /// <summary>An object with one primitive, at a local point of <paramref name="parent"/> (or the world).</summary>
+    /// <summary>An object with one primitive, at a local point of <paramref name="parent"/> (or the world); every scene builds its props with it.</summary>
     public static MeshRenderer Prim(Scene scene, string name, Transform? parent, MeshShape shape, Material m, Vector3 at, Vector3 size, bool shadow = false)
     {
         var e = scene.Create(name, parent);

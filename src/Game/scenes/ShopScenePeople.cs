@@ -33,7 +33,7 @@ public static class ShopScenePeople
         var text = label.Add(new TextLabel { Text = "", Size = 34f, Color = Color.White, Offset = new Vector3(0f, 1.9f, 0f) });
         label.Add(new StackableAmountReader { amountText = text, fullTextSize = 38f });
 
-        scene.Create("Camera").Add(new ShopCamera
+        scene.Create("Camera").Add(new FollowCamera
         {
             Target = avatar.Transform,
             Offset = CameraOffset, FieldOfView = CameraFieldOfView, Lead = CameraLead,

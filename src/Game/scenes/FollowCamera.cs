@@ -4,10 +4,11 @@ using Stitchyard.Engine.Rendering;
 
 namespace Stitchyard.Game.Scenes;
 
-/// <summary>The shop's follow camera: a raised three-quarter view from the south, easing after the avatar. It looks
-/// a little ahead of the avatar (north, where the stations' signs are) and keeps its focus inside the room, so that
-/// the walls' stations and their names stay on screen near the edges.</summary>
-public sealed class ShopCamera : Behaviour
+/// <summary>The venues' follow camera: a raised three-quarter view from the south, easing after the avatar. The shop
+/// has it look a little ahead of the avatar (north, where the stations' signs are) and keep its focus inside the
+/// room, so that the walls' stations and their names stay on screen near the edges. It hands its pose to the
+/// renderer as the view of scenes without a camera rig.</summary>
+public sealed class FollowCamera : Behaviour
 {
     public Transform? Target { get; set; }
     public Vector3 Offset { get; set; } = new(0f, 13f, -9.5f);
@@ -18,13 +19,14 @@ public sealed class ShopCamera : Behaviour
     public Vector4 Bounds { get; set; } = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
     public float Follow { get; set; } = 4f;
 
+    private static readonly Color Sky = Color.FromHex("#8FD3FF");
     private Vector3 _focus;
     private bool _placed;
 
     /// <summary>The point the camera looks at now.</summary>
     public Vector3 Focus => _focus;
 
-    public CameraView View => CameraView.LookingAt(_focus + Offset, _focus, FieldOfView) with { ClearColor = Color.FromHex("#8FD3FF") };
+    public CameraView View => CameraView.LookingAt(_focus + Offset, _focus, FieldOfView) with { ClearColor = Sky };
 
     protected override void OnLateFrame()
     {
