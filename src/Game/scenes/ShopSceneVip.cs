@@ -13,6 +13,7 @@ using Stitchyard.Engine.Cameras;
 using Stitchyard.Engine.Physics;
 using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.UI;
+using static Stitchyard.Game.Scenes.PropsKit;
 using static Stitchyard.Game.Scenes.ShopLooks;
 
 namespace Stitchyard.Game.Scenes;
@@ -128,7 +129,7 @@ public static class ShopSceneVip
             var ring = ShopSceneWorkshop.RingAt(scene, ped.Transform, new Vector3(0f, 1.8f, 0f));
             var rec = ped.Add(new ProductReceiverBySignature { ProductionProduct = kinds[i], myProcessor = ring.processor });
             rec.OnActivatedEvent.AddPersistent(ring.Show);
-            ShopSceneWorkshop.Pad(scene, ped.Transform, PedestalPad(i), "#F3E5F5", StaffWorkerType.Player);
+            PropsKit.Pad(scene, ped.Transform, PedestalPad(i), "#F3E5F5", StaffWorkerType.Player);
             receivers[i] = rec;
             var icon = scene.Create("WishIcon_" + kinds[i], wishObj.Transform);
             icon.Transform.Position = RunwayAt + new Vector3(-0.9f + 0.9f * i, 2.6f, 0f);

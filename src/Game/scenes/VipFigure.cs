@@ -4,6 +4,7 @@ using PlayerInteractions;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Animation;
 using Stitchyard.Engine.Rendering;
+using static Stitchyard.Game.Scenes.PropsKit;
 using static Stitchyard.Game.Scenes.ShopLooks;
 
 namespace Stitchyard.Game.Scenes;

@@ -5,6 +5,7 @@ using PlayerInteractions.Products;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Physics;
 using Stitchyard.Engine.Rendering;
+using static Stitchyard.Game.Scenes.PropsKit;
 using static Stitchyard.Game.Scenes.ShopLooks;
 
 namespace Stitchyard.Game.Scenes;
