@@ -86,12 +86,13 @@ public static class ShopSceneVip
         rope.Transform.LocalRotation = Mathx.Euler(0f, 0f, 90f);
 
         parts.Stack = CommonEconomy.Stack(scene, "Stack_VIP", StackAt, StackYaw, lt);
+        parts.Stack.SetPositions(0);
 
         // ---- photo stand: dolly camera, render camera, controller ----
         var photo = scene.Create("VIP_Photo", lt);
         photo.Transform.Position = RunwayAt;
         photo.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 1f, 1f), Center = new Vector3(0f, 0.5f, 0f) });
-        var trackObj = scene.Create("DollyTrack", lt);
+        var trackObj = scene.Create("VIP_DollyTrack"); // at the origin: the track's points are world points
         var track = trackObj.Add(new DollyTrack { Smooth = true });
         track.SetPoints(Track);
         var look = scene.Create("PhotoLookAt", lt);

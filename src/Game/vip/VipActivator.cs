@@ -93,7 +93,7 @@ public class VipActivator : Behaviour, ISaveDataHolderJson
     }
 
     /// <summary>Takes a photo (the capture button). A second press while one is being taken is ignored.</summary>
-    public void Capture()
+    public virtual void Capture()
     {
         if (_capturing || !IsLive) return;
         PhotoFolder.Trim(PhotoFolder.KeepBeforeCapture);
