@@ -92,6 +92,7 @@ public class VipFlowTests : GameTest
         _parts.Slider.Value = 1f;
         Step(3);
         Assert.Equal(dolly.Track!.Length, dolly.PathPosition, 3);
+        Assert.True(Vector3.Distance(ShopSceneVip.Track[^1], _parts.Dolly.Transform.Position) < 0.01f, "the camera rides to the track's far end");
 
         _parts.CaptureButton.Click();
         Step(2);
