@@ -36,9 +36,9 @@ public static class Program
             Console.Error.WriteLine($"no scene named '{scene}' (known: {string.Join(", ", Scenes.Names)})");
             return 2;
         }
-        if (o.Autoplay != null && !ShopAutoplay.Names.Contains(o.Autoplay))
+        if (o.Autoplay != null && !GameAutoplays.Exists(o.Autoplay))
         {
-            Console.Error.WriteLine($"no autoplay named '{o.Autoplay}' (known: {string.Join(", ", ShopAutoplay.Names)})");
+            Console.Error.WriteLine($"no autoplay named '{o.Autoplay}' (known: {string.Join(", ", GameAutoplays.Names)})");
             return 2;
         }
         string? shot = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot);
@@ -98,7 +98,7 @@ public static class Program
     private static void Boot(EngineHost host, string scene, string? autoplay)
     {
         host.Boot(scene);
-        if (autoplay != null && (Scenes.Active is not { } active || !ShopAutoplay.TryStart(autoplay, active, out _)))
+        if (autoplay != null && (Scenes.Active is not { } active || !GameAutoplays.TryStart(autoplay, active)))
             Console.Error.WriteLine($"autoplay '{autoplay}' has nothing to play in scene '{scene}'");
     }
 
