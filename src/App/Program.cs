@@ -19,17 +19,19 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        GameScenes.RegisterAll();
+        Scenes.Register(TestCard.Name, TestCard.Build);
+        string help = AppOptions.HelpText(Scenes.Names, GameAutoplays.Names.Select(n => (n, GameAutoplays.Summary(n))));
+
         var o = AppOptions.Parse(args, out var error);
         if (o is null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(AppOptions.Usage);
+            Console.Error.WriteLine(help);
             return 2;
         }
-        if (o.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
+        if (o.Help) { Console.WriteLine(help); return 0; }
 
-        GameScenes.RegisterAll();
-        Scenes.Register(TestCard.Name, TestCard.Build);
         string scene = o.Scene ?? GameScenes.DefaultScene;
         if (!Scenes.Exists(scene))
         {
