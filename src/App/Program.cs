@@ -19,26 +19,28 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        GameScenes.RegisterAll();
+        Scenes.Register(TestCard.Name, TestCard.Build);
+        string help = AppOptions.HelpText(Scenes.Names, GameAutoplays.Names.Select(n => (n, GameAutoplays.Summary(n))));
+
         var o = AppOptions.Parse(args, out var error);
         if (o is null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(AppOptions.Usage);
+            Console.Error.WriteLine(help);
             return 2;
         }
-        if (o.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
+        if (o.Help) { Console.WriteLine(help); return 0; }
 
-        GameScenes.RegisterAll();
-        Scenes.Register(TestCard.Name, TestCard.Build);
         string scene = o.Scene ?? GameScenes.DefaultScene;
         if (!Scenes.Exists(scene))
         {
             Console.Error.WriteLine($"no scene named '{scene}' (known: {string.Join(", ", Scenes.Names)})");
             return 2;
         }
-        if (o.Autoplay != null && !ShopAutoplay.Names.Contains(o.Autoplay))
+        if (o.Autoplay != null && !GameAutoplays.Exists(o.Autoplay))
         {
-            Console.Error.WriteLine($"no autoplay named '{o.Autoplay}' (known: {string.Join(", ", ShopAutoplay.Names)})");
+            Console.Error.WriteLine($"no autoplay named '{o.Autoplay}' (known: {string.Join(", ", GameAutoplays.Names)})");
             return 2;
         }
         string? shot = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot);
@@ -98,7 +100,7 @@ public static class Program
     private static void Boot(EngineHost host, string scene, string? autoplay)
     {
         host.Boot(scene);
-        if (autoplay != null && (Scenes.Active is not { } active || !ShopAutoplay.TryStart(autoplay, active, out _)))
+        if (autoplay != null && (Scenes.Active is not { } active || !GameAutoplays.TryStart(autoplay, active)))
             Console.Error.WriteLine($"autoplay '{autoplay}' has nothing to play in scene '{scene}'");
     }
 
