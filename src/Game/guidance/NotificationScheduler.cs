@@ -6,15 +6,21 @@ namespace NotificationSystem;
 
 /// <summary>Plays notifications one after another, each for its own time, the priority queue first; while it works
 /// the avatar stands still (the movement blocker asks <see cref="IsWorking"/>). While any dependency object (a
-/// tutorial banner, the photo screen, the gallery...) is shown, queued notifications wait.</summary>
+/// tutorial banner, the photo screen, the gallery...) is shown, queued notifications wait, and the avatar is free
+/// meanwhile: a tutorial step that asks the player to walk somewhere must not be frozen by the shots it holds back.</summary>
 public class NotificationScheduler : Behaviour
 {
     public Entity[] ifActiveDependency = Array.Empty<Entity>();
     public Queue<NotificationReactorBase> pendingNotifications = new();
     public Queue<NotificationReactorBase> pendingNotificationsPriority = new();
+    /// <summary>A notification is playing (the avatar is held).</summary>
     public bool schedulerWorking;
+    private bool _running;
 
     public bool IsWorking => schedulerWorking;
+
+    /// <summary>The worker runs: playing, or waiting for the dependencies to hide.</summary>
+    public bool HasPending => _running;
 
     protected override void OnWake() => InjectorMaster.CreateDependency<NotificationScheduler>(this);
 
@@ -22,10 +28,10 @@ public class NotificationScheduler : Behaviour
     {
         if (reactor.priority < 0) pendingNotificationsPriority.Enqueue(reactor);
         else pendingNotifications.Enqueue(reactor);
-        if (!schedulerWorking && IsLive)
+        if (!_running && IsLive)
         {
-            schedulerWorking = true;
-            if (StartRoutine(Worker()) is null) schedulerWorking = false;
+            _running = true;
+            if (StartRoutine(Worker()) is null) _running = false;
         }
     }
 
@@ -38,8 +44,9 @@ public class NotificationScheduler : Behaviour
 
     private IEnumerator Worker()
     {
-        schedulerWorking = true;
+        _running = true;
         while (HasActiveDependencies()) yield return Wait.Frame;
+        schedulerWorking = true;
         while (pendingNotificationsPriority.Count > 0)
         {
             Play(pendingNotificationsPriority);
@@ -51,6 +58,7 @@ public class NotificationScheduler : Behaviour
             yield return Wait.Frame;
         }
         schedulerWorking = false;
+        _running = false;
     }
 
     private static void Play(Queue<NotificationReactorBase> queue)
@@ -65,5 +73,9 @@ public class NotificationScheduler : Behaviour
         }
     }
 
-    protected override void OnDisabled() => schedulerWorking = false;
+    protected override void OnDisabled()
+    {
+        schedulerWorking = false;
+        _running = false;
+    }
 }

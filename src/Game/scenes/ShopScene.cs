@@ -59,6 +59,7 @@ public static class ShopScene
         Shelf(scene);
         SellPoint(scene);
         ShopScenePeople.Build(scene);
+        ShopSceneGuidance.Build(scene, scene.FindFirst<FollowCamera>()!, ShopSceneOnboarding.Build(scene));
     }
 
     // ---------- the shirt shelf ----------

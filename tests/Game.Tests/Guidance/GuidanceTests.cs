@@ -68,6 +68,7 @@ public class GuidanceTests : GameTest
         _center.Notify(ProgressionEvents.PantsMachine);
         _center.Notify(ProgressionEvents.GlitterStand);
         Step(1);
+        Assert.True(blocker.CanMove());
         banner.SetActive(false);
         Step(1);
         Assert.True(_scheduler.IsWorking);
@@ -95,7 +96,8 @@ public class GuidanceTests : GameTest
         _scheduler.ifActiveDependency = new[] { banner };
         _center.Notify(ProgressionEvents.Tailor_Unlocked);
         Run(2f);
-        Assert.True(_scheduler.IsWorking);
+        Assert.True(_scheduler.HasPending);
+        Assert.False(_scheduler.IsWorking, "the avatar is free while the shot waits behind the banner");
         Assert.False(r.hasNotified);
         banner.SetActive(false);
         Run(1f);
