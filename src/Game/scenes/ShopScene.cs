@@ -50,6 +50,7 @@ public static class ShopScene
         ShopSceneWorkshop.Build(scene);
         Shelf(scene);
         SellPoint(scene);
+        ShopSceneStaff.Build(scene);
         ShopScenePeople.Build(scene);
     }
 
