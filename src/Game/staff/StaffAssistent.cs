@@ -70,7 +70,7 @@ public class StaffAssistent : StaffBase
             ready = true;
         }
 
-        public bool IsDoable() => Alive.Is(start) && Alive.Is(Finish);
+        public bool IsDoable() => Alive.Is(start) && Alive.Is(Finish) && start!.Entity.ActiveInHierarchy && Finish!.Entity.ActiveInHierarchy;
 
         /// <summary>The place to head for now, moving the status on as the assistant gets there and is done there.</summary>
         public Deliverable? GetWayPoint(StaffAssistent assistant)
@@ -246,7 +246,13 @@ public class StaffAssistent : StaffBase
     public override void Work()
     {
         var task = currentTask;
-        if (!task.ready || !task.IsDoable()) return;
+        if (!task.ready) return;
+        if (!task.IsDoable())
+        {
+            // a place of the task was closed or taken away: choose again
+            currentTask = new WorkingWayPoints();
+            return;
+        }
         if (task.statusWorkflow < 2 && task.Finish!.IsFull())
         {
             // the place filled up meanwhile: what is carried is dropped, and the assistant rests a while
