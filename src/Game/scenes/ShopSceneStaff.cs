@@ -1,6 +1,9 @@
 using System.Numerics;
 using GameSystems.Staff_AI;
 using GameSystems.Staff_AI.StaffProductSupplyChain;
+using PlayerInteractions.Activators;
+using PlayerInteractions.ProductHandlers;
+using PlayerInteractions.Products;
 using Staff;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Physics;
@@ -34,21 +37,20 @@ public static class ShopSceneStaff
         ("StaffSpawner_Workshop", () => StaffFigures.WorkshopAssistant, new[] { "WorkshopSlot" }, new(-17.8f, 0f, -6.6f), "HIRE WORKSHOP ASSISTANT"),
     };
 
-    /// <summary>The supply chain: which station's pad, for which kind, which way, and the point inside the pad the
-    /// assistant stands on (world x, z). Points sit on the station side of each pad, clear of the station itself.</summary>
-    public static readonly (string station, string[] path, StaffWorkerType kind, DeliverableKind way, float x, float dz)[] Chain =
+    /// <summary>The supply chain, by kind of station: the assistant kind that uses its pad and which way products
+    /// go. Every such station of the shop (also the ones still locked) gets a point in its pad for that kind.</summary>
+    public static readonly (Type station, StaffWorkerType kind, DeliverableKind way)[] Chain =
     {
-        ("ClothRack_Red", new[] { "Pad" }, StaffWorkerType.WorkShopAssistant, DeliverableKind.Source, -19.45f, 0f),
-        ("ClothRack_Blue", new[] { "Pad" }, StaffWorkerType.WorkShopAssistant, DeliverableKind.Source, -19.45f, 0f),
-        ("ClothRack_Green", new[] { "Pad" }, StaffWorkerType.WorkShopAssistant, DeliverableKind.Source, -19.45f, 0f),
-        ("ShirtMachine", new[] { "Pad" }, StaffWorkerType.WorkShopAssistant, DeliverableKind.Delivery, -16.4f, 0f),
-        ("HatMachine", new[] { "Pad" }, StaffWorkerType.WorkShopAssistant, DeliverableKind.Delivery, -16.4f, 0f),
-        ("PantsMachine", new[] { "Pad" }, StaffWorkerType.WorkShopAssistant, DeliverableKind.Delivery, -16.4f, 0f),
-        ("OutputTable_Shirt", new[] { "OutputStore", "Pad" }, StaffWorkerType.RackAssistant, DeliverableKind.Source, -12.0f, 0f),
-        ("OutputTable_Hat", new[] { "OutputStore", "Pad" }, StaffWorkerType.RackAssistant, DeliverableKind.Source, -12.0f, 0f),
-        ("OutputTable_Pants", new[] { "OutputStore", "Pad" }, StaffWorkerType.RackAssistant, DeliverableKind.Source, -12.0f, 0f),
-        ("Rack_TShirt_1", new[] { "Shelf", "Pad" }, StaffWorkerType.RackAssistant, DeliverableKind.Delivery, float.NaN, 0.6f),
+        (typeof(ProductProviderLimited), StaffWorkerType.WorkShopAssistant, DeliverableKind.Source),          // cloth racks
+        (typeof(ProductProviderFromResource), StaffWorkerType.WorkShopAssistant, DeliverableKind.Delivery),   // machines
+        (typeof(ProductProviderFromStackable), StaffWorkerType.RackAssistant, DeliverableKind.Source),        // output tables
+        (typeof(ProductProviderFromStackable), StaffWorkerType.TailorAssistant, DeliverableKind.Source),
+        (typeof(ConditionalReceiverProvider), StaffWorkerType.RackAssistant, DeliverableKind.Delivery),       // shelves
+        (typeof(ProductReceiverBySignature), StaffWorkerType.TailorAssistant, DeliverableKind.Delivery),      // fitting stands
     };
+
+    /// <summary>How far from the pad's centre towards its station the assistant stands.</summary>
+    public const float PointTowardsStation = 0.35f;
 
     public static void Build(Scene scene)
     {
@@ -82,22 +84,29 @@ public static class ShopSceneStaff
         MarkChain(scene);
     }
 
-    /// <summary>Adds the assistants' points to the stations' pads, and what the cloth racks report to them.</summary>
+    /// <summary>Adds the assistants' points to the stations' pads, and what cloth racks and stands report to them.</summary>
     public static void MarkChain(Scene scene)
     {
-        foreach (var (station, path, kind, way, x, dz) in Chain)
+        foreach (var (type, kind, way) in Chain)
         {
-            var root = scene.FindByName(station);
-            if (root is null) continue;
-            var pad = root.Transform;
-            foreach (var step in path) pad = pad?.Find(step);
-            if (pad is null) continue;
-            if (root.Get<ClothDeliverableHandler>() is null && root.Get<PlayerInteractions.ProductHandlers.ClotherRackStack>() != null)
-                root.Add(new ClothDeliverableHandler { productName = PlayerInteractions.Products.ProductName.Cloth });
-            var point = scene.Create($"Deliverable_{kind}_{way}", pad);
-            var p = pad.Position;
-            point.Transform.Position = new Vector3(float.IsNaN(x) ? p.X : x, 0f, p.Z + dz);
-            point.Add(new Deliverable { dData = new DeliverableData(kind, way) });
+            foreach (var station in scene.FindAll<ProductHandler>(includeInactive: true))
+            {
+                if (station.GetType() != type) continue;
+                var pad = station.Entity.FindAllInChildren<TriggerActivator>(includeInactive: true)
+                    .FirstOrDefault(a => Array.IndexOf(a.activators, kind) >= 0);
+                if (pad is null) continue;
+                var e = station.Entity;
+                if (station is ProductProviderLimited && e.Get<ClotherRackStack>() != null && e.Get<ClothDeliverableHandler>() is null)
+                    e.Add(new ClothDeliverableHandler { productName = ProductName.Cloth });
+                if (station is ProductReceiverBySignature && e.Get<StandDeliverableHandler>() is null)
+                    e.Add(new StandDeliverableHandler());
+                var point = scene.Create($"Deliverable_{kind}_{way}", pad.Transform);
+                var p = pad.Transform.Position;
+                var towards = Mathx.Flat(station.Transform.Position - p);
+                if (towards.LengthSquared() > 1e-4f) p += Vector3.Normalize(towards) * PointTowardsStation;
+                point.Transform.Position = new Vector3(p.X, 0f, p.Z);
+                point.Add(new Deliverable { dData = new DeliverableData(kind, way) });
+            }
         }
     }
 

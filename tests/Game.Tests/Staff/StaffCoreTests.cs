@@ -52,7 +52,7 @@ public class StaffCoreTests : GameTest
     }
 
     [Fact]
-    public void Shop_slots_have_nothing_under_them_so_every_one_can_be_hired_into()
+    public void Shop_slots_have_nothing_under_them_and_every_station_of_the_chain_has_its_assistants_point()
     {
         BootGameScene("shop");
         Step(2);
@@ -60,6 +60,25 @@ public class StaffCoreTests : GameTest
         Assert.NotEmpty(slots);
         Assert.All(slots, s => Assert.Equal(0, s.Transform.ChildCount));
         Assert.Equal(slots.Count, slots.Select(s => s.GUID).Distinct().Count());
+
+        var points = Scene.FindAll<GameSystems.Staff_AI.StaffProductSupplyChain.Deliverable>(includeInactive: true);
+        int Count<T>() where T : class => Scene.FindAll<T>(includeInactive: true).Count(t => t.GetType() == typeof(T));
+        int Points(StaffWorkerType kind, GameSystems.Staff_AI.StaffProductSupplyChain.DeliverableKind way)
+            => points.Count(p => p.dData.staffType == kind && p.dData.SourceDelivery == way);
+        var source = GameSystems.Staff_AI.StaffProductSupplyChain.DeliverableKind.Source;
+        var delivery = GameSystems.Staff_AI.StaffProductSupplyChain.DeliverableKind.Delivery;
+        Assert.Equal(Count<PlayerInteractions.ProductHandlers.ProductProviderLimited>(), Points(StaffWorkerType.WorkShopAssistant, source));
+        Assert.Equal(Count<PlayerInteractions.ProductHandlers.ProductProviderFromResource>(), Points(StaffWorkerType.WorkShopAssistant, delivery));
+        Assert.Equal(Count<PlayerInteractions.ProductHandlers.ProductProviderFromStackable>(), Points(StaffWorkerType.RackAssistant, source));
+        Assert.Equal(Count<PlayerInteractions.ProductHandlers.ProductProviderFromStackable>(), Points(StaffWorkerType.TailorAssistant, source));
+        Assert.Equal(Count<PlayerInteractions.ProductHandlers.ConditionalReceiverProvider>(), Points(StaffWorkerType.RackAssistant, delivery));
+        Assert.True(Points(StaffWorkerType.WorkShopAssistant, source) >= 3);
+        // each point stands inside its pad, where the exchange happens, and each reports its place
+        Assert.All(points, p =>
+        {
+            Assert.True(Vector3.Distance(p.Transform.Position, p.Transform.Parent!.Position) < 0.7f);
+            Assert.NotNull(p.GetProductHoldable());
+        });
     }
 
     [Fact]
