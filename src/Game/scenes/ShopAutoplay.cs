@@ -105,7 +105,7 @@ public sealed class ShopAutoplay : Behaviour
         return n;
     }
 
-    protected override void OnFrame()
+    protected override void OnInput()
     {
         if (_handedOver || channel is null || avatar is null || !avatar.IsAlive) return;
         if (Pointer.IsPressed || AnyKey())
