@@ -152,6 +152,7 @@ public sealed class EngineHost
         Cameras.CameraSystem.Reset();
         UI.UiSystem.Reset();
         Rendering.RenderWorld.Reset();
+        Rendering.CharacterPoses.Clear();
         Rendering.OffscreenRender.Reset();
         Storage.Prefs.Reset();
         Services.Analytics.Reset();
