@@ -270,6 +270,17 @@ public static class Prefs
         lock (Gate) PublishFinished();
     }
 
+    /// <summary>Waits until every snapshot handed to the background writer is written (or failed) and takes the outcomes
+    /// in, as the end of a frame does; writes nothing itself (tools and tests that need a disk that keeps up).</summary>
+    public static void WaitForWrites()
+    {
+        lock (Gate)
+        {
+            WaitForWriter();
+            PublishFinished();
+        }
+    }
+
     /// <summary>Waits until the background writer has nothing left to do (tests, folder changes, quit).</summary>
     internal static void WaitForWriter()
     {
