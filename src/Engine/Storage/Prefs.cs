@@ -457,6 +457,9 @@ public static class Prefs
         return kept;
     }
 
+    /// <summary>The file holds a store that passes its check (tests).</summary>
+    internal static bool TryDecodeFile(string path, out string reason) => TryDecode(File.ReadAllBytes(path), out _, out reason);
+
     private static bool TryReadStore(string path, out string reason)
     {
         byte[] bytes;
