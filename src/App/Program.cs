@@ -60,6 +60,10 @@ public static class Program
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
 
+        // a quit asked for during a frame (a signal, the game's own quit) tears the scene down at that frame's end,
+        // before the summary is printed: the summary then reports what stood just before the teardown
+        Engine.App.Quitting += () => _entitiesAtQuit = CountEntities();
+
         var wall = Stopwatch.StartNew();
         int frames;
         if (o.Headless)
@@ -112,11 +116,19 @@ public static class Program
         tex.Release();
     }
 
-    private static void PrintSummary(string scene, int frames, Stopwatch wall)
+    private static int? _entitiesAtQuit;
+
+    private static int CountEntities()
     {
         int entities = 0;
         if (Scenes.Active is { } s)
             foreach (var root in s.Roots) entities += Count(root.Transform);
+        return entities;
+    }
+
+    private static void PrintSummary(string scene, int frames, Stopwatch wall)
+    {
+        int entities = Scenes.Active is null && _entitiesAtQuit is int atQuit ? atQuit : CountEntities();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds}"));
     }

@@ -58,6 +58,7 @@ public static class ShopScene
         ShopSceneWorkshop.Build(scene);
         Shelf(scene);
         SellPoint(scene);
+        ShopSceneStaff.Build(scene);
         ShopScenePeople.Build(scene);
     }
 

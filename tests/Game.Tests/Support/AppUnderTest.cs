@@ -61,6 +61,15 @@ public sealed class RunningApp : IDisposable
         return null;
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    /// <summary>Asks the process politely to end (SIGTERM), as a service manager or a closing terminal would.</summary>
+    public void Terminate()
+    {
+        if (SendSignal(_p.Id, 15) != 0) throw new InvalidOperationException("could not signal the app");
+    }
+
     /// <summary>Kills the process at once (SIGKILL: no quit callbacks, no flush) and reads what it had printed.</summary>
     public void KillHard()
     {
