@@ -115,8 +115,9 @@ public static class Program
         int entities = 0;
         if (Scenes.Active is { } s)
             foreach (var root in s.Roots) entities += Count(root.Transform);
+        var shop = ShopRunFigures.Read(Scenes.Active);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds}"));
+            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds} balance={shop.balance} customers_in={shop.customersIn} customers_out={shop.customersOut} exceptions={Log.ErrorCount}"));
     }
 
     private static int Count(Transform t)
