@@ -48,7 +48,11 @@ public sealed class ShopAutoplay : Behaviour
     /// <summary>The road stopping for good at the stand with the wished product in hand.</summary>
     public const string CarryName = "shop-carry";
 
-    public static IReadOnlyList<string> Names { get; } = new[] { RoadName, CarryName };
+    [GameAutoplay(RoadName, "the shop's road of one product, twice, then the bills collected")]
+    public static bool StartRoad(Scene scene) => TryStart(RoadName, scene, out _);
+
+    [GameAutoplay(CarryName, "the shop's road, stopping for good beside the bills with shirts in hand")]
+    public static bool StartCarry(Scene scene) => TryStart(CarryName, scene, out _);
 
     /// <summary>Starts the named autoplay in <paramref name="scene"/>; false for an unknown name or a scene without the
     /// shop's avatar, first stand and till.</summary>
@@ -71,8 +75,8 @@ public sealed class ShopAutoplay : Behaviour
         RoomCustomer? customer = null;
         ProductSignatureData Wish() => customer?.customerDecorator?.GetProductDesire() ?? default;
         bool Arrived() => customer != null && customer.bubbleManager != null && customer.bubbleManager.IsDesireDisplayed() && stand.IsCustomerPresent();
-        float Lane(ProductName kind) => ShopSceneWorkshop.Lanes.FirstOrDefault(l => l.kind == kind).z;
-        float ClothLane(Material? colour) => ShopSceneWorkshop.Lanes.FirstOrDefault(l => ReferenceEquals(ShopSceneWorkshop.Colour(l.colour), colour)).z;
+        float Lane(ProductName kind) => ShopSceneWorkshop.Lanes.FirstOrDefault(l => l.Makes == kind).Z;
+        float ClothLane(Material? colour) => ShopSceneWorkshop.Lanes.FirstOrDefault(l => ReferenceEquals(ShopSceneWorkshop.Colour(l.Cloth), colour)).Z;
         var standStack = stand.moneyStacking;
         var tillStack = register.moneyStacking;
         int processedBefore = register.CustomersProcessed;
@@ -115,7 +119,7 @@ public sealed class ShopAutoplay : Behaviour
         return n;
     }
 
-    protected override void OnFrame()
+    protected override void OnInput()
     {
         if (_handedOver || channel is null || avatar is null || !avatar.IsAlive) return;
         if (Pointer.IsPressed || AnyKey())

@@ -10,6 +10,8 @@ using Stitchyard.Engine.Navigation;
 using Stitchyard.Engine.Physics;
 using Stitchyard.Engine.Rendering;
 
+using static Stitchyard.Game.Scenes.PropsKit;
+
 namespace Stitchyard.Game.Scenes;
 
 /// <summary>The shop customer: a rigged figure of varied skin, hair and default clothes that walks on the floor,
@@ -39,7 +41,7 @@ public static class ShopCustomerTemplate
         return g;
     });
 
-    private static Material M(string hex) => ShopLooks.Mat(hex);
+    private static Material M(string hex) => PropsKit.Mat(hex);
 
     public static RoomCustomer Build(Scene scene)
     {
@@ -102,7 +104,7 @@ public static class ShopCustomerTemplate
             pants = ProductAssets.Kind(ProductName.Pants).productIcon,
             shirtOutline = Icon("shirt_outline"), hatOutline = Icon("hat_outline"), pantsOutline = Icon("pants_outline"),
         });
-        root.Add(new CustomerInteractible { staffTyep = Staff.StaffWorkerType.Customer, stacker = stack });
+        root.Add(new CustomerInteractible { staffTyep = StaffWorkerType.Customer, stacker = stack });
         root.Add(new DecoratorProvider());
         root.Add(new RoomCustomerClothSeeker());
         root.Add(new CustomerManagerLocal { regularCUstomer = model, vipCustomer = vip });

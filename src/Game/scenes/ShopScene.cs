@@ -11,6 +11,7 @@ using Stitchyard.Engine;
 using Stitchyard.Engine.Navigation;
 using Stitchyard.Engine.Physics;
 using Stitchyard.Engine.Rendering;
+using static Stitchyard.Game.Scenes.PropsKit;
 using static Stitchyard.Game.Scenes.ShopLooks;
 
 namespace Stitchyard.Game.Scenes;
@@ -51,6 +52,7 @@ public static class ShopScene
         var area = ShopSceneLounge.WaitingArea(scene);
         ShopSceneCheckout.Build(scene, area, hub);
         var (spawn, _) = ShopSceneLounge.Door(scene);
+        ShopSceneStaff.Build(scene);
         ShopScenePeople.Build(scene);
         // run-time saveables last: customers come back after everything they go to exists
         ShopSceneLounge.Customers(scene, spawn, area);
@@ -62,7 +64,7 @@ public static class ShopScene
     {
         var machines = scene.FindByName("Machines")!;
         machines.Add(new MachinesCached());
-        foreach (var (_, _, kind, _) in ShopSceneWorkshop.Lanes)
+        foreach (var kind in ShopSceneWorkshop.Lanes.Select(l => l.Makes))
         {
             var machine = scene.FindByName(kind + "Machine")!;
             var hopper = scene.Create("HopperStore", machine.Transform);

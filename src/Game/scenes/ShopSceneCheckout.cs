@@ -7,6 +7,8 @@ using Stitchyard.Engine.Physics;
 using Stitchyard.Engine.Rendering;
 using static Stitchyard.Game.Scenes.ShopLooks;
 
+using static Stitchyard.Game.Scenes.PropsKit;
+
 namespace Stitchyard.Game.Scenes;
 
 /// <summary>The checkout: the till counter at (10, −8), the avatar's till spot east of it, the checkout row of five
@@ -54,7 +56,7 @@ public static class ShopSceneCheckout
         var pad = scene.Create("TillPad", rowObj.Transform);
         pad.Transform.Position = TillSpot;
         pad.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 1f, 1.6f), Center = new Vector3(0f, 0.5f, 0f) });
-        pad.Add(new ReceptionTriggerActivator { activators = new[] { Staff.StaffWorkerType.Player, Staff.StaffWorkerType.StaffAi } });
+        pad.Add(new ReceptionTriggerActivator { activators = new[] { StaffWorkerType.Player, StaffWorkerType.StaffAi } });
         PadLook(scene, pad.Transform, "#FFF59D");
         var slot = scene.Create("CashierSlot", rowObj.Transform);
         slot.Transform.Position = new Vector3(11.6f, 0f, -6.2f);

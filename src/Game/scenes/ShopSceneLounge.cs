@@ -5,6 +5,8 @@ using Stitchyard.Engine.Physics;
 using Stitchyard.Engine.Rendering;
 using static Stitchyard.Game.Scenes.ShopLooks;
 
+using static Stitchyard.Game.Scenes.PropsKit;
+
 namespace Stitchyard.Game.Scenes;
 
 /// <summary>The lounge (the general waiting area with its six roam places and furniture), the shop door in the south
@@ -14,7 +16,6 @@ public static class ShopSceneLounge
     public static readonly Vector3 WaitingAreaAt = new(-2f, 0f, -6f);
     public static readonly Vector3 SpawnAt = new(1.2f, 0f, -16.8f);
     public static readonly Vector3 ExitAt = new(-1.4f, 0f, -16.8f);
-    public const float DoorMinX = -2f, DoorMaxX = 2f;
 
     /// <summary>Roam places: name, x, z, yaw (the customer faces the thing it looks at).</summary>
     public static readonly (string name, float x, float z, float yaw)[] RoamPlaces =
@@ -58,7 +59,7 @@ public static class ShopSceneLounge
     public static (Transform spawn, Exit exit) Door(Scene scene)
     {
         var frame = Mat("#455A64");
-        foreach (float x in new[] { DoorMinX - 0.15f, DoorMaxX + 0.15f })
+        foreach (float x in new[] { ShopSceneRoom.DoorMinX - 0.15f, ShopSceneRoom.DoorMaxX + 0.15f })
             Solid(scene, "DoorPost", null, frame, new Vector3(x, 1.2f, ShopSceneRoom.MinZ - 0.15f), new Vector3(0.3f, 2.4f, 0.4f));
         var lintel = Prim(scene, "DoorLintel", null, MeshShape.Box, frame, new Vector3(0f, 2.5f, ShopSceneRoom.MinZ - 0.15f), new Vector3(4.6f, 0.3f, 0.4f));
         Label(lintel.Entity, "OPEN", 26f, Color.FromHex("#FFEB3B"), new Vector3(0f, 0.4f, 0f));

@@ -10,6 +10,8 @@ using Stitchyard.Engine.Physics;
 using Stitchyard.Engine.Rendering;
 using static Stitchyard.Game.Scenes.ShopLooks;
 
+using static Stitchyard.Game.Scenes.PropsKit;
+
 namespace Stitchyard.Game.Scenes;
 
 /// <summary>The shelf hall: eight shelves facing south with their backs at z 7.2. The first T-shirt shelf is open
@@ -86,7 +88,7 @@ public static class ShopSceneShelves
         var rack = root.Add(new Rack { targetPosition = spot.Transform });
         rack.OnInteractibleArrivedEvent.AddPersistent(station.InjectInteractible);
         station.OnInteractibleServedEvent.AddPersistent(rack.OnInteractibleServed);
-        ShopSceneWorkshop.Pad(scene, shelf.Transform, new Vector3(x + 0.7f, 0f, CustomerZ), "#E1F5FE", StaffWorkerType.Player, StaffWorkerType.RackAssistant);
+        Pad(scene, shelf.Transform, new Vector3(x + 0.7f, 0f, CustomerZ), "#E1F5FE", StaffWorkerType.Player, StaffWorkerType.RackAssistant);
         return rack;
     }
 }

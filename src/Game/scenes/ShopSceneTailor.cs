@@ -10,6 +10,8 @@ using Stitchyard.Engine;
 using Stitchyard.Engine.Rendering;
 using static Stitchyard.Game.Scenes.ShopLooks;
 
+using static Stitchyard.Game.Scenes.PropsKit;
+
 namespace Stitchyard.Game.Scenes;
 
 /// <summary>The tailor rooms: six fitting stands (room 1 at x −5, −1, 3; room 2 at x 11, 15, 19), each a podium
@@ -69,7 +71,7 @@ public static class ShopSceneTailor
         var receiver = receiverObj.Add(new ProductReceiverBySignature { productionFrequency = 1f, myProcessor = ring.processor });
         receiver.OnActivatedEvent.AddPersistent(ring.Show);
         receiverObj.Add(new CustomerDecoratorAssigner());
-        var pad = ShopSceneWorkshop.Pad(scene, receiverObj.Transform, PadOf(x), "#F8BBD0", StaffWorkerType.Player, StaffWorkerType.TailorAssistant);
+        var pad = Pad(scene, receiverObj.Transform, PadOf(x), "#F8BBD0", StaffWorkerType.Player, StaffWorkerType.TailorAssistant);
         _ = pad;
         var sign = scene.Create("Sign", t);
         sign.Transform.LocalPosition = new Vector3(0f, 2.3f, 1.4f);

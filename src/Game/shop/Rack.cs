@@ -133,7 +133,7 @@ public class Rack : Behaviour, IRoomVisitable, ISaveDataHolderJson
     /// <summary>The shelf served a party: when it is this shelf's customer, the customer is done here.</summary>
     public void OnInteractibleServed(IInteractable party)
     {
-        if (party.StaffType != Staff.StaffWorkerType.Customer || currentCustomer == null) return;
+        if (party.StaffType != GameSystems.Staff_AI.StaffWorkerType.Customer || currentCustomer == null) return;
         if (ReferenceEquals(currentCustomer.GetInteractible(), party)) CustomerGivenProduct(currentCustomer);
     }
 
