@@ -141,6 +141,7 @@ public sealed class EngineHost
         Scenes.Reset();
         Scenes.ClearRegistry();
         GameTime.Reset();
+        Log.ResetErrors();
         App.Reset();
         AssetLibrary.Clear();
         Physics.PhysicsWorld.Reset();
