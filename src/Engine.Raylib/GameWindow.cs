@@ -53,6 +53,10 @@ public static class GameWindow
         OffscreenRender.Backend = renderer;
         InputSystem.Source = new RaylibInput();
         int code = 0;
+        var sound = options.Sound ? RaylibSound.Open() : null;
+        var previousHaptics = Haptics.Device;
+        if (sound != null) Audio.Sound.Backend = sound;
+        Haptics.Device ??= new SoundHaptics();
         try
         {
             Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -65,6 +69,12 @@ public static class GameWindow
             if (!App.IsQuitting) host.Quit();
             OffscreenRender.Backend = previousBackend;
             InputSystem.Source = previousInput;
+            Haptics.Device = previousHaptics;
+            if (sound != null)
+            {
+                if (ReferenceEquals(Audio.Sound.Backend, sound)) Audio.Sound.Backend = null;
+                sound.Dispose();
+            }
             renderer.Dispose();
             Ui.UiDrawer.Unload();
             RaylibFonts.Unload();
@@ -98,6 +108,7 @@ public static class GameWindow
             Screen.Set(w, h);
 
             host.Update(dt);
+            Audio.Sound.Update();
             RenderWorld.Build(view);
 
             Raylib.BeginDrawing();

@@ -8,6 +8,7 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
+        Desktop.GameSounds.DefineAll();
         var builders = typeof(GameScenes).Assembly.GetTypes()
             .Select(t => (type: t, attr: t.GetCustomAttribute<GameSceneAttribute>()))
             .Where(x => x.attr != null)
