@@ -62,7 +62,7 @@ public static class Program
         int frames;
         if (o.Headless)
         {
-            Boot(host, scene, o.Autoplay);
+            Boot(host, scene, o.Autoplay, o.Show);
             int limit = o.FrameLimit ?? 600;
             frames = 0;
             for (; frames < limit && !Engine.App.QuitRequested && !Engine.App.IsQuitting; frames++) host.Tick(1f / 60f);
@@ -78,16 +78,18 @@ public static class Program
             return 0;
         }
 
+        var settings = Stitchyard.Game.Desktop.SettingsStore.Current;   // read before the window opens: its edges and size follow it
         var window = new WindowOptions
         {
             Width = o.Width, Height = o.Height,
             MaxFrames = o.FrameLimit,
             FixedDelta = o.FrameLimit.HasValue ? 1f / 60f : null,
             ScreenshotPath = shot,
-            Msaa = !o.NoMsaa,
+            Msaa = !o.NoMsaa && settings.Multisampling,
+            Sound = !o.Mute,
             ShowStats = o.Dev || o.Stats,
         };
-        int code = GameWindow.Run(host, window, () => Boot(host, scene, o.Autoplay), () =>
+        int code = GameWindow.Run(host, window, () => Boot(host, scene, o.Autoplay, o.Show), () =>
         {
             if (photo != null) WritePhoto(photo, Engine.Input.Screen.Width, Engine.Input.Screen.Height);
             PrintSummary(scene, GameWindow.FramesRun, wall);
@@ -95,9 +97,18 @@ public static class Program
         return code;
     }
 
-    private static void Boot(EngineHost host, string scene, string? autoplay)
+    private static void Boot(EngineHost host, string scene, string? autoplay, string? show)
     {
         host.Boot(scene);
+        if (show != null)
+        {
+            if (Scenes.Active?.FindFirst<Stitchyard.Game.Desktop.PauseMenu>() is { } menu)
+            {
+                menu.Show();
+                if (show == "settings") menu.Press("Settings");
+            }
+            else Console.Error.WriteLine($"scene '{scene}' has no pause menu to show");
+        }
         if (autoplay != null && (Scenes.Active is not { } active || !ShopAutoplay.TryStart(autoplay, active, out _)))
             Console.Error.WriteLine($"autoplay '{autoplay}' has nothing to play in scene '{scene}'");
     }

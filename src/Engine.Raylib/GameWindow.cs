@@ -88,6 +88,7 @@ public static class GameWindow
         var view = new RenderView();
         var activity = new WindowActivity();
         int fps = options.TargetFps;
+        bool fullscreen = false;
         FramesRun = 0;
         while (true)
         {
@@ -100,6 +101,14 @@ public static class GameWindow
             {
                 fps = wanted;
                 Raylib.SetTargetFPS(fps);
+            }
+
+            // F11 flips the whole screen anywhere in the game; the window follows what the game wants
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.Fullscreen = !Screen.Fullscreen;
+            if (Screen.Fullscreen != fullscreen)
+            {
+                fullscreen = Screen.Fullscreen;
+                if (fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
             }
 
             float dt = options.FixedDelta ?? Raylib.GetFrameTime();

@@ -23,6 +23,7 @@ public static class GameScenes
             {
                 DataSystem.VenueStorage.Enter(scene.Name);
                 action(scene);
+                Desktop.DesktopKit.Install(scene);
             });
         }
     }
