@@ -8,6 +8,7 @@ using Staff;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Physics;
 using Stitchyard.Engine.Rendering;
+using static Stitchyard.Game.Scenes.PropsKit;
 
 namespace Stitchyard.Game.Scenes;
 
@@ -62,34 +63,26 @@ public static class PlayerTestScene
 
     private static void BuildYard(Scene scene)
     {
-        ShopLooks.Prim(scene, "Grass", null, MeshShape.Box, Material.Solid("#9BD37E"), new Vector3(0f, -0.16f, 0f), new Vector3(60f, 0.2f, 60f));
+        Prim(scene, "Grass", null, MeshShape.Box, Mat("#9BD37E"), new Vector3(0f, -0.16f, 0f), new Vector3(60f, 0.2f, 60f));
         var floor = scene.Create("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 1f);
         floor.Add(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
-        var tileA = Material.Solid("#F8EBDD");
-        var tileB = Material.Solid("#EEDCC8");
+        var tileA = Mat("#F8EBDD");
+        var tileB = Mat("#EEDCC8");
         for (int x = -4; x < 4; x++)
             for (int z = -3; z < 4; z++)
-                ShopLooks.Prim(scene, "Tile", floor.Transform, MeshShape.Box, ((x + z) & 1) == 0 ? tileA : tileB,
+                Prim(scene, "Tile", floor.Transform, MeshShape.Box, ((x + z) & 1) == 0 ? tileA : tileB,
                     new Vector3(x * 2f + 1f, 0.45f, z * 2f + 1f), new Vector3(2f, 0.1f, 2f));
 
-        var wall = Material.Solid("#C4EEE6");
-        var trim = Material.Solid("#FFFFFF");
+        var wall = Mat("#C4EEE6");
+        var trim = Mat("#FFFFFF");
         Wall(scene, "WallNorth", new Vector3(0f, 1.1f, 8.15f), new Vector3(16.6f, 2.2f, 0.3f), wall, trim);
         Wall(scene, "WallWest", new Vector3(-8.15f, 1.1f, 1f), new Vector3(0.3f, 2.2f, 14.6f), wall, trim);
         Wall(scene, "WallEast", new Vector3(8.15f, 1.1f, 1f), new Vector3(0.3f, 2.2f, 14.6f), wall, trim);
         Wall(scene, "WallSouth", new Vector3(0f, 0.3f, -6.15f), new Vector3(16.6f, 0.6f, 0.3f), wall, trim);
 
-        var crate = ShopLooks.Prim(scene, "Crate", null, MeshShape.Box, Material.Solid("#A1887F"), new Vector3(5f, 0.5f, -3f), new Vector3(1.2f, 1f, 1.2f), shadow: true);
-        crate.Entity.Add(new BoxCollider { Size = new Vector3(1.2f, 1f, 1.2f) });
-        ShopLooks.Prim(scene, "CrateBand", crate.Transform, MeshShape.Box, Material.Solid("#6D4C41"), Vector3.Zero, new Vector3(1.22f, 0.14f, 1.22f));
-    }
-
-    private static void Wall(Scene scene, string name, Vector3 at, Vector3 size, Material wall, Material trim)
-    {
-        var w = ShopLooks.Prim(scene, name, null, MeshShape.Box, wall, at, size);
-        w.Entity.Add(new BoxCollider { Size = size });
-        ShopLooks.Prim(scene, name + "Trim", w.Transform, MeshShape.Box, trim, new Vector3(0f, size.Y * 0.5f + 0.04f, 0f), new Vector3(size.X + 0.1f, 0.08f, size.Z + 0.1f));
+        var crate = Solid(scene, "Crate", null, Mat("#A1887F"), new Vector3(5f, 0.5f, -3f), new Vector3(1.2f, 1f, 1.2f));
+        Prim(scene, "CrateBand", crate.Transform, MeshShape.Box, Mat("#6D4C41"), Vector3.Zero, new Vector3(1.22f, 0.14f, 1.22f));
     }
 
     // ---------- tables ----------
@@ -101,9 +94,9 @@ public static class PlayerTestScene
         var root = scene.Create(name);
         root.Transform.Position = at;
         string top = giving ? "#FFB74D" : "#90CAF9";
-        ShopLooks.Prim(scene, "Top", root.Transform, MeshShape.Box, Material.Solid(top), new Vector3(0f, 0.72f, 0f), new Vector3(2.4f, 0.1f, 1.2f), shadow: true);
+        Prim(scene, "Top", root.Transform, MeshShape.Box, Mat(top), new Vector3(0f, 0.72f, 0f), new Vector3(2.4f, 0.1f, 1.2f), shadow: true);
         foreach (var (x, z) in new[] { (-1.05f, -0.45f), (1.05f, -0.45f), (-1.05f, 0.45f), (1.05f, 0.45f) })
-            ShopLooks.Prim(scene, "Leg", root.Transform, MeshShape.Box, Material.Solid("#6D4C41"), new Vector3(x, 0.34f, z), new Vector3(0.1f, 0.68f, 0.1f));
+            Prim(scene, "Leg", root.Transform, MeshShape.Box, Mat("#6D4C41"), new Vector3(x, 0.34f, z), new Vector3(0.1f, 0.68f, 0.1f));
         root.Add(new BoxCollider { Size = new Vector3(2.4f, 0.8f, 1.2f), Center = new Vector3(0f, 0.4f, 0f) });
 
         var places = new Vector3[8];
@@ -113,12 +106,7 @@ public static class PlayerTestScene
         if (giving) root.Add(new PlaygroundGiver { store = store, acceptANYProduct = true, productionFrequency = 1f });
         else root.Add(new PlaygroundTaker { store = store, acceptANYProduct = true, productionFrequency = 1f });
 
-        var pad = scene.Create("Pad", root.Transform);
-        pad.Transform.LocalPosition = new Vector3(0f, 0f, -1.5f);
-        pad.Add(new BoxCollider { Size = new Vector3(1.6f, 1f, 1.6f), Center = new Vector3(0f, 0.5f, 0f), IsTrigger = true });
-        pad.Add(new TriggerActivator { activators = new[] { StaffWorkerType.Player } });
-        ShopLooks.Prim(scene, "Ring", pad.Transform, MeshShape.Torus, new Material("Pad ring", "#FFFFFF") { Unlit = true }, new Vector3(0f, 0.02f, 0f), new Vector3(1.5f, 0.2f, 1.5f));
-        ShopLooks.Prim(scene, "PadFill", pad.Transform, MeshShape.Cylinder, Material.Solid(giving ? "#FFE0B2" : "#E3F2FD"), new Vector3(0f, 0.005f, 0f), new Vector3(1.3f, 0.01f, 1.3f));
+        Pad(scene, root.Transform, at + new Vector3(0f, 0f, -1.5f), giving ? "#FFE0B2" : "#E3F2FD", StaffWorkerType.Player);
 
         var sign = scene.Create("Sign", root.Transform);
         sign.Transform.LocalPosition = new Vector3(0f, 2.6f, 0.3f);

@@ -10,6 +10,7 @@ using Stitchyard.Engine;
 using Stitchyard.Engine.Navigation;
 using Stitchyard.Engine.Physics;
 using Stitchyard.Engine.Rendering;
+using static Stitchyard.Game.Scenes.PropsKit;
 using static Stitchyard.Game.Scenes.ShopLooks;
 
 namespace Stitchyard.Game.Scenes;
@@ -80,7 +81,7 @@ public static class ShopScene
             stackable = shelf, myProcessor = ring.processor,
         });
         station.OnActivatedEvent.AddPersistent(ring.Show);
-        ShopSceneWorkshop.Pad(scene, shelf.Transform, new Vector3(ShelfX + 0.7f, 0f, 5.0f), "#E1F5FE", StaffWorkerType.Player, StaffWorkerType.RackAssistant);
+        Pad(scene, shelf.Transform, new Vector3(ShelfX + 0.7f, 0f, 5.0f), "#E1F5FE", StaffWorkerType.Player, StaffWorkerType.RackAssistant);
     }
 
     // ---------- the sell counter and its money stack ----------
@@ -104,7 +105,7 @@ public static class ShopScene
             moneyStack = stack, billsPerProduct = BillsPerProduct, productionFrequency = 1f, myProcessor = ring.processor,
         });
         station.OnActivatedEvent.AddPersistent(ring.Show);
-        ShopSceneWorkshop.Pad(scene, point.Transform, SellPadAt, "#FFF59D", StaffWorkerType.Player);
+        Pad(scene, point.Transform, SellPadAt, "#FFF59D", StaffWorkerType.Player);
         var sign = scene.Create("Sign", t);
         sign.Transform.LocalPosition = new Vector3(0f, 2.0f, 0f);
         Label(sign, "SELL", 26f, Color.White, Vector3.Zero);

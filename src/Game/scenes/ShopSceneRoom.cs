@@ -2,6 +2,7 @@ using System.Numerics;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Physics;
 using Stitchyard.Engine.Rendering;
+using static Stitchyard.Game.Scenes.PropsKit;
 using static Stitchyard.Game.Scenes.ShopLooks;
 
 namespace Stitchyard.Game.Scenes;
@@ -61,9 +62,4 @@ public static class ShopSceneRoom
         ShopScene.Navigation(scene);
     }
 
-    private static void Wall(Scene scene, string name, Vector3 at, Vector3 size, Material wall, Material trim)
-    {
-        var r = Solid(scene, name, null, wall, at, size, shadow: false);
-        Prim(scene, name + "Trim", r.Transform, MeshShape.Box, trim, new Vector3(0f, size.Y * 0.5f + 0.04f, 0f), new Vector3(size.X + 0.1f, 0.08f, size.Z + 0.1f));
-    }
 }

@@ -7,6 +7,7 @@ using Staff;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Physics;
 using Stitchyard.Engine.Rendering;
+using static Stitchyard.Game.Scenes.PropsKit;
 using static Stitchyard.Game.Scenes.ShopLooks;
 
 namespace Stitchyard.Game.Scenes;
@@ -177,18 +178,6 @@ public static class ShopSceneWorkshop
     }
 
     // ---------- shared pieces ----------
-
-    /// <summary>A station zone at a floor point under <paramref name="station"/>.</summary>
-    public static TriggerActivator Pad(Scene scene, Transform station, Vector3 at, string fillHex, params StaffWorkerType[] who)
-    {
-        var pad = scene.Create("Pad", station);
-        pad.Transform.Position = at;
-        pad.Transform.Rotation = Quaternion.Identity;
-        pad.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 1f, 1.6f), Center = new Vector3(0f, 0.5f, 0f) });
-        var activator = pad.Add(new TriggerActivator { activators = who });
-        PadLook(scene, pad.Transform, fillHex);
-        return activator;
-    }
 
     public readonly record struct Ring(Processor processor, StationRing display, ShopRingLight light)
     {
