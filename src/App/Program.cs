@@ -19,26 +19,28 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        GameScenes.RegisterAll();
+        Scenes.Register(TestCard.Name, TestCard.Build);
+        string help = AppOptions.HelpText(Scenes.Names, GameAutoplays.Names.Select(n => (n, GameAutoplays.Summary(n))));
+
         var o = AppOptions.Parse(args, out var error);
         if (o is null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(AppOptions.Usage);
+            Console.Error.WriteLine(help);
             return 2;
         }
-        if (o.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
+        if (o.Help) { Console.WriteLine(help); return 0; }
 
-        GameScenes.RegisterAll();
-        Scenes.Register(TestCard.Name, TestCard.Build);
         string scene = o.Scene ?? GameScenes.DefaultScene;
         if (!Scenes.Exists(scene))
         {
             Console.Error.WriteLine($"no scene named '{scene}' (known: {string.Join(", ", Scenes.Names)})");
             return 2;
         }
-        if (o.Autoplay != null && !ShopAutoplay.Names.Contains(o.Autoplay))
+        if (o.Autoplay != null && !GameAutoplays.Exists(o.Autoplay))
         {
-            Console.Error.WriteLine($"no autoplay named '{o.Autoplay}' (known: {string.Join(", ", ShopAutoplay.Names)})");
+            Console.Error.WriteLine($"no autoplay named '{o.Autoplay}' (known: {string.Join(", ", GameAutoplays.Names)})");
             return 2;
         }
         string? shot = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot);
@@ -57,6 +59,10 @@ public static class Program
         // Ctrl+C or a polite kill ends the run through the normal quit, so the last save is written; a second one ends it at once.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
+
+        // a quit asked for during a frame (a signal, the game's own quit) tears the scene down at that frame's end,
+        // before the summary is printed: the summary then reports what stood just before the teardown
+        Engine.App.Quitting += () => _entitiesAtQuit = CountEntities();
 
         var wall = Stopwatch.StartNew();
         int frames;
@@ -109,7 +115,7 @@ public static class Program
             }
             else Console.Error.WriteLine($"scene '{scene}' has no pause menu to show");
         }
-        if (autoplay != null && (Scenes.Active is not { } active || !ShopAutoplay.TryStart(autoplay, active, out _)))
+        if (autoplay != null && (Scenes.Active is not { } active || !GameAutoplays.TryStart(autoplay, active)))
             Console.Error.WriteLine($"autoplay '{autoplay}' has nothing to play in scene '{scene}'");
     }
 
@@ -121,11 +127,19 @@ public static class Program
         tex.Release();
     }
 
-    private static void PrintSummary(string scene, int frames, Stopwatch wall)
+    private static int? _entitiesAtQuit;
+
+    private static int CountEntities()
     {
         int entities = 0;
         if (Scenes.Active is { } s)
             foreach (var root in s.Roots) entities += Count(root.Transform);
+        return entities;
+    }
+
+    private static void PrintSummary(string scene, int frames, Stopwatch wall)
+    {
+        int entities = Scenes.Active is null && _entitiesAtQuit is int atQuit ? atQuit : CountEntities();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds}"));
     }

@@ -16,6 +16,8 @@ public abstract class Behaviour : Component
     internal int RunOrder;
     internal HookSet Hooks;
     internal List<Routine>? Routines;
+    /// <summary>This behaviour's pending named calls (kept by <see cref="Scheduler"/>).</summary>
+    internal List<Scheduler.Entry>? ScheduledCalls;
 
     /// <summary>The component's own switch. Turning it on or off while its object is active runs enable or disable.</summary>
     public bool Enabled

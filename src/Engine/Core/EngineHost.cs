@@ -87,7 +87,7 @@ public sealed class EngineHost
         RoutineRunner.EndOfFrame();
         Lifecycle.FlushDestroyed();
         if (Scenes.HasRequest) Scenes.ApplyRequest();
-        Storage.Prefs.FlushIfDirty();
+        Storage.Prefs.ReportWrites();
         if (App.QuitRequested && !App.IsQuitting) Quit();
     }
 

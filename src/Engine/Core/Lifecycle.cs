@@ -243,7 +243,7 @@ internal static class Lifecycle
         }
         c.Removed = true;
         c.Entity.ComponentList.Remove(c);
-        c.Entity.Scene.Unindex(c);      // counted as dead so the scene's index gets compacted
+        c.Entity.Scene.Unindex(c);
     }
 
     internal static void DestroyNow(Entity e, bool callbacks)

@@ -2,8 +2,8 @@ using Stitchyard.Engine;
 
 namespace Stitchyard.Game.Desktop;
 
-/// <summary>Short messages for the player (a damaged save set aside, a failed write...), shown as a toast at the top
-/// of the screen by the scene's <see cref="NoticeBar"/>. Messages raised before any scene shows them wait; the same
+/// <summary>Short messages for the player (a damaged save set aside, a failed write...), flashed at the top
+/// of the screen by the scene's <see cref="DataSystem.SaveNotice"/>. Messages raised before any scene shows them wait; the same
 /// text is not queued twice while it waits. Each message also goes to the log.</summary>
 public static class Notices
 {

@@ -16,6 +16,8 @@ public class ProductColourMarker : Behaviour
     /// <summary>The player's setting: colour marks on products (on by default).</summary>
     public static bool MarksShown { get; set; } = true;
 
+    static ProductColourMarker() => GameStatics.Register(() => MarksShown = true);
+
     protected override void OnEnabled() => Refresh(force: true);
 
     protected override void OnLateFrame() => Refresh(force: false);

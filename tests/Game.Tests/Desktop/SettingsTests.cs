@@ -47,7 +47,7 @@ public class SettingsTests : GameTest
         Assert.Equal((d.MasterVolume, d.EffectsVolume, d.MusicVolume, d.Fullscreen, d.ColourMarks), (s.MasterVolume, s.EffectsVolume, s.MusicVolume, s.Fullscreen, s.ColourMarks));
         var aside = Assert.Single(Directory.GetFiles(DataDir, "settings.damaged-*.json"));
         Assert.Equal(text, File.ReadAllText(aside));
-        Assert.Contains("settings", Scene.FindFirst<NoticeBar>()!.Current);
+        Assert.Contains("settings", Scene.FindFirst<DataSystem.SaveNotice>()!.Message);
         // the next change writes a good file in its place
         SettingsStore.Change(x => x.MusicVolume = 0.1f);
         Assert.NotNull(SettingsStore.Parse(File.ReadAllText(SettingsFile)));
