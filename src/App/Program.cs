@@ -17,6 +17,8 @@ public static class Program
         Engine.App.Quit();
     }
 
+    public const string LogFileName = "stitchyard.log";
+
     public static int Main(string[] args)
     {
         GameScenes.RegisterAll();
@@ -55,6 +57,10 @@ public static class Program
             ScreenWidth = o.Width,
             ScreenHeight = o.Height,
         });
+
+        // what the game logs also goes to a bounded file in the data folder
+        using var logFile = LogFile.Open(Engine.Storage.AppStorage.PathOf(LogFileName));
+        Log.ToFile = logFile;
 
         // Ctrl+C or a polite kill ends the run through the normal quit, so the last save is written; a second one ends it at once.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);

@@ -103,6 +103,17 @@ public class WindowTests : IDisposable
     }
 
     [Fact]
+    public void Headless_run_logs_to_a_file_in_the_data_folder_and_a_damaged_settings_file_is_kept_aside()
+    {
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), "{ broken");
+        var r = GameProcess.Run(false, "--headless", "--frames", "5", "--scene", "shop", "--data-dir", _dir);
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
+        string log = File.ReadAllText(Path.Combine(_dir, "stitchyard.log"));
+        Assert.Contains("settings", log);
+        Assert.Single(Directory.GetFiles(_dir, "settings.damaged-*.json"));
+    }
+
+    [Fact]
     public void Headless_run_steps_fixed_frames_and_reports()
     {
         var r = GameProcess.Run(false, "--headless", "--frames", "600", "--scene", "demo", "--data-dir", _dir);
