@@ -157,6 +157,7 @@ public sealed class EngineHost
         Rendering.OffscreenRender.Reset();
         Storage.Prefs.Reset();
         Services.Analytics.Reset();
+        Audio.Sound.Reset();
         Rng.Seed(1);
         Current = null;
     }
