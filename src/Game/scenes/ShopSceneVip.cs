@@ -61,16 +61,57 @@ public static class ShopSceneVip
         public UiButton GalleryButton = null!;
         public UiText Notice = null!;
         public VirtualCamera Dolly = null!;
+        /// <summary>The VIP stand's room (shop only): where the spawner sends VIPs, and what pays them.</summary>
+        public Room? Room;
     }
 
-    public static Parts Build(Scene scene, ThePlayer avatar, DataCenter? hub)
+    /// <summary>The VIP stand's room: a stand that wants nothing and pays 20 bills onto the lounge's stack when its
+    /// VIP's photo is taken. It opens with the photo stand.</summary>
+    private static Room VipRoom(Scene scene, Transform visitables, MoneyStack stack, DataCenter? hub, Entity standReveal)
+    {
+        var level = Root(scene, "VIP_Level", LoungeCentre, 0f, visitables);
+        var roomObj = Root(scene, "VIP_Room", RunwayAt, 180f, level.Transform);
+        var spot = scene.Create("CustomerSpot", roomObj.Transform);
+        spot.Transform.Position = RunwayAt;
+        spot.Transform.Rotation = Mathx.Euler(0f, 180f, 0f);
+        roomObj.Add(new VIPROOM_Dummy());
+        var room = roomObj.Add(new Room
+        {
+            productName = ProductName.None, targetPosition = spot.Transform, moneyStacking = stack, numOfCashBundlesVipCustomerDrops = VipBills,
+        });
+        var handler = level.Add(new RoomLevelHandler { uniqueID = "RLH_VIP", roomItself = roomObj, roomLevels = new[] { new RoomLevelObjects() } });
+        room.roomLevelHandler = handler;
+        roomObj.SetActive(false);
+        standReveal.Add(new RevealAlso { also = roomObj });
+        hub?.savableObjects.Add(level);
+        hub?.savableObjects.Add(roomObj);
+        return room;
+    }
+
+    public const string LoungeRevealName = "Reveal_VIPLounge";
+    public const string StandRevealName = "Reveal_VIPStand";
+    public const string ShopWallName = "VipLoungeWall";
+
+    /// <summary>Builds the lounge. In the shop (<paramref name="visitables"/> given) the lounge's room and its photo
+    /// stand start closed under <see cref="LoungeRevealName"/> and <see cref="StandRevealName"/> for the progression
+    /// graph to open, and the VIP stand's room joins the shop's visitables, so the spawner sends VIPs to it; on its
+    /// own (the lounge scene) everything is open and walled in.</summary>
+    public static Parts Build(Scene scene, ThePlayer avatar, DataCenter? hub, Transform? visitables = null)
     {
         var parts = new Parts();
-        var level = Root(scene, "VIP_Level", LoungeCentre);
+        bool inShop = visitables != null;
+        var lounge = Root(scene, inShop ? LoungeRevealName : "VIP_Lounge", LoungeCentre);
+        Shell(scene, lounge.Transform, walls: !inShop);
+        var level = Root(scene, inShop ? StandRevealName : "VIP_Stand", LoungeCentre);
         var lt = level.Transform;
-        Shell(scene, lt);
+        if (inShop)
+        {
+            lounge.Add(new LoungeDoor { closedWall = ShopWallName });
+            lounge.SetActive(false);
+            level.SetActive(false);
+        }
 
-        var runway = scene.Create("VIP_Room", lt);
+        var runway = scene.Create("Runway", lt);
         runway.Transform.Position = RunwayAt;
         runway.Transform.Rotation = Mathx.Euler(0f, 180f, 0f);
         Prim(scene, "Runway", runway.Transform, MeshShape.Box, Mat("#F5F5F5"), new Vector3(0f, -0.2f, 0f), new Vector3(3f, 0.4f, 2.6f), shadow: true);
@@ -87,6 +128,7 @@ public static class ShopSceneVip
 
         parts.Stack = CommonEconomy.Stack(scene, "Stack_VIP", StackAt, StackYaw, lt);
         parts.Stack.SetPositions(0);
+        if (inShop) parts.Room = VipRoom(scene, visitables!, parts.Stack, hub, level);
 
         // ---- photo stand: dolly camera, render camera, controller ----
         var photo = scene.Create("VIP_Photo", lt);
@@ -174,17 +216,22 @@ public static class ShopSceneVip
 
     // ---------- the lounge's floor and walls ----------
 
-    private static void Shell(Scene scene, Transform lt)
+    private static void Shell(Scene scene, Transform lt, bool walls)
     {
         var floor = Prim(scene, "Carpet", lt, MeshShape.Box, Mat("#4A148C"), new Vector3(0f, -0.05f, 0f), new Vector3(12f, 0.1f, 10f));
         floor.Entity.Add(new BoxCollider { Size = new Vector3(12f, 0.1f, 10f) });
         Prim(scene, "CarpetTrim", lt, MeshShape.Box, Mat("#FFC107"), new Vector3(0f, 0.005f, 0f), new Vector3(11.2f, 0.01f, 9.2f));
         Prim(scene, "CarpetInner", lt, MeshShape.Box, Mat("#6A1B9A"), new Vector3(0f, 0.01f, 0f), new Vector3(11f, 0.01f, 9f));
         var wall = Mat("#D1C4E9");
-        Solid(scene, "LoungeWallNorth", lt, wall, new Vector3(0f, 1.25f, 5.15f), new Vector3(12.6f, 2.5f, 0.3f));
-        Solid(scene, "LoungeWallWest", lt, wall, new Vector3(-6.15f, 1.25f, 0f), new Vector3(0.3f, 2.5f, 10.6f));
+        if (walls)
+        {
+            Solid(scene, "LoungeWallNorth", lt, wall, new Vector3(0f, 1.25f, 5.15f), new Vector3(12.6f, 2.5f, 0.3f));
+            Solid(scene, "LoungeWallWest", lt, wall, new Vector3(-6.15f, 1.25f, 0f), new Vector3(0.3f, 2.5f, 10.6f));
+        }
+        // the east wall with the lounge's door (z 12…16)
         Solid(scene, "LoungeWallEastN", lt, wall, new Vector3(6.15f, 1.25f, 3.5f), new Vector3(0.3f, 2.5f, 3.6f));
-        Solid(scene, "LoungeWallEastS", lt, wall, new Vector3(6.15f, 1.25f, -3.5f), new Vector3(0.3f, 2.5f, 3.6f));
+        if (walls) Solid(scene, "LoungeWallEastS", lt, wall, new Vector3(6.15f, 1.25f, -3.5f), new Vector3(0.3f, 2.5f, 3.6f));
+        else Solid(scene, "LoungeWallEastS", lt, wall, new Vector3(6.0f, 1.25f, -4.85f), new Vector3(0.3f, 2.5f, 6.3f)); // down to the workshop's wall
         foreach (float x in new[] { -3.5f, 3.5f })
         {
             Prim(scene, "SoftboxStand", lt, MeshShape.Cylinder, Mat("#37474F"), new Vector3(x, 0.9f, 1.8f), new Vector3(0.06f, 1.8f, 0.06f));

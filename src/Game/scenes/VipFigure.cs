@@ -16,7 +16,8 @@ public static class VipFigure
 {
     public const float Scale = 1.15f;
 
-    /// <summary>The figure's states: standing, walking, the three photo poses, dancing and carrying.</summary>
+    /// <summary>The figure's states: a shop customer's (standing, walking, carrying, dancing, arms held forward on the
+    /// upper layer) and the three photo poses.</summary>
     public static AnimationGraph Graph => AssetLibrary.GetOrCreate("Animation/Vip", () =>
     {
         var g = new AnimationGraph("Vip");
@@ -24,6 +25,9 @@ public static class VipFigure
         body.AddState("Idle", 2.2f).AddState("Walk", 0.7f).AddState("VipPose1", 1.5f).AddState("VipPose2", 1.5f)
             .AddState("VipPose3", 1.5f).AddState("Dance", 2f).AddState("Carry", 0.8f);
         body.DefaultState = "Idle";
+        var upper = g.AddLayer("Upper", defaultWeight: 0f);
+        upper.AddState("Carry", 1.6f);
+        upper.DefaultState = "Carry";
         return g;
     });
 
@@ -42,14 +46,14 @@ public static class VipFigure
     };
 
     /// <summary>Builds the figure model under <paramref name="parent"/>: animator, pose source, rig and pieces.</summary>
-    public static VipCustomer Build(Scene scene, Transform parent)
+    public static VipCustomer Build(Scene scene, Transform parent, Material? skin = null, Material? hair = null)
     {
         var model = scene.Create("VipModel", parent);
         var rig = model.Add(new AnimationRig { Graph = Graph });
         model.Add(new RigPoseSource { rig = rig });
         var figure = model.Add(new CharacterRig
         {
-            Body = Mat("#607D8B"), Legs = Mat("#455A64"), Skin = Mat("#D9A679"), Hair = Mat("#2B1B0E"), Scale = Scale,
+            Body = Mat("#607D8B"), Legs = Mat("#455A64"), Skin = skin ?? Mat("#D9A679"), Hair = hair ?? Mat("#2B1B0E"), Scale = Scale,
         });
         figure.EnsureBuilt();
         Prim(scene, "GoldRing", model.Transform, MeshShape.Torus, Unlit("#FFC107"), new Vector3(0f, 0.03f, 0f), new Vector3(1.1f, 0.12f, 1.1f));

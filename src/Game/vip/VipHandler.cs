@@ -1,5 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using GameSystems.UIDrag;
 using PlayerInteractions;
+using PlayerInteractions.Products;
 using RoomHandling;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Cameras;
@@ -12,8 +15,12 @@ namespace GameSystems.Vip;
 /// and ends the visit after the photo. Both ways into the dressing (the avatar walking in, or
 /// <see cref="ActivateVip"/> after the three wishes) listen for the photo once, and the end of the visit stops
 /// listening and forgets the customer, so the avatar is never left held and the next VIP is welcome.</summary>
-public class VipHandler : Behaviour, ITriggerListener
+public class VipHandler : Behaviour, ITriggerListener, IRoomVisitable
 {
+    public Action<IRoomVisitable>? OnVisitableAvailable { get; set; }
+    public Action<IRoomVisitable>? OnVisitableUpgraded { get; set; }
+    public Action<IRoomVisitable>? OnVisitableUnlocked { get; set; }
+    public Action<IRoomVisitable, RoomCustomer>? OnCustomerProcessed { get; set; }
     public SceneEvent OnVipArrived { get; } = new();
     public VipActivator? vipActivator;
     public bool unlocked;
@@ -32,6 +39,27 @@ public class VipHandler : Behaviour, ITriggerListener
     public Action<CustomerManagerLocal>? OnVipVisitEnded;
     private bool _dressing;
     private bool _finishSubscribed;
+
+    // ---- as a visitable: never a spawn target itself (the VIP stand's room is) ----
+    public Vector3 GetTargetPosition() => Transform.Position;
+    public bool IsUnlocked() => unlocked;
+    public bool IsOccupied() => isOccupied;
+    public bool IsReserved() => isReserved;
+    public void SetIsReserved(bool value) => isReserved = value;
+    public void AssignCustomer(RoomCustomer customer) => isOccupied = true;
+    public void CustomerGivenProduct(RoomCustomer customer)
+    {
+        currentCustomer?.ProductSupplied();
+        isOccupied = false;
+        isReserved = false;
+    }
+    public bool TryGetProduct([NotNullWhen(true)] out ProductTypes? product) { product = null; return false; }
+    public int GetUpgradeLevel() => 0;
+    public int GetVisitablePrice() => 0;
+    public string GetCurrentCustomerId() => "";
+    public string Id => Entity.Name;
+    public RoomLevelHandler? GetRoomLevelHandler() => FindInParents<RoomLevelHandler>(includeInactive: true);
+    public Transform GetTransform() => Transform;
 
     /// <summary>The dressing mode is on (figure here, picker shown, photo camera live).</summary>
     public bool IsDressing => _dressing;
@@ -52,9 +80,10 @@ public class VipHandler : Behaviour, ITriggerListener
     /// <summary>A VIP figure is in the area: it listens for poses and the area announces it.</summary>
     public void ReceiveVip(CustomerManagerLocal customer)
     {
-        currentCustomer = customer;
-        var figure = customer.FindInChildren<VipCustomer>();
+        // only a VIP takes the area: a regular customer walking through must not keep the next VIP out
+        var figure = customer.GetCustomerType()?.FindInChildren<VipCustomer>() ?? customer.FindInChildren<VipCustomer>();
         if (figure is null) return;
+        currentCustomer = customer;
         vc = figure;
         vc.AwaintPosing();
         OnVipArrived.Invoke();
@@ -140,8 +169,14 @@ public class VipHandler : Behaviour, ITriggerListener
         if (vipActivator != null && _finishSubscribed) vipActivator.OnVipPhotographed -= VipFinished;
         _finishSubscribed = false;
         var customer = currentCustomer;
-        if (customer != null && customer.IsAlive) OnVipVisitEnded?.Invoke(customer);
+        if (customer != null && customer.IsAlive)
+        {
+            // the VIP's stand pays and lets it go; then it leaves this area
+            customer.ProcessingCompleted();
+            OnVipVisitEnded?.Invoke(customer);
+        }
         vipActivator?.OnDactivateVipPhotoManager();
+        if (customer != null && customer.IsAlive) customer.LeaveVisitable(this);
         vipActivator?.VipReady(false);
         if (outfitCanvas != null)
         {
