@@ -78,6 +78,8 @@ public abstract class GameTest : IDisposable
         GameStatics.ClearAll();
         GameStatics.Hook();
         InjectModule.InjectorMaster.ClearReferences();
+        Stitchyard.Game.Desktop.Notices.Clear();
+        Stitchyard.Game.Desktop.SettingsStore.Forget();
     }
 
     public virtual void Dispose()

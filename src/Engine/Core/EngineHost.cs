@@ -141,6 +141,7 @@ public sealed class EngineHost
         Scenes.Reset();
         Scenes.ClearRegistry();
         GameTime.Reset();
+        Log.ResetErrors();
         App.Reset();
         AssetLibrary.Clear();
         Physics.PhysicsWorld.Reset();
@@ -157,6 +158,7 @@ public sealed class EngineHost
         Rendering.OffscreenRender.Reset();
         Storage.Prefs.Reset();
         Services.Analytics.Reset();
+        Audio.Sound.Reset();
         Rng.Seed(1);
         Current = null;
     }

@@ -10,6 +10,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         RegisterContent();
+        Desktop.GameSounds.DefineAll();
         var builders = typeof(GameScenes).Assembly.GetTypes()
             .Select(t => (type: t, attr: t.GetCustomAttribute<GameSceneAttribute>()))
             .Where(x => x.attr != null)
@@ -24,6 +25,7 @@ public static class GameScenes
             {
                 DataSystem.VenueStorage.Enter(scene.Name);
                 action(scene);
+                Desktop.DesktopKit.Install(scene);
             });
         }
     }
