@@ -260,7 +260,7 @@ public static class ShopSceneVip
         dd.PredefinedPositionsTop = Row(scene, top);
         dd.PredefinedPositionsBottom = Row(scene, bottom);
         var hand = VipUi.Rect(scene, "HandHint", picker, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(70f, -100f), new Vector2(56f, 56f), active: false);
-        VipUi.Image(hand, UiSprite.Icon(UiIcons.Hand), Color.White);
+        VipUi.Image(hand, UiSprite.Icon(GameIcons.Hand), Color.White);
         picker.Entity.Add(new VipDressupTutorial { handTutorial = hand.Entity });
         handler.outfitCanvas = dd;
         parts.Picker = dd;
@@ -343,7 +343,7 @@ public static class ShopSceneVip
         var photoRect = VipUi.Rect(scene, "Photo", holder, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(340f, 300f));
         var raw = photoRect.Entity.Add(new UiRawImage { PreserveAspect = false, RaycastTarget = false });
         var heart = VipUi.Rect(scene, "Heart", holder, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-60f, 64f), new Vector2(48f, 48f));
-        VipUi.Image(heart, UiSprite.Icon(UiIcons.Star), Color.FromHex("#E91E63"));
+        VipUi.Image(heart, UiSprite.Icon(GameIcons.Heart), Color.FromHex("#E91E63"));
         var likes = VipUi.Text(scene, holder, "0", 40f, Color.FromHex("#E91E63"), new Vector2(30f, -156f), new Vector2(160f, 56f));
         likes.Outline = Color.Clear;
         VipUi.Text(scene, holder, "likes", 20f, Color.FromHex("#9E9E9E"), new Vector2(110f, -160f), new Vector2(80f, 30f), bold: false).Outline = Color.Clear;
@@ -386,13 +386,13 @@ public static class ShopSceneVip
         var locked = VipUi.Rect(s, "Locked", r, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(256f, 316f));
         VipUi.Image(locked, UiSprite.RoundedRect(12f), Color.FromHex("#9E9E9E"));
         var padlock = VipUi.Rect(s, "Padlock", locked, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72f, 72f));
-        VipUi.Image(padlock, UiSprite.Icon(UiIcons.Lock), Color.FromHex("#EEEEEE"));
+        VipUi.Image(padlock, UiSprite.Icon(GameIcons.Lock), Color.FromHex("#EEEEEE"));
         var photo = VipUi.Rect(s, "Photo", r, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(256f, 316f), active: false);
         var raw = photo.Entity.Add(new UiRawImage { PreserveAspect = true, RaycastTarget = false });
         var badge = VipUi.Rect(s, "Likes", r, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(10f, 10f), new Vector2(120f, 40f), active: false);
         VipUi.Image(badge, UiSprite.RoundedRect(18f), new Color(0f, 0f, 0f, 0.55f));
         var heart = VipUi.Rect(s, "Heart", badge, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(28f, 28f));
-        VipUi.Image(heart, UiSprite.Icon(UiIcons.Star), Color.FromHex("#FF4081"));
+        VipUi.Image(heart, UiSprite.Icon(GameIcons.Heart), Color.FromHex("#FF4081"));
         var count = VipUi.Text(s, badge, "0", 22f, Color.White, new Vector2(16f, 0f), new Vector2(80f, 36f));
         return e.Add(new GaleryElement { pImage = raw, text = count, likes = new[] { badge.Entity }, lockedGalery = locked.Entity, cellRect = r });
     }));

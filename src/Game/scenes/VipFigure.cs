@@ -81,9 +81,9 @@ public static class VipFigure
 
     private static class UiIcon
     {
-        public static readonly Sprite Hat = Sprite.Icon(Stitchyard.Engine.UI.UiIcons.Hat);
-        public static readonly Sprite Shirt = Sprite.Icon(Stitchyard.Engine.UI.UiIcons.Shirt);
-        public static readonly Sprite Pants = Sprite.Icon(Stitchyard.Engine.UI.UiIcons.Pants);
+        public static readonly Sprite Hat = Sprite.Icon(GameIcons.Hat);
+        public static readonly Sprite Shirt = Sprite.Icon(GameIcons.Shirt);
+        public static readonly Sprite Pants = Sprite.Icon(GameIcons.Pants);
     }
 
     private static VipOutfits Piece(Scene scene, Transform on, string name, OutfitType type, OutfitClass cls, Sprite icon, string tint, bool worn)
