@@ -32,7 +32,7 @@ public abstract class NotificatorBase : Behaviour
         }
     }
 
-    public void Activate()
+    public virtual void Activate()
     {
         if (delay <= 0f) Fire();
         else Tweens.Delay(delay, Fire, realTime: true).SetTarget(this);

@@ -94,6 +94,8 @@ public class GuidanceTests : GameTest
             r = Reactor(s, "Zone", ProgressionEvents.Tailor_Unlocked, duration: 0.5f);
         });
         _scheduler.ifActiveDependency = new[] { banner };
+        int ended = 0;
+        r.OnEndHandler.Add(() => ended++);
         _center.Notify(ProgressionEvents.Tailor_Unlocked);
         Run(2f);
         Assert.True(_scheduler.HasPending);
@@ -102,16 +104,16 @@ public class GuidanceTests : GameTest
         banner.SetActive(false);
         Run(1f);
         Assert.False(_scheduler.IsWorking);
-        Assert.Equal(1, r.TimesActivated);
+        Assert.Equal(1, ended);
 
         var informer = Scene.Create("Informer").Add(new NotificationInformer { delay = 2f });
         informer.notificationTrigger = ProgressionEvents.Tailor_Unlocked;
         Step(1);
         informer.Activate();
         Run(1f);
-        Assert.Equal(1, r.TimesActivated);
+        Assert.Equal(1, ended);
         Run(1.5f);
-        Assert.True(r.TimesActivated == 2 || r.hasNotified);
+        Assert.True(ended == 2 || r.hasNotified);
     }
 
     [Theory]
