@@ -97,6 +97,13 @@ public class GlitterStand : AdditionalLoop
         _waiting = false;
         _raining = true;
         customer.bubbleManager?.HideBubble();
+        // the rain sparkles in the colour the customer asked for
+        var colour = customer.productSignatureData.productColor;
+        if (colour != null && particles?.Get<Stitchyard.Engine.Animation.ParticleEffect>() is { } fx)
+        {
+            var c = colour.Color;
+            fx.StartColour = new Vector4(c.R, c.G, c.B, 1f);
+        }
         ShowParticles(() =>
         {
             if (!customer.IsAlive) { Finish(); return; }

@@ -78,7 +78,7 @@ public static class ShopSceneGlitter
         rain.Transform.Position = RainFrom;
         var fx = rain.Add(new ParticleEffect
         {
-            Looping = true, EmissionRate = 90f, Lifetime = 1.1f, StartSpeed = 1.2f, StartSize = 0.12f, SpreadAngle = 180f,
+            Looping = true, EmissionRate = 160f, Lifetime = 1.2f, StartSpeed = 1.2f, StartSize = 0.2f, SpreadAngle = 180f,
             ShapeRadius = 0.9f, GravityModifier = 0.6f, StartColour = new Vector4(1f, 0.31f, 0.64f, 1f), EndSizeScale = 0.4f,
         });
         parts.Rain = fx;
