@@ -18,6 +18,8 @@ public static class Program
         Engine.App.Quit();
     }
 
+    public const string LogFileName = "stitchyard.log";
+
     public static int Main(string[] args)
     {
         GameScenes.RegisterAll();
@@ -65,19 +67,27 @@ public static class Program
             ScreenHeight = o.Height,
         });
 
+        // what the game logs also goes to a bounded file in the data folder
+        using var logFile = LogFile.Open(Engine.Storage.AppStorage.PathOf(LogFileName));
+        Log.ToFile = logFile;
+
         // Ctrl+C or a polite kill ends the run through the normal quit, so the last save is written; a second one ends it at once.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
 
         // a quit asked for during a frame (a signal, the game's own quit) tears the scene down at that frame's end,
         // before the summary is printed: the summary then reports what stood just before the teardown
-        Engine.App.Quitting += () => _entitiesAtQuit = CountEntities();
+        Engine.App.Quitting += () =>
+        {
+            _entitiesAtQuit = CountEntities();
+            _figuresAtQuit = ShopRunFigures.Read(Scenes.Active);
+        };
 
         var wall = Stopwatch.StartNew();
         int frames;
         if (o.Headless)
         {
-            Boot(host, scene, o.Autoplay);
+            Boot(host, scene, o.Autoplay, o.Show);
             if (HeldElsewhere(host)) return 4;
             int limit = o.FrameLimit ?? 600;
             frames = 0;
@@ -90,19 +100,21 @@ public static class Program
             return written ? 0 : 1;
         }
 
+        var settings = Stitchyard.Game.Desktop.SettingsStore.Current;   // read before the window opens: its edges and size follow it
         var window = new WindowOptions
         {
             Width = o.Width, Height = o.Height,
             MaxFrames = o.FrameLimit,
             FixedDelta = o.FrameLimit.HasValue ? 1f / 60f : null,
             ScreenshotPath = shot,
-            Msaa = !o.NoMsaa,
+            Msaa = !o.NoMsaa && settings.Multisampling,
+            Sound = !o.Mute,
             ShowStats = o.Dev || o.Stats,
         };
         bool photoWritten = true, held = false;
         int code = GameWindow.Run(host, window, () =>
         {
-            Boot(host, scene, o.Autoplay);
+            Boot(host, scene, o.Autoplay, o.Show);
             if (Prefs.HeldElsewhere != null) { held = true; Engine.App.Quit(); }
         }, () =>
         {
@@ -123,9 +135,18 @@ public static class Program
         return true;
     }
 
-    private static void Boot(EngineHost host, string scene, string? autoplay)
+    private static void Boot(EngineHost host, string scene, string? autoplay, string? show)
     {
         host.Boot(scene);
+        if (show != null)
+        {
+            if (Scenes.Active?.FindFirst<Stitchyard.Game.Desktop.PauseMenu>() is { } menu)
+            {
+                menu.Show();
+                if (show == "settings") menu.Press("Settings");
+            }
+            else Console.Error.WriteLine($"scene '{scene}' has no pause menu to show");
+        }
         if (autoplay != null && (Scenes.Active is not { } active || !GameAutoplays.TryStart(autoplay, active)))
             Console.Error.WriteLine($"autoplay '{autoplay}' has nothing to play in scene '{scene}'");
     }
@@ -149,6 +170,7 @@ public static class Program
     }
 
     private static int? _entitiesAtQuit;
+    private static (int balance, int customersIn, int customersOut)? _figuresAtQuit;
 
     private static int CountEntities()
     {
@@ -161,8 +183,9 @@ public static class Program
     private static void PrintSummary(string scene, int frames, Stopwatch wall)
     {
         int entities = Scenes.Active is null && _entitiesAtQuit is int atQuit ? atQuit : CountEntities();
+        var shop = Scenes.Active is null && _figuresAtQuit is { } f ? f : ShopRunFigures.Read(Scenes.Active);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds}"));
+            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds} balance={shop.balance} customers_in={shop.customersIn} customers_out={shop.customersOut} exceptions={Log.ErrorCount}"));
     }
 
     private static int Count(Transform t)

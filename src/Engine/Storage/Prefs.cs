@@ -290,6 +290,9 @@ public static class Prefs
 
     /// <summary>Forgets the store in memory without writing it (the next use loads from disk again); back to defaults.
     /// A write already handed to the background writer still finishes first.</summary>
+    /// <summary>Raised when loading finds a damaged store file (its path); the file was moved aside where it could be.</summary>
+    public static event Action<string>? DamagedFileFound;
+
     internal static void Reset()
     {
         lock (Gate)
@@ -306,6 +309,7 @@ public static class Prefs
             _lastError = null;
             CommitCount = 0;
             AfterStep = null;
+            DamagedFileFound = null;
         }
     }
 
@@ -420,6 +424,7 @@ public static class Prefs
             // a damaged file that stays in place must never be rotated into the backup slot
             if (kept == null) store.MainTrusted = false;
             Log.Warn($"preferences file '{main}' is damaged ({reason}); " + (kept != null ? $"kept it as '{kept}'" : "it stays where it is"));
+            DamagedFileFound?.Invoke(main);
         }
         if (File.Exists(backup))
         {
@@ -431,6 +436,7 @@ public static class Prefs
             damaged = true;
             string? kept = store.HeldElsewhere == null ? MoveAside(backup, "damaged preferences backup") : null;
             Log.Warn($"preferences backup '{backup}' is damaged ({reason}); " + (kept != null ? $"kept it as '{kept}'" : "it stays where it is"));
+            DamagedFileFound?.Invoke(backup);
         }
         if (damaged) Log.Warn($"starting with empty preferences in '{folder}'");
     }
