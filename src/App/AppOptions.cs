@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stitchyard.Engine.RaylibBackend;
 
 namespace Stitchyard.App;
 
@@ -16,7 +17,7 @@ internal sealed class AppOptions
     public int Width = 1280, Height = 720;
     public bool Dev;
     public bool Help;
-    public bool NoMsaa;
+    public Multisampling Msaa = Multisampling.Auto;
     public bool Stats;
     public string? Autoplay;
 
@@ -32,7 +33,8 @@ internal sealed class AppOptions
           --seed N            seed of the run's random numbers
           --size WxH          window (or headless screenshot) size, default 1280x720
           --dev               development build: traces and the stats corner
-          --no-msaa           no multisampling (faster on software GL)
+          --msaa auto|on|off  4x multisampling: auto (default) is on for a graphics card, off on software GL
+          --no-msaa           the same as --msaa off
           --autoplay NAME     let the game play itself (shop-road: the shop's road of one product)
         With --frames or --seconds every frame advances exactly 1/60 s of game time, so runs repeat.
         """;
@@ -54,7 +56,16 @@ internal sealed class AppOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--dev": o.Dev = true; break;
-                case "--no-msaa": o.NoMsaa = true; break;
+                case "--no-msaa": o.Msaa = Multisampling.Off; break;
+                case "--msaa":
+                    switch (Next()?.ToLowerInvariant())
+                    {
+                        case "auto": o.Msaa = Multisampling.Auto; break;
+                        case "on": o.Msaa = Multisampling.On; break;
+                        case "off": o.Msaa = Multisampling.Off; break;
+                        default: error = "--msaa needs auto, on or off"; return null;
+                    }
+                    break;
                 case "--stats": o.Stats = true; break;
                 case "-h": case "--help": o.Help = true; break;
                 case "--screenshot": o.Screenshot = Next(); if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a path"; return null; } break;

@@ -88,7 +88,7 @@ public static class Program
             MaxFrames = o.FrameLimit,
             FixedDelta = o.FrameLimit.HasValue ? 1f / 60f : null,
             ScreenshotPath = shot,
-            Msaa = !o.NoMsaa,
+            Multisampling = o.Msaa,
             ShowStats = o.Dev || o.Stats,
         };
         int code = GameWindow.Run(host, window, () => Boot(host, scene, o.Autoplay), () =>

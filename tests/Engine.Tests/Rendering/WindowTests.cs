@@ -70,6 +70,22 @@ public class WindowTests : IDisposable
         Assert.True(coin > 30, $"no gold coin in the top-left corner ({coin} px)");
     }
 
+    [WindowFact]
+    public void Window_draws_without_multisampling_on_a_software_renderer_unless_asked_to()
+    {
+        var auto = GameProcess.Run(true, "--scene", "testcard", "--frames", "5", "--size", "320x180", "--dev", "--data-dir", _dir);
+        Assert.True(auto.ExitCode == 0, auto.Stderr + auto.Stdout);
+        var m = System.Text.RegularExpressions.Regex.Match(auto.Stderr, @"renderer: (.*), multisampling (on|off)");
+        Assert.True(m.Success, auto.Stderr);
+        // a virtual display draws with a software rasteriser; a real graphics card keeps the smooth edges
+        Assert.Equal(m.Groups[1].Value.EndsWith("(software)", StringComparison.Ordinal) ? "off" : "on", m.Groups[2].Value);
+        var on = GameProcess.Run(true, "--scene", "testcard", "--frames", "5", "--size", "320x180", "--dev", "--msaa", "on",
+            "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "msaa.png"));
+        Assert.True(on.ExitCode == 0, on.Stderr + on.Stdout);
+        Assert.Contains("multisampling on", on.Stderr);
+        Picture.AssertTestCard(Shot("msaa.png"));
+    }
+
     [Fact]
     public void Headless_run_steps_fixed_frames_and_reports()
     {
@@ -103,6 +119,7 @@ public class WindowTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--scene", "nowhere")]
     [InlineData("--seconds", "-1")]
+    [InlineData("--msaa", "sometimes")]
     public void Bad_command_lines_fail_with_a_message(params string[] args)
     {
         var r = GameProcess.Run(false, args.Append("--headless").ToArray());
