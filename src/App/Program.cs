@@ -68,7 +68,11 @@ public static class Program
 
         // a quit asked for during a frame (a signal, the game's own quit) tears the scene down at that frame's end,
         // before the summary is printed: the summary then reports what stood just before the teardown
-        Engine.App.Quitting += () => _entitiesAtQuit = CountEntities();
+        Engine.App.Quitting += () =>
+        {
+            _entitiesAtQuit = CountEntities();
+            _figuresAtQuit = ShopRunFigures.Read(Scenes.Active);
+        };
 
         var wall = Stopwatch.StartNew();
         int frames;
@@ -134,6 +138,7 @@ public static class Program
     }
 
     private static int? _entitiesAtQuit;
+    private static (int balance, int customersIn, int customersOut)? _figuresAtQuit;
 
     private static int CountEntities()
     {
@@ -146,8 +151,9 @@ public static class Program
     private static void PrintSummary(string scene, int frames, Stopwatch wall)
     {
         int entities = Scenes.Active is null && _entitiesAtQuit is int atQuit ? atQuit : CountEntities();
+        var shop = Scenes.Active is null && _figuresAtQuit is { } f ? f : ShopRunFigures.Read(Scenes.Active);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds}"));
+            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds} balance={shop.balance} customers_in={shop.customersIn} customers_out={shop.customersOut} exceptions={Log.ErrorCount}"));
     }
 
     private static int Count(Transform t)

@@ -270,6 +270,17 @@ public static class Prefs
         lock (Gate) PublishFinished();
     }
 
+    /// <summary>Waits until every snapshot handed to the background writer is written (or failed) and takes the outcomes
+    /// in, as the end of a frame does; writes nothing itself (tools and tests that need a disk that keeps up).</summary>
+    public static void WaitForWrites()
+    {
+        lock (Gate)
+        {
+            WaitForWriter();
+            PublishFinished();
+        }
+    }
+
     /// <summary>Waits until the background writer has nothing left to do (tests, folder changes, quit).</summary>
     internal static void WaitForWriter()
     {
@@ -451,6 +462,9 @@ public static class Prefs
         if (kept == null) Log.Warn($"could not move the {what} '{path}' aside: {error}");
         return kept;
     }
+
+    /// <summary>The file holds a store that passes its check (tests).</summary>
+    internal static bool TryDecodeFile(string path, out string reason) => TryDecode(File.ReadAllBytes(path), out _, out reason);
 
     private static bool TryReadStore(string path, out string reason)
     {

@@ -3,12 +3,13 @@ using Stitchyard.Engine;
 
 namespace Stitchyard.Game.Scenes;
 
-/// <summary>Registers every scene builder of the game with the engine, in build order.</summary>
+/// <summary>Registers every scene builder of the game with the engine, in build order, and the content the engine draws
+/// them with (the character poses).</summary>
 public static class GameScenes
 {
     public static void RegisterAll()
     {
-        Desktop.GameSounds.DefineAll();
+        RegisterContent();
         var builders = typeof(GameScenes).Assembly.GetTypes()
             .Select(t => (type: t, attr: t.GetCustomAttribute<GameSceneAttribute>()))
             .Where(x => x.attr != null)
@@ -26,6 +27,14 @@ public static class GameScenes
                 Desktop.DesktopKit.Install(scene);
             });
         }
+    }
+
+    /// <summary>The game's content the engine draws and plays every scene with: the character rigs' poses and the sounds. Part of
+    /// <see cref="RegisterAll"/>; on its own for scenes built outside the scene list (tests, benches).</summary>
+    public static void RegisterContent()
+    {
+        GamePoses.RegisterAll();
+        Desktop.GameSounds.DefineAll();
     }
 
     /// <summary>The scene the game starts in when none is asked for.</summary>
