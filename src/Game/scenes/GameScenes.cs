@@ -4,7 +4,7 @@ using Stitchyard.Engine;
 namespace Stitchyard.Game.Scenes;
 
 /// <summary>Registers every scene builder of the game with the engine, in build order, and the content the engine draws
-/// them with (the character poses).</summary>
+/// them with (the character poses and icons).</summary>
 public static class GameScenes
 {
     public static void RegisterAll()
@@ -29,11 +29,13 @@ public static class GameScenes
         }
     }
 
-    /// <summary>The game's content the engine draws and plays every scene with: the character rigs' poses and the sounds. Part of
+    /// <summary>The game's content the engine draws and plays every scene with: the character rigs' poses, the icons and
+    /// the sounds. Part of
     /// <see cref="RegisterAll"/>; on its own for scenes built outside the scene list (tests, benches).</summary>
     public static void RegisterContent()
     {
         GamePoses.RegisterAll();
+        GameIcons.RegisterAll();
         Desktop.GameSounds.DefineAll();
     }
 
