@@ -58,6 +58,8 @@ public class WindowTests : IDisposable
             "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "shop.png"));
         Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
         Assert.Contains("scene=shop", r.Stdout);
+        // the sound opens the audio device, or plays silent when there is none: it never fails the game
+        Assert.DoesNotContain("sound failed", r.Stderr);
         var t = Shot("shop.png");
         Assert.True(Picture.DistinctColours(t) > 60, "the shop picture looks blank");
         // the red cloth rack stands in the workshop, west of the avatar's start
