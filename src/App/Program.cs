@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Stitchyard.Engine;
 using Stitchyard.Engine.RaylibBackend;
 using Stitchyard.Engine.Rendering;
+using Stitchyard.Engine.Storage;
 using Stitchyard.Game.Scenes;
 
 namespace Stitchyard.App;
@@ -17,36 +18,48 @@ public static class Program
         Engine.App.Quit();
     }
 
+    public const string LogFileName = "stitchyard.log";
+
     public static int Main(string[] args)
     {
+        GameScenes.RegisterAll();
+        Scenes.Register(TestCard.Name, TestCard.Build);
+        string help = AppOptions.HelpText(Scenes.Names, GameAutoplays.Names.Select(n => (n, GameAutoplays.Summary(n))));
+
         var o = AppOptions.Parse(args, out var error);
         if (o is null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(AppOptions.Usage);
+            Console.Error.WriteLine(help);
             return 2;
         }
-        if (o.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
+        if (o.Help) { Console.WriteLine(help); return 0; }
 
-        GameScenes.RegisterAll();
-        Scenes.Register(TestCard.Name, TestCard.Build);
         string scene = o.Scene ?? GameScenes.DefaultScene;
         if (!Scenes.Exists(scene))
         {
             Console.Error.WriteLine($"no scene named '{scene}' (known: {string.Join(", ", Scenes.Names)})");
             return 2;
         }
-        if (o.Autoplay != null && !ShopAutoplay.Names.Contains(o.Autoplay))
+        if (o.Autoplay != null && !GameAutoplays.Exists(o.Autoplay))
         {
-            Console.Error.WriteLine($"no autoplay named '{o.Autoplay}' (known: {string.Join(", ", ShopAutoplay.Names)})");
+            Console.Error.WriteLine($"no autoplay named '{o.Autoplay}' (known: {string.Join(", ", GameAutoplays.Names)})");
             return 2;
         }
         string? shot = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot);
         string? photo = o.Photo is null ? null : Path.GetFullPath(o.Photo);
 
+        // a data folder the game cannot keep saves in is said at once, before anything pretends to save there
+        string dataDir = o.DataDir is null ? AppStorage.DefaultDataPath() : Path.GetFullPath(o.DataDir);
+        if (AppStorage.CheckWritable(dataDir) is { } unusable)
+        {
+            Console.Error.WriteLine($"Stitchyard: cannot keep saves in the data folder '{dataDir}': {unusable}");
+            return 3;
+        }
+
         var host = new EngineHost(new EngineOptions
         {
-            DataDirectory = o.DataDir is null ? null : Path.GetFullPath(o.DataDir),
+            DataDirectory = dataDir,
             Seed = o.Seed,
             ThrowOnError = false,
             Development = o.Dev,
@@ -54,67 +67,111 @@ public static class Program
             ScreenHeight = o.Height,
         });
 
+        // what the game logs also goes to a bounded file in the data folder
+        using var logFile = LogFile.Open(Engine.Storage.AppStorage.PathOf(LogFileName));
+        Log.ToFile = logFile;
+
         // Ctrl+C or a polite kill ends the run through the normal quit, so the last save is written; a second one ends it at once.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
 
         // a quit asked for during a frame (a signal, the game's own quit) tears the scene down at that frame's end,
         // before the summary is printed: the summary then reports what stood just before the teardown
-        Engine.App.Quitting += () => _entitiesAtQuit = CountEntities();
+        Engine.App.Quitting += () =>
+        {
+            _entitiesAtQuit = CountEntities();
+            _figuresAtQuit = ShopRunFigures.Read(Scenes.Active);
+        };
 
         var wall = Stopwatch.StartNew();
         int frames;
         if (o.Headless)
         {
-            Boot(host, scene, o.Autoplay);
+            Boot(host, scene, o.Autoplay, o.Show);
+            if (HeldElsewhere(host)) return 4;
             int limit = o.FrameLimit ?? 600;
             frames = 0;
             for (; frames < limit && !Engine.App.QuitRequested && !Engine.App.IsQuitting; frames++) host.Tick(1f / 60f);
-            if (shot != null)
-            {
-                var tex = OffscreenRender.RenderToTexture(RenderWorld.CurrentCamera ?? CameraView.Default, o.Width, o.Height);
-                Png.Write(shot, tex);
-                tex.Release();
-            }
-            if (photo != null) WritePhoto(photo, o.Width, o.Height);
+            bool written = true;
+            if (shot != null) written &= WritePng(shot, "screenshot", o.Width, o.Height);
+            if (photo != null) written &= WritePng(photo, "photo", o.Width, o.Height);
             PrintSummary(scene, frames, wall);
             host.Quit();
-            return 0;
+            return written ? 0 : 1;
         }
 
+        var settings = Stitchyard.Game.Desktop.SettingsStore.Current;   // read before the window opens: its edges and size follow it
         var window = new WindowOptions
         {
             Width = o.Width, Height = o.Height,
             MaxFrames = o.FrameLimit,
             FixedDelta = o.FrameLimit.HasValue ? 1f / 60f : null,
             ScreenshotPath = shot,
-            Multisampling = o.Msaa,
+            // the command line decides; else the settings' smooth edges: on lets the machine choose (off on software GL)
+            Multisampling = o.Msaa ?? (settings.Multisampling ? Multisampling.Auto : Multisampling.Off),
+            Sound = !o.Mute,
             ShowStats = o.Dev || o.Stats,
         };
-        int code = GameWindow.Run(host, window, () => Boot(host, scene, o.Autoplay), () =>
+        bool photoWritten = true, held = false;
+        int code = GameWindow.Run(host, window, () =>
         {
-            if (photo != null) WritePhoto(photo, Engine.Input.Screen.Width, Engine.Input.Screen.Height);
+            Boot(host, scene, o.Autoplay, o.Show);
+            if (Prefs.HeldElsewhere != null) { held = true; Engine.App.Quit(); }
+        }, () =>
+        {
+            if (held) { HeldElsewhere(host); return; }
+            if (photo != null) photoWritten = WritePng(photo, "photo", Engine.Input.Screen.Width, Engine.Input.Screen.Height);
             PrintSummary(scene, GameWindow.FramesRun, wall);
         });
-        return code;
+        if (held) return 4;
+        return code != 0 ? code : GameWindow.ScreenshotError != null || !photoWritten ? 1 : 0;
     }
 
-    private static void Boot(EngineHost host, string scene, string? autoplay)
+    /// <summary>Another copy of the game plays this venue on the same data folder: say so and quit without saving.</summary>
+    private static bool HeldElsewhere(EngineHost host)
+    {
+        if (Prefs.HeldElsewhere is not { } why) return false;
+        Console.Error.WriteLine($"Stitchyard: {why}; this copy quits without saving");
+        if (!Engine.App.IsQuitting) host.Quit();
+        return true;
+    }
+
+    private static void Boot(EngineHost host, string scene, string? autoplay, string? show)
     {
         host.Boot(scene);
-        if (autoplay != null && (Scenes.Active is not { } active || !ShopAutoplay.TryStart(autoplay, active, out _)))
+        if (show != null)
+        {
+            if (Scenes.Active?.FindFirst<Stitchyard.Game.Desktop.PauseMenu>() is { } menu)
+            {
+                menu.Show();
+                if (show == "settings") menu.Press("Settings");
+            }
+            else Console.Error.WriteLine($"scene '{scene}' has no pause menu to show");
+        }
+        if (autoplay != null && (Scenes.Active is not { } active || !GameAutoplays.TryStart(autoplay, active)))
             Console.Error.WriteLine($"autoplay '{autoplay}' has nothing to play in scene '{scene}'");
     }
 
-    /// <summary>The main camera rendered into an off-screen target (the photo path of the game).</summary>
-    private static void WritePhoto(string path, int width, int height)
+    /// <summary>The main camera rendered into an off-screen target and written as a PNG (the photo and headless
+    /// screenshot path of the game); false, said on the error output, when the file cannot be written.</summary>
+    private static bool WritePng(string path, string what, int width, int height)
     {
         var tex = OffscreenRender.RenderToTexture(RenderWorld.CurrentCamera ?? CameraView.Default, width, height);
-        Png.Write(path, tex);
-        tex.Release();
+        try
+        {
+            Png.Write(path, tex);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Stitchyard: could not write the {what} '{path}': {ex.Message}");
+            return false;
+        }
+        finally { tex.Release(); }
     }
 
     private static int? _entitiesAtQuit;
+    private static (int balance, int customersIn, int customersOut)? _figuresAtQuit;
 
     private static int CountEntities()
     {
@@ -127,8 +184,9 @@ public static class Program
     private static void PrintSummary(string scene, int frames, Stopwatch wall)
     {
         int entities = Scenes.Active is null && _entitiesAtQuit is int atQuit ? atQuit : CountEntities();
+        var shop = Scenes.Active is null && _figuresAtQuit is { } f ? f : ShopRunFigures.Read(Scenes.Active);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds}"));
+            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds} balance={shop.balance} customers_in={shop.customersIn} customers_out={shop.customersOut} exceptions={Log.ErrorCount}"));
     }
 
     private static int Count(Transform t)

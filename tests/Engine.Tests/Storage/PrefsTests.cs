@@ -107,31 +107,36 @@ public class PrefsTests : EngineTest
     }
 
     [Fact]
-    public void ManySetsInAFrameMakeOneCommitAtTheEndOfThatFrame()
+    public void SettingValuesNeverWritesOnlyACommitDoesAndItWritesTheWholeStoreAsOneSnapshot()
     {
         MoneyCounter counter = null!;
         Boot(s => counter = s.Create("money").Add<MoneyCounter>());
-        Assert.Equal(0, Prefs.CommitCount);
+        Step(30);
+        Assert.Equal(0, Prefs.CommitCount);                 // 1,500 changes, no write
+        Assert.False(File.Exists(MainFile));
 
-        Step(3);
-        Assert.Equal(3, Prefs.CommitCount);
-        Assert.False(Prefs.IsDirty);
-
-        counter.Enabled = false;
-        Step(2);
-        Assert.Equal(3, Prefs.CommitCount);   // nothing changed, nothing written
-
-        Prefs.SetInt("PlayerMoney", counter.Money);   // the same value again is no change
+        Prefs.SetText("JsonData", "bills of frame 30");
+        long first = Prefs.Commit();                         // the snapshot is taken now ...
+        Prefs.SetInt("PlayerMoney", 999_999);                // ... so this later change is not in it
+        Prefs.WaitForWriter();
+        Assert.Equal(Prefs.CommitState.Pending, Prefs.StateOf(first));   // its outcome is taken in at the end of a frame
         Step();
-        Assert.Equal(3, Prefs.CommitCount);
-
-        Prefs.SetInt("OnboardingLevel", 2);
-        Prefs.Save();
-        Host.Quit();
-        Assert.Equal(4, Prefs.CommitCount);    // pending changes are written on quit
+        Assert.Equal(Prefs.CommitState.Committed, Prefs.StateOf(first));
+        Assert.Equal(1, Prefs.CommitCount);
+        Assert.True(Prefs.IsDirty);                          // changed since: waits for the next commit
 
         Restart();
-        Assert.Equal(150, Prefs.GetInt("PlayerMoney"));
+        Assert.Equal(1500, Prefs.GetInt("PlayerMoney"));     // balance and document of one moment
+        Assert.Equal("bills of frame 30", Prefs.GetText("JsonData"));
+
+        long unchanged = Prefs.Commit();                     // nothing changed: no new snapshot, nothing written
+        Assert.Equal(Prefs.CommitState.Committed, Prefs.StateOf(unchanged));
+        Assert.Equal(0, Prefs.CommitCount);
+
+        Prefs.SetInt("OnboardingLevel", 2);
+        Assert.True(Prefs.Flush());                          // quit: written before it returns
+        Assert.Equal(1, Prefs.CommitCount);
+        Restart();
         Assert.Equal(2, Prefs.GetInt("OnboardingLevel"));
     }
 
@@ -153,7 +158,7 @@ public class PrefsTests : EngineTest
         Prefs.SetInt("gen", 3);
         Prefs.SetText("state", "third");
         Prefs.AfterStep = step => { if (step == crashAfter) throw new SimulatedCrash(); };
-        Assert.Throws<SimulatedCrash>(Prefs.Flush);
+        Assert.Throws<SimulatedCrash>(() => Prefs.Flush());
         Restart();
 
         var loaded = (Prefs.GetInt("gen"), Prefs.GetText("state"));
@@ -166,7 +171,7 @@ public class PrefsTests : EngineTest
         Prefs.Flush();
         Restart();
         Assert.Equal(4, Prefs.GetInt("gen"));
-        Assert.Equal(new[] { Prefs.BackupFileName, Prefs.MainFileName }, Directory.GetFiles(DataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { Prefs.BackupFileName, Prefs.MainFileName, Prefs.LockFileName }, Directory.GetFiles(DataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Theory]
@@ -176,7 +181,7 @@ public class PrefsTests : EngineTest
         var crashAfter = Enum.Parse<Prefs.CommitStep>(stepName);
         Prefs.SetInt("FRESHBUILD", 1);
         Prefs.AfterStep = step => { if (step == crashAfter) throw new SimulatedCrash(); };
-        Assert.Throws<SimulatedCrash>(Prefs.Flush);
+        Assert.Throws<SimulatedCrash>(() => Prefs.Flush());
         Restart();
         Assert.Equal(crashAfter == Prefs.CommitStep.Replaced, Prefs.Has("FRESHBUILD"));
         Assert.Empty(CorruptFiles());
@@ -268,12 +273,86 @@ public class PrefsTests : EngineTest
         Prefs.Folder = Path.Combine(blocker, "venue");
         Prefs.SetInt("PlayerMoney", 1);
 
-        Prefs.FlushIfDirty();
-        Prefs.FlushIfDirty();
+        Assert.False(Prefs.Flush());
+        long second = Prefs.Commit();                        // tried again: a new snapshot
+        Prefs.WaitForWriter();
+        Prefs.ReportWrites();
+        Assert.Equal(Prefs.CommitState.Failed, Prefs.StateOf(second));
+        Assert.NotNull(Prefs.LastError);
         Assert.True(Prefs.IsDirty);
         Assert.Equal(0, Prefs.CommitCount);
         Assert.Single(_log, l => l.Contains("could not save preferences"));
         Assert.Equal(1, Prefs.GetInt("PlayerMoney"));
+    }
+
+    [Theory]
+    [InlineData(Prefs.MainFileName)]
+    [InlineData(Prefs.BackupFileName)]
+    public void AFolderInTheWayOfTheStoreIsMovedAsideWithItsContentAndTheSaveGoesThrough(string name)
+    {
+        Prefs.SetInt("PlayerMoney", 10);
+        Prefs.Flush();
+        Restart();
+        if (name == Prefs.MainFileName) File.Delete(MainFile); else File.Delete(BackupFile);
+        Directory.CreateDirectory(Path.Combine(DataDir, name));
+        File.WriteAllText(Path.Combine(DataDir, name, "someone's.txt"), "kept");
+
+        Prefs.SetInt("PlayerMoney", 20);
+        Assert.True(Prefs.Flush());
+        Prefs.SetInt("PlayerMoney", 30);
+        Assert.True(Prefs.Flush());
+        Restart();
+        Assert.Equal(30, Prefs.GetInt("PlayerMoney"));
+        var moved = Assert.Single(Directory.GetDirectories(DataDir, Prefs.CorruptPrefix + "*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(moved, "someone's.txt")));   // moved, never deleted
+        Assert.Contains(_log, l => l.Contains("in the way") && l.Contains(moved));
+    }
+
+    [Fact]
+    public void ADamagedFileThatCannotBeMovedAsideNeverTakesTheGoodBackupsPlace()
+    {
+        Prefs.SetInt("PlayerMoney", 10);
+        Prefs.Flush();
+        Prefs.SetInt("PlayerMoney", 20);
+        Prefs.Flush();
+        File.WriteAllText(MainFile, "junk main");
+        Restart();
+        // nothing may be renamed in the folder for a moment (every dated name is taken by a folder of the same name)
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string stamp2 = DateTime.UtcNow.AddSeconds(1).ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int n = 1; n < 1000; n++)
+            foreach (var st in new[] { stamp, stamp2 })
+                Directory.CreateDirectory(Path.Combine(DataDir, Prefs.CorruptPrefix + st + (n == 1 ? "" : "-" + n)));
+
+        Assert.Equal(10, Prefs.GetInt("PlayerMoney"));       // loaded from the backup; the damaged file stayed where it was
+        Assert.Equal("junk main", File.ReadAllText(MainFile));
+        Prefs.SetInt("PlayerMoney", 11);
+        Prefs.Flush();
+        foreach (var d in Directory.GetDirectories(DataDir, Prefs.CorruptPrefix + "*")) Directory.Delete(d);
+
+        Assert.True(Prefs.TryDecodeFile(BackupFile, out _));  // the backup is still a good store, not the damaged file
+        Restart();
+        Assert.Equal(11, Prefs.GetInt("PlayerMoney"));
+    }
+
+    [Fact]
+    public void AFolderInUseByAnotherCopyOfTheGameIsReadButNeverWritten()
+    {
+        Prefs.SetInt("PlayerMoney", 10);
+        Prefs.Flush();
+        Restart();
+        using (var other = new FileStream(Path.Combine(DataDir, Prefs.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.Equal(10, Prefs.GetInt("PlayerMoney"));
+            Assert.NotNull(Prefs.HeldElsewhere);
+            Assert.Contains(_log, l => l.Contains("another copy of the game") && l.Contains("does not save"));
+            Prefs.SetInt("PlayerMoney", 99);
+            Assert.False(Prefs.Flush());
+            Assert.Equal(Prefs.HeldElsewhere, Prefs.LastError);
+        }
+        Restart();
+        Assert.Equal(10, Prefs.GetInt("PlayerMoney"));       // the other copy's progress was not overwritten
+        Assert.Null(Prefs.HeldElsewhere);
     }
 
     [Fact]

@@ -66,6 +66,7 @@ public static class ShopRig
     public static Product Make(Scene s, ProductName kind, Material? colour, Vector3 at = default)
     {
         var p = s.Spawn(ProductModels.Template(kind), at, Quaternion.Identity);
+        p.productType ??= ProductAssets.Kind(kind);
         p.BuildProduct(new ProductSignatureData(kind, colour));
         return p;
     }

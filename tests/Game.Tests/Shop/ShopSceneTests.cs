@@ -7,6 +7,7 @@ using PlayerInteractions.Stackers;
 using Quillbrook;
 using Stitchyard.Engine;
 using Stitchyard.Engine.UI;
+using RoomHandling;
 using Stitchyard.Game.Scenes;
 
 namespace Stitchyard.Game.Tests.Shop;
@@ -21,6 +22,8 @@ public class ShopSceneTests : GameTest
     {
         BootGameScene("shop");
         Step(2);
+        // the workshop alone: no customer takes anything meanwhile
+        Scene.FindByName("Customers")!.SetActive(false);
         _avatar = Scene.FindByName("Avatar")!.Get<PickUp>()!;
         _driver = Scene.Create("TestThumb").Add(new JoystickDriver { channel = JoystickKit.Channel, body = _avatar.Transform });
     }
@@ -49,7 +52,7 @@ public class ShopSceneTests : GameTest
     private static Vector3 Lane(float x, float z) => new(x, 0f, z);
 
     [Fact]
-    public void ClothBecomesAShirtOfItsColourThatSellsForBillsThatRaiseTheBalanceForGood()
+    public void ClothBecomesAShirtOfItsColourThatStaysOnTheShelfAcrossARestart()
     {
         BootShop();
         var manager = MoneyManager.Instance!;
@@ -98,26 +101,28 @@ public class ShopSceneTests : GameTest
             Assert.Same(ShopColours.Red, p.occupant.signature.productColor);
         });
 
-        // the sell point pays bills onto its money stack
-        var stack = Scene.FindByName(ShopScene.SellStackName)!.Get<MoneyStack>()!;
-        Walk(ShopScene.SellPadAt);
-        StandUntil(() => Carried(ProductName.Shirt) == 0, 5f, "the sell point did not take the shirts");
-        StandUntil(() => stack.GetAmount() == cloth * ShopScene.BillsPerProduct, 2f, "the bills did not reach the stack");
-        Assert.Equal(50, manager.Balance);
-
-        // walking onto the stack draws every bill in
-        Walk(stack.Transform.TransformPoint(new Vector3(0.28f, 0f, 0.64f)));
-        int expected = 50 + cloth * ShopScene.BillsPerProduct * manager.GetBillValue();
-        StandUntil(() => manager.Balance == expected, 3f, "the balance did not rise by the bills' value");
+        // onto the shelf; what lies on the shelf and the table is still there after a restart
+        var shelf = Scene.FindByName("Rack_TShirt_1")!.FindInChildren<ConditionalReceiverProvider>()!.Get<EnvironmentStacker>()!;
+        Walk(new Vector3(ShopScene.ShelfX + 0.7f, 0f, 5.0f));
+        StandUntil(() => shelf.GetAmount() == cloth, 5f, "the shelf did not take the shirts");
+        for (int i = 0; i < 2; i++) ShopRig.Give(_avatar, ShopRig.Make(Scene, ProductName.Hat, ShopColours.Blue));
+        Walk(Lane(ShopSceneWorkshop.IntakePadX - 1.2f, 4f));
         Run(1f);
-        Assert.Equal(expected, manager.Balance);
-        Assert.Equal(0, stack.GetAmount());
-        var hud = Scene.FindByName("BalanceChip")!.FindInChildren<UiText>()!;
-        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.Text);
 
         Restart();
         Step(2);
-        Assert.Equal(expected, MoneyManager.Instance!.Balance);
+        Scene.FindByName("Customers")!.SetActive(false);
+        Step(2);
+        var shelfAgain = Scene.FindByName("Rack_TShirt_1")!.FindInChildren<ConditionalReceiverProvider>()!.Get<EnvironmentStacker>()!;
+        Assert.Equal(cloth, shelfAgain.GetAmount());
+        Assert.All(shelfAgain.productPositionsArray.Where(p => p.occupant != null), p =>
+        {
+            Assert.Equal(ProductName.Shirt, p.occupant!.GetProductName());
+            Assert.Same(ShopColours.Red, p.occupant.signature.productColor);
+        });
+        // what the avatar carried is not kept, as designed
+        Assert.Equal(0, ShopRig.Count(Scene.FindByName("Avatar")!.Get<PickUp>()!, ProductName.Hat));
+        Assert.Equal(50, MoneyManager.Instance!.Balance);
     }
 
     [Fact]
@@ -155,5 +160,45 @@ public class ShopSceneTests : GameTest
             Step();
             Assert.False(ring.Enabled, "the ring stays on, empty, after the delivery");
         }
+    }
+
+    [Fact]
+    public void AShelfCustomerTakesAShirtTheAvatarShelvedAndIsServedAtTheTillByTheAvatarStandingThere()
+    {
+        BootGameScene("shop");
+        Step(2);
+        _avatar = Scene.FindByName("Avatar")!.Get<PickUp>()!;
+        _driver = Scene.Create("TestThumb").Add(new JoystickDriver { channel = JoystickKit.Channel, body = _avatar.Transform });
+        var shelf = CustomerShop.Shelf(Scene);
+        var register = CustomerShop.Register(Scene);
+        var store = shelf.Station!.Get<EnvironmentStacker>()!;
+        var manager = MoneyManager.Instance!;
+
+        // red cloth, the shirt machine, the shirts, onto the shelf: all with the stick
+        Walk(Lane(ShopSceneWorkshop.RackPadX, 4f));
+        StandUntil(() => Carried(ProductName.Cloth) >= 2, 3f, "no cloth from the red rack");
+        Walk(Lane(ShopSceneWorkshop.IntakePadX, 4f));
+        StandUntil(() => Carried(ProductName.Cloth) == 0, 4f, "the machine did not take the cloth");
+        StandUntil(() => Scene.FindByName("OutputTable_Shirt")!.FindInChildren<EnvironmentStacker>()!.GetAmount() >= 2, 6f, "no shirts made");
+        Walk(Lane(ShopSceneWorkshop.PickupPadX, 4f));
+        StandUntil(() => Carried(ProductName.Shirt) >= 2, 4f, "the avatar did not take the shirts");
+        Walk(new Vector3(ShopScene.ShelfX + 0.7f, 0f, 5.0f), timeout: 20f);
+        StandUntil(() => Carried(ProductName.Shirt) == 0, 4f, "the shelf did not take the shirts");
+
+        // the shelf's customer takes one by itself and heads for the till, where the avatar serves it
+        RoomCustomer? buyer = null;
+        StandUntil(() => (buyer = Scene.FindAll<RoomCustomer>().FirstOrDefault(c => c.numOfItemsBought > 0)) != null, 40f, "no shelf customer took a shirt");
+        Assert.Equal(ProductName.Shirt, buyer!.GetInteractible() is CustomerInteractible ci ? ci.GetBoughtProduct()?.GetProductName() : null);
+        Walk(ShopSceneCheckout.TillSpot, timeout: 25f);
+        int before = register.CustomersProcessed;
+        StandUntil(() => buyer.isLeaving, 60f, "the shelf customer was not served at the till");
+        Assert.True(register.BillsPaid >= 3);
+        var stack = Scene.FindByName(ShopSceneCheckout.StackName)!.Get<MoneyStack>()!;
+        Run(1f);
+        int balance = manager.Balance;
+        Walk(stack.Transform.TransformPoint(new Vector3(0.28f, 0f, 0.64f)));
+        StandUntil(() => manager.Balance >= balance + 3 * manager.GetBillValue(), 4f, "the till's bills were not collected");
+        StandUntil(() => !buyer.IsAlive, 40f, "the served customer did not leave through the exit");
+        Assert.True(register.CustomersProcessed > before);
     }
 }
