@@ -93,8 +93,12 @@ public class AppSaveTests : IDisposable
         using var p = AppUnderTest.Locate().Start("--headless", "--scene", "savecheck", "--frames", "100000000", "--data-dir", data);
         Assert.NotNull(p.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal), Timeout));
         string venue = Path.Combine(data, "savecheck");
-        Directory.Delete(venue, true);
-        File.WriteAllText(venue, "in the way");
+        // the game writes in the background meanwhile: move its folder away (until a file stands in its place)
+        for (int n = 0; !File.Exists(venue); n++)
+        {
+            try { Directory.Move(venue, venue + ".gone" + n); } catch (IOException) { }
+            try { File.WriteAllText(venue, "in the way"); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
         Thread.Sleep(300);
         p.Terminate();
         p.WaitForExit(Timeout);
