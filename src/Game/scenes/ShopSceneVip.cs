@@ -59,7 +59,6 @@ public static class ShopSceneVip
         public UiSlider Slider = null!;
         public UiButton CaptureButton = null!;
         public UiButton GalleryButton = null!;
-        public UiText Notice = null!;
         public VirtualCamera Dolly = null!;
         /// <summary>The VIP stand's room (shop only): where the spawner sends VIPs, and what pays them.</summary>
         public Room? Room;
@@ -204,7 +203,8 @@ public static class ShopSceneVip
         });
         activator.OnPhotoJustTaken.AddPersistent(t => parts.Polaroid.DisplayImage(t));
         activator.OnPhotoJustTaken.AddPersistent(_ => parts.GalleryScreen.Refresh());
-        activator.OnPhotoFailed.AddPersistent(ShowNotice(parts));
+        // a photo that could not be kept is told on the game's notice bar (and in the log)
+        activator.OnPhotoFailed.AddPersistent(Stitchyard.Game.Desktop.Notices.Show);
         return parts;
     }
 
@@ -295,13 +295,6 @@ public static class ShopSceneVip
         capture.Clicked.AddPersistent(click.ButtonOnClicked);
         parts.CaptureButton = capture;
 
-        // a short notice when something went wrong (a photo that could not be kept)
-        var notice = VipUi.Rect(scene, "PhotoNotice", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(520f, 56f), active: false);
-        VipUi.Image(notice, UiSprite.RoundedRect(20f), new Color(0.72f, 0.11f, 0.11f, 0.9f));
-        parts.Notice = VipUi.Text(scene, notice, "", 24f, Color.White, Vector2.Zero, new Vector2(500f, 50f));
-        notice.SetParent(null);
-        var noticeCanvas = VipUi.Canvas(scene, "NoticeCanvas", 60, active: true);
-        notice.SetParent(noticeCanvas.Transform, keepWorldPose: false);
     }
 
     private static UIDragElement[] Row(Scene scene, UiRect holder)
@@ -322,13 +315,6 @@ public static class ShopSceneVip
         return row;
     }
 
-    private static Action<string> ShowNotice(Parts parts) => text =>
-    {
-        parts.Notice.Text = text;
-        var box = parts.Notice.Transform.Parent!.Entity;
-        box.SetActive(true);
-        Stitchyard.Engine.Tweening.Tweens.Delay(3f, () => { if (box.IsAlive) box.SetActive(false); }, realTime: true);
-    };
 
     // ---------- polaroid ----------
 

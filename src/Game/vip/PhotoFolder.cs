@@ -61,7 +61,7 @@ public static class PhotoFolder
         if (path is null) return $"'{photoName}' is not a photo name";
         try
         {
-            AppStorage.WriteBytes(path, Png.Encode(texture));
+            Png.Write(path, texture); // written whole or not at all
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)

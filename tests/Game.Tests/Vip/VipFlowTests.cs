@@ -131,12 +131,15 @@ public class VipFlowTests : GameTest
         // a plain file where the photo folder should be: the write fails
         File.WriteAllText(Path.Combine(AppStorage.PersistentDataPath, "Screenshots"), "not a folder");
         BringTheWishes();
+        var told = new List<string>();
+        Stitchyard.Game.Desktop.Notices.Shown += told.Add;
         _parts.CaptureButton.Click();
         Step(2);
+        Stitchyard.Game.Desktop.Notices.Shown -= told.Add;
+        Assert.Contains("The photo could not be saved", told);
         Assert.False(_parts.Handler.IsDressing);
         Assert.True(_avatar.Get<PlayerMovementBlocker>()!.CanMove());
         Assert.Equal(ShopSceneVip.VipBills, _parts.Stack.GetAmount());
-        Assert.True(_parts.Notice.Entity.Transform.Parent!.Entity.ActiveSelf);
         Assert.False(Prefs.Has("05-03-2024-14-07-09"));
         Run(1f);
         Assert.False(_parts.Polaroid.Entity.ActiveSelf);
