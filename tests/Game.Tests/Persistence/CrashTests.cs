@@ -92,7 +92,8 @@ public class CrashTests : IDisposable
         for (int chain = 0; chain < 4; chain++)
         {
             string dataDir = Path.Combine(_dataDir, "chain" + chain);
-            string[] args = { "--headless", "--scene", "shop", "--autoplay", "shop-road", "--frames", "10000000", "--dev", "--data-dir", dataDir };
+            // far more frames than a run lives: it never ends by itself before its kill
+            string[] args = { "--headless", "--scene", "shop", "--autoplay", "shop-road", "--frames", "2000000000", "--dev", "--data-dir", dataDir };
             long? wealth = null;
             long paidSince = 0;
             var starts = new List<long>();
