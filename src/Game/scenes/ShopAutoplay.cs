@@ -48,24 +48,30 @@ public sealed class ShopAutoplay : Behaviour
     /// <summary>The road stopping for good at the stand with the wished product in hand.</summary>
     public const string CarryName = "shop-carry";
 
-    [GameAutoplay(RoadName, "the shop's road of one product, twice, then the bills collected")]
+    /// <summary>Red shirts made and put on the first shirt shelf, then the avatar stands aside and watches.</summary>
+    public const string ShelfName = "shop-shelf";
+
+    [GameAutoplay(RoadName, "the first customer's road: cloth, machine, the wished product to the stand, the till, the bills collected")]
     public static bool StartRoad(Scene scene) => TryStart(RoadName, scene, out _);
 
-    [GameAutoplay(CarryName, "the shop's road, stopping for good beside the bills with shirts in hand")]
+    [GameAutoplay(CarryName, "the first customer's road, stopping for good at the stand with the wished product in hand")]
     public static bool StartCarry(Scene scene) => TryStart(CarryName, scene, out _);
+
+    [GameAutoplay(ShelfName, "red shirts made and put on the first shirt shelf, then the avatar stands aside")]
+    public static bool StartShelf(Scene scene) => TryStart(ShelfName, scene, out _);
 
     /// <summary>Starts the named autoplay in <paramref name="scene"/>; false for an unknown name or a scene without the
     /// shop's avatar, first stand and till.</summary>
     public static bool TryStart(string name, Scene scene, out ShopAutoplay? autoplay)
     {
         autoplay = null;
-        if (name != RoadName && name != CarryName) return false;
+        if (name != RoadName && name != CarryName && name != ShelfName) return false;
         var avatar = scene.FindByName("Avatar")?.Get<PickUp>();
         var stand = scene.FindByName(StandName)?.Get<Room>();
         var register = scene.FindFirst<CashRegister>();
         if (avatar is null || stand is null || register is null) return false;
         autoplay = scene.Create("Autoplay").Add(new ShopAutoplay { channel = JoystickKit.Channel, avatar = avatar });
-        autoplay.road.AddRange(Road(scene, stand, register, stopAtStand: name == CarryName));
+        autoplay.road.AddRange(name == ShelfName ? ShelfRoad(scene) : Road(scene, stand, register, stopAtStand: name == CarryName));
         return true;
     }
 
@@ -105,6 +111,18 @@ public sealed class ShopAutoplay : Behaviour
         yield return new Leg("paid", () => ShopSceneCheckout.TillSpot, null, 1f);
         yield return new Leg("collect", () => BillsAt(tillStack), _ => tillStack == null || tillStack.GetAmount() == 0, 4f);
         yield return new Leg("step back", () => ShopSceneCheckout.StackAt + new Vector3(-2f, 0f, 1.5f), null, 1f);
+    }
+
+    /// <summary>Four red shirts onto the first shirt shelf, then a place beside it to watch the shelf customers.</summary>
+    public static IEnumerable<Leg> ShelfRoad(Scene scene)
+    {
+        var table = scene.FindByName("OutputTable_Shirt")?.FindInChildren<IStackable>();
+        const float z = 4f;
+        yield return new Leg("cloth", () => new Vector3(ShopSceneWorkshop.RackPadX, 0f, z), p => Count(p, ProductName.Cloth) >= 4, 6f);
+        yield return new Leg("machine", () => new Vector3(ShopSceneWorkshop.IntakePadX, 0f, z), p => Count(p, ProductName.Cloth) == 0 && table != null && table.GetAmount() >= 4, 12f);
+        yield return new Leg("shirts", () => new Vector3(ShopSceneWorkshop.PickupPadX, 0f, z), p => Count(p, ProductName.Shirt) >= 4, 8f);
+        yield return new Leg("shelf", () => new Vector3(ShopScene.ShelfX + 0.7f, 0f, ShopSceneShelves.CustomerZ), p => Count(p, ProductName.Shirt) == 0, 6f);
+        yield return new Leg("watch", () => new Vector3(ShopScene.ShelfX + 3.2f, 0f, 2.6f), null, float.PositiveInfinity);
     }
 
     /// <summary>The middle of a money stack's pile (where walking collects it).</summary>
