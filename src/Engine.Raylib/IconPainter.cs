@@ -6,7 +6,8 @@ using Color = Stitchyard.Engine.Rendering.Color;
 namespace Stitchyard.Engine.RaylibBackend;
 
 /// <summary>The game's icons drawn from flat shapes: shirt, pants, hat, cloth, coin, smile, angry, cross, check,
-/// heart, star, food, water, broom, camera. An unknown key draws its first letter in a disc.</summary>
+/// heart, star, food, water, broom, camera, the colour markers (marker_dot, marker_square, marker_triangle) and
+/// outlines of any of them ("shirt_outline"). An unknown key draws its first letter in a disc.</summary>
 public static class IconPainter
 {
     public static void Draw(string key, Vector2 c, float size, Color tint)
@@ -14,8 +15,26 @@ public static class IconPainter
         var col = SceneRenderer.ToRl(tint);
         var dark = SceneRenderer.ToRl(tint.Darker(0.35f));
         float s = size / 2f;
-        switch (key.ToLowerInvariant())
+        string k = key.ToLowerInvariant();
+        // an outline icon: the shape in a dark rim with a white body (a wish of a kind, any colour)
+        if (k.EndsWith("_outline", StringComparison.Ordinal))
         {
+            string shape = k[..^"_outline".Length];
+            Draw(shape, c, size * 1.12f, Color.FromHex("#455A64"));
+            Draw(shape, c, size * 0.92f, Color.White);
+            return;
+        }
+        switch (k)
+        {
+            case "marker_dot":
+                Raylib.DrawCircleV(c, s * 0.8f, col);
+                break;
+            case "marker_square":
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.72f, c.Y - s * 0.72f, s * 1.44f, s * 1.44f), col);
+                break;
+            case "marker_triangle":
+                Raylib.DrawTriangle(new Vector2(c.X, c.Y - s * 0.85f), new Vector2(c.X - s * 0.85f, c.Y + s * 0.7f), new Vector2(c.X + s * 0.85f, c.Y + s * 0.7f), col);
+                break;
             case "shirt":
                 Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.45f, c.Y - s * 0.55f, s * 0.9f, s * 1.3f), col);
                 Raylib.DrawTriangle(new Vector2(c.X - s * 0.45f, c.Y - s * 0.55f), new Vector2(c.X - s * 0.95f, c.Y - s * 0.05f), new Vector2(c.X - s * 0.45f, c.Y + s * 0.1f), col);
