@@ -53,6 +53,10 @@ public static class GameWindow
         OffscreenRender.Backend = renderer;
         InputSystem.Source = new RaylibInput();
         int code = 0;
+        var sound = options.Sound ? RaylibSound.Open() : null;
+        var previousHaptics = Haptics.Device;
+        if (sound != null) Audio.Sound.Backend = sound;
+        Haptics.Device ??= new SoundHaptics();
         try
         {
             Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -65,6 +69,12 @@ public static class GameWindow
             if (!App.IsQuitting) host.Quit();
             OffscreenRender.Backend = previousBackend;
             InputSystem.Source = previousInput;
+            Haptics.Device = previousHaptics;
+            if (sound != null)
+            {
+                if (ReferenceEquals(Audio.Sound.Backend, sound)) Audio.Sound.Backend = null;
+                sound.Dispose();
+            }
             renderer.Dispose();
             Ui.UiDrawer.Unload();
             RaylibFonts.Unload();
@@ -78,6 +88,7 @@ public static class GameWindow
         var view = new RenderView();
         var activity = new WindowActivity();
         int fps = options.TargetFps;
+        bool fullscreen = false;
         FramesRun = 0;
         while (true)
         {
@@ -92,12 +103,21 @@ public static class GameWindow
                 Raylib.SetTargetFPS(fps);
             }
 
+            // F11 flips the whole screen anywhere in the game; the window follows what the game wants
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.Fullscreen = !Screen.Fullscreen;
+            if (Screen.Fullscreen != fullscreen)
+            {
+                fullscreen = Screen.Fullscreen;
+                if (fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            }
+
             float dt = options.FixedDelta ?? Raylib.GetFrameTime();
             if (dt <= 0f) dt = 1f / 60f;
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Screen.Set(w, h);
 
             host.Update(dt);
+            Audio.Sound.Update();
             RenderWorld.Build(view);
 
             Raylib.BeginDrawing();
@@ -116,11 +136,20 @@ public static class GameWindow
         return 0;
     }
 
+    /// <summary>Why the last frame's screenshot could not be written, or null.</summary>
+    public static string? ScreenshotError { get; private set; }
+
+    // a screenshot that cannot be written is reported; the run still ends through the normal quit (and its save)
     private static void WriteScreenshot(string path)
     {
         var shot = SceneRenderer.CaptureScreen();
-        Png.Write(path, shot);
-        shot.Release();
+        try { Png.Write(path, shot); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotError = ex.Message;
+            Console.Error.WriteLine($"Stitchyard: could not write the screenshot '{path}': {ex.Message}");
+        }
+        finally { shot.Release(); }
     }
 
     private static void DrawStats(SceneRenderer renderer, RenderView view)

@@ -153,9 +153,12 @@ public sealed class EngineHost
         Cameras.CameraSystem.Reset();
         UI.UiSystem.Reset();
         Rendering.RenderWorld.Reset();
+        Rendering.CharacterPoses.Clear();
+        Rendering.IconRegistry.Clear();
         Rendering.OffscreenRender.Reset();
         Storage.Prefs.Reset();
         Services.Analytics.Reset();
+        Audio.Sound.Reset();
         Rng.Seed(1);
         Current = null;
     }
