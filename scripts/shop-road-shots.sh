@@ -23,7 +23,7 @@ shot() {
 # frame numbers follow the road's legs at 60 frames a second (fresh saves every run; the legs' start frames are
 # printed by the autoplay test). "shop-carry" holds at the stand for good, so any late frame shows it.
 shot start shop-road 240
-shot stand shop-carry 1500
+shot stand shop-carry 1900
 shot shelf shop-shelf 1590
-shot out shop-road 2450
+shot out shop-road 2800
 echo "pictures in $out"
