@@ -82,16 +82,10 @@ public static class Program
             int limit = o.FrameLimit ?? 600;
             frames = 0;
             for (; frames < limit && !Engine.App.QuitRequested && !Engine.App.IsQuitting; frames++) host.Tick(1f / 60f);
-            if (shot != null)
-            {
-                var tex = OffscreenRender.RenderToTexture(RenderWorld.CurrentCamera ?? CameraView.Default, o.Width, o.Height);
-                Png.Write(shot, tex);
-                tex.Release();
-            }
-            if (photo != null) WritePhoto(photo, o.Width, o.Height);
+            bool written = (shot == null || WritePhoto(shot, o.Width, o.Height)) & (photo == null || WritePhoto(photo, o.Width, o.Height));
             PrintSummary(scene, frames, wall);
             host.Quit();
-            return 0;
+            return written ? 0 : 1;
         }
 
         var settings = Stitchyard.Game.Desktop.SettingsStore.Current;   // read before the window opens: its edges and size follow it
@@ -130,11 +124,17 @@ public static class Program
     }
 
     /// <summary>The main camera rendered into an off-screen target (the photo path of the game).</summary>
-    private static void WritePhoto(string path, int width, int height)
+    /// <summary>False (and logged) when the picture cannot be written.</summary>
+    private static bool WritePhoto(string path, int width, int height)
     {
         var tex = OffscreenRender.RenderToTexture(RenderWorld.CurrentCamera ?? CameraView.Default, width, height);
-        Png.Write(path, tex);
-        tex.Release();
+        try { Png.Write(path, tex); return true; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the picture could not be written to {path}: {ex.Message}");
+            return false;
+        }
+        finally { tex.Release(); }
     }
 
     private static int? _entitiesAtQuit;

@@ -90,6 +90,7 @@ public static class GameWindow
         int fps = options.TargetFps;
         bool fullscreen = false;
         FramesRun = 0;
+        int code = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose() || App.QuitRequested || App.IsQuitting) break;
@@ -127,20 +128,25 @@ public static class GameWindow
             if (options.ShowStats) DrawStats(renderer, view);
             FramesRun++;
             bool last = options.MaxFrames is int max && FramesRun >= max;
-            if (last && options.ScreenshotPath != null) WriteScreenshot(options.ScreenshotPath);
+            if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) code = 1;
             Raylib.EndDrawing();
 
             host.EndFrame();
             if (last) break;
         }
-        return 0;
+        return code;
     }
 
-    private static void WriteScreenshot(string path)
+    private static bool WriteScreenshot(string path)
     {
         var shot = SceneRenderer.CaptureScreen();
-        Png.Write(path, shot);
-        shot.Release();
+        try { Png.Write(path, shot); return true; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the screenshot could not be written to {path}: {ex.Message}");
+            return false;
+        }
+        finally { shot.Release(); }
     }
 
     private static void DrawStats(SceneRenderer renderer, RenderView view)
