@@ -74,6 +74,22 @@ public class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void Window_draws_without_multisampling_on_a_software_renderer_unless_asked_to()
+    {
+        var auto = GameProcess.Run(true, "--scene", "testcard", "--frames", "5", "--size", "320x180", "--dev", "--data-dir", _dir);
+        Assert.True(auto.ExitCode == 0, auto.Stderr + auto.Stdout);
+        var m = System.Text.RegularExpressions.Regex.Match(auto.Stderr, @"renderer: (.*), multisampling (on|off)");
+        Assert.True(m.Success, auto.Stderr);
+        // a virtual display draws with a software rasteriser; a real graphics card keeps the smooth edges
+        Assert.Equal(m.Groups[1].Value.EndsWith("(software)", StringComparison.Ordinal) ? "off" : "on", m.Groups[2].Value);
+        var on = GameProcess.Run(true, "--scene", "testcard", "--frames", "5", "--size", "320x180", "--dev", "--msaa", "on",
+            "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "msaa.png"));
+        Assert.True(on.ExitCode == 0, on.Stderr + on.Stdout);
+        Assert.Contains("multisampling on", on.Stderr);
+        Picture.AssertTestCard(Shot("msaa.png"));
+    }
+
+    [WindowFact]
     public void Window_shapes_keep_the_workshop_and_the_hud_in_view_4_by_3() => ShopAtShape(800, 600);
 
     [WindowFact]
@@ -116,7 +132,7 @@ public class WindowTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_that_cannot_be_written_is_logged_and_fails_the_run()
+    public void A_picture_that_cannot_be_written_goes_to_the_log_file_and_fails_the_run()
     {
         string blocked = Path.Combine(_dir, "not-a-folder");
         File.WriteAllText(blocked, "a file where a folder should be");
@@ -124,7 +140,7 @@ public class WindowTests : IDisposable
             "--screenshot", Path.Combine(blocked, "shot.png"));
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("scene=testcard", r.Stdout);
-        Assert.Contains("could not be written", File.ReadAllText(Path.Combine(_dir, "stitchyard.log")));
+        Assert.Contains("could not write the screenshot", File.ReadAllText(Path.Combine(_dir, "stitchyard.log")));
     }
 
     [Fact]
@@ -160,6 +176,7 @@ public class WindowTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--scene", "nowhere")]
     [InlineData("--seconds", "-1")]
+    [InlineData("--msaa", "sometimes")]
     public void Bad_command_lines_fail_with_a_message(params string[] args)
     {
         var r = GameProcess.Run(false, args.Append("--headless").ToArray());
@@ -209,7 +226,7 @@ public class WindowTests : IDisposable
             ["--scene"] = new[] { "testcard" }, ["--frames"] = new[] { "1" }, ["--seconds"] = new[] { "0.01" },
             ["--screenshot"] = new[] { Path.Combine(_dir, "help.png") }, ["--photo"] = new[] { Path.Combine(_dir, "help-photo.png") },
             ["--data-dir"] = new[] { _dir }, ["--seed"] = new[] { "3" }, ["--size"] = new[] { "160x90" }, ["--autoplay"] = new[] { autoplays.First() },
-            ["--show"] = new[] { "pause" },
+            ["--show"] = new[] { "pause" }, ["--msaa"] = new[] { "auto" },
         };
         var args = new List<string> { "--headless", "--scene", "testcard", "--frames", "1", "--data-dir", _dir };
         foreach (var o in options.Where(o => o is not ("--headless" or "--scene" or "--frames" or "--data-dir")))
