@@ -105,12 +105,20 @@ public class ProgressReactor : ProgressAction
     public void React(ProgressionEvents e)
     {
         if (e != progressionEvent) return;
+        // zones already there when play began are not news: they count as announced
+        bool startWalk = progressionCenter?.IsStartWalk ?? false;
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             t.GetChild(i).Entity.SetActive(true);
-            Tweens.Delay(AnnounceDelay, Announce).SetTarget(this);
+            Tweens.Delay(AnnounceDelay, startWalk ? MarkAnnounced : Announce).SetTarget(this);
         }
+    }
+
+    private void MarkAnnounced()
+    {
+        if (!IsAlive || nReactor is null || GetUnlockSetter() is not { } setter || setter.IsUnlocked()) return;
+        Prefs.SetText(AnnouncedKey, ProgressionNode.UnlockedText);
     }
 
     private void Announce()

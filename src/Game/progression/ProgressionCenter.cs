@@ -38,9 +38,24 @@ public class ProgressionCenter : Behaviour
         }
     }
 
+    /// <summary>The walk at start is running: zones shown now were there when play began, nothing new to announce.</summary>
+    public bool IsStartWalk { get; private set; }
+
+    /// <summary>Walks done so far (the start walk is the first).</summary>
+    public int Walks { get; private set; }
+
     public void ReadProgression()
     {
-        foreach (var node in ProgressionNode.ChildNodes(this)) ReadNode(node);
+        IsStartWalk = Walks == 0;
+        Walks++;
+        try
+        {
+            foreach (var node in ProgressionNode.ChildNodes(this).ToList()) ReadNode(node);
+        }
+        finally
+        {
+            IsStartWalk = false;
+        }
     }
 
     /// <summary>Walks an open node's children, shows the node, and has its reactor show the zone.</summary>

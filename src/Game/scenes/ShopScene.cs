@@ -39,6 +39,7 @@ public static class ShopScene
         var systems = scene.Create("Systems");
         var hub = systems.Add(new DataCenter());
         systems.Add(new GlobalEventHolder());
+        systems.Add(new AnalyticsZoo());
         var money = scene.Create("Money");
         money.Add(new MoneyManager { gold = Gold, moneyTemplate = CommonEconomy.Bill(), increaseAmount = 5, dataCenter = hub });
         hub.savableObjects.Add(money);
@@ -50,6 +51,8 @@ public static class ShopScene
         Shelf(scene);
         SellPoint(scene);
         ShopScenePeople.Build(scene);
+        var center = ShopSceneProgression.Build(scene, hub);
+        ProgressHud.StarChip(scene, center);
     }
 
     // ---------- the shirt shelf ----------
@@ -114,7 +117,10 @@ public static class ShopScene
     public static void Navigation(Scene scene)
     {
         var nav = scene.Create("Walk");
-        nav.Transform.Position = new Vector3(-9f, 0f, 0.5f);
-        nav.Add(new NavArea { Size = new Vector2(27f, 19f), CellSize = 0.25f, AgentRadius = 0.35f });
+        nav.Transform.Position = new Vector3((ShopSceneRoom.MinX + ShopSceneRoom.MaxX) / 2f, 0f, (ShopSceneRoom.MinZ + ShopSceneRoom.MaxZ) / 2f);
+        nav.Add(new NavArea
+        {
+            Size = new Vector2(ShopSceneRoom.MaxX - ShopSceneRoom.MinX, ShopSceneRoom.MaxZ - ShopSceneRoom.MinZ), CellSize = 0.25f, AgentRadius = 0.35f,
+        });
     }
 }

@@ -124,6 +124,8 @@ public class ShopSceneTests : GameTest
     public void TheShelfRingShowsTheDeliveryFillingAndIsGoneOnceTheAvatarHasNothingLeftToGive()
     {
         BootShop();
+        // the shelf opens with its purchase
+        ShopSceneProgression.ZoneOf(Scene, ProgressionNested.ProgressionEvents.RoomTShirtShelf_1_Unlocked)!.ManualUnlock();
         var shelf = Scene.FindByName("Rack_TShirt_1")!.FindInChildren<ConditionalReceiverProvider>()!;
         var ring = shelf.Entity.FindInChildren<StationRing>(includeInactive: true)!;
         var store = shelf.Get<EnvironmentStacker>()!;
