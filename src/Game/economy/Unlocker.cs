@@ -133,12 +133,14 @@ public class Unlocker : Behaviour, ISaveDataHolderJson, IHoockable, ITriggerList
             _previousResourceSpentAmount = 0;
             _collectedResource = 0;
             SetUnlockerTextAndFillAmount();
+            // the next level's price is set before the count for the player still inside starts: a count started
+            // first would aim at the old price and stop halfway through the new one
+            if (Entity.ActiveInHierarchy) OnUnlckedInternal?.Invoke();
             if (Entity.ActiveInHierarchy && _inventoryManager != null)
             {
                 StopRoutine(_cor);
                 _cor = StartRoutine(CheckInventory(_inventoryManager));
             }
-            if (Entity.ActiveInHierarchy) OnUnlckedInternal?.Invoke();
         }
         else
         {

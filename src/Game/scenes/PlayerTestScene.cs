@@ -39,6 +39,7 @@ public static class PlayerTestScene
             Position = new Vector3(3f, 0f, -4f),
         });
         JoystickKit.Add(scene, JoystickKit.Channel, avatar.Get<PlayerMovementBlocker>());
+        PlaygroundStations.Build(scene, avatar.Entity);
 
         var label = scene.Create("StackAmountLabel");
         var text = label.Add(new TextLabel { Text = "", Size = 34f, Color = Color.White, Offset = new Vector3(0f, 1.9f, 0f) });
@@ -69,16 +70,17 @@ public static class PlayerTestScene
         var tileA = Material.Solid("#F8EBDD");
         var tileB = Material.Solid("#EEDCC8");
         for (int x = -4; x < 4; x++)
-            for (int z = -3; z < 4; z++)
+            for (int z = -6; z < 4; z++)
                 ShopLooks.Prim(scene, "Tile", floor.Transform, MeshShape.Box, ((x + z) & 1) == 0 ? tileA : tileB,
                     new Vector3(x * 2f + 1f, 0.45f, z * 2f + 1f), new Vector3(2f, 0.1f, 2f));
 
         var wall = Material.Solid("#C4EEE6");
         var trim = Material.Solid("#FFFFFF");
         Wall(scene, "WallNorth", new Vector3(0f, 1.1f, 8.15f), new Vector3(16.6f, 2.2f, 0.3f), wall, trim);
-        Wall(scene, "WallWest", new Vector3(-8.15f, 1.1f, 1f), new Vector3(0.3f, 2.2f, 14.6f), wall, trim);
-        Wall(scene, "WallEast", new Vector3(8.15f, 1.1f, 1f), new Vector3(0.3f, 2.2f, 14.6f), wall, trim);
-        Wall(scene, "WallSouth", new Vector3(0f, 0.3f, -6.15f), new Vector3(16.6f, 0.6f, 0.3f), wall, trim);
+        // the yard reaches south to the workyard of the pickable stations
+        Wall(scene, "WallWest", new Vector3(-8.15f, 1.1f, -2f), new Vector3(0.3f, 2.2f, 20.6f), wall, trim);
+        Wall(scene, "WallEast", new Vector3(8.15f, 1.1f, -2f), new Vector3(0.3f, 2.2f, 20.6f), wall, trim);
+        Wall(scene, "WallSouth", new Vector3(0f, 0.3f, -12.15f), new Vector3(16.6f, 0.6f, 0.3f), wall, trim);
 
         var crate = ShopLooks.Prim(scene, "Crate", null, MeshShape.Box, Material.Solid("#A1887F"), new Vector3(5f, 0.5f, -3f), new Vector3(1.2f, 1f, 1.2f), shadow: true);
         crate.Entity.Add(new BoxCollider { Size = new Vector3(1.2f, 1f, 1.2f) });
