@@ -115,8 +115,13 @@ public static class Program
         int entities = 0;
         if (Scenes.Active is { } s)
             foreach (var root in s.Roots) entities += Count(root.Transform);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds}"));
+        string line = string.Create(CultureInfo.InvariantCulture,
+            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds}");
+        // venues with a progression graph add how much of it is bought and the star total
+        if (Scenes.Active is { } active && active.FindFirst<ProgressionNested.ProgressionCenter>(includeInactive: true) != null)
+            line += string.Create(CultureInfo.InvariantCulture,
+                $" nodes={Stitchyard.Game.Scenes.ShopSceneProgression.NodesBought(active)}/{Stitchyard.Game.Scenes.ShopSceneProgression.NodesTotal(active)} stars={GameSystems.StarCollector.StarCollector.TotalStars}");
+        Console.WriteLine(line);
     }
 
     private static int Count(Transform t)

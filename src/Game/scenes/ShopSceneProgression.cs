@@ -164,6 +164,10 @@ public static class ShopSceneProgression
         Tweens.Scale(t, full, 0.45f).SetEase(Ease.OutBack, 1.6f).OnComplete(() => { if (t.IsAlive) t.LocalScale = full; });
     }
 
+    /// <summary>Purchases in the scene's graph (the grouping root not counted).</summary>
+    public static int NodesTotal(Scene scene)
+        => scene.FindAll<ProgressionNode>(includeInactive: true).Count(n => n.progressionEvent != E.NONE);
+
     /// <summary>Nodes bought so far (all 49 make the whole shop).</summary>
     public static int NodesBought(Scene scene)
         => scene.FindAll<ProgressionNode>(includeInactive: true).Count(n => n.progressionEvent != E.NONE && n.IsUnlocked());
