@@ -12,6 +12,7 @@ internal static class Program
         ["nav"] = NavBench.Run,
         ["render"] = RenderBench.Run,
         ["save"] = SaveBench.Run,
+        ["shop"] = ShopBench.Run,
     };
 
     private static int Main(string[] args)

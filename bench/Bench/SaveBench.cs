@@ -5,9 +5,12 @@ using Stitchyard.Engine.Storage;
 
 namespace Stitchyard.Bench;
 
-/// <summary>The save hub's periodic save: N listed scene objects, each answering a small record (a counter, a flag and
-/// a position, like a room or a bill), gathered, serialised and committed to the venue's store. Reports ms per save
-/// at N, 10N and 100N, the size of the document, and the part spent building and serialising it (the rest is the store's commit).</summary>
+/// <summary>What a save costs the game. The hub's periodic save with N listed scene objects, each answering a small
+/// record (a counter, a flag and a position, like a room or a bill) that changes between two saves, so every save
+/// writes a new document to the disk. Reports, at N, 10N and 100N, the milliseconds the game thread spends in a save
+/// (gathering, serialising, snapshotting and handing over) and the total until the snapshot is on disk, side by
+/// side, and the size of the document. Then the cost of a frame in which the balance changes (the store is not
+/// written by such a frame).</summary>
 internal static class SaveBench
 {
     [Serializable]
@@ -26,61 +29,97 @@ internal static class SaveBench
         public void ResetMyData() { }
     }
 
+    private sealed class Earner : Behaviour
+    {
+        public int Money;
+        protected internal override void OnFrame() => Prefs.SetInt("PlayerMoney", ++Money);
+    }
+
     public static void Run(string[] args)
     {
         int baseN = args.Length > 0 && int.TryParse(args[0], out var b) ? b : 50;
         int saves = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 50;
-        Console.WriteLine($"save: {saves} saves of the hub's whole document with N scene-object records");
-        Console.WriteLine("       N   ms/save   p99 ms   build+serialise ms   doc KB");
+        Console.WriteLine($"save: {saves} saves of the hub's whole document with N scene-object records, the document changing every save");
+        Console.WriteLine("       N   game-thread ms/save   p99 ms   total ms/save (on disk)   p99 ms   doc KB");
         foreach (int n in new[] { baseN, baseN * 10, baseN * 100 })
         {
-            var (ms, p99, build, kb) = Measure(n, saves);
-            Console.WriteLine($"{n,8} {ms,9:F3} {p99,8:F3} {build,20:F3} {kb,8:F1}");
+            var r = Measure(n, saves);
+            Console.WriteLine($"{n,8} {r.game,21:F3} {r.gameP99,8:F3} {r.total,25:F3} {r.totalP99,8:F3} {r.kb,8:F1}");
         }
+        var (frame, frameP99) = MeasureFrames(600);
+        Console.WriteLine($"frame in which the balance changes: {frame:F3} ms mean, {frameP99:F3} ms p99 (600 frames, no save moment)");
     }
 
-    private static (double ms, double p99, double build, double kb) Measure(int n, int saves)
+    private static string NewDir() => Path.Combine(Path.GetTempPath(), "stitchyard-bench-save", Guid.NewGuid().ToString("N"));
+
+    private static (double game, double gameP99, double total, double totalP99, double kb) Measure(int n, int saves)
     {
         EngineHost.Reset();
-        string dir = Path.Combine(Path.GetTempPath(), "stitchyard-bench-save", Guid.NewGuid().ToString("N"));
+        string dir = NewDir();
+        var rooms = new List<Saveable>();
         Scenes.Register("bench-save", s =>
         {
             var hub = s.Create("DataCenter").Add<DataCenter>();
             for (int i = 0; i < n; i++)
             {
                 var e = s.Create("Room" + i);
-                e.Add<Saveable>();
+                rooms.Add(e.Add<Saveable>());
                 hub.savableObjects.Add(e);
             }
         });
         var host = new EngineHost(new EngineOptions { DataDirectory = dir });
         host.Boot("bench-save");
         var hub = DataCenter.instance!;
-        var times = new List<double>();
-        double buildTotal = 0;
+        var game = new List<double>();
+        var total = new List<double>();
         var sw = new Stopwatch();
         for (int i = 0; i < saves + 3; i++)
         {
+            // the document changes between two saves, as it does in play
+            for (int k = i % 7; k < rooms.Count; k += 7) rooms[k].Data.level++;
+            Prefs.SetInt("PlayerMoney", i);
             sw.Restart();
             hub.SaveData();
-            double total = sw.Elapsed.TotalMilliseconds;
-            // the same document built and serialised again, without the commit
-            sw.Restart();
-            var doc = new DataRaw();
-            foreach (var o in hub.savableObjects) doc.gameObjectDataHolders.Add(o.Get<ISaveDataHolderJson>()!.GetMyData());
-            string text = RecordJson.Write(doc);
-            double build = sw.Elapsed.TotalMilliseconds;
-            if (i < 3 || text.Length == 0) continue;   // warm-up
-            times.Add(total);
-            buildTotal += build;
+            double onThread = sw.Elapsed.TotalMilliseconds;
+            Prefs.WaitForWriter();
+            double all = sw.Elapsed.TotalMilliseconds;
+            Prefs.ReportWrites();
+            if (i < 3) continue;   // warm-up
+            game.Add(onThread);
+            total.Add(all);
         }
         double kb = Prefs.GetText(DataCenter.JsonDataKey).Length / 1024.0;
         host.Quit();
         EngineHost.Reset();
         try { Directory.Delete(dir, true); } catch (IOException) { }
-        times.Sort();
-        double mean = times.Average();
-        double buildMean = buildTotal / times.Count;
-        return (mean, times[(int)(times.Count * 0.99)], buildMean, kb);
+        return (game.Average(), P99(game), total.Average(), P99(total), kb);
+    }
+
+    private static (double mean, double p99) MeasureFrames(int frames)
+    {
+        EngineHost.Reset();
+        string dir = NewDir();
+        Scenes.Register("bench-frames", s => s.Create("Earner").Add<Earner>());
+        var host = new EngineHost(new EngineOptions { DataDirectory = dir });
+        host.Boot("bench-frames");
+        Prefs.Folder = dir;
+        var times = new List<double>();
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames + 30; i++)
+        {
+            sw.Restart();
+            host.Tick();
+            if (i >= 30) times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        host.Quit();
+        EngineHost.Reset();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        return (times.Average(), P99(times));
+    }
+
+    private static double P99(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * 0.99))];
     }
 }

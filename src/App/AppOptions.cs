@@ -32,10 +32,21 @@ internal sealed class AppOptions
           --seed N            seed of the run's random numbers
           --size WxH          window (or headless screenshot) size, default 1280x720
           --dev               development build: traces and the stats corner
+          --stats             the stats corner (frames a second, meshes drawn, labels, icons) without traces
           --no-msaa           no multisampling (faster on software GL)
-          --autoplay NAME     let the game play itself (shop-road: the shop's road of one product)
+          --autoplay NAME     let the game play itself (see below); any key or press takes over
         With --frames or --seconds every frame advances exactly 1/60 s of game time, so runs repeat.
         """;
+
+    /// <summary>The usage text followed by the scenes and autoplays registered in this build.</summary>
+    public static string HelpText(IEnumerable<string> scenes, IEnumerable<(string name, string summary)> autoplays)
+    {
+        var text = new System.Text.StringBuilder(Usage).AppendLine();
+        text.Append("scenes: ").AppendJoin(", ", scenes).AppendLine();
+        text.AppendLine("autoplays:");
+        foreach (var (name, summary) in autoplays) text.Append("  ").Append(name.PadRight(18)).Append(' ').AppendLine(summary);
+        return text.ToString().TrimEnd();
+    }
 
     /// <summary>Parses the arguments; null with a message on a bad one.</summary>
     public static AppOptions? Parse(string[] args, out string? error)

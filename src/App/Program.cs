@@ -19,26 +19,28 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        GameScenes.RegisterAll();
+        Scenes.Register(TestCard.Name, TestCard.Build);
+        string help = AppOptions.HelpText(Scenes.Names, GameAutoplays.Names.Select(n => (n, GameAutoplays.Summary(n))));
+
         var o = AppOptions.Parse(args, out var error);
         if (o is null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(AppOptions.Usage);
+            Console.Error.WriteLine(help);
             return 2;
         }
-        if (o.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
+        if (o.Help) { Console.WriteLine(help); return 0; }
 
-        GameScenes.RegisterAll();
-        Scenes.Register(TestCard.Name, TestCard.Build);
         string scene = o.Scene ?? GameScenes.DefaultScene;
         if (!Scenes.Exists(scene))
         {
             Console.Error.WriteLine($"no scene named '{scene}' (known: {string.Join(", ", Scenes.Names)})");
             return 2;
         }
-        if (o.Autoplay != null && !ShopAutoplay.Names.Contains(o.Autoplay))
+        if (o.Autoplay != null && !GameAutoplays.Exists(o.Autoplay))
         {
-            Console.Error.WriteLine($"no autoplay named '{o.Autoplay}' (known: {string.Join(", ", ShopAutoplay.Names)})");
+            Console.Error.WriteLine($"no autoplay named '{o.Autoplay}' (known: {string.Join(", ", GameAutoplays.Names)})");
             return 2;
         }
         string? shot = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot);
@@ -57,6 +59,14 @@ public static class Program
         // Ctrl+C or a polite kill ends the run through the normal quit, so the last save is written; a second one ends it at once.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
+
+        // a quit asked for during a frame (a signal, the game's own quit) tears the scene down at that frame's end,
+        // before the summary is printed: the summary then reports what stood just before the teardown
+        Engine.App.Quitting += () =>
+        {
+            _entitiesAtQuit = CountEntities();
+            _progressAtQuit = ProgressFields();
+        };
 
         var wall = Stopwatch.StartNew();
         int frames;
@@ -98,7 +108,7 @@ public static class Program
     private static void Boot(EngineHost host, string scene, string? autoplay)
     {
         host.Boot(scene);
-        if (autoplay != null && (Scenes.Active is not { } active || !ShopAutoplay.TryStart(autoplay, active, out _)))
+        if (autoplay != null && (Scenes.Active is not { } active || !GameAutoplays.TryStart(autoplay, active)))
             Console.Error.WriteLine($"autoplay '{autoplay}' has nothing to play in scene '{scene}'");
     }
 
@@ -110,18 +120,32 @@ public static class Program
         tex.Release();
     }
 
-    private static void PrintSummary(string scene, int frames, Stopwatch wall)
+    private static int? _entitiesAtQuit;
+
+    private static int CountEntities()
     {
         int entities = 0;
         if (Scenes.Active is { } s)
             foreach (var root in s.Roots) entities += Count(root.Transform);
-        string line = string.Create(CultureInfo.InvariantCulture,
-            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds}");
-        // venues with a progression graph add how much of it is bought and the star total
-        if (Scenes.Active is { } active && active.FindFirst<ProgressionNested.ProgressionCenter>(includeInactive: true) != null)
-            line += string.Create(CultureInfo.InvariantCulture,
-                $" nodes={Stitchyard.Game.Scenes.ShopSceneProgression.NodesBought(active)}/{Stitchyard.Game.Scenes.ShopSceneProgression.NodesTotal(active)} stars={GameSystems.StarCollector.StarCollector.TotalStars}");
-        Console.WriteLine(line);
+        return entities;
+    }
+
+    /// <summary>In venues with a progression graph: how much of it is bought and the star total (" nodes=K/N stars=S").</summary>
+    private static string ProgressFields()
+    {
+        if (Scenes.Active is not { } active || active.FindFirst<ProgressionNested.ProgressionCenter>(includeInactive: true) is null) return "";
+        return string.Create(CultureInfo.InvariantCulture,
+            $" nodes={Stitchyard.Game.Scenes.ShopSceneProgression.NodesBought(active)}/{Stitchyard.Game.Scenes.ShopSceneProgression.NodesTotal(active)} stars={GameSystems.StarCollector.StarCollector.TotalStars}");
+    }
+
+    private static string? _progressAtQuit;
+
+    private static void PrintSummary(string scene, int frames, Stopwatch wall)
+    {
+        int entities = Scenes.Active is null && _entitiesAtQuit is int atQuit ? atQuit : CountEntities();
+        string progress = Scenes.Active is null ? _progressAtQuit ?? "" : ProgressFields();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds}") + progress);
     }
 
     private static int Count(Transform t)

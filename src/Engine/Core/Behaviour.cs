@@ -16,6 +16,8 @@ public abstract class Behaviour : Component
     internal int RunOrder;
     internal HookSet Hooks;
     internal List<Routine>? Routines;
+    /// <summary>This behaviour's pending named calls (kept by <see cref="Scheduler"/>).</summary>
+    internal List<Scheduler.Entry>? ScheduledCalls;
 
     /// <summary>The component's own switch. Turning it on or off while its object is active runs enable or disable.</summary>
     public bool Enabled
@@ -35,6 +37,9 @@ public abstract class Behaviour : Component
     protected internal virtual void OnWake() { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnStarted() { }
+    /// <summary>Once a frame after input is read and before the frame's physics steps: turn input into intent here,
+    /// so the steps of the same frame act on it.</summary>
+    protected internal virtual void OnInput() { }
     protected internal virtual void OnFrame() { }
     protected internal virtual void OnLateFrame() { }
     protected internal virtual void OnFixedStep() { }
@@ -92,7 +97,7 @@ public abstract class Behaviour : Component
     [Flags]
     internal enum HookSet
     {
-        None = 0, Frame = 1, Late = 2, Fixed = 4, Quit = 8, Pause = 16,
+        None = 0, Frame = 1, Late = 2, Fixed = 4, Quit = 8, Pause = 16, Input = 32,
     }
 
     private static readonly Dictionary<Type, (HookSet hooks, int order)> TypeInfo = new();
@@ -106,6 +111,7 @@ public abstract class Behaviour : Component
             {
                 HookSet h = HookSet.None;
                 if (Overrides(t, nameof(OnFrame))) h |= HookSet.Frame;
+                if (Overrides(t, nameof(OnInput))) h |= HookSet.Input;
                 if (Overrides(t, nameof(OnLateFrame))) h |= HookSet.Late;
                 if (Overrides(t, nameof(OnFixedStep))) h |= HookSet.Fixed;
                 if (Overrides(t, nameof(OnQuitting))) h |= HookSet.Quit;

@@ -13,6 +13,8 @@ public abstract class Component
     internal bool Removed { get; set; }
     /// <summary>Creation order; ties in run order are broken by it.</summary>
     internal long Sequence { get; private set; }
+    /// <summary>Place in the scene's index of its type; -1 when not indexed.</summary>
+    internal int IndexSlot = -1;
 
     internal void Attach(Entity e)
     {

@@ -44,7 +44,10 @@ public sealed class EngineHost
         GameTime.NowExact += dt;
 
         Input.InputSystem.BeginFrame();
+        Physics.BodyInterpolation.RestorePhysicsPoses();
         Lifecycle.RunStarts();
+        // input becomes intent before the steps, so this frame's steps already move by it
+        Lifecycle.RunList(Lifecycle.InputList, static b => b.OnInput());
 
         _fixedAccumulator += dt;
         int steps = 0;
@@ -56,11 +59,15 @@ public sealed class EngineHost
             steps++;
             GameTime.InFixedStep = true;
             GameTime.Delta = fixedDt;
+            Physics.BodyInterpolation.BeforeStep();
             Lifecycle.RunList(Lifecycle.FixedList, static b => b.OnFixedStep());
             Physics.PhysicsWorld.Step(fixedDt);
+            Physics.BodyInterpolation.AfterStep();
             GameTime.InFixedStep = false;
             GameTime.Delta = dt;
         }
+        // moving bodies are drawn between their last two steps, by how far the clock has run into the next one
+        Physics.BodyInterpolation.ApplyDrawnPoses(_fixedAccumulator / fixedDt);
 
         Lifecycle.RunList(Lifecycle.FrameList, static b => b.OnFrame());
         RoutineRunner.Update();
@@ -80,7 +87,7 @@ public sealed class EngineHost
         RoutineRunner.EndOfFrame();
         Lifecycle.FlushDestroyed();
         if (Scenes.HasRequest) Scenes.ApplyRequest();
-        Storage.Prefs.FlushIfDirty();
+        Storage.Prefs.ReportWrites();
         if (App.QuitRequested && !App.IsQuitting) Quit();
     }
 
@@ -137,6 +144,7 @@ public sealed class EngineHost
         App.Reset();
         AssetLibrary.Clear();
         Physics.PhysicsWorld.Reset();
+        Physics.BodyInterpolation.Reset();
         Navigation.NavSystem.Reset();
         Animation.AnimationSystem.Reset();
         Tweening.Tweens.Reset();

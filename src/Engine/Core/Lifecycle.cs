@@ -6,6 +6,7 @@ internal static class Lifecycle
     internal static readonly CallbackList FrameList = new();
     internal static readonly CallbackList LateList = new();
     internal static readonly CallbackList FixedList = new();
+    internal static readonly CallbackList InputList = new();
     private static readonly List<Behaviour> StartQueue = new();
     private static readonly List<Entity> DestroyQueue = new();
     private static readonly List<Component> RemoveQueue = new();
@@ -138,6 +139,7 @@ internal static class Lifecycle
         if ((b.Hooks & Behaviour.HookSet.Frame) != 0) FrameList.Add(b);
         if ((b.Hooks & Behaviour.HookSet.Late) != 0) LateList.Add(b);
         if ((b.Hooks & Behaviour.HookSet.Fixed) != 0) FixedList.Add(b);
+        if ((b.Hooks & Behaviour.HookSet.Input) != 0) InputList.Add(b);
         if (!b.Started && !b.StartQueued) { b.StartQueued = true; StartQueue.Add(b); }
         Guard(b, static x => x.OnEnabled());
     }
@@ -145,7 +147,7 @@ internal static class Lifecycle
     private static void Disable(Behaviour b)
     {
         b.Live = false;
-        FrameList.MarkRemoved(); LateList.MarkRemoved(); FixedList.MarkRemoved();
+        FrameList.MarkRemoved(); LateList.MarkRemoved(); FixedList.MarkRemoved(); InputList.MarkRemoved();
         b.StopAllRoutines();
         Guard(b, static x => x.OnDisabled());
     }
@@ -241,7 +243,7 @@ internal static class Lifecycle
         }
         c.Removed = true;
         c.Entity.ComponentList.Remove(c);
-        c.Entity.Scene.Unindex(c);      // counted as dead so the scene's index gets compacted
+        c.Entity.Scene.Unindex(c);
     }
 
     internal static void DestroyNow(Entity e, bool callbacks)
@@ -278,7 +280,7 @@ internal static class Lifecycle
             if (c is Behaviour b) { b.Live = false; b.StopAllRoutines(); Scheduler.CancelAll(b); }
             e.Scene.Unindex(c);
         }
-        FrameList.MarkRemoved(); LateList.MarkRemoved(); FixedList.MarkRemoved();
+        FrameList.MarkRemoved(); LateList.MarkRemoved(); FixedList.MarkRemoved(); InputList.MarkRemoved();
     }
 
     internal static void CallQuitting(Scene s)
@@ -297,7 +299,7 @@ internal static class Lifecycle
 
     internal static void Clear()
     {
-        FrameList.Clear(); LateList.Clear(); FixedList.Clear();
+        FrameList.Clear(); LateList.Clear(); FixedList.Clear(); InputList.Clear();
         StartQueue.Clear(); DestroyQueue.Clear(); RemoveQueue.Clear();
     }
 }

@@ -2,13 +2,14 @@ using System.Numerics;
 
 namespace Stitchyard.Engine;
 
-/// <summary>A loaded world: root entities in order and a per-type index of components.</summary>
+/// <summary>A loaded world: root entities in order and a per-type index of components. A component leaves the
+/// index when it dies (its object destroyed at the end of the frame, or the component removed), so nothing
+/// dead stays reachable through the scene and searches only walk the living.</summary>
 public sealed class Scene
 {
     private readonly List<Entity> _roots = new();
     private readonly Dictionary<Type, List<Component>> _byType = new();
     private readonly Dictionary<Type, Type[]> _assignable = new();
-    private readonly Dictionary<Type, int> _deadCount = new();
     private int _hierarchyVersion;
     private int _orderVersion = -1;
     private int _nextOrder;
@@ -106,7 +107,6 @@ public sealed class Scene
         foreach (var type in TypesFor(typeof(T)))
         {
             var list = _byType[type];
-            Compact(type, list);
             foreach (var c in list)
                 if (c.IsAlive && (includeInactive || IsActiveComponent(c))) r.Add(c);
         }
@@ -187,22 +187,30 @@ public sealed class Scene
             _byType[t] = list;
             _assignable.Clear();
         }
+        c.IndexSlot = list.Count;
         list.Add(c);
     }
 
+    /// <summary>Takes a dead or removed component out of the index at once: the last of its type takes its place
+    /// (the order in a list does not matter, searches order by scene position).</summary>
     internal void Unindex(Component c)
     {
-        var t = c.GetType();
-        _deadCount[t] = _deadCount.GetValueOrDefault(t) + 1;
+        int slot = c.IndexSlot;
+        if (slot < 0 || !_byType.TryGetValue(c.GetType(), out var list)) return;
+        c.IndexSlot = -1;
+        if (slot >= list.Count || !ReferenceEquals(list[slot], c)) return;
+        int last = list.Count - 1;
+        if (slot != last)
+        {
+            var moved = list[last];
+            list[slot] = moved;
+            moved.IndexSlot = slot;
+        }
+        list.RemoveAt(last);
     }
 
-    private void Compact(Type t, List<Component> list)
-    {
-        int dead = _deadCount.GetValueOrDefault(t);
-        if (dead < 32 || dead * 2 < list.Count) return;
-        list.RemoveAll(static c => !c.IsAlive);
-        _deadCount[t] = 0;
-    }
+    /// <summary>Components of the given exact type in the index (living ones only; for tests and tools).</summary>
+    internal int IndexedCount(Type t) => _byType.TryGetValue(t, out var list) ? list.Count : 0;
 
     internal IEnumerable<Behaviour> AllBehaviours()
     {

@@ -1,9 +1,11 @@
 namespace Stitchyard.Engine;
 
-/// <summary>Calls by name after a delay of game time. Not stopped by deactivation; dropped when the owner is destroyed.</summary>
+/// <summary>Calls by name after a delay of game time. Not stopped by deactivation; dropped when the owner is destroyed.
+/// Each owner keeps its own pending calls, so asking whether one is pending or cancelling it (done per station,
+/// often every frame) looks at that owner's few calls, not at every call in the game.</summary>
 internal static class Scheduler
 {
-    private sealed class Entry
+    internal sealed class Entry
     {
         public Behaviour Owner = null!;
         public string Name = "";
@@ -28,22 +30,33 @@ internal static class Scheduler
         e.Owner = owner; e.Name = name; e.Call = call; e.Due = GameTime.NowExact + MathF.Max(0f, delay); e.Period = period;
         e.MadeFrame = GameTime.Frame; e.Cancelled = false;
         Entries.Add(e);
+        (owner.ScheduledCalls ??= new List<Entry>(2)).Add(e);
     }
 
     internal static void Cancel(Behaviour owner, string name)
     {
-        foreach (var e in Entries) if (e.Owner == owner && e.Name == name) e.Cancelled = true;
+        var mine = owner.ScheduledCalls;
+        if (mine is null) return;
+        for (int i = 0; i < mine.Count; i++)
+            if (string.Equals(mine[i].Name, name, StringComparison.Ordinal)) mine[i].Cancelled = true;
     }
 
     internal static void CancelAll(Behaviour owner)
     {
-        foreach (var e in Entries) if (e.Owner == owner) e.Cancelled = true;
+        var mine = owner.ScheduledCalls;
+        if (mine is null) return;
+        for (int i = 0; i < mine.Count; i++) mine[i].Cancelled = true;
     }
 
     internal static bool IsPending(Behaviour owner, string? name)
     {
-        foreach (var e in Entries)
-            if (!e.Cancelled && e.Owner == owner && (name is null || e.Name == name)) return true;
+        var mine = owner.ScheduledCalls;
+        if (mine is null) return false;
+        for (int i = 0; i < mine.Count; i++)
+        {
+            var e = mine[i];
+            if (!e.Cancelled && (name is null || string.Equals(e.Name, name, StringComparison.Ordinal))) return true;
+        }
         return false;
     }
 
@@ -66,6 +79,7 @@ internal static class Scheduler
         {
             var e = Entries[i];
             if (!e.Cancelled) { Entries[kept++] = e; continue; }
+            e.Owner.ScheduledCalls?.Remove(e);
             e.Owner = null!; e.Call = null!;
             Free.Push(e);
         }
@@ -81,5 +95,9 @@ internal static class Scheduler
         catch (Exception ex) { Log.Warn($"scheduled '{e.Name}' of {e.Owner}: {ex}"); }
     }
 
-    internal static void Clear() { Entries.Clear(); Snapshot.Clear(); Free.Clear(); }
+    internal static void Clear()
+    {
+        foreach (var e in Entries) e.Owner.ScheduledCalls = null;
+        Entries.Clear(); Snapshot.Clear(); Free.Clear();
+    }
 }

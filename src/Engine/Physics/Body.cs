@@ -26,6 +26,8 @@ public sealed class Body : Behaviour
     /// <summary>A kinematic body whose solid colliders also stop dynamic bodies (off by default: characters
     /// moved by code do not block the avatar).</summary>
     public bool BlocksDynamicBodies { get; set; }
+    /// <summary>Drawn between its last two physics steps (on by default), so it moves smoothly at any frame rate.</summary>
+    public bool Interpolate { get; set; } = true;
 
     /// <summary>Becoming kinematic drops the body's speed.</summary>
     public bool IsKinematic
@@ -50,7 +52,11 @@ public sealed class Body : Behaviour
     /// <summary>True when a solid surface held the body up in the last physics step.</summary>
     public bool IsGrounded { get; internal set; }
 
-    public Vector3 Position => Transform.Position;
+    /// <summary>Where the physics steps have the body. Between a frame's steps and the next frame its transform may
+    /// show it a little behind that, blended between its last two steps for drawing.</summary>
+    public Vector3 Position => HasDrawnPose
+        ? (Transform.Parent is { } parent ? parent.TransformPoint(StepLocalPosition) : StepLocalPosition)
+        : Transform.Position;
 
     /// <summary>An instant change of momentum (ignored by kinematic bodies).</summary>
     public void AddImpulse(Vector3 impulse)
@@ -74,12 +80,14 @@ public sealed class Body : Behaviour
     public void Teleport(Vector3 position)
     {
         HasMoveTarget = false;
+        Teleported = true;
         Transform.Position = position;
     }
 
     public void Teleport(Vector3 position, Quaternion rotation)
     {
         HasMoveTarget = false;
+        Teleported = true;
         Transform.SetPositionAndRotation(position, rotation);
     }
 
@@ -98,6 +106,13 @@ public sealed class Body : Behaviour
     internal Vector3 MoveTarget;
     internal readonly List<Collider> Solids = new();
 
+    // ---- drawing between steps ----
+    internal int InterpolationSlot = -1;
+    internal bool Teleported;
+    internal bool HasDrawnPose;
+    internal Vector3 PreviousLocalPosition, StepLocalPosition, DrawnLocalPosition;
+    internal Quaternion PreviousLocalRotation = Quaternion.Identity, StepLocalRotation = Quaternion.Identity, DrawnLocalRotation = Quaternion.Identity;
+
     internal Vector3 TakeForce()
     {
         var f = _force;
@@ -105,6 +120,15 @@ public sealed class Body : Behaviour
         return f;
     }
 
-    protected internal override void OnEnabled() => PhysicsWorld.Register(this);
-    protected internal override void OnDisabled() => PhysicsWorld.Unregister(this);
+    protected internal override void OnEnabled()
+    {
+        PhysicsWorld.Register(this);
+        BodyInterpolation.Track(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        BodyInterpolation.Untrack(this);
+        PhysicsWorld.Unregister(this);
+    }
 }

@@ -32,12 +32,10 @@ public static class Png
         }
     }
 
-    public static void Write(string path, Texture texture)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllBytes(path, Encode(texture));
-    }
+    /// <summary>Writes the texture as a PNG file, atomically (a crash leaves the old file or the whole new one, never
+    /// half a picture); creates the folder if needed. Throws <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> when the file cannot be written.</summary>
+    public static void Write(string path, Texture texture) => Storage.AppStorage.WriteBytes(path, Encode(texture));
 
     public static Texture? Read(string path, string? name = null)
         => File.Exists(path) ? Decode(File.ReadAllBytes(path), name ?? Path.GetFileNameWithoutExtension(path)) : null;

@@ -1,14 +1,18 @@
+using System.Globalization;
 using System.IO.Enumeration;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Stitchyard.Engine.Storage;
 
 /// <summary>
 /// The game's data folder and whole-file access. Writes are atomic: the new content goes to a
-/// temp file beside the target, is flushed to disk and then renamed over it, so a crash leaves
-/// either the old file or the new one, never half of one.
+/// temp file beside the target, is flushed to disk and then renamed over it (and the folder is
+/// flushed too where the platform allows), so a crash leaves either the old file or the new one,
+/// never half of one. Every file the game writes (saves, settings, photos, screenshots) goes
+/// through <see cref="WriteBytes"/> or <see cref="WriteText"/>.
 /// </summary>
-public static class AppStorage
+public static partial class AppStorage
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -69,7 +73,89 @@ public static class AppStorage
             TryDeleteQuietly(temp);
             throw;
         }
+        SyncDirectory(dir);
     }
+
+    /// <summary>
+    /// Why the game cannot keep files in <paramref name="folder"/> (a file stands at its place, it cannot be
+    /// created, nothing can be written in it), or null when it can: the folder is created and a probe file is
+    /// written, flushed and removed.
+    /// </summary>
+    public static string? CheckWritable(string folder)
+    {
+        try
+        {
+            string full = Path.GetFullPath(folder);
+            if (File.Exists(full)) return $"'{full}' is a file, not a folder";
+            Directory.CreateDirectory(full);
+            string probe = WriteTempFile(full, "probe", "ok"u8);
+            TryDeleteQuietly(probe);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message;
+        }
+    }
+
+    /// <summary>
+    /// Renames the file or folder at <paramref name="path"/> to "&lt;prefix&gt;&lt;UTC time&gt;[-n]&lt;suffix&gt;" beside
+    /// it, a name no other entry has (nothing is ever deleted or overwritten); answers the new path, or null when
+    /// it could not be moved (<paramref name="error"/> says why).
+    /// </summary>
+    public static string? MoveAside(string path, string prefix, string suffix, out string? error)
+    {
+        string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        error = null;
+        for (int n = 1; n < 1000; n++)
+        {
+            string target = Path.Combine(dir, prefix + stamp + (n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture)) + suffix);
+            if (File.Exists(target) || Directory.Exists(target)) continue;
+            try
+            {
+                if (Directory.Exists(path)) Directory.Move(path, target);
+                else File.Move(path, target, overwrite: false);
+                SyncDirectory(dir);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target) || Directory.Exists(target)) { }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                error = ex.Message;
+                return null;
+            }
+        }
+        error = "no free name to move it to";
+        return null;
+    }
+
+    /// <summary>
+    /// Flushes the folder's entries (the names just renamed in it) to disk where the platform allows it; a
+    /// failure only loses that extra safety, never the write itself.
+    /// </summary>
+    internal static void SyncDirectory(string dir)
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
+        try
+        {
+            int fd = open(dir, 0 /* read only */);
+            if (fd < 0) return;
+            fsync(fd);
+            close(fd);
+        }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync")]
+    private static partial int fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int close(int fd);
 
     /// <summary>
     /// Writes the bytes to a fresh, uniquely named hidden temp file in <paramref name="dir"/> and flushes

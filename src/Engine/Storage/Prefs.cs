@@ -10,16 +10,24 @@ namespace Stitchyard.Engine.Storage;
 
 /// <summary>
 /// The preference store: whole numbers, floats and texts under text keys. Values live in memory and
-/// are loaded on first use from one file in <see cref="Folder"/>. Changes are committed at most once a
-/// frame (at the end of the frame) and once more on quit. A commit writes a checksummed file beside the
-/// old one, flushes it to disk, keeps the old file as "prefs.bak" and renames the new one into place, so
-/// a crash at any moment leaves a loadable store. A damaged file is moved aside as
-/// "prefs.corrupt-&lt;time&gt;" (never overwritten) and the backup is loaded instead.
+/// are loaded on first use from one file in <see cref="Folder"/>. Setting a value never writes: the
+/// store reaches the disk only as one whole snapshot, when the game asks for it (<see cref="Commit"/>
+/// at the save hub's moments, <see cref="Flush"/> on quit), so a file on disk always holds one
+/// moment of the game, never values of two. <see cref="Commit"/> turns the store into bytes at once
+/// and leaves the disk work to a background writer; <see cref="Flush"/> does it all before it
+/// returns. A commit writes a checksummed file beside the old one, flushes it to disk, keeps the old
+/// file as "prefs.bak" (only a file that passed its check) and renames the new one into place, so a
+/// crash at any moment leaves a loadable store. A damaged file, or anything else standing at the
+/// store's names (a folder, say), is moved aside as "prefs.corrupt-&lt;time&gt;" (never deleted nor
+/// overwritten) and the backup is loaded instead. While the store is in use its folder is locked: a
+/// second copy of the game on the same folder loads it but never writes it
+/// (<see cref="HeldElsewhere"/> says so).
 /// </summary>
 public static class Prefs
 {
     internal const string MainFileName = "prefs.dat";
     internal const string BackupFileName = "prefs.bak";
+    internal const string LockFileName = "prefs.lock";
     internal const string CorruptPrefix = "prefs.corrupt-";
     private const string Magic = "stitchyard-prefs";
     private const int FormatVersion = 1;
@@ -37,16 +45,45 @@ public static class Prefs
         Replaced,
     }
 
+    /// <summary>Where a snapshot is: still being written, on disk (it or a later one), or its write failed.</summary>
+    public enum CommitState { Pending, Committed, Failed }
+
     private enum Kind : byte { Int, Float, Text }
 
     private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+
+    /// <summary>The files of one folder as the store knows them. Touched by the writer only while it writes that folder.</summary>
+    private sealed class Store
+    {
+        public required string Folder;
+        /// <summary>The main file passed its check (or was written by us): it may become the backup.</summary>
+        public volatile bool MainTrusted = true;
+        public FileStream? Lock;
+        public string? HeldElsewhere;
+    }
+
+    private sealed record Job(Store Store, byte[] Bytes, long Generation);
+
+    private sealed record Result(long Generation, string? Error, List<string> Notes);
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
     private static string? _folder;
     private static string? _loadedFolder;
+    private static Store? _store;
     private static bool _dirty;
     private static bool _failing;
+    private static long _snapshots;
+    private static long _committed;
+    private static long _failed;
+    private static string? _lastError;
+
+    // the background writer: one job waiting at most (a newer snapshot replaces a waiting one, it holds all of it)
+    private static readonly object WriterGate = new();
+    private static Job? _waiting;
+    private static bool _writing;
+    private static Thread? _writer;
+    private static readonly List<Result> Finished = new();
 
     /// <summary>Commits written since the last reset (tests count them).</summary>
     internal static int CommitCount { get; private set; }
@@ -70,6 +107,18 @@ public static class Prefs
                 SyncFolder();
             }
         }
+    }
+
+    /// <summary>Why this store never writes its folder (another copy of the game holds it), or null.</summary>
+    public static string? HeldElsewhere
+    {
+        get { lock (Gate) { EnsureLoaded(); return _store?.HeldElsewhere; } }
+    }
+
+    /// <summary>Why the last commit failed, or null when the last one that finished reached the disk.</summary>
+    public static string? LastError
+    {
+        get { lock (Gate) return _lastError; }
     }
 
     // ---------------------------------------------------------------- values
@@ -135,7 +184,7 @@ public static class Prefs
         }
     }
 
-    /// <summary>Asks for a commit; it happens at the end of the frame (or at <see cref="Flush"/>).</summary>
+    /// <summary>Marks the store changed, so the next <see cref="Commit"/> or <see cref="Flush"/> writes it.</summary>
     public static void Save()
     {
         lock (Gate)
@@ -145,27 +194,105 @@ public static class Prefs
         }
     }
 
-    /// <summary>Commits pending changes now (on quit; the end of each frame does the same).</summary>
-    public static void Flush()
+    /// <summary>
+    /// Takes a snapshot of the whole store now (turned into bytes on the caller's thread) and hands it to the
+    /// background writer; answers its number for <see cref="StateOf"/>. Nothing changed since the last
+    /// snapshot: no new one, the last one's number.
+    /// </summary>
+    public static long Commit()
     {
-        lock (Gate) CommitIfDirty();
+        lock (Gate)
+        {
+            EnsureLoaded();
+            if (!_dirty || _store == null) return _snapshots;
+            var job = new Job(_store, Encode(), ++_snapshots);
+            _dirty = false;
+            AfterStep?.Invoke(CommitStep.Serialized);
+            lock (WriterGate)
+            {
+                _waiting = job;
+                if (_writer == null)
+                {
+                    _writer = new Thread(WriterLoop) { IsBackground = true, Name = "prefs writer" };
+                    _writer.Start();
+                }
+                Monitor.PulseAll(WriterGate);
+            }
+            return job.Generation;
+        }
     }
 
-    internal static void FlushIfDirty()
+    /// <summary>
+    /// Commits now and waits for the disk (on quit): the background writer finishes first, then pending changes
+    /// are written on the caller's thread. True when the whole store is on disk.
+    /// </summary>
+    public static bool Flush()
     {
-        lock (Gate) CommitIfDirty();
+        lock (Gate)
+        {
+            WaitForWriter();
+            PublishFinished();
+            if (_dirty && _loadedFolder != null && _store != null)
+            {
+                var bytes = Encode();
+                long generation = ++_snapshots;
+                _dirty = false;
+                AfterStep?.Invoke(CommitStep.Serialized);
+                var notes = new List<string>();
+                string? error;
+                try { error = Write(_store, bytes, notes); }
+                catch
+                {
+                    _dirty = true;
+                    throw;
+                }
+                Publish(new Result(generation, error, notes));
+            }
+            return _lastError == null && !_dirty;
+        }
     }
 
-    /// <summary>Forgets the store in memory without writing it (the next use loads from disk again); back to defaults.</summary>
+    /// <summary>Where snapshot <paramref name="generation"/> is. A later snapshot that reached the disk holds it too.</summary>
+    public static CommitState StateOf(long generation)
+    {
+        lock (Gate)
+        {
+            if (generation <= _committed) return CommitState.Committed;
+            if (generation <= _failed) return CommitState.Failed;
+            return CommitState.Pending;
+        }
+    }
+
+    /// <summary>Takes in what the background writer finished (end of every frame, on the game thread): logs a first
+    /// failure and a recovery once, and marks the store changed again after a failure so the next commit retries.</summary>
+    internal static void ReportWrites()
+    {
+        lock (Gate) PublishFinished();
+    }
+
+    /// <summary>Waits until the background writer has nothing left to do (tests, folder changes, quit).</summary>
+    internal static void WaitForWriter()
+    {
+        lock (WriterGate)
+            while (_waiting != null || _writing) Monitor.Wait(WriterGate);
+    }
+
+    /// <summary>Forgets the store in memory without writing it (the next use loads from disk again); back to defaults.
+    /// A write already handed to the background writer still finishes first.</summary>
     internal static void Reset()
     {
         lock (Gate)
         {
+            WaitForWriter();
+            lock (WriterGate) Finished.Clear();
             Values.Clear();
+            ReleaseStore();
             _folder = null;
             _loadedFolder = null;
             _dirty = false;
             _failing = false;
+            _snapshots = _committed = _failed = 0;
+            _lastError = null;
             CommitCount = 0;
             AfterStep = null;
         }
@@ -209,10 +336,12 @@ public static class Prefs
         if (_loadedFolder == null) return;
         string wanted = _folder ?? AppStorage.PersistentDataPath;
         if (ReferenceEquals(wanted, _loadedFolder) || SamePath(_loadedFolder, wanted)) return;
-        CommitIfDirty();
+        Flush();
         Values.Clear();
+        ReleaseStore();
         _dirty = false;
         _failing = false;
+        _lastError = null;
         _loadedFolder = null;
     }
 
@@ -221,19 +350,52 @@ public static class Prefs
         SyncFolder();
         if (_loadedFolder != null) return;
         string folder = _folder ?? AppStorage.PersistentDataPath;
+        // nothing of an earlier store of this folder may still be on its way to the disk while it is read
+        WaitForWriter();
+        PublishFinished();
         _loadedFolder = folder;
+        _store = new Store { Folder = folder };
         Values.Clear();
         _dirty = false;
-        Load(folder);
+        Load(_store);
+    }
+
+    private static void ReleaseStore()
+    {
+        _store?.Lock?.Dispose();
+        _store = null;
     }
 
     private static bool SamePath(string a, string b) =>
         string.Equals(Path.GetFullPath(a).TrimEnd(Path.DirectorySeparatorChar), Path.GetFullPath(b).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
 
-    private static void Load(string folder)
+    /// <summary>Locks the folder for this process (another copy of the game keeps out of it while this one runs).</summary>
+    private static void TakeLock(Store store)
     {
+        string path = Path.Combine(store.Folder, LockFileName);
+        try
+        {
+            Directory.CreateDirectory(store.Folder);
+            store.Lock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            store.HeldElsewhere = $"another copy of the game is using the save folder '{store.Folder}'";
+            Log.Warn(store.HeldElsewhere + "; this one does not save");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // a folder that cannot be created or written: the first commit says so
+        }
+    }
+
+    private static void Load(Store store)
+    {
+        string folder = store.Folder;
+        if (!Directory.Exists(folder) && File.Exists(folder)) return;
+        TakeLock(store);
         if (!Directory.Exists(folder)) return;
-        RemoveStaleTempFiles(folder);
+        if (store.HeldElsewhere == null) RemoveStaleTempFiles(folder);
 
         string main = Path.Combine(folder, MainFileName);
         string backup = Path.Combine(folder, BackupFileName);
@@ -243,8 +405,10 @@ public static class Prefs
         {
             if (TryReadStore(main, out var reason)) return;
             damaged = true;
-            string kept = MoveAside(main);
-            Log.Warn($"preferences file '{main}' is damaged ({reason}); kept it as '{kept}'");
+            string? kept = store.HeldElsewhere == null ? MoveAside(main, "damaged preferences file") : null;
+            // a damaged file that stays in place must never be rotated into the backup slot
+            if (kept == null) store.MainTrusted = false;
+            Log.Warn($"preferences file '{main}' is damaged ({reason}); " + (kept != null ? $"kept it as '{kept}'" : "it stays where it is"));
         }
         if (File.Exists(backup))
         {
@@ -254,8 +418,8 @@ public static class Prefs
                 return;
             }
             damaged = true;
-            string kept = MoveAside(backup);
-            Log.Warn($"preferences backup '{backup}' is damaged ({reason}); kept it as '{kept}'");
+            string? kept = store.HeldElsewhere == null ? MoveAside(backup, "damaged preferences backup") : null;
+            Log.Warn($"preferences backup '{backup}' is damaged ({reason}); " + (kept != null ? $"kept it as '{kept}'" : "it stays where it is"));
         }
         if (damaged) Log.Warn($"starting with empty preferences in '{folder}'");
     }
@@ -273,27 +437,13 @@ public static class Prefs
         catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>Renames a damaged file to a dated name that no other file has; answers the new path.</summary>
-    private static string MoveAside(string path)
+    /// <summary>Renames a damaged file (or whatever stands at the store's name) to a dated name that no other entry
+    /// has; answers the new path, or null (logged) when it cannot be moved.</summary>
+    private static string? MoveAside(string path, string what)
     {
-        string dir = Path.GetDirectoryName(path)!;
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (int n = 1; ; n++)
-        {
-            string target = Path.Combine(dir, CorruptPrefix + stamp + (n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture)));
-            if (File.Exists(target)) continue;
-            try
-            {
-                File.Move(path, target, overwrite: false);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target) && n < 1000) { }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Warn($"could not move the damaged preferences file '{path}' aside: {ex.Message}");
-                return path;
-            }
-        }
+        string? kept = AppStorage.MoveAside(path, CorruptPrefix, "", out var error);
+        if (kept == null) Log.Warn($"could not move the {what} '{path}' aside: {error}");
+        return kept;
     }
 
     private static bool TryReadStore(string path, out string reason)
@@ -393,37 +543,126 @@ public static class Prefs
 
     // ---------------------------------------------------------------- committing
 
-    private static void CommitIfDirty()
+    private static void WriterLoop()
     {
-        if (!_dirty || _loadedFolder == null) return;
-        string folder = _loadedFolder;
+        while (true)
+        {
+            Job job;
+            lock (WriterGate)
+            {
+                while (_waiting == null) Monitor.Wait(WriterGate);
+                job = _waiting;
+                _waiting = null;
+                _writing = true;
+            }
+            var notes = new List<string>();
+            string? error;
+            try { error = Write(job.Store, job.Bytes, notes); }
+            catch (Exception ex) { error = $"{ex.GetType().Name}: {ex.Message}"; }
+            lock (WriterGate)
+            {
+                Finished.Add(new Result(job.Generation, error, notes));
+                _writing = false;
+                Monitor.PulseAll(WriterGate);
+            }
+        }
+    }
+
+    private static void PublishFinished()
+    {
+        Result[] done;
+        lock (WriterGate)
+        {
+            if (Finished.Count == 0) return;
+            done = Finished.ToArray();
+            Finished.Clear();
+        }
+        foreach (var r in done) Publish(r);
+    }
+
+    private static void Publish(Result r)
+    {
+        foreach (var note in r.Notes) Log.Warn(note);
+        if (r.Error == null)
+        {
+            _committed = Math.Max(_committed, r.Generation);
+            CommitCount++;
+            if (_committed >= _failed)
+            {
+                if (_failing) Log.Info($"preferences are saved again in '{_loadedFolder}'");
+                _failing = false;
+                _lastError = null;
+            }
+            return;
+        }
+        _failed = Math.Max(_failed, r.Generation);
+        if (r.Generation <= _committed) return;   // a later snapshot already reached the disk
+        _lastError = r.Error;
+        // the changes stay pending and the next commit tries again; say so once, not at every try
+        _dirty = true;
+        if (!_failing) Log.Warn($"could not save preferences in '{_loadedFolder}': {r.Error}");
+        _failing = true;
+    }
+
+    /// <summary>Writes one snapshot into the store's folder; answers why it failed, or null. Things worth a log line
+    /// go to <paramref name="notes"/> (the writer thread does not log).</summary>
+    private static string? Write(Store store, byte[] bytes, List<string> notes)
+    {
+        if (store.HeldElsewhere != null) return store.HeldElsewhere;
+        string folder = store.Folder;
+        string main = Path.Combine(folder, MainFileName);
+        string backup = Path.Combine(folder, BackupFileName);
         string? temp = null;
         try
         {
-            var bytes = Encode();
-            AfterStep?.Invoke(CommitStep.Serialized);
-
             Directory.CreateDirectory(folder);
+            if (store.Lock == null) TakeLockQuietly(store);
+            if (store.HeldElsewhere != null) return store.HeldElsewhere;
+            ClearObstacle(main, notes);
+            ClearObstacle(backup, notes);
+
             temp = AppStorage.WriteTempFile(folder, MainFileName, bytes);
             AfterStep?.Invoke(CommitStep.TempWritten);
 
-            string main = Path.Combine(folder, MainFileName);
-            if (File.Exists(main)) File.Move(main, Path.Combine(folder, BackupFileName), overwrite: true);
+            if (File.Exists(main))
+            {
+                if (store.MainTrusted) File.Move(main, backup, overwrite: true);
+                else if (AppStorage.MoveAside(main, CorruptPrefix, "", out var why) is { } kept)
+                    notes.Add($"the damaged preferences file '{main}' was kept as '{kept}'");
+                else
+                    notes.Add($"the damaged preferences file '{main}' cannot be moved aside ({why}); it is replaced and the backup '{backup}' is kept as it is");
+            }
             AfterStep?.Invoke(CommitStep.BackupKept);
 
             File.Move(temp, main, overwrite: true);
             temp = null;
-            _dirty = false;
-            _failing = false;
-            CommitCount++;
+            store.MainTrusted = true;
+            AppStorage.SyncDirectory(folder);
             AfterStep?.Invoke(CommitStep.Replaced);
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             if (temp != null) AppStorage.Delete(temp);
-            // the changes stay pending and the next frame tries again; say so once, not every frame
-            if (!_failing) Log.Warn($"could not save preferences in '{folder}': {ex.Message}");
-            _failing = true;
+            return ex.Message;
         }
+    }
+
+    /// <summary>A folder (or anything but a file) standing at one of the store's names blocks every commit: it is moved
+    /// aside like a damaged file, never deleted.</summary>
+    private static void ClearObstacle(string path, List<string> notes)
+    {
+        if (!Directory.Exists(path)) return;
+        string kept = AppStorage.MoveAside(path, CorruptPrefix, "", out var why)
+            ?? throw new IOException($"'{path}' is a folder in the way of the preferences file and cannot be moved aside ({why})");
+        notes.Add($"'{path}' was in the way of the preferences file; it was moved to '{kept}'");
+    }
+
+    private static void TakeLockQuietly(Store store)
+    {
+        string path = Path.Combine(store.Folder, LockFileName);
+        try { store.Lock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+        catch (IOException) when (File.Exists(path)) { store.HeldElsewhere = $"another copy of the game is using the save folder '{store.Folder}'"; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }

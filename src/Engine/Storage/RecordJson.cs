@@ -169,6 +169,66 @@ public static class RecordJson
         return true;
     }
 
+    /// <summary>
+    /// Where <paramref name="text"/> differs from what <see cref="Write"/> makes of a <paramref name="type"/> record, or
+    /// null when it does not: text that is not JSON, a value of another kind than its field (a number for a list,
+    /// null, a text for a record...), a field that is missing. <see cref="Read(Type, string)"/> quietly keeps
+    /// defaults for all of these; a reader that must not lose data silently asks this first.
+    /// </summary>
+    public static string? Check(Type type, string? text)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (string.IsNullOrWhiteSpace(text)) return "empty text";
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text, DocumentOptions); }
+        catch (JsonException ex) { return "not JSON: " + ex.Message; }
+        using (doc) return CheckValue(type, doc.RootElement, "the record", 0);
+    }
+
+    private static string? CheckValue(Type type, JsonElement el, string where, int depth)
+    {
+        if (depth > MaxDepth) return $"{where} is nested too deep";
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        string Wrong(string expected) => $"{where} is {Describe(el)} instead of {expected}";
+
+        if (type == typeof(string)) return el.ValueKind == JsonValueKind.String ? null : Wrong("a text");
+        if (type == typeof(bool)) return el.ValueKind is JsonValueKind.True or JsonValueKind.False ? null : Wrong("true or false");
+        if (type == typeof(float) || type == typeof(double) || type == typeof(decimal) || type.IsEnum || IsInteger(type))
+            return el.ValueKind == JsonValueKind.Number ? null : Wrong("a number");
+        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
+            return el.ValueKind == JsonValueKind.Object ? null : Wrong("a vector");
+        if (ElementTypeOf(type) is { } element)
+        {
+            if (el.ValueKind != JsonValueKind.Array) return Wrong("a list");
+            int i = 0;
+            foreach (var item in el.EnumerateArray())
+            {
+                if (CheckValue(element, item, $"{where}[{i}]", depth + 1) is { } problem) return problem;
+                i++;
+            }
+            return null;
+        }
+        if (el.ValueKind != JsonValueKind.Object) return Wrong("a record");
+        foreach (var field in FieldsOf(type))
+        {
+            string at = where == "the record" ? $"\"{field.Name}\"" : $"{where}.{field.Name}";
+            if (!el.TryGetProperty(field.Name, out var value)) return $"{at} is missing";
+            if (CheckValue(field.FieldType, value, at, depth + 1) is { } problem) return problem;
+        }
+        return null;
+    }
+
+    private static string Describe(JsonElement el) => el.ValueKind switch
+    {
+        JsonValueKind.Null => "null",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.String => "a text",
+        JsonValueKind.True or JsonValueKind.False => "true/false",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "a record",
+        _ => "nothing",
+    };
+
     private static JsonDocument? Parse(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;

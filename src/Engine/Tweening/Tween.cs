@@ -13,6 +13,8 @@ public abstract class Tween
     internal bool Killed;
     internal Sequence? Owner;     // set when nested in a sequence: the sequence drives it
     internal bool Started;
+    /// <summary>The frame it was made in: it first advances in a later frame.</summary>
+    internal long MadeFrame;
 
     private Ease _ease;
     private float _overshoot = float.NaN, _period = float.NaN;

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Stitchyard.Engine.Tweening;
 
 /// <summary>Makes and runs tweens. All tweens advance once per frame after routines and named calls
-/// (game time, or real time for real-time tweens). A tween made during that update joins from the next
-/// update; a tween whose target is dead is killed without callbacks. Callbacks may kill any tween,
+/// (game time, or real time for real-time tweens). A tween made during a frame (or during this update) first
+/// advances in the next frame's update, so it runs its whole duration from the frame it was made in; a tween
+/// made between frames advances in the next frame. A tween whose target is dead is killed without callbacks. Callbacks may kill any tween,
 /// themselves included, and make new ones.</summary>
 public static class Tweens
 {
@@ -30,6 +31,7 @@ public static class Tweens
 
     private static T Add<T>(T t) where T : Tween
     {
+        t.MadeFrame = GameTime.Frame;
         Joining.Add(t);
         return t;
     }
@@ -232,8 +234,17 @@ public static class Tweens
         {
             if (Joining.Count > 0)
             {
-                foreach (var t in Joining) if (!t.Killed && t.Owner is null) Running.Add(t);
-                Joining.Clear();
+                // those made earlier in this frame wait for the next one
+                long frame = GameTime.Frame;
+                int waiting = 0;
+                for (int i = 0; i < Joining.Count; i++)
+                {
+                    var t = Joining[i];
+                    if (t.Killed || t.Owner != null) continue;
+                    if (t.MadeFrame >= frame) Joining[waiting++] = t;
+                    else Running.Add(t);
+                }
+                Joining.RemoveRange(waiting, Joining.Count - waiting);
             }
             int n = Running.Count;
             for (int i = 0; i < n; i++)

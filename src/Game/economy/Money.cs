@@ -11,7 +11,9 @@ namespace MoneyStacking;
 
 /// <summary>A bill in the world. It can be collected 0.2 s after it appears; the first player's pick-up that touches
 /// it draws it in (a second touch while it flies is ignored, so a bill pays once). It leaves play by being
-/// deactivated, which raises <see cref="OnFinished"/>; the money manager then takes it back into its pool.</summary>
+/// deactivated, which raises <see cref="OnFinished"/>; the money manager then takes it back into its pool.
+/// <see cref="OnFinished"/> is raised once each time the bill leaves play: finishing it and the pool switching it
+/// off are one departure.</summary>
 public class Money : Behaviour, ITriggerListener, ISaveDataHolderJson
 {
     /// <summary>Seconds after every activation before the bill can be collected.</summary>
@@ -35,6 +37,9 @@ public class Money : Behaviour, ITriggerListener, ISaveDataHolderJson
     /// <summary>Set while the bill's scene tears down: leaving play then is not a return to the pool.</summary>
     internal static bool TearingDown;
 
+    /// <summary>Set once the bill has left play; cleared when it comes back (from the pool).</summary>
+    private bool _finished;
+
     protected override void OnWake()
     {
         sphereCollider ??= Get<SphereCollider>();
@@ -43,6 +48,7 @@ public class Money : Behaviour, ITriggerListener, ISaveDataHolderJson
 
     protected override void OnEnabled()
     {
+        _finished = false;
         if (sphereCollider != null) sphereCollider.Enabled = false;
         StartRoutine(ArmLater());
     }
@@ -68,7 +74,12 @@ public class Money : Behaviour, ITriggerListener, ISaveDataHolderJson
     /// <summary>The bill leaves play now (it is taken back into the pool by the manager).</summary>
     public void Finish() => RaiseFinished();
 
-    private void RaiseFinished() => OnFinished?.Invoke(this, new OnFinishedEventArgs(this));
+    private void RaiseFinished()
+    {
+        if (_finished) return;
+        _finished = true;
+        OnFinished?.Invoke(this, new OnFinishedEventArgs(this));
+    }
 
     // ---- collection ----
 

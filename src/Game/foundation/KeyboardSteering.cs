@@ -35,7 +35,7 @@ public class KeyboardSteering : Behaviour
         return l > 1f ? v / l : v;
     }
 
-    protected override void OnFrame()
+    protected override void OnInput()
     {
         if (_inputChannelSO == null) return;
         if (InputHelper.IsTouching())

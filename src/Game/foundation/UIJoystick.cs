@@ -88,7 +88,7 @@ public class UIJoystick : Behaviour
         if (_background != null) _background.Alpha = _pressedOpacity;
     }
 
-    protected override void OnFrame()
+    protected override void OnInput()
     {
         if (pmb != null && !pmb.CanMove())
         {

@@ -5,10 +5,13 @@ using Stitchyard.Engine.Storage;
 namespace DataSystem;
 
 /// <summary>The scene's save hub. It owns the saved document under "JsonData": it hands every saveable its record when it
-/// wakes (or resets everything on a first start), rebuilds and writes the whole document every 3 s of game time, when
-/// the game quits and when its scene unloads. A record that cannot be restored never stops the others: the stored
-/// text is first copied aside next to the store, the failure is logged by record name, and that saveable keeps its
-/// scene defaults.</summary>
+/// wakes (or resets everything on a first start), rebuilds the whole document and commits the whole venue store as
+/// one snapshot every 3 s of game time (the disk work runs in the background), and at once, waiting for the disk,
+/// when the game pauses, quits or its scene unloads. <see cref="Saved"/> follows only a snapshot that reached the
+/// disk; a save that fails puts a notice on screen and is tried again at the next moment. A record that cannot be
+/// restored never stops the others: the stored text is first copied aside next to the store, the failure is logged
+/// by record name, and that saveable keeps its scene defaults. Records of run-time saveables that have not
+/// registered yet stay in the document until they do.</summary>
 [RunOrder(RunOrders.DataCenter)]
 public class DataCenter : Behaviour
 {
@@ -30,14 +33,33 @@ public class DataCenter : Behaviour
     public DataRaw rawData = new();
     public float saveCounter;
 
-    /// <summary>Raised after every save once the document is committed to disk.</summary>
+    /// <summary>Raised after a save once the snapshot holding it is on disk (saves still on their way when a newer one
+    /// lands are covered by that one's event).</summary>
     public event Action? Saved;
+
+    /// <summary>Raised when a save takes its snapshot (the state <see cref="Saved"/> later reports as on disk).</summary>
+    public event Action? SnapshotTaken;
+
+    /// <summary>Raised when a save could not be written (with the reason); the next save moment tries again.</summary>
+    public event Action<string>? SaveFailed;
 
     /// <summary>This hub found no "FRESHBUILD" flag and started a new game.</summary>
     public bool WasFirstStart { get; private set; }
 
-    /// <summary>Saves written by this hub (traces and tests).</summary>
+    /// <summary>Saves of this hub that reached the disk (traces and tests).</summary>
     public int SaveCount { get; private set; }
+
+    /// <summary>Snapshots this hub took (each save moment takes one).</summary>
+    public int SnapshotCount { get; private set; }
+
+    /// <summary>Why saving fails at the moment (shown to the player), or null while saves reach the disk.</summary>
+    public string? SaveProblem { get; private set; }
+
+    // the snapshot whose outcome the hub waits for (0: none)
+    private long _awaiting;
+    // run-time records of the loaded document whose saveable has not registered yet: written back until claimed
+    private readonly List<SaveDataHolder> _unclaimed = new();
+    private SaveNotice? _notice;
 
     private readonly HashSet<string> _setAside = new(StringComparer.Ordinal);
     private readonly Dictionary<ISaveDataHolderJson, SaveDataHolder> _lastGood = new(ReferenceEqualityComparer.Instance);
@@ -56,10 +78,10 @@ public class DataCenter : Behaviour
         {
             WasFirstStart = true;
             ResetData();
-            SaveData();
             Prefs.SetInt(FreshBuildKey, 1);
-            Prefs.Flush();
+            SaveNow();
         }
+        if (Prefs.HeldElsewhere is { } held) ShowProblem("Another copy of the game is playing this venue: progress here is not saved.", held);
         InjectorMaster.CreateDependency(this);
     }
 
@@ -73,6 +95,7 @@ public class DataCenter : Behaviour
 
     protected override void OnLateFrame()
     {
+        CheckOutcome();
         if (GameTime.Now > saveCounter)
         {
             saveCounter = GameTime.Now + SaveInterval;
@@ -80,17 +103,76 @@ public class DataCenter : Behaviour
         }
     }
 
-    protected override void OnQuitting() => SaveData();
+    protected override void OnPaused(bool paused)
+    {
+        if (paused) SaveNow();
+    }
+
+    protected override void OnQuitting() => SaveNow();
 
     // leaving the scene (menu, reload) must not lose the last seconds of play; on quit the quit save already ran
     private void OnSceneUnloading(Scene scene)
     {
         if (scene != Entity.Scene || App.IsQuitting) return;
-        SaveData();
+        SaveNow();
     }
 
-    /// <summary>Builds a new document from the assets, the scene objects and the run-time saveables and writes it.</summary>
+    /// <summary>Builds a new document from the assets, the scene objects and the run-time saveables and commits the whole
+    /// venue store as one snapshot; the disk work runs in the background and <see cref="Saved"/> follows once it is done.</summary>
     public void SaveData()
+    {
+        BuildDocument();
+        _awaiting = Prefs.Commit();
+        SnapshotCount++;
+        SnapshotTaken?.Invoke();
+        CheckOutcome();
+    }
+
+    /// <summary>Like <see cref="SaveData"/>, but waits until the snapshot is on disk (pause, quit, leaving the scene).</summary>
+    public void SaveNow()
+    {
+        BuildDocument();
+        Prefs.Flush();
+        _awaiting = Prefs.Commit();   // nothing changed since the flush: the number of the snapshot it wrote
+        SnapshotCount++;
+        SnapshotTaken?.Invoke();
+        CheckOutcome();
+    }
+
+    private void CheckOutcome()
+    {
+        if (_awaiting == 0) return;
+        switch (Prefs.StateOf(_awaiting))
+        {
+            case Prefs.CommitState.Committed:
+                _awaiting = 0;
+                SaveCount++;
+                if (SaveProblem != null && Prefs.HeldElsewhere == null) HideProblem();
+                Saved?.Invoke();
+                break;
+            case Prefs.CommitState.Failed:
+                _awaiting = 0;
+                string reason = Prefs.LastError ?? "unknown error";
+                if (Prefs.HeldElsewhere == null) ShowProblem("Progress could not be saved. Trying again…", reason);
+                SaveFailed?.Invoke(reason);
+                break;
+        }
+    }
+
+    private void ShowProblem(string text, string reason)
+    {
+        SaveProblem = reason;
+        if (!Alive.Is(_notice)) _notice = SaveNotice.Create(Entity.Scene);
+        _notice!.Show(text);
+    }
+
+    private void HideProblem()
+    {
+        SaveProblem = null;
+        if (Alive.Is(_notice)) _notice!.Hide();
+    }
+
+    private void BuildDocument()
     {
         var doc = new DataRaw();
         rawData = doc;
@@ -104,10 +186,8 @@ public class DataCenter : Behaviour
         runtimeContainers.RemoveAll(r => !Alive.Is(r));
         foreach (var r in runtimeContainers)
             if (Record(r) is { } rec) doc.runtimeDataHolders.Add(rec);
+        doc.runtimeDataHolders.AddRange(_unclaimed);
         Prefs.SetText(JsonDataKey, RecordJson.Write(doc));
-        Prefs.Flush();
-        SaveCount++;
-        Saved?.Invoke();
     }
 
     /// <summary>Reads "JsonData" and hands the records of the assets and scene objects back; run-time records wait.</summary>
@@ -119,6 +199,7 @@ public class DataCenter : Behaviour
             SaveData();
             return;
         }
+        string? problem = RecordJson.Check(typeof(DataRaw), text);
         var doc = RecordJson.Read<DataRaw>(text);
         if (doc == null)
         {
@@ -138,7 +219,16 @@ public class DataCenter : Behaviour
             SetAside(text);
             Log.Warn($"save hub: {dropped} entries of the saved document are not records and were skipped; the other records load");
         }
+        else if (problem != null)
+        {
+            // a list that is not a list, a record without its fields...: what the hub cannot read would be lost by the next save
+            SetAside(text);
+            Log.Warn($"save hub: the saved document is not what it should be ({problem}); the records that can be read load");
+        }
         rawData = doc;
+        _unclaimed.Clear();
+        var registered = new HashSet<string>(runtimeContainers.Select(NameOf).OfType<string>(), StringComparer.Ordinal);
+        _unclaimed.AddRange(doc.runtimeDataHolders.Where(r => !registered.Contains(r.name)).Select(r => new SaveDataHolder(r.name, r.jsondata)));
         foreach (var asset in dataContainers)
             if (asset is ISaveDataHolderJson s) RestoreFirst(s, doc.saveDataHolders);
         foreach (var obj in savableObjects)
@@ -153,7 +243,8 @@ public class DataCenter : Behaviour
         foreach (var obj in savableObjects)
             Saveable(obj)?.ResetMyData();
         Prefs.DeleteAll();
-        SaveData();
+        _unclaimed.Clear();
+        BuildDocument();
     }
 
     /// <summary>Registers a run-time saveable (once) and hands it every record of its name from the current document.</summary>
@@ -165,6 +256,8 @@ public class DataCenter : Behaviour
         var list = rawData.runtimeDataHolders;
         for (int i = list.Count - 1; i >= 0; i--)
             if (list[i].name == name) Restore(saveable, list[i]);
+        // claimed: from now on the saveable writes its own record
+        _unclaimed.RemoveAll(r => r.name == name);
     }
 
     /// <summary>Refreshes the saveable's records in the current document (nothing is written), or registers it.</summary>

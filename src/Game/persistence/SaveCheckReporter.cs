@@ -3,7 +3,7 @@ using Stitchyard.Engine;
 namespace DataSystem;
 
 /// <summary>Prints the save check's values: once when the scene starts ("loaded ...", or "fresh ..." on a first start) and after every committed save
-/// ("saved ..."). The crash check reads these lines.</summary>
+/// ("saved ...", with the values of the snapshot that reached the disk). The crash check reads these lines.</summary>
 public class SaveCheckReporter : Behaviour
 {
     public DataCenter? hub;
@@ -16,17 +16,25 @@ public class SaveCheckReporter : Behaviour
 
     public string Values => $"asset={asset?.value ?? -1} object={sceneCounter?.value ?? -1} runtime={runtimeCounter?.value ?? -1}";
 
+    private string _snapshot = "";
+
     protected override void OnEnabled()
     {
-        if (hub != null) hub.Saved += OnSaved;
+        if (hub == null) return;
+        hub.SnapshotTaken += OnSnapshot;
+        hub.Saved += OnSaved;
     }
 
     protected override void OnDisabled()
     {
-        if (hub != null) hub.Saved -= OnSaved;
+        if (hub == null) return;
+        hub.SnapshotTaken -= OnSnapshot;
+        hub.Saved -= OnSaved;
     }
+
+    private void OnSnapshot() => _snapshot = Values;
 
     protected override void OnStarted() => Write((hub is { WasFirstStart: true } ? "fresh " : "loaded ") + Values);
 
-    private void OnSaved() => Write("saved " + Values);
+    private void OnSaved() => Write("saved " + _snapshot);
 }

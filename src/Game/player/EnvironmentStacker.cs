@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using GameSystems.Staff_AI.StaffProductSupplyChain;
 using PlayerInteractions.ProductHandlers;
 using PlayerInteractions.Products;
 using Stitchyard.Engine;
@@ -10,7 +11,7 @@ namespace PlayerInteractions.Stackers;
 
 /// <summary>A few fixed places in the world beside a station; products jump into them, each to its own spot.
 /// Products in it stay root objects of the scene.</summary>
-public class EnvironmentStacker : Behaviour, IStackable
+public class EnvironmentStacker : Behaviour, IStackable, IProductHoldable
 {
     /// <summary>The grid always gives exactly this many places, whatever its counts.</summary>
     public const int GridSlotCount = 3;

@@ -7,6 +7,7 @@ using Stitchyard.Engine.Animation;
 using Stitchyard.Engine.Physics;
 using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.Tweening;
+using static Stitchyard.Game.Scenes.PropsKit;
 using static Stitchyard.Game.Scenes.ShopLooks;
 
 namespace Stitchyard.Game.Scenes;

@@ -22,7 +22,7 @@ internal sealed class PlaygroundAutopilot : Behaviour
     /// then stand until <see cref="Done"/> says so (or <see cref="MaxStand"/> seconds).</summary>
     public sealed record Leg(Vector3 To, float Speed, Func<ThePlayer, bool>? Done = null, float MaxStand = 0f, bool PushOn = false);
 
-    protected override void OnFrame()
+    protected override void OnInput()
     {
         if (_handedOver) return;
         if (Pointer.IsPressed || AnyKey())

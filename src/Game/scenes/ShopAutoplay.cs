@@ -50,7 +50,11 @@ public sealed class ShopAutoplay : Behaviour
     /// <summary>The full road; the same road stopping for good beside the stack with the second batch in hand.</summary>
     public const string CarryName = "shop-carry";
 
-    public static IReadOnlyList<string> Names { get; } = new[] { RoadName, CarryName };
+    [GameAutoplay(RoadName, "the shop's road of one product, twice, then the bills collected")]
+    public static bool StartRoad(Scene scene) => TryStart(RoadName, scene, out _);
+
+    [GameAutoplay(CarryName, "the shop's road, stopping for good beside the bills with shirts in hand")]
+    public static bool StartCarry(Scene scene) => TryStart(CarryName, scene, out _);
 
     /// <summary>Starts the named autoplay in <paramref name="scene"/>; false for an unknown name or a scene without the
     /// shop's avatar and red lane.</summary>
@@ -105,7 +109,7 @@ public sealed class ShopAutoplay : Behaviour
         return n;
     }
 
-    protected override void OnFrame()
+    protected override void OnInput()
     {
         if (_handedOver || channel is null || avatar is null || !avatar.IsAlive) return;
         if (Pointer.IsPressed || AnyKey())

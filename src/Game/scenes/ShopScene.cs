@@ -10,6 +10,7 @@ using Stitchyard.Engine;
 using Stitchyard.Engine.Navigation;
 using Stitchyard.Engine.Physics;
 using Stitchyard.Engine.Rendering;
+using static Stitchyard.Game.Scenes.PropsKit;
 using static Stitchyard.Game.Scenes.ShopLooks;
 
 namespace Stitchyard.Game.Scenes;
@@ -22,11 +23,19 @@ public static class ShopScene
 {
     public const string SellPointName = "SellPoint";
     public const string SellStackName = "Stack_SellPoint";
-    public static readonly Vector3 AvatarStart = new(-11.4f, 0f, -2.1f);
-    public static readonly Vector3 SellPadAt = new(-6.5f, 0f, -2.6f);
-    public static readonly Vector3 SellStackAt = new(-3.2f, 0f, -3.4f);
-    public const float ShelfX = -6f;
     public const int BillsPerProduct = 3;
+
+    // ---------- layout (the workshop's lanes are in ShopSceneWorkshop, the shell in ShopSceneRoom) ----------
+
+    public static readonly Vector3 AvatarStart = new(-11.4f, 0f, -2.1f);
+    public const float ShelfX = -6f;
+    public static readonly Vector3 SellPadAt = new(-6.5f, 0f, -2.6f);
+    //                                                stands at                              faces  pad at                                pad fill
+    public static readonly Spot ShirtShelfSpot  = new(new Vector3(ShelfX, 0f, 7.2f),         0f,    new Vector3(ShelfX + 0.7f, 0f, 5.0f), "#E1F5FE");
+    public static readonly Spot SellCounterSpot = new(SellPadAt + new Vector3(0f, 0f, -1.4f), 0f,    SellPadAt,                            "#FFF59D");
+    /// <summary>The sell counter's money stack, turned to face the counter.</summary>
+    public static readonly Vector3 SellStackAt = new(-3.2f, 0f, -3.4f);
+    public const float SellStackYaw = 180f;
 
     public static InputChannelSO Channel => AssetLibrary.GetOrCreate("Input/InputChannel", () => new InputChannelSO { Name = "InputChannel" });
 
@@ -50,6 +59,7 @@ public static class ShopScene
         ShopSceneWorkshop.Build(scene);
         Shelf(scene);
         SellPoint(scene);
+        ShopSceneStaff.Build(scene);
         ShopScenePeople.Build(scene);
         var center = ShopSceneProgression.Build(scene, hub);
         ProgressHud.StarChip(scene, center);
@@ -59,7 +69,8 @@ public static class ShopScene
 
     private static void Shelf(Scene scene)
     {
-        var rack = Root(scene, "Rack_TShirt_1", new Vector3(ShelfX, 0f, 7.2f), 0f);
+        var spot = ShirtShelfSpot;
+        var rack = Root(scene, "Rack_TShirt_1", spot.At, spot.Yaw);
         var t = rack.Transform;
         rack.Add(new BoxCollider { Size = new Vector3(2.2f, 1.8f, 0.6f), Center = new Vector3(0f, 0.9f, 0f) });
         Prim(scene, "Back", t, MeshShape.Box, Mat(ShelfWhite), new Vector3(0f, 0.95f, 0.25f), new Vector3(2.2f, 1.9f, 0.1f), shadow: true);
@@ -83,14 +94,15 @@ public static class ShopScene
             stackable = shelf, myProcessor = ring.processor,
         });
         station.OnActivatedEvent.AddPersistent(ring.Show);
-        ShopSceneWorkshop.Pad(scene, shelf.Transform, new Vector3(ShelfX + 0.7f, 0f, 5.0f), "#E1F5FE", StaffWorkerType.Player, StaffWorkerType.RackAssistant);
+        Pad(scene, shelf.Transform, spot.PadAt, spot.PadHex, StaffWorkerType.Player, StaffWorkerType.RackAssistant);
     }
 
     // ---------- the sell counter and its money stack ----------
 
     private static void SellPoint(Scene scene)
     {
-        var counter = Root(scene, "SellCounter", SellPadAt + new Vector3(0f, 0f, -1.4f), 0f);
+        var spot = SellCounterSpot;
+        var counter = Root(scene, "SellCounter", spot.At, spot.Yaw);
         var t = counter.Transform;
         counter.Add(new BoxCollider { Size = new Vector3(2.0f, 1.0f, 0.9f), Center = new Vector3(0f, 0.5f, 0f) });
         Prim(scene, "Counter", t, MeshShape.Box, Mat(Counter), new Vector3(0f, 0.48f, 0f), new Vector3(2.0f, 0.96f, 0.9f), shadow: true);
@@ -100,14 +112,14 @@ public static class ShopScene
 
         var point = scene.Create(SellPointName, t);
         point.Transform.LocalPosition = new Vector3(-0.4f, 1.05f, 0f);
-        var stack = CommonEconomy.Stack(scene, SellStackName, SellStackAt, 180f);
+        var stack = CommonEconomy.Stack(scene, SellStackName, SellStackAt, SellStackYaw);
         var ring = ShopSceneWorkshop.RingAt(scene, point.Transform, new Vector3(0f, 1.2f, 0f));
         var station = point.Add(new ProductSellPoint
         {
             moneyStack = stack, billsPerProduct = BillsPerProduct, productionFrequency = 1f, myProcessor = ring.processor,
         });
         station.OnActivatedEvent.AddPersistent(ring.Show);
-        ShopSceneWorkshop.Pad(scene, point.Transform, SellPadAt, "#FFF59D", StaffWorkerType.Player);
+        Pad(scene, point.Transform, spot.PadAt, spot.PadHex, StaffWorkerType.Player);
         var sign = scene.Create("Sign", t);
         sign.Transform.LocalPosition = new Vector3(0f, 2.0f, 0f);
         Label(sign, "SELL", 26f, Color.White, Vector3.Zero);

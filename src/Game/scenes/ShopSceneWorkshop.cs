@@ -7,6 +7,7 @@ using Staff;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Physics;
 using Stitchyard.Engine.Rendering;
+using static Stitchyard.Game.Scenes.PropsKit;
 using static Stitchyard.Game.Scenes.ShopLooks;
 
 namespace Stitchyard.Game.Scenes;
@@ -15,17 +16,35 @@ namespace Stitchyard.Game.Scenes;
 /// walks east along a lane: rack pad, machine intake pad, table pickup pad.</summary>
 public static class ShopSceneWorkshop
 {
+    // ---------- layout ----------
+
+    /// <summary>A lane of the workshop: its z, the cloth its rack holds, what its machine makes and the machine's colour.</summary>
+    public readonly record struct Lane(float Z, string Cloth, ProductName Makes, string MachineHex);
+
+    /// <summary>A piece of every lane: its x, which way it faces, its pad's x and the pad's fill.</summary>
+    public readonly record struct LanePiece(float X, float Yaw, float PadX, string PadHex)
+    {
+        public Spot In(Lane lane) => new(new Vector3(X, 0f, lane.Z), Yaw, new Vector3(PadX, 0f, lane.Z), PadHex);
+    }
+
     public const float RackX = -20.6f, RackPadX = -18.9f;
     public const float MachineX = -15f, IntakePadX = -16.7f;
     public const float TableX = -13.1f, PickupPadX = -11.8f;
 
-    /// <summary>Lane z, rack colour name, machine kind, machine colour.</summary>
-    public static readonly (float z, string colour, ProductName kind, string machineHex)[] Lanes =
+    /// <summary>The lanes, north to south.</summary>
+    public static readonly Lane[] Lanes =
     {
-        (4f, "Red", ProductName.Shirt, ShirtMachine),
-        (0f, "Blue", ProductName.Hat, HatMachine),
-        (-4f, "Green", ProductName.Pants, PantsMachine),
+        //  z    cloth    makes              machine
+        new(4f,  "Red",   ProductName.Shirt, ShirtMachine),
+        new(0f,  "Blue",  ProductName.Hat,   HatMachine),
+        new(-4f, "Green", ProductName.Pants, PantsMachine),
     };
+
+    // the avatar walks a lane eastwards: rack pad, machine intake pad, table pickup pad (faces 90: east, towards the pads)
+    //                                                  x         faces  pad x       pad fill
+    public static readonly LanePiece RackPiece    = new(RackX,    90f,   RackPadX,   "#FFE0B2");
+    public static readonly LanePiece MachinePiece = new(MachineX, 90f,   IntakePadX, "#FFCCBC");
+    public static readonly LanePiece TablePiece   = new(TableX,   0f,    PickupPadX, "#C8E6C9");
 
     public static Material Colour(string name) => name switch
     {
@@ -39,21 +58,20 @@ public static class ShopSceneWorkshop
         var racks = scene.Create("ClothRacks");
         racks.Add(new ClothsRackManager());
         var machines = scene.Create("Machines");
-        foreach (var (z, colour, kind, hex) in Lanes)
+        foreach (var lane in Lanes)
         {
-            ClothRack(scene, racks.Transform, z, colour);
-            var output = OutputTable(scene, machines.Transform, z, kind);
-            Machine(scene, machines.Transform, z, kind, hex, output);
+            ClothRack(scene, racks.Transform, RackPiece.In(lane), lane.Cloth);
+            var output = OutputTable(scene, machines.Transform, TablePiece.In(lane), lane.Makes);
+            Machine(scene, machines.Transform, MachinePiece.In(lane), lane.Makes, lane.MachineHex, output);
         }
     }
 
     // ---------- cloth rack ----------
 
-    private static void ClothRack(Scene scene, Transform parent, float z, string colourName)
+    private static void ClothRack(Scene scene, Transform parent, Spot spot, string colourName)
     {
         var colour = Colour(colourName);
-        // turned to face east, towards its pad
-        var root = Root(scene, "ClothRack_" + colourName, new Vector3(RackX, 0f, z), 90f, parent);
+        var root = Root(scene, "ClothRack_" + colourName, spot.At, spot.Yaw, parent);
         var t = root.Transform;
         root.Add(new BoxCollider { Size = new Vector3(2.1f, 1.2f, 0.9f), Center = new Vector3(0f, 0.6f, 0f) });
         // two stepped boards, the high one at the back, so both rows of cloth show from above
@@ -86,7 +104,7 @@ public static class ShopSceneWorkshop
         station.OnProductHandledEvent.AddPersistent(_ => refill.Regenerate());
         station.OnActivatedEvent.AddPersistent(ring.Show);
 
-        Pad(scene, t, new Vector3(RackPadX, 0f, z), "#FFE0B2", StaffWorkerType.Player, StaffWorkerType.WorkShopAssistant);
+        Pad(scene, t, spot.PadAt, spot.PadHex, StaffWorkerType.Player, StaffWorkerType.WorkShopAssistant);
         var sign = scene.Create("Sign", t);
         sign.Transform.LocalPosition = new Vector3(0f, 1.45f, -0.42f);
         Prim(scene, "Swatch", sign.Transform, MeshShape.Box, colour, Vector3.Zero, new Vector3(1.6f, 0.36f, 0.08f));
@@ -98,9 +116,9 @@ public static class ShopSceneWorkshop
 
     // ---------- machine ----------
 
-    private static void Machine(Scene scene, Transform parent, float z, ProductName kind, string hex, Entity output)
+    private static void Machine(Scene scene, Transform parent, Spot spot, ProductName kind, string hex, Entity output)
     {
-        var root = Root(scene, kind + "Machine", new Vector3(MachineX, 0f, z), 90f, parent);
+        var root = Root(scene, kind + "Machine", spot.At, spot.Yaw, parent);
         var t = root.Transform;
         var body = Mat(hex);
         var bodyDark = Mat(Color.FromHex(hex).Darker(0.22f));
@@ -130,7 +148,7 @@ public static class ShopSceneWorkshop
         station.OnActivatedEvent.AddPersistent(ring.Show);
         _ = input;
 
-        Pad(scene, t, new Vector3(IntakePadX, 0f, z), "#FFCCBC", StaffWorkerType.Player, StaffWorkerType.WorkShopAssistant);
+        Pad(scene, t, spot.PadAt, spot.PadHex, StaffWorkerType.Player, StaffWorkerType.WorkShopAssistant);
         var sign = scene.Create("Sign", t);
         sign.Transform.LocalPosition = new Vector3(0f, 2.15f, 0f);
         Label(sign, KindTitle(kind), 24f, Color.White, Vector3.Zero);
@@ -146,9 +164,9 @@ public static class ShopSceneWorkshop
 
     // ---------- output table ----------
 
-    private static Entity OutputTable(Scene scene, Transform parent, float z, ProductName kind)
+    private static Entity OutputTable(Scene scene, Transform parent, Spot spot, ProductName kind)
     {
-        var table = Root(scene, "OutputTable_" + kind, new Vector3(TableX, 0f, z), 0f, parent);
+        var table = Root(scene, "OutputTable_" + kind, spot.At, spot.Yaw, parent);
         var t = table.Transform;
         table.Add(new BoxCollider { Size = new Vector3(1.2f, 0.8f, 1.4f), Center = new Vector3(0f, 0.4f, 0f) });
         Prim(scene, "Top", t, MeshShape.Box, Mat(Steel), new Vector3(0f, 0.76f, 0f), new Vector3(1.2f, 0.08f, 1.4f), shadow: true);
@@ -171,24 +189,12 @@ public static class ShopSceneWorkshop
             stackable = store, ProductionProduct = kind, productionFrequency = 1f, myProcessor = ring.processor,
         });
         provider.OnActivatedEvent.AddPersistent(ring.Show);
-        Pad(scene, store.Transform, new Vector3(PickupPadX, 0f, z), "#C8E6C9",
+        Pad(scene, store.Transform, spot.PadAt, spot.PadHex,
             StaffWorkerType.Player, StaffWorkerType.RackAssistant, StaffWorkerType.TailorAssistant);
         return store;
     }
 
     // ---------- shared pieces ----------
-
-    /// <summary>A station zone at a floor point under <paramref name="station"/>.</summary>
-    public static TriggerActivator Pad(Scene scene, Transform station, Vector3 at, string fillHex, params StaffWorkerType[] who)
-    {
-        var pad = scene.Create("Pad", station);
-        pad.Transform.Position = at;
-        pad.Transform.Rotation = Quaternion.Identity;
-        pad.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 1f, 1.6f), Center = new Vector3(0f, 0.5f, 0f) });
-        var activator = pad.Add(new TriggerActivator { activators = who });
-        PadLook(scene, pad.Transform, fillHex);
-        return activator;
-    }
 
     public readonly record struct Ring(Processor processor, StationRing display, ShopRingLight light)
     {

@@ -11,7 +11,8 @@ namespace PlayerInteractions.ProductHandlers;
 
 /// <summary>A machine: a party bringing the resource (cloth) has it taken into the input store one item per 0.2 s;
 /// each item is turned into a product of the machine's kind in the cloth's colour and handed to the machine's fixed
-/// party, its output table. Once started the machine looks for work every 1.5 s for as long as it exists.</summary>
+/// party, its output table. When a product is handed over and cloth remains, the next item starts at once (one
+/// product per production time); otherwise the machine looks for work every 1.5 s for as long as it exists.</summary>
 public class ProductProviderFromResource : ProductProvider, IProducable
 {
     public const float ResourceTakeInterval = 0.2f;
@@ -90,13 +91,30 @@ public class ProductProviderFromResource : ProductProvider, IProducable
             yield return null;
         }
         var output = _currentInteractable;
-        if (Alive.Is(output))
-        {
-            output!.OnInteractionComplete(this);
-            if (productionFrequency > 0f) _activator?.Hey();
-        }
+        // this item is done: the machine is free again before the table takes the product, so what the table
+        // does next (taking it, asking for the next one) sees a machine that can start another item
         productionInProgress = false;
+        _handedOver = false;
+        _handingOver = true;
+        try
+        {
+            if (Alive.Is(output))
+            {
+                output!.OnInteractionComplete(this);
+                if (productionFrequency > 0f) _activator?.Hey();
+            }
+        }
+        finally { _handingOver = false; }
+        // the product lies on the table now: with cloth left the next item starts in this very frame
+        if (_handedOver && !productionInProgress)
+        {
+            _handedOver = false;
+            TryProcessProduction();
+        }
     }
+
+    /// <summary>While the finished item is handed to the table; <see cref="_handedOver"/> says the table took a product.</summary>
+    private bool _handingOver, _handedOver;
 
     /// <summary>Called by the output table: turns one input item into a product of the item's colour.</summary>
     public override bool TryProduce([NotNullWhen(true)] out Product? product)
@@ -132,7 +150,10 @@ public class ProductProviderFromResource : ProductProvider, IProducable
         });
         product.BuildProduct(new ProductSignatureData(ProductionProduct, cloth.signature.productColor));
         OnProductHandledEvent.Invoke(product);
-        TryProcessProduction();
+        productionInProgress = false;
+        // during a hand-over the production goes on with the next item once the table holds this one
+        if (_handingOver) _handedOver = true;
+        else TryProcessProduction();
         return true;
     }
 }

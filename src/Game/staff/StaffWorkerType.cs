@@ -1,4 +1,4 @@
-namespace Staff;
+namespace GameSystems.Staff_AI;
 
 /// <summary>Who acts at a place, or which kind of staff a component serves.</summary>
 public enum StaffWorkerType

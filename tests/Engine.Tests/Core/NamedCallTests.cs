@@ -39,4 +39,28 @@ public class NamedCallTests : EngineTest
         Assert.Equal(2, b.Polled);                          // gone with its object
         Assert.False(b.IsScheduled());
     }
+
+    [Fact]
+    public void ACallPushedBackEveryFrameStaysOnePendingCallOfItsOwnerAndFiresOnceLeftAlone()
+    {
+        Raiser? a = null, b = null;
+        Boot(s => { a = s.Create("a").Add<Raiser>(); b = s.Create("b").Add<Raiser>(); });
+        Step();
+        b!.ScheduleRepeating(b.Poll, 0.1f, 0.1f);
+        for (int i = 0; i < 120; i++)
+        {
+            a!.Unschedule(nameof(Raiser.RaiseEvent));
+            a.Schedule(a.RaiseEvent, 0.1f);
+            Assert.True(a.IsScheduled(nameof(Raiser.RaiseEvent)));
+            Assert.False(a.IsScheduled(nameof(Raiser.Poll)));
+            Step();
+        }
+        Assert.Equal(0, a!.Raised);
+        Assert.InRange(a.ScheduledCalls!.Count, 1, 2);     // the cancelled ones are let go of
+        Step(7);
+        Assert.Equal(1, a.Raised);
+        Assert.False(a.IsScheduled());
+        Assert.True(b.IsScheduled(nameof(Raiser.Poll)));
+        Assert.InRange(b.Polled, 19, 21);
+    }
 }

@@ -164,7 +164,7 @@ public class BodyMotionTests : PhysicsFixture
         bill.AddImpulse(new Vector3(2, 8, 1));   // (1, 4, 0.5) m/s
         bill.AddAngularImpulse(new Vector3(4, 4, 4));
         PhysicsSteps(20);   // 0.4 s of flight
-        var p = bill.Transform.Position;
+        var p = bill.Position;
         Assert.InRange(p.X, 0.39f, 0.41f);
         Assert.InRange(p.Y, 0.7f, 0.85f);   // 4 * 0.4 - g * 0.4² / 2, stepped
         Assert.NotEqual(Quaternion.Identity, bill.Transform.Rotation);
@@ -190,8 +190,8 @@ public class BodyMotionTests : PhysicsFixture
         avatar.MovePosition(new Vector3(0, 0, 0));    // a dynamic body is stopped on the way
         npc.MovePosition(new Vector3(20, 0, 5));      // a kinematic one goes straight there
         PhysicsSteps();
-        Assert.InRange(avatar.Transform.Position.X, 3.4f, 3.46f);
-        Assert.Equal(new Vector3(20, 0, 5), npc.Transform.Position);
+        Assert.InRange(avatar.Position.X, 3.4f, 3.46f);
+        Assert.Equal(new Vector3(20, 0, 5), npc.Position);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Stitchyard.Tests;
 
 namespace Stitchyard.Engine.Tests.Rendering;
 
@@ -17,26 +18,8 @@ internal static class GameProcess
 
     public static string WhyNoWindow => "no display and no xvfb-run on this machine (apt-get install xvfb xauth)";
 
-    /// <summary>The game's main assembly next to this build (same configuration, same output layout).</summary>
-    public static string AppDll
-    {
-        get
-        {
-            var baseDir = AppContext.BaseDirectory;
-            var root = new DirectoryInfo(baseDir);
-            while (root != null && !File.Exists(Path.Combine(root.FullName, "Stitchyard.sln"))) root = root.Parent;
-            bool release = baseDir.Contains("Release", StringComparison.OrdinalIgnoreCase);
-            var candidates = new List<string>();
-            var artifacts = Environment.GetEnvironmentVariable("STITCH_ARTIFACTS");
-            if (!string.IsNullOrEmpty(artifacts)) candidates.Add(Path.Combine(artifacts, "bin", "App", release ? "release" : "debug", "Stitchyard.dll"));
-            // artifacts layout is also visible from our own folder: .../bin/Engine.Tests/<cfg>/
-            var mine = new DirectoryInfo(baseDir.TrimEnd(Path.DirectorySeparatorChar));
-            if (mine.Parent?.Parent is { } binDir) candidates.Add(Path.Combine(binDir.FullName, "App", mine.Name, "Stitchyard.dll"));
-            if (root != null) candidates.Add(Path.Combine(root.FullName, "src", "App", "bin", release ? "Release" : "Debug", "net10.0", "Stitchyard.dll"));
-            return candidates.FirstOrDefault(File.Exists)
-                ?? throw new FileNotFoundException("the game is not built; looked in: " + string.Join(", ", candidates));
-        }
-    }
+    /// <summary>The game's main assembly of this build (same configuration, same output layout).</summary>
+    public static string AppDll => BuiltApp.Dll;
 
     public static Result Run(bool window, params string[] args) => Run(window, null, args);
 

@@ -107,31 +107,36 @@ public class PrefsTests : EngineTest
     }
 
     [Fact]
-    public void ManySetsInAFrameMakeOneCommitAtTheEndOfThatFrame()
+    public void SettingValuesNeverWritesOnlyACommitDoesAndItWritesTheWholeStoreAsOneSnapshot()
     {
         MoneyCounter counter = null!;
         Boot(s => counter = s.Create("money").Add<MoneyCounter>());
-        Assert.Equal(0, Prefs.CommitCount);
+        Step(30);
+        Assert.Equal(0, Prefs.CommitCount);                 // 1,500 changes, no write
+        Assert.False(File.Exists(MainFile));
 
-        Step(3);
-        Assert.Equal(3, Prefs.CommitCount);
-        Assert.False(Prefs.IsDirty);
-
-        counter.Enabled = false;
-        Step(2);
-        Assert.Equal(3, Prefs.CommitCount);   // nothing changed, nothing written
-
-        Prefs.SetInt("PlayerMoney", counter.Money);   // the same value again is no change
+        Prefs.SetText("JsonData", "bills of frame 30");
+        long first = Prefs.Commit();                         // the snapshot is taken now ...
+        Prefs.SetInt("PlayerMoney", 999_999);                // ... so this later change is not in it
+        Prefs.WaitForWriter();
+        Assert.Equal(Prefs.CommitState.Pending, Prefs.StateOf(first));   // its outcome is taken in at the end of a frame
         Step();
-        Assert.Equal(3, Prefs.CommitCount);
-
-        Prefs.SetInt("OnboardingLevel", 2);
-        Prefs.Save();
-        Host.Quit();
-        Assert.Equal(4, Prefs.CommitCount);    // pending changes are written on quit
+        Assert.Equal(Prefs.CommitState.Committed, Prefs.StateOf(first));
+        Assert.Equal(1, Prefs.CommitCount);
+        Assert.True(Prefs.IsDirty);                          // changed since: waits for the next commit
 
         Restart();
-        Assert.Equal(150, Prefs.GetInt("PlayerMoney"));
+        Assert.Equal(1500, Prefs.GetInt("PlayerMoney"));     // balance and document of one moment
+        Assert.Equal("bills of frame 30", Prefs.GetText("JsonData"));
+
+        long unchanged = Prefs.Commit();                     // nothing changed: no new snapshot, nothing written
+        Assert.Equal(Prefs.CommitState.Committed, Prefs.StateOf(unchanged));
+        Assert.Equal(0, Prefs.CommitCount);
+
+        Prefs.SetInt("OnboardingLevel", 2);
+        Assert.True(Prefs.Flush());                          // quit: written before it returns
+        Assert.Equal(1, Prefs.CommitCount);
+        Restart();
         Assert.Equal(2, Prefs.GetInt("OnboardingLevel"));
     }
 
@@ -153,7 +158,7 @@ public class PrefsTests : EngineTest
         Prefs.SetInt("gen", 3);
         Prefs.SetText("state", "third");
         Prefs.AfterStep = step => { if (step == crashAfter) throw new SimulatedCrash(); };
-        Assert.Throws<SimulatedCrash>(Prefs.Flush);
+        Assert.Throws<SimulatedCrash>(() => Prefs.Flush());
         Restart();
 
         var loaded = (Prefs.GetInt("gen"), Prefs.GetText("state"));
@@ -166,7 +171,7 @@ public class PrefsTests : EngineTest
         Prefs.Flush();
         Restart();
         Assert.Equal(4, Prefs.GetInt("gen"));
-        Assert.Equal(new[] { Prefs.BackupFileName, Prefs.MainFileName }, Directory.GetFiles(DataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { Prefs.BackupFileName, Prefs.MainFileName, Prefs.LockFileName }, Directory.GetFiles(DataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Theory]
@@ -176,7 +181,7 @@ public class PrefsTests : EngineTest
         var crashAfter = Enum.Parse<Prefs.CommitStep>(stepName);
         Prefs.SetInt("FRESHBUILD", 1);
         Prefs.AfterStep = step => { if (step == crashAfter) throw new SimulatedCrash(); };
-        Assert.Throws<SimulatedCrash>(Prefs.Flush);
+        Assert.Throws<SimulatedCrash>(() => Prefs.Flush());
         Restart();
         Assert.Equal(crashAfter == Prefs.CommitStep.Replaced, Prefs.Has("FRESHBUILD"));
         Assert.Empty(CorruptFiles());
@@ -268,8 +273,12 @@ public class PrefsTests : EngineTest
         Prefs.Folder = Path.Combine(blocker, "venue");
         Prefs.SetInt("PlayerMoney", 1);
 
-        Prefs.FlushIfDirty();
-        Prefs.FlushIfDirty();
+        Assert.False(Prefs.Flush());
+        long second = Prefs.Commit();                        // tried again: a new snapshot
+        Prefs.WaitForWriter();
+        Prefs.ReportWrites();
+        Assert.Equal(Prefs.CommitState.Failed, Prefs.StateOf(second));
+        Assert.NotNull(Prefs.LastError);
         Assert.True(Prefs.IsDirty);
         Assert.Equal(0, Prefs.CommitCount);
         Assert.Single(_log, l => l.Contains("could not save preferences"));

@@ -98,6 +98,35 @@ public class MoneyTests : GameTest
     }
 
     [Fact]
+    public void ABillReportsLeavingPlayOncePerFinishAndOnceWhenSwitchedOff()
+    {
+        BootMoney();
+        int finished = 0;
+        void Count(object? sender, OnFinishedEventArgs e) => finished++;
+        Manager.SpawnMoney(Away, true, false, out var bill);
+        bill.OnFinished += Count;
+        bill.Finish();                       // the manager takes it back into the pool, which switches it off
+        Step(1);
+        Assert.Equal(1, finished);
+        Assert.False(bill.Entity.ActiveSelf);
+        Assert.Contains(bill, Manager.GetMoneyPool());
+
+        Manager.SpawnMoney(Away, true, false, out var again);
+        Assert.Same(bill, again);
+        Step(1);
+        bill.Finish();
+        Step(1);
+        Assert.Equal(2, finished);
+
+        Manager.SpawnMoney(Away, true, false, out _);
+        Step(1);
+        bill.Entity.SetActive(false);        // leaving play by being switched off
+        Step(1);
+        Assert.Equal(3, finished);
+        bill.OnFinished -= Count;
+    }
+
+    [Fact]
     public void WithNoBillsTheManagerSavesAnEmptyList()
     {
         BootMoney();

@@ -5,7 +5,7 @@ namespace Stitchyard.Game.Tests.Foundation;
 
 public class SmallBehaviourTests : GameTest
 {
-    private sealed class Worker : StaffBase { }
+    private sealed class Worker : StaffBase { public override void Work() { } }
 
     [Fact]
     public void OnEnableDisableAction_fires_on_creation_and_on_every_switch()

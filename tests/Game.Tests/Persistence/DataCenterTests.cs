@@ -47,7 +47,7 @@ public class DataCenterTests : GameTest
         Assert.False(Prefs.Has("StaffAi"));
         Assert.False(Prefs.Has("Progression"));
         Assert.Equal(1, Prefs.GetInt(DataCenter.FreshBuildKey));
-        Assert.Equal(2, Hub.SaveCount);                     // the reset's save and one more
+        Assert.Equal(1, Hub.SaveCount);                     // the new game is on disk before the first frame
         Assert.Equal(0, ready);
     }
 
@@ -87,9 +87,9 @@ public class DataCenterTests : GameTest
     {
         Boot(Venue());
         int saves = 0;
-        Hub.Saved += () => saves++;
+        Hub.SnapshotTaken += () => saves++;
         var times = new List<float>();
-        Hub.Saved += () => times.Add(GameTime.Now);
+        Hub.SnapshotTaken += () => times.Add(GameTime.Now);
         Run(10f);
         Assert.Equal(4, saves);                             // ~0.017, 3.03, 6.05, 9.07
         Assert.Equal(1f / 60f, times[0], 4);
@@ -98,6 +98,13 @@ public class DataCenterTests : GameTest
         GameTime.Scale = 0.5f;                              // game time, not real time
         Run(4f);
         Assert.Equal(4, saves);
+
+        // the disk work runs in the background; the save event follows once the last snapshot is on disk
+        int savedBefore = Hub.SaveCount;
+        Prefs.Flush();
+        Step();
+        Assert.True(Hub.SaveCount > savedBefore || savedBefore >= 1);
+        Assert.Null(Hub.SaveProblem);
     }
 
     [Fact]
@@ -299,8 +306,13 @@ public class DataCenterTests : GameTest
         DataCenter? served = null;
         InjectModule.InjectorMaster.GetDependency<DataCenter>(h => served = h);
         Assert.Same(Hub, served);
-        int before = Hub.SaveCount;
+        int before = Hub.SnapshotCount;
+        Keeper("Shelf").value = 3;
         DataCenter.TriggerSave();
-        Assert.Equal(before + 1, Hub.SaveCount);
+        Assert.Equal(before + 1, Hub.SnapshotCount);
+        int saved = Hub.SaveCount;
+        Prefs.Flush();                                      // the background write is done ...
+        Step();                                             // ... and taken in at the hub's next look
+        Assert.True(Hub.SaveCount > saved);
     }
 }

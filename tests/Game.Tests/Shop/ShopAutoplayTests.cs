@@ -72,4 +72,24 @@ public class ShopAutoplayTests : GameTest
         Assert.True(avatar.Transform.Forward.Z < -0.8f);
         Assert.False(ShopAutoplay.TryStart("shop-nothing", Scene, out _));
     }
+
+    [Fact]
+    public void AutoplaysAreFoundByNameAndStartOnlyWhereTheyHaveSomethingToPlay()
+    {
+        Assert.Contains(ShopAutoplay.RoadName, GameAutoplays.Names);
+        Assert.Contains(ShopAutoplay.CarryName, GameAutoplays.Names);
+        Assert.False(GameAutoplays.Exists("shop-nothing"));
+        Assert.All(GameAutoplays.Names, n => Assert.False(string.IsNullOrWhiteSpace(GameAutoplays.Summary(n))));
+
+        BootGameScene("playground");
+        Assert.False(GameAutoplays.TryStart(ShopAutoplay.RoadName, Scene));
+        Assert.Null(Scene.FindByName("Autoplay"));
+
+        BootGameScene("shop");
+        Assert.False(GameAutoplays.TryStart("shop-nothing", Scene));
+        Assert.True(GameAutoplays.TryStart(ShopAutoplay.RoadName, Scene));
+        var play = Scene.FindByName("Autoplay")!.Get<ShopAutoplay>()!;
+        Run(3f);
+        Assert.True(play.LegIndex > 0, "the road did not move on from its first leg");
+    }
 }

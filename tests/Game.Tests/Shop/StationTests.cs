@@ -228,6 +228,37 @@ public class StationTests : GameTest
     }
 
     [Fact]
+    public void MachineWithClothWaitingStartsTheNextItemAsSoonAsOneIsHandedOver()
+    {
+        Machine m = null!;
+        PickUp avatar = null!;
+        Boot(s =>
+        {
+            Catalogue(s);
+            m = BuildMachine(s, 8);
+            avatar = Carrier(s, "Avatar", Away);
+        });
+        Step(1);
+        Give(avatar, Make(Scene, ProductName.Cloth, ShopColours.Red), Make(Scene, ProductName.Cloth, ShopColours.Blue),
+            Make(Scene, ProductName.Cloth, ShopColours.Red), Make(Scene, ProductName.Cloth, ShopColours.Blue));
+        Step(1);
+        MoveTo(avatar, new Vector3(-2f, 0f, 0f));
+        Run(1f);
+        MoveTo(avatar, Away);
+        Assert.Equal(4, m.input.GetAmount());
+        // every shirt comes one production time (1.5 s) after the one before, not at the next 1.5 s poll after it
+        var landed = new List<float>();
+        for (int frame = 0; frame < 60 * 8 && landed.Count < 4; frame++)
+        {
+            Step(1);
+            while (landed.Count < m.output.GetAmount()) landed.Add(GameTime.Now);
+        }
+        Assert.Equal(4, landed.Count);
+        for (int i = 1; i < landed.Count; i++) Assert.InRange(landed[i] - landed[i - 1], 1.45f, 1.55f);
+        Assert.Equal(0, m.input.GetAmount());
+    }
+
+    [Fact]
     public void MachineWithAFullOutputTablePausesAndRetriesEveryOneAndAHalfSeconds()
     {
         Machine m = null!;

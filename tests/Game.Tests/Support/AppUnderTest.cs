@@ -1,39 +1,18 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Stitchyard.Tests;
 
 namespace Stitchyard.Game.Tests.Support;
 
 /// <summary>The built game executable, started as a separate process (headless) for tests that must kill it.</summary>
 public sealed class AppUnderTest
 {
-    private static readonly object Gate = new();
-    private static string? _dll;
-
     public string Dll { get; }
 
     private AppUnderTest(string dll) => Dll = dll;
 
     /// <summary>The app built with the same configuration as the tests; built first when missing or older than the game.</summary>
-    public static AppUnderTest Locate()
-    {
-        lock (Gate)
-        {
-            if (_dll != null) return new AppUnderTest(_dll);
-            string root = RepoRoot();
-            string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}", StringComparison.OrdinalIgnoreCase)
-                || AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}release{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
-                ? "Release" : "Debug";
-            string? dll = Find(root, config);
-            string game = Path.Combine(AppContext.BaseDirectory, "Stitchyard.Game.dll");
-            if (dll == null || File.GetLastWriteTimeUtc(dll) < File.GetLastWriteTimeUtc(game))
-            {
-                Build(root, config);
-                dll = Find(root, config) ?? throw new InvalidOperationException("the app was built but its output was not found");
-            }
-            _dll = dll;
-            return new AppUnderTest(dll);
-        }
-    }
+    public static AppUnderTest Locate() => new(BuiltApp.LocateOrBuild(newerThan: Path.Combine(AppContext.BaseDirectory, "Stitchyard.Game.dll")));
 
     /// <summary>Starts the app; every line it prints goes to <see cref="RunningApp.Lines"/>.</summary>
     public RunningApp Start(params string[] args)
@@ -43,31 +22,6 @@ public sealed class AppUnderTest
         foreach (var a in args) psi.ArgumentList.Add(a);
         var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the app");
         return new RunningApp(p);
-    }
-
-    private static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Stitchyard.sln"))) return d.FullName;
-        throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
-    }
-
-    private static string? Find(string root, string config)
-    {
-        var candidates = new List<string> { Path.Combine(root, "src", "App", "bin", config, "net10.0", "Stitchyard.dll") };
-        if (Environment.GetEnvironmentVariable("STITCH_ARTIFACTS") is { Length: > 0 } art)
-            candidates.Add(Path.Combine(art, "bin", "App", config.ToLowerInvariant(), "Stitchyard.dll"));
-        return candidates.Where(File.Exists).OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault();
-    }
-
-    private static void Build(string root, string config)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "build", Path.Combine(root, "src", "App", "App.csproj"), "-c", config, "-nologo", "-v", "q" }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException("building the app failed:\n" + output);
     }
 }
 
@@ -105,6 +59,15 @@ public sealed class RunningApp : IDisposable
             Thread.Sleep(5);
         }
         return null;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    /// <summary>Asks the process politely to end (SIGTERM), as a service manager or a closing terminal would.</summary>
+    public void Terminate()
+    {
+        if (SendSignal(_p.Id, 15) != 0) throw new InvalidOperationException("could not signal the app");
     }
 
     /// <summary>Kills the process at once (SIGKILL: no quit callbacks, no flush) and reads what it had printed.</summary>

@@ -1,0 +1,148 @@
+using System.Numerics;
+using GameSystems.Staff_AI;
+using GameSystems.Staff_AI.StaffProductSupplyChain;
+using PlayerInteractions.Activators;
+using PlayerInteractions.ProductHandlers;
+using PlayerInteractions.Products;
+using Staff;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Physics;
+using Stitchyard.Engine.Rendering;
+using static Stitchyard.Game.Scenes.PropsKit;
+
+namespace Stitchyard.Game.Scenes;
+
+/// <summary>The shop's staff: the staff manager with its templates, the assistant upgrader, the staff door, the rest
+/// point in the staff corner, one slot per hire (an empty object: anything under it would count as its member),
+/// the spawners that hire into them, and the points of the supply chain each assistant kind walks to.</summary>
+public static class ShopSceneStaff
+{
+    /// <summary>Where hired staff come in: the door in the workshop's south wall.</summary>
+    public static readonly Vector3 StaffDoor = new(-11f, 0f, -8.3f);
+    /// <summary>Where assistants wait when the place they deliver to is full.</summary>
+    public static readonly Vector3 RestPoint = new(-16f, 0f, -7.9f);
+
+    /// <summary>Slots: name, identity, floor point, yaw (the member faces this way at its slot).</summary>
+    public static readonly (string name, string guid, Vector3 at, float yaw)[] Slots =
+    {
+        ("RackSlot_1", "00000000-0000-4000-8000-000000000111", new(-20f, 0f, -7.9f), 0f),
+        ("RackSlot_2", "00000000-0000-4000-8000-000000000112", new(-18.8f, 0f, -7.9f), 0f),
+        ("WorkshopSlot", "00000000-0000-4000-8000-000000000131", new(-16.5f, 0f, 5.6f), 180f),
+    };
+
+    /// <summary>Spawners: name, template, its slots, and the hire pad standing in for its paid zone.</summary>
+    public static readonly (string name, Func<Prefab<StaffBase>> template, string[] slots, Vector3 hirePad, string title)[] Spawners =
+    {
+        ("StaffSpawner_Rack", () => StaffFigures.RackAssistant, new[] { "RackSlot_1", "RackSlot_2" }, new(-14f, 0f, -6.6f), "HIRE RACK ASSISTANT"),
+        ("StaffSpawner_Workshop", () => StaffFigures.WorkshopAssistant, new[] { "WorkshopSlot" }, new(-17.8f, 0f, -6.6f), "HIRE WORKSHOP ASSISTANT"),
+    };
+
+    /// <summary>The supply chain, by kind of station: the assistant kind that uses its pad and which way products
+    /// go. Every such station of the shop (also the ones still locked) gets a point in its pad for that kind.</summary>
+    public static readonly (Type station, StaffWorkerType kind, DeliverableKind way)[] Chain =
+    {
+        (typeof(ProductProviderLimited), StaffWorkerType.WorkShopAssistant, DeliverableKind.Source),          // cloth racks
+        (typeof(ProductProviderFromResource), StaffWorkerType.WorkShopAssistant, DeliverableKind.Delivery),   // machines
+        (typeof(ProductProviderFromStackable), StaffWorkerType.RackAssistant, DeliverableKind.Source),        // output tables
+        (typeof(ProductProviderFromStackable), StaffWorkerType.TailorAssistant, DeliverableKind.Source),
+        (typeof(ConditionalReceiverProvider), StaffWorkerType.RackAssistant, DeliverableKind.Delivery),       // shelves
+        (typeof(ProductReceiverBySignature), StaffWorkerType.TailorAssistant, DeliverableKind.Delivery),      // fitting stands
+    };
+
+    /// <summary>How far from the pad's centre towards its station the assistant stands.</summary>
+    public const float PointTowardsStation = 0.35f;
+
+    public static void Build(Scene scene)
+    {
+        var staff = scene.Create("Staff");
+        var manager = staff.Add(new StaffManager
+        {
+            deskWorkerTemplate = StaffFigures.ShopCashier,
+            kindTemplates = StaffFigures.AssistantTemplates(),
+        });
+        staff.Add(new StaffAssistantUpgrader());
+        _ = manager;
+
+        var rest = Root(scene, "StaffRestPoint", RestPoint, 0f);
+        rest.Add(new StaffRestPoint());
+        var door = Root(scene, "StaffDoor", StaffDoor, 0f);
+        StaffCorner(scene);
+
+        foreach (var (name, guid, at, yaw) in Slots)
+        {
+            var slot = Root(scene, name, at, yaw);
+            slot.Add(new GUID_ID { GUID = guid });
+            SlotMarker(scene, at, yaw);
+        }
+        foreach (var (name, template, slots, hirePad, title) in Spawners)
+        {
+            var e = scene.Create(name, staff.Transform);
+            var places = slots.Select(n => new SpawnPlace { SpawnPosition = scene.FindByName(n), MakeChildOfMe = true }).ToArray();
+            var spawner = e.Add(new StaffSpawner { staff = template(), spawnPlace = places, spawnTarget = door.Transform, canSpawnMore = false });
+            HirePad(scene, spawner, hirePad, title);
+        }
+        MarkChain(scene);
+    }
+
+    /// <summary>Adds the assistants' points to the stations' pads, and what cloth racks and stands report to them.</summary>
+    public static void MarkChain(Scene scene)
+    {
+        foreach (var (type, kind, way) in Chain)
+        {
+            foreach (var station in scene.FindAll<ProductHandler>(includeInactive: true))
+            {
+                if (station.GetType() != type) continue;
+                var pad = station.Entity.FindAllInChildren<TriggerActivator>(includeInactive: true)
+                    .FirstOrDefault(a => Array.IndexOf(a.activators, kind) >= 0);
+                if (pad is null) continue;
+                var e = station.Entity;
+                if (station is ProductProviderLimited && e.Get<ClotherRackStack>() != null && e.Get<ClothDeliverableHandler>() is null)
+                    e.Add(new ClothDeliverableHandler { productName = ProductName.Cloth });
+                if (station is ProductReceiverBySignature && e.Get<StandDeliverableHandler>() is null)
+                    e.Add(new StandDeliverableHandler());
+                var point = scene.Create($"Deliverable_{kind}_{way}", pad.Transform);
+                var p = pad.Transform.Position;
+                var towards = Mathx.Flat(station.Transform.Position - p);
+                if (towards.LengthSquared() > 1e-4f) p += Vector3.Normalize(towards) * PointTowardsStation;
+                point.Transform.Position = new Vector3(p.X, 0f, p.Z);
+                point.Add(new Deliverable { dData = new DeliverableData(kind, way) });
+            }
+        }
+    }
+
+    private static void HirePad(Scene scene, StaffSpawner spawner, Vector3 at, string title)
+    {
+        var pad = Root(scene, "Hire_" + spawner.Name, at, 0f);
+        pad.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 1f, 1.6f), Center = new Vector3(0f, 0.5f, 0f) });
+        PadLook(scene, pad.Transform, "#B39DDB");
+        var sign = scene.Create("Sign", pad.Transform);
+        sign.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        var label = Label(sign, title, 18f, Color.White, Vector3.Zero);
+        pad.Add(new StaffHirePad { spawner = spawner, label = label, title = title });
+    }
+
+    /// <summary>A locker and a floor mark behind each slot (beside it, never under it).</summary>
+    private static void SlotMarker(Scene scene, Vector3 at, float yaw)
+    {
+        var mark = Root(scene, "SlotMark", at, yaw);
+        Prim(scene, "Mark", mark.Transform, MeshShape.Cylinder, Unlit("#FFFFFF"), new Vector3(0f, 0.005f, 0f), new Vector3(0.9f, 0.01f, 0.9f));
+        Prim(scene, "MarkFill", mark.Transform, MeshShape.Cylinder, Mat("#90A4AE"), new Vector3(0f, 0.008f, 0f), new Vector3(0.75f, 0.01f, 0.75f));
+    }
+
+    /// <summary>The staff corner: the door frame, lockers along the wall, a bench by the rest point.</summary>
+    private static void StaffCorner(Scene scene)
+    {
+        var frame = Mat("#5D4037");
+        Prim(scene, "StaffDoorFrameL", null, MeshShape.Box, frame, new Vector3(StaffDoor.X - 0.7f, 1.1f, -9.05f), new Vector3(0.12f, 2.2f, 0.2f));
+        Prim(scene, "StaffDoorFrameR", null, MeshShape.Box, frame, new Vector3(StaffDoor.X + 0.7f, 1.1f, -9.05f), new Vector3(0.12f, 2.2f, 0.2f));
+        Prim(scene, "StaffDoorTop", null, MeshShape.Box, frame, new Vector3(StaffDoor.X, 2.2f, -9.05f), new Vector3(1.52f, 0.14f, 0.2f));
+        var sign = Prim(scene, "StaffSign", null, MeshShape.Box, Mat("#37474F"), new Vector3(StaffDoor.X, 2.5f, -9.05f), new Vector3(1.2f, 0.3f, 0.06f));
+        Label(sign.Entity, "STAFF", 18f, Color.White, new Vector3(0f, 0f, -0.1f));
+        foreach (float x in new[] { -21.2f, -20.6f, -20.0f, -19.4f, -18.8f, -18.2f })
+        {
+            var locker = Solid(scene, "Locker", null, Mat("#78909C"), new Vector3(x, 0.9f, -8.75f), new Vector3(0.56f, 1.8f, 0.4f));
+            Prim(scene, "Handle", locker.Transform, MeshShape.Box, Mat("#ECEFF1"), new Vector3(0.18f, 0.05f, 0.21f), new Vector3(0.04f, 0.2f, 0.02f));
+        }
+        Solid(scene, "StaffBench", null, Mat("#A1887F"), new Vector3(RestPoint.X, 0.25f, -8.7f), new Vector3(1.8f, 0.5f, 0.5f));
+    }
+}

@@ -1,0 +1,14 @@
+using GameSystems.Staff_AI.StaffProductSupplyChain;
+using PlayerInteractions.Products;
+
+namespace GameSystems.Staff_AI;
+
+/// <summary>The workshop assistant: cloth from the racks into any machine that has room, whatever it sews.</summary>
+public class StaffAssistantWorkshop : StaffAssistent
+{
+    public StaffAssistantWorkshop() => staffType = StaffWorkerType.WorkShopAssistant;
+
+    public override bool TryFindEligibleDelivery(Deliverable source) => PickDelivery(_ => true);
+
+    protected override bool FitsCarried(Deliverable d, ProductName carried) => true;
+}

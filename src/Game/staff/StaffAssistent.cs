@@ -1,0 +1,382 @@
+using System.Numerics;
+using DataSystem;
+using GameSystems.Staff_AI.StaffProductSupplyChain;
+using InjectModule;
+using PlayerInteractions.Products;
+using PlayerInteractions.Stackers;
+using Staff;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Storage;
+using Stitchyard.Engine.Tweening;
+
+namespace GameSystems.Staff_AI;
+
+/// <summary>A shop assistant (the rack assistant; the tailor and workshop assistants derive from it). Over and over
+/// it picks a place of its chain that holds products (a source) and one that has room for them (a delivery), walks
+/// to the source, stays there until it has a full load or the source is empty, walks to the delivery and stays
+/// until it has handed everything over. Products change hands through the stations' zones it stands in. Its
+/// carrying capacity is its kind's level, kept by the assistant upgrader, and follows every upgrade at once.</summary>
+public class StaffAssistent : StaffBase
+{
+    public const float TaskInterval = 3f;
+    public const float DeliverablesInterval = 6f;
+    public const float RestPause = 7f;
+    public const float DropCarriedDelay = 1f;
+    public const float TurnDistance = 0.5f;
+    public const float ResetDelay = 0.5f;
+    /// <summary>At a station that hands over nothing more for this long, the assistant moves on with what it has.</summary>
+    public const float ExchangePatience = 1.5f;
+    /// <summary>At an empty source with empty hands it waits this long for the source to refill, then chooses again.</summary>
+    public const float EmptySourcePatience = 5f;
+    /// <summary>Where the path ends this near the point (a point the floor does not quite reach) counts as there.</summary>
+    public const float PathEndSlack = 1.2f;
+
+    public StaffWorkerType staffType = StaffWorkerType.RackAssistant;
+    public List<Deliverable> myDeliverables = new();
+    public Deliverable? currentSource, currentDeliverable;
+    public StaffMove? mover;
+    public WorkingWayPoints currentTask = new();
+    public IStackable? stackable;
+    public StaffAssistantUpgrader? staUpgrader;
+    public PlayerStacker? pStacker;
+    public StaffRestPoint? str;
+    public float workingTick;
+    public float deliverablesObtainer;
+    public float delayTask;
+
+    private Action<StaffWorkerType>? _refreshLevel;
+    private bool _walkingIn;
+    /// <summary>Came back from the save: it carries on from where it stood instead of walking in.</summary>
+    private bool _restored;
+    private float _walkInUntil;
+    private int _lastCarried;
+    private float _lastExchange;
+
+    /// <summary>A task: from a source to a delivery. Status 0 going to (and loading at) the source, 1 going to (and
+    /// unloading at) the delivery, 2 arrived, 5 finishing.</summary>
+    public class WorkingWayPoints
+    {
+        public bool ready;
+        public Deliverable? start;
+        public Deliverable? Finish;
+        public int statusWorkflow;
+
+        public WorkingWayPoints() { }
+
+        public WorkingWayPoints(Deliverable start, Deliverable finish)
+        {
+            this.start = start;
+            Finish = finish;
+            ready = true;
+        }
+
+        public bool IsDoable() => Alive.Is(start) && Alive.Is(Finish) && start!.Entity.ActiveInHierarchy && Finish!.Entity.ActiveInHierarchy;
+
+        /// <summary>The place to head for now, moving the status on as the assistant gets there and is done there.</summary>
+        public Deliverable? GetWayPoint(StaffAssistent assistant)
+        {
+            if (!ready) return null;
+            switch (statusWorkflow)
+            {
+                case 0:
+                    if (assistant.IsAt(start!) && assistant.DoneLoading(start!)) statusWorkflow = 1;
+                    return statusWorkflow == 0 ? start : Finish;
+                case 1:
+                    if (assistant.IsAt(Finish!) && assistant.DoneUnloading()) statusWorkflow = 2;
+                    return Finish;
+                case 2:
+                    statusWorkflow = 5;
+                    Tweens.Delay(ResetDelay, Reset, realTime: true);
+                    return null;
+                default:
+                    return null;
+            }
+        }
+
+        private void Reset()
+        {
+            statusWorkflow = 0;
+            ready = false;
+            start = null;
+            Finish = null;
+        }
+    }
+
+    // ---- start-up ----
+
+    protected override void OnStarted()
+    {
+        stackable = FindInChildren<IStackable>();
+        GetDeliverables();
+        mover = Get<StaffMove>();
+        _refreshLevel = RefreshLevel;
+        InjectorMaster.GetDependency<StaffAssistantUpgrader>(u =>
+        {
+            if (!IsAlive || !Alive.Is(u)) return;
+            staUpgrader = u;
+            pStacker = Get<PlayerStacker>();
+            if (pStacker != null) pStacker.StackLimit = u.GetLevel(staffType);
+            u.OnUpgraded -= _refreshLevel;
+            u.OnUpgraded += _refreshLevel;
+        });
+        InjectorMaster.GetDependency<StaffRestPoint>(r => str = r);
+        WalkInToSlot();
+    }
+
+    /// <summary>A member just hired at the staff door walks to its slot before it starts working.</summary>
+    private void WalkInToSlot()
+    {
+        var slot = Transform.Parent;
+        if (_restored || slot is null || slot.Entity.Get<GUID_ID>() is null || mover is null) return;
+        if (Vector3.Distance(Transform.Position, slot.Position) < StaffMove.ArrivalDistance) return;
+        _walkingIn = true;
+        _walkInUntil = GameTime.Now + 30f;
+        mover.SetNewDestination(slot);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (staUpgrader != null && _refreshLevel != null) staUpgrader.OnUpgraded -= _refreshLevel;
+    }
+
+    // ---- every frame ----
+
+    protected override void OnFrame()
+    {
+        if (_walkingIn)
+        {
+            var slot = Transform.Parent;
+            if (mover != null && slot != null && GameTime.Now < _walkInUntil
+                && Vector3.Distance(Transform.Position, slot.Position) >= StaffMove.ArrivalDistance)
+            {
+                mover.SetNewDestination(slot);
+                return;
+            }
+            _walkingIn = false;
+        }
+        if (GameTime.Now < delayTask) return;
+        if (GameTime.Now > workingTick && !currentTask.ready)
+        {
+            workingTick = GameTime.Now + TaskInterval;
+            CreateTask();
+        }
+        if (GameTime.Now > deliverablesObtainer)
+        {
+            deliverablesObtainer = GameTime.Now + DeliverablesInterval;
+            GetDeliverables();
+        }
+        Work();
+    }
+
+    /// <summary>Every active place of this assistant's kind in the scene.</summary>
+    public void GetDeliverables()
+    {
+        myDeliverables.Clear();
+        foreach (var d in Entity.Scene.FindAll<Deliverable>())
+            if (d.dData.staffType == staffType) myDeliverables.Add(d);
+    }
+
+    public List<Deliverable> FindSourceOrDeliveryPoint(DeliverableKind kind)
+    {
+        var r = new List<Deliverable>();
+        foreach (var d in myDeliverables)
+            if (Alive.Is(d) && d.dData.SourceDelivery == kind) r.Add(d);
+        return r;
+    }
+
+    /// <summary>A source that holds at least one product, chosen at random.</summary>
+    public bool FindEligibleSource()
+    {
+        var eligible = FindSourceOrDeliveryPoint(DeliverableKind.Source).FindAll(d => d.GetAmount() >= 1);
+        if (eligible.Count == 0) return false;
+        currentSource = eligible[Rng.Range(0, eligible.Count)];
+        return true;
+    }
+
+    /// <summary>A delivery with room for the source's product kind (colours aside), chosen at random.</summary>
+    public virtual bool TryFindEligibleDelivery(Deliverable source)
+    {
+        var kind = source.GetDeliverableType().productSignature.productType;
+        return PickDelivery(d => d.GetDeliverableType().productSignature.productType == kind);
+    }
+
+    protected bool PickDelivery(Predicate<Deliverable> fits)
+    {
+        var eligible = FindSourceOrDeliveryPoint(DeliverableKind.Delivery).FindAll(d => d.GetAmount() < d.GetMaxAmount() && fits(d));
+        if (eligible.Count == 0) return false;
+        currentDeliverable = eligible[Rng.Range(0, eligible.Count)];
+        return true;
+    }
+
+    /// <summary>Builds the next task. What it still carries goes on to a delivery that wants it, if there is one;
+    /// otherwise its hands are emptied and it fetches afresh.</summary>
+    public void CreateTask()
+    {
+        if (CarriedCount() > 0 && TryCarryOn()) return;
+        if (FindEligibleSource() && TryFindEligibleDelivery(currentSource!))
+        {
+            currentTask = new WorkingWayPoints(currentSource!, currentDeliverable!);
+            stackable?.ClearStack();
+            MarkExchange();
+            Work();
+            return;
+        }
+        currentTask = new WorkingWayPoints();
+    }
+
+    /// <summary>Leftovers of the last round (a stand that wanted only one): straight on to a delivery that wants
+    /// them, so nothing fetched is thrown away.</summary>
+    private bool TryCarryOn()
+    {
+        var carried = CarriedKind();
+        if (carried == ProductName.None || !Alive.Is(currentSource)) return false;
+        if (!PickDelivery(d => FitsCarried(d, carried))) return false;
+        currentTask = new WorkingWayPoints(currentSource!, currentDeliverable!) { statusWorkflow = 1 };
+        MarkExchange();
+        Work();
+        return true;
+    }
+
+    /// <summary>Whether a delivery takes what is carried.</summary>
+    protected virtual bool FitsCarried(Deliverable d, ProductName carried)
+        => d.GetDeliverableType().productSignature.productType == carried;
+
+    public void RefreshAgentWork() => CreateTask();
+
+    public override void Work()
+    {
+        var task = currentTask;
+        if (!task.ready) return;
+        if (!task.IsDoable())
+        {
+            // a place of the task was closed or taken away: choose again
+            currentTask = new WorkingWayPoints();
+            return;
+        }
+        if (task.statusWorkflow < 2 && task.Finish!.IsFull())
+        {
+            // the place filled up meanwhile: what is carried is dropped, and the assistant rests a while
+            Tweens.Delay(DropCarriedDelay, DropCarried, realTime: true);
+            currentTask = new WorkingWayPoints();
+            if (mover != null && Alive.Is(str)) mover.SetNewDestination(str!.Transform);
+            delayTask = GameTime.Now + RestPause;
+            return;
+        }
+        int carried = CarriedCount();
+        if (task.statusWorkflow == 0 && carried == 0 && IsAt(task.start!) && task.start!.GetAmount() == 0
+            && GameTime.Now - _lastExchange > EmptySourcePatience)
+        {
+            // the source was emptied before it gave anything: choose again rather than stand there
+            currentTask = new WorkingWayPoints();
+            return;
+        }
+        if ((task.start!.GetAmount() >= 1 && carried == 0) || carried >= 1 || task.statusWorkflow >= 1) SetWayPoint();
+    }
+
+    public void SetWayPoint()
+    {
+        var place = currentTask.GetWayPoint(this);
+        if (place != null && mover != null) mover.SetNewDestination(place.GetTarget());
+    }
+
+    private void DropCarried()
+    {
+        if (IsAlive && !currentTask.ready) stackable?.ClearStack();
+    }
+
+    // ---- levels ----
+
+    /// <summary>An upgrade of this kind: the carrying capacity becomes the new level at once.</summary>
+    public void RefreshLevel(StaffWorkerType kind)
+    {
+        if (kind != staffType || !IsAlive) return;
+        if (pStacker != null && staUpgrader != null) pStacker.StackLimit = staUpgrader.GetLevel(staffType);
+    }
+
+    // ---- where it stands ----
+
+    public bool IsAt(Deliverable place)
+    {
+        var here = Transform.Position;
+        var there = place.GetTarget().Position;
+        float d = Vector3.Distance(here, there);
+        if (d < TurnDistance) return true;
+        // the floor does not reach the point exactly: the end of the path beside it will do
+        var agent = mover?.GetAgent();
+        return d < PathEndSlack && agent != null && agent.IsLive && agent.HasArrived
+            && Vector3.Distance(agent.Destination, there) < 0.05f;
+    }
+
+    /// <summary>At the source: loaded when the stack is full, or it holds something and the source is empty or gives
+    /// nothing more.</summary>
+    public virtual bool DoneLoading(Deliverable source)
+    {
+        int carried = TrackExchange();
+        if (carried >= LoadTarget()) return true;
+        if (carried == 0) return false;
+        return source.GetAmount() == 0 || GameTime.Now - _lastExchange > ExchangePatience;
+    }
+
+    /// <summary>At the delivery: done when everything is handed over, or the place takes nothing more.</summary>
+    public bool DoneUnloading()
+    {
+        int carried = TrackExchange();
+        return carried == 0 || GameTime.Now - _lastExchange > ExchangePatience;
+    }
+
+    /// <summary>How many it fetches per round: a full load.</summary>
+    protected virtual int LoadTarget() => Math.Max(1, pStacker?.StackLimit ?? stackable?.StackLimit ?? 1);
+
+    private int TrackExchange()
+    {
+        int carried = CarriedCount();
+        if (carried != _lastCarried) MarkExchange();
+        return carried;
+    }
+
+    private void MarkExchange()
+    {
+        _lastCarried = CarriedCount();
+        _lastExchange = GameTime.Now;
+    }
+
+    public int CarriedCount() => stackable?.GetAmount() ?? 0;
+
+    protected ProductName CarriedKind()
+    {
+        if (pStacker != null)
+            foreach (var s in pStacker.stackedProducts)
+                if (s.occupant != null) return s.occupant.signature.productType;
+        return ProductName.None;
+    }
+
+    public void ListParser(List<Deliverable> list)
+    {
+        foreach (var d in list)
+        {
+            var data = d.GetDeliverableType();
+            UtilityBasic.DebugText(string.Format(" Parser# Product names : {0}", data.productSignature.productType));
+            UtilityBasic.DebugText(string.Format(" Parser# Delivery kind : {0}", data.SourceDelivery));
+            UtilityBasic.DebugText(string.Format(" Parser# staff type : {0}", data.staffType));
+        }
+    }
+
+    // ---- saved state: its kind and its slot, so it comes back as itself ----
+
+    public override SaveDataHolder GetMyData() => new(Name, RecordJson.Write(BuildSaveData<StaffSaveData>()));
+
+    public override void SetMyData(SaveDataHolder data)
+    {
+        var saved = RecordJson.Read<StaffSaveData>(data.jsondata);
+        if (saved is null) return;
+        _restored = true;
+        staffLevelUpgrade = saved.LevelUpgrade;
+        var slot = FindSlot(saved.parentGUID);
+        if (slot != null && !slot.HasChild())
+        {
+            Transform.SetParent(slot.Transform, keepWorldPose: true);
+            slot.AssignChild(this);
+        }
+        Transform.SetPositionAndRotation(saved.objectPosition, saved.objectRotation);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Text;
+using DataSystem;
+using InjectModule;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Storage;
+
+namespace Staff;
+
+/// <summary>The scene's staff registry: every live staff member in the order it registered, saved together as the
+/// record "Staff Manager" and re-created from it after a restart, each from the template of its own kind.</summary>
+public class StaffManager : Behaviour, ISaveDataHolderJson
+{
+    public const string RecordName = "Staff Manager";
+
+    public static StaffManager? Instance;
+
+    static StaffManager() => GameStatics.Register(() => Instance = null);
+
+    /// <summary>Template of cleaners (and feeders, which are cleaners too).</summary>
+    public Prefab<StaffBase>? cleanerTemplate;
+    public Prefab<StaffBase>? deskWorkerTemplate;
+    /// <summary>Templates of the other kinds (the shop's assistants), each found by its class name.</summary>
+    public List<Prefab<StaffBase>> kindTemplates = new();
+    public List<StaffBase> allStaffWorkers = new();
+    public DataCenter? dataCenter;
+
+    /// <summary>The saved document: one record per member.</summary>
+    [Serializable]
+    public class ChainedData
+    {
+        public List<SaveDataHolder> saveDataHolderList = new();
+    }
+
+    protected override void OnWake()
+    {
+        Instance = this;
+        allStaffWorkers = new List<StaffBase>();
+        InjectorMaster.CreateDependency(this);
+    }
+
+    protected override void OnEnabled() => SaveMyStatus();
+
+    public void AddStaffWorker(StaffBase staff)
+    {
+        if (staff is null || allStaffWorkers.Contains(staff)) return;
+        allStaffWorkers.Add(staff);
+    }
+
+    public List<StaffBase> GetStaffWorkers() => allStaffWorkers ??= new List<StaffBase>();
+
+    /// <summary>Registers with the save hub, which hands back the saved record at once if there is one.</summary>
+    public void SaveMyStatus()
+    {
+        dataCenter = Entity.Scene.FindFirst<DataCenter>();
+        dataCenter?.AddDataHolderRunTime(this);
+    }
+
+    public SaveDataHolder GetMyData()
+    {
+        var chained = new ChainedData();
+        foreach (var member in GetStaffWorkers())
+        {
+            if (!Alive.Is(member)) continue;
+            var record = member.GetMyData();
+            // a member that keeps no state would come back as nobody knows what: it is not written
+            if (record is null || string.IsNullOrEmpty(record.jsondata)) continue;
+            chained.saveDataHolderList.Add(record);
+        }
+        return new SaveDataHolder(RecordName, RecordJson.Write(chained));
+    }
+
+    /// <summary>Re-creates every saved member from the template of its kind, at the manager's position, and hands
+    /// it its record. Records of an unknown kind, without a kind, or that do not read as a staff record are skipped
+    /// with a log line; the rest still come back.</summary>
+    public void SetMyData(SaveDataHolder data)
+    {
+        var chained = RecordJson.Read<ChainedData>(data.jsondata)
+            ?? throw new FormatException("the staff record does not read as a list of members");
+        foreach (var inner in chained.saveDataHolderList ?? new List<SaveDataHolder>())
+        {
+            if (inner is null) continue;
+            string kind = ParseTypeFromString(inner.jsondata ?? "", "myType", '+');
+            var template = StringToType(kind);
+            if (template is null)
+            {
+                Log.Warn($"staff: saved member \"{inner.name}\" is of {(kind.Length == 0 ? "no kind" : $"the unknown kind \"{kind}\"")}; it is skipped");
+                continue;
+            }
+            if (RecordJson.Read<StaffBase.StaffSaveData>(inner.jsondata) is null)
+            {
+                Log.Warn($"staff: saved member \"{inner.name}\" does not read as a staff record; it is skipped");
+                continue;
+            }
+            var member = Entity.Scene.Spawn(template, Transform.Position, System.Numerics.Quaternion.Identity);
+            member.Name = inner.name;
+            member.SetMyData(inner);
+        }
+    }
+
+    public void ResetMyData() { }
+
+    /// <summary>The letters after <paramref name="targetWord"/> up to <paramref name="endingCharacter"/> (or the end),
+    /// skipping everything that is not a letter; empty (with a trace) when the word is missing.</summary>
+    public string ParseTypeFromString(string input, string targetWord, char endingCharacter)
+    {
+        int at = input.IndexOf(targetWord, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            UtilityBasic.DebugText("Target word not found in the input string.");
+            return "";
+        }
+        var sb = new StringBuilder();
+        for (int i = at + targetWord.Length; i < input.Length; i++)
+        {
+            char c = input[i];
+            if (c == endingCharacter) break;
+            if (char.IsLetter(c)) sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The template of a kind by class name: the desk worker, one of the configured kinds, or the cleaner
+    /// for cleaners and feeders; none for an empty or unknown name.</summary>
+    public Prefab<StaffBase>? StringToType(string typeName)
+    {
+        if (string.IsNullOrEmpty(typeName)) return null;
+        if (typeName == "DeskWorker") return deskWorkerTemplate;
+        foreach (var t in kindTemplates)
+            if (t != null && t.Template.GetType().Name == typeName) return t;
+        if (typeName is "CleanerStaff" or "FeederStaff") return cleanerTemplate;
+        return null;
+    }
+}
