@@ -47,6 +47,8 @@ public static class PlaygroundStations
 
     public static void Build(Scene scene, Entity avatar)
     {
+        // the yard's walkable floor (for the autoplay's paths)
+        scene.Create("Walk").Add(new Stitchyard.Engine.Navigation.NavArea { Size = new Vector2(16f, 20f), Offset = new Vector3(0f, 0f, -2f), CellSize = 0.25f, AgentRadius = 0.35f });
         // the back of the avatar holds two columns of items
         if (avatar.Get<InventoryManager>() is { } inventory)
             inventory._inventoryVisible._rowColumnHeight = new Quillbrook.RowColumnHeight(1, 2, 12, 0.18f, 0.3f);
