@@ -18,6 +18,8 @@ internal sealed class AppOptions
     public bool Help;
     public bool NoMsaa;
     public bool Stats;
+    public bool Mute;
+    public string? Show;
     public string? Autoplay;
 
     public const string Usage = """
@@ -34,6 +36,8 @@ internal sealed class AppOptions
           --dev               development build: traces and the stats corner
           --stats             the stats corner (frames a second, meshes drawn, labels, icons) without traces
           --no-msaa           no multisampling (faster on software GL)
+          --mute              no sound (the audio device is not opened)
+          --show NAME         open a screen after the start: pause (the pause menu) or settings
           --autoplay NAME     let the game play itself (see below); any key or press takes over
         With --frames or --seconds every frame advances exactly 1/60 s of game time, so runs repeat.
         """;
@@ -67,10 +71,15 @@ internal sealed class AppOptions
                 case "--dev": o.Dev = true; break;
                 case "--no-msaa": o.NoMsaa = true; break;
                 case "--stats": o.Stats = true; break;
+                case "--mute": o.Mute = true; break;
                 case "-h": case "--help": o.Help = true; break;
                 case "--screenshot": o.Screenshot = Next(); if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a path"; return null; } break;
                 case "--photo": o.Photo = Next(); if (string.IsNullOrWhiteSpace(o.Photo)) { error = "--photo needs a path"; return null; } break;
                 case "--scene": o.Scene = Next(); if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a name"; return null; } break;
+                case "--show":
+                    o.Show = Next();
+                    if (o.Show is not ("pause" or "settings")) { error = "--show needs pause or settings"; return null; }
+                    break;
                 case "--autoplay": o.Autoplay = Next(); if (string.IsNullOrWhiteSpace(o.Autoplay)) { error = "--autoplay needs a name"; return null; } break;
                 case "--data-dir": o.DataDir = Next(); if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; } break;
                 case "--frames":

@@ -17,6 +17,8 @@ public static class Program
         Engine.App.Quit();
     }
 
+    public const string LogFileName = "stitchyard.log";
+
     public static int Main(string[] args)
     {
         GameScenes.RegisterAll();
@@ -56,6 +58,10 @@ public static class Program
             ScreenHeight = o.Height,
         });
 
+        // what the game logs also goes to a bounded file in the data folder
+        using var logFile = LogFile.Open(Engine.Storage.AppStorage.PathOf(LogFileName));
+        Log.ToFile = logFile;
+
         // Ctrl+C or a polite kill ends the run through the normal quit, so the last save is written; a second one ends it at once.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
@@ -66,13 +72,14 @@ public static class Program
         {
             _entitiesAtQuit = CountEntities();
             _progressAtQuit = ProgressFields();
+            _figuresAtQuit = ShopRunFigures.Read(Scenes.Active);
         };
 
         var wall = Stopwatch.StartNew();
         int frames;
         if (o.Headless)
         {
-            Boot(host, scene, o.Autoplay);
+            Boot(host, scene, o.Autoplay, o.Show);
             int limit = o.FrameLimit ?? 600;
             frames = 0;
             for (; frames < limit && !Engine.App.QuitRequested && !Engine.App.IsQuitting; frames++) host.Tick(1f / 60f);
@@ -88,16 +95,18 @@ public static class Program
             return 0;
         }
 
+        var settings = Stitchyard.Game.Desktop.SettingsStore.Current;   // read before the window opens: its edges and size follow it
         var window = new WindowOptions
         {
             Width = o.Width, Height = o.Height,
             MaxFrames = o.FrameLimit,
             FixedDelta = o.FrameLimit.HasValue ? 1f / 60f : null,
             ScreenshotPath = shot,
-            Msaa = !o.NoMsaa,
+            Msaa = !o.NoMsaa && settings.Multisampling,
+            Sound = !o.Mute,
             ShowStats = o.Dev || o.Stats,
         };
-        int code = GameWindow.Run(host, window, () => Boot(host, scene, o.Autoplay), () =>
+        int code = GameWindow.Run(host, window, () => Boot(host, scene, o.Autoplay, o.Show), () =>
         {
             if (photo != null) WritePhoto(photo, Engine.Input.Screen.Width, Engine.Input.Screen.Height);
             PrintSummary(scene, GameWindow.FramesRun, wall);
@@ -105,9 +114,18 @@ public static class Program
         return code;
     }
 
-    private static void Boot(EngineHost host, string scene, string? autoplay)
+    private static void Boot(EngineHost host, string scene, string? autoplay, string? show)
     {
         host.Boot(scene);
+        if (show != null)
+        {
+            if (Scenes.Active?.FindFirst<Stitchyard.Game.Desktop.PauseMenu>() is { } menu)
+            {
+                menu.Show();
+                if (show == "settings") menu.Press("Settings");
+            }
+            else Console.Error.WriteLine($"scene '{scene}' has no pause menu to show");
+        }
         if (autoplay != null && (Scenes.Active is not { } active || !GameAutoplays.TryStart(autoplay, active)))
             Console.Error.WriteLine($"autoplay '{autoplay}' has nothing to play in scene '{scene}'");
     }
@@ -121,6 +139,7 @@ public static class Program
     }
 
     private static int? _entitiesAtQuit;
+    private static (int balance, int customersIn, int customersOut)? _figuresAtQuit;
 
     private static int CountEntities()
     {
@@ -144,8 +163,9 @@ public static class Program
     {
         int entities = Scenes.Active is null && _entitiesAtQuit is int atQuit ? atQuit : CountEntities();
         string progress = Scenes.Active is null ? _progressAtQuit ?? "" : ProgressFields();
+        var shop = Scenes.Active is null && _figuresAtQuit is { } f ? f : ShopRunFigures.Read(Scenes.Active);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds}") + progress);
+            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds} balance={shop.balance} customers_in={shop.customersIn} customers_out={shop.customersOut} exceptions={Log.ErrorCount}") + progress);
     }
 
     private static int Count(Transform t)

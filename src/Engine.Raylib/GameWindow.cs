@@ -53,6 +53,10 @@ public static class GameWindow
         OffscreenRender.Backend = renderer;
         InputSystem.Source = new RaylibInput();
         int code = 0;
+        var sound = options.Sound ? RaylibSound.Open() : null;
+        var previousHaptics = Haptics.Device;
+        if (sound != null) Audio.Sound.Backend = sound;
+        Haptics.Device ??= new SoundHaptics();
         try
         {
             Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -65,6 +69,12 @@ public static class GameWindow
             if (!App.IsQuitting) host.Quit();
             OffscreenRender.Backend = previousBackend;
             InputSystem.Source = previousInput;
+            Haptics.Device = previousHaptics;
+            if (sound != null)
+            {
+                if (ReferenceEquals(Audio.Sound.Backend, sound)) Audio.Sound.Backend = null;
+                sound.Dispose();
+            }
             renderer.Dispose();
             Ui.UiDrawer.Unload();
             RaylibFonts.Unload();
@@ -78,6 +88,7 @@ public static class GameWindow
         var view = new RenderView();
         var activity = new WindowActivity();
         int fps = options.TargetFps;
+        bool fullscreen = false;
         FramesRun = 0;
         while (true)
         {
@@ -92,12 +103,21 @@ public static class GameWindow
                 Raylib.SetTargetFPS(fps);
             }
 
+            // F11 flips the whole screen anywhere in the game; the window follows what the game wants
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.Fullscreen = !Screen.Fullscreen;
+            if (Screen.Fullscreen != fullscreen)
+            {
+                fullscreen = Screen.Fullscreen;
+                if (fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            }
+
             float dt = options.FixedDelta ?? Raylib.GetFrameTime();
             if (dt <= 0f) dt = 1f / 60f;
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Screen.Set(w, h);
 
             host.Update(dt);
+            Audio.Sound.Update();
             RenderWorld.Build(view);
 
             Raylib.BeginDrawing();

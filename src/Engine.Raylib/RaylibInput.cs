@@ -9,6 +9,14 @@ namespace Stitchyard.Engine.RaylibBackend;
 public sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyboardKey from, Key to)[] Keys = BuildKeys();
+    private static readonly (GamepadButton from, PadButton to)[] Pads =
+    {
+        (GamepadButton.RightFaceDown, PadButton.South), (GamepadButton.RightFaceRight, PadButton.East),
+        (GamepadButton.RightFaceLeft, PadButton.West), (GamepadButton.RightFaceUp, PadButton.North),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Select),
+        (GamepadButton.LeftFaceUp, PadButton.Up), (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left), (GamepadButton.LeftFaceRight, PadButton.Right),
+    };
 
     public void Poll(InputFrame into)
     {
@@ -45,6 +53,8 @@ public sealed class RaylibInput : IInputSource
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)) stick.Y = 1f;
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) stick.Y = -1f;
             into.GamepadStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+            foreach (var (from, to) in Pads)
+                if (Raylib.IsGamepadButtonDown(0, from)) into.SetPadButton(to, true);
         }
     }
 

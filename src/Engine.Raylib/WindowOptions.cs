@@ -15,6 +15,8 @@ public sealed class WindowOptions
     public float? FixedDelta { get; set; }
     /// <summary>Written after the last frame is drawn (before it is shown).</summary>
     public string? ScreenshotPath { get; set; }
+    /// <summary>Open the audio device (off: the game runs silent).</summary>
+    public bool Sound { get; set; } = true;
     /// <summary>Frame time and draw counts in the corner.</summary>
     public bool ShowStats { get; set; }
 }

@@ -24,6 +24,7 @@ public abstract class GameTest : IDisposable
     protected Scene Boot(Action<Scene>? build = null, string name = "test")
     {
         Register(name, build ?? (_ => { }));
+        Stitchyard.Game.Scenes.GameScenes.RegisterContent();
         Host = new EngineHost(new EngineOptions { DataDirectory = DataDir, ThrowOnError = true });
         Host.Boot(name);
         return Scene;
@@ -64,6 +65,7 @@ public abstract class GameTest : IDisposable
         Host.Quit();
         ResetAll();
         if (_gameScenes) Stitchyard.Game.Scenes.GameScenes.RegisterAll();
+        else Stitchyard.Game.Scenes.GameScenes.RegisterContent();
         foreach (var (n, b) in _registered) Stitchyard.Engine.Scenes.Register(n, b);
         Host = new EngineHost(new EngineOptions { DataDirectory = DataDir, ThrowOnError = true });
         Host.Boot(name);
@@ -76,6 +78,8 @@ public abstract class GameTest : IDisposable
         GameStatics.ClearAll();
         GameStatics.Hook();
         InjectModule.InjectorMaster.ClearReferences();
+        Stitchyard.Game.Desktop.Notices.Clear();
+        Stitchyard.Game.Desktop.SettingsStore.Forget();
     }
 
     public virtual void Dispose()

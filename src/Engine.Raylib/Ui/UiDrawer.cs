@@ -21,7 +21,7 @@ public static class UiDrawer
     /// <summary>Draws every canvas of the active scene.</summary>
     public static void Draw()
     {
-        UiFonts.EnsureLoaded();
+        RaylibFonts.EnsureUiLoaded();
         UiSystem.BuildDrawList(Items);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -45,7 +45,7 @@ public static class UiDrawer
     {
         EndScissor();
         UiTextures.Unload();
-        UiFonts.Unload();
+        RaylibFonts.Unload();
     }
 
     // ---------------------------------------------------------------- clipping
@@ -267,8 +267,8 @@ public static class UiDrawer
         var text = it.Text;
         if (string.IsNullOrEmpty(text) || it.FontSize < 1f) return;
         float size = it.FontSize;
-        bool fakeBold = it.Bold && !UiFonts.HasBold;
-        var font = UiFonts.Pick(size, it.Bold);
+        bool fakeBold = it.Bold && !RaylibFonts.HasBold;
+        var font = RaylibFonts.Pick(size, it.Bold);
         float lineH = size * 1.15f;
 
         // two passes over the lines: count them, then draw each
@@ -298,13 +298,13 @@ public static class UiDrawer
             while (true)
             {
                 int lineEnd = end;
-                if (maxWidth < float.MaxValue && UiFonts.Measure(font, text, lineStart, end - lineStart, size) > maxWidth)
+                if (maxWidth < float.MaxValue && RaylibFonts.Measure(font, text, lineStart, end - lineStart, size) > maxWidth)
                 {
                     int best = -1;
                     for (int i = lineStart + 1; i < end; i++)
                     {
                         if (text[i] != ' ') continue;
-                        if (UiFonts.Measure(font, text, lineStart, i - lineStart, size) <= maxWidth) best = i; else break;
+                        if (RaylibFonts.Measure(font, text, lineStart, i - lineStart, size) <= maxWidth) best = i; else break;
                     }
                     if (best > 0) lineEnd = best;
                 }
@@ -321,7 +321,7 @@ public static class UiDrawer
     private static void DrawLine(string text, int start, int length, Font font, float size, RRect r, float y, int colAlign, RColor col, RColor outline, bool fakeBold)
     {
         if (length <= 0) return;
-        float w = UiFonts.Measure(font, text, start, length, size);
+        float w = RaylibFonts.Measure(font, text, start, length, size);
         float x = colAlign == 0 ? r.X : colAlign == 1 ? r.X + (r.Width - w) / 2f : r.X + r.Width - w;
         var at = new Vector2(MathF.Round(x), MathF.Round(y));
         if (outline.A > 0)
@@ -329,9 +329,9 @@ public static class UiDrawer
             float o = MathF.Max(1f, size / 14f);
             for (int dx = -1; dx <= 1; dx++)
                 for (int dy = -1; dy <= 1; dy++)
-                    if (dx != 0 || dy != 0) UiFonts.Draw(font, text, start, length, at + new Vector2(dx * o, dy * o), size, outline);
+                    if (dx != 0 || dy != 0) RaylibFonts.Draw(font, text, start, length, at + new Vector2(dx * o, dy * o), size, outline);
         }
-        UiFonts.Draw(font, text, start, length, at, size, col);
-        if (fakeBold) UiFonts.Draw(font, text, start, length, at + new Vector2(1f, 0f), size, col);
+        RaylibFonts.Draw(font, text, start, length, at, size, col);
+        if (fakeBold) RaylibFonts.Draw(font, text, start, length, at + new Vector2(1f, 0f), size, col);
     }
 }

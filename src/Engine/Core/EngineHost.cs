@@ -141,6 +141,7 @@ public sealed class EngineHost
         Scenes.Reset();
         Scenes.ClearRegistry();
         GameTime.Reset();
+        Log.ResetErrors();
         App.Reset();
         AssetLibrary.Clear();
         Physics.PhysicsWorld.Reset();
@@ -152,9 +153,11 @@ public sealed class EngineHost
         Cameras.CameraSystem.Reset();
         UI.UiSystem.Reset();
         Rendering.RenderWorld.Reset();
+        Rendering.CharacterPoses.Clear();
         Rendering.OffscreenRender.Reset();
         Storage.Prefs.Reset();
         Services.Analytics.Reset();
+        Audio.Sound.Reset();
         Rng.Seed(1);
         Current = null;
     }

@@ -183,7 +183,7 @@ internal static class Lifecycle
     {
         if (ThrowOnError) { call(b); return; }
         try { call(b); }
-        catch (Exception ex) { Log.Warn($"{b}: {ex}"); }
+        catch (Exception ex) { Log.Error($"{b}: {ex}"); }
     }
 
     /// <summary>Calls game code on <paramref name="who"/> with one argument: an exception is thrown on when
@@ -192,14 +192,14 @@ internal static class Lifecycle
     {
         if (ThrowOnError) { call(who, arg); return; }
         try { call(who, arg); }
-        catch (Exception ex) { Log.Warn($"{who}: {ex}"); }
+        catch (Exception ex) { Log.Error($"{who}: {ex}"); }
     }
 
     internal static void Guard(Action call, string what)
     {
         if (ThrowOnError) { call(); return; }
         try { call(); }
-        catch (Exception ex) { Log.Warn($"{what}: {ex}"); }
+        catch (Exception ex) { Log.Error($"{what}: {ex}"); }
     }
 
     // ---- destruction ----

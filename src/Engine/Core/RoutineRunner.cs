@@ -53,7 +53,7 @@ internal static class RoutineRunner
             else
             {
                 try { moved = top.MoveNext(); }
-                catch (Exception ex) { Log.Warn($"routine of {r.Owner}: {ex}"); r.Finish(); return; }
+                catch (Exception ex) { Log.Error($"routine of {r.Owner}: {ex}"); r.Finish(); return; }
             }
             if (!r.IsRunning) return;          // stopped from inside
             if (!moved)

@@ -92,7 +92,7 @@ internal static class Scheduler
         // the label is only built when the call fails: this runs for every due call of every frame
         if (Lifecycle.ThrowOnError) { e.Call(); return; }
         try { e.Call(); }
-        catch (Exception ex) { Log.Warn($"scheduled '{e.Name}' of {e.Owner}: {ex}"); }
+        catch (Exception ex) { Log.Error($"scheduled '{e.Name}' of {e.Owner}: {ex}"); }
     }
 
     internal static void Clear()

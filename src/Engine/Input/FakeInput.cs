@@ -14,6 +14,7 @@ public sealed class FakeInput : IInputSource
     private float _wheel;
     private Vector2 _stick;
     private bool _gamepad;
+    private readonly HashSet<PadButton> _pad = new();
 
     /// <summary>Installs a new fake as the engine's input source.</summary>
     public static FakeInput Install()
@@ -44,6 +45,9 @@ public sealed class FakeInput : IInputSource
     public FakeInput Stick(Vector2 v) { _stick = v; _gamepad = true; return this; }
     public FakeInput Gamepad(bool connected) { _gamepad = connected; if (!connected) _stick = Vector2.Zero; return this; }
 
+    /// <summary>Holds or releases a gamepad button (and connects the gamepad).</summary>
+    public FakeInput Pad(PadButton b, bool down) { if (down) _pad.Add(b); else _pad.Remove(b); _gamepad = true; return this; }
+
     public void Poll(InputFrame into)
     {
         into.PointerPosition = _pointer;
@@ -54,5 +58,6 @@ public sealed class FakeInput : IInputSource
         into.Touches.AddRange(_touches);
         into.GamepadConnected = _gamepad;
         into.GamepadStick = _stick;
+        foreach (var b in _pad) into.SetPadButton(b, true);
     }
 }

@@ -20,6 +20,14 @@ public sealed class InputFrame
     public bool GamepadConnected { get; set; }
     /// <summary>Left stick, each axis in [-1, 1], y up.</summary>
     public Vector2 GamepadStick { get; set; }
+    private readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
+
+    public void SetPadButton(PadButton b, bool down)
+    {
+        if ((uint)b < (uint)_pad.Length) _pad[(int)b] = down;
+    }
+
+    public bool IsPadButtonDown(PadButton b) => (uint)b < (uint)_pad.Length && _pad[(int)b];
 
     public void SetKey(Key k, bool down)
     {
@@ -43,5 +51,6 @@ public sealed class InputFrame
         Array.Clear(_keys);
         GamepadConnected = false;
         GamepadStick = Vector2.Zero;
+        Array.Clear(_pad);
     }
 }

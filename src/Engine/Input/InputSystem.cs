@@ -34,5 +34,6 @@ public static class InputSystem
         Gamepad.Reset();
         Touch.Reset();
         Haptics.Reset();
+        Screen.Reset();
     }
 }

@@ -270,6 +270,17 @@ public static class Prefs
         lock (Gate) PublishFinished();
     }
 
+    /// <summary>Waits until every snapshot handed to the background writer is written (or failed) and takes the outcomes
+    /// in, as the end of a frame does; writes nothing itself (tools and tests that need a disk that keeps up).</summary>
+    public static void WaitForWrites()
+    {
+        lock (Gate)
+        {
+            WaitForWriter();
+            PublishFinished();
+        }
+    }
+
     /// <summary>Waits until the background writer has nothing left to do (tests, folder changes, quit).</summary>
     internal static void WaitForWriter()
     {
@@ -279,6 +290,9 @@ public static class Prefs
 
     /// <summary>Forgets the store in memory without writing it (the next use loads from disk again); back to defaults.
     /// A write already handed to the background writer still finishes first.</summary>
+    /// <summary>Raised when loading finds a damaged store file (its path); the file was moved aside where it could be.</summary>
+    public static event Action<string>? DamagedFileFound;
+
     internal static void Reset()
     {
         lock (Gate)
@@ -295,6 +309,7 @@ public static class Prefs
             _lastError = null;
             CommitCount = 0;
             AfterStep = null;
+            DamagedFileFound = null;
         }
     }
 
@@ -409,6 +424,7 @@ public static class Prefs
             // a damaged file that stays in place must never be rotated into the backup slot
             if (kept == null) store.MainTrusted = false;
             Log.Warn($"preferences file '{main}' is damaged ({reason}); " + (kept != null ? $"kept it as '{kept}'" : "it stays where it is"));
+            DamagedFileFound?.Invoke(main);
         }
         if (File.Exists(backup))
         {
@@ -420,6 +436,7 @@ public static class Prefs
             damaged = true;
             string? kept = store.HeldElsewhere == null ? MoveAside(backup, "damaged preferences backup") : null;
             Log.Warn($"preferences backup '{backup}' is damaged ({reason}); " + (kept != null ? $"kept it as '{kept}'" : "it stays where it is"));
+            DamagedFileFound?.Invoke(backup);
         }
         if (damaged) Log.Warn($"starting with empty preferences in '{folder}'");
     }
@@ -445,6 +462,9 @@ public static class Prefs
         if (kept == null) Log.Warn($"could not move the {what} '{path}' aside: {error}");
         return kept;
     }
+
+    /// <summary>The file holds a store that passes its check (tests).</summary>
+    internal static bool TryDecodeFile(string path, out string reason) => TryDecode(File.ReadAllBytes(path), out _, out reason);
 
     private static bool TryReadStore(string path, out string reason)
     {

@@ -247,7 +247,7 @@ public abstract class Tween
         if (a is null) return;
         if (Lifecycle.ThrowOnError) { a(); return; }
         try { a(); }
-        catch (Exception ex) { Log.Warn("tween callback: " + ex); }
+        catch (Exception ex) { Log.Error("tween callback: " + ex); }
     }
 
     /// <summary>Reads the start values (first update after the delay).</summary>

@@ -9,6 +9,8 @@ public sealed class UiButton : Behaviour, IUiPointerDown, IUiPointerUp, IUiPoint
     private int _pressFinger = -1;
 
     public SceneEvent Clicked { get; } = new();
+    /// <summary>Sound cue every button plays when clicked (null: silent).</summary>
+    public static string? ClickSound { get; set; }
     public bool Interactable { get; set; } = true;
     /// <summary>Scale of the drawn button while pressed.</summary>
     public float PressedScale { get; set; } = 0.92f;
@@ -25,7 +27,9 @@ public sealed class UiButton : Behaviour, IUiPointerDown, IUiPointerUp, IUiPoint
     /// <summary>Raises <see cref="Clicked"/> as if tapped (when interactable).</summary>
     public void Click()
     {
-        if (IsLive && IsInteractable) Clicked.Invoke();
+        if (!IsLive || !IsInteractable) return;
+        if (ClickSound != null) Audio.Sound.Play(ClickSound);
+        Clicked.Invoke();
     }
 
     void IUiPointerDown.OnUiPointerDown(UiPointer p)

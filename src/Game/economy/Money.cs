@@ -33,6 +33,8 @@ public class Money : Behaviour, ITriggerListener, ISaveDataHolderJson
     public bool isAtReception;
     public bool isAtChamber;
     public int inStackIndex;
+    /// <summary>The bill found no free slot: its value went into the stack's total, and it only finishes its jump.</summary>
+    [NonSerialized] public bool paidIntoTotal;
 
     /// <summary>Set while the bill's scene tears down: leaving play then is not a return to the pool.</summary>
     internal static bool TearingDown;
@@ -62,7 +64,7 @@ public class Money : Behaviour, ITriggerListener, ISaveDataHolderJson
     protected override void OnStarted()
     {
         var manager = MoneyManager.Instance;
-        if (Alive.Is(manager) && !manager!.allMoneyOnScene.Contains(this)) manager.AddMoneyToList(this);
+        if (Alive.Is(manager)) manager!.AddMoneyToList(this);
     }
 
     protected override void OnDisabled()
@@ -86,7 +88,8 @@ public class Money : Behaviour, ITriggerListener, ISaveDataHolderJson
     public void OnTriggerEntered(Collider other)
     {
         var pickUp = other.Entity.Get<PickUp>() ?? other.AttachedBody?.Entity.Get<PickUp>();
-        if (pickUp is null || !pickUp.IsPlayer() || isBeingPickedUp) return;
+        // a bill whose value went into a stack's total only finishes its jump onto the pile: touching it pays nothing
+        if (pickUp is null || !pickUp.IsPlayer() || isBeingPickedUp || paidIntoTotal) return;
         isBeingPickedUp = true;
         pickUp.PickUpMoney(this);
         OnPickedUp?.Invoke();

@@ -22,6 +22,10 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
     public const float InjectRetry = 0.5f;
     /// <summary>Attempts before a restored checkout bill is left lying where it was saved (still collectable).</summary>
     public const int InjectAttempts = 20;
+    /// <summary>A saved bill further than this from the origin on any axis lies nowhere in a venue: it is dropped.</summary>
+    public const float MaxBillCoordinate = 10_000f;
+    /// <summary>Most bills a stored list may bring back; the rest is dropped (a real game never gets near it).</summary>
+    public const int MaxRestoredBills = 50_000;
 
     /// <summary>The manager that woke last.</summary>
     public static MoneyManager? Instance;
@@ -38,7 +42,9 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
     public Stack<Money> moneyPool = new();
     public string MoneySaved = MoneySavedKey;
 
-    private int _pendingCredit;
+    private long _pendingCredit;
+    // the same bills as allMoneyOnScene, for a membership test that does not walk the whole list
+    private readonly HashSet<Money> _listed = new(ReferenceEqualityComparer.Instance);
     private bool _woke;
     private readonly EventHandler<OnFinishedEventArgs> _toPool;
     private readonly EventHandler<OnFinishedEventArgs> _offList;
@@ -70,9 +76,9 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
         _woke = true;
         if (_pendingCredit != 0)
         {
-            int credit = _pendingCredit;
+            long credit = _pendingCredit;
             _pendingCredit = 0;
-            IncreaseGold(credit);
+            Credit(credit);
         }
     }
 
@@ -99,11 +105,14 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
 
     public int GetBillValue() => increaseAmount;
 
-    /// <summary>Adds to the balance (which never drops below 0) and keeps it in "PlayerMoney".</summary>
-    public void IncreaseGold(int amount)
+    /// <summary>Adds to the balance, which stays between 0 and the largest whole number (a credit at the top stops
+    /// there instead of wrapping round), and keeps it in "PlayerMoney".</summary>
+    public void IncreaseGold(int amount) => Credit(amount);
+
+    private void Credit(long amount)
     {
         if (gold is null) return;
-        gold.RuntimeValue = gold.RuntimeValue + amount;
+        gold.RuntimeValue = (int)Math.Clamp(gold.RuntimeValue + amount, 0L, int.MaxValue);
         Prefs.SetInt(PlayerMoneyKey, gold.RuntimeValue);
     }
 
@@ -131,6 +140,7 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
         else
         {
             money = pooled;
+            money.paidIntoTotal = false;
             // back in play: its old save place (where it was last collected) no longer says anything
             money.SetSavePositionAndRotation(Vector3.Zero, Vector3.Zero);
             money.Transform.Position = spawnPosition;
@@ -146,13 +156,23 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
 
     public void AddMoneyToList(Money money)
     {
-        if (allMoneyOnScene.Contains(money)) return;
+        // a bill whose value already went into a stack's total is no longer a bill in the world
+        if (money.paidIntoTotal || !_listed.Add(money)) return;
         allMoneyOnScene.Add(money);
         money.OnFinished -= _offList;
         money.OnFinished += _offList;
     }
 
     public List<Money> GetAllMoneyOnScene() => allMoneyOnScene;
+
+    /// <summary>The bill is listed as lying in the world (and saved with the list).</summary>
+    public bool IsListed(Money money) => _listed.Contains(money);
+
+    /// <summary>Takes the bill off the list at once: its value is now counted elsewhere (a stack's total).</summary>
+    public void RemoveFromList(Money money)
+    {
+        if (_listed.Remove(money)) allMoneyOnScene.Remove(money);
+    }
     public Stack<Money> GetMoneyPool() => moneyPool;
 
     private void ReturnMoneyToPool(object? sender, OnFinishedEventArgs e)
@@ -168,7 +188,7 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
 
     private void RemoveMoneyFromAllSpawnedMoneyList(object? sender, OnFinishedEventArgs e)
     {
-        allMoneyOnScene.Remove(e.money);
+        RemoveFromList(e.money);
         e.money.OnFinished -= _offList;
     }
 
@@ -178,43 +198,69 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
     {
         var data = new ChainedData();
         foreach (var m in allMoneyOnScene)
-            if (Alive.Is(m)) data.saveDataHolderList.Add(m.GetMyData());
+            if (Alive.Is(m) && !m.paidIntoTotal) data.saveDataHolderList.Add(m.GetMyData());
         return new SaveDataHolder(RecordName, RecordJson.Write(data));
     }
 
     public void SetMyData(SaveDataHolder loadedData)
     {
-        // an unreadable payload is reported to the save hub (it keeps a copy of the stored document and says so)
+        // an unreadable payload is reported to the save hub (it keeps a copy of the stored document and says so); a
+        // payload of the wrong shape (no list, a number for the list...) is reported the same way, never taken as "no bills"
         var data = RecordJson.Read<ChainedData>(loadedData.jsondata)
             ?? throw new FormatException($"\"{RecordName}\" holds no readable bill list");
+        string? shape = RecordJson.Check(typeof(ChainedData), loadedData.jsondata);
         if (moneyTemplate is null) return;
-        int unreadable = 0;
+        int unreadable = 0, nowhere = 0, tooMany = 0, stacked = 0;
+        // one bill per point: more bills saved on a point (a slot) than it holds are paid instead of piling up there
+        var taken = new HashSet<(int, int, int)>();
         foreach (var record in data.saveDataHolderList)
         {
-            // a bill that was never placed in a slot nor collected has no place to come back to: it is paid instead
-            var saved = RecordJson.Read<MoneySaveData>(record.jsondata);
+            var saved = record == null || RecordJson.Check(typeof(MoneySaveData), record.jsondata) != null ? null : RecordJson.Read<MoneySaveData>(record.jsondata);
             if (saved is null) { unreadable++; continue; }
-            if (saved.position == Vector3.Zero)
+            int worth = saved.isAtChamber ? ChamberValue() : increaseAmount;
+            var p = saved.position;
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)
+                || MathF.Abs(p.X) > MaxBillCoordinate || MathF.Abs(p.Y) > MaxBillCoordinate || MathF.Abs(p.Z) > MaxBillCoordinate)
             {
-                CreditRestored(saved.isAtChamber ? ChamberValue() : increaseAmount);
+                nowhere++;
                 continue;
             }
+            // a bill that was never placed in a slot nor collected has no place to come back to: it is paid instead
+            if (p == Vector3.Zero)
+            {
+                CreditRestored(worth);
+                continue;
+            }
+            if (!taken.Add(PointKey(p)))
+            {
+                CreditRestored(worth);
+                stacked++;
+                continue;
+            }
+            if (_listed.Count >= MaxRestoredBills) { tooMany++; continue; }
             var money = Entity.Scene.Spawn(moneyTemplate, Transform.Position, Quaternion.Identity);
-            money.SetMyData(record);
+            money.SetMyData(record!);
+            if (!float.IsFinite(money.rotation.X) || money.rotation.LengthSquared() < 1e-6f) money.Transform.Rotation = Quaternion.Identity;
+            AddMoneyToList(money);
             if (money.isAtReception) InjectLater(money, money.position, InjectAttempts);
-            money.OnFinished -= _offList;
-            money.OnFinished += _offList;
         }
+        if (nowhere > 0) Log.Warn($"\"{RecordName}\": {nowhere} saved bill(s) lay outside any venue (beyond {MaxBillCoordinate} units) and were dropped");
+        if (tooMany > 0) Log.Warn($"\"{RecordName}\": {tooMany} saved bill(s) beyond the {MaxRestoredBills} a venue holds were dropped");
+        if (stacked > 0) Log.Info($"\"{RecordName}\": {stacked} saved bill(s) lay on a point another bill holds; their value was paid to the balance");
         // the readable bills are back; the rest is reported so the stored document is kept aside
         if (unreadable > 0) throw new FormatException($"{unreadable} saved bill(s) could not be read");
+        if (shape != null) throw new FormatException($"the bill list is not what it should be ({shape})");
     }
+
+    private static (int, int, int) PointKey(Vector3 p) =>
+        ((int)MathF.Round(p.X * 1000f), (int)MathF.Round(p.Y * 1000f), (int)MathF.Round(p.Z * 1000f));
 
     public void ResetMyData() { }
 
     // the balance is only known once the manager woke; credits found while restoring before that wait for it
     private void CreditRestored(int amount)
     {
-        if (_woke) IncreaseGold(amount);
+        if (_woke) Credit(amount);
         else _pendingCredit += amount;
     }
 
@@ -232,10 +278,19 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
         }, realTime: true);
     }
 
+    // the stacks of the scene, looked up once a frame however many restored bills look for their slot in it
+    private List<MoneyStack>? _stacks;
+    private long _stacksFrame = -1;
+
     private bool InjectIntoReception(Money money, Vector3 savedPosition)
     {
-        foreach (var stack in Entity.Scene.FindAll<MoneyStack>())
-            if (stack.OwnsSlotAt(savedPosition))
+        if (_stacks == null || _stacksFrame != GameTime.Frame)
+        {
+            _stacks = Entity.Scene.FindAll<MoneyStack>();
+            _stacksFrame = GameTime.Frame;
+        }
+        foreach (var stack in _stacks)
+            if (Alive.Is(stack) && stack.OwnsSlotAt(savedPosition))
             {
                 stack.InjectMoneyIntoPosition(money, savedPosition);
                 return true;

@@ -102,7 +102,10 @@ public class MoneyStack : Behaviour, ITriggerListener
             JumpOrganized(money.Transform, Transform, slot.position, null);
             return true;
         }
-        moneyCount += MoneyManager.Instance?.GetBillValue() ?? 0;
+        // the value moves into the total now, and the bill leaves the saved list now: one moment never has both
+        moneyCount = (int)Math.Min((long)moneyCount + (MoneyManager.Instance?.GetBillValue() ?? 0), int.MaxValue);
+        money.paidIntoTotal = true;
+        MoneyManager.Instance?.RemoveFromList(money);
         Save();
         var landing = moneyPositions.Length > 0 ? moneyPositions[Rng.Range(0, moneyPositions.Length)].position : Vector3.Zero;
         JumpOrganized(money.Transform, Transform, landing, money.Finish);

@@ -45,6 +45,7 @@ public class KeyboardSteering : Behaviour
         }
         var v = ReadDirection();
         if (pmb != null && !pmb.CanMove()) v = Vector2.Zero;
+        if (InputHelper.IsBlocked()) v = Vector2.Zero;   // a menu over the game takes the keys
         if (v != Vector2.Zero)
         {
             _steering = true;

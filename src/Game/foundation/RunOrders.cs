@@ -15,6 +15,8 @@ public static class RunOrders
     public const int InputHelper = -800;
     /// <summary>Keyboard and gamepad steering publish before the joystick so a finger wins in the same frame.</summary>
     public const int KeyboardSteering = -710;
+    /// <summary>The pause menu hears Esc before steering does, so the frame it opens no longer steers.</summary>
+    public const int PauseMenu = -750;
     public const int UIJoystick = -700;
     /// <summary>Reads "MoneySaved"/"PlayerMoney" in its wake: must come after the hub's first-start wipe.</summary>
     public const int MoneyManager = -500;

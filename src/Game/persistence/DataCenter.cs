@@ -162,7 +162,7 @@ public class DataCenter : Behaviour
     private void ShowProblem(string text, string reason)
     {
         SaveProblem = reason;
-        if (!Alive.Is(_notice)) _notice = SaveNotice.Create(Entity.Scene);
+        if (!Alive.Is(_notice)) _notice = SaveNotice.For(Entity.Scene);
         _notice!.Show(text);
     }
 
@@ -358,6 +358,7 @@ public class DataCenter : Behaviour
             for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"JsonData-unreadable-{stamp}-{n}.json");
             AppStorage.WriteText(path, text);
             Log.Warn($"save hub: the stored document was kept in {path}");
+            Stitchyard.Game.Desktop.Notices.Show("Part of your saved game was damaged and has been kept aside; the rest of your progress is loaded.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -92,6 +92,7 @@ public class SaveManager : Behaviour
                 for (int n = 2; File.Exists(aside); n++) aside = stamp + "-" + n;
                 File.Move(savePath, aside);
                 Log.Warn($"{FileName} could not be read; it was moved to {aside} and the saved values start new");
+                Stitchyard.Game.Desktop.Notices.Show("A damaged save file was found and kept aside; the game loaded what it could.");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

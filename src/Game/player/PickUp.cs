@@ -69,6 +69,7 @@ public class PickUp : Behaviour, IInteractable, IFeeder, IAnimatable
 
     protected override void OnStarted()
     {
+        if (playerStacker != null) _soundedCount = playerStacker.GetAmount();
         var register = Entity.Scene.FindFirst<CashRegister>();
         cashRegister = register;
     }
@@ -87,8 +88,18 @@ public class PickUp : Behaviour, IInteractable, IFeeder, IAnimatable
 
     // ---- carrying layer ----
 
+    private int _soundedCount;
+
     private void OnStackChangedUpdateCarryLayer()
     {
+        if (isPlayer && playerStacker != null)
+        {
+            // the player hears every product taken and given away
+            int count = playerStacker.GetAmount();
+            if (count > _soundedCount) Stitchyard.Game.Desktop.GameSounds.Take();
+            else if (count < _soundedCount) Stitchyard.Game.Desktop.GameSounds.Drop();
+            _soundedCount = count;
+        }
         Tweens.Delay(CarryLayerDelay, () =>
         {
             if (!IsAlive || playerStacker is null) return;
@@ -240,6 +251,7 @@ public class PickUp : Behaviour, IInteractable, IFeeder, IAnimatable
             if (money.isAtChamber && money.chamberMoneyAmount != null) manager.IncreaseGold(money.chamberMoneyAmount.amountToIncrease);
             else manager.IncreaseGold();
         }
+        if (isPlayer) Stitchyard.Game.Desktop.GameSounds.Bill();
         money.SetSavePositionAndRotation(Transform.Position, Vector3.Zero);
         money.Entity.SetActive(false);
         if (body != null) body.IsKinematic = true;

@@ -26,7 +26,32 @@ public sealed class FollowCamera : Behaviour
     /// <summary>The point the camera looks at now.</summary>
     public Vector3 Focus => _focus;
 
-    public CameraView View => CameraView.LookingAt(_focus + Offset, _focus, FieldOfView) with { ClearColor = Sky };
+    /// <summary>The window shape the venues are laid out for: wider windows see more at the sides, narrower or portrait
+    /// ones see as far to the sides as this shape would (the view widens upwards and downwards instead of cutting the
+    /// room off at the sides).</summary>
+    public float DesignAspect { get; set; } = 16f / 9f;
+    /// <summary>The widest vertical field the view opens to; beyond it the camera backs off along its offset.</summary>
+    public float MaxFieldOfView { get; set; } = 70f;
+
+    public CameraView View
+    {
+        get
+        {
+            var (fov, back) = Fit(Stitchyard.Engine.Input.Screen.Width / (float)Math.Max(1, Stitchyard.Engine.Input.Screen.Height));
+            return CameraView.LookingAt(_focus + Offset * back, _focus, fov) with { ClearColor = Sky };
+        }
+    }
+
+    /// <summary>Vertical field of view and how far along its offset the camera stands (1: as set) for a window of
+    /// <paramref name="aspect"/>, so that the sides of the design shape stay in view.</summary>
+    public (float fov, float back) Fit(float aspect)
+    {
+        if (!(aspect > 0f) || aspect >= DesignAspect) return (FieldOfView, 1f);
+        float tan = MathF.Tan(FieldOfView * 0.5f * Mathx.Deg2Rad) * DesignAspect / aspect;
+        float tanMax = MathF.Tan(MathF.Max(MaxFieldOfView, FieldOfView) * 0.5f * Mathx.Deg2Rad);
+        if (tan <= tanMax) return (2f * MathF.Atan(tan) * Mathx.Rad2Deg, 1f);
+        return (MathF.Max(MaxFieldOfView, FieldOfView), tan / tanMax);
+    }
 
     private Vector3 _shotPoint;
     private float _shotUntil = float.NegativeInfinity;
@@ -49,7 +74,7 @@ public sealed class FollowCamera : Behaviour
         want.Z = Math.Clamp(want.Z, Bounds.Y, Bounds.W);
         _focus = _placed ? Vector3.Lerp(_focus, want, 1f - MathF.Exp(-Follow * GameTime.Delta)) : want;
         _placed = true;
-        Transform.Position = _focus + Offset;
+        Transform.Position = _focus + Offset * Fit(Stitchyard.Engine.Input.Screen.Width / (float)Math.Max(1, Stitchyard.Engine.Input.Screen.Height)).back;
         RenderWorld.FallbackCamera = View;
     }
 }

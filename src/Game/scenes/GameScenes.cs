@@ -3,11 +3,14 @@ using Stitchyard.Engine;
 
 namespace Stitchyard.Game.Scenes;
 
-/// <summary>Registers every scene builder of the game with the engine, in build order.</summary>
+/// <summary>Registers every scene builder of the game with the engine, in build order, and the content the engine draws
+/// them with (the character poses).</summary>
 public static class GameScenes
 {
     public static void RegisterAll()
     {
+        RegisterContent();
+        Desktop.GameSounds.DefineAll();
         var builders = typeof(GameScenes).Assembly.GetTypes()
             .Select(t => (type: t, attr: t.GetCustomAttribute<GameSceneAttribute>()))
             .Where(x => x.attr != null)
@@ -22,8 +25,16 @@ public static class GameScenes
             {
                 DataSystem.VenueStorage.Enter(scene.Name);
                 action(scene);
+                Desktop.DesktopKit.Install(scene);
             });
         }
+    }
+
+    /// <summary>The game's content the engine draws every scene with: the character rigs' poses. Part of
+    /// <see cref="RegisterAll"/>; on its own for scenes built outside the scene list (tests, benches).</summary>
+    public static void RegisterContent()
+    {
+        GamePoses.RegisterAll();
     }
 
     /// <summary>The scene the game starts in when none is asked for.</summary>

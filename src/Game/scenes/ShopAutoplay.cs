@@ -3,30 +3,27 @@ using PlayerInteractions;
 using PlayerInteractions.Products;
 using PlayerInteractions.Stackers;
 using Quillbrook;
+using RoomHandling;
+using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Input;
 using Stitchyard.Engine.Navigation;
 
 namespace Stitchyard.Game.Scenes;
 
-/// <summary>Plays the shop's road by itself, steering only through the joystick channel as a thumb would: red cloth
-/// from the rack, into the shirt machine, the shirts off the output table, sold at the counter; then a second batch,
-/// carried to beside the money stack and shown off for a few seconds; then sold and the stack collected
-/// ("shop-carry" stops beside the stack for good). A key or pointer press hands over to the player for good.</summary>
+/// <summary>Plays the road of the shop's first customer by itself, steering only through the joystick channel as a
+/// thumb would: it waits for the first stand customer, takes cloth of the wished colour from its rack, feeds it to
+/// the machine of the wished kind, takes the product off the output table, brings it to the stand, collects the
+/// stand's bills, serves the customer at the till and collects the till's bills. "shop-carry" stops for good at the
+/// stand with the product in hand. A key or pointer press hands over to the player for good.</summary>
 public sealed class ShopAutoplay : Behaviour
 {
     public const string RoadName = "shop-road";
     public const float CornerReach = 0.25f;
     public const float ArriveReach = 0.2f;
-    /// <summary>Cloth taken per batch.</summary>
-    public const int Batch = 4;
     /// <summary>A walk that has not arrived after this long is given up and the leg stands where it is.</summary>
-    public const float WalkTimeout = 15f;
-    /// <summary>Seconds the avatar stands beside the stack with its second batch.</summary>
-    public const float ShowOffSeconds = 4f;
-
-    /// <summary>Where the avatar waits with shirts in its arms, beside the bills.</summary>
-    public static readonly Vector3 ShowOffAt = ShopScene.SellStackAt + new Vector3(-0.2f, 0f, 1.5f);
+    public const float WalkTimeout = 25f;
+    public const string StandName = "Stand_1_1";
 
     public InputChannelSO? channel;
     public PickUp? avatar;
@@ -44,10 +41,11 @@ public sealed class ShopAutoplay : Behaviour
     /// <summary>The leg being played, by name ("" once done).</summary>
     public string LegName => Done ? "" : road[LegIndex].Name;
 
-    /// <summary>Walk to <see cref="To"/>, then stand until <see cref="Until"/> holds or <see cref="MaxStand"/> seconds passed.</summary>
-    public sealed record Leg(string Name, Vector3 To, Func<PickUp, bool>? Until = null, float MaxStand = 0f);
+    /// <summary>Walk to the point <see cref="To"/> answers (asked when the leg starts; none: stay), then stand until
+    /// <see cref="Until"/> holds or <see cref="MaxStand"/> seconds passed.</summary>
+    public sealed record Leg(string Name, Func<Vector3?> To, Func<PickUp, bool>? Until = null, float MaxStand = 0f);
 
-    /// <summary>The full road; the same road stopping for good beside the stack with the second batch in hand.</summary>
+    /// <summary>The road stopping for good at the stand with the wished product in hand.</summary>
     public const string CarryName = "shop-carry";
 
     [GameAutoplay(RoadName, "the shop's road of one product, twice, then the bills collected")]
@@ -57,49 +55,63 @@ public sealed class ShopAutoplay : Behaviour
     public static bool StartCarry(Scene scene) => TryStart(CarryName, scene, out _);
 
     /// <summary>Starts the named autoplay in <paramref name="scene"/>; false for an unknown name or a scene without the
-    /// shop's avatar and red lane.</summary>
+    /// shop's avatar, first stand and till.</summary>
     public static bool TryStart(string name, Scene scene, out ShopAutoplay? autoplay)
     {
         autoplay = null;
         if (name != RoadName && name != CarryName) return false;
         var avatar = scene.FindByName("Avatar")?.Get<PickUp>();
-        var hopper = scene.FindByName("ShirtMachine")?.Get<IStackable>();
-        var table = scene.FindByName("OutputTable_Shirt")?.FindInChildren<IStackable>();
-        if (avatar is null || hopper is null || table is null) return false;
+        var stand = scene.FindByName(StandName)?.Get<Room>();
+        var register = scene.FindFirst<CashRegister>();
+        if (avatar is null || stand is null || register is null) return false;
         autoplay = scene.Create("Autoplay").Add(new ShopAutoplay { channel = JoystickKit.Channel, avatar = avatar });
-        autoplay.road.AddRange(Road(hopper, table, stopToShowOff: name == CarryName));
+        // the stand opens with the first two purchases: the start balance pays them
+        autoplay.road.AddRange(ShopUnlockAutoplay.Purchases(scene, ShopUnlockAutoplay.Road));
+        autoplay.road.AddRange(Road(scene, stand, register, stopAtStand: name == CarryName));
         return true;
     }
 
-    /// <summary>The road of the red lane; <paramref name="hopper"/> and <paramref name="table"/> are the shirt machine's
-    /// intake and output stores (the shirts are all made once both are empty).</summary>
-    public static IEnumerable<Leg> Road(IStackable hopper, IStackable table, bool stopToShowOff = false)
+    /// <summary>The first customer's road: the product it wishes is read off the customer as it becomes known.</summary>
+    public static IEnumerable<Leg> Road(Scene scene, Room stand, CashRegister register, bool stopAtStand = false)
     {
-        const float z = 4f;
-        var rack = new Vector3(ShopSceneWorkshop.RackPadX, 0f, z);
-        var offRack = new Vector3(ShopSceneWorkshop.RackPadX + 1.2f, 0f, z);
-        var intake = new Vector3(ShopSceneWorkshop.IntakePadX, 0f, z);
-        var pickup = new Vector3(ShopSceneWorkshop.PickupPadX, 0f, z);
-        var stack = ShopScene.SellStackAt + new Vector3(-0.28f, 0f, -0.64f);
-        for (int batch = 0; batch < 2; batch++)
+        RoomCustomer? customer = null;
+        ProductSignatureData Wish() => customer?.customerDecorator?.GetProductDesire() ?? default;
+        bool Arrived() => customer != null && customer.bubbleManager != null && customer.bubbleManager.IsDesireDisplayed() && stand.IsCustomerPresent();
+        float Lane(ProductName kind) => ShopSceneWorkshop.Lanes.FirstOrDefault(l => l.Makes == kind).Z;
+        float ClothLane(Material? colour) => ShopSceneWorkshop.Lanes.FirstOrDefault(l => ReferenceEquals(ShopSceneWorkshop.Colour(l.Cloth), colour)).Z;
+        var standStack = stand.moneyStacking;
+        var tillStack = register.moneyStacking;
+        int processedBefore = register.CustomersProcessed;
+
+        yield return new Leg("customer", () => null, _ => (customer = stand.currentCustomer) != null, 10f);
+        yield return new Leg("cloth", () => new Vector3(ShopSceneWorkshop.RackPadX, 0f, ClothLane(Wish().productColor)),
+            p => Count(p, ProductName.Cloth) >= 1, 6f);
+        // it waits between the lanes, off every pad, until the customer shows what it wishes
+        yield return new Leg("off the rack", () => new Vector3(ShopSceneWorkshop.RackPadX + 0.9f, 0f, ClothLane(Wish().productColor) + 2f), _ => Arrived(), 40f);
+        // the product is taken off the table once it is there (a pad only serves what lies on the table as one arrives)
+        bool Made() => scene.FindByName("OutputTable_" + Wish().productType)?.FindInChildren<IStackable>() is { } table && table.HasInStack();
+        yield return new Leg("machine", () => new Vector3(ShopSceneWorkshop.IntakePadX, 0f, Lane(Wish().productType)),
+            p => Count(p, ProductName.Cloth) == 0 && Made(), 8f);
+        yield return new Leg("product", () => new Vector3(ShopSceneWorkshop.PickupPadX, 0f, Lane(Wish().productType)),
+            p => Count(p, Wish().productType) > 0, 15f);
+        yield return new Leg("to the stand", () => ShopSceneTailor.PadOf(stand.Transform.Position.X) + new Vector3(0f, 0f, -1.6f));
+        if (stopAtStand)
         {
-            yield return new Leg("cloth", rack, p => Count(p, ProductName.Cloth) >= Batch, 6f);
-            yield return new Leg("off the rack", offRack);
-            yield return new Leg("machine", intake, p => Count(p, ProductName.Cloth) == 0, 6f);
-            yield return new Leg("shirts", pickup, p => Count(p, ProductName.Shirt) > 0 && !hopper.HasInStack() && !table.HasInStack(), 20f);
-            if (batch == 1)
-            {
-                // come down from the north, so the avatar ends up facing the camera with the shirts held out in front
-                yield return new Leg("to the stack", ShowOffAt + new Vector3(0f, 0f, 1.6f));
-                yield return new Leg("show off", ShowOffAt, null, stopToShowOff ? float.PositiveInfinity : ShowOffSeconds);
-            }
-            yield return new Leg("sell", ShopScene.SellPadAt, p => Count(p, ProductName.Shirt) == 0, 6f);
-            // the last shirt is still in the air, its bills not yet on the stack
-            yield return new Leg("paid", ShopScene.SellPadAt, null, 1f);
+            yield return new Leg("hold", () => ShopSceneTailor.PadOf(stand.Transform.Position.X) + new Vector3(0f, 0f, -1.6f), null, float.PositiveInfinity);
+            yield break;
         }
-        yield return new Leg("collect", stack, null, 2.5f);
-        yield return new Leg("step back", ShowOffAt, null, 1f);
+        yield return new Leg("stand", () => ShopSceneTailor.PadOf(stand.Transform.Position.X),
+            _ => customer?.customerDecorator?.WornGarment.productType is { } k && k != ProductName.None, 10f);
+        yield return new Leg("stand bills", () => BillsAt(standStack), _ => stand.BillsPaid > 0 && (standStack == null || standStack.GetAmount() == 0), 6f);
+        yield return new Leg("till", () => ShopSceneCheckout.TillSpot, _ => register.CustomersProcessed > processedBefore, 60f);
+        yield return new Leg("paid", () => ShopSceneCheckout.TillSpot, null, 1f);
+        yield return new Leg("collect", () => BillsAt(tillStack), _ => tillStack == null || tillStack.GetAmount() == 0, 4f);
+        yield return new Leg("step back", () => ShopSceneCheckout.StackAt + new Vector3(-2f, 0f, 1.5f), null, 1f);
     }
+
+    /// <summary>The middle of a money stack's pile (where walking collects it).</summary>
+    public static Vector3? BillsAt(MoneyStacking.MoneyStack? stack)
+        => stack == null ? null : stack.Transform.TransformPoint(new Vector3(0.28f, 0f, 0.64f));
 
     public static int Count(PickUp who, ProductName kind)
     {
@@ -131,8 +143,9 @@ public sealed class ShopAutoplay : Behaviour
             _corner = 0;
             _stood = 0f;
             _walked = 0f;
-            if (!NavQuery.FindPath(avatar.Transform.Position, leg.To, _path)) _path.Clear();
-            if (_path.Count > 0) _path[^1] = new Vector3(leg.To.X, _path[^1].Y, leg.To.Z);
+            var to = leg.To();
+            if (to is not { } goal || !NavQuery.FindPath(avatar.Transform.Position, goal, _path)) _path.Clear();
+            else if (_path.Count > 0) _path[^1] = new Vector3(goal.X, _path[^1].Y, goal.Z);
         }
         _walked += GameTime.Delta;
         if (_walked >= WalkTimeout) _path.Clear();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DataSystem;
 using MoneyStacking;
+using RoomHandling;
 using PlayerInteractions.ProductHandlers;
 using PlayerInteractions.Products;
 using PlayerInteractions.Stackers;
@@ -15,27 +16,14 @@ using static Stitchyard.Game.Scenes.ShopLooks;
 
 namespace Stitchyard.Game.Scenes;
 
-/// <summary>The clothes shop. So far its workshop (three cloth racks, the shirt, hat and pants machines with their
-/// output tables), one shirt shelf and a sell counter that pays bills onto a money stack, standing in for the
-/// customers and the till that come later.</summary>
+/// <summary>The clothes shop: the workshop (three cloth racks, the shirt, hat and pants machines with their output
+/// tables), the shelf hall, the tailor rooms with their fitting stands, the lounge where customers wait, the
+/// checkout, the door customers come in by, and the customers themselves.</summary>
 [GameScene("shop", 1)]
 public static class ShopScene
 {
-    public const string SellPointName = "SellPoint";
-    public const string SellStackName = "Stack_SellPoint";
-    public const int BillsPerProduct = 3;
-
-    // ---------- layout (the workshop's lanes are in ShopSceneWorkshop, the shell in ShopSceneRoom) ----------
-
     public static readonly Vector3 AvatarStart = new(-11.4f, 0f, -2.1f);
     public const float ShelfX = -6f;
-    public static readonly Vector3 SellPadAt = new(-6.5f, 0f, -2.6f);
-    //                                                stands at                              faces  pad at                                pad fill
-    public static readonly Spot ShirtShelfSpot  = new(new Vector3(ShelfX, 0f, 7.2f),         0f,    new Vector3(ShelfX + 0.7f, 0f, 5.0f), "#E1F5FE");
-    public static readonly Spot SellCounterSpot = new(SellPadAt + new Vector3(0f, 0f, -1.4f), 0f,    SellPadAt,                            "#FFF59D");
-    /// <summary>The sell counter's money stack, turned to face the counter.</summary>
-    public static readonly Vector3 SellStackAt = new(-3.2f, 0f, -3.4f);
-    public const float SellStackYaw = 180f;
 
     public static InputChannelSO Channel => AssetLibrary.GetOrCreate("Input/InputChannel", () => new InputChannelSO { Name = "InputChannel" });
 
@@ -57,82 +45,47 @@ public static class ShopScene
 
         ShopSceneRoom.Build(scene);
         ShopSceneWorkshop.Build(scene);
-        Shelf(scene);
-        SellPoint(scene);
+        Machines(scene, hub);
+        var visitables = scene.Create("Visitables");
+        visitables.Add(new RoomVisitablesCached());
+        ShopSceneShelves.Build(scene, visitables.Transform, hub);
+        ShopSceneTailor.Build(scene, visitables.Transform, hub);
+        var area = ShopSceneLounge.WaitingArea(scene);
+        ShopSceneCheckout.Build(scene, area, hub);
+        var (spawn, _) = ShopSceneLounge.Door(scene);
         ShopSceneStaff.Build(scene);
         ShopScenePeople.Build(scene);
+        // the graph last among the builders: it looks up by name what its purchases reveal
         var center = ShopSceneProgression.Build(scene, hub);
         ProgressHud.StarChip(scene, center);
+        // run-time saveables last: customers come back after everything they go to exists
+        ShopSceneLounge.Customers(scene, spawn, area);
     }
 
-    // ---------- the shirt shelf ----------
-
-    private static void Shelf(Scene scene)
+    /// <summary>The machine cache over the workshop's machines, and what lies in their hoppers and on their output
+    /// tables kept across a restart.</summary>
+    private static void Machines(Scene scene, DataCenter hub)
     {
-        var spot = ShirtShelfSpot;
-        var rack = Root(scene, "Rack_TShirt_1", spot.At, spot.Yaw);
-        var t = rack.Transform;
-        rack.Add(new BoxCollider { Size = new Vector3(2.2f, 1.8f, 0.6f), Center = new Vector3(0f, 0.9f, 0f) });
-        Prim(scene, "Back", t, MeshShape.Box, Mat(ShelfWhite), new Vector3(0f, 0.95f, 0.25f), new Vector3(2.2f, 1.9f, 0.1f), shadow: true);
-        foreach (float x in new[] { -1.07f, 1.07f })
-            Prim(scene, "Side", t, MeshShape.Box, Mat("#CFD8DC"), new Vector3(x, 0.9f, 0f), new Vector3(0.06f, 1.8f, 0.6f));
-        foreach (float y in new[] { 0.12f, 0.72f, 1.32f })
-            Prim(scene, "Board", t, MeshShape.Box, Mat("#CFD8DC"), new Vector3(0f, y, 0f), new Vector3(2.1f, 0.05f, 0.56f));
-        var header = Prim(scene, "Header", t, MeshShape.Box, Mat(ShirtMachine), new Vector3(0f, 2.05f, 0.2f), new Vector3(2.2f, 0.36f, 0.12f));
-        Label(header.Entity, "SHIRTS", 22f, Color.White, new Vector3(0f, 0f, -0.2f));
-        rack.Add(new StackableInfoHandler());
-
-        var shelf = scene.Create("Shelf", t);
-        shelf.Transform.LocalPosition = Vector3.Zero;
-        var places = new Vector3[6];
-        for (int i = 0; i < 6; i++) places[i] = new Vector3(-0.6f + (i % 3) * 0.6f, i < 3 ? 0.78f : 1.38f, -0.05f);
-        shelf.Add(new EnvironmentStacker { randomPoints = true, randomPositions = places, JumpDuration = 0.3f });
-        var ring = ShopSceneWorkshop.RingAt(scene, shelf.Transform, new Vector3(0f, 2.6f, -0.4f));
-        var station = shelf.Add(new ConditionalReceiverProvider
+        var machines = scene.FindByName("Machines")!;
+        machines.Add(new MachinesCached());
+        foreach (var kind in ShopSceneWorkshop.Lanes.Select(l => l.Makes))
         {
-            ProductionProduct = ProductName.Shirt, takingSpeed = 0.2f, staffType = StaffWorkerType.RackAssistant, productionFrequency = 1f,
-            stackable = shelf, myProcessor = ring.processor,
-        });
-        station.OnActivatedEvent.AddPersistent(ring.Show);
-        Pad(scene, shelf.Transform, spot.PadAt, spot.PadHex, StaffWorkerType.Player, StaffWorkerType.RackAssistant);
+            var machine = scene.FindByName(kind + "Machine")!;
+            var hopper = scene.Create("HopperStore", machine.Transform);
+            hopper.Add(new StoreContentsSaver { owner = machine.Name, store = machine.Get<EnvironmentStacker>() });
+            hub.savableObjects.Add(hopper);
+            var table = scene.FindByName("OutputTable_" + kind)!;
+            var output = table.FindInChildren<EnvironmentStacker>(includeInactive: true)!;
+            output.Entity.Add(new StoreContentsSaver { owner = table.Name });
+            hub.savableObjects.Add(output.Entity);
+        }
     }
 
-    // ---------- the sell counter and its money stack ----------
-
-    private static void SellPoint(Scene scene)
-    {
-        var spot = SellCounterSpot;
-        var counter = Root(scene, "SellCounter", spot.At, spot.Yaw);
-        var t = counter.Transform;
-        counter.Add(new BoxCollider { Size = new Vector3(2.0f, 1.0f, 0.9f), Center = new Vector3(0f, 0.5f, 0f) });
-        Prim(scene, "Counter", t, MeshShape.Box, Mat(Counter), new Vector3(0f, 0.48f, 0f), new Vector3(2.0f, 0.96f, 0.9f), shadow: true);
-        Prim(scene, "CounterTop", t, MeshShape.Box, Mat("#8D6E63"), new Vector3(0f, 0.99f, 0f), new Vector3(2.1f, 0.06f, 1.0f));
-        Prim(scene, "Register", t, MeshShape.Box, Mat(Register), new Vector3(0.55f, 1.17f, 0.1f), new Vector3(0.5f, 0.3f, 0.4f));
-        Prim(scene, "Screen", t, MeshShape.Box, Unlit("#80DEEA"), new Vector3(0.55f, 1.36f, -0.05f), new Vector3(0.36f, 0.16f, 0.04f));
-
-        var point = scene.Create(SellPointName, t);
-        point.Transform.LocalPosition = new Vector3(-0.4f, 1.05f, 0f);
-        var stack = CommonEconomy.Stack(scene, SellStackName, SellStackAt, SellStackYaw);
-        var ring = ShopSceneWorkshop.RingAt(scene, point.Transform, new Vector3(0f, 1.2f, 0f));
-        var station = point.Add(new ProductSellPoint
-        {
-            moneyStack = stack, billsPerProduct = BillsPerProduct, productionFrequency = 1f, myProcessor = ring.processor,
-        });
-        station.OnActivatedEvent.AddPersistent(ring.Show);
-        Pad(scene, point.Transform, spot.PadAt, spot.PadHex, StaffWorkerType.Player);
-        var sign = scene.Create("Sign", t);
-        sign.Transform.LocalPosition = new Vector3(0f, 2.0f, 0f);
-        Label(sign, "SELL", 26f, Color.White, Vector3.Zero);
-    }
-
-    /// <summary>The walkable floor of the shop (for walkers and the test driver).</summary>
+    /// <summary>The walkable floor of the shop, and the path outside the door (for walkers and the test driver).</summary>
     public static void Navigation(Scene scene)
     {
         var nav = scene.Create("Walk");
-        nav.Transform.Position = new Vector3((ShopSceneRoom.MinX + ShopSceneRoom.MaxX) / 2f, 0f, (ShopSceneRoom.MinZ + ShopSceneRoom.MaxZ) / 2f);
-        nav.Add(new NavArea
-        {
-            Size = new Vector2(ShopSceneRoom.MaxX - ShopSceneRoom.MinX, ShopSceneRoom.MaxZ - ShopSceneRoom.MinZ), CellSize = 0.25f, AgentRadius = 0.35f,
-        });
+        nav.Transform.Position = new Vector3(0f, 0f, 1f);
+        nav.Add(new NavArea { Size = new Vector2(45f, 39f), CellSize = 0.25f, AgentRadius = 0.35f });
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using DataSystem;
 using GameSystems.StarCollector;
 using NotificationSystem;
+using PlayerInteractions.Products;
 using ProgressionNested;
 using Quillbrook;
 using Stitchyard.Engine;
@@ -25,7 +26,11 @@ public static class ShopSceneProgression
 
     /// <summary>One purchase of the graph.</summary>
     public sealed record Purchase(E Event, E Parent, string Title, int[] Prices, float X, float Z, string[] Reveals,
-        int Stars = 1, int StarsRequired = 0, int Capacity = -1);
+        int Stars = 1, int StarsRequired = 0, int Capacity = -1)
+    {
+        /// <summary>What the purchase takes away (a closed wall that the reveal replaces with one with a door).</summary>
+        public string[] Hides { get; init; } = Array.Empty<string>();
+    }
 
     private static Purchase P(E e, E parent, string title, int price, float x, float z, params string[] reveals)
         => new(e, parent, title, new[] { price }, x, z, reveals);
@@ -80,7 +85,8 @@ public static class ShopSceneProgression
         P(E.Upgrade_Tailor, E.HireTailor, "Tailor Speed", 1500, 17.6f, 12.6f),
         P(E.Tailor_Lvl2, E.Upgrade_Tailor, "Tailor Speed II", 2500, 17.6f, 12.6f),
         P(E.Tailor_Lvl3, E.Tailor_Lvl2, "Tailor Speed III", 4000, 17.6f, 12.6f),
-        P(E.Room_VIP_Unlocked, E.RoomPants_Unlocked, "VIP Lounge", 1500, -10.9f, 14f, "Reveal_VIPLounge") with { Stars = 2, StarsRequired = 22 },
+        // the lounge is closed until bought: its zone waits on the tailor room's side of the wall
+        P(E.Room_VIP_Unlocked, E.RoomPants_Unlocked, "VIP Lounge", 1500, -8.6f, 14f, "Reveal_VIPLounge") with { Stars = 2, StarsRequired = 22, Hides = new[] { "VipLoungeWall" } },
         P(E.VIPStand, E.Room_VIP_Unlocked, "VIP Photo Stand", 1000, -16f, 11.2f, "Reveal_VIPStand") with { Stars = 3 },
     };
 
@@ -113,6 +119,7 @@ public static class ShopSceneProgression
         }
 
         ShopSceneRevealProps.BuildMissing(scene, Graph.SelectMany(p => p.Reveals));
+        WishesFollowOpenStations(scene);
 
         var reactors = scene.Create(ReactorsName);
         int saveId = 0;
@@ -141,13 +148,38 @@ public static class ShopSceneProgression
 
         var reveals = p.Reveals.Select(scene.FindByName).Where(x => x != null).Select(x => x!).ToArray();
         foreach (var r in reveals) r.SetActive(false);
-        zone._onUnlocked.AddPersistent(() => { foreach (var r in reveals) Reveal(r, pop: true); });
-        zone._onSilentUnlocked.AddPersistent(() => { foreach (var r in reveals) Reveal(r, pop: false); });
+        var hides = p.Hides.Select(scene.FindByName).Where(x => x != null).Select(x => x!).ToArray();
+        void Open(bool pop)
+        {
+            foreach (var h in hides) if (h.IsAlive) h.SetActive(false);
+            foreach (var r in reveals) Reveal(r, pop);
+        }
+        zone._onUnlocked.AddPersistent(() => Open(pop: true));
+        zone._onSilentUnlocked.AddPersistent(() => Open(pop: false));
 
         var reactor = reactorObject.Add(new ProgressReactor { progressionEvent = p.Event });
         if (p.Event != E.RoomTShirtShelf_1_Unlocked)
             reactorObject.Add(new NotificationReactorCamera { triggerEvent = p.Event, duration = 1.5f });
         _ = reactor;
+    }
+
+    /// <summary>Customers wish only what can be made: each cloth rack registers its colour and each machine its kind
+    /// when it is switched on (the red rack and the shirt machine at the start, the others when they are bought).</summary>
+    private static void WishesFollowOpenStations(Scene scene)
+    {
+        var catalogue = scene.FindFirst<ProductCatalogue>(includeInactive: true);
+        if (catalogue is null) return;
+        catalogue.productColors = Array.Empty<Stitchyard.Engine.Rendering.Material>();
+        foreach (var lane in ShopSceneWorkshop.Lanes)
+        {
+            string colour = lane.Cloth;
+            var kind = lane.Makes;
+            var material = ShopSceneWorkshop.Colour(colour);
+            if (scene.FindByName("ClothRack_" + colour) is { } rack)
+                rack.Add(new OnEnableDisableAction()).OnEnableActionInvoker!.AddPersistent(() => catalogue.AddColour(material));
+            if (scene.FindByName(kind + "Machine") is { } machine)
+                machine.Add(new OnEnableDisableAction()).OnEnableActionInvoker!.AddPersistent(() => catalogue.AddWishableKind(kind));
+        }
     }
 
     /// <summary>Shows what a purchase opened; a fresh purchase grows it in with a little overshoot.</summary>

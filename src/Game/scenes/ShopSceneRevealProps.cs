@@ -66,23 +66,21 @@ public static class ShopSceneRevealProps
         float cx = (x0 + x1) / 2f;
         var root = Area(scene, name, new Vector3(cx, 0f, 15f));
         var t = root.Transform;
-        var plankA = Mat("#C8A27A");
-        var plankB = Mat("#BD9670");
-        int n = 0;
-        for (float z = 10.2f; z < 19.9f; z += 0.9f, n++)
-            Prim(scene, "Plank", t, MeshShape.Box, (n & 1) == 0 ? plankA : plankB, new Vector3(0f, 0.012f, z + 0.45f - 15f), new Vector3(x1 - x0 - 0.3f, 0.02f, 0.9f));
+        // a runner in front of the stands; the room's wooden floor is part of the shop's shell
+        Prim(scene, "Runner", t, MeshShape.Box, Mat("#AD1457"), new Vector3(0f, 0.022f, -1.2f), new Vector3(x1 - x0 - 2.5f, 0.02f, 1.6f));
+        Prim(scene, "RunnerEdge", t, MeshShape.Box, Mat("#C9A227"), new Vector3(0f, 0.021f, -1.2f), new Vector3(x1 - x0 - 2.3f, 0.018f, 1.8f));
         var frame = Mat("#C9A227");
         var glass = new Material("Mirror glass", "#E3F2FD") { Emission = Color.FromHex("#1C2833") };
+        var lamp = new Material("Spot lamp", "#FFF59D") { Emission = Color.FromHex("#66601E") };
         for (int i = 0; i < 3; i++)
         {
-            float x = -5f + i * 5f;
-            Prim(scene, "MirrorFrame", t, MeshShape.Box, frame, new Vector3(x, 1.3f, 4.85f), new Vector3(1.3f, 1.9f, 0.08f));
-            Prim(scene, "Mirror", t, MeshShape.Box, glass, new Vector3(x, 1.3f, 4.8f), new Vector3(1.1f, 1.7f, 0.06f));
-            var lamp = new Material("Spot lamp", "#FFF59D") { Emission = Color.FromHex("#66601E") };
-            Prim(scene, "SpotLamp", t, MeshShape.Sphere, lamp, new Vector3(x, 2.9f, 3.8f), new Vector3(0.3f));
-            Prim(scene, "LampCord", t, MeshShape.Box, Mat(Dark), new Vector3(x, 3.3f, 3.8f), new Vector3(0.03f, 0.8f, 0.03f));
+            float x = -6f + i * 4f + 2f;
+            Prim(scene, "WallMirrorFrame", t, MeshShape.Box, frame, new Vector3(x, 1.5f, 4.85f), new Vector3(1.0f, 1.5f, 0.08f));
+            Prim(scene, "WallMirror", t, MeshShape.Box, glass, new Vector3(x, 1.5f, 4.8f), new Vector3(0.85f, 1.3f, 0.06f));
+            Prim(scene, "SpotLamp", t, MeshShape.Sphere, lamp, new Vector3(x - 2f, 2.9f, 2.5f), new Vector3(0.3f));
+            Prim(scene, "LampCord", t, MeshShape.Box, Mat(Dark), new Vector3(x - 2f, 3.3f, 2.5f), new Vector3(0.03f, 0.8f, 0.03f));
         }
-        Sign(scene, t, new Vector3(0f, 2.4f, 4.85f), "#8E24AA", title);
+        Sign(scene, t, new Vector3(0f, 2.45f, 4.85f), "#8E24AA", title);
     }
 
     private static void Corner(Scene scene, string name, float cx, string rug, string header, string title)
@@ -170,6 +168,14 @@ public static class ShopSceneRevealProps
             Prim(scene, "RopePost", t, MeshShape.Cylinder, Mat("#C9A227"), new Vector3(5.2f, 0.5f, z), new Vector3(0.12f, 1f, 0.12f));
         Prim(scene, "Rope", t, MeshShape.Box, Mat("#B71C1C"), new Vector3(5.2f, 0.85f, 0.2f), new Vector3(0.06f, 0.06f, 2.8f));
         Sign(scene, t, new Vector3(0f, 2.4f, 6.0f), "#6A1B9A", "VIP LOUNGE");
+        // the lounge's east wall with its entrance at z 12..16 (it replaces the closed wall)
+        var wallMat = Mat("#C4EEE6");
+        var trim = Unlit("#FFFFFF");
+        foreach (var (z0, z1) in new[] { (7.1f, 12f), (16f, 20f) })
+        {
+            var w = Solid(scene, "LoungeWall", t, wallMat, new Vector3(6f, 1.25f, (z0 + z1) / 2f - 13.8f), new Vector3(0.3f, 2.5f, z1 - z0), shadow: false);
+            Prim(scene, "LoungeWallTrim", w.Transform, MeshShape.Box, trim, new Vector3(0f, 1.29f, 0f), new Vector3(0.4f, 0.08f, z1 - z0 + 0.1f));
+        }
     }
 
     private static void VipStand(Scene scene, string name)

@@ -13,49 +13,45 @@ public static class ShopSceneRoom
     // ---------- layout ----------
 
     public const float MinX = -22f, MaxX = 22f, MinZ = -14f, MaxZ = 20f;
-    /// <summary>The workshop's floor strip (planks) between the staff room and the VIP lounge.</summary>
-    public const float WorkshopMinZ = -7f, WorkshopMaxZ = 7f;
-    /// <summary>Half the width of the shop door in the front wall.</summary>
-    public const float DoorHalf = 2f;
+    /// <summary>The tailor rooms' south wall, and the wall between the workshop and the (closed) VIP lounge.</summary>
+    public const float TailorWallZ = 10f, LoungeWallZ = 7.1f;
+    /// <summary>The door in the south wall.</summary>
+    public const float DoorMinX = -2f, DoorMaxX = 2f;
     public const float WorkshopEastX = -10f;
     private const float CX = (MinX + MaxX) / 2f, CZ = (MinZ + MaxZ) / 2f, W = MaxX - MinX, D = MaxZ - MinZ;
 
     private const string Grass = "#9BD37E", PlankA = "#D7B98E", PlankB = "#CBA979", TileA = "#F8EBDD", TileB = "#EEDCC8";
-    private const string WorkshopEdge = "#D7CCC8", WallHex = "#C4EEE6", PartitionHex = "#B2DFDB", TrimHex = "#FFFFFF", SignHex = "#E91E63";
+    private const string WorkshopEdge = "#A1887F", WallHex = "#C4EEE6", PartitionHex = "#B2DFDB", TrimHex = "#FFFFFF", SignHex = "#E91E63";
+    private const string TailorWallHex = "#F3E5F5", TailorFloorHex = "#C8A27A", TailorSignHex = "#8E24AA";
 
-    /// <summary>The walls: the south one low so the camera sees in; the workshop's partition leaves openings at the
-    /// lanes' east ends and at the shelf.</summary>
+    /// <summary>The walls: the south one low so the camera sees in, with the door gap; the workshop's low partition to
+    /// the VIP lounge; the tailor rooms' south wall with a door into each room, and the wall between the rooms.</summary>
     private static readonly (string name, Vector3 at, Vector3 size, string hex)[] Walls =
     {
-        // name               centre                                              size                                       colour
-        ("WallNorth",         new(CX, 1.25f, MaxZ + 0.15f),                       new(W + 0.6f, 2.5f, 0.3f),                 WallHex),
-        ("WallWest",          new(MinX - 0.15f, 1.25f, CZ),                       new(0.3f, 2.5f, D + 0.6f),                 WallHex),
-        ("WallEast",          new(MaxX + 0.15f, 1.25f, CZ),                       new(0.3f, 2.5f, D + 0.6f),                 WallHex),
-        ("WallSouthWest",     new((MinX - DoorHalf) / 2f, 0.35f, MinZ - 0.15f),  new(-DoorHalf - MinX + 0.3f, 0.7f, 0.3f), WallHex),
-        ("WallSouthEast",     new((MaxX + DoorHalf) / 2f, 0.35f, MinZ - 0.15f),  new(MaxX - DoorHalf + 0.3f, 0.7f, 0.3f),  WallHex),
-        ("WorkshopWallNorth", new((MinX + WorkshopEastX) / 2f - 2f, 0.5f, 7.1f),  new(WorkshopEastX - MinX - 4f, 1f, 0.2f),  PartitionHex),
+        // name               centre                                                       size                                         colour
+        ("WallNorth",         new(CX, 1.25f, MaxZ + 0.15f),                                new(W + 0.6f, 2.5f, 0.3f),                   WallHex),
+        ("WallWest",          new(MinX - 0.15f, 1.25f, CZ),                                new(0.3f, 2.5f, D + 0.6f),                   WallHex),
+        ("WallEast",          new(MaxX + 0.15f, 1.25f, CZ),                                new(0.3f, 2.5f, D + 0.6f),                   WallHex),
+        ("WallSouthWest",     new((MinX - 0.3f + DoorMinX) / 2f, 0.35f, MinZ - 0.15f),     new(DoorMinX - MinX + 0.3f, 0.7f, 0.3f),     WallHex),
+        ("WallSouthEast",     new((DoorMaxX + MaxX + 0.3f) / 2f, 0.35f, MinZ - 0.15f),     new(MaxX + 0.3f - DoorMaxX, 0.7f, 0.3f),     WallHex),
+        ("WorkshopWallNorth", new((MinX + WorkshopEastX) / 2f, 0.5f, LoungeWallZ),         new(WorkshopEastX - MinX, 1f, 0.2f),         PartitionHex),
+        ("VipLoungeWall",     new(WorkshopEastX, 1.25f, (LoungeWallZ + MaxZ) / 2f),        new(0.3f, 2.5f, MaxZ - LoungeWallZ),         WallHex),
+        ("TailorWallWest",    new((WorkshopEastX - 3f) / 2f, 0.6f, TailorWallZ),           new(-3f - WorkshopEastX, 1.2f, 0.25f),       TailorWallHex),
+        ("TailorWallMiddle",  new(5f, 0.6f, TailorWallZ),                                  new(8f, 1.2f, 0.25f),                        TailorWallHex),
+        ("TailorWallEast",    new((13f + MaxX) / 2f, 0.6f, TailorWallZ),                   new(MaxX - 13f, 1.2f, 0.25f),                TailorWallHex),
+        ("TailorDivider",     new(7f, 1.25f, (TailorWallZ + MaxZ) / 2f),                   new(0.25f, 2.5f, MaxZ - TailorWallZ),        WallHex),
+        // the glitter bar in the south-east corner, entered from the north at x 16..19
+        ("GlitterWallWest",   new(15f, 0.5f, (MinZ - 1f) / 2f),                            new(0.2f, 1f, -1f - MinZ),                   PartitionHex),
+        ("GlitterWallNorthA", new(15.5f, 0.5f, -1f),                                       new(1f, 1f, 0.2f),                           PartitionHex),
+        ("GlitterWallNorthB", new((19f + MaxX) / 2f, 0.5f, -1f),                           new(MaxX - 19f, 1f, 0.2f),                   PartitionHex),
     };
 
-    /// <summary>Low partitions between the areas (x0, z0, x1, z1), each leaving a wide opening: hall | tailor rooms
-    /// (openings at x -3..1 and 9..13), the VIP lounge entered from the east at z 12..16, the staff room south of the
-    /// workshop (opening at x -14..-10), the glitter bar in the south-east corner entered from the north at x 16..19.</summary>
-    private static readonly (string name, float x0, float z0, float x1, float z1)[] Partitions =
-    {
-        ("TailorWallWest",     -8f, 10f, -3f, 10f),
-        ("TailorWallMiddle",    1f, 10f,  9f, 10f),
-        ("TailorWallEast",     13f, 10f, MaxX, 10f),
-        ("TailorDivider",       7f, 12.5f, 7f, MaxZ),
-        ("LoungeWallSouth",    -8f, 10f, -8f, 12f),
-        ("LoungeWallEast",     WorkshopEastX, 16f, WorkshopEastX, MaxZ),
-        ("LoungeWallEastLow",  WorkshopEastX, WorkshopMaxZ, WorkshopEastX, 12f),
-        ("StaffRoomWall",      MinX, WorkshopMinZ, -14f, WorkshopMinZ),
-        ("GlitterWallWest",    15f, MinZ, 15f, -1f),
-        ("GlitterWallNorthA",  15f, -1f, 16f, -1f),
-        ("GlitterWallNorthB",  19f, -1f, MaxX, -1f),
-    };
+    /// <summary>Wooden floors of the two tailor rooms (x from, x to).</summary>
+    private static readonly (float from, float to)[] TailorFloors = { (WorkshopEastX + 0.2f, 6.9f), (7.1f, MaxX) };
+    private static readonly Vector3 TailorSignAt = new(-1f, 1.6f, TailorWallZ - 0.15f);
 
-    private static readonly Vector3 WorkshopSignAt = new(-17f, 1.45f, WorkshopMaxZ + 0.02f);
-    private static readonly float[] WindowXs = { -8f, -2f };
+    private static readonly Vector3 WorkshopSignAt = new(-16f, 2.1f, LoungeWallZ - 0.12f);
+    private static readonly float[] WindowXs = { -4f, 2f, 14f };
 
     public static void Build(Scene scene)
     {
@@ -69,7 +65,7 @@ public static class ShopSceneRoom
         var plankA = Mat(PlankA);
         var plankB = Mat(PlankB);
         int n = 0;
-        for (float z = WorkshopMinZ; z < WorkshopMaxZ; z += 0.8f, n++)
+        for (float z = MinZ + 2f; z < MaxZ; z += 0.8f, n++)
             Prim(scene, "Plank", ft, MeshShape.Box, (n & 1) == 0 ? plankA : plankB,
                 new Vector3((MinX + WorkshopEastX) / 2f - floor.Transform.Position.X, 0.45f, z + 0.4f - floor.Transform.Position.Z),
                 new Vector3(WorkshopEastX - MinX, 0.1f, 0.8f));
@@ -80,16 +76,17 @@ public static class ShopSceneRoom
             for (int z = (int)MinZ; z < MaxZ; z += 2)
                 Prim(scene, "Tile", ft, MeshShape.Box, (((x - (int)WorkshopEastX) / 2 + (z - (int)MinZ) / 2) & 1) == 0 ? tileA : tileB,
                     new Vector3(x + 1f - ft.Position.X, 0.45f, z + 1f - ft.Position.Z), new Vector3(2f, 0.1f, 2f));
-        // the staff room and the VIP lounge west of the hall have a plain floor until their rooms are opened
-        foreach (var (z0, z1) in new[] { (MinZ, WorkshopMinZ), (WorkshopMaxZ, MaxZ) })
-            Prim(scene, "BackFloor", ft, MeshShape.Box, Mat(WorkshopEdge),
-                new Vector3((MinX + WorkshopEastX) / 2f - ft.Position.X, 0.45f, (z0 + z1) / 2f - ft.Position.Z), new Vector3(WorkshopEastX - MinX, 0.1f, z1 - z0));
+        // staff strip of the workshop's south edge (later: the staff room)
+        Prim(scene, "WorkshopEdge", ft, MeshShape.Box, Mat(WorkshopEdge),
+            new Vector3((MinX + WorkshopEastX) / 2f - ft.Position.X, 0.46f, MinZ + 1f - ft.Position.Z), new Vector3(WorkshopEastX - MinX, 0.1f, 2f));
 
         var trim = Mat(TrimHex);
         foreach (var (name, at, size, hex) in Walls) Wall(scene, name, at, size, Mat(hex), trim);
-        foreach (var (name, x0, z0, x1, z1) in Partitions)
-            Wall(scene, name, new Vector3((x0 + x1) / 2f, 0.5f, (z0 + z1) / 2f),
-                new Vector3(Math.Max(0.2f, Math.Abs(x1 - x0)), 1f, Math.Max(0.2f, Math.Abs(z1 - z0))), Mat(PartitionHex), trim);
+        foreach (var (a, b) in TailorFloors)
+            Prim(scene, "TailorFloor", ft, MeshShape.Box, Mat(TailorFloorHex), new Vector3((a + b) / 2f - ft.Position.X, 0.505f, (TailorWallZ + MaxZ) / 2f - ft.Position.Z),
+                new Vector3(b - a, 0.01f, MaxZ - TailorWallZ - 0.2f));
+        var tailorSign = Prim(scene, "TailorSign", null, MeshShape.Box, Mat(TailorSignHex), TailorSignAt, new Vector3(3f, 0.5f, 0.1f));
+        Label(tailorSign.Entity, "TAILOR", 24f, Color.White, new Vector3(0f, 0.4f, -0.2f));
 
         var sign = Prim(scene, "WorkshopSign", null, MeshShape.Box, Mat(SignHex), WorkshopSignAt, new Vector3(4.2f, 0.7f, 0.1f));
         Label(sign.Entity, "WORKSHOP", 28f, Color.White, new Vector3(0f, 0f, -0.2f));

@@ -20,12 +20,19 @@ public static class ShopUnlockAutoplay
         var avatar = scene.FindByName("Avatar")?.Get<PickUp>();
         if (avatar is null || ShopSceneProgression.ZoneOf(scene, Road[0]) is null) return false;
         var play = scene.Create("Autoplay").Add(new ShopAutoplay { channel = JoystickKit.Channel, avatar = avatar });
-        foreach (var e in Road)
+        play.road.AddRange(Purchases(scene, Road));
+        return true;
+    }
+
+    /// <summary>One leg per purchase: walk onto its zone and stand until it is bought; a purchase made already is skipped.</summary>
+    public static IEnumerable<ShopAutoplay.Leg> Purchases(Scene scene, IEnumerable<E> purchases)
+    {
+        foreach (var e in purchases)
         {
             var p = ShopSceneProgression.Graph.First(x => x.Event == e);
-            var zone = ShopSceneProgression.ZoneOf(scene, e)!;
-            play.road.Add(new ShopAutoplay.Leg(e.ToString(), new Vector3(p.X, 0f, p.Z), _ => !zone.Entity.ActiveSelf, StandAtMost));
+            var node = scene.FindByName(e.ToString())?.Get<ProgressionNested.ProgressionNode>();
+            bool Bought() => node is null || node.IsUnlocked();
+            yield return new ShopAutoplay.Leg(e.ToString(), () => Bought() ? null : new Vector3(p.X, 0f, p.Z), _ => Bought(), StandAtMost);
         }
-        return true;
     }
 }

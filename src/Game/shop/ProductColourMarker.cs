@@ -11,6 +11,12 @@ public class ProductColourMarker : Behaviour
     public MeshRenderer? marker;
     private Material? _shownFor;
     private bool _shown;
+    private bool _marksWere;
+
+    /// <summary>The player's setting: colour marks on products (on by default).</summary>
+    public static bool MarksShown { get; set; } = true;
+
+    static ProductColourMarker() => GameStatics.Register(() => MarksShown = true);
 
     protected override void OnEnabled() => Refresh(force: true);
 
@@ -20,11 +26,12 @@ public class ProductColourMarker : Behaviour
     {
         if (product is null || marker is null) return;
         var colour = product.signature.productColor;
-        if (!force && _shown && ReferenceEquals(colour, _shownFor)) return;
+        if (!force && _shown && ReferenceEquals(colour, _shownFor) && _marksWere == MarksShown) return;
         _shownFor = colour;
         _shown = true;
+        _marksWere = MarksShown;
         var shape = ShopColours.MarkerShape(colour);
-        marker.Visible = shape.HasValue;
+        marker.Visible = shape.HasValue && MarksShown;
         if (!shape.HasValue) return;
         marker.Shape = shape.Value;
         marker.Size = shape.Value switch

@@ -5,7 +5,7 @@ namespace PlayerInteractions.Products;
 
 /// <summary>One garment on a customer figure; painted in the colour of what the customer bought.
 /// A garment on the figure's deforming body (<see cref="sknm"/>) is painted there; otherwise its plain renderer is,
-/// together with the other plain parts of its object (figures are built from primitives).</summary>
+/// together with the other plain parts of its object and the pieces below it (figures are built from primitives).</summary>
 public class ProductToCustomerAplicator : Behaviour
 {
     /// <summary>The skinned renderer on this object; preferred over the plain one.</summary>
@@ -28,7 +28,7 @@ public class ProductToCustomerAplicator : Behaviour
             sknm.Material = mat;
             return;
         }
-        if (mRenderer == null) return;
-        foreach (var r in Entity.GetAll<MeshRenderer>()) r.Material = mat;
+        // a garment of several pieces (two trouser legs) paints the pieces below it too
+        foreach (var r in Entity.FindAllInChildren<MeshRenderer>(includeInactive: true)) r.Material = mat;
     }
 }

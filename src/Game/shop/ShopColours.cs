@@ -17,6 +17,40 @@ public static class ShopColours
     /// <summary>The colours customers wish for.</summary>
     public static Material[] All => new[] { Red, Blue, Green };
 
+    /// <summary>Every named colour of the shop (for saved records, which name colours by these names).</summary>
+    public static (string name, Material material)[] Named => new[]
+    {
+        ("Red", Red), ("Blue", Blue), ("Green", Green), ("GlitterPink", GlitterPink), ("GlitterGreen", GlitterGreen),
+    };
+
+    /// <summary>The saved name of a shop colour ("" for none or a colour that is not the shop's).</summary>
+    public static string NameOf(Material? colour)
+    {
+        if (colour is null) return "";
+        foreach (var (name, m) in Named)
+            if (ReferenceEquals(m, colour)) return name;
+        return "";
+    }
+
+    /// <summary>The shop colour of a saved name; false for an unknown name (empty means no colour: true, null).</summary>
+    public static bool TryColour(string? name, out Material? colour)
+    {
+        colour = null;
+        if (string.IsNullOrEmpty(name)) return true;
+        foreach (var (n, m) in Named)
+            if (n == name) { colour = m; return true; }
+        return false;
+    }
+
+    /// <summary>A saved kind number and colour name back as a signature; false when either is unknown.</summary>
+    public static bool TryParse(int kind, string? colourName, out ProductSignatureData signature)
+    {
+        signature = default;
+        if (!Enum.IsDefined(typeof(ProductName), kind) || !TryColour(colourName, out var colour)) return false;
+        signature = new ProductSignatureData((ProductName)kind, colour);
+        return true;
+    }
+
     /// <summary>The marker shape of a colour, or null for a colour without one.</summary>
     public static MeshShape? MarkerShape(Material? colour)
     {

@@ -20,6 +20,36 @@ public class CharacterRigTests : EngineTest
         public float Blend(int layer) => Blends[layer];
     }
 
+    /// <summary>A small pose table of the kind a game registers: walking swings the limbs, carrying holds both arms
+    /// forward, dancing raises them, sitting bends the legs.</summary>
+    public CharacterRigTests()
+    {
+        CharacterPoses.Add((t, _) =>
+        {
+            float s = MathF.Sin(t * MathF.Tau);
+            return new CharacterPose(30f * s, -30f * s, 4f, 4f, -34f * s, 34f * s, 6f, 0f, 0f, 0f, 0f, 0f);
+        }, "walk");
+        CharacterPoses.Add((_, _) => new CharacterPose(-72f, -72f, -8f, -8f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f), "carr");
+        CharacterPoses.Add((t, _) => new CharacterPose(0f, 0f, 140f, 140f, 18f * MathF.Cos(t * MathF.Tau), 0f, 0f, 0f, 0f, 360f * t, 0f, 0f), "dance");
+        CharacterPoses.Add((_, _) => new CharacterPose(-28f, -28f, 4f, 4f, -88f, -88f, -6f, 0f, 0f, 0f, 0f, 0.12f), "sit");
+    }
+
+    [Fact]
+    public void States_take_the_first_pose_whose_word_their_name_contains_and_others_stand_idle()
+    {
+        Assert.Equal(-88f, CharacterPose.For("Sitting", 0.3f).LegLPitch);
+        Assert.Equal(-72f, CharacterPose.For("CARRYING", 0f).ArmLPitch);
+        Assert.Equal(CharacterPose.Idle(0.25f), CharacterPose.For("Sneeze", 1.25f));
+        Assert.Equal(CharacterPose.Idle(0f), CharacterPose.For(null, 0f));
+        // a later entry with a word an earlier one already matches never wins; registering the same words replaces
+        CharacterPoses.Add((_, _) => CharacterPose.Rest with { Drop = 1f }, "sitting");
+        Assert.Equal(0.12f, CharacterPose.For("Sitting", 0f).Drop);
+        int count = CharacterPoses.Count;
+        CharacterPoses.Add((_, _) => CharacterPose.Rest with { Drop = 0.5f }, "sit");
+        Assert.Equal(count, CharacterPoses.Count);
+        Assert.Equal(0.5f, CharacterPose.For("Sitting", 0f).Drop);
+    }
+
     private (CharacterRig rig, Poses poses) Character()
     {
         CharacterRig rig = null!;

@@ -71,12 +71,54 @@ public class WindowTests : IDisposable
         Assert.True(coin > 30, $"no gold coin in the top-left corner ({coin} px)");
     }
 
+    [WindowFact]
+    public void Window_shapes_keep_the_workshop_and_the_hud_in_view_4_by_3() => ShopAtShape(800, 600);
+
+    [WindowFact]
+    public void Window_shapes_keep_the_workshop_and_the_hud_in_view_portrait() => ShopAtShape(540, 960);
+
+    /// <summary>The shop at a window shape other than the one it is laid out for: the three cloth racks at the far
+    /// west wall stay on screen (a narrow window widens the view), the balance chip keeps its corner.</summary>
+    private void ShopAtShape(int w, int h)
+    {
+        string file = $"shop-{w}x{h}.png";
+        var r = GameProcess.Run(true, "--frames", "30", "--size", $"{w}x{h}", "--no-msaa", "--mute",
+            "--data-dir", _dir, "--screenshot", Path.Combine(_dir, file));
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
+        var t = Shot(file);
+        Assert.Equal((w, h), (t.Width, t.Height));
+        var red = Picture.Centroid(t, Picture.IsRed, out int redCount);
+        Assert.True(red.HasValue && redCount > 30 && red.Value.X > 0.03f && red.Value.X < 0.5f, $"red cloth at {red}, {redCount} px");
+        // the room's west wall is inside the picture: grass shows beyond it along the left edge at mid height
+        int grass = 0, seen = 0;
+        for (int y = (int)(h * 0.3f); y < (int)(h * 0.7f); y++)
+            for (int x = 0; x < Math.Max(4, w / 40); x++, seen++)
+                if (Picture.IsGrass(t.GetPixel(x, y))) grass++;
+        Assert.True(grass > seen / 5, $"the west side of the room is cut off ({grass} of {seen} edge pixels are grass)");
+        int coin = 0;
+        for (int y = 0; y < 100; y++)
+            for (int x = 0; x < 100; x++)
+                if (Picture.IsYellow(t.GetPixel(x, y))) coin++;
+        Assert.True(coin > 30, $"no gold coin in the top-left corner ({coin} px)");
+    }
+
+    [Fact]
+    public void Headless_run_logs_to_a_file_in_the_data_folder_and_a_damaged_settings_file_is_kept_aside()
+    {
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), "{ broken");
+        var r = GameProcess.Run(false, "--headless", "--frames", "5", "--scene", "shop", "--data-dir", _dir);
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
+        string log = File.ReadAllText(Path.Combine(_dir, "stitchyard.log"));
+        Assert.Contains("settings", log);
+        Assert.Single(Directory.GetFiles(_dir, "settings.damaged-*.json"));
+    }
+
     [Fact]
     public void Headless_run_steps_fixed_frames_and_reports()
     {
         var r = GameProcess.Run(false, "--headless", "--frames", "600", "--scene", "demo", "--data-dir", _dir);
         Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
-        Assert.Matches(@"^Stitchyard: scene=demo frames=600 game_seconds=10\.00 entities=\d+ wall_ms=\d+\s*$", r.Stdout);
+        Assert.Matches(@"^Stitchyard: scene=demo frames=600 game_seconds=10\.00 entities=\d+ wall_ms=\d+ balance=\d+ customers_in=\d+ customers_out=\d+ exceptions=0\s*$", r.Stdout);
     }
 
     [Fact]
@@ -153,6 +195,7 @@ public class WindowTests : IDisposable
             ["--scene"] = new[] { "testcard" }, ["--frames"] = new[] { "1" }, ["--seconds"] = new[] { "0.01" },
             ["--screenshot"] = new[] { Path.Combine(_dir, "help.png") }, ["--photo"] = new[] { Path.Combine(_dir, "help-photo.png") },
             ["--data-dir"] = new[] { _dir }, ["--seed"] = new[] { "3" }, ["--size"] = new[] { "160x90" }, ["--autoplay"] = new[] { autoplays.First() },
+            ["--show"] = new[] { "pause" },
         };
         var args = new List<string> { "--headless", "--scene", "testcard", "--frames", "1", "--data-dir", _dir };
         foreach (var o in options.Where(o => o is not ("--headless" or "--scene" or "--frames" or "--data-dir")))

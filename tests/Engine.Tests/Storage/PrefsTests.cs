@@ -285,6 +285,76 @@ public class PrefsTests : EngineTest
         Assert.Equal(1, Prefs.GetInt("PlayerMoney"));
     }
 
+    [Theory]
+    [InlineData(Prefs.MainFileName)]
+    [InlineData(Prefs.BackupFileName)]
+    public void AFolderInTheWayOfTheStoreIsMovedAsideWithItsContentAndTheSaveGoesThrough(string name)
+    {
+        Prefs.SetInt("PlayerMoney", 10);
+        Prefs.Flush();
+        Restart();
+        if (name == Prefs.MainFileName) File.Delete(MainFile); else File.Delete(BackupFile);
+        Directory.CreateDirectory(Path.Combine(DataDir, name));
+        File.WriteAllText(Path.Combine(DataDir, name, "someone's.txt"), "kept");
+
+        Prefs.SetInt("PlayerMoney", 20);
+        Assert.True(Prefs.Flush());
+        Prefs.SetInt("PlayerMoney", 30);
+        Assert.True(Prefs.Flush());
+        Restart();
+        Assert.Equal(30, Prefs.GetInt("PlayerMoney"));
+        var moved = Assert.Single(Directory.GetDirectories(DataDir, Prefs.CorruptPrefix + "*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(moved, "someone's.txt")));   // moved, never deleted
+        Assert.Contains(_log, l => l.Contains("in the way") && l.Contains(moved));
+    }
+
+    [Fact]
+    public void ADamagedFileThatCannotBeMovedAsideNeverTakesTheGoodBackupsPlace()
+    {
+        Prefs.SetInt("PlayerMoney", 10);
+        Prefs.Flush();
+        Prefs.SetInt("PlayerMoney", 20);
+        Prefs.Flush();
+        File.WriteAllText(MainFile, "junk main");
+        Restart();
+        // nothing may be renamed in the folder for a moment (every dated name is taken by a folder of the same name)
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string stamp2 = DateTime.UtcNow.AddSeconds(1).ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int n = 1; n < 1000; n++)
+            foreach (var st in new[] { stamp, stamp2 })
+                Directory.CreateDirectory(Path.Combine(DataDir, Prefs.CorruptPrefix + st + (n == 1 ? "" : "-" + n)));
+
+        Assert.Equal(10, Prefs.GetInt("PlayerMoney"));       // loaded from the backup; the damaged file stayed where it was
+        Assert.Equal("junk main", File.ReadAllText(MainFile));
+        Prefs.SetInt("PlayerMoney", 11);
+        Prefs.Flush();
+        foreach (var d in Directory.GetDirectories(DataDir, Prefs.CorruptPrefix + "*")) Directory.Delete(d);
+
+        Assert.True(Prefs.TryDecodeFile(BackupFile, out _));  // the backup is still a good store, not the damaged file
+        Restart();
+        Assert.Equal(11, Prefs.GetInt("PlayerMoney"));
+    }
+
+    [Fact]
+    public void AFolderInUseByAnotherCopyOfTheGameIsReadButNeverWritten()
+    {
+        Prefs.SetInt("PlayerMoney", 10);
+        Prefs.Flush();
+        Restart();
+        using (var other = new FileStream(Path.Combine(DataDir, Prefs.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.Equal(10, Prefs.GetInt("PlayerMoney"));
+            Assert.NotNull(Prefs.HeldElsewhere);
+            Assert.Contains(_log, l => l.Contains("another copy of the game") && l.Contains("does not save"));
+            Prefs.SetInt("PlayerMoney", 99);
+            Assert.False(Prefs.Flush());
+            Assert.Equal(Prefs.HeldElsewhere, Prefs.LastError);
+        }
+        Restart();
+        Assert.Equal(10, Prefs.GetInt("PlayerMoney"));       // the other copy's progress was not overwritten
+        Assert.Null(Prefs.HeldElsewhere);
+    }
+
     [Fact]
     public void KeysMustNotBeNull()
     {

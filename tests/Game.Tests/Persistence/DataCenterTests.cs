@@ -100,10 +100,9 @@ public class DataCenterTests : GameTest
         Assert.Equal(4, saves);
 
         // the disk work runs in the background; the save event follows once the last snapshot is on disk
-        int savedBefore = Hub.SaveCount;
-        Prefs.Flush();
+        Prefs.WaitForWrites();
         Step();
-        Assert.True(Hub.SaveCount > savedBefore || savedBefore >= 1);
+        Assert.InRange(Hub.SaveCount, 2, 5);                // the new game's save, then the periodic ones (one may cover several)
         Assert.Null(Hub.SaveProblem);
     }
 

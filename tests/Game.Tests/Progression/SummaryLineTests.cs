@@ -13,7 +13,7 @@ public class SummaryLineTests : IDisposable
         p.WaitForExit(TimeSpan.FromSeconds(60));
         var line = p.Lines.LastOrDefault(l => l.StartsWith("Stitchyard:", StringComparison.Ordinal));
         Assert.NotNull(line);
-        Assert.Matches(@"^Stitchyard: scene=shop frames=30 game_seconds=0\.50 entities=\d+ wall_ms=\d+ nodes=0/49 stars=0$", line!.Trim());
+        Assert.Matches(@"^Stitchyard: scene=shop frames=30 game_seconds=0\.50 entities=\d+ wall_ms=\d+ balance=\d+ customers_in=\d+ customers_out=\d+ exceptions=0 nodes=0/49 stars=0$", line!.Trim());
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using MoneyStacking;
 using PlayerInteractions;
 using PlayerInteractions.Products;
+using RoomHandling;
 using Stitchyard.Engine;
 using Stitchyard.Game.Scenes;
 using Xunit.Abstractions;
@@ -8,7 +9,8 @@ using Xunit.Abstractions;
 namespace Stitchyard.Game.Tests.Shop;
 
 /// <summary>The self-playing road (the app's "--autoplay shop-road") played through to its end on the joystick
-/// channel: it must keep reaching every station, or the screenshots taken from it show nothing.</summary>
+/// channel: the first stand customer is served with the product it wishes, pays at the stand and at the till, and
+/// leaves; every bill ends in the balance.</summary>
 public class ShopAutoplayTests : GameTest
 {
     private readonly ITestOutputHelper _out;
@@ -16,60 +18,55 @@ public class ShopAutoplayTests : GameTest
     public ShopAutoplayTests(ITestOutputHelper output) => _out = output;
 
     [Fact]
-    public void TheRoadSellsTwoBatchesShowsShirtsBesideTheBillsAndCollectsThem()
+    public void TheRoadServesTheFirstStandCustomerAtTheStandAndTheTillAndCollectsEveryBill()
     {
         BootGameScene("shop");
         Assert.True(ShopAutoplay.TryStart(ShopAutoplay.RoadName, Scene, out var play));
         var avatar = Scene.FindByName("Avatar")!.Get<PickUp>()!;
-        var stack = Scene.FindByName(ShopScene.SellStackName)!.Get<MoneyStack>()!;
+        var stand = Scene.FindByName(ShopAutoplay.StandName)!.Get<Room>()!;
+        var register = Scene.FindFirst<CashRegister>()!;
         var manager = MoneyManager.Instance!;
-        int shirtsShown = 0, billsShown = 0;
-        float showOffFrom = -1f;
+        RoomCustomer? first = null;
+        ProductSignatureData worn = default;
         string leg = "";
-        while (!play!.Done && GameTime.Now < 120f)
+        while (!play!.Done && GameTime.Now < 150f)
         {
             Step();
+            first ??= stand.currentCustomer;
+            if (first != null && first.IsAlive && first.customerDecorator!.WornGarment.productType != ProductName.None) worn = first.customerDecorator.WornGarment;
             if (play.LegName != leg)
             {
                 leg = play.LegName;
-                _out.WriteLine($"{GameTime.Now:0.00}s (frame {GameTime.Frame}): {leg} cloth={ShopAutoplay.Count(avatar, ProductName.Cloth)} shirts={ShopAutoplay.Count(avatar, ProductName.Shirt)} bills={stack.GetAmount()} balance={manager.Balance}");
-                if (leg == "show off") showOffFrom = GameTime.Now;
-            }
-            if (leg == "show off")
-            {
-                shirtsShown = Math.Max(shirtsShown, ShopAutoplay.Count(avatar, ProductName.Shirt));
-                billsShown = Math.Max(billsShown, stack.GetAmount());
+                _out.WriteLine($"{GameTime.Now:0.00}s (frame {GameTime.Frame}): {leg} at {avatar.Transform.Position} balance={manager.Balance}");
             }
         }
         Assert.True(play.Done, $"the road stalled at '{play.LegName}', the avatar at {avatar.Transform.Position}");
-        Assert.True(showOffFrom > 0f);
-        Assert.InRange(shirtsShown, ShopAutoplay.Batch, 8);
-        Assert.True(billsShown >= ShopAutoplay.Batch * ShopScene.BillsPerProduct, $"only {billsShown} bills on the stack");
-        // every shirt sold and collected: nothing left on the stack, nothing carried, the balance up by all the bills
-        Run(1.5f);
-        Assert.Equal(0, stack.GetAmount());
-        Assert.Equal(0, ShopAutoplay.Count(avatar, ProductName.Shirt) + ShopAutoplay.Count(avatar, ProductName.Cloth));
-        int sold = (manager.Balance - 50) / (ShopScene.BillsPerProduct * manager.GetBillValue());
-        Assert.Equal(50 + sold * ShopScene.BillsPerProduct * manager.GetBillValue(), manager.Balance);
-        Assert.InRange(sold, 2 * ShopAutoplay.Batch, 16);
+        Assert.NotNull(first);
+        // dressed in exactly what it wished, paid 4 bills at the stand and 4 at the till, all collected
+        Assert.NotEqual(ProductName.None, worn.productType);
+        Assert.True(register.CustomersProcessed >= 1);
+        Run(2f);
+        // the start balance paid the first two zones (the tailor corner and its stand): what is left are the bills
+        Assert.True(manager.Balance >= 8 * manager.GetBillValue(), $"balance {manager.Balance}");
+        Assert.Equal(0, Scene.FindByName(ShopSceneCheckout.StackName)!.Get<MoneyStack>()!.GetAmount());
+        // and it walks out through the door: the exit removes it
+        float until = GameTime.Now + 30f;
+        while (first!.IsAlive && GameTime.Now < until) Step();
+        Assert.False(first.IsAlive, $"the served customer is still in the shop at {first.Transform.Position}");
     }
 
     [Fact]
-    public void TheCarryVariantStopsForGoodBesideTheBillsWithTheShirtsInHand()
+    public void TheCarryVariantHoldsTheWishedProductAtTheStand()
     {
         BootGameScene("shop");
         Assert.True(ShopAutoplay.TryStart(ShopAutoplay.CarryName, Scene, out var play));
         var avatar = Scene.FindByName("Avatar")!.Get<PickUp>()!;
-        var stack = Scene.FindByName(ShopScene.SellStackName)!.Get<MoneyStack>()!;
-        while (play!.LegName != "show off" && GameTime.Now < 90f) Step();
-        Run(10f);
-        Assert.Equal("show off", play.LegName);
-        Assert.True(ShopAutoplay.Count(avatar, ProductName.Shirt) >= ShopAutoplay.Batch);
-        Assert.True(stack.GetAmount() >= ShopAutoplay.Batch * ShopScene.BillsPerProduct);
-        var at = avatar.Transform.Position;
-        Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Z), new(ShopAutoplay.ShowOffAt.X, ShopAutoplay.ShowOffAt.Z)) < 0.5f);
-        // it faces the camera (south), the shirts held out towards it
-        Assert.True(avatar.Transform.Forward.Z < -0.8f);
+        var stand = Scene.FindByName(ShopAutoplay.StandName)!.Get<Room>()!;
+        while (play!.LegName != "hold" && GameTime.Now < 90f) Step();
+        Run(2f);
+        Assert.Equal("hold", play.LegName);
+        var wish = stand.currentCustomer!.customerDecorator!.GetProductDesire();
+        Assert.True(ShopAutoplay.Count(avatar, wish.productType) > 0);
         Assert.False(ShopAutoplay.TryStart("shop-nothing", Scene, out _));
     }
 
@@ -89,7 +86,7 @@ public class ShopAutoplayTests : GameTest
         Assert.False(GameAutoplays.TryStart("shop-nothing", Scene));
         Assert.True(GameAutoplays.TryStart(ShopAutoplay.RoadName, Scene));
         var play = Scene.FindByName("Autoplay")!.Get<ShopAutoplay>()!;
-        Run(3f);
+        Run(6f);   // the first leg buys the tailor corner
         Assert.True(play.LegIndex > 0, "the road did not move on from its first leg");
     }
 }

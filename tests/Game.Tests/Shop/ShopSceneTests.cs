@@ -21,6 +21,10 @@ public class ShopSceneTests : GameTest
     {
         BootGameScene("shop");
         Step(2);
+        // the workshop alone: no customer takes anything meanwhile
+        Scene.FindByName("Customers")!.SetActive(false);
+        // the first shirt shelf is bought
+        ShopSceneProgression.ZoneOf(Scene, ProgressionNested.ProgressionEvents.RoomTShirtShelf_1_Unlocked)!.ManualUnlock();
         _avatar = Scene.FindByName("Avatar")!.Get<PickUp>()!;
         _driver = Scene.Create("TestThumb").Add(new JoystickDriver { channel = JoystickKit.Channel, body = _avatar.Transform });
     }
@@ -49,7 +53,7 @@ public class ShopSceneTests : GameTest
     private static Vector3 Lane(float x, float z) => new(x, 0f, z);
 
     [Fact]
-    public void ClothBecomesAShirtOfItsColourThatSellsForBillsThatRaiseTheBalanceForGood()
+    public void ClothBecomesAShirtOfItsColourThatStaysOnTheShelfAcrossARestart()
     {
         BootShop();
         var manager = MoneyManager.Instance!;
@@ -98,34 +102,34 @@ public class ShopSceneTests : GameTest
             Assert.Same(ShopColours.Red, p.occupant.signature.productColor);
         });
 
-        // the sell point pays bills onto its money stack
-        var stack = Scene.FindByName(ShopScene.SellStackName)!.Get<MoneyStack>()!;
-        Walk(ShopScene.SellPadAt);
-        StandUntil(() => Carried(ProductName.Shirt) == 0, 5f, "the sell point did not take the shirts");
-        StandUntil(() => stack.GetAmount() == cloth * ShopScene.BillsPerProduct, 2f, "the bills did not reach the stack");
-        Assert.Equal(50, manager.Balance);
-
-        // walking onto the stack draws every bill in
-        Walk(stack.Transform.TransformPoint(new Vector3(0.28f, 0f, 0.64f)));
-        int expected = 50 + cloth * ShopScene.BillsPerProduct * manager.GetBillValue();
-        StandUntil(() => manager.Balance == expected, 3f, "the balance did not rise by the bills' value");
+        // onto the shelf; what lies on the shelf and the table is still there after a restart
+        var shelf = Scene.FindByName("Rack_TShirt_1")!.FindInChildren<ConditionalReceiverProvider>()!.Get<EnvironmentStacker>()!;
+        Walk(new Vector3(ShopScene.ShelfX + 0.7f, 0f, 5.0f));
+        StandUntil(() => shelf.GetAmount() == cloth, 5f, "the shelf did not take the shirts");
+        for (int i = 0; i < 2; i++) ShopRig.Give(_avatar, ShopRig.Make(Scene, ProductName.Hat, ShopColours.Blue));
+        Walk(Lane(ShopSceneWorkshop.IntakePadX - 1.2f, 4f));
         Run(1f);
-        Assert.Equal(expected, manager.Balance);
-        Assert.Equal(0, stack.GetAmount());
-        var hud = Scene.FindByName("BalanceChip")!.FindInChildren<UiText>()!;
-        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.Text);
 
         Restart();
         Step(2);
-        Assert.Equal(expected, MoneyManager.Instance!.Balance);
+        Scene.FindByName("Customers")!.SetActive(false);
+        Step(2);
+        var shelfAgain = Scene.FindByName("Rack_TShirt_1")!.FindInChildren<ConditionalReceiverProvider>()!.Get<EnvironmentStacker>()!;
+        Assert.Equal(cloth, shelfAgain.GetAmount());
+        Assert.All(shelfAgain.productPositionsArray.Where(p => p.occupant != null), p =>
+        {
+            Assert.Equal(ProductName.Shirt, p.occupant!.GetProductName());
+            Assert.Same(ShopColours.Red, p.occupant.signature.productColor);
+        });
+        // what the avatar carried is not kept, as designed
+        Assert.Equal(0, ShopRig.Count(Scene.FindByName("Avatar")!.Get<PickUp>()!, ProductName.Hat));
+        Assert.Equal(50, MoneyManager.Instance!.Balance);
     }
 
     [Fact]
     public void TheShelfRingShowsTheDeliveryFillingAndIsGoneOnceTheAvatarHasNothingLeftToGive()
     {
         BootShop();
-        // the shelf opens with its purchase
-        ShopSceneProgression.ZoneOf(Scene, ProgressionNested.ProgressionEvents.RoomTShirtShelf_1_Unlocked)!.ManualUnlock();
         var shelf = Scene.FindByName("Rack_TShirt_1")!.FindInChildren<ConditionalReceiverProvider>()!;
         var ring = shelf.Entity.FindInChildren<StationRing>(includeInactive: true)!;
         var store = shelf.Get<EnvironmentStacker>()!;

@@ -1,0 +1,122 @@
+namespace Stitchyard.Engine.Audio;
+
+/// <summary>
+/// The game's sounds, by cue name. Game code defines each cue once (<see cref="Define"/>) and plays it by name; the
+/// installed <see cref="Backend"/> (the desktop's audio device) makes the noise. With no backend (headless runs,
+/// tests, a machine without an audio device) everything still runs and is counted, silently. A backend that fails
+/// is dropped with one warning and the game goes on silent.
+/// </summary>
+public static class Sound
+{
+    private static readonly Dictionary<string, SoundRecipe> Recipes = new(StringComparer.Ordinal);
+    private static ISoundBackend? _backend;
+    private static float _master = 1f, _effects = 1f, _music = 0.6f;
+    private static string? _musicCue;
+    private static (string? cue, float level) _sentMusic;
+
+    /// <summary>Raised for every cue played (cue, pitch), with or without a backend.</summary>
+    public static event Action<string, float>? Played;
+    public static int PlayedCount { get; private set; }
+    public static string? LastCue { get; private set; }
+    public static float LastPitch { get; private set; } = 1f;
+
+    /// <summary>The device sounds go to; setting one loads every cue defined so far.</summary>
+    public static ISoundBackend? Backend
+    {
+        get => _backend;
+        set
+        {
+            _backend = value;
+            _sentMusic = (null, 0f);
+            if (value is null) return;
+            foreach (var (cue, recipe) in Recipes)
+                if (!Call(b => b.Load(cue, recipe), "load " + cue)) return;
+            PushMusic();
+        }
+    }
+
+    /// <summary>True while a backend is installed (a device plays the sounds).</summary>
+    public static bool Audible => _backend != null;
+
+    public static float MasterVolume { get => _master; set { _master = Clamp(value); PushMusic(); } }
+    public static float EffectsVolume { get => _effects; set => _effects = Clamp(value); }
+    public static float MusicVolume { get => _music; set { _music = Clamp(value); PushMusic(); } }
+
+    /// <summary>The cue looping as music, or null.</summary>
+    public static string? Music
+    {
+        get => _musicCue;
+        set { if (_musicCue == value) return; _musicCue = value; PushMusic(); }
+    }
+
+    public static bool IsDefined(string cue) => Recipes.ContainsKey(cue);
+
+    public static IReadOnlyCollection<string> Cues => Recipes.Keys;
+
+    /// <summary>Defines (or redefines) how a cue sounds.</summary>
+    public static void Define(string cue, SoundRecipe recipe)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(cue);
+        ArgumentNullException.ThrowIfNull(recipe);
+        Recipes[cue] = recipe;
+        if (_backend != null) Call(b => b.Load(cue, recipe), "load " + cue);
+    }
+
+    /// <summary>Plays a cue once. <paramref name="pitch"/> 1 is as made (2: an octave up); <paramref name="volume"/>
+    /// scales the effects volume. Unknown cues are counted but make no sound.</summary>
+    public static void Play(string cue, float pitch = 1f, float volume = 1f)
+    {
+        PlayedCount++;
+        LastCue = cue;
+        LastPitch = pitch;
+        Played?.Invoke(cue, pitch);
+        float level = _master * _effects * Clamp(volume);
+        if (_backend is null || level <= 0f || !Recipes.ContainsKey(cue)) return;
+        Call(b => b.Play(cue, level, Math.Clamp(pitch, 0.25f, 4f)), "play " + cue);
+    }
+
+    /// <summary>Once a frame, from the window's loop.</summary>
+    public static void Update()
+    {
+        if (_backend != null) Call(static b => b.Update(), "update");
+    }
+
+    private static void PushMusic()
+    {
+        if (_backend is null) return;
+        string? cue = _musicCue is { } c && Recipes.ContainsKey(c) ? c : null;
+        float level = _master * _music;
+        if (cue is null || level <= 0f) (cue, level) = (null, 0f);
+        if (_sentMusic == (cue, level)) return;
+        _sentMusic = (cue, level);
+        Call(b => b.SetMusic(cue, level), "music");
+    }
+
+    private static bool Call(Action<ISoundBackend> call, string what)
+    {
+        var b = _backend;
+        if (b is null) return false;
+        try { call(b); return true; }
+        catch (Exception ex)
+        {
+            _backend = null;
+            Log.Warn($"sound failed ({what}: {ex.Message}); the game goes on without sound");
+            return false;
+        }
+    }
+
+    private static float Clamp(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
+
+    internal static void Reset()
+    {
+        Recipes.Clear();
+        _backend = null;
+        _master = 1f; _effects = 1f; _music = 0.6f;
+        _musicCue = null;
+        _sentMusic = (null, 0f);
+        Played = null;
+        PlayedCount = 0;
+        LastCue = null;
+        LastPitch = 1f;
+    }
+}

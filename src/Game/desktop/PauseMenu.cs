@@ -1,0 +1,417 @@
+using System.Numerics;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Input;
+using Stitchyard.Engine.Rendering;
+using Stitchyard.Engine.UI;
+
+namespace Stitchyard.Game.Desktop;
+
+/// <summary>
+/// The pause menu: Esc, P or the gamepad's Start opens it (and so does the window losing focus). Under it the game
+/// stops (time scale 0) and the world hears no steering. Its main page has Resume, Settings, Venue menu (only when
+/// the game has a scene named "menu") and Quit; the settings page has the volumes and switches. Everything works
+/// with the mouse, the keys (arrows or W/S to choose, left/right to change, Enter or Space to press, Esc to go back)
+/// and the gamepad (stick or pad to choose, South to press, East to go back).
+/// </summary>
+[RunOrder(RunOrders.PauseMenu)]
+public class PauseMenu : Behaviour
+{
+    public const string MenuScene = "menu";
+    private const float StickThreshold = 0.6f;
+    private const float RepeatFirst = 0.35f, RepeatNext = 0.12f;
+
+    private enum Kind { Button, Slider, Toggle }
+
+    private sealed class Item
+    {
+        public string Name = "";
+        public Kind Kind;
+        public UiImage Back = null!;
+        public UiButton? Button;
+        public UiSlider? Slider;
+        public UiText? ValueText;
+        public Action? Press;
+        public Func<bool>? Get;
+        public Action<bool>? Set;
+        public Func<float>? GetValue;
+        public Action<float>? SetValue;
+    }
+
+    private static readonly Color Panel = new(0.09f, 0.12f, 0.16f, 0.97f);
+    private static readonly Color ItemColour = new(0.19f, 0.25f, 0.31f, 1f);
+    private static readonly Color Selected = new(0.15f, 0.58f, 0.53f, 1f);
+    private static readonly Color On = new(0.30f, 0.69f, 0.31f, 1f);
+    private static readonly Color Off = new(0.38f, 0.42f, 0.46f, 1f);
+
+    private Entity _canvas = null!;
+    private Entity _mainPage = null!, _settingsPage = null!;
+    private readonly List<Item> _main = new(), _settings = new();
+    private Item? _venueMenu;
+    private bool _onSettings;
+    private int _selected;
+    private float _savedScale = 1f;
+    private int _heldDirection;
+    private float _repeatAt;
+
+    /// <summary>The menu open in the running scene, if any.</summary>
+    public static PauseMenu? Open { get; private set; }
+
+    public bool IsOpen { get; private set; }
+    public bool OnSettingsPage => _onSettings;
+    /// <summary>Name of the item chosen by keys or pad (or under the mouse).</summary>
+    public string SelectedName => Items.Count > 0 ? Items[Math.Clamp(_selected, 0, Items.Count - 1)].Name : "";
+    /// <summary>Names of the items on the page shown now.</summary>
+    public IEnumerable<string> ItemNames => Items.Where(i => i.Back.Entity.ActiveSelf).Select(i => i.Name);
+
+    private List<Item> Items => _onSettings ? _settings : _main;
+
+    /// <summary>Builds the menu (closed) into the scene.</summary>
+    public static PauseMenu Add(Scene scene)
+    {
+        var e = scene.Create("PauseMenu");
+        var menu = e.Add(new PauseMenu());
+        menu.Build(scene);
+        return menu;
+    }
+
+    private void Build(Scene scene)
+    {
+        _canvas = scene.Create("PauseCanvas", null, true, new UiRect());
+        _canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 100, ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 0.5f });
+        // the dim backdrop takes every finger, so nothing reaches the world below
+        var backdrop = Rect(scene, "PauseBackdrop", _canvas.Transform);
+        backdrop.Stretch();
+        backdrop.Entity.Add(new UiImage { Sprite = UiSprite.Rect, Color = new Color(0.02f, 0.03f, 0.05f, 0.6f), RaycastTarget = true });
+
+        _mainPage = Page(scene, "PausePage", "Paused", new Vector2(460f, 440f));
+        AddButton(_main, scene, _mainPage, "Resume", Resume);
+        AddButton(_main, scene, _mainPage, "Settings", ShowSettings);
+        _venueMenu = AddButton(_main, scene, _mainPage, "Venue menu", () => { Resume(); Stitchyard.Engine.Scenes.Load(MenuScene); });
+        AddButton(_main, scene, _mainPage, "Quit", () => { Resume(); App.Quit(); });
+
+        _settingsPage = Page(scene, "SettingsPage", "Settings", new Vector2(560f, 640f));
+        AddSlider(scene, "Master volume", () => SettingsStore.Current.MasterVolume, v => SettingsStore.Change(s => s.MasterVolume = v));
+        AddSlider(scene, "Effects volume", () => SettingsStore.Current.EffectsVolume, v => SettingsStore.Change(s => s.EffectsVolume = v));
+        AddSlider(scene, "Music volume", () => SettingsStore.Current.MusicVolume, v => SettingsStore.Change(s => s.MusicVolume = v));
+        AddToggle(scene, "Fullscreen", () => SettingsStore.Current.Fullscreen, v => SettingsStore.Change(s => s.Fullscreen = v));
+        AddToggle(scene, "Colour marks on products", () => SettingsStore.Current.ColourMarks, v => SettingsStore.Change(s => s.ColourMarks = v));
+        AddToggle(scene, "Camera shake", () => SettingsStore.Current.CameraShake, v => SettingsStore.Change(s => s.CameraShake = v));
+        AddToggle(scene, "Haptic clicks", () => SettingsStore.Current.HapticClicks, v => SettingsStore.Change(s => s.HapticClicks = v));
+        AddToggle(scene, "Smooth edges (next start)", () => SettingsStore.Current.Multisampling, v => SettingsStore.Change(s => s.Multisampling = v));
+        AddButton(_settings, scene, _settingsPage, "Back", ShowMain);
+        _canvas.SetActive(false);
+    }
+
+    // ---- opening and closing ----
+
+    /// <summary>Opens the menu on its main page: the game stops and the world's input is blocked.</summary>
+    public void Show()
+    {
+        if (IsOpen) return;
+        IsOpen = true;
+        Open = this;
+        _savedScale = GameTime.Scale > 0f ? GameTime.Scale : 1f;
+        GameTime.Scale = 0f;
+        InputHelper.BlockInput();
+        _canvas.SetActive(true);
+        ShowMain();
+    }
+
+    /// <summary>Closes the menu: the game runs on where it stopped.</summary>
+    public void Resume()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        if (Open == this) Open = null;
+        _canvas.SetActive(false);
+        GameTime.Scale = _savedScale;
+        InputHelper.ResumeInput();
+        SettingsStore.Save();
+    }
+
+    private void ShowMain()
+    {
+        _onSettings = false;
+        _mainPage.SetActive(true);
+        _settingsPage.SetActive(false);
+        _venueMenu?.Back.Entity.SetActive(Stitchyard.Engine.Scenes.Exists(MenuScene));
+        Layout(_mainPage, _main);
+        _selected = 0;
+        Refresh();
+    }
+
+    private void ShowSettings()
+    {
+        _onSettings = true;
+        _mainPage.SetActive(false);
+        _settingsPage.SetActive(true);
+        Layout(_settingsPage, _settings);
+        _selected = 0;
+        Refresh();
+    }
+
+    /// <summary>Presses the item of that name on the page shown (as a click would).</summary>
+    public void Press(string name)
+    {
+        var item = Items.FirstOrDefault(i => i.Name == name && i.Back.Entity.ActiveSelf);
+        if (item != null) Activate(item);
+    }
+
+    // ---- input ----
+
+    protected override void OnInput()
+    {
+        bool back = Keyboard.WasPressed(Key.Escape) || Gamepad.WasPressed(PadButton.East);
+        bool toggle = Keyboard.WasPressed(Key.P) || Gamepad.WasPressed(PadButton.Start);
+        if (!IsOpen)
+        {
+            if (back || toggle) Show();
+            return;
+        }
+        if (back && _onSettings) { ShowMain(); return; }
+        if (back || (toggle && !_onSettings)) { Resume(); return; }
+
+        var items = Items;
+        // the mouse chooses what it is over once it moves (a resting pointer does not steal the choice)
+        if (Pointer.Delta != Vector2.Zero || Pointer.WasPressedThisFrame)
+            for (int i = 0; i < items.Count; i++)
+                if (items[i].Button is { IsHovered: true } && _selected != i) { _selected = i; Refresh(); }
+
+        int dir = Direction();
+        if (dir != 0 && Repeat(dir))
+        {
+            switch (dir)
+            {
+                case 1: Move(-1); break;
+                case 2: Move(1); break;
+                case 3: Adjust(-1); break;
+                case 4: Adjust(1); break;
+            }
+        }
+        if (Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.Space) || Gamepad.WasPressed(PadButton.South))
+            Activate(items[Math.Clamp(_selected, 0, items.Count - 1)]);
+    }
+
+    /// <summary>1 up, 2 down, 3 left, 4 right, 0 none.</summary>
+    private static int Direction()
+    {
+        var s = Gamepad.LeftStick;
+        if (Keyboard.IsDown(Key.Up) || Keyboard.IsDown(Key.W) || Gamepad.IsDown(PadButton.Up) || s.Y > StickThreshold) return 1;
+        if (Keyboard.IsDown(Key.Down) || Keyboard.IsDown(Key.S) || Gamepad.IsDown(PadButton.Down) || s.Y < -StickThreshold) return 2;
+        if (Keyboard.IsDown(Key.Left) || Keyboard.IsDown(Key.A) || Gamepad.IsDown(PadButton.Left) || s.X < -StickThreshold) return 3;
+        if (Keyboard.IsDown(Key.Right) || Keyboard.IsDown(Key.D) || Gamepad.IsDown(PadButton.Right) || s.X > StickThreshold) return 4;
+        return 0;
+    }
+
+    /// <summary>True on the frame a direction is first held, then again at the repeat rate (real time).</summary>
+    private bool Repeat(int dir)
+    {
+        float now = GameTime.RealNow;
+        if (dir != _heldDirection) { _heldDirection = dir; _repeatAt = now + RepeatFirst; return true; }
+        if (now < _repeatAt) return false;
+        _repeatAt = now + RepeatNext;
+        return true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (IsOpen && Direction() == 0) _heldDirection = 0;
+    }
+
+    private void Move(int by)
+    {
+        var items = Items;
+        int n = items.Count;
+        for (int k = 0; k < n; k++)
+        {
+            _selected = ((_selected + by) % n + n) % n;
+            if (items[_selected].Back.Entity.ActiveSelf) break;
+        }
+        Refresh();
+    }
+
+    private void Adjust(int by)
+    {
+        var item = Items[Math.Clamp(_selected, 0, Items.Count - 1)];
+        if (item.Kind == Kind.Slider && item.GetValue != null)
+        {
+            float v = MathF.Round(Math.Clamp(item.GetValue() + by * 0.1f, 0f, 1f) * 10f) / 10f;
+            item.SetValue?.Invoke(v);
+            Refresh();
+        }
+        else if (item.Kind == Kind.Toggle) Activate(item);
+    }
+
+    private void Activate(Item item)
+    {
+        GameSounds.Click();
+        switch (item.Kind)
+        {
+            case Kind.Button: item.Press?.Invoke(); break;
+            case Kind.Toggle: item.Set?.Invoke(!(item.Get?.Invoke() ?? false)); Refresh(); break;
+            case Kind.Slider: Move(1); break;
+        }
+    }
+
+    // ---- showing ----
+
+    private void Refresh()
+    {
+        var items = Items;
+        if (_selected >= items.Count || !items[Math.Max(0, _selected)].Back.Entity.ActiveSelf) _selected = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            it.Back.Color = i == _selected ? Selected : ItemColour;
+            if (it.Kind == Kind.Slider && it.Slider != null && it.GetValue != null)
+            {
+                float v = it.GetValue();
+                it.Slider.SetValueWithoutNotify(v);
+                if (it.ValueText != null) it.ValueText.Text = $"{MathF.Round(v * 100f):0}%";
+            }
+            else if (it.Kind == Kind.Toggle && it.ValueText != null && it.Get != null)
+            {
+                bool on = it.Get();
+                it.ValueText.Text = on ? "On" : "Off";
+                if (it.ValueText.Transform.Parent?.Entity.Get<UiImage>() is { } pill) pill.Color = on ? On : Off;
+            }
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        // leaving the scene with the menu open must not leave the game stopped
+        if (IsOpen) Resume();
+    }
+
+    protected override void OnPaused(bool paused)
+    {
+        if (paused) Show();
+    }
+
+    // ---- building ----
+
+    private Entity Page(Scene scene, string name, string title, Vector2 size)
+    {
+        var page = Rect(scene, name, _canvas.Transform);
+        page.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        page.SizeDelta = size;
+        page.AnchoredPosition = Vector2.Zero;
+        page.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(26f), Color = Panel, RaycastTarget = true });
+        var head = Rect(scene, name + "Title", page);
+        head.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        head.Pivot = new Vector2(0.5f, 1f);
+        head.SizeDelta = new Vector2(0f, 70f);
+        head.AnchoredPosition = new Vector2(0f, -14f);
+        head.Entity.Add(new UiText { Text = title, FontSize = 38f, Bold = true, Color = Color.White });
+        return page.Entity;
+    }
+
+    private const float Top = 96f, Gap = 10f, Bottom = 30f;
+
+    private static UiRect Row(Scene scene, Entity page, string name, float height)
+    {
+        var r = Rect(scene, name, page.Transform);
+        r.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        r.Pivot = new Vector2(0.5f, 1f);
+        float width = page.Transform is UiRect pr ? pr.SizeDelta.X - 60f : 400f;
+        r.SizeDelta = new Vector2(width, height);
+        return r;
+    }
+
+    /// <summary>Stacks the page's shown rows under its title and fits the panel round them.</summary>
+    private static void Layout(Entity page, List<Item> items)
+    {
+        float y = -Top;
+        foreach (var it in items)
+        {
+            if (!it.Back.Entity.ActiveSelf) continue;
+            var r = (UiRect)it.Back.Transform;
+            r.AnchoredPosition = new Vector2(0f, y);
+            y -= r.SizeDelta.Y + Gap;
+        }
+        if (page.Transform is UiRect panel) panel.SizeDelta = new Vector2(panel.SizeDelta.X, -y - Gap + Bottom);
+    }
+
+    private Item AddButton(List<Item> list, Scene scene, Entity page, string label, Action press)
+    {
+        var r = Row(scene, page, "Button " + label, 62f);
+        var back = r.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(18f), Color = ItemColour });
+        var button = r.Entity.Add(new UiButton());
+        var text = Rect(scene, "Label", r);
+        text.Stretch();
+        text.Entity.Add(new UiText { Text = label, FontSize = 28f, Bold = true, Color = Color.White });
+        var item = new Item { Name = label, Kind = Kind.Button, Back = back, Button = button, Press = press };
+        // a click plays the button's own click sound: press without a second one
+        button.Clicked.Add(() => press());
+        list.Add(item);
+        return item;
+    }
+
+    private void AddSlider(Scene scene, string label, Func<float> get, Action<float> set)
+    {
+        var r = Row(scene, _settingsPage, "Slider " + label, 50f);
+        var back = r.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(14f), Color = ItemColour });
+        var button = r.Entity.Add(new UiButton { PressedScale = 1f });
+        Label(scene, r, label);
+        var track = Rect(scene, "Track", r);
+        track.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f));
+        track.Pivot = new Vector2(1f, 0.5f);
+        track.SizeDelta = new Vector2(150f, 12f);
+        track.AnchoredPosition = new Vector2(-76f, 0f);
+        track.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(6f), Color = new Color(0.55f, 0.6f, 0.65f, 1f) });
+        var fill = Rect(scene, "Fill", track);
+        fill.Stretch();
+        fill.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(6f), Color = Color.FromHex("#4DD0E1"), RaycastTarget = false });
+        var handle = Rect(scene, "Handle", track);
+        handle.SizeDelta = new Vector2(24f, 24f);
+        handle.Entity.Add(new UiImage { Sprite = UiSprite.Circle, Color = Color.White, RaycastTarget = false });
+        var slider = track.Entity.Add(new UiSlider { FillRect = fill, HandleRect = handle });
+        var value = Value(scene, r, 60f);
+        var item = new Item { Name = label, Kind = Kind.Slider, Back = back, Button = button, Slider = slider, ValueText = value, GetValue = get, SetValue = set };
+        slider.SetValueWithoutNotify(get());
+        slider.Changed.Add(v => { set(v); Refresh(); });
+        _settings.Add(item);
+    }
+
+    private void AddToggle(Scene scene, string label, Func<bool> get, Action<bool> set)
+    {
+        var r = Row(scene, _settingsPage, "Toggle " + label, 50f);
+        var back = r.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(14f), Color = ItemColour });
+        var button = r.Entity.Add(new UiButton { PressedScale = 0.97f });
+        Label(scene, r, label);
+        var pill = Rect(scene, "Pill", r);
+        pill.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f));
+        pill.Pivot = new Vector2(1f, 0.5f);
+        pill.SizeDelta = new Vector2(84f, 34f);
+        pill.AnchoredPosition = new Vector2(-14f, 0f);
+        pill.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(17f), Color = Off, RaycastTarget = false });
+        var text = Rect(scene, "State", pill);
+        text.Stretch();
+        var value = text.Entity.Add(new UiText { FontSize = 20f, Bold = true, Color = Color.White });
+        var item = new Item { Name = label, Kind = Kind.Toggle, Back = back, Button = button, ValueText = value, Get = get, Set = set };
+        button.Clicked.Add(() => { set(!get()); Refresh(); });
+        _settings.Add(item);
+    }
+
+    private static void Label(Scene scene, UiRect row, string label)
+    {
+        var t = Rect(scene, "Label", row);
+        t.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 1f));
+        t.Stretch(18f, 0f, 120f, 0f);
+        t.Entity.Add(new UiText { Text = label, FontSize = 22f, Bold = true, Color = Color.White, Alignment = UiAlignment.Left });
+    }
+
+    private static UiText Value(Scene scene, UiRect row, float width)
+    {
+        var t = Rect(scene, "Value", row);
+        t.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f));
+        t.Pivot = new Vector2(1f, 0.5f);
+        t.SizeDelta = new Vector2(width, 40f);
+        t.AnchoredPosition = new Vector2(-10f, 0f);
+        return t.Entity.Add(new UiText { FontSize = 20f, Bold = true, Color = Color.White, Alignment = UiAlignment.Right });
+    }
+
+    private static UiRect Rect(Scene scene, string name, Transform parent)
+        => (UiRect)scene.Create(name, parent, true, new UiRect()).Transform;
+}

@@ -1,0 +1,377 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using AnimationControl;
+using DataSystem;
+using PlayerInteractions.Activators;
+using PlayerInteractions.ProductHandlers;
+using PlayerInteractions.Products;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Navigation;
+using Stitchyard.Engine.Storage;
+
+namespace RoomHandling;
+
+/// <summary>A shop customer: walks in, visits one visitable after another, waits and roams in the waiting area,
+/// lines up at the till and walks out through the exit, which removes it.</summary>
+public class RoomCustomer : Behaviour, ISaveDataHolderJson
+{
+    public const string RecordPrefix = "Room Customer";
+    /// <summary>Roam steps after which a waiting customer gives up and heads for the till.</summary>
+    public const int RoamsBeforeGivingUp = 5;
+    public const float AtDestinationDistance = 1f;
+    public const float BubbleCheckDelay = 3f;
+    public const float BubbleCheckReach = 3f;
+
+    public Action<RoomCustomer>? OnFinished;
+    public Action<IRoomVisitable>? OnArrivedToRoom;
+    public float timeToWaitAtRoamLocation = 2f;
+    public Entity? glitterParticles;
+    public AnimationStateManager? animationStateManager;
+    public CustomerManagerLocal? cml;
+    public CustomerAnimator? customerAnimator;
+    public RoomCustomerMove? customerMove;
+    public IRoomVisitable? currentVisitable;
+    public RoomGenWaitingArea? roomGenWaitingArea;
+    public BubbleManager? bubbleManager;
+    public RoamLocation[] roamLocations = Array.Empty<RoamLocation>();
+    public int currentRoamLocationIndex;
+    public List<IRoomVisitable> visitablesList = new();
+    public List<string> visitablesIdList = new();
+    public ProductSignatureData productSignatureData;
+    public CustomerDecorator? customerDecorator;
+    public bool isAtAdditionalLoop, isAtCashRegister, isAtGenWaitingArea, isAtVisitable;
+    public string visitableId = "";
+    public Vector3 objectPosition;
+    public Quaternion objectRotation = Quaternion.Identity;
+    public int queueId, queueIndex;
+    public bool isStandCustomer, isRackCustomer, isVipCustomer;
+    public bool isWealthyCustomer;
+    public int NumOfItemsToBuy;
+    public int numberOfRoamTimes;
+    public int numOfItemsBought;
+    public CashRegister? cRegister;
+    /// <summary>Served at the till and walking to the exit.</summary>
+    public bool isLeaving;
+
+    private Action<RoomCustomer>? _roamArrival;
+    private Action<RoomCustomer>? _loopArrival;
+    private bool _gaveUp;
+
+    protected override void OnWake()
+    {
+        cml = Get<CustomerManagerLocal>();
+        customerAnimator = FindInChildren<CustomerAnimator>(includeInactive: true);
+        customerMove = Get<RoomCustomerMove>();
+        bubbleManager = Get<BubbleManager>();
+        customerDecorator = FindInChildren<CustomerDecorator>(includeInactive: true);
+        animationStateManager = Get<AnimationStateManager>();
+    }
+
+    protected override void OnStarted()
+    {
+        roomGenWaitingArea ??= Entity.Scene.FindFirst<RoomGenWaitingArea>();
+        if (isAtGenWaitingArea && !isAtCashRegister && currentVisitable == null && roomGenWaitingArea != null
+            && !roomGenWaitingArea.IsListed(this))
+            GoToGenWaitingArea(null);
+    }
+
+    protected override void OnDestroyed()
+    {
+        // whatever held it lets go: a visitable it stood at, the waiting lists, the till's line
+        if (currentVisitable is Room room) room.OnCustomerRemoved(this);
+        else if (currentVisitable is Rack rack) rack.OnCustomerRemoved(this);
+        foreach (var v in visitablesList)
+        {
+            if (v is Rack r) r.OnCustomerRemoved(this);
+            else if (v is Room ro) ro.OnCustomerRemoved(this);
+        }
+        roomGenWaitingArea?.Forget(this);
+        CashRegister.Instance?.Forget(this);
+        OnFinished?.Invoke(this);
+    }
+
+    public RoomCustomerMove? GetMove() => customerMove;
+    public IInteractable? GetInteractible() => Get<IInteractable>();
+
+    public bool TryGetCurrentVisitable([NotNullWhen(true)] out IRoomVisitable? v)
+    {
+        v = currentVisitable;
+        return v != null;
+    }
+
+    // ---- visitables ----
+
+    public void AssignVisitable(IRoomVisitable v)
+    {
+        currentVisitable = v;
+        visitableId = v.Id;
+        isAtVisitable = true;
+        AddVisitable(v);
+        AddVisitableId(v);
+        if (v is Room) isStandCustomer = true;
+        else if (v is Rack) isRackCustomer = true;
+    }
+
+    public void AddVisitable(IRoomVisitable v)
+    {
+        if (visitablesList.Contains(v)) return;
+        visitablesList.Add(v);
+        NumOfItemsToBuy++;
+    }
+
+    public void AddVisitableId(IRoomVisitable v)
+    {
+        if (!visitablesIdList.Contains(v.Id)) visitablesIdList.Add(v.Id);
+    }
+
+    /// <summary>Leaves the visitable; the next one of its list, if any, becomes current (without moving it).</summary>
+    public void LeaveVisitable(IRoomVisitable? v)
+    {
+        if (v != null) visitablesList.Remove(v);
+        isAtVisitable = false;
+        visitableId = "";
+        currentVisitable = null;
+        if (visitablesList.Count > 0) AssignVisitable(visitablesList[0]);
+    }
+
+    public void GoToGenWaitingArea(IRoomVisitable? sender)
+    {
+        LeaveVisitable(sender);
+        roomGenWaitingArea ??= Entity.Scene.FindFirst<RoomGenWaitingArea>();
+        // marked first: the till may take it into its line at once, which clears the mark again
+        isAtGenWaitingArea = true;
+        roomGenWaitingArea?.ReceiveCustomer(this);
+    }
+
+    public void LeaveGenWaitingArea()
+    {
+        if (roomGenWaitingArea != null)
+        {
+            roomGenWaitingArea.RemoveRackCustomer(this);
+            roomGenWaitingArea.RemoveCashRegisterCustomer(this);
+        }
+        isAtGenWaitingArea = false;
+    }
+
+    /// <summary>Its product reached it: the visitable is told, then the customer leaves the (then) current visitable.</summary>
+    public void ProductSupplied()
+    {
+        var served = currentVisitable;
+        if (served == null) return;
+        served.CustomerGivenProduct(this);
+        // a visitable that already let it go made the next one of its list current: that one is still to visit
+        if (ReferenceEquals(currentVisitable, served)) LeaveVisitable(served);
+    }
+
+    public void OnCustomerHasFinishedWithTheRoom() => currentVisitable?.CustomerGivenProduct(this);
+
+    /// <summary>Some visitable of its list has a station of that kind.</summary>
+    public bool HasVisitableOfThisType(ProductName kind)
+    {
+        foreach (var v in visitablesList)
+            if (v.GetTransform().Entity.FindInChildren<ProductHandler>(includeInactive: true)?.ProductionProduct == kind) return true;
+        return false;
+    }
+
+    // ---- roaming ----
+
+    public void RoamAround(IReadOnlyList<RoamLocation> places)
+    {
+        var copy = places.ToArray();
+        roamLocations = copy.Length > 0 ? UtilityBasic.ShuffleArray(copy, Rng.Range(1, 100)) : copy;
+        MoveToNextLocation();
+    }
+
+    public void MoveToNextLocation()
+    {
+        while (true)
+        {
+            numberOfRoamTimes++;
+            if (numberOfRoamTimes > RoamsBeforeGivingUp && !_gaveUp)
+            {
+                _gaveUp = true;
+                GiveUpWaiting();
+                if (isAtCashRegister || isLeaving) return;
+            }
+            if (roamLocations.Length == 0) return;
+            if (currentRoamLocationIndex >= roamLocations.Length)
+            {
+                currentRoamLocationIndex = 0;
+                continue;
+            }
+            break;
+        }
+        var place = roamLocations[currentRoamLocationIndex++];
+        StopRoamListening();
+        var move = customerMove;
+        if (move == null) return;
+        move.SetNewDestination(place.Transform);
+        _roamArrival = OnRoamArrived;
+        move.OnArrived += _roamArrival;
+    }
+
+    /// <summary>Done waiting for a shelf: it sulks and heads for the till; with the line full it stays on the waiting
+    /// area's till list (so the till pulls it as soon as a place frees) and roams meanwhile.</summary>
+    private void GiveUpWaiting()
+    {
+        bubbleManager?.Mad();
+        if (currentVisitable != null) LeaveVisitable(currentVisitable);
+        visitablesList.Clear();
+        roomGenWaitingArea ??= Entity.Scene.FindFirst<RoomGenWaitingArea>();
+        roomGenWaitingArea?.RemoveRackCustomer(this);
+        cRegister ??= CashRegister.Instance;
+        if (roomGenWaitingArea != null)
+        {
+            isAtGenWaitingArea = true;
+            roomGenWaitingArea.ReceiveCashRegisterCustomer(this, walk: false);
+        }
+        else cRegister?.RoomGenWaitingArea_OnCashRegisterCustomerReceived(this);
+    }
+
+    private void OnRoamArrived(RoomCustomer _)
+    {
+        StopRoamListening();
+        Schedule(nameof(MoveToNextLocation), MoveToNextLocation, timeToWaitAtRoamLocation);
+    }
+
+    private void StopRoamListening()
+    {
+        if (customerMove != null && _roamArrival != null) customerMove.OnArrived -= _roamArrival;
+        _roamArrival = null;
+    }
+
+    /// <summary>Stops listening to arrivals for roaming and side loops and cancels its pending calls.</summary>
+    public void UnsubscribeFromOnArrived()
+    {
+        StopRoamListening();
+        if (customerMove != null && _loopArrival != null) customerMove.OnArrived -= _loopArrival;
+        _loopArrival = null;
+        UnscheduleAll();
+    }
+
+    // ---- the till and the exit ----
+
+    public void SetIsAtCashRegister(bool value)
+    {
+        bubbleManager?.NeedReception();
+        isAtCashRegister = value;
+    }
+
+    public void ExitShop()
+    {
+        UnsubscribeFromOnArrived();
+        isLeaving = true;
+        isAtCashRegister = false;
+        isAtGenWaitingArea = false;
+        var exit = Entity.Scene.FindFirst<Exit>();
+        if (exit != null) customerMove?.SetNewDestination(exit.Transform);
+        animationStateManager?.SetWeight(1, 1);
+    }
+
+    /// <summary>Walks to a side loop's place; the loop takes over on arrival.</summary>
+    public void GoToAdditionalLoop(Transform loopPlace)
+    {
+        UnsubscribeFromOnArrived();
+        LeaveGenWaitingArea();
+        isAtAdditionalLoop = true;
+        visitablesList.Clear();
+        if (customerMove == null) return;
+        customerMove.SetNewDestination(loopPlace);
+        _loopArrival = _ =>
+        {
+            if (customerMove != null && _loopArrival != null) customerMove.OnArrived -= _loopArrival;
+            _loopArrival = null;
+        };
+        customerMove.OnArrived += _loopArrival;
+    }
+
+    public void SetGlitterStandChoice(ProductSignatureData signature) => productSignatureData = signature;
+    public void ShowGlitterParticles() => glitterParticles?.SetActive(true);
+
+    public void PlayCarryAnimation()
+    {
+        customerAnimator?.SetAnimation("Carry");
+        animationStateManager?.SetWeight(1, 1);
+    }
+
+    public void PlayIdleAnimation()
+    {
+        customerAnimator?.SetAnimation("Idle");
+        animationStateManager?.SetWeight(1, 0);
+    }
+
+    public bool IsAtDestination() => customerMove != null && customerMove.DistanceToDestination() < AtDestinationDistance;
+
+    public void MoveCustomer(Transform destination) => customerMove?.SetNewDestination(destination);
+
+    public void SetQueueId(int id, int index)
+    {
+        queueId = id;
+        queueIndex = index;
+    }
+
+    // ---- save ----
+
+    public SaveDataHolder GetMyData()
+    {
+        var wish = customerDecorator?.GetProductDesire() ?? default;
+        var worn = customerDecorator?.WornGarment ?? default;
+        var rec = new RoomCustomerSaveData
+        {
+            isAtAdditionalLoop = isAtAdditionalLoop, isAtCashRegister = isAtCashRegister, isAtGenWaitingArea = isAtGenWaitingArea,
+            objectPosition = Transform.Position, objectRotation = Transform.Rotation,
+            isAtVisitable = isAtVisitable, visitableId = visitableId ?? "",
+            isStandCustomer = isStandCustomer, isRackCustomer = isRackCustomer, isVipCustomer = isVipCustomer,
+            isWealthyCustomer = isWealthyCustomer, isLeaving = isLeaving,
+            numOfItemsBought = numOfItemsBought, numberOfRoamTimes = numberOfRoamTimes,
+            wishKind = (int)wish.productType, wishColour = wish.productColor != null ? ShopColours.NameOf(wish.productColor) : "",
+            wornKind = (int)worn.productType, wornColour = worn.productColor != null ? ShopColours.NameOf(worn.productColor) : "",
+            visitablesIdList = new List<string>(visitablesIdList),
+        };
+        return new SaveDataHolder(RecordPrefix + Entity.Name, RecordJson.Write(rec));
+    }
+
+    /// <summary>The record read by <see cref="SetMyData"/> (the spawner decides where the customer goes from it).</summary>
+    public RoomCustomerSaveData? Restored { get; private set; }
+
+    public void SetMyData(SaveDataHolder data)
+    {
+        var rec = RecordJson.Read<RoomCustomerSaveData>(data.jsondata) ?? throw new FormatException("not a customer record");
+        Restored = rec;
+        isAtAdditionalLoop = rec.isAtAdditionalLoop;
+        isAtCashRegister = rec.isAtCashRegister;
+        isAtGenWaitingArea = rec.isAtGenWaitingArea;
+        objectPosition = rec.objectPosition;
+        objectRotation = rec.objectRotation;
+        isAtVisitable = rec.isAtVisitable;
+        visitableId = rec.visitableId ?? "";
+        isStandCustomer = rec.isStandCustomer;
+        isRackCustomer = rec.isRackCustomer;
+        isVipCustomer = rec.isVipCustomer;
+        isWealthyCustomer = rec.isWealthyCustomer;
+        isLeaving = rec.isLeaving;
+        numOfItemsBought = Math.Max(0, rec.numOfItemsBought);
+        numberOfRoamTimes = Math.Max(0, rec.numberOfRoamTimes);
+        _gaveUp = numberOfRoamTimes > RoamsBeforeGivingUp;
+        var rot = rec.objectRotation.LengthSquared() > 1e-6f ? Quaternion.Normalize(rec.objectRotation) : Quaternion.Identity;
+        Transform.Position = rec.objectPosition;
+        Transform.Rotation = rot;
+        var agent = Get<NavAgent>();
+        if (agent != null && agent.IsLive) agent.Warp(rec.objectPosition);
+        if (customerDecorator != null)
+        {
+            if (ShopColours.TryParse(rec.wishKind, rec.wishColour, out var wish)) customerDecorator.RestoreDesire(wish);
+            if (ShopColours.TryParse(rec.wornKind, rec.wornColour, out var worn) && worn.productType != ProductName.None) customerDecorator.Wear(worn);
+        }
+        Schedule(nameof(InvokeBubbleCheck), InvokeBubbleCheck, BubbleCheckDelay);
+    }
+
+    public void ResetMyData() { }
+
+    /// <summary>A restored customer standing at its visitable without showing a wish has nothing to wait for there.</summary>
+    public void InvokeBubbleCheck()
+    {
+        float d = currentVisitable != null ? Vector3.Distance(Transform.Position, currentVisitable.GetTargetPosition()) : 0f;
+        if (d < BubbleCheckReach && (bubbleManager == null || !bubbleManager.IsDesireDisplayed())) LeaveVisitable(currentVisitable);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Diagnostics.CodeAnalysis;
+using DataSystem;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Storage;
+
+namespace RoomHandling;
+
+/// <summary>Makes shop customers from the template at the door, keeps the list of living ones, saves them all in one
+/// record and brings them back after a restart where they were on their road.</summary>
+[RunOrder(RunOrders.RuntimeSaveables)]
+public class RoomCustomerSpawner : Behaviour, ISaveDataHolderJson
+{
+    public const string RecordName = "Room Customer Spawner";
+
+    public static RoomCustomerSpawner? Instance;
+
+    static RoomCustomerSpawner() => GameStatics.Register(() => Instance = null);
+
+    public Transform? spawnPoint;
+    public Prefab<RoomCustomer>? customerTemplate;
+    public List<RoomCustomer> allSpawnedCustomersList = new();
+    /// <summary>Customers that paid and walk to the exit (off the living list, still saved so none vanishes).</summary>
+    public List<RoomCustomer> leavingCustomers = new();
+    public RoomGenWaitingArea? roomGenWaitingArea;
+    public RoomCustomerHandler? customerHandler;
+    public CashRegister? cashRegister;
+    public DataCenter? dataCenter;
+
+    /// <summary>New customers made since the scene started (restored ones not counted).</summary>
+    public int CustomersIn { get; private set; }
+    /// <summary>Customers that were destroyed since the scene started.</summary>
+    public int CustomersGone { get; private set; }
+
+    private int _serial;
+
+    protected override void OnWake() => Instance = this;
+
+    protected override void OnEnabled()
+    {
+        dataCenter ??= DataCenter.instance;
+        dataCenter?.AddDataHolderRunTime(this);
+    }
+
+    protected override void OnStarted()
+    {
+        customerHandler ??= Entity.Scene.FindFirst<RoomCustomerHandler>();
+        roomGenWaitingArea ??= Entity.Scene.FindFirst<RoomGenWaitingArea>();
+        cashRegister ??= CashRegister.Instance;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public bool SpawnCustomer([NotNullWhen(true)] out RoomCustomer? customer)
+    {
+        customer = null;
+        if (customerTemplate == null) return false;
+        var at = spawnPoint != null ? spawnPoint.Position : Transform.Position;
+        customer = Make(at);
+        CustomersIn++;
+        return true;
+    }
+
+    private RoomCustomer Make(System.Numerics.Vector3 at)
+    {
+        var c = Entity.Scene.Spawn(customerTemplate!, at, System.Numerics.Quaternion.Identity, Transform);
+        c.Entity.Name = "Customer_" + (++_serial);
+        allSpawnedCustomersList.Add(c);
+        c.OnFinished += OnCustomerFinished;
+        return c;
+    }
+
+    private void OnCustomerFinished(RoomCustomer c)
+    {
+        allSpawnedCustomersList.Remove(c);
+        leavingCustomers.Remove(c);
+        CustomersGone++;
+    }
+
+    /// <summary>Off the living list (a paid customer on its way out stays saved until it is gone).</summary>
+    public void RemoveCustomer(RoomCustomer c)
+    {
+        if (!allSpawnedCustomersList.Remove(c)) return;
+        if (c.IsAlive && c.isLeaving && !leavingCustomers.Contains(c)) leavingCustomers.Add(c);
+    }
+
+    public List<RoomCustomer> GetAllSpawnedCustomersList() => allSpawnedCustomersList;
+
+    /// <summary>Every customer in the shop now: the living list and those walking out.</summary>
+    public int CustomersInShop => allSpawnedCustomersList.Count + leavingCustomers.Count;
+
+    public SaveDataHolder GetMyData()
+    {
+        var box = new SaveDataContainer();
+        foreach (var c in allSpawnedCustomersList)
+            if (c != null && c.IsAlive && !c.Entity.IsDestroyPending) box.saveDataHolderList.Add(c.GetMyData());
+        foreach (var c in leavingCustomers)
+            if (c != null && c.IsAlive && !c.Entity.IsDestroyPending) box.saveDataHolderList.Add(c.GetMyData());
+        return new SaveDataHolder(RecordName, RecordJson.Write(box));
+    }
+
+    public void SetMyData(SaveDataHolder data)
+    {
+        var box = RecordJson.Read<SaveDataContainer>(data.jsondata) ?? throw new FormatException("not a customer list");
+        if (customerTemplate == null) return;
+        foreach (var rec in box.saveDataHolderList)
+        {
+            if (rec == null) continue;
+            var parsed = RecordJson.Read<RoomCustomerSaveData>(rec.jsondata);
+            if (parsed == null)
+            {
+                Log.Warn($"customer spawner: saved customer \"{rec.name}\" is unreadable and was skipped");
+                continue;
+            }
+            Restore(rec, parsed);
+        }
+    }
+
+    private void Restore(SaveDataHolder rec, RoomCustomerSaveData saved)
+    {
+        var c = Make(saved.objectPosition);
+        c.cml?.SetVipCustomer(saved.isVipCustomer);
+        c.SetMyData(rec);
+        if (saved.isLeaving || saved.isAtAdditionalLoop)
+        {
+            allSpawnedCustomersList.Remove(c);
+            c.ExitShop();
+            leavingCustomers.Add(c);
+            return;
+        }
+        if (saved.isAtVisitable && !string.IsNullOrEmpty(saved.visitableId))
+        {
+            foreach (var v in RoomVisitablesCached.Current())
+            {
+                if (v.Id != saved.visitableId) continue;
+                if (v.GetRoomLevelHandler()?.roomItself?.Get<VIPROOM_Dummy>() != null)
+                {
+                    // a VIP visit does not survive a restart
+                    c.Entity.Destroy();
+                    return;
+                }
+                v.AssignCustomer(c);
+                if (v is Rack && v.TryGetProduct(out var kind)) c.customerDecorator?.SetProductAndColourDesire(new PlayerInteractions.Products.ProductSignatureData(kind.productName));
+                return;
+            }
+        }
+        var register = cashRegister ?? CashRegister.Instance;
+        if (register != null && register.TryReceiveCustomer(c)) return;
+        var area = roomGenWaitingArea ?? Entity.Scene.FindFirst<RoomGenWaitingArea>();
+        if (area == null) return;
+        c.isAtGenWaitingArea = true;
+        area.ReceiveCashRegisterCustomer(c);
+        if (!c.isAtCashRegister) c.RoamAround(area.GetListOfRoamLocations());
+    }
+
+    public void ResetMyData() { }
+}
