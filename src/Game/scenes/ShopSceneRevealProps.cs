@@ -25,7 +25,7 @@ public static class ShopSceneRevealProps
     {
         switch (name)
         {
-            case "Reveal_TailorRoom1": TailorRoom(scene, name, -8f, 7f, "TAILOR"); break;
+            case "Reveal_TailorRoom1": TailorRoom(scene, name, -8f, 7f, ""); break;   // the shell has its sign
             case "Reveal_TailorRoom2": TailorRoom(scene, name, 7f, 22f, "TAILOR 2"); break;
             case "Reveal_TShirtCorner": Corner(scene, name, -4.25f, "#FFE0B2", ShirtMachine, "T-SHIRTS"); break;
             case "Reveal_HatCorner": Corner(scene, name, 6.5f, "#D1C4E9", HatMachine, "HATS"); break;
@@ -80,7 +80,7 @@ public static class ShopSceneRevealProps
             Prim(scene, "SpotLamp", t, MeshShape.Sphere, lamp, new Vector3(x - 2f, 2.9f, 2.5f), new Vector3(0.3f));
             Prim(scene, "LampCord", t, MeshShape.Box, Mat(Dark), new Vector3(x - 2f, 3.3f, 2.5f), new Vector3(0.03f, 0.8f, 0.03f));
         }
-        Sign(scene, t, new Vector3(0f, 2.45f, 4.85f), "#8E24AA", title);
+        if (title.Length > 0) Sign(scene, t, new Vector3(0f, 2.45f, 4.85f), "#8E24AA", title);
     }
 
     private static void Corner(Scene scene, string name, float cx, string rug, string header, string title)
