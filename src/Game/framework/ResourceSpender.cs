@@ -17,6 +17,8 @@ public class ResourceSpender : Behaviour
     public int _visualFeedbackSpawnRate = 38;
     public float _jumpHeight = 1.2f;
     public float _jumpDuration = 0.3f;
+    /// <summary>Bills land anywhere within this distance of the zone's middle, so a run of them reads as a pile.</summary>
+    public float _landingSpread = 0.6f;
     public readonly Dictionary<PickableResourcePoolerSO, SaveableRuntimeIntVariable> _spendableResources = new();
     public int _spawnCount;
 
@@ -53,7 +55,9 @@ public class ResourceSpender : Behaviour
         t.Position = Transform.Position + HandOffset;
         t.Rotation = Transform.Rotation;
         Flying++;
-        Tweens.Jump(t, moneyTargetPoint.Position, _jumpHeight, 1, _jumpDuration).OnComplete(() =>
+        var spread = Rng.InsideUnitCircle() * _landingSpread;
+        var land = moneyTargetPoint.Position + new Vector3(spread.X, 0.05f, spread.Y);
+        Tweens.Jump(t, land, _jumpHeight, 1, _jumpDuration).OnComplete(() =>
         {
             Flying--;
             if (item.IsAlive) pickableResource.PutBackToPool(item);

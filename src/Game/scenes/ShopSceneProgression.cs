@@ -124,7 +124,41 @@ public static class ShopSceneProgression
         var reactors = scene.Create(ReactorsName);
         int saveId = 0;
         foreach (var p in Graph) Reactor(scene, reactors.Transform, hub, p, saveId++);
+        BindStaff(scene);
         return center;
+    }
+
+    /// <summary>What hires and upgrades do, by purchase: the spawner that hires (one member per purchase) or the
+    /// upgrade it raises. Only fresh purchases act: a bought zone restored after a restart does not hire again.</summary>
+    public static readonly (E e, string target, Action<Entity> act)[] StaffActions =
+    {
+        (E.HireAssistant, "StaffSpawner_Rack", x => x.Get<Staff.StaffSpawner>()?.SpawnStaff()),
+        (E.HireWorkshopAssistant, "StaffSpawner_Workshop", x => x.Get<Staff.StaffSpawner>()?.SpawnStaff()),
+        (E.Upgrade_Reception, "Staff", x => x.Get<GameSystems.Staff_AI.StaffAssistantUpgrader>()?.UpgradeReception()),
+        (E.Reception_Lv2, "Staff", x => x.Get<GameSystems.Staff_AI.StaffAssistantUpgrader>()?.UpgradeReception()),
+        (E.Reception_Lv3, "Staff", x => x.Get<GameSystems.Staff_AI.StaffAssistantUpgrader>()?.UpgradeReception()),
+        (E.Upgrade_Assistant, "Staff", x => x.Get<GameSystems.Staff_AI.StaffAssistantUpgrader>()?.UpgradeRackAssistant()),
+        (E.Assistant_lvl2, "Staff", x => x.Get<GameSystems.Staff_AI.StaffAssistantUpgrader>()?.UpgradeRackAssistant()),
+        (E.Assistant_lvl3, "Staff", x => x.Get<GameSystems.Staff_AI.StaffAssistantUpgrader>()?.UpgradeRackAssistant()),
+        (E.Upgrade_WorkShopAssistant, "Staff", x => x.Get<GameSystems.Staff_AI.StaffAssistantUpgrader>()?.UpgradeWorkShopAssistant()),
+        (E.Workshop_Lvl2, "Staff", x => x.Get<GameSystems.Staff_AI.StaffAssistantUpgrader>()?.UpgradeWorkShopAssistant()),
+        (E.Workshop_Lvl3, "Staff", x => x.Get<GameSystems.Staff_AI.StaffAssistantUpgrader>()?.UpgradeWorkShopAssistant()),
+        (E.Upgrade_Tailor, "Staff", x => x.Get<GameSystems.Staff_AI.StaffAssistantUpgrader>()?.UpgradeTailor()),
+        (E.Tailor_Lvl2, "Staff", x => x.Get<GameSystems.Staff_AI.StaffAssistantUpgrader>()?.UpgradeTailor()),
+        (E.Tailor_Lvl3, "Staff", x => x.Get<GameSystems.Staff_AI.StaffAssistantUpgrader>()?.UpgradeTailor()),
+    };
+
+    private static void BindStaff(Scene scene)
+    {
+        foreach (var (e, target, act) in StaffActions)
+        {
+            var zone = ZoneOf(scene, e);
+            var on = scene.FindByName(target);
+            if (zone is null || on is null) continue;
+            zone._onUnlocked.AddPersistent(() => act(on));
+            // the free hire pad that stood in for the paid zone goes
+            scene.FindByName("Hire_" + target)?.SetActive(false);
+        }
     }
 
     private static void Reactor(Scene scene, Transform parent, DataCenter hub, Purchase p, int saveId)

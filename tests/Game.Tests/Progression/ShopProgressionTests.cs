@@ -106,3 +106,29 @@ public class ShopProgressionTests : GameTest
         Assert.Equal(5, StarCollector.TotalStars);
     }
 }
+
+public class ShopStaffPurchaseTests : GameTest
+{
+    [Fact]
+    public void Each_hire_purchase_brings_one_assistant_the_free_stand_in_pad_is_gone_and_a_restart_hires_nobody_more()
+    {
+        BootGameScene("shop");
+        Run(0.5f);
+        Assert.False(Scene.FindByName("Hire_StaffSpawner_Rack")!.ActiveSelf);
+        int Staff() => Scene.FindAll<global::Staff.StaffBase>().Count;
+        Assert.Equal(0, Staff());
+        var hire = ShopSceneProgression.ZoneOf(Scene, ProgressionNested.ProgressionEvents.HireAssistant)!;
+        hire.ManualUnlock();
+        Run(0.5f);
+        Assert.Equal(1, Staff());
+        Assert.True(hire.Entity.ActiveSelf);   // a second hire is for sale
+        hire.ManualUnlock();
+        Run(3.5f);
+        Assert.Equal(2, Staff());
+        Assert.False(hire.Entity.ActiveSelf);
+
+        Restart();
+        Run(1f);
+        Assert.Equal(2, Staff());   // the two come back as saved staff, no third is hired
+    }
+}
