@@ -32,7 +32,7 @@ internal sealed class AppOptions
           --photo PATH        after the last frame, render the main camera off screen and write that PNG
           --data-dir DIR      where saves live
           --seed N            seed of the run's random numbers
-          --size WxH          window (or headless screenshot) size, default 1280x720
+          --size WxH          window (or headless screenshot) size, default 1280x720, at most 8192 a side and 7680x4320 pixels
           --dev               development build: traces and the stats corner
           --stats             the stats corner (frames a second, meshes drawn, labels, icons) without traces
           --no-msaa           no multisampling (faster on software GL)
@@ -51,6 +51,11 @@ internal sealed class AppOptions
         foreach (var (name, summary) in autoplays) text.Append("  ").Append(name.PadRight(18)).Append(' ').AppendLine(summary);
         return text.ToString().TrimEnd();
     }
+
+    /// <summary>Bounds of --size: every frame (and a headless screenshot) is rendered at that size, and a picture above
+    /// 8K takes minutes and gigabytes to render.</summary>
+    public const int MinSide = 16, MaxSide = 8192;
+    public const long MaxPixels = 7680L * 4320L;
 
     /// <summary>Parses the arguments; null with a message on a bad one.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -94,8 +99,11 @@ internal sealed class AppOptions
                 case "--size":
                 {
                     var v = Next()?.Split('x', 'X');
-                    if (v is not { Length: 2 } || !int.TryParse(v[0], out int w) || !int.TryParse(v[1], out int h) || w < 16 || h < 16 || w > 16384 || h > 16384)
+                    if (v is not { Length: 2 } || !int.TryParse(v[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(v[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
                     { error = "--size needs WxH, e.g. 1280x720"; return null; }
+                    if (w < MinSide || h < MinSide || w > MaxSide || h > MaxSide || (long)w * h > MaxPixels)
+                    { error = $"--size must be between {MinSide}x{MinSide} and {MaxSide}x{MaxSide} with at most {MaxPixels:N0} pixels (7680x4320), got {w}x{h}"; return null; }
                     o.Width = w; o.Height = h; break;
                 }
                 default:

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Stitchyard.Engine;
 using Stitchyard.Engine.RaylibBackend;
 using Stitchyard.Engine.Rendering;
+using Stitchyard.Engine.Storage;
 using Stitchyard.Game.Scenes;
 
 namespace Stitchyard.App;
@@ -48,9 +49,17 @@ public static class Program
         string? shot = o.Screenshot is null ? null : Path.GetFullPath(o.Screenshot);
         string? photo = o.Photo is null ? null : Path.GetFullPath(o.Photo);
 
+        // a data folder the game cannot keep saves in is said at once, before anything pretends to save there
+        string dataDir = o.DataDir is null ? AppStorage.DefaultDataPath() : Path.GetFullPath(o.DataDir);
+        if (AppStorage.CheckWritable(dataDir) is { } unusable)
+        {
+            Console.Error.WriteLine($"Stitchyard: cannot keep saves in the data folder '{dataDir}': {unusable}");
+            return 3;
+        }
+
         var host = new EngineHost(new EngineOptions
         {
-            DataDirectory = o.DataDir is null ? null : Path.GetFullPath(o.DataDir),
+            DataDirectory = dataDir,
             Seed = o.Seed,
             ThrowOnError = false,
             Development = o.Dev,
@@ -80,19 +89,16 @@ public static class Program
         if (o.Headless)
         {
             Boot(host, scene, o.Autoplay, o.Show);
+            if (HeldElsewhere(host)) return 4;
             int limit = o.FrameLimit ?? 600;
             frames = 0;
             for (; frames < limit && !Engine.App.QuitRequested && !Engine.App.IsQuitting; frames++) host.Tick(1f / 60f);
-            if (shot != null)
-            {
-                var tex = OffscreenRender.RenderToTexture(RenderWorld.CurrentCamera ?? CameraView.Default, o.Width, o.Height);
-                Png.Write(shot, tex);
-                tex.Release();
-            }
-            if (photo != null) WritePhoto(photo, o.Width, o.Height);
+            bool written = true;
+            if (shot != null) written &= WritePng(shot, "screenshot", o.Width, o.Height);
+            if (photo != null) written &= WritePng(photo, "photo", o.Width, o.Height);
             PrintSummary(scene, frames, wall);
             host.Quit();
-            return 0;
+            return written ? 0 : 1;
         }
 
         var settings = Stitchyard.Game.Desktop.SettingsStore.Current;   // read before the window opens: its edges and size follow it
@@ -106,12 +112,28 @@ public static class Program
             Sound = !o.Mute,
             ShowStats = o.Dev || o.Stats,
         };
-        int code = GameWindow.Run(host, window, () => Boot(host, scene, o.Autoplay, o.Show), () =>
+        bool photoWritten = true, held = false;
+        int code = GameWindow.Run(host, window, () =>
         {
-            if (photo != null) WritePhoto(photo, Engine.Input.Screen.Width, Engine.Input.Screen.Height);
+            Boot(host, scene, o.Autoplay, o.Show);
+            if (Prefs.HeldElsewhere != null) { held = true; Engine.App.Quit(); }
+        }, () =>
+        {
+            if (held) { HeldElsewhere(host); return; }
+            if (photo != null) photoWritten = WritePng(photo, "photo", Engine.Input.Screen.Width, Engine.Input.Screen.Height);
             PrintSummary(scene, GameWindow.FramesRun, wall);
         });
-        return code;
+        if (held) return 4;
+        return code != 0 ? code : GameWindow.ScreenshotError != null || !photoWritten ? 1 : 0;
+    }
+
+    /// <summary>Another copy of the game plays this venue on the same data folder: say so and quit without saving.</summary>
+    private static bool HeldElsewhere(EngineHost host)
+    {
+        if (Prefs.HeldElsewhere is not { } why) return false;
+        Console.Error.WriteLine($"Stitchyard: {why}; this copy quits without saving");
+        if (!Engine.App.IsQuitting) host.Quit();
+        return true;
     }
 
     private static void Boot(EngineHost host, string scene, string? autoplay, string? show)
@@ -130,12 +152,22 @@ public static class Program
             Console.Error.WriteLine($"autoplay '{autoplay}' has nothing to play in scene '{scene}'");
     }
 
-    /// <summary>The main camera rendered into an off-screen target (the photo path of the game).</summary>
-    private static void WritePhoto(string path, int width, int height)
+    /// <summary>The main camera rendered into an off-screen target and written as a PNG (the photo and headless
+    /// screenshot path of the game); false, said on the error output, when the file cannot be written.</summary>
+    private static bool WritePng(string path, string what, int width, int height)
     {
         var tex = OffscreenRender.RenderToTexture(RenderWorld.CurrentCamera ?? CameraView.Default, width, height);
-        Png.Write(path, tex);
-        tex.Release();
+        try
+        {
+            Png.Write(path, tex);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Stitchyard: could not write the {what} '{path}': {ex.Message}");
+            return false;
+        }
+        finally { tex.Release(); }
     }
 
     private static int? _entitiesAtQuit;

@@ -136,11 +136,20 @@ public static class GameWindow
         return 0;
     }
 
+    /// <summary>Why the last frame's screenshot could not be written, or null.</summary>
+    public static string? ScreenshotError { get; private set; }
+
+    // a screenshot that cannot be written is reported; the run still ends through the normal quit (and its save)
     private static void WriteScreenshot(string path)
     {
         var shot = SceneRenderer.CaptureScreen();
-        Png.Write(path, shot);
-        shot.Release();
+        try { Png.Write(path, shot); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotError = ex.Message;
+            Console.Error.WriteLine($"Stitchyard: could not write the screenshot '{path}': {ex.Message}");
+        }
+        finally { shot.Release(); }
     }
 
     private static void DrawStats(SceneRenderer renderer, RenderView view)

@@ -1,116 +1,101 @@
 using System.Numerics;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
+using Stitchyard.Engine.Rendering;
 using Color = Stitchyard.Engine.Rendering.Color;
 
 namespace Stitchyard.Engine.RaylibBackend;
 
-/// <summary>The game's icons drawn from flat shapes: shirt, pants, hat, cloth, coin, smile, angry, cross, check,
-/// heart, star, food, water, broom, camera. An unknown key draws its first letter in a disc.</summary>
+/// <summary>Draws the icons of <see cref="IconRegistry"/> with raylib shapes, for world billboards and UI images
+/// alike (screen coordinates, y down). A key nobody registered draws its first letter on a disc of the tint.</summary>
 public static class IconPainter
 {
-    public static void Draw(string key, Vector2 c, float size, Color tint)
+    private static readonly Canvas Shapes = new();
+
+    /// <summary>An icon centred on <paramref name="centre"/>, <paramref name="size"/> across.</summary>
+    public static void Draw(string? key, Vector2 centre, float size, Color tint)
     {
-        var col = SceneRenderer.ToRl(tint);
-        var dark = SceneRenderer.ToRl(tint.Darker(0.35f));
-        float s = size / 2f;
-        switch (key.ToLowerInvariant())
-        {
-            case "shirt":
-                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.45f, c.Y - s * 0.55f, s * 0.9f, s * 1.3f), col);
-                Raylib.DrawTriangle(new Vector2(c.X - s * 0.45f, c.Y - s * 0.55f), new Vector2(c.X - s * 0.95f, c.Y - s * 0.05f), new Vector2(c.X - s * 0.45f, c.Y + s * 0.1f), col);
-                Raylib.DrawTriangle(new Vector2(c.X + s * 0.45f, c.Y - s * 0.55f), new Vector2(c.X + s * 0.45f, c.Y + s * 0.1f), new Vector2(c.X + s * 0.95f, c.Y - s * 0.05f), col);
-                Raylib.DrawCircleV(new Vector2(c.X, c.Y - s * 0.55f), s * 0.2f, dark);
-                break;
-            case "pants":
-                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.55f, c.Y - s * 0.75f, s * 1.1f, s * 0.35f), col);
-                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.55f, c.Y - s * 0.45f, s * 0.48f, s * 1.25f), col);
-                Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.07f, c.Y - s * 0.45f, s * 0.48f, s * 1.25f), col);
-                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.55f, c.Y - s * 0.75f, s * 1.1f, s * 0.12f), dark);
-                break;
-            case "hat":
-                Raylib.DrawEllipse((int)c.X, (int)(c.Y + s * 0.35f), s * 0.95f, s * 0.25f, dark);
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.5f, c.Y - s * 0.55f, s, s * 0.95f), 0.4f, 6, col);
-                break;
-            case "cloth":
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.8f, c.Y - s * 0.2f, s * 1.6f, s * 0.6f), 0.3f, 6, col);
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.8f, c.Y - s * 0.65f, s * 1.6f, s * 0.5f), 0.3f, 6, dark);
-                break;
-            case "coin":
-            case "money":
-            case "register":
-                Raylib.DrawCircleV(c, s * 0.85f, SceneRenderer.ToRl(Color.FromHex("#F9A825")));
-                Raylib.DrawCircleV(c, s * 0.68f, SceneRenderer.ToRl(Color.Gold));
-                Letter("$", c, s * 1.1f, new RlColor(180, 110, 0, 255));
-                break;
-            case "smile":
-            case "happy":
-                Face(c, s, col, dark, smile: true);
-                break;
-            case "angry":
-                Face(c, s, col, dark, smile: false);
-                break;
-            case "cross":
-            case "medicine":
-            case "sick":
-            {
-                var red = SceneRenderer.ToRl(Color.FromHex("#E53935"));
-                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.25f, c.Y - s * 0.8f, s * 0.5f, s * 1.6f), red);
-                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.8f, c.Y - s * 0.25f, s * 1.6f, s * 0.5f), red);
-                break;
-            }
-            case "check":
-                Raylib.DrawLineEx(new Vector2(c.X - s * 0.6f, c.Y), new Vector2(c.X - s * 0.15f, c.Y + s * 0.5f), s * 0.28f, col);
-                Raylib.DrawLineEx(new Vector2(c.X - s * 0.15f, c.Y + s * 0.5f), new Vector2(c.X + s * 0.7f, c.Y - s * 0.55f), s * 0.28f, col);
-                break;
-            case "heart":
-                Raylib.DrawCircleV(new Vector2(c.X - s * 0.35f, c.Y - s * 0.2f), s * 0.4f, col);
-                Raylib.DrawCircleV(new Vector2(c.X + s * 0.35f, c.Y - s * 0.2f), s * 0.4f, col);
-                Raylib.DrawTriangle(new Vector2(c.X - s * 0.74f, c.Y - s * 0.05f), new Vector2(c.X, c.Y + s * 0.75f), new Vector2(c.X + s * 0.74f, c.Y - s * 0.05f), col);
-                break;
-            case "star":
-                Raylib.DrawPoly(c, 3, s * 0.8f, -90f, col);
-                Raylib.DrawPoly(c, 3, s * 0.8f, 90f, col);
-                break;
-            case "food":
-            case "hay":
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.7f, c.Y - s * 0.4f, s * 1.4f, s * 0.8f), 0.3f, 6, SceneRenderer.ToRl(Color.FromHex("#FBC02D")));
-                break;
-            case "water":
-                Raylib.DrawCircleV(new Vector2(c.X, c.Y + s * 0.2f), s * 0.5f, SceneRenderer.ToRl(Color.FromHex("#4FC3F7")));
-                Raylib.DrawTriangle(new Vector2(c.X - s * 0.48f, c.Y + s * 0.1f), new Vector2(c.X + s * 0.48f, c.Y + s * 0.1f), new Vector2(c.X, c.Y - s * 0.8f), SceneRenderer.ToRl(Color.FromHex("#4FC3F7")));
-                break;
-            case "camera":
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.8f, c.Y - s * 0.45f, s * 1.6f, s * 1.0f), 0.25f, 6, new RlColor(38, 50, 56, 255));
-                Raylib.DrawCircleV(new Vector2(c.X, c.Y + s * 0.05f), s * 0.33f, new RlColor(144, 202, 249, 255));
-                break;
-            default:
-                Raylib.DrawCircleV(c, s * 0.8f, col);
-                Letter(key.Length > 0 ? key[..1].ToUpperInvariant() : "?", c, s * 1.1f, RlColor.White);
-                break;
-        }
+        IconRegistry.TryGet(key, out var icon);
+        var frame = icon?.Frame ?? IconFrame.Centred;
+        float half = size / 2f;
+        if (frame == IconFrame.Centred) Shapes.Begin(centre, half, tint);
+        else Shapes.Begin(new Vector2(centre.X - half, centre.Y - half), size, tint);
+        Paint(icon, key);
     }
 
-    private static void Face(Vector2 c, float s, RlColor col, RlColor dark, bool smile)
+    /// <summary>An icon filling the square at <paramref name="topLeft"/>, <paramref name="side"/> across.</summary>
+    public static void DrawIn(string? key, Vector2 topLeft, float side, Color tint)
     {
-        Raylib.DrawCircleV(c, s * 0.85f, smile ? SceneRenderer.ToRl(Color.FromHex("#FFD54F")) : SceneRenderer.ToRl(Color.FromHex("#EF5350")));
-        var eye = new RlColor(60, 40, 30, 255);
-        Raylib.DrawCircleV(new Vector2(c.X - s * 0.3f, c.Y - s * 0.2f), s * 0.11f, eye);
-        Raylib.DrawCircleV(new Vector2(c.X + s * 0.3f, c.Y - s * 0.2f), s * 0.11f, eye);
-        if (smile) Raylib.DrawRing(new Vector2(c.X, c.Y + s * 0.05f), s * 0.38f, s * 0.5f, 20f, 160f, 12, eye);
-        else
-        {
-            Raylib.DrawRing(new Vector2(c.X, c.Y + s * 0.6f), s * 0.3f, s * 0.42f, 200f, 340f, 12, eye);
-            Raylib.DrawLineEx(new Vector2(c.X - s * 0.5f, c.Y - s * 0.45f), new Vector2(c.X - s * 0.15f, c.Y - s * 0.3f), s * 0.1f, eye);
-            Raylib.DrawLineEx(new Vector2(c.X + s * 0.5f, c.Y - s * 0.45f), new Vector2(c.X + s * 0.15f, c.Y - s * 0.3f), s * 0.1f, eye);
-        }
-        _ = col; _ = dark;
+        IconRegistry.TryGet(key, out var icon);
+        var frame = icon?.Frame ?? IconFrame.Centred;
+        float half = side / 2f;
+        if (frame == IconFrame.Unit) Shapes.Begin(topLeft, side, tint);
+        else Shapes.Begin(new Vector2(topLeft.X + half, topLeft.Y + half), half, tint);
+        Paint(icon, key);
     }
 
-    private static void Letter(string text, Vector2 c, float size, RlColor color)
+    private static void Paint(IconRegistry.Icon? icon, string? key)
     {
-        var font = RaylibFonts.Main;
-        var dim = Raylib.MeasureTextEx(font, text, size, 0f);
-        Raylib.DrawTextEx(font, text, new Vector2(c.X - dim.X / 2f, c.Y - dim.Y / 2f), size, 0f, color);
+        if (icon != null)
+        {
+            icon.Draw(Shapes);
+            return;
+        }
+        Shapes.Disc(0f, 0f, 0.8f, Shapes.Tint);
+        Shapes.Text(string.IsNullOrEmpty(key) ? "?" : key[..1].ToUpperInvariant(), 0f, 0f, 1.1f, Color.White);
+    }
+
+    /// <summary>The shapes in an icon's frame: a point is origin + coordinate × scale.</summary>
+    private sealed class Canvas : IIconCanvas
+    {
+        private Vector2 _o;
+        private float _s;
+
+        public Color Tint { get; private set; }
+
+        public void Begin(Vector2 origin, float scale, Color tint)
+        {
+            _o = origin;
+            _s = scale;
+            Tint = tint;
+        }
+
+        private Vector2 P(float x, float y) => new(_o.X + x * _s, _o.Y + y * _s);
+        private float L(float x) => x * _s;
+        private static Raylib_cs.Color Rl(Color c) => SceneRenderer.ToRl(c);
+
+        public void Box(float x, float y, float width, float height, Color colour)
+            => Raylib.DrawRectangleRec(new Rectangle(P(x, y), L(width), L(height)), Rl(colour));
+
+        public void RoundBox(float x, float y, float width, float height, float roundness, int segments, Color colour)
+            => Raylib.DrawRectangleRounded(new Rectangle(P(x, y), L(width), L(height)), roundness, segments, Rl(colour));
+
+        public void Disc(float x, float y, float radius, Color colour) => Raylib.DrawCircleV(P(x, y), L(radius), Rl(colour));
+
+        public void Ring(float x, float y, float inner, float outer, float fromAngle, float toAngle, int segments, Color colour)
+            => Raylib.DrawRing(P(x, y), L(inner), L(outer), fromAngle, toAngle, segments, Rl(colour));
+
+        public void Ellipse(float x, float y, float radiusX, float radiusY, Color colour)
+        {
+            var c = P(x, y);
+            Raylib.DrawEllipse((int)c.X, (int)c.Y, L(radiusX), L(radiusY), Rl(colour));
+        }
+
+        public void Triangle(float x1, float y1, float x2, float y2, float x3, float y3, Color colour)
+            => Raylib.DrawTriangle(P(x1, y1), P(x2, y2), P(x3, y3), Rl(colour));
+
+        public void Line(float x1, float y1, float x2, float y2, float thickness, Color colour)
+            => Raylib.DrawLineEx(P(x1, y1), P(x2, y2), L(thickness), Rl(colour));
+
+        public void Polygon(float x, float y, int sides, float radius, float rotation, Color colour)
+            => Raylib.DrawPoly(P(x, y), sides, L(radius), rotation, Rl(colour));
+
+        public void Text(string text, float x, float y, float size, Color colour)
+        {
+            var font = RaylibFonts.Main;
+            var c = P(x, y);
+            float px = L(size);
+            var dim = Raylib.MeasureTextEx(font, text, px, 0f);
+            Raylib.DrawTextEx(font, text, new Vector2(c.X - dim.X / 2f, c.Y - dim.Y / 2f), px, 0f, Rl(colour));
+        }
     }
 }

@@ -192,7 +192,7 @@ public static class UiDrawer
     {
         float side = MathF.Min(r.Width, r.Height);
         var topLeft = new Vector2(r.X + (r.Width - side) / 2f, r.Y + (r.Height - side) / 2f);
-        if (!UiIconPainter.Draw(key, topLeft, side, col)) Raylib.DrawRectangleRounded(r, 0.3f, 8, col);
+        IconPainter.DrawIn(key, topLeft, side, EngineColor.FromRgba32(col.R, col.G, col.B, col.A));
     }
 
     private static Vector2 Centre(RRect r) => new(r.X + r.Width / 2f, r.Y + r.Height / 2f);

@@ -154,6 +154,7 @@ public sealed class EngineHost
         UI.UiSystem.Reset();
         Rendering.RenderWorld.Reset();
         Rendering.CharacterPoses.Clear();
+        Rendering.IconRegistry.Clear();
         Rendering.OffscreenRender.Reset();
         Storage.Prefs.Reset();
         Services.Analytics.Reset();

@@ -15,7 +15,7 @@ public sealed class UiSprite
     public float CornerRadius { get; init; }
     /// <summary>Width of a ring's band as a fraction of its radius (0..1).</summary>
     public float Thickness { get; init; } = 0.25f;
-    /// <summary>Key of a drawn icon (see <see cref="UiIcons"/>); for <see cref="UiShape.Icon"/>.</summary>
+    /// <summary>Key of a drawn icon (see <see cref="Rendering.IconRegistry"/>); for <see cref="UiShape.Icon"/>.</summary>
     public string? IconKey { get; init; }
     /// <summary>The sprite behind a textured (or keyed) UI sprite.</summary>
     public Sprite? Source { get; init; }

@@ -82,6 +82,21 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
         }
     }
 
+    // the development trace of money: what the venue holds when play starts, and every bill paid out; the crash check
+    // reads these lines to see that no restart ever holds more than was paid
+    protected override void OnStarted() => UtilityBasic.DebugText(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"money: start wealth={Wealth()} balance={Balance} bills={allMoneyOnScene.Count}"));
+
+    /// <summary>All the money of the venue: the balance, the bills lying in the world and the stacks' totals.</summary>
+    public long Wealth()
+    {
+        long total = Balance;
+        foreach (var m in allMoneyOnScene)
+            if (Alive.Is(m) && !m.paidIntoTotal) total += m.isAtChamber ? ChamberValue() : increaseAmount;
+        foreach (var stack in Entity.Scene.FindAll<MoneyStack>(includeInactive: true)) total += stack.moneyCount;
+        return total + _pendingCredit;
+    }
+
     protected override void OnEnabled()
     {
         Stitchyard.Engine.Scenes.Unloading -= OnSceneUnloading;
@@ -152,6 +167,7 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
         }
         money.OnFinished -= _toPool;
         money.OnFinished += _toPool;
+        if (App.IsDevelopment) UtilityBasic.DebugText($"money: paid {(isAtChamber ? ChamberValue() : increaseAmount)}");
     }
 
     public void AddMoneyToList(Money money)

@@ -64,6 +64,7 @@ public class SaveManager : Behaviour
     public void SaveAll()
     {
         if (!_restored) return;   // paused or quit before the first frame: the file still holds the last save
+        if (Prefs.HeldElsewhere != null) return;   // another copy of the game plays this venue: its file is not ours to write
         var list = _itemListToSave?._saveables ?? new List<SaveableSO>();
         foreach (var s in list)
             if (s != null) _saveData.saves[s.GetGuid()] = Convert.ToInt32(s.CaptureState(), System.Globalization.CultureInfo.InvariantCulture);

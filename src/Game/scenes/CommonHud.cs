@@ -22,7 +22,7 @@ public static class CommonHud
         var coin = Rect(scene, "Coin", chip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f));
         coin.Entity.Add(new UiImage { Sprite = UiSprite.Circle, Color = Color.FromHex("#FFC107"), RaycastTarget = false });
         var mark = Rect(scene, "CoinMark", coin, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24f, 24f));
-        mark.Entity.Add(new UiImage { Sprite = UiSprite.Icon(UiIcons.Coin), Color = Color.FromHex("#FFF8E1"), RaycastTarget = false });
+        mark.Entity.Add(new UiImage { Sprite = UiSprite.Icon(GameIcons.Coin), Color = Color.FromHex("#FFF8E1"), RaycastTarget = false });
 
         var amount = Rect(scene, "Amount", chip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(136f, 50f));
         var text = amount.Entity.Add(new UiText

@@ -22,7 +22,7 @@ internal static class DemoHud
 
         // money, top left
         var money = Image(scene, "Money", root, new Vector2(210, 56), new Vector2(0, 1), new Vector2(125, -44), UiSprite.RoundedRect(28), Ink.WithAlpha(0.82f));
-        Image(scene, "CoinIcon", money.Transform, new Vector2(42, 42), new Vector2(0, 0.5f), new Vector2(32, 0), UiSprite.Icon(UiIcons.Coin), Color.Gold);
+        Image(scene, "CoinIcon", money.Transform, new Vector2(42, 42), new Vector2(0, 0.5f), new Vector2(32, 0), UiSprite.Icon(GameIcons.Coin), Color.Gold);
         Text(scene, "Amount", money.Transform, "$ 1,250", 30, new Vector2(140, 44), new Vector2(0, 0.5f), new Vector2(125, 0), Color.White);
 
         // level bar, top centre
@@ -37,7 +37,7 @@ internal static class DemoHud
         var ring = Image(scene, "TimerRing", timerBack.Transform, new Vector2(58, 58), new Vector2(0.5f, 0.5f), Vector2.Zero, UiSprite.Ring(0.22f), Color.FromHex("#FFCA28"));
         ring.FillMethod = UiFillMethod.Radial360;
         ring.FillAmount = 0.7f;
-        Image(scene, "Clock", timerBack.Transform, new Vector2(30, 30), new Vector2(0.5f, 0.5f), Vector2.Zero, UiSprite.Icon(UiIcons.Clock), Color.White);
+        Image(scene, "Clock", timerBack.Transform, new Vector2(30, 30), new Vector2(0.5f, 0.5f), Vector2.Zero, UiSprite.Icon(GameIcons.Clock), Color.White);
 
         // panel with a slider, a list and a photo
         var panel = Image(scene, "UpgradePanel", root, new Vector2(300, 380), new Vector2(1, 0.5f), new Vector2(-170, -10), UiSprite.RoundedRect(18), Panel);
@@ -63,7 +63,7 @@ internal static class DemoHud
         list.Padding = new UiPadding(6, 6, 6, 6);
         list.StretchAcross = true;
         string[] rows = { "Faster sewing", "Bigger stack", "Hire cashier", "New rack", "VIP lounge" };
-        string[] icons = { UiIcons.Shirt, UiIcons.Hand, UiIcons.Star, UiIcons.ClothRoll, UiIcons.Lock };
+        string[] icons = { GameIcons.ShirtColour, GameIcons.Hand, GameIcons.StarColour, GameIcons.ClothRoll, GameIcons.Lock };
         for (int i = 0; i < rows.Length; i++)
         {
             var row = Image(scene, "Row", content, new Vector2(248, 44), new Vector2(0.5f, 1), Vector2.Zero, UiSprite.RoundedRect(8), Color.White);

@@ -4,7 +4,7 @@ using Stitchyard.Engine;
 namespace Stitchyard.Game.Scenes;
 
 /// <summary>Registers every scene builder of the game with the engine, in build order, and the content the engine draws
-/// them with (the character poses).</summary>
+/// them with (the character poses and icons).</summary>
 public static class GameScenes
 {
     public static void RegisterAll()
@@ -30,11 +30,12 @@ public static class GameScenes
         }
     }
 
-    /// <summary>The game's content the engine draws every scene with: the character rigs' poses. Part of
+    /// <summary>The game's content the engine draws every scene with: the character rigs' poses and the icons. Part of
     /// <see cref="RegisterAll"/>; on its own for scenes built outside the scene list (tests, benches).</summary>
     public static void RegisterContent()
     {
         GamePoses.RegisterAll();
+        GameIcons.RegisterAll();
     }
 
     /// <summary>The scene the game starts in when none is asked for.</summary>

@@ -63,7 +63,7 @@ public sealed class ProgressHud : Behaviour
         var chip = Rect(scene, "StarChip", canvas.Transform, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(20f + 105f, -20f - 30f - 72f), new Vector2(210f, 56f));
         chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(26f), Color = new Color(0.10f, 0.14f, 0.18f, 0.82f), RaycastTarget = false });
         var icon = Rect(scene, "Star", chip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(42f, 42f));
-        icon.Entity.Add(new UiImage { Sprite = UiSprite.Icon(UiIcons.Star), Color = Color.FromHex("#FFD54F"), RaycastTarget = false });
+        icon.Entity.Add(new UiImage { Sprite = UiSprite.Icon(GameIcons.Star), Color = Color.FromHex("#FFD54F"), RaycastTarget = false });
         var count = Rect(scene, "Stars", chip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(60f, 46f));
         var starsText = count.Entity.Add(new UiText { Text = "0", FontSize = 32f, Bold = true, Alignment = UiAlignment.Left, Color = Color.White, Outline = new Color(0f, 0f, 0f, 0.6f) });
         var gate = Rect(scene, "NextGate", chip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(118f, 0f), new Vector2(88f, 40f));

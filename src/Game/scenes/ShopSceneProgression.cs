@@ -23,6 +23,8 @@ public static class ShopSceneProgression
     public const string ReactorsName = "Reactors";
     public const string ZoneRootName = "ZoneRoot";
     public const string FirstShelfGateName = "Gate_FirstShelf";
+    /// <summary>How long a freshly bought reveal takes to grow in.</summary>
+    public const float RevealSeconds = 0.45f;
 
     /// <summary>One purchase of the graph.</summary>
     public sealed record Purchase(E Event, E Parent, string Title, int[] Prices, float X, float Z, string[] Reveals,
@@ -227,7 +229,12 @@ public static class ShopSceneProgression
         var full = t.LocalScale;
         Tweens.KillTarget(t);
         t.LocalScale = full * 0.05f;
-        Tweens.Scale(t, full, 0.45f).SetEase(Ease.OutBack, 1.6f).OnComplete(() => { if (t.IsAlive) t.LocalScale = full; });
+        // walkers' paths are worked out again once it stands at its full size
+        Tweens.Scale(t, full, RevealSeconds).SetEase(Ease.OutBack, 1.6f).OnComplete(() =>
+        {
+            if (t.IsAlive) t.LocalScale = full;
+            Stitchyard.Engine.Navigation.NavArea.InvalidateAll();
+        });
     }
 
     /// <summary>Purchases in the scene's graph (the grouping root not counted).</summary>

@@ -17,24 +17,28 @@ namespace Stitchyard.Game.Scenes;
 /// the spawners that hire into them, and the points of the supply chain each assistant kind walks to.</summary>
 public static class ShopSceneStaff
 {
-    /// <summary>Where hired staff come in: the door in the workshop's south wall.</summary>
-    public static readonly Vector3 StaffDoor = new(-11f, 0f, -8.3f);
-    /// <summary>Where assistants wait when the place they deliver to is full.</summary>
-    public static readonly Vector3 RestPoint = new(-16f, 0f, -7.9f);
+    /// <summary>Where hired staff come in: the staff door in the staff room's south wall.</summary>
+    public static readonly Vector3 StaffDoor = new(-11f, 0f, -13f);
+    /// <summary>Where assistants wait when the place they deliver to is full (the staff room's bench).</summary>
+    public static readonly Vector3 RestPoint = new(-16f, 0f, -10.5f);
 
-    /// <summary>Slots: name, identity, floor point, yaw (the member faces this way at its slot).</summary>
+    /// <summary>Slots: name, identity, floor point, yaw (the member faces this way at its slot). The cashier's slot
+    /// belongs to the checkout row (its desk worker serves the row above it).</summary>
     public static readonly (string name, string guid, Vector3 at, float yaw)[] Slots =
     {
-        ("RackSlot_1", "00000000-0000-4000-8000-000000000111", new(-20f, 0f, -7.9f), 0f),
-        ("RackSlot_2", "00000000-0000-4000-8000-000000000112", new(-18.8f, 0f, -7.9f), 0f),
-        ("WorkshopSlot", "00000000-0000-4000-8000-000000000131", new(-16.5f, 0f, 5.6f), 180f),
+        ("RackSlot_1", "00000000-0000-4000-8000-000000000111", new(-20f, 0f, -12.8f), 0f),
+        ("RackSlot_2", "00000000-0000-4000-8000-000000000112", new(-18.8f, 0f, -12.8f), 0f),
+        ("TailorSlot", "00000000-0000-4000-8000-000000000121", new(20.6f, 0f, 10.7f), 270f),
+        ("WorkshopSlot", "00000000-0000-4000-8000-000000000131", new(-16.5f, 0f, 5.4f), 180f),
     };
 
     /// <summary>Spawners: name, template, its slots, and the hire pad standing in for its paid zone.</summary>
     public static readonly (string name, Func<Prefab<StaffBase>> template, string[] slots, Vector3 hirePad, string title)[] Spawners =
     {
-        ("StaffSpawner_Rack", () => StaffFigures.RackAssistant, new[] { "RackSlot_1", "RackSlot_2" }, new(-14f, 0f, -6.6f), "HIRE RACK ASSISTANT"),
-        ("StaffSpawner_Workshop", () => StaffFigures.WorkshopAssistant, new[] { "WorkshopSlot" }, new(-17.8f, 0f, -6.6f), "HIRE WORKSHOP ASSISTANT"),
+        ("StaffSpawner_Cashier", () => StaffFigures.ShopCashier, new[] { "CashierSlot" }, new(12.8f, 0f, -4.2f), "HIRE CASHIER"),
+        ("StaffSpawner_Rack", () => StaffFigures.RackAssistant, new[] { "RackSlot_1", "RackSlot_2" }, new(-14f, 0f, -9.5f), "HIRE SHELF ASSISTANT"),
+        ("StaffSpawner_Tailor", () => StaffFigures.TailorAssistant, new[] { "TailorSlot" }, new(20f, 0f, 12.6f), "HIRE TAILOR"),
+        ("StaffSpawner_Workshop", () => StaffFigures.WorkshopAssistant, new[] { "WorkshopSlot" }, new(-16.5f, 0f, 6f), "HIRE WORKSHOP ASSISTANT"),
     };
 
     /// <summary>The supply chain, by kind of station: the assistant kind that uses its pad and which way products
@@ -66,18 +70,23 @@ public static class ShopSceneStaff
         var rest = Root(scene, "StaffRestPoint", RestPoint, 0f);
         rest.Add(new StaffRestPoint());
         var door = Root(scene, "StaffDoor", StaffDoor, 0f);
-        StaffCorner(scene);
+        StaffRoom(scene);
+        WorkshopBench(scene);
+        TailorBench(scene);
 
         foreach (var (name, guid, at, yaw) in Slots)
         {
+            // slots are roots with nothing under them; their marks stand beside them
             var slot = Root(scene, name, at, yaw);
             slot.Add(new GUID_ID { GUID = guid });
             SlotMarker(scene, at, yaw);
         }
         foreach (var (name, template, slots, hirePad, title) in Spawners)
         {
+            var places = slots.Select(n => scene.FindByName(n)).Where(e => e != null)
+                .Select(e => new SpawnPlace { SpawnPosition = e, MakeChildOfMe = true }).ToArray();
+            if (places.Length == 0) continue;
             var e = scene.Create(name, staff.Transform);
-            var places = slots.Select(n => new SpawnPlace { SpawnPosition = scene.FindByName(n), MakeChildOfMe = true }).ToArray();
             var spawner = e.Add(new StaffSpawner { staff = template(), spawnPlace = places, spawnTarget = door.Transform, canSpawnMore = false });
             HirePad(scene, spawner, hirePad, title);
         }
@@ -129,20 +138,44 @@ public static class ShopSceneStaff
         Prim(scene, "MarkFill", mark.Transform, MeshShape.Cylinder, Mat("#90A4AE"), new Vector3(0f, 0.008f, 0f), new Vector3(0.75f, 0.01f, 0.75f));
     }
 
-    /// <summary>The staff corner: the door frame, lockers along the wall, a bench by the rest point.</summary>
-    private static void StaffCorner(Scene scene)
+    /// <summary>The staff room (opened with the first shelf assistant's room): a floor, lockers along the west wall,
+    /// the bench at the rest point, the staff door and its sign.</summary>
+    private static void StaffRoom(Scene scene)
     {
-        var frame = Mat("#5D4037");
-        Prim(scene, "StaffDoorFrameL", null, MeshShape.Box, frame, new Vector3(StaffDoor.X - 0.7f, 1.1f, -9.05f), new Vector3(0.12f, 2.2f, 0.2f));
-        Prim(scene, "StaffDoorFrameR", null, MeshShape.Box, frame, new Vector3(StaffDoor.X + 0.7f, 1.1f, -9.05f), new Vector3(0.12f, 2.2f, 0.2f));
-        Prim(scene, "StaffDoorTop", null, MeshShape.Box, frame, new Vector3(StaffDoor.X, 2.2f, -9.05f), new Vector3(1.52f, 0.14f, 0.2f));
-        var sign = Prim(scene, "StaffSign", null, MeshShape.Box, Mat("#37474F"), new Vector3(StaffDoor.X, 2.5f, -9.05f), new Vector3(1.2f, 0.3f, 0.06f));
-        Label(sign.Entity, "STAFF", 18f, Color.White, new Vector3(0f, 0f, -0.1f));
-        foreach (float x in new[] { -21.2f, -20.6f, -20.0f, -19.4f, -18.8f, -18.2f })
+        var root = Root(scene, "Reveal_StaffRoom", new Vector3(-16f, 0f, -10.5f), 0f);
+        var t = root.Transform;
+        Prim(scene, "Floor", t, MeshShape.Box, Mat("#BCAAA4"), new Vector3(0f, 0.012f, 0f), new Vector3(11.6f, 0.02f, 6.6f));
+        for (int i = 0; i < 4; i++)
         {
-            var locker = Solid(scene, "Locker", null, Mat("#78909C"), new Vector3(x, 0.9f, -8.75f), new Vector3(0.56f, 1.8f, 0.4f));
-            Prim(scene, "Handle", locker.Transform, MeshShape.Box, Mat("#ECEFF1"), new Vector3(0.18f, 0.05f, 0.21f), new Vector3(0.04f, 0.2f, 0.02f));
+            var locker = Solid(scene, "Locker", t, Mat(i % 2 == 0 ? "#78909C" : "#607D8B"), new Vector3(-5.5f, 0.9f, -1.8f + i * 0.75f), new Vector3(0.5f, 1.8f, 0.7f));
+            Prim(scene, "Handle", locker.Transform, MeshShape.Box, Mat("#ECEFF1"), new Vector3(0.26f, 0.05f, 0.2f), new Vector3(0.02f, 0.2f, 0.04f));
         }
-        Solid(scene, "StaffBench", null, Mat("#A1887F"), new Vector3(RestPoint.X, 0.25f, -8.7f), new Vector3(1.8f, 0.5f, 0.5f));
+        Solid(scene, "Bench", t, Mat("#A1887F"), new Vector3(0f, 0.25f, -1.2f), new Vector3(2.2f, 0.5f, 0.5f));
+        var frame = Mat("#5D4037");
+        var door = StaffDoor - root.Transform.Position;
+        Prim(scene, "DoorFrameL", t, MeshShape.Box, frame, new Vector3(door.X - 0.75f, 1.1f, -3.55f), new Vector3(0.12f, 2.2f, 0.2f));
+        Prim(scene, "DoorFrameR", t, MeshShape.Box, frame, new Vector3(door.X + 0.75f, 1.1f, -3.55f), new Vector3(0.12f, 2.2f, 0.2f));
+        Prim(scene, "DoorTop", t, MeshShape.Box, frame, new Vector3(door.X, 2.2f, -3.55f), new Vector3(1.62f, 0.14f, 0.2f));
+        Prim(scene, "DoorLeaf", t, MeshShape.Box, Mat("#8D6E63"), new Vector3(door.X, 1.05f, -3.6f), new Vector3(1.36f, 2.1f, 0.06f));
+        var sign = Prim(scene, "StaffSign", t, MeshShape.Box, Mat("#37474F"), new Vector3(door.X, 2.55f, -3.55f), new Vector3(1.4f, 0.32f, 0.06f));
+        Label(sign.Entity, "STAFF ONLY", 16f, Color.White, new Vector3(0f, 0f, 0.1f));
+    }
+
+    /// <summary>The workshop assistant's bench and sewing table, north of its slot.</summary>
+    private static void WorkshopBench(Scene scene)
+    {
+        var root = Root(scene, "Reveal_WorkshopBench", new Vector3(-16.5f, 0f, 6.7f), 0f);
+        Solid(scene, "Bench", root.Transform, Mat(ShopLooks.Wood), new Vector3(0f, 0.45f, 0f), new Vector3(2.0f, 0.9f, 0.6f));
+        Prim(scene, "SewingMachine", root.Transform, MeshShape.Box, Mat("#6D4C41"), new Vector3(-0.45f, 1.05f, 0f), new Vector3(0.55f, 0.3f, 0.32f));
+        Prim(scene, "Fabric", root.Transform, MeshShape.Box, Mat("#E57373"), new Vector3(0.45f, 0.93f, 0f), new Vector3(0.7f, 0.04f, 0.45f));
+    }
+
+    /// <summary>The tailor's cutting table in the second tailor room, beside its slot.</summary>
+    private static void TailorBench(Scene scene)
+    {
+        var root = Root(scene, "Reveal_TailorBench", new Vector3(21.5f, 0f, 12.4f), 0f);
+        Solid(scene, "CuttingTable", root.Transform, Mat(ShopLooks.Wood), new Vector3(0f, 0.45f, 0f), new Vector3(0.7f, 0.9f, 1.2f));
+        Prim(scene, "Cloth", root.Transform, MeshShape.Box, Mat("#8E24AA"), new Vector3(0f, 0.93f, 0f), new Vector3(0.5f, 0.04f, 0.9f));
+        Prim(scene, "Tape", root.Transform, MeshShape.Box, Mat("#FDD835"), new Vector3(-0.15f, 0.96f, 0f), new Vector3(0.05f, 0.01f, 1.0f));
     }
 }

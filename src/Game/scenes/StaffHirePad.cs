@@ -18,6 +18,15 @@ public class StaffHirePad : Behaviour, ITriggerListener
     private bool _avatarInside;
     private bool _hiredThisVisit;
     private float _since;
+    private bool _shown = true;
+
+    /// <summary>The pad's look (its children) shows only while it can hire.</summary>
+    private void Show(bool open)
+    {
+        _shown = open;
+        foreach (var child in Transform.Children) child.Entity.SetActive(open);
+        if (label != null) label.Text = open ? title : "";
+    }
 
     public void OnTriggerEntered(Collider other)
     {
@@ -36,7 +45,7 @@ public class StaffHirePad : Behaviour, ITriggerListener
     protected override void OnFrame()
     {
         bool open = HasFreeSlot();
-        if (label != null) label.Text = open ? title : "";
+        if (open != _shown) Show(open);
         if (!open || !_avatarInside || _hiredThisVisit || GameTime.Now - _since < HoldSeconds) return;
         _hiredThisVisit = true;
         spawner!.SpawnStaff();

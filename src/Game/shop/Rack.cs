@@ -15,7 +15,7 @@ namespace RoomHandling;
 
 /// <summary>A shelf of one product kind: its customer takes a product by itself. One time in five a served customer
 /// goes back to the waiting area (it may be sent to another shelf); otherwise it leaves the shelf.</summary>
-public class Rack : Behaviour, IRoomVisitable, ISaveDataHolderJson
+public class Rack : Behaviour, IRoomVisitable, ISaveDataHolderJson, GameSystems.Staff_AI.StaffProductSupplyChain.IProductHoldable
 {
     public const string RecordPrefix = "Rack";
 

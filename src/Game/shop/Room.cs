@@ -13,7 +13,7 @@ namespace RoomHandling;
 /// <summary>A fitting stand: its customer waits until the avatar brings exactly the product it wishes (kind and
 /// colour), then the stand pays a heap of bills and sends the customer on to the waiting area. While free it
 /// re-announces itself every 6 s.</summary>
-public class Room : Behaviour, IRoomVisitable, ISaveDataHolderJson
+public class Room : Behaviour, IRoomVisitable, ISaveDataHolderJson, GameSystems.Staff_AI.StaffProductSupplyChain.IProductHoldable
 {
     public const string RecordPrefix = "Room";
     public const float FirstAnnounceDelay = 0.2f;

@@ -47,6 +47,43 @@ public class AppStorageTests : EngineTest
     }
 
     [Fact]
+    public void PicturesGoThroughTheSameAtomicWriteAndAFailedOneLeavesTheOldPicture()
+    {
+        string shot = AppStorage.PathOf("Screenshots", "shot.png");
+        var red = new Stitchyard.Engine.Rendering.Texture(2, 2, Enumerable.Repeat(new byte[] { 255, 0, 0, 255 }, 4).SelectMany(b => b).ToArray(), "red");
+        Stitchyard.Engine.Rendering.Png.Write(shot, red);
+        byte[] first = File.ReadAllBytes(shot);
+        Assert.Equal(2, Stitchyard.Engine.Rendering.Png.Read(shot)!.Width);
+
+        // the folder of the target is a file: nothing is written, the error reaches the caller, nothing is left behind
+        File.WriteAllText(AppStorage.PathOf("blocked"), "");
+        Assert.ThrowsAny<IOException>(() => Stitchyard.Engine.Rendering.Png.Write(AppStorage.PathOf("blocked", "shot.png"), red));
+        Assert.Equal(first, File.ReadAllBytes(shot));
+        Assert.Empty(Leftovers(DataDir));
+    }
+
+    [Fact]
+    public void AFolderIsCheckedForUseAndThingsInTheWayAreMovedAsideUnderFreeNames()
+    {
+        Assert.Null(AppStorage.CheckWritable(AppStorage.PathOf("new", "venue")));
+        Assert.True(AppStorage.DirectoryExists(AppStorage.PathOf("new", "venue")));
+        Assert.Empty(Directory.GetFileSystemEntries(AppStorage.PathOf("new", "venue")));   // the probe is gone
+        File.WriteAllText(AppStorage.PathOf("file"), "");
+        Assert.Contains("is a file", AppStorage.CheckWritable(AppStorage.PathOf("file")));
+        Assert.NotNull(AppStorage.CheckWritable(AppStorage.PathOf("file", "venue")));
+
+        Directory.CreateDirectory(AppStorage.PathOf("prefs.dat"));
+        string? first = AppStorage.MoveAside(AppStorage.PathOf("prefs.dat"), "prefs.corrupt-", "", out _);
+        AppStorage.WriteText(AppStorage.PathOf("prefs.dat"), "again");
+        string? second = AppStorage.MoveAside(AppStorage.PathOf("prefs.dat"), "prefs.corrupt-", "", out _);
+        Assert.True(Directory.Exists(first));
+        Assert.Equal("again", File.ReadAllText(second!));
+        Assert.NotEqual(first, second);
+        Assert.Null(AppStorage.MoveAside(AppStorage.PathOf("missing"), "x-", "", out var error));
+        Assert.NotNull(error);
+    }
+
+    [Fact]
     public void DeleteSkipsWhatCannotBeDeleted()
     {
         string file = AppStorage.PathOf("a.png");

@@ -259,4 +259,31 @@ public class RecordJsonTests
     {
         Assert.Throws<ArgumentNullException>(() => RecordJson.Write(null!));
     }
+
+    [Serializable]
+    public class Bills
+    {
+        public List<SlotState> list = new();
+        public Vector3 at;
+        public string name = "";
+    }
+
+    [Theory]
+    [InlineData("{\"list\":[],\"at\":{\"x\":1,\"y\":2,\"z\":3},\"name\":\"a\"}", null)]
+    [InlineData("{\"list\":5,\"at\":{},\"name\":\"a\"}", "\"list\" is a number instead of a list")]
+    [InlineData("{\"list\":null,\"at\":{},\"name\":\"a\"}", "\"list\" is null instead of a list")]
+    [InlineData("{\"at\":{},\"name\":\"a\"}", "\"list\" is missing")]
+    [InlineData("{\"list\":[{\"isUnlocked\":1,\"isOccupied\":true,\"isReserved\":false}],\"at\":{},\"name\":\"a\"}", "\"list\"[0].isUnlocked is a number instead of true or false")]
+    [InlineData("{\"list\":[],\"at\":[],\"name\":\"a\"}", "\"at\" is a list instead of a vector")]
+    [InlineData("null", "the record is null instead of a record")]
+    [InlineData("5", "the record is a number instead of a record")]
+    [InlineData("{", "not JSON")]
+    [InlineData("", "empty text")]
+    public void CheckNamesTheFirstPlaceWhereTextDiffersFromWhatWriteMakes(string text, string? problem)
+    {
+        string? found = RecordJson.Check(typeof(Bills), text);
+        if (problem == null) Assert.Null(found);
+        else Assert.StartsWith(problem, found);
+        Assert.Null(RecordJson.Check(typeof(Bills), RecordJson.Write(new Bills { list = { new SlotState() } })));
+    }
 }

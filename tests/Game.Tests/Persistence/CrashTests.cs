@@ -74,6 +74,58 @@ public class CrashTests : IDisposable
         _out.WriteLine($"30 kills, {savesSeen} completed saves seen, final {final}, last save {lastSaved}");
     }
 
+    private static readonly Regex StartWealth = new(@"^money: start wealth=(\d+) ");
+    private static readonly Regex PaidLine = new(@"^money: paid (\d+)$");
+    private const string CollectionLine = "Adding additional money from money stacker";
+
+    [Fact]
+    public void Killed_during_pay_outs_the_shop_never_restarts_with_more_money_than_was_paid()
+    {
+        var app = AppUnderTest.Locate();
+        var rng = new Random(20261224);
+        string[] args = { "--headless", "--scene", "shop", "--autoplay", "shop-road", "--frames", "10000000", "--dev", "--data-dir", _dataDir };
+        long? wealth = null;
+        long paidSince = 0, paidTotal = 0, collections = 0;
+        var starts = new List<string>();
+
+        for (int run = 0; run < 12; run++)
+        {
+            using var p = app.Start(args);
+            var deadline = DateTime.UtcNow + StartTimeout;
+            string? start = null;
+            while (start == null && DateTime.UtcNow < deadline && !p.HasExited)
+            {
+                start = p.Errors.FirstOrDefault(l => StartWealth.IsMatch(l));
+                if (start == null) Thread.Sleep(5);
+            }
+            Assert.True(start != null, $"run {run}: the shop did not start (stderr: {string.Join(" | ", p.Errors.Take(10))})");
+            long now = long.Parse(StartWealth.Match(start!).Groups[1].Value);
+            starts.Add($"{now}");
+            // what a restart holds is at most what the last start held plus every bill paid out since
+            if (wealth is long before)
+                Assert.True(now <= before + paidSince, $"run {run}: started with {now}, but only {before} + {paidSince} paid since existed");
+            wealth = now;
+
+            // kill it while a stack is being collected (bills flying to the avatar, balance climbing), or, every
+            // third run, at any moment of the road (customers paying, bills jumping onto the stack, saves)
+            if (run % 3 == 2) Thread.Sleep(rng.Next(20, 700));
+            else
+            {
+                var until = DateTime.UtcNow + StartTimeout;
+                while (!p.Errors.Any(l => l.StartsWith(CollectionLine, StringComparison.Ordinal)) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(1);
+                Thread.Sleep(rng.Next(20, 300));
+            }
+            Assert.False(p.HasExited, $"run {run}: the app ended by itself");
+            p.KillHard();
+            paidSince = p.Errors.Select(l => PaidLine.Match(l)).Where(m => m.Success).Sum(m => long.Parse(m.Groups[1].Value));
+            paidTotal += paidSince;
+            collections += p.Errors.Count(l => l.StartsWith(CollectionLine, StringComparison.Ordinal));
+        }
+        Assert.True(paidTotal > 0 && collections > 0, "the runs saw no pay-out");
+        Assert.Empty(Directory.GetFiles(Path.Combine(_dataDir, "shop"), "JsonData-unreadable-*"));
+        _out.WriteLine($"12 kills, {paidTotal} paid out, {collections} stack collections started; start wealth per run: {string.Join(", ", starts)}");
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -135,4 +135,17 @@ public class SaveHonestyTests : GameTest
         Assert.Null(Hub.SaveProblem);
         Assert.Equal("", notice.Message);
     }
+
+    [Fact]
+    public void Pausing_saves_at_once_and_waits_for_the_disk()
+    {
+        Boot(Venue());
+        Run(0.5f);
+        Keeper("Shelf").value = 77;
+        int saved = Hub.SaveCount;
+        Host.SetPaused(true);
+        Assert.Equal(saved + 1, Hub.SaveCount);             // reported before the pause returns: it is on disk
+        Assert.Contains("{\"value\":77}", StoredDocument().gameObjectDataHolders.Single(r => r.name == "KeeperShelf").jsondata);
+        Host.SetPaused(false);
+    }
 }

@@ -7,6 +7,7 @@ using PlayerInteractions.Stackers;
 using Quillbrook;
 using Stitchyard.Engine;
 using Stitchyard.Engine.UI;
+using RoomHandling;
 using Stitchyard.Game.Scenes;
 
 namespace Stitchyard.Game.Tests.Shop;
@@ -23,8 +24,8 @@ public class ShopSceneTests : GameTest
         Step(2);
         // the workshop alone: no customer takes anything meanwhile
         Scene.FindByName("Customers")!.SetActive(false);
-        // the first shirt shelf is bought
-        ShopSceneProgression.ZoneOf(Scene, ProgressionNested.ProgressionEvents.RoomTShirtShelf_1_Unlocked)!.ManualUnlock();
+        // the stations are bought
+        ShopRig.OpenStations(Scene);
         _avatar = Scene.FindByName("Avatar")!.Get<PickUp>()!;
         _driver = Scene.Create("TestThumb").Add(new JoystickDriver { channel = JoystickKit.Channel, body = _avatar.Transform });
     }
@@ -161,5 +162,46 @@ public class ShopSceneTests : GameTest
             Step();
             Assert.False(ring.Enabled, "the ring stays on, empty, after the delivery");
         }
+    }
+
+    [Fact]
+    public void AShelfCustomerTakesAShirtTheAvatarShelvedAndIsServedAtTheTillByTheAvatarStandingThere()
+    {
+        BootGameScene("shop");
+        Step(2);
+        ShopRig.OpenStations(Scene);
+        _avatar = Scene.FindByName("Avatar")!.Get<PickUp>()!;
+        _driver = Scene.Create("TestThumb").Add(new JoystickDriver { channel = JoystickKit.Channel, body = _avatar.Transform });
+        var shelf = CustomerShop.Shelf(Scene);
+        var register = CustomerShop.Register(Scene);
+        var store = shelf.Station!.Get<EnvironmentStacker>()!;
+        var manager = MoneyManager.Instance!;
+
+        // red cloth, the shirt machine, the shirts, onto the shelf: all with the stick
+        Walk(Lane(ShopSceneWorkshop.RackPadX, 4f));
+        StandUntil(() => Carried(ProductName.Cloth) >= 2, 3f, "no cloth from the red rack");
+        Walk(Lane(ShopSceneWorkshop.IntakePadX, 4f));
+        StandUntil(() => Carried(ProductName.Cloth) == 0, 4f, "the machine did not take the cloth");
+        StandUntil(() => Scene.FindByName("OutputTable_Shirt")!.FindInChildren<EnvironmentStacker>()!.GetAmount() >= 2, 6f, "no shirts made");
+        Walk(Lane(ShopSceneWorkshop.PickupPadX, 4f));
+        StandUntil(() => Carried(ProductName.Shirt) >= 2, 4f, "the avatar did not take the shirts");
+        Walk(new Vector3(ShopScene.ShelfX + 0.7f, 0f, 5.0f), timeout: 20f);
+        StandUntil(() => Carried(ProductName.Shirt) == 0, 4f, "the shelf did not take the shirts");
+
+        // the shelf's customer takes one by itself and heads for the till, where the avatar serves it
+        RoomCustomer? buyer = null;
+        StandUntil(() => (buyer = Scene.FindAll<RoomCustomer>().FirstOrDefault(c => c.numOfItemsBought > 0)) != null, 40f, "no shelf customer took a shirt");
+        Assert.Equal(ProductName.Shirt, buyer!.GetInteractible() is CustomerInteractible ci ? ci.GetBoughtProduct()?.GetProductName() : null);
+        Walk(ShopSceneCheckout.TillSpot, timeout: 25f);
+        int before = register.CustomersProcessed;
+        StandUntil(() => buyer.isLeaving, 60f, "the shelf customer was not served at the till");
+        Assert.True(register.BillsPaid >= 3);
+        var stack = Scene.FindByName(ShopSceneCheckout.StackName)!.Get<MoneyStack>()!;
+        Run(1f);
+        int balance = manager.Balance;
+        Walk(stack.Transform.TransformPoint(new Vector3(0.28f, 0f, 0.64f)));
+        StandUntil(() => manager.Balance >= balance + 3 * manager.GetBillValue(), 4f, "the till's bills were not collected");
+        StandUntil(() => !buyer.IsAlive, 40f, "the served customer did not leave through the exit");
+        Assert.True(register.CustomersProcessed > before);
     }
 }
