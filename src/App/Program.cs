@@ -108,7 +108,8 @@ public static class Program
             MaxFrames = o.FrameLimit,
             FixedDelta = o.FrameLimit.HasValue ? 1f / 60f : null,
             ScreenshotPath = shot,
-            Msaa = !o.NoMsaa && settings.Multisampling,
+            // the command line decides; else the settings' smooth edges: on lets the machine choose (off on software GL)
+            Multisampling = o.Msaa ?? (settings.Multisampling ? Multisampling.Auto : Multisampling.Off),
             Sound = !o.Mute,
             ShowStats = o.Dev || o.Stats,
         };

@@ -75,11 +75,12 @@ public static class ShopCustomerTemplate
         model.Add(new CustomerDecorator());
 
         // the VIP figure, switched on for VIP customers only
-        var vip = scene.Create("VipModel", root.Transform, active: false);
-        var vipRig = vip.Add(new AnimationRig { Graph = Graph });
-        vip.Add(new RigPoseSource { rig = vipRig });
+        // (the lounge's figure with its whole wardrobe and photo poses)
+        var vipSkin = M(Skins.RandomMe());
+        var vipHair = M(Hairs.RandomMe());
+        var vip = VipFigure.Build(scene, root.Transform, vipSkin, vipHair).Entity;
+        vip.SetActive(false);
         vip.Add(new CrossFadeAnimator { playbackSpeed = 1.5f });
-        vip.Add(new CharacterRig { Skin = M(Skins.RandomMe()), Body = M("#607D8B"), Legs = M("#455A64"), Hair = M(Hairs.RandomMe()), Scale = 1.15f });
         var vipDecorator = scene.Create("VipDress", vip.Transform);
         vipDecorator.Add(new CustomerDecorator());
 

@@ -55,6 +55,9 @@ public static class ShopScene
         var (spawn, _) = ShopSceneLounge.Door(scene);
         ShopSceneStaff.Build(scene);
         ShopScenePeople.Build(scene);
+        ShopSceneVip.Build(scene, scene.FindFirst<PlayerInteractions.ThePlayer>()!, hub, visitables.Transform);
+        ShopSceneGlitter.Build(scene, hub);
+        ShopSceneGuidance.Build(scene, scene.FindFirst<FollowCamera>()!, ShopSceneOnboarding.Build(scene));
         // the graph last among the builders: it looks up by name what its purchases reveal
         var center = ShopSceneProgression.Build(scene, hub);
         ProgressHud.StarChip(scene, center);

@@ -215,6 +215,7 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
     private void GiveUpWaiting()
     {
         bubbleManager?.Mad();
+        Stitchyard.Game.Desktop.GameSounds.GaveUp();
         if (currentVisitable != null) LeaveVisitable(currentVisitable);
         visitablesList.Clear();
         roomGenWaitingArea ??= Entity.Scene.FindFirst<RoomGenWaitingArea>();

@@ -83,7 +83,7 @@ public class CrashTests : IDisposable
     {
         var app = AppUnderTest.Locate();
         var rng = new Random(20261224);
-        string[] args = { "--headless", "--scene", "shop", "--autoplay", "shop-road", "--frames", "10000000", "--dev", "--data-dir", _dataDir };
+        string[] args = { "--headless", "--scene", "shop", "--autoplay", "shop-road", "--frames", "2000000000", "--dev", "--data-dir", _dataDir };
         long? wealth = null;
         long paidSince = 0, paidTotal = 0, collections = 0;
         var starts = new List<string>();
@@ -111,7 +111,7 @@ public class CrashTests : IDisposable
             if (run % 3 == 2) Thread.Sleep(rng.Next(20, 700));
             else
             {
-                var until = DateTime.UtcNow + StartTimeout;
+                var until = DateTime.UtcNow + TimeSpan.FromSeconds(15);
                 while (!p.Errors.Any(l => l.StartsWith(CollectionLine, StringComparison.Ordinal)) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(1);
                 Thread.Sleep(rng.Next(20, 300));
             }
