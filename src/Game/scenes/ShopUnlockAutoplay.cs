@@ -14,6 +14,16 @@ public static class ShopUnlockAutoplay
 
     public static readonly E[] Road = { E.Tailor_Unlocked, E.TailorStand_1_Unlocked };
 
+    /// <summary>The purchases in front of the first shirt shelf.</summary>
+    public static readonly E[] ShelfPurchases = { E.Tailor_Unlocked, E.TailorStand_1_Unlocked, E.RoomTShirt_Unlocked, E.RoomTShirtShelf_1_Unlocked };
+
+    /// <summary>Completes the purchases' zones as if paid (for shows that start further on); bought ones are skipped.</summary>
+    public static void BuyWithoutPaying(Scene scene, IEnumerable<E> purchases)
+    {
+        foreach (var e in purchases)
+            if (ShopSceneProgression.ZoneOf(scene, e) is { } zone && zone.GetLevel() == 0) zone.ManualUnlock();
+    }
+
     [GameAutoplay(Name, "the shop's first two unlock zones bought by standing on them")]
     public static bool Start(Scene scene)
     {
