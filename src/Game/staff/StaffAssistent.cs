@@ -1,5 +1,6 @@
 using System.Numerics;
 using DataSystem;
+using GameSystems.Onboarding;
 using GameSystems.Staff_AI.StaffProductSupplyChain;
 using InjectModule;
 using PlayerInteractions.Products;
@@ -39,6 +40,8 @@ public class StaffAssistent : StaffBase
     public IStackable? stackable;
     public StaffAssistantUpgrader? staUpgrader;
     public PlayerStacker? pStacker;
+    /// <summary>The camera's focus on this assistant after an upgrade (may be absent).</summary>
+    public OnboardingStaffCamtargetable? onboardingCam;
     public StaffRestPoint? str;
     public float workingTick;
     public float deliverablesObtainer;
@@ -120,6 +123,7 @@ public class StaffAssistent : StaffBase
             u.OnUpgraded += _refreshLevel;
         });
         InjectorMaster.GetDependency<StaffRestPoint>(r => str = r);
+        onboardingCam = Get<OnboardingStaffCamtargetable>();
         WalkInToSlot();
     }
 
@@ -286,12 +290,16 @@ public class StaffAssistent : StaffBase
 
     // ---- levels ----
 
-    /// <summary>An upgrade of this kind: the carrying capacity becomes the new level at once.</summary>
+    /// <summary>An upgrade of this kind: the carrying capacity becomes the new level at once (with or without a
+    /// camera target), and the camera looks at the assistant for 5 s.</summary>
     public void RefreshLevel(StaffWorkerType kind)
     {
         if (kind != staffType || !IsAlive) return;
         if (pStacker != null && staUpgrader != null) pStacker.StackLimit = staUpgrader.GetLevel(staffType);
+        if (Alive.Is(onboardingCam)) onboardingCam!.AddCustom(UpgradeShotSeconds);
     }
+
+    public const float UpgradeShotSeconds = 5f;
 
     // ---- where it stands ----
 
