@@ -627,8 +627,10 @@ public static class PhysicsWorld
         var mShapes = Movers.Shapes;
         var mInfo = Movers.Info;
         bool staticTriggers = StaticTriggers.Count > 0;
-        for (int i = 0; i < movers.Count; i++)
+        var order = Movers.PlaceOrder(StepCount);
+        for (int n = 0; n < movers.Count; n++)
         {
+            int i = order.IsEmpty ? n : order[n];
             ref readonly var mi = ref mInfo[i];
             ref readonly var shape = ref mShapes[i];
             if (staticTriggers) TouchStatics(i, mi, shape, StaticTriggers);

@@ -83,7 +83,8 @@ public class CrashTests : IDisposable
     {
         var app = AppUnderTest.Locate();
         var rng = new Random(20261224);
-        string[] args = { "--headless", "--scene", "shop", "--autoplay", "shop-road", "--frames", "10000000", "--dev", "--data-dir", _dataDir };
+        // a frame limit no run reaches before it is killed: an idle shop steps a frame in a few microseconds
+        string[] args = { "--headless", "--scene", "shop", "--autoplay", "shop-road", "--frames", "2000000000", "--dev", "--data-dir", _dataDir };
         long? wealth = null;
         long paidSince = 0, paidTotal = 0, collections = 0;
         var starts = new List<string>();
