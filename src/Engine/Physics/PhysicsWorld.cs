@@ -269,6 +269,7 @@ public static class PhysicsWorld
     {
         if (!(dt > 0) || _inStep) return;
         _inStep = true;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             _stamp++;
@@ -296,6 +297,7 @@ public static class PhysicsWorld
         {
             Events.Clear();
             _inStep = false;
+            StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         }
     }
 
@@ -809,6 +811,9 @@ public static class PhysicsWorld
 
     // ---- test and tool hooks ----
 
+    /// <summary>Stopwatch ticks spent in physics steps since the engine was reset (benches read it).</summary>
+    internal static long StepTicks;
+
     /// <summary>Trigger pairs currently in contact.</summary>
     internal static int ContactCount => Contacts.Count;
     internal static float CellSize
@@ -842,6 +847,7 @@ public static class PhysicsWorld
         _inStep = false;
         Gravity = DefaultGravity;
         StepCount = 0;
+        StepTicks = 0;
         CellSize = 2f;
         ResetLayers();
     }
