@@ -47,6 +47,8 @@ public static class PhysicsWorld
     private static readonly Dictionary<long, TriggerContact> Contacts = new();
     private static readonly List<long> Stale = new();
     private static readonly List<TriggerEvent> Events = new();
+    /// <summary>Registered bodies that are dynamic.</summary>
+    private static int _dynamicBodies;
     /// <summary>Bodies given a move target since the last step.</summary>
     private static readonly List<Body> MoveTargets = new();
     private static readonly Dictionary<Type, bool> StayOverride = new();
@@ -194,6 +196,7 @@ public static class PhysicsWorld
         b.Registered = true;
         b.Slot = Bodies.Count;
         Bodies.Add(b);
+        if (b.IsDynamic) _dynamicBodies++;
         // colliders under it move with it from now on
         ReattachBelow(b);
     }
@@ -202,6 +205,7 @@ public static class PhysicsWorld
     {
         if (!b.Registered) return;
         b.Registered = false;
+        if (b.IsDynamic) _dynamicBodies--;
         if (b.Slot >= 0 && b.Slot < Bodies.Count && ReferenceEquals(Bodies[b.Slot], b)) { Bodies[b.Slot] = null; _bodyHoles++; }
         b.Slot = -1;
         b.Solids.Clear();
@@ -229,6 +233,12 @@ public static class PhysicsWorld
         c.ShapeStale = true;
         if (c.Registered) c.LayerCache = c.Entity.Layer & 31;
         if (c.Registered && !c.IsMover) QueueStatic(c);
+    }
+
+    /// <summary>A registered body became kinematic or dynamic.</summary>
+    internal static void KinematicChanged(Body b)
+    {
+        if (b.Registered) _dynamicBodies += b.IsDynamic ? 1 : -1;
     }
 
     internal static void NoteMoveTarget(Body b)
@@ -335,7 +345,7 @@ public static class PhysicsWorld
         {
             var b = Bodies[r];
             if (b is null) continue;
-            if (!b.IsAlive || !b.IsLive) { b.Registered = false; b.Slot = -1; continue; }
+            if (!b.IsAlive || !b.IsLive) { if (b.IsDynamic) _dynamicBodies--; b.Registered = false; b.Slot = -1; continue; }
             Bodies[w] = b;
             b.Slot = w++;
         }
@@ -455,10 +465,7 @@ public static class PhysicsWorld
             info.DynamicSolid = !trigger && dynamic;
         }
         // a dynamic body without colliders still falls and drifts
-        if (!anyDynamic)
-            for (int i = 0; i < Bodies.Count && !anyDynamic; i++)
-                anyDynamic = Bodies[i] is { IsDynamic: true, Registered: true };
-        return anyDynamic;
+        return anyDynamic || _dynamicBodies > 0;
     }
 
     private static bool MoveDynamicBodies(float dt)
@@ -842,6 +849,7 @@ public static class PhysicsWorld
         Events.Clear();
         Stale.Clear();
         _colliderHoles = _bodyHoles = 0;
+        _dynamicBodies = 0;
         _hierarchySeen = -1;
         MembersDied = false;
         _inStep = false;
