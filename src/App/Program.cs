@@ -80,6 +80,7 @@ public static class Program
         Engine.App.Quitting += () =>
         {
             _entitiesAtQuit = CountEntities();
+            _progressAtQuit = ProgressFields();
             _figuresAtQuit = ShopRunFigures.Read(Scenes.Active);
         };
 
@@ -97,6 +98,7 @@ public static class Program
             if (photo != null) written &= WritePng(photo, "photo", o.Width, o.Height);
             PrintSummary(scene, frames, wall);
             host.Quit();
+            if (LastSaveFailed()) return 5;
             return written ? 0 : 1;
         }
 
@@ -124,7 +126,17 @@ public static class Program
             PrintSummary(scene, GameWindow.FramesRun, wall);
         });
         if (held) return 4;
+        if (code == 0 && LastSaveFailed()) return 5;
         return code != 0 ? code : GameWindow.ScreenshotError != null || !photoWritten ? 1 : 0;
+    }
+
+    /// <summary>The quit save did not reach the disk: said on the error output (the run's progress since the last good
+    /// save is lost), never reported as a clean end.</summary>
+    private static bool LastSaveFailed()
+    {
+        if (Prefs.LastError is not { } why) return false;
+        Console.Error.WriteLine($"Stitchyard: the last save could not be written: {why}");
+        return true;
     }
 
     /// <summary>Another copy of the game plays this venue on the same data folder: say so and quit without saving.</summary>
@@ -164,7 +176,7 @@ public static class Program
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Stitchyard: could not write the {what} '{path}': {ex.Message}");
+            Log.Warn($"Stitchyard: could not write the {what} '{path}': {ex.Message}");
             return false;
         }
         finally { tex.Release(); }
@@ -181,12 +193,23 @@ public static class Program
         return entities;
     }
 
+    /// <summary>In venues with a progression graph: how much of it is bought and the star total (" nodes=K/N stars=S").</summary>
+    private static string ProgressFields()
+    {
+        if (Scenes.Active is not { } active || active.FindFirst<ProgressionNested.ProgressionCenter>(includeInactive: true) is null) return "";
+        return string.Create(CultureInfo.InvariantCulture,
+            $" nodes={Stitchyard.Game.Scenes.ShopSceneProgression.NodesBought(active)}/{Stitchyard.Game.Scenes.ShopSceneProgression.NodesTotal(active)} stars={GameSystems.StarCollector.StarCollector.TotalStars}");
+    }
+
+    private static string? _progressAtQuit;
+
     private static void PrintSummary(string scene, int frames, Stopwatch wall)
     {
         int entities = Scenes.Active is null && _entitiesAtQuit is int atQuit ? atQuit : CountEntities();
+        string progress = Scenes.Active is null ? _progressAtQuit ?? "" : ProgressFields();
         var shop = Scenes.Active is null && _figuresAtQuit is { } f ? f : ShopRunFigures.Read(Scenes.Active);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds} balance={shop.balance} customers_in={shop.customersIn} customers_out={shop.customersOut} exceptions={Log.ErrorCount}"));
+            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds} balance={shop.balance} customers_in={shop.customersIn} customers_out={shop.customersOut} exceptions={Log.ErrorCount}") + progress);
     }
 
     private static int Count(Transform t)
