@@ -26,6 +26,8 @@ public sealed class ShopPlayAutoplay : Behaviour
     /// <summary>Play time of the shop under this driver, in the venue's store.</summary>
     public const string ClockKey = "AutoplayShopSeconds";
     public const float StandOnZoneAtMost = 12f;
+    /// <summary>A pile of this many bills is worth the walk even when nothing is to be bought yet.</summary>
+    public const int BigPile = 16;
 
     public ShopAutoplay? legs;
     public PickUp? avatar;
@@ -64,7 +66,15 @@ public sealed class ShopPlayAutoplay : Behaviour
         foreach (var p in ShopSceneProgression.Graph) _bought[p.Event] = Node(p.Event)?.IsUnlocked() == true;
     }
 
-    private ProgressionNode? Node(E e) => Shop.FindByName(e.ToString())?.Get<ProgressionNode>();
+    private readonly Dictionary<E, ProgressionNode> _nodes = new();
+
+    // found by event, not by name: some nodes share their name with what they reveal (the hat machine)
+    private ProgressionNode? Node(E e)
+    {
+        if (_nodes.Count == 0)
+            foreach (var n in Shop.FindAll<ProgressionNode>(includeInactive: true)) _nodes[n.progressionEvent] = n;
+        return _nodes.GetValueOrDefault(e);
+    }
 
     protected override void OnFrame()
     {
@@ -94,10 +104,13 @@ public sealed class ShopPlayAutoplay : Behaviour
 
     public static string Stamp(float s) => string.Create(CultureInfo.InvariantCulture, $"{(int)(s / 60f):00}:{s % 60f:00.0}");
 
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("STITCHYARD_TRACE_AUTOPLAY") == "1";
+
     private void Plan()
     {
         _errands++;
         legs!.road.AddRange(Next().ToList());
+        if (Trace) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay {_clock:0.0} {Errand} balance={money!.Balance}"));
     }
 
     private IEnumerable<Leg> Next()
@@ -117,26 +130,25 @@ public sealed class ShopPlayAutoplay : Behaviour
             Errand = "till";
             return new[] { new Leg(Errand, () => ShopSceneCheckout.TillSpot, _ => register.customersAtRegister.Count == 0, 12f) };
         }
-        // bills waiting on a stack
+        // bills: when they pay the next zone, or a pile grows large (a walk per bill would waste the day)
+        var cheapest = CheapestZone();
+        int onStacks = Stacks().Sum(st => st.GetAmount()) * money.increaseAmount;
         foreach (var stack in Stacks())
-            if (stack.GetAmount() > 0)
+            if (stack.GetAmount() >= BigPile || (stack.GetAmount() > 0 && cheapest != null && balance + onStacks >= cheapest.Remaining))
             {
                 Errand = "bills " + stack.Name;
                 return new[] { new Leg(Errand, () => ShopAutoplay.BillsAt(stack), _ => stack.GetAmount() == 0, 5f) };
             }
-        // a stand customer waiting for its wish (until a tailor does it)
+        // an empty shelf first (its customers wait and block the line), then a stand's wish, then a low shelf
+        var low = EmptiestShelf();
+        if (low != null && low.StoreAmount() == 0 && !ShelvesStaffed() && Stock(low) is { } first) return first;
         if (!Bought(E.HireTailor) && WaitingStand() is { } stand && stand.currentCustomer?.customerDecorator?.GetProductDesire() is { } wish
             && ClothLane(wish.productColor) is { } clothZ && Lane(wish.productType) is { } kindZ)
         {
             Errand = "serve " + stand.Name;
             return Deliver(stand, wish, clothZ, kindZ);
         }
-        // the emptiest shelf restocked (until a shelf assistant does it)
-        if (EmptiestShelf() is { } shelf && Lane(shelf.GetProductType()) is { } shelfZ && ClothLane(null) is { } anyCloth)
-        {
-            Errand = "stock " + shelf.Name;
-            return Stock(shelf, shelfZ, anyCloth);
-        }
+        if (low != null && Stock(low) is { } refill) return refill;
         Errand = "wait";
         // a zone it cannot pay yet is still worth standing on: what it pays stays paid
         return new[] { new Leg(Errand, () => ShopSceneCheckout.TillSpot + new Vector3(-2f, 0f, 2f), null, 1f) };
@@ -195,7 +207,7 @@ public sealed class ShopPlayAutoplay : Behaviour
     private float? Lane(ProductName kind)
     {
         foreach (var l in ShopSceneWorkshop.Lanes)
-            if (l.Makes == kind && Shop.FindByName(kind + "Machine") is { ActiveInHierarchy: true }) return l.Z;
+            if (l.Makes == kind && Shop.FindByName("OutputTable_" + kind) is { ActiveInHierarchy: true }) return l.Z;
         return null;
     }
 
@@ -245,6 +257,16 @@ public sealed class ShopPlayAutoplay : Behaviour
         yield return new Leg("off the stand", () => ShopSceneTailor.PadOf(stand.Transform.Position.X) + new Vector3(0f, 0f, -1.6f));
         yield return new Leg("stand bills", () => ShopAutoplay.BillsAt(stand.moneyStacking), _ => stand.moneyStacking == null || stand.moneyStacking.GetAmount() == 0, 4f);
         // whatever is still in hand (the customer left before it came) goes on a shelf later
+    }
+
+    /// <summary>Once two shelf assistants work, the avatar leaves the shelves to them.</summary>
+    private bool ShelvesStaffed() => Shop.FindByName(ShopSceneProgression.ZoneName(E.HireAssistant))?.Get<Unlocker>() is { } z && z.GetLevel() >= 2;
+
+    private IEnumerable<Leg>? Stock(Rack shelf)
+    {
+        if (Lane(shelf.GetProductType()) is not { } kindZ || ClothLane(null) is not { } clothZ) return null;
+        Errand = "stock " + shelf.Name;
+        return Stock(shelf, kindZ, clothZ);
     }
 
     private IEnumerable<Leg> Stock(Rack shelf, float kindZ, float clothZ)
