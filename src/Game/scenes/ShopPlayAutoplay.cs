@@ -37,6 +37,7 @@ public sealed class ShopPlayAutoplay : Behaviour
     private Scene Shop => Entity.Scene;
 
     private readonly Dictionary<E, bool> _bought = new();
+    private readonly Dictionary<E, int> _levels = new();
     private readonly List<(E e, string title, float at)> _purchases = new();
     private float _clock, _lastPurchase;
     private int _errands;
@@ -92,6 +93,20 @@ public sealed class ShopPlayAutoplay : Behaviour
     {
         foreach (var p in ShopSceneProgression.Graph)
         {
+            if (p.Capacity > 1 && _bought[p.Event] && ShopSceneProgression.ZoneOf(Shop, p.Event) is { } again)
+            {
+                // a purchase made level by level: each further level is a purchase of its own
+                int level = again.GetLevel();
+                _levels.TryGetValue(p.Event, out int seen);
+                if (seen == 0) seen = _levels[p.Event] = level;
+                if (level > seen)
+                {
+                    _levels[p.Event] = level;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"Stitchyard: bought {p.Event} \"{p.Title}\" level {level} at {Stamp(_clock)} (+{_clock - _lastPurchase:0.0} s)"));
+                    _lastPurchase = _clock;
+                }
+            }
             if (_bought[p.Event] || Node(p.Event)?.IsUnlocked() != true) continue;
             _bought[p.Event] = true;
             _purchases.Add((p.Event, p.Title, _clock));
