@@ -65,6 +65,8 @@ public sealed class ShopPlayAutoplay : Behaviour
         _clock = Prefs.GetFloat(ClockKey, 0f);
         _lastPurchase = _clock;
         foreach (var p in ShopSceneProgression.Graph) _bought[p.Event] = Node(p.Event)?.IsUnlocked() == true;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Stitchyard: autoplay {DriverName} at {Stamp(_clock)} of play, {_bought.Count(b => b.Value)}/{_bought.Count} bought"));
     }
 
     private readonly Dictionary<E, ProgressionNode> _nodes = new();
