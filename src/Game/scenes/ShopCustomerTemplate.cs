@@ -89,7 +89,7 @@ public static class ShopCustomerTemplate
         bubble.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
         var icon = bubble.Add(new IconBillboard { Size = 0.62f, Background = Color.White });
         var markerObj = scene.Create("Marker", bubble.Transform);
-        var marker = markerObj.Add(new IconBillboard { Size = 0.22f, Color = Color.FromHex("#263238"), Offset = new Vector3(0.24f, -0.22f, 0f) });
+        var marker = markerObj.Add(new IconBillboard { Size = 0.26f, Color = Color.FromHex("#263238"), Offset = new Vector3(0.26f, -0.24f, 0f) });
 
         var holder = scene.Create("Hands", figure.CarryPoint);
         holder.Transform.LocalRotation = Mathx.Euler(-90f, 0f, 0f);

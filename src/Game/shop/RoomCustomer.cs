@@ -184,6 +184,10 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
 
     public void MoveToNextLocation()
     {
+        // waiting for the till while the line has room (a place freed without a pull): it takes the place now
+        var register = CashRegister.Instance;
+        if (roomGenWaitingArea != null && register != null && roomGenWaitingArea.IsWaitingForRegister(this) && !register.IsQueueFull()
+            && register.TryReceiveCustomer(this)) return;
         while (true)
         {
             numberOfRoamTimes++;
