@@ -20,7 +20,7 @@ public static class ZooSceneEntrance
     public static readonly float[] PlaceZ = { -13.4f, -14.8f, -16.2f, -17.6f };
     public const float DeskZ = -12.4f;
     public const float SpotZ = -11.4f;
-    public static readonly Vector3 StackAt = new(7.5f, 0f, -11.8f);
+    public static readonly Vector3 StackAt = new(7.5f, 0f, -11.2f);
     public const string StackName = "Stack_Reception";
 
     /// <summary>The avatar's serving spot of a lane (behind the desk, beside the lane).</summary>
@@ -43,7 +43,7 @@ public static class ZooSceneEntrance
 
         var recObj = Root(scene, "Reception", new Vector3(0f, 0f, -11.2f));
         recObj.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(12f, 1f, 1.6f), Center = new Vector3(0f, 0.5f, 0f) });
-        var stack = CommonEconomy.Stack(scene, StackName, StackAt, 180f);
+        var stack = CommonEconomy.Stack(scene, StackName, StackAt, 0f);
         var reception = recObj.Add(new Reception { gate = gate, moneyStacking = stack });
         gate.reception = reception;
         hub.savableObjects.Add(recObj);
