@@ -69,7 +69,7 @@ public static class ZooSceneEntrance
         }
         // the serving bar over the head place
         var bar = scene.Create("Bar", rowObj.Transform);
-        bar.Transform.Position = new Vector3(x, 2.4f, PlaceZ[0]);
+        bar.Transform.Position = new Vector3(x, 2.6f, PlaceZ[0] - 0.4f);
         bar.Transform.Rotation = Mathx.Euler(-50f, 0f, 0f);
         var barUi = bar.Add(new ReceptionProgressBarUI { queueRow = row });
         row.timer = bar;
