@@ -55,6 +55,7 @@ public class ResourceSpender : Behaviour
         t.Position = Transform.Position + HandOffset;
         t.Rotation = Transform.Rotation;
         Flying++;
+        Stitchyard.Game.Desktop.GameSounds.Spend();
         var spread = Rng.InsideUnitCircle() * _landingSpread;
         var land = moneyTargetPoint.Position + new Vector3(spread.X, 0.05f, spread.Y);
         Tweens.Jump(t, land, _jumpHeight, 1, _jumpDuration).OnComplete(() =>

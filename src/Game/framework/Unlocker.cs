@@ -126,6 +126,7 @@ public class Unlocker : Behaviour, ISaveDataHolderJson, IHoockable, ITriggerList
         _unlockTimes++;
         _onUnlocked.Invoke();
         if (scenewide) GlobalEventHolder.geh?.OnUnlocked?.Invoke();
+        if (scenewide) Stitchyard.Game.Desktop.GameSounds.ZoneUnlocked();   // bought by the player, not restored
         Bought?.Invoke(this);
         StopSpending();
         if (_canWorkMultipleTimes || _unlockTimes <= UnlockCapacity)

@@ -53,6 +53,8 @@ public class ShopProgressionTests : GameTest
     public void The_first_five_purchases_bought_by_standing_on_their_zones_survive_a_restart_and_never_charge_again()
     {
         BootShop();
+        var heard = new List<string>();
+        Stitchyard.Engine.Audio.Sound.Played += (cue, _) => heard.Add(cue);
         Assert.Equal(49, ShopSceneProgression.Graph.Length);
         Assert.Equal(49, ShopSceneProgression.Graph.Select(p => p.Event).Distinct().Count());
         MoneyManager.Instance!.IncreaseGold(400);
@@ -75,6 +77,9 @@ public class ShopProgressionTests : GameTest
             Assert.Equal(NodeState.Unlocked, State(e));
         }
         Assert.Equal(450 - (25 + 25 + 60 + 40 + 80), Balance);
+        // every purchase is heard: money going into the zone, then the zone bought
+        Assert.Equal(5, heard.Count(c => c == Stitchyard.Game.Desktop.GameSounds.ZoneBought));
+        Assert.True(heard.Count(c => c == Stitchyard.Game.Desktop.GameSounds.MoneySpent) >= 5);
         Assert.Equal(5, StarCollector.TotalStars);
         Assert.Equal(5, ShopSceneProgression.NodesBought(Scene));
         // what they reveal, and what they open
@@ -88,6 +93,8 @@ public class ShopProgressionTests : GameTest
         Run(3.5f);   // a save
 
         BootShop(restart: true);
+        heard.Clear();
+        Stitchyard.Engine.Audio.Sound.Played += (cue, _) => heard.Add(cue);
         Assert.Equal(balance, Balance);
         Assert.Equal(5, StarCollector.TotalStars);
         Assert.Equal(5, ShopSceneProgression.NodesBought(Scene));
@@ -103,6 +110,7 @@ public class ShopProgressionTests : GameTest
         WalkTo(Spot(E.Tailor_Unlocked));
         Run(2.5f);
         Assert.Equal(balance, Balance);
+        Assert.DoesNotContain(Stitchyard.Game.Desktop.GameSounds.ZoneBought, heard);   // restored zones make no fanfare
         Assert.Equal(5, StarCollector.TotalStars);
     }
 }
