@@ -19,32 +19,57 @@ namespace Stitchyard.Engine.Physics;
 /// </summary>
 public static class PhysicsWorld
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public Vector3 Gravity = DefaultGravity;
+        public long StepCount;
+        public SlotInfo[] Info = new SlotInfo[16];
+        public int _infoUsed;
+        public int _colliderHoles;
+        public int _bodyHoles;
+        public int _mark;
+        public int _stamp;
+        public bool _inStep;
+        // every layer collides with every layer until told otherwise
+        public readonly uint[] LayerMatrix = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
+        public readonly List<Collider?> Colliders = new();
+        public readonly List<Body?> Bodies = new();
+        public readonly SpatialGrid Grid = new();
+        public readonly Dictionary<long, TriggerContact> Contacts = new();
+        public readonly List<long> Stale = new();
+        public readonly List<TriggerEvent> Events = new();
+        public readonly List<int> TriggerSlots = new();
+        public readonly Dictionary<Type, bool> StayOverride = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Physics;
+
     public const int AllLayers = -1;
     private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    public static Vector3 Gravity { get; set; } = DefaultGravity;
+    public static Vector3 Gravity { get => S.Gravity; set => S.Gravity = value; }
     /// <summary>Physics steps run since the engine was reset.</summary>
-    public static long StepCount { get; private set; }
+    public static long StepCount { get => S.StepCount; private set => S.StepCount = value; }
 
-    private static readonly uint[] LayerMatrix = new uint[32];
-    private static readonly List<Collider?> Colliders = new();
-    private static readonly List<Body?> Bodies = new();
-    private static readonly SpatialGrid Grid = new();
-    private static readonly Dictionary<long, TriggerContact> Contacts = new();
-    private static readonly List<long> Stale = new();
-    private static readonly List<TriggerEvent> Events = new();
+    private static uint[] LayerMatrix => S.LayerMatrix;
+    private static List<Collider?> Colliders => S.Colliders;
+    private static List<Body?> Bodies => S.Bodies;
+    private static SpatialGrid Grid => S.Grid;
+    private static Dictionary<long, TriggerContact> Contacts => S.Contacts;
+    private static List<long> Stale => S.Stale;
+    private static List<TriggerEvent> Events => S.Events;
     // what the step's inner loops ask of a collider, by slot, filled in Prepare (nothing changes them before the
     // reports): reading these beats visiting the collider, its object and its body for every candidate
-    private static SlotInfo[] Info = new SlotInfo[16];
-    private static readonly List<int> TriggerSlots = new();
-    private static int _infoUsed;
-    private static readonly Dictionary<Type, bool> StayOverride = new();
-    private static int _colliderHoles, _bodyHoles;
-    private static int _mark;
-    private static int _stamp;
-    private static bool _inStep;
-
-    static PhysicsWorld() => ResetLayers();
+    private static SlotInfo[] Info { get => S.Info; set => S.Info = value; }
+    private static List<int> TriggerSlots => S.TriggerSlots;
+    private static int _infoUsed { get => S._infoUsed; set => S._infoUsed = value; }
+    private static Dictionary<Type, bool> StayOverride => S.StayOverride;
+    private static int _colliderHoles { get => S._colliderHoles; set => S._colliderHoles = value; }
+    private static int _bodyHoles { get => S._bodyHoles; set => S._bodyHoles = value; }
+    private static int _mark { get => S._mark; set => S._mark = value; }
+    private static int _stamp { get => S._stamp; set => S._stamp = value; }
+    private static bool _inStep { get => S._inStep; set => S._inStep = value; }
 
     // ---- layers ----
 
@@ -286,7 +311,7 @@ public static class PhysicsWorld
         }
     }
 
-    private struct SlotInfo
+    internal struct SlotInfo
     {
         public Body? Body;
         public long Sequence;
