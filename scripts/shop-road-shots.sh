@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
-# Pictures of the shop's road, played by the game itself (--autoplay shop-road) in a window, for review notes:
+# Pictures of the shop's first customer's road and of shelf customers, played by the game itself (--autoplay) in
+# a window, for review notes:
 #   start.png    the workshop as the game opens
-#   table.png    the first shirts coming out on the red lane's output table (its count over it)
-#   carry.png    the avatar with its second batch of shirts beside the bills of the first
-#   collect.png  the bills leaving the stack one after another, the balance counting up
+#   stand.png    the first customer at its fitting stand, its wish in the bubble, the avatar bringing it
+#   shelf.png    a shelf customer that has just taken a shirt off the shelf, on its way to the till
+#   out.png      the dressed customer walking out after paying at the till, the avatar collecting the bills
 # Usage: scripts/shop-road-shots.sh [out-dir]   (default: ./shots). Needs a display or xvfb-run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -20,9 +21,9 @@ shot() {
   rm -rf "$data"
 }
 # frame numbers follow the road's legs at 60 frames a second (fresh saves every run; the legs' start frames are
-# printed by the autoplay test). "shop-carry" stands beside the stack for good, so any late frame shows it.
+# printed by the autoplay test). "shop-carry" holds at the stand for good, so any late frame shows it.
 shot start shop-road 240
-shot table shop-road 700
-shot carry shop-carry 2700
-shot collect shop-road 2870
+shot stand shop-carry 1900
+shot shelf shop-shelf 1590
+shot out shop-road 2800
 echo "pictures in $out"

@@ -13,6 +13,7 @@ internal static class Program
         ["render"] = RenderBench.Run,
         ["save"] = SaveBench.Run,
         ["shop"] = ShopBench.Run,
+        ["customers"] = CustomersBench.Run,
     };
 
     private static int Main(string[] args)

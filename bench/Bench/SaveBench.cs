@@ -10,7 +10,8 @@ namespace Stitchyard.Bench;
 /// writes a new document to the disk. Reports, at N, 10N and 100N, the milliseconds the game thread spends in a save
 /// (gathering, serialising, snapshotting and handing over) and the total until the snapshot is on disk, side by
 /// side, and the size of the document. Then the cost of a frame in which the balance changes (the store is not
-/// written by such a frame).</summary>
+/// written by such a frame), the save of the real shop after a minute of play, and the restore of 1,000 and 10,000
+/// stored bills (all saved on the stack's slots, or each on a point of its own).</summary>
 internal static class SaveBench
 {
     [Serializable]
@@ -48,6 +49,97 @@ internal static class SaveBench
         }
         var (frame, frameP99) = MeasureFrames(600);
         Console.WriteLine($"frame in which the balance changes: {frame:F3} ms mean, {frameP99:F3} ms p99 (600 frames, no save moment)");
+        var (shopGame, shopTotal, shopKb) = MeasureShop(30);
+        Console.WriteLine($"the shop after a minute of play: {shopGame:F3} ms game thread, {shopTotal:F3} ms total per save, document {shopKb:F1} KB");
+        Console.WriteLine("restore of stored bills (load and first frame):      bills   ms, all on the stack's 50 slots   ms, each on a point of its own");
+        foreach (int bills in new[] { 1_000, 10_000 })
+            Console.WriteLine($"{bills,56} {MeasureRestore(bills, sameSlots: true),15:F0} {MeasureRestore(bills, sameSlots: false),33:F0}");
+    }
+
+    private static (double game, double total, double kb) MeasureShop(int saves)
+    {
+        EngineHost.Reset();
+        Stitchyard.Game.Scenes.GameScenes.RegisterAll();
+        string dir = NewDir();
+        var host = new EngineHost(new EngineOptions { DataDirectory = dir });
+        host.Boot("shop");
+        host.RunFor(60f);
+        var hub = DataCenter.instance!;
+        var game = new List<double>();
+        var total = new List<double>();
+        var sw = new Stopwatch();
+        for (int i = 0; i < saves; i++)
+        {
+            host.Step(10);
+            Prefs.SetInt("PlayerMoney", 1000 + i);   // something changed since the last save
+            Prefs.WaitForWriter();
+            sw.Restart();
+            hub.SaveData();
+            game.Add(sw.Elapsed.TotalMilliseconds);
+            Prefs.WaitForWriter();
+            total.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        double kb = Prefs.GetText(DataCenter.JsonDataKey).Length / 1024.0;
+        host.Quit();
+        EngineHost.Reset();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        return (game.Skip(3).Average(), total.Skip(3).Average(), kb);
+    }
+
+    private static double MeasureRestore(int bills, bool sameSlots)
+    {
+        EngineHost.Reset();
+        string dir = NewDir();
+        Scenes.Register("bench-bills", s =>
+        {
+            var hub = s.Create("Systems").Add(new DataCenter());
+            var money = s.Create("Money");
+            money.Add(new MoneyStacking.MoneyManager { moneyTemplate = Stitchyard.Game.Scenes.CommonEconomy.Bill() });
+            hub.savableObjects.Add(money);
+            Stitchyard.Game.Scenes.CommonEconomy.Stack(s, "Stack_A", new System.Numerics.Vector3(0f, 0f, 5f), 180f);
+        });
+        var host = new EngineHost(new EngineOptions { DataDirectory = dir });
+        host.Boot("bench-bills");
+        var stack = Scenes.Active!.FindFirst<MoneyStacking.MoneyStack>()!;
+        stack.SetPositions(0);
+        host.Step(1);
+        var slots = stack.moneyPositions.Select(p => p.transform!.Position).ToArray();
+        var list = new MoneyStacking.ChainedData();
+        for (int i = 0; i < bills; i++)
+        {
+            var at = sameSlots ? slots[i % slots.Length] : new System.Numerics.Vector3(i % 100 * 0.5f, 0.1f, 10f + i / 100 * 0.5f);
+            list.saveDataHolderList.Add(new SaveDataHolder("Money" + i, RecordJson.Write(new MoneyStacking.MoneySaveData { position = at, isAtReception = sameSlots })));
+        }
+        host.Quit();
+        EngineHost.Reset();
+        AppStorage.PersistentDataPath = dir;
+        Prefs.Folder = VenueStorage.FolderOf("bench-bills");
+        var doc = RecordJson.Read<DataRaw>(Prefs.GetText(DataCenter.JsonDataKey))!;
+        doc.gameObjectDataHolders.Single(r => r.name == MoneyStacking.MoneyManager.RecordName).jsondata = RecordJson.Write(list);
+        Prefs.SetText(DataCenter.JsonDataKey, RecordJson.Write(doc));
+        Prefs.Flush();
+        EngineHost.Reset();
+        Scenes.Register("bench-bills", s =>
+        {
+            var hub = s.Create("Systems").Add(new DataCenter());
+            var money = s.Create("Money");
+            money.Add(new MoneyStacking.MoneyManager { moneyTemplate = Stitchyard.Game.Scenes.CommonEconomy.Bill() });
+            hub.savableObjects.Add(money);
+            Stitchyard.Game.Scenes.CommonEconomy.Stack(s, "Stack_A", new System.Numerics.Vector3(0f, 0f, 5f), 180f);
+        });
+        Log.Quiet = true;   // the restore says how many bills shared a slot
+        var sw = Stopwatch.StartNew();
+        host = new EngineHost(new EngineOptions { DataDirectory = dir });
+        host.Boot("bench-bills");
+        host.Step(1);
+        double ms = sw.Elapsed.TotalMilliseconds;
+        Log.Quiet = false;
+        int listed = MoneyStacking.MoneyManager.Instance!.GetAllMoneyOnScene().Count;
+        if (listed == 0) throw new InvalidOperationException("the stored bills did not load");
+        host.Quit();
+        EngineHost.Reset();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        return ms;
     }
 
     private static string NewDir() => Path.Combine(Path.GetTempPath(), "stitchyard-bench-save", Guid.NewGuid().ToString("N"));

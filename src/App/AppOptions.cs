@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stitchyard.Engine.RaylibBackend;
 
 namespace Stitchyard.App;
 
@@ -16,7 +17,8 @@ internal sealed class AppOptions
     public int Width = 1280, Height = 720;
     public bool Dev;
     public bool Help;
-    public bool NoMsaa;
+    /// <summary>Multisampling asked for on the command line (null: as the settings say).</summary>
+    public Multisampling? Msaa;
     public bool Stats;
     public bool Mute;
     public string? Show;
@@ -35,7 +37,9 @@ internal sealed class AppOptions
           --size WxH          window (or headless screenshot) size, default 1280x720, at most 8192 a side and 7680x4320 pixels
           --dev               development build: traces and the stats corner
           --stats             the stats corner (frames a second, meshes drawn, labels, icons) without traces
-          --no-msaa           no multisampling (faster on software GL)
+          --msaa MODE         4x multisampling, auto, on or off: auto is on for a graphics card, off on software GL
+                              (default: the settings' smooth edges, on meaning auto)
+          --no-msaa           the same as --msaa off
           --mute              no sound (the audio device is not opened)
           --show NAME         open a screen after the start: pause (the pause menu) or settings
           --autoplay NAME     let the game play itself (see below); any key or press takes over
@@ -74,7 +78,16 @@ internal sealed class AppOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--dev": o.Dev = true; break;
-                case "--no-msaa": o.NoMsaa = true; break;
+                case "--no-msaa": o.Msaa = Multisampling.Off; break;
+                case "--msaa":
+                    switch (Next()?.ToLowerInvariant())
+                    {
+                        case "auto": o.Msaa = Multisampling.Auto; break;
+                        case "on": o.Msaa = Multisampling.On; break;
+                        case "off": o.Msaa = Multisampling.Off; break;
+                        default: error = "--msaa needs auto, on or off"; return null;
+                    }
+                    break;
                 case "--stats": o.Stats = true; break;
                 case "--mute": o.Mute = true; break;
                 case "-h": case "--help": o.Help = true; break;

@@ -97,6 +97,7 @@ public static class Program
             if (photo != null) written &= WritePng(photo, "photo", o.Width, o.Height);
             PrintSummary(scene, frames, wall);
             host.Quit();
+            if (LastSaveFailed()) return 5;
             return written ? 0 : 1;
         }
 
@@ -107,7 +108,8 @@ public static class Program
             MaxFrames = o.FrameLimit,
             FixedDelta = o.FrameLimit.HasValue ? 1f / 60f : null,
             ScreenshotPath = shot,
-            Msaa = !o.NoMsaa && settings.Multisampling,
+            // the command line decides; else the settings' smooth edges: on lets the machine choose (off on software GL)
+            Multisampling = o.Msaa ?? (settings.Multisampling ? Multisampling.Auto : Multisampling.Off),
             Sound = !o.Mute,
             ShowStats = o.Dev || o.Stats,
         };
@@ -123,7 +125,17 @@ public static class Program
             PrintSummary(scene, GameWindow.FramesRun, wall);
         });
         if (held) return 4;
+        if (code == 0 && LastSaveFailed()) return 5;
         return code != 0 ? code : GameWindow.ScreenshotError != null || !photoWritten ? 1 : 0;
+    }
+
+    /// <summary>The quit save did not reach the disk: said on the error output (the run's progress since the last good
+    /// save is lost), never reported as a clean end.</summary>
+    private static bool LastSaveFailed()
+    {
+        if (Prefs.LastError is not { } why) return false;
+        Console.Error.WriteLine($"Stitchyard: the last save could not be written: {why}");
+        return true;
     }
 
     /// <summary>Another copy of the game plays this venue on the same data folder: say so and quit without saving.</summary>

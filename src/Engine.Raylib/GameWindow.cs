@@ -28,22 +28,26 @@ public static class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        // The native library saves a picture on F12 into the folder that is current when the window opens, and
-        // that cannot be switched off; open the window from the game's own captures folder so those pictures
-        // land beside the player's saves instead of wherever the game was started.
-        string startFolder = Directory.GetCurrentDirectory();
-        string captures = Path.Combine(Stitchyard.Engine.Storage.AppStorage.PersistentDataPath, "captures");
-        try { Directory.CreateDirectory(captures); Directory.SetCurrentDirectory(captures); }
-        catch (IOException) { } catch (UnauthorizedAccessException) { }
-        try { Raylib.InitWindow(options.Width, options.Height, options.Title); }
-        finally { Directory.SetCurrentDirectory(startFolder); }
-        if (!Raylib.IsWindowReady())
+        // Multisampling is chosen when the window is made, but which renderer draws is only known once it is open:
+        // by default the window opens hidden with multisampling, and on a software rasteriser it is opened again
+        // without (it costs such a renderer a large part of its frame rate); on a graphics card it is shown as it is.
+        bool probe = options.Multisampling == Multisampling.Auto;
+        bool msaa = options.Multisampling != Multisampling.Off;
+        if (!OpenWindow(options, flags | (msaa ? ConfigFlags.Msaa4xHint : 0) | (probe ? ConfigFlags.HiddenWindow : 0))) return 3;
+        Renderer = GlRenderer.Current();
+        if (probe)
         {
-            Console.Error.WriteLine("the window could not be opened (no usable OpenGL 3.3 driver?)");
-            return 3;
+            if (!GlRenderer.WantsMultisampling(options.Multisampling, Renderer))
+            {
+                Raylib.CloseWindow();
+                msaa = false;
+                if (!OpenWindow(options, flags)) return 3;
+            }
+            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
+        Multisampled = msaa;
+        if (App.IsDevelopment)
+            Console.Error.WriteLine($"renderer: {Renderer ?? "(unknown)"}{(GlRenderer.IsSoftware(Renderer) ? " (software)" : "")}, multisampling {(msaa ? "on" : "off")}");
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
 
@@ -81,6 +85,29 @@ public static class GameWindow
             Raylib.CloseWindow();
         }
         return code;
+    }
+
+    /// <summary>The OpenGL renderer of the last window opened (null when it could not be asked).</summary>
+    public static string? Renderer { get; private set; }
+
+    /// <summary>Whether the last window opened draws with multisampling.</summary>
+    public static bool Multisampled { get; private set; }
+
+    private static bool OpenWindow(WindowOptions options, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        // The native library saves a picture on F12 into the folder that is current when the window opens, and
+        // that cannot be switched off; open the window from the game's own captures folder so those pictures
+        // land beside the player's saves instead of wherever the game was started.
+        string startFolder = Directory.GetCurrentDirectory();
+        string captures = Path.Combine(Stitchyard.Engine.Storage.AppStorage.PersistentDataPath, "captures");
+        try { Directory.CreateDirectory(captures); Directory.SetCurrentDirectory(captures); }
+        catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try { Raylib.InitWindow(options.Width, options.Height, options.Title); }
+        finally { Directory.SetCurrentDirectory(startFolder); }
+        if (Raylib.IsWindowReady()) return true;
+        Console.Error.WriteLine("the window could not be opened (no usable OpenGL 3.3 driver?)");
+        return false;
     }
 
     private static int Loop(EngineHost host, WindowOptions options, SceneRenderer renderer)

@@ -7,7 +7,8 @@ public sealed class WindowOptions
     public int Height { get; set; } = 720;
     public string Title { get; set; } = "Stitchyard";
     public int TargetFps { get; set; } = 60;
-    public bool Msaa { get; set; } = true;
+    /// <summary>4× multisampling: by default on for a real graphics card and off on a software rasteriser.</summary>
+    public Multisampling Multisampling { get; set; } = Multisampling.Auto;
     public bool Resizable { get; set; } = true;
     /// <summary>Stop after this many frames (null: run until closed or quit).</summary>
     public int? MaxFrames { get; set; }

@@ -58,4 +58,6 @@ public sealed class EngineContext
     internal readonly Stitchyard.Engine.Physics.PhysicsWorld.ServiceState Physics = new();
     internal readonly Stitchyard.Engine.Rendering.CharacterPoses.ServiceState Poses = new();
     internal readonly Stitchyard.Engine.UI.UiSystem.ServiceState Ui = new();
+    internal readonly Stitchyard.Engine.Physics.ColliderSet.ServiceState ColliderSets = new();
+    internal readonly Stitchyard.Engine.Transform.ServiceState Transforms = new();
 }

@@ -14,7 +14,19 @@ public sealed class Entity
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    private int _layer;
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // the physics world keeps what layer each static collider is on
+            foreach (var c in ComponentList) if (c is Physics.Collider collider) Physics.PhysicsWorld.ShapeChanged(collider);
+        }
+    }
     public Transform Transform { get; }
     public Scene Scene { get; }
     public bool IsAlive { get; internal set; } = true;

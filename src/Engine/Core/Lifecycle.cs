@@ -292,7 +292,12 @@ internal static class Lifecycle
         e.IsDestroyPending = false;
         foreach (var c in e.ComponentList)
         {
-            if (c is Behaviour b) { b.Live = false; b.StopAllRoutines(); Scheduler.CancelAll(b); }
+            if (c is Behaviour b)
+            {
+                // a collider or body torn down without its disable is swept out at the next physics step
+                if (b.Live && b is Physics.Collider or Physics.Body) Physics.PhysicsWorld.MembersDied = true;
+                b.Live = false; b.StopAllRoutines(); Scheduler.CancelAll(b);
+            }
             e.Scene.Unindex(c);
         }
         FrameList.MarkRemoved(); LateList.MarkRemoved(); FixedList.MarkRemoved(); InputList.MarkRemoved();

@@ -5,6 +5,14 @@ namespace Stitchyard.Engine;
 /// <summary>Position, rotation and scale of an entity, relative to its parent; children in order.</summary>
 public class Transform : Component
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal new sealed class ServiceState
+    {
+        public int HierarchyEpoch;
+    }
+
+    private static ServiceState S => EngineContext.Current.Transforms;
+
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -20,6 +28,12 @@ public class Transform : Component
 
     /// <summary>Bumped each time the world pose is worked out again; read through <see cref="CurrentWorldStamp"/>.</summary>
     private int _worldStamp;
+
+    /// <summary>Static colliders on this object known to the physics world: it hears when this transform moves.</summary>
+    internal int PhysicsWatchers;
+
+    /// <summary>Bumped whenever any transform changes its parent (what a collider moves with may have changed).</summary>
+    internal static int HierarchyEpoch { get => S.HierarchyEpoch; set => S.HierarchyEpoch = value; }
 
     /// <summary>Bumped on every change of this transform's own local values.</summary>
     public int Version { get; private set; }
@@ -126,6 +140,7 @@ public class Transform : Component
         _parent = parent;
         if (parent != null) parent.ChildList.Add(this); else Entity.Scene.AddRoot(Entity);
         Entity.Scene.HierarchyChanged();
+        HierarchyEpoch++;
         if (keepWorldPose)
         {
             if (parent is null) { _localPosition = wp; _localRotation = wr; _localScale = ws; }
@@ -169,7 +184,7 @@ public class Transform : Component
 
     internal void DetachForDestroy()
     {
-        if (_parent != null) { _parent.ChildList.Remove(this); _parent = null; Entity.Scene.HierarchyChanged(); }
+        if (_parent != null) { _parent.ChildList.Remove(this); _parent = null; Entity.Scene.HierarchyChanged(); HierarchyEpoch++; }
     }
 
     private void MarkDirty()
@@ -177,6 +192,7 @@ public class Transform : Component
         Version++;
         if (_dirty) return;   // a dirty transform's whole subtree is dirty already
         _dirty = true;
+        if (PhysicsWatchers > 0) Physics.PhysicsWorld.StaticMoved(this);
         for (int i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirtyFromParent();
     }
 
@@ -184,6 +200,7 @@ public class Transform : Component
     {
         if (_dirty) return;
         _dirty = true;
+        if (PhysicsWatchers > 0) Physics.PhysicsWorld.StaticMoved(this);
         for (int i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirtyFromParent();
     }
 

@@ -97,6 +97,7 @@ public sealed class Body : Behaviour
     {
         HasMoveTarget = true;
         MoveTarget = position;
+        PhysicsWorld.NoteMoveTarget(this);
     }
 
     // ---- physics-world bookkeeping ----
@@ -104,7 +105,10 @@ public sealed class Body : Behaviour
     internal int Slot = -1;
     internal bool HasMoveTarget;
     internal Vector3 MoveTarget;
+    /// <summary>The solid colliders moving with a dynamic body, gathered in the step <see cref="SolidsStamp"/>.</summary>
     internal readonly List<Collider> Solids = new();
+    internal int SolidsStamp = -1;
+    internal bool MoveListed;
 
     // ---- drawing between steps ----
     internal int InterpolationSlot = -1;

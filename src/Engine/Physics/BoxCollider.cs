@@ -5,7 +5,13 @@ namespace Stitchyard.Engine.Physics;
 /// <summary>A box, turned with its object (any rotation) and scaled by the object's scale.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { if (_size == value) return; _size = value; PhysicsWorld.ShapeChanged(this); }
+    }
 
     internal override WorldShape BuildShape()
     {

@@ -7,8 +7,19 @@ namespace Stitchyard.Engine.Physics;
 /// object's x and z scale, the height with its y scale.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
+    private float _radius = 0.5f, _height = 2f;
+
+    public float Radius
+    {
+        get => _radius;
+        set { if (_radius == value) return; _radius = value; PhysicsWorld.ShapeChanged(this); }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set { if (_height == value) return; _height = value; PhysicsWorld.ShapeChanged(this); }
+    }
 
     internal override WorldShape BuildShape()
     {

@@ -21,9 +21,14 @@ public abstract class Collider : Behaviour
     private static ServiceState S => EngineContext.Current.Colliders;
 
     private bool _isTrigger;
+    private Vector3 _center;
 
     /// <summary>Shape offset in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set { if (_center == value) return; _center = value; PhysicsWorld.ShapeChanged(this); }
+    }
 
     /// <summary>A trigger volume reports contacts and blocks nothing. Changing it forgets current contacts silently.</summary>
     public bool IsTrigger
@@ -34,6 +39,7 @@ public abstract class Collider : Behaviour
             if (_isTrigger == value) return;
             _isTrigger = value;
             if (Registered) PhysicsWorld.Purge(this);
+            PhysicsWorld.ShapeChanged(this);
         }
     }
 
@@ -81,6 +87,17 @@ public abstract class Collider : Behaviour
     internal List<Collider>? Partners;
     internal int StayStamp = -1;
     internal bool StayWanted;
+    /// <summary>Moves with a body (else static); the world's group it is in and its slot there.</summary>
+    internal bool IsMover;
+    internal ColliderSet? Set;
+    internal int SetSlot = -1;
+    /// <summary>A static collider waiting to have its shape worked out again at the next step.</summary>
+    internal bool QueuedMove;
+    /// <summary>The transform's world stamp <see cref="Shape"/> was built at; a changed setting makes it stale.</summary>
+    internal int ShapeStamp;
+    internal bool ShapeStale;
+    /// <summary>Its object's layer (0..31), kept here so a step does not visit the object.</summary>
+    internal int LayerCache;
 
     internal abstract WorldShape BuildShape();
 

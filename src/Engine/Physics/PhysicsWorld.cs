@@ -11,6 +11,10 @@ namespace Stitchyard.Engine.Physics;
 /// of their velocity that points into the surface; two solid dynamic bodies push each other apart. Then the
 /// trigger contacts are found and reported: all exits, then all enters, then stays, each group in the order
 /// the colliders were created (trigger first, then the other collider).</para>
+/// <para>Colliders without a body (walls, counters, machines, pads) are static: their shapes and their broad-phase
+/// grid are kept from step to step and worked out again only when one of them moves, changes shape or layer, comes
+/// or goes. Colliders moving with a body get their own grid every step. Trigger pairs are looked for from the moving
+/// colliders only (two static colliders never make a pair), so a step costs in proportion to what moves.</para>
 /// <para>A trigger pair is a trigger volume and another collider (solid or trigger) where at least one of the two
 /// belongs to a body and they do not belong to the same body, on layers that collide. Reports go to every
 /// enabled <see cref="ITriggerListener"/> behaviour on both colliders' objects and on their bodies' objects.
@@ -24,23 +28,25 @@ public static class PhysicsWorld
     {
         public Vector3 Gravity = DefaultGravity;
         public long StepCount;
-        public SlotInfo[] Info = new SlotInfo[16];
-        public int _infoUsed;
+        public readonly uint[] LayerMatrix = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
+        public readonly List<Collider?> Colliders = new();
+        public readonly List<Body?> Bodies = new();
+        public readonly ColliderSet StaticSolids = new(isStatic: true);
+        public readonly ColliderSet StaticTriggers = new(isStatic: true);
+        public readonly ColliderSet Movers = new(isStatic: false);
+        public readonly List<Collider> MovedStatics = new();
+        public int _hierarchySeen = -1;
+        public bool MembersDied;
+        public readonly Dictionary<long, TriggerContact> Contacts = new();
+        public readonly List<long> Stale = new();
+        public readonly List<TriggerEvent> Events = new();
+        public readonly List<Body> MoveTargets = new();
+        public readonly Dictionary<Type, bool> StayOverride = new();
         public int _colliderHoles;
         public int _bodyHoles;
         public int _mark;
         public int _stamp;
         public bool _inStep;
-        // every layer collides with every layer until told otherwise
-        public readonly uint[] LayerMatrix = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
-        public readonly List<Collider?> Colliders = new();
-        public readonly List<Body?> Bodies = new();
-        public readonly SpatialGrid Grid = new();
-        public readonly Dictionary<long, TriggerContact> Contacts = new();
-        public readonly List<long> Stale = new();
-        public readonly List<TriggerEvent> Events = new();
-        public readonly List<int> TriggerSlots = new();
-        public readonly Dictionary<Type, bool> StayOverride = new();
     }
 
     private static ServiceState S => EngineContext.Current.Physics;
@@ -52,18 +58,26 @@ public static class PhysicsWorld
     /// <summary>Physics steps run since the engine was reset.</summary>
     public static long StepCount { get => S.StepCount; private set => S.StepCount = value; }
 
+    // every layer collides with every layer until told otherwise
     private static uint[] LayerMatrix => S.LayerMatrix;
+    /// <summary>Every collider in the world in the order it came in (queries read this).</summary>
     private static List<Collider?> Colliders => S.Colliders;
     private static List<Body?> Bodies => S.Bodies;
-    private static SpatialGrid Grid => S.Grid;
+    /// <summary>Colliders without a body, solid ones and trigger volumes apart (grids built again only when they change).</summary>
+    private static ColliderSet StaticSolids => S.StaticSolids;
+    private static ColliderSet StaticTriggers => S.StaticTriggers;
+    /// <summary>Colliders moving with a body (their grid is built in a step that needs it).</summary>
+    private static ColliderSet Movers => S.Movers;
+    /// <summary>Static colliders whose transform, shape or layer changed since the last step.</summary>
+    private static List<Collider> MovedStatics => S.MovedStatics;
+    private static int _hierarchySeen { get => S._hierarchySeen; set => S._hierarchySeen = value; }
+    /// <summary>A collider or body died without being switched off (torn down with its scene): the next step sweeps.</summary>
+    internal static bool MembersDied { get => S.MembersDied; set => S.MembersDied = value; }
     private static Dictionary<long, TriggerContact> Contacts => S.Contacts;
     private static List<long> Stale => S.Stale;
     private static List<TriggerEvent> Events => S.Events;
-    // what the step's inner loops ask of a collider, by slot, filled in Prepare (nothing changes them before the
-    // reports): reading these beats visiting the collider, its object and its body for every candidate
-    private static SlotInfo[] Info { get => S.Info; set => S.Info = value; }
-    private static List<int> TriggerSlots => S.TriggerSlots;
-    private static int _infoUsed { get => S._infoUsed; set => S._infoUsed = value; }
+    /// <summary>Bodies given a move target since the last step.</summary>
+    private static List<Body> MoveTargets => S.MoveTargets;
     private static Dictionary<Type, bool> StayOverride => S.StayOverride;
     private static int _colliderHoles { get => S._colliderHoles; set => S._colliderHoles = value; }
     private static int _bodyHoles { get => S._bodyHoles; set => S._bodyHoles = value; }
@@ -148,9 +162,12 @@ public static class PhysicsWorld
         c.Epoch++;
         c.Slot = Colliders.Count;
         Colliders.Add(c);
-        c.BodyCache = c.FindBody();
-        c.Shape = c.BuildShape();
         c.Partners ??= new List<Collider>(4);   // made here, not at its first contact inside a step
+        c.Shape = c.BuildShape();
+        c.ShapeStamp = c.Transform.CurrentWorldStamp;
+        c.ShapeStale = false;
+        c.LayerCache = c.Entity.Layer & 31;
+        Place(c, c.FindBody());
     }
 
     internal static void Unregister(Collider c)
@@ -160,7 +177,43 @@ public static class PhysicsWorld
         c.Registered = false;
         if (c.Slot >= 0 && c.Slot < Colliders.Count && ReferenceEquals(Colliders[c.Slot], c)) { Colliders[c.Slot] = null; _colliderHoles++; }
         c.Slot = -1;
+        TakeOut(c);
         c.BodyCache = null;
+    }
+
+    /// <summary>Puts a collider among the static solids, the static triggers or the moving ones.</summary>
+    private static void Place(Collider c, Body? body)
+    {
+        c.BodyCache = body;
+        c.IsMover = body != null;
+        if (body != null) { Movers.Add(c); return; }
+        (c.IsTrigger ? StaticTriggers : StaticSolids).Add(c);
+        c.Transform.PhysicsWatchers++;
+    }
+
+    private static void TakeOut(Collider c)
+    {
+        var set = c.Set;
+        if (set is null) return;
+        set.Remove(c);
+        if (set.Static) c.Transform.PhysicsWatchers--;
+    }
+
+    /// <summary>Looks again which body the collider belongs to and moves it between the static and the moving ones.</summary>
+    private static void Reattach(Collider c)
+    {
+        if (!c.Registered) return;
+        var body = c.IsAlive ? c.FindBody() : null;
+        if (body == c.BodyCache && c.Set != null && (body != null || c.Set == (c.IsTrigger ? StaticTriggers : StaticSolids))) return;
+        TakeOut(c);
+        Place(c, body);
+    }
+
+    private static void ReattachBelow(Body b)
+    {
+        if (!b.Entity.IsAlive) return;
+        foreach (var c in b.Entity.FindAllInChildren<Collider>(includeInactive: true))
+            if (c.Registered) Reattach(c);
     }
 
     internal static void Register(Body b)
@@ -170,8 +223,7 @@ public static class PhysicsWorld
         b.Slot = Bodies.Count;
         Bodies.Add(b);
         // colliders under it move with it from now on
-        for (int i = 0; i < Colliders.Count; i++)
-            if (Colliders[i] is { } c && c.Transform.IsChildOf(b.Transform)) c.BodyCache = c.FindBody();
+        ReattachBelow(b);
     }
 
     internal static void Unregister(Body b)
@@ -182,12 +234,43 @@ public static class PhysicsWorld
         b.Slot = -1;
         b.Solids.Clear();
         // switching a body off forgets its colliders' contacts, like switching the colliders off
-        for (int i = 0; i < Colliders.Count; i++)
-            if (Colliders[i] is { } c && c.BodyCache == b)
+        if (!b.Entity.IsAlive) return;
+        foreach (var c in b.Entity.FindAllInChildren<Collider>(includeInactive: true))
+            if (c.Registered && c.BodyCache == b)
             {
                 Purge(c);
-                c.BodyCache = c.IsAlive ? c.FindBody() : null;
+                Reattach(c);
             }
+    }
+
+    /// <summary>A static collider's transform (or one above it) moved: its shape and cells are worked out again at the next step.</summary>
+    internal static void StaticMoved(Transform t)
+    {
+        var list = t.Entity.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider { Registered: true, IsMover: false } c) QueueStatic(c);
+    }
+
+    /// <summary>The collider's size, centre, trigger switch or layer changed.</summary>
+    internal static void ShapeChanged(Collider c)
+    {
+        c.ShapeStale = true;
+        if (c.Registered) c.LayerCache = c.Entity.Layer & 31;
+        if (c.Registered && !c.IsMover) QueueStatic(c);
+    }
+
+    internal static void NoteMoveTarget(Body b)
+    {
+        if (b.MoveListed) return;
+        b.MoveListed = true;
+        MoveTargets.Add(b);
+    }
+
+    private static void QueueStatic(Collider c)
+    {
+        if (c.QueuedMove) return;
+        c.QueuedMove = true;
+        MovedStatics.Add(c);
     }
 
     /// <summary>Forgets every trigger contact of <paramref name="c"/> now, without reports; reports already made
@@ -221,15 +304,20 @@ public static class PhysicsWorld
             Events.Clear();
             CompactBodies();
             CompactColliders();
-            Prepare();
-            Grid.Build(Colliders);
-            if (MoveDynamicBodies(dt))
+            PrepareBodies();
+            PrepareStatics();
+            bool anyDynamic = PrepareMovers(out bool anyMovingTrigger);
+            // the moving colliders' own grid serves dynamic bodies (walls that move, each other) and moving triggers
+            // (what moves through them); walkers moved by code that only look for trigger volumes do not need it
+            bool moverGrid = anyDynamic || anyMovingTrigger;
+            if (moverGrid) Movers.Grid.Build(Movers.Items);
+            if (anyDynamic && MoveDynamicBodies(dt))
             {
                 RefreshDynamicShapes();
-                Grid.Build(Colliders);
+                Movers.Grid.Build(Movers.Items);
                 if (SeparateDynamicBodies()) RefreshDynamicShapes();
             }
-            FindTriggerContacts();
+            FindTriggerContacts(moverGrid);
             Dispatch();
         }
         finally
@@ -241,6 +329,9 @@ public static class PhysicsWorld
 
     private static void CompactColliders()
     {
+        bool sweep = MembersDied;
+        MembersDied = false;
+        if (!sweep && _colliderHoles * 4 <= Colliders.Count + 16) return;
         int w = 0;
         for (int r = 0; r < Colliders.Count; r++)
         {
@@ -250,7 +341,9 @@ public static class PhysicsWorld
             {
                 // gone without its disable (torn down): forget it like a disable would
                 Purge(c);
-                c.Registered = false; c.Slot = -1; c.BodyCache = null;
+                c.Registered = false; c.Slot = -1;
+                TakeOut(c);
+                c.BodyCache = null;
                 continue;
             }
             Colliders[w] = c;
@@ -262,7 +355,7 @@ public static class PhysicsWorld
 
     private static void CompactBodies()
     {
-        if (_bodyHoles == 0 && Bodies.TrueForAll(static b => b is { IsAlive: true, IsLive: true })) return;
+        if (_bodyHoles == 0 && !MembersDied) return;
         int w = 0;
         for (int r = 0; r < Bodies.Count; r++)
         {
@@ -276,47 +369,122 @@ public static class PhysicsWorld
         _bodyHoles = 0;
     }
 
-    private static void Prepare()
+    private static void PrepareBodies()
     {
-        for (int i = 0; i < Bodies.Count; i++)
+        // kinematic bodies go straight to their move targets (dynamic ones travel there in their integration)
+        for (int i = 0; i < MoveTargets.Count; i++)
         {
-            var b = Bodies[i]!;
-            b.Solids.Clear();
-            if (b.HasMoveTarget && b.IsKinematic)
+            var b = MoveTargets[i];
+            b.MoveListed = false;
+            if (b.Registered && b.HasMoveTarget && b.IsKinematic)
             {
                 b.HasMoveTarget = false;
                 b.Transform.Position = b.MoveTarget;
             }
         }
-        if (Info.Length < Colliders.Count) Info = new SlotInfo[Math.Max(Colliders.Count, Info.Length * 2)];
-        if (_infoUsed > Colliders.Count) Array.Clear(Info, Colliders.Count, _infoUsed - Colliders.Count);   // let go of gone bodies
-        _infoUsed = Colliders.Count;
-        TriggerSlots.Clear();
-        for (int i = 0; i < Colliders.Count; i++)
+        MoveTargets.Clear();
+        // something was re-parented: a moving collider may have left its body (or found another)
+        if (_hierarchySeen != Transform.HierarchyEpoch)
         {
-            var c = Colliders[i]!;
-            var body = c.FindBody();
-            c.BodyCache = body;
-            c.Shape = c.BuildShape();
-            bool trigger = c.IsTrigger;
-            if (body != null && !trigger) body.Solids.Add(c);
-            if (trigger) TriggerSlots.Add(i);
-            ref var info = ref Info[i];
-            info.Body = body;
-            info.Sequence = c.Sequence;
-            info.Layer = c.Layer & 31;
-            info.Trigger = trigger;
-            info.Blocker = !trigger && (body is null || (body.IsKinematic && body.BlocksDynamicBodies));
-            info.DynamicSolid = !trigger && body is { IsDynamic: true };
+            _hierarchySeen = Transform.HierarchyEpoch;
+            var movers = Movers.Items;
+            for (int i = 0; i < movers.Count; i++)
+                if (movers[i] is { } c) Reattach(c);
         }
     }
 
-    internal struct SlotInfo
+    /// <summary>Static colliders that moved or changed get their shapes again (or join a body they now hang under);
+    /// a static group in which anything changed gets its grid built again.</summary>
+    private static void PrepareStatics()
     {
-        public Body? Body;
-        public long Sequence;
-        public int Layer;
-        public bool Trigger, Blocker, DynamicSolid;
+        for (int i = 0; i < MovedStatics.Count; i++)
+        {
+            var c = MovedStatics[i];
+            c.QueuedMove = false;
+            if (!c.Registered || c.IsMover || !c.IsAlive) continue;
+            var body = c.FindBody();
+            var group = c.IsTrigger ? StaticTriggers : StaticSolids;
+            c.Shape = c.BuildShape();
+            c.ShapeStamp = c.Transform.CurrentWorldStamp;
+            c.ShapeStale = false;
+            if (body != null || c.Set != group) { TakeOut(c); Place(c, body); continue; }
+            group.Dirty = true;
+        }
+        MovedStatics.Clear();
+        Rebuild(StaticSolids);
+        Rebuild(StaticTriggers);
+    }
+
+    private static void Rebuild(ColliderSet set)
+    {
+        if (!set.Dirty) return;
+        set.Dirty = false;
+        set.Compact();
+        set.SortByPlace(set.Grid.CellSize);
+        set.Size();
+        var items = set.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var c = items[i]!;
+            bool trigger = c.IsTrigger;
+            set.Shapes[i] = c.Shape;
+            ref var info = ref set.Info[i];
+            info.Body = null;
+            info.Sequence = c.Sequence;
+            info.Layer = c.LayerCache;
+            info.Trigger = trigger;
+            info.Blocker = !trigger;
+            info.DynamicSolid = false;
+        }
+        set.Grid.Build(items);
+    }
+
+    /// <summary>Moving colliders: shapes (again where their transform moved), dynamic bodies' solids, and what the
+    /// inner loops ask. Answers whether any body is dynamic and whether any moving collider is a trigger.</summary>
+    private static bool PrepareMovers(out bool anyTrigger)
+    {
+        Movers.Compact();
+        Movers.Size();
+        var items = Movers.Items;
+        var shapes = Movers.Shapes;
+        var infos = Movers.Info;
+        bool anyDynamic = false;
+        anyTrigger = false;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var c = items[i]!;
+            var body = c.BodyCache!;
+            int stamp = c.Transform.CurrentWorldStamp;
+            if (stamp != c.ShapeStamp || c.ShapeStale)
+            {
+                c.Shape = c.BuildShape();
+                c.ShapeStamp = stamp;
+                c.ShapeStale = false;
+            }
+            shapes[i] = c.Shape;
+            bool trigger = c.IsTrigger;
+            bool dynamic = !body.IsKinematic;
+            anyTrigger |= trigger;
+            anyDynamic |= dynamic;
+            // only dynamic bodies are moved by the step: they alone need to know their solids
+            if (!trigger && dynamic)
+            {
+                if (body.SolidsStamp != _stamp) { body.SolidsStamp = _stamp; body.Solids.Clear(); }
+                body.Solids.Add(c);
+            }
+            ref var info = ref infos[i];
+            info.Body = body;
+            info.Sequence = c.Sequence;
+            info.Layer = c.LayerCache;
+            info.Trigger = trigger;
+            info.Blocker = !trigger && !dynamic && body.BlocksDynamicBodies;
+            info.DynamicSolid = !trigger && dynamic;
+        }
+        // a dynamic body without colliders still falls and drifts
+        if (!anyDynamic)
+            for (int i = 0; i < Bodies.Count && !anyDynamic; i++)
+                anyDynamic = Bodies[i] is { IsDynamic: true, Registered: true };
+        return anyDynamic;
     }
 
     private static bool MoveDynamicBodies(float dt)
@@ -334,6 +502,7 @@ public static class PhysicsWorld
 
     private static void Integrate(Body b, float dt)
     {
+        if (b.SolidsStamp != _stamp) { b.SolidsStamp = _stamp; b.Solids.Clear(); }   // no solid collider this step
         var v = b.Velocity;
         if (b.UseGravity) v += Gravity * dt;
         v += b.TakeForce() / b.Mass * dt;
@@ -350,7 +519,7 @@ public static class PhysicsWorld
             {
                 var t = b.Transform;
                 t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * t.Rotation);
-                foreach (var c in b.Solids) { c.Shape = c.BuildShape(); Grid.Sync(c.Slot, c.Shape); }
+                foreach (var c in b.Solids) { c.Shape = c.BuildShape(); Movers.Grid.Sync(c.SetSlot, c.Shape); }
             }
         }
 
@@ -372,7 +541,7 @@ public static class PhysicsWorld
             for (int s = 0; s < n; s++)
             {
                 var d = v * (dt / n) + extraStep;
-                foreach (var c in solids) { c.Shape.Translate(d); Grid.Sync(c.Slot, c.Shape); }
+                foreach (var c in solids) { c.Shape.Translate(d); Movers.Grid.Sync(c.SetSlot, c.Shape); }
                 offset += d;
                 Resolve(b, ref v, ref offset);
             }
@@ -389,38 +558,48 @@ public static class PhysicsWorld
             bool pushed = false;
             for (int si = 0; si < solids.Count; si++)
             {
-                var s = solids[si];
-                int sl = s.Layer;
-                var candidates = Grid.Query(s.Shape.Min, s.Shape.Max, ++_mark);
-                for (int k = 0; k < candidates.Length; k++)
-                {
-                    int slot = candidates[k];
-                    // solid static geometry or a blocking kinematic body (never this dynamic body itself)
-                    ref readonly var info = ref Info[slot];
-                    if (!info.Blocker) continue;
-                    if (!LayersCollide(sl, info.Layer)) continue;
-                    if (!s.Shape.BoundsOverlap(Grid.MinOf(slot), Grid.MaxOf(slot))) continue;
-                    var c = Colliders[slot]!;
-                    if (!ShapeMath.Penetrate(s.Shape, c.Shape, out var n, out float depth) || depth <= 1e-6f) continue;
-                    var push = n * depth;
-                    foreach (var o in solids) { o.Shape.Translate(push); Grid.Sync(o.Slot, o.Shape); }
-                    offset += push;
-                    pushed = true;
-                    float vn = Vector3.Dot(v, n);
-                    if (vn < 0) v -= n * vn;
-                    if (n.Y > 0.6f) b.IsGrounded = true;
-                }
+                // solid static geometry, then blocking kinematic bodies (never this dynamic body itself)
+                pushed |= PushOut(b, solids, solids[si], StaticSolids, ref v, ref offset);
+                pushed |= PushOut(b, solids, solids[si], Movers, ref v, ref offset);
             }
             if (!pushed) return;
         }
     }
 
+    private static bool PushOut(Body b, List<Collider> solids, Collider s, ColliderSet set, ref Vector3 v, ref Vector3 offset)
+    {
+        bool pushed = false;
+        var grid = set.Grid;
+        var infos = set.Info;
+        var shapes = set.Shapes;
+        int sl = s.Layer;
+        var candidates = grid.Query(s.Shape.Min, s.Shape.Max, ++_mark);
+        for (int k = 0; k < candidates.Length; k++)
+        {
+            int slot = candidates[k];
+            ref readonly var info = ref infos[slot];
+            if (!info.Blocker) continue;
+            if (!LayersCollide(sl, info.Layer)) continue;
+            if (!s.Shape.BoundsOverlap(grid.MinOf(slot), grid.MaxOf(slot))) continue;
+            if (!ShapeMath.Penetrate(s.Shape, shapes[slot], out var n, out float depth) || depth <= 1e-6f) continue;
+            var push = n * depth;
+            foreach (var o in solids) { o.Shape.Translate(push); Movers.Grid.Sync(o.SetSlot, o.Shape); }
+            offset += push;
+            pushed = true;
+            float vn = Vector3.Dot(v, n);
+            if (vn < 0) v -= n * vn;
+            if (n.Y > 0.6f) b.IsGrounded = true;
+        }
+        return pushed;
+    }
+
     private static void RefreshDynamicShapes()
     {
-        for (int i = 0; i < Colliders.Count; i++)
+        var items = Movers.Items;
+        for (int i = 0; i < items.Count; i++)
         {
-            var c = Colliders[i];
-            if (c?.BodyCache is { IsDynamic: true }) { c.Shape = c.BuildShape(); Grid.Sync(i, c.Shape); }
+            var c = items[i];
+            if (c?.BodyCache is { IsDynamic: true }) { c.Shape = c.BuildShape(); Movers.Shapes[i] = c.Shape; Movers.Grid.Sync(i, c.Shape); }
         }
     }
 
@@ -435,24 +614,24 @@ public static class PhysicsWorld
             {
                 var s = a.Solids[si];
                 int sl = s.Layer;
-                var candidates = Grid.Query(s.Shape.Min, s.Shape.Max, ++_mark);
+                var candidates = Movers.Grid.Query(s.Shape.Min, s.Shape.Max, ++_mark);
                 for (int k = 0; k < candidates.Length; k++)
                 {
                     int slot = candidates[k];
-                    ref readonly var info = ref Info[slot];
+                    ref readonly var info = ref Movers.Info[slot];
                     if (!info.DynamicSolid) continue;
                     var other = info.Body!;
                     if (other.Slot <= a.Slot) continue;
                     if (!LayersCollide(sl, info.Layer)) continue;
-                    var c = Colliders[slot]!;
+                    var c = Movers.Items[slot]!;
                     if (!ShapeMath.Penetrate(s.Shape, c.Shape, out var n, out float depth) || depth <= 1e-6f) continue;
                     float ma = a.Mass, mb = other.Mass, sum = ma + mb;
                     var pa = n * (depth * mb / sum);
                     var pb = -n * (depth * ma / sum);
                     a.Transform.Position += pa;
                     other.Transform.Position += pb;
-                    foreach (var o in a.Solids) { o.Shape.Translate(pa); Grid.Sync(o.Slot, o.Shape); }
-                    foreach (var o in other.Solids) { o.Shape.Translate(pb); Grid.Sync(o.Slot, o.Shape); }
+                    foreach (var o in a.Solids) { o.Shape.Translate(pa); Movers.Grid.Sync(o.SetSlot, o.Shape); }
+                    foreach (var o in other.Solids) { o.Shape.Translate(pb); Movers.Grid.Sync(o.SetSlot, o.Shape); }
                     float vn = Vector3.Dot(a.Velocity - other.Velocity, n);
                     if (vn < 0)
                     {
@@ -467,26 +646,37 @@ public static class PhysicsWorld
         return any;
     }
 
-    private static void FindTriggerContacts()
+    /// <summary>Every pair of a trigger and another collider where at least one moves with a body, looked for from
+    /// each moving collider: against the static trigger volumes; a moving trigger also against the static solids
+    /// and the other moving colliders (two moving triggers meet once, from the lower slot).</summary>
+    private static void FindTriggerContacts(bool moverGrid)
     {
-        for (int ti = 0; ti < TriggerSlots.Count; ti++)
+        var movers = Movers.Items;
+        var mShapes = Movers.Shapes;
+        var mInfo = Movers.Info;
+        bool staticTriggers = StaticTriggers.Count > 0;
+        for (int i = 0; i < movers.Count; i++)
         {
-            int i = TriggerSlots[ti];
-            ref readonly var ts = ref Info[i];
-            var candidates = Grid.Query(Grid.MinOf(i), Grid.MaxOf(i), ++_mark);
-            Collider? t = null;
+            ref readonly var mi = ref mInfo[i];
+            ref readonly var shape = ref mShapes[i];
+            if (staticTriggers) TouchStatics(i, mi, shape, StaticTriggers);
+            if (!mi.Trigger) continue;
+            TouchStatics(i, mi, shape, StaticSolids);
+            if (!moverGrid) continue;
+            var candidates = Movers.Grid.Query(shape.Min, shape.Max, ++_mark);
             for (int k = 0; k < candidates.Length; k++)
             {
                 int slot = candidates[k];
                 if (slot == i) continue;
-                ref readonly var cs = ref Info[slot];
-                if (cs.Trigger && cs.Sequence < ts.Sequence) continue;   // that pair is met from the older trigger
-                if (ts.Body == cs.Body) continue;   // same body, or both static
-                if (!LayersCollide(ts.Layer, cs.Layer)) continue;
-                t ??= Colliders[i]!;
-                var c = Colliders[slot]!;
-                if (!ShapeMath.Overlap(t.Shape, c.Shape)) continue;
-                Touch(t, c);
+                ref readonly var oi = ref mInfo[slot];
+                if (oi.Trigger && slot < i) continue;   // that pair is met from the other trigger
+                if (mi.Body == oi.Body) continue;
+                if (!LayersCollide(mi.Layer, oi.Layer)) continue;
+                // the trigger first; of two triggers the older
+                bool thisFirst = !oi.Trigger || mi.Sequence < oi.Sequence;
+                bool overlap = thisFirst ? ShapeMath.Overlap(shape, mShapes[slot]) : ShapeMath.Overlap(mShapes[slot], shape);
+                if (!overlap) continue;
+                if (thisFirst) Touch(movers[i]!, movers[slot]!); else Touch(movers[slot]!, movers[i]!);
             }
         }
         foreach (var (key, contact) in Contacts)
@@ -502,6 +692,28 @@ public static class PhysicsWorld
             gone.B.Partners?.Remove(gone.A);
         }
         Stale.Clear();
+    }
+
+    /// <summary>Contacts of moving collider <paramref name="i"/> with the static colliders of <paramref name="set"/>.</summary>
+    private static void TouchStatics(int i, in ColliderSet.SlotInfo mi, in WorldShape shape, ColliderSet set)
+    {
+        var candidates = set.Grid.Query(shape.Min, shape.Max, ++_mark);
+        var sInfo = set.Info;
+        var sShapes = set.Shapes;
+        for (int k = 0; k < candidates.Length; k++)
+        {
+            int slot = candidates[k];
+            ref readonly var si = ref sInfo[slot];
+            if (!mi.Trigger && !si.Trigger) continue;
+            if (!LayersCollide(mi.Layer, si.Layer)) continue;
+            // the trigger first; of two triggers the older
+            bool moverFirst = mi.Trigger && (!si.Trigger || mi.Sequence < si.Sequence);
+            bool overlap = moverFirst ? ShapeMath.Overlap(shape, sShapes[slot]) : ShapeMath.Overlap(sShapes[slot], shape);
+            if (!overlap) continue;
+            var m = Movers.Items[i]!;
+            var s = set.Items[slot]!;
+            if (moverFirst) Touch(m, s); else Touch(s, m);
+        }
     }
 
     private static void Touch(Collider a, Collider b)
@@ -625,25 +837,38 @@ public static class PhysicsWorld
 
     /// <summary>Trigger pairs currently in contact.</summary>
     internal static int ContactCount => Contacts.Count;
-    internal static float CellSize { get => Grid.CellSize; set => Grid.CellSize = value; }
+    internal static float CellSize
+    {
+        get => Movers.Grid.CellSize;
+        set
+        {
+            foreach (var set in new[] { StaticSolids, StaticTriggers, Movers }) { set.Grid.CellSize = value; set.Dirty = true; }
+        }
+    }
 
     internal static void Reset()
     {
         foreach (var c in Colliders) if (c != null) { c.Registered = false; c.Slot = -1; c.Partners?.Clear(); c.BodyCache = null; }
+        StaticSolids.Clear();
+        StaticTriggers.Clear();
+        Movers.Clear();
+        foreach (var c in MovedStatics) c.QueuedMove = false;
+        foreach (var b in MoveTargets) b.MoveListed = false;
+        MoveTargets.Clear();
         foreach (var b in Bodies) if (b != null) { b.Registered = false; b.Slot = -1; }
         Colliders.Clear();
         Bodies.Clear();
+        MovedStatics.Clear();
         Contacts.Clear();
         Events.Clear();
         Stale.Clear();
-        TriggerSlots.Clear();
-        Array.Clear(Info);
-        _infoUsed = 0;
         _colliderHoles = _bodyHoles = 0;
+        _hierarchySeen = -1;
+        MembersDied = false;
         _inStep = false;
         Gravity = DefaultGravity;
         StepCount = 0;
-        Grid.CellSize = 2f;
+        CellSize = 2f;
         ResetLayers();
     }
 

@@ -5,7 +5,13 @@ namespace Stitchyard.Engine.Physics;
 /// <summary>A sphere; its radius grows with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set { if (_radius == value) return; _radius = value; PhysicsWorld.ShapeChanged(this); }
+    }
 
     internal override WorldShape BuildShape()
     {

@@ -52,6 +52,7 @@ public class PauseMenu : Behaviour
     private float _savedScale = 1f;
     private int _heldDirection;
     private float _repeatAt;
+    private Vector2 _pointerAtOpen;
 
     /// <summary>The menu open in the running scene, if any.</summary>
     public static PauseMenu? Open { get; private set; }
@@ -113,6 +114,7 @@ public class PauseMenu : Behaviour
         _savedScale = GameTime.Scale > 0f ? GameTime.Scale : 1f;
         GameTime.Scale = 0f;
         InputHelper.BlockInput();
+        _pointerAtOpen = Pointer.Position;
         _canvas.SetActive(true);
         ShowMain();
     }
@@ -173,7 +175,7 @@ public class PauseMenu : Behaviour
 
         var items = Items;
         // the mouse chooses what it is over once it moves (a resting pointer does not steal the choice)
-        if (Pointer.Delta != Vector2.Zero || Pointer.WasPressedThisFrame)
+        if ((Pointer.Delta != Vector2.Zero && Pointer.Position != _pointerAtOpen) || Pointer.WasPressedThisFrame)
             for (int i = 0; i < items.Count; i++)
                 if (items[i].Button is { IsHovered: true } && _selected != i) { _selected = i; Refresh(); }
 

@@ -19,6 +19,8 @@ public class PlayerMovementBlocker : Behaviour
     public bool CanMove()
     {
         if (block) return false;
+        // the tutorial holds the joystick (and the keys) while its camera shows something
+        if (InputHelper.IsBlocked()) return false;
         if (scheduler is null || !scheduler.IsAlive) return true;
         return !scheduler.schedulerWorking;
     }

@@ -39,6 +39,13 @@ public static class GameIcons
     public const string HatColour = "hat_colour";
     public const string StarColour = "star_colour";
     public const string CheckColour = "check_colour";
+    // the colour markers of wishes (red a dot, blue a square, green a triangle) and a kind's outline (any colour)
+    public const string MarkerDot = "marker_dot";
+    public const string MarkerSquare = "marker_square";
+    public const string MarkerTriangle = "marker_triangle";
+    public const string ShirtOutline = "shirt_outline";
+    public const string PantsOutline = "pants_outline";
+    public const string HatOutline = "hat_outline";
 
     public static void RegisterAll()
     {
@@ -72,9 +79,39 @@ public static class GameIcons
         IconRegistry.Register(U, GlitterJarPicture, GlitterJar);
         IconRegistry.Register(U, HandPicture, Hand);
         IconRegistry.Register(U, ClockPicture, Clock);
+
+        IconRegistry.Register(C, c => c.Disc(0f, 0f, 0.8f, c.Tint), MarkerDot);
+        IconRegistry.Register(C, c => c.Box(-0.72f, -0.72f, 1.44f, 1.44f, c.Tint), MarkerSquare);
+        IconRegistry.Register(C, c => c.Triangle(0f, -0.85f, -0.85f, 0.7f, 0.85f, 0.7f, c.Tint), MarkerTriangle);
+        IconRegistry.Register(C, c => Outline(c, ShirtShape), ShirtOutline);
+        IconRegistry.Register(C, c => Outline(c, PantsShape), PantsOutline);
+        IconRegistry.Register(C, c => Outline(c, HatShape), HatOutline);
     }
 
     private static Color Dark(IIconCanvas c) => c.Tint.Darker(0.35f);
+
+    /// <summary>A silhouette with a dark rim: drawn larger in slate, then in the tint.</summary>
+    private static void Outline(IIconCanvas c, Action<IIconCanvas> shape)
+    {
+        shape(new Scaled(c, 1.05f, Color.FromHex("#455A64")));
+        shape(new Scaled(c, 0.86f, c.Tint));
+    }
+
+    /// <summary>An icon canvas drawing everything scaled about the centre, in a tint of its own.</summary>
+    private sealed class Scaled(IIconCanvas inner, float k, Color tint) : IIconCanvas
+    {
+        public Color Tint => tint;
+        private Color Re(Color colour) => colour == inner.Tint ? tint : colour == inner.Tint.Darker(0.35f) ? tint.Darker(0.35f) : colour;
+        public void Box(float x, float y, float w, float h, Color colour) => inner.Box(x * k, y * k, w * k, h * k, Re(colour));
+        public void RoundBox(float x, float y, float w, float h, float r, int seg, Color colour) => inner.RoundBox(x * k, y * k, w * k, h * k, r, seg, Re(colour));
+        public void Disc(float x, float y, float radius, Color colour) => inner.Disc(x * k, y * k, radius * k, Re(colour));
+        public void Ring(float x, float y, float i, float o, float a, float b, int seg, Color colour) => inner.Ring(x * k, y * k, i * k, o * k, a, b, seg, Re(colour));
+        public void Ellipse(float x, float y, float rx, float ry, Color colour) => inner.Ellipse(x * k, y * k, rx * k, ry * k, Re(colour));
+        public void Triangle(float x1, float y1, float x2, float y2, float x3, float y3, Color colour) => inner.Triangle(x1 * k, y1 * k, x2 * k, y2 * k, x3 * k, y3 * k, Re(colour));
+        public void Line(float x1, float y1, float x2, float y2, float t, Color colour) => inner.Line(x1 * k, y1 * k, x2 * k, y2 * k, t * k, Re(colour));
+        public void Polygon(float x, float y, int sides, float radius, float rotation, Color colour) => inner.Polygon(x * k, y * k, sides, radius * k, rotation, Re(colour));
+        public void Text(string text, float x, float y, float size, Color colour) => inner.Text(text, x * k, y * k, size * k, Re(colour));
+    }
 
     // ---------------------------------------------------------------- silhouettes (-1..1 from the centre)
 

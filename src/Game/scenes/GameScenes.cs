@@ -10,7 +10,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         RegisterContent();
-        Desktop.GameSounds.DefineAll();
         var builders = typeof(GameScenes).Assembly.GetTypes()
             .Select(t => (type: t, attr: t.GetCustomAttribute<GameSceneAttribute>()))
             .Where(x => x.attr != null)
@@ -30,12 +29,14 @@ public static class GameScenes
         }
     }
 
-    /// <summary>The game's content the engine draws every scene with: the character rigs' poses and the icons. Part of
+    /// <summary>The game's content the engine draws and plays every scene with: the character rigs' poses, the icons and
+    /// the sounds. Part of
     /// <see cref="RegisterAll"/>; on its own for scenes built outside the scene list (tests, benches).</summary>
     public static void RegisterContent()
     {
         GamePoses.RegisterAll();
         GameIcons.RegisterAll();
+        Desktop.GameSounds.DefineAll();
     }
 
     /// <summary>The scene the game starts in when none is asked for.</summary>

@@ -24,6 +24,10 @@ public sealed class ShopAutoplay : Behaviour
     /// <summary>A walk that has not arrived after this long is given up and the leg stands where it is.</summary>
     public const float WalkTimeout = 25f;
     public const string StandName = "Stand_1_1";
+    /// <summary>The aisles between the workshop's lanes run this far beside a lane.</summary>
+    public const float AisleOffset = 2f;
+    /// <summary>The open floor east of the output tables, and the walk north of the shelves to the tailor room.</summary>
+    public const float EastFloorX = -9.5f, HallZ = 8.8f;
 
     public InputChannelSO? channel;
     public PickUp? avatar;
@@ -48,24 +52,30 @@ public sealed class ShopAutoplay : Behaviour
     /// <summary>The road stopping for good at the stand with the wished product in hand.</summary>
     public const string CarryName = "shop-carry";
 
-    [GameAutoplay(RoadName, "the shop's road of one product, twice, then the bills collected")]
+    /// <summary>Red shirts made and put on the first shirt shelf, then the avatar stands aside and watches.</summary>
+    public const string ShelfName = "shop-shelf";
+
+    [GameAutoplay(RoadName, "the first customer's road: cloth, machine, the wished product to the stand, the till, the bills collected")]
     public static bool StartRoad(Scene scene) => TryStart(RoadName, scene, out _);
 
-    [GameAutoplay(CarryName, "the shop's road, stopping for good beside the bills with shirts in hand")]
+    [GameAutoplay(CarryName, "the first customer's road, stopping for good at the stand with the wished product in hand")]
     public static bool StartCarry(Scene scene) => TryStart(CarryName, scene, out _);
+
+    [GameAutoplay(ShelfName, "red shirts made and put on the first shirt shelf, then the avatar stands aside")]
+    public static bool StartShelf(Scene scene) => TryStart(ShelfName, scene, out _);
 
     /// <summary>Starts the named autoplay in <paramref name="scene"/>; false for an unknown name or a scene without the
     /// shop's avatar, first stand and till.</summary>
     public static bool TryStart(string name, Scene scene, out ShopAutoplay? autoplay)
     {
         autoplay = null;
-        if (name != RoadName && name != CarryName) return false;
+        if (name != RoadName && name != CarryName && name != ShelfName) return false;
         var avatar = scene.FindByName("Avatar")?.Get<PickUp>();
         var stand = scene.FindByName(StandName)?.Get<Room>();
         var register = scene.FindFirst<CashRegister>();
         if (avatar is null || stand is null || register is null) return false;
         autoplay = scene.Create("Autoplay").Add(new ShopAutoplay { channel = JoystickKit.Channel, avatar = avatar });
-        autoplay.road.AddRange(Road(scene, stand, register, stopAtStand: name == CarryName));
+        autoplay.road.AddRange(name == ShelfName ? ShelfRoad(scene) : Road(scene, stand, register, stopAtStand: name == CarryName));
         return true;
     }
 
@@ -81,17 +91,34 @@ public sealed class ShopAutoplay : Behaviour
         var tillStack = register.moneyStacking;
         int processedBefore = register.CustomersProcessed;
 
-        yield return new Leg("customer", () => null, _ => (customer = stand.currentCustomer) != null, 10f);
-        yield return new Leg("cloth", () => new Vector3(ShopSceneWorkshop.RackPadX, 0f, ClothLane(Wish().productColor)),
-            p => Count(p, ProductName.Cloth) >= 1, 6f);
-        // it waits between the lanes, off every pad, until the customer shows what it wishes
-        yield return new Leg("off the rack", () => new Vector3(ShopSceneWorkshop.RackPadX + 0.9f, 0f, ClothLane(Wish().productColor) + 2f), _ => Arrived(), 40f);
+        // the workshop's pads lie on its lanes: the avatar moves between lanes only along the aisles (2 m beside a
+        // lane, the north lane's on its south side: the workshop bench stands north of it) and the open floor east
+        // of the tables, so it never crosses a pad it does not mean to use
+        float clothZ() => ClothLane(Wish().productColor);
+        float kindZ() => Lane(Wish().productType);
+        Vector3 Aisle(float x, float laneZ) => new(x, 0f, laneZ > AisleOffset ? laneZ - AisleOffset : laneZ + AisleOffset);
+        // a new customer reaches the stand within its 10 s delay and the walk from the door
+        yield return new Leg("customer", () => null, _ => (customer = stand.currentCustomer) != null, 60f);
+        yield return new Leg("to the racks", () => Aisle(EastFloorX, clothZ()));
+        yield return new Leg("rack aisle", () => Aisle(ShopSceneWorkshop.RackPadX, clothZ()));
+        yield return new Leg("cloth", () => new Vector3(ShopSceneWorkshop.RackPadX, 0f, clothZ()), p => Count(p, ProductName.Cloth) >= 1, 6f);
+        // it waits in the aisle, off every pad, until the customer shows what it wishes
+        yield return new Leg("off the rack", () => Aisle(ShopSceneWorkshop.RackPadX, clothZ()), _ => Arrived(), 40f);
+        yield return new Leg("aisle east", () => Aisle(EastFloorX, clothZ()));
+        yield return new Leg("machine aisle", () => Aisle(EastFloorX, kindZ()));
+        yield return new Leg("to the machine", () => Aisle(ShopSceneWorkshop.IntakePadX, kindZ()));
         // the product is taken off the table once it is there (a pad only serves what lies on the table as one arrives)
         bool Made() => scene.FindByName("OutputTable_" + Wish().productType)?.FindInChildren<IStackable>() is { } table && table.HasInStack();
-        yield return new Leg("machine", () => new Vector3(ShopSceneWorkshop.IntakePadX, 0f, Lane(Wish().productType)),
+        yield return new Leg("machine", () => new Vector3(ShopSceneWorkshop.IntakePadX, 0f, kindZ()),
             p => Count(p, ProductName.Cloth) == 0 && Made(), 8f);
-        yield return new Leg("product", () => new Vector3(ShopSceneWorkshop.PickupPadX, 0f, Lane(Wish().productType)),
+        yield return new Leg("off the machine", () => Aisle(ShopSceneWorkshop.IntakePadX, kindZ()));
+        yield return new Leg("to the table", () => Aisle(ShopSceneWorkshop.PickupPadX, kindZ()));
+        yield return new Leg("product", () => new Vector3(ShopSceneWorkshop.PickupPadX, 0f, kindZ()),
             p => Count(p, Wish().productType) > 0, 15f);
+        yield return new Leg("off the table", () => Aisle(EastFloorX, kindZ()));
+        // past the shelves' north side (their fill pads are on the south side) into the tailor room
+        yield return new Leg("hall", () => new Vector3(EastFloorX, 0f, HallZ));
+        yield return new Leg("tailor door", () => new Vector3(-1f, 0f, HallZ));
         yield return new Leg("to the stand", () => ShopSceneTailor.PadOf(stand.Transform.Position.X) + new Vector3(0f, 0f, -1.6f));
         if (stopAtStand)
         {
@@ -105,6 +132,18 @@ public sealed class ShopAutoplay : Behaviour
         yield return new Leg("paid", () => ShopSceneCheckout.TillSpot, null, 1f);
         yield return new Leg("collect", () => BillsAt(tillStack), _ => tillStack == null || tillStack.GetAmount() == 0, 4f);
         yield return new Leg("step back", () => ShopSceneCheckout.StackAt + new Vector3(-2f, 0f, 1.5f), null, 1f);
+    }
+
+    /// <summary>Four red shirts onto the first shirt shelf, then a place beside it to watch the shelf customers.</summary>
+    public static IEnumerable<Leg> ShelfRoad(Scene scene)
+    {
+        var table = scene.FindByName("OutputTable_Shirt")?.FindInChildren<IStackable>();
+        const float z = 4f;
+        yield return new Leg("cloth", () => new Vector3(ShopSceneWorkshop.RackPadX, 0f, z), p => Count(p, ProductName.Cloth) >= 4, 6f);
+        yield return new Leg("machine", () => new Vector3(ShopSceneWorkshop.IntakePadX, 0f, z), p => Count(p, ProductName.Cloth) == 0 && table != null && table.GetAmount() >= 4, 12f);
+        yield return new Leg("shirts", () => new Vector3(ShopSceneWorkshop.PickupPadX, 0f, z), p => Count(p, ProductName.Shirt) >= 4, 8f);
+        yield return new Leg("shelf", () => new Vector3(ShopScene.ShelfX + 0.7f, 0f, ShopSceneShelves.CustomerZ), p => Count(p, ProductName.Shirt) == 0, 6f);
+        yield return new Leg("watch", () => new Vector3(ShopScene.ShelfX + 3.2f, 0f, 2.6f), null, float.PositiveInfinity);
     }
 
     /// <summary>The middle of a money stack's pile (where walking collects it).</summary>

@@ -75,11 +75,12 @@ public static class ShopCustomerTemplate
         model.Add(new CustomerDecorator());
 
         // the VIP figure, switched on for VIP customers only
-        var vip = scene.Create("VipModel", root.Transform, active: false);
-        var vipRig = vip.Add(new AnimationRig { Graph = Graph });
-        vip.Add(new RigPoseSource { rig = vipRig });
+        // (the lounge's figure with its whole wardrobe and photo poses)
+        var vipSkin = M(Skins.RandomMe());
+        var vipHair = M(Hairs.RandomMe());
+        var vip = VipFigure.Build(scene, root.Transform, vipSkin, vipHair).Entity;
+        vip.SetActive(false);
         vip.Add(new CrossFadeAnimator { playbackSpeed = 1.5f });
-        vip.Add(new CharacterRig { Skin = M(Skins.RandomMe()), Body = M("#607D8B"), Legs = M("#455A64"), Hair = M(Hairs.RandomMe()), Scale = 1.15f });
         var vipDecorator = scene.Create("VipDress", vip.Transform);
         vipDecorator.Add(new CustomerDecorator());
 
@@ -88,7 +89,7 @@ public static class ShopCustomerTemplate
         bubble.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
         var icon = bubble.Add(new IconBillboard { Size = 0.62f, Background = Color.White });
         var markerObj = scene.Create("Marker", bubble.Transform);
-        var marker = markerObj.Add(new IconBillboard { Size = 0.22f, Color = Color.FromHex("#263238"), Offset = new Vector3(0.24f, -0.22f, 0f) });
+        var marker = markerObj.Add(new IconBillboard { Size = 0.26f, Color = Color.FromHex("#263238"), Offset = new Vector3(0.26f, -0.24f, 0f) });
 
         var holder = scene.Create("Hands", figure.CarryPoint);
         holder.Transform.LocalRotation = Mathx.Euler(-90f, 0f, 0f);

@@ -54,6 +54,9 @@ public static class ShopScene
         var (spawn, _) = ShopSceneLounge.Door(scene);
         ShopSceneStaff.Build(scene);
         ShopScenePeople.Build(scene);
+        ShopSceneVip.Build(scene, scene.FindFirst<PlayerInteractions.ThePlayer>()!, hub, visitables.Transform);
+        ShopSceneGlitter.Build(scene, hub);
+        ShopSceneGuidance.Build(scene, scene.FindFirst<FollowCamera>()!, ShopSceneOnboarding.Build(scene));
         // run-time saveables last: customers come back after everything they go to exists
         ShopSceneLounge.Customers(scene, spawn, area);
     }

@@ -37,22 +37,27 @@ public static class ShopSceneShelves
 
     public static void Build(Scene scene, Transform visitables, DataCenter hub)
     {
-        foreach (var (name, x, kind, open) in Shelves)
-        {
-            var level = Root(scene, name + "_Level", new Vector3(x, 0f, BackZ), 0f, visitables);
-            var rack = Shelf(scene, level.Transform, name, x, kind);
-            var handler = level.Add(new RoomLevelHandler { uniqueID = "RLH_" + name, roomItself = rack.Entity, roomLevels = new[] { new RoomLevelObjects() } });
-            rack.roomLevelHandler = handler;
-            rack.Entity.SetActive(open);
-            hub.savableObjects.Add(level);
-            hub.savableObjects.Add(rack.Entity);
-            hub.savableObjects.Add(rack.Entity.Transform.Find("Shelf")!.Entity);
-        }
+        foreach (var (name, x, kind, open) in Shelves) BuildOne(scene, visitables, hub, name, x, BackZ, kind, open);
     }
 
-    private static Rack Shelf(Scene scene, Transform parent, string name, float x, ProductName kind)
+    /// <summary>One shelf with its level handler, its back at (x, z), its customer 2.2 in front of it.</summary>
+    public static Rack BuildOne(Scene scene, Transform visitables, DataCenter hub, string name, float x, float z, ProductName kind, bool open)
     {
-        var root = Root(scene, name, new Vector3(x, 0f, BackZ), 0f, parent);
+        var level = Root(scene, name + "_Level", new Vector3(x, 0f, z), 0f, visitables);
+        var rack = Shelf(scene, level.Transform, name, x, z, kind);
+        var handler = level.Add(new RoomLevelHandler { uniqueID = "RLH_" + name, roomItself = rack.Entity, roomLevels = new[] { new RoomLevelObjects() } });
+        rack.roomLevelHandler = handler;
+        rack.Entity.SetActive(open);
+        hub.savableObjects.Add(level);
+        hub.savableObjects.Add(rack.Entity);
+        hub.savableObjects.Add(rack.Entity.Transform.Find("Shelf")!.Entity);
+        return rack;
+    }
+
+    private static Rack Shelf(Scene scene, Transform parent, string name, float x, float z, ProductName kind)
+    {
+        float customerZ = z - (BackZ - CustomerZ);
+        var root = Root(scene, name, new Vector3(x, 0f, z), 0f, parent);
         var t = root.Transform;
         root.Add(new BoxCollider { Size = new Vector3(2.2f, 1.8f, 0.6f), Center = new Vector3(0f, 0.9f, 0f) });
         Prim(scene, "Back", t, MeshShape.Box, Mat(ShelfWhite), new Vector3(0f, 0.95f, 0.25f), new Vector3(2.2f, 1.9f, 0.1f), shadow: true);
@@ -83,12 +88,12 @@ public static class ShopSceneShelves
         look.Add(new ProductDecorator { looks = new ProductSignatureData(kind) });
 
         var spot = scene.Create("CustomerSpot", t);
-        spot.Transform.Position = new Vector3(x - 0.6f, 0f, CustomerZ);
+        spot.Transform.Position = new Vector3(x - 0.6f, 0f, customerZ);
         spot.Transform.Rotation = Quaternion.Identity;
         var rack = root.Add(new Rack { targetPosition = spot.Transform });
         rack.OnInteractibleArrivedEvent.AddPersistent(station.InjectInteractible);
         station.OnInteractibleServedEvent.AddPersistent(rack.OnInteractibleServed);
-        Pad(scene, shelf.Transform, new Vector3(x + 0.7f, 0f, CustomerZ), "#E1F5FE", StaffWorkerType.Player, StaffWorkerType.RackAssistant);
+        Pad(scene, shelf.Transform, new Vector3(x + 0.7f, 0f, customerZ), "#E1F5FE", StaffWorkerType.Player, StaffWorkerType.RackAssistant);
         return rack;
     }
 }

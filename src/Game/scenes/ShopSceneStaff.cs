@@ -28,8 +28,8 @@ public static class ShopSceneStaff
     {
         ("RackSlot_1", "00000000-0000-4000-8000-000000000111", new(-20f, 0f, -12.8f), 0f),
         ("RackSlot_2", "00000000-0000-4000-8000-000000000112", new(-18.8f, 0f, -12.8f), 0f),
-        ("TailorSlot", "00000000-0000-4000-8000-000000000121", new(21f, 0f, 11f), 270f),
-        ("WorkshopSlot", "00000000-0000-4000-8000-000000000131", new(-16.5f, 0f, 5.6f), 180f),
+        ("TailorSlot", "00000000-0000-4000-8000-000000000121", new(20.6f, 0f, 10.7f), 270f),
+        ("WorkshopSlot", "00000000-0000-4000-8000-000000000131", new(-16.5f, 0f, 5.4f), 180f),
     };
 
     /// <summary>Spawners: name, template, its slots, and the hire pad standing in for its paid zone.</summary>
@@ -37,8 +37,8 @@ public static class ShopSceneStaff
     {
         ("StaffSpawner_Cashier", () => StaffFigures.ShopCashier, new[] { "CashierSlot" }, new(12.8f, 0f, -4.2f), "HIRE CASHIER"),
         ("StaffSpawner_Rack", () => StaffFigures.RackAssistant, new[] { "RackSlot_1", "RackSlot_2" }, new(-14f, 0f, -9.5f), "HIRE SHELF ASSISTANT"),
-        ("StaffSpawner_Tailor", () => StaffFigures.TailorAssistant, new[] { "TailorSlot" }, new(17.6f, 0f, 12.6f), "HIRE TAILOR"),
-        ("StaffSpawner_Workshop", () => StaffFigures.WorkshopAssistant, new[] { "WorkshopSlot" }, new(-13.4f, 0f, 5.9f), "HIRE WORKSHOP ASSISTANT"),
+        ("StaffSpawner_Tailor", () => StaffFigures.TailorAssistant, new[] { "TailorSlot" }, new(20f, 0f, 12.6f), "HIRE TAILOR"),
+        ("StaffSpawner_Workshop", () => StaffFigures.WorkshopAssistant, new[] { "WorkshopSlot" }, new(-16.5f, 0f, 6f), "HIRE WORKSHOP ASSISTANT"),
     };
 
     /// <summary>The supply chain, by kind of station: the assistant kind that uses its pad and which way products
@@ -164,7 +164,7 @@ public static class ShopSceneStaff
     /// <summary>The workshop assistant's bench and sewing table, north of its slot.</summary>
     private static void WorkshopBench(Scene scene)
     {
-        var root = Root(scene, "Reveal_WorkshopBench", new Vector3(-16.5f, 0f, 6.4f), 0f);
+        var root = Root(scene, "Reveal_WorkshopBench", new Vector3(-16.5f, 0f, 6.7f), 0f);
         Solid(scene, "Bench", root.Transform, Mat(ShopLooks.Wood), new Vector3(0f, 0.45f, 0f), new Vector3(2.0f, 0.9f, 0.6f));
         Prim(scene, "SewingMachine", root.Transform, MeshShape.Box, Mat("#6D4C41"), new Vector3(-0.45f, 1.05f, 0f), new Vector3(0.55f, 0.3f, 0.32f));
         Prim(scene, "Fabric", root.Transform, MeshShape.Box, Mat("#E57373"), new Vector3(0.45f, 0.93f, 0f), new Vector3(0.7f, 0.04f, 0.45f));
@@ -173,9 +173,9 @@ public static class ShopSceneStaff
     /// <summary>The tailor's cutting table in the second tailor room, beside its slot.</summary>
     private static void TailorBench(Scene scene)
     {
-        var root = Root(scene, "Reveal_TailorBench", new Vector3(20.6f, 0f, 12.5f), 0f);
-        Solid(scene, "CuttingTable", root.Transform, Mat(ShopLooks.Wood), new Vector3(0f, 0.45f, 0f), new Vector3(1.4f, 0.9f, 0.8f));
-        Prim(scene, "Cloth", root.Transform, MeshShape.Box, Mat("#8E24AA"), new Vector3(0f, 0.93f, 0f), new Vector3(1.0f, 0.04f, 0.6f));
-        Prim(scene, "Tape", root.Transform, MeshShape.Box, Mat("#FDD835"), new Vector3(0f, 0.96f, 0.2f), new Vector3(1.1f, 0.01f, 0.05f));
+        var root = Root(scene, "Reveal_TailorBench", new Vector3(21.5f, 0f, 12.4f), 0f);
+        Solid(scene, "CuttingTable", root.Transform, Mat(ShopLooks.Wood), new Vector3(0f, 0.45f, 0f), new Vector3(0.7f, 0.9f, 1.2f));
+        Prim(scene, "Cloth", root.Transform, MeshShape.Box, Mat("#8E24AA"), new Vector3(0f, 0.93f, 0f), new Vector3(0.5f, 0.04f, 0.9f));
+        Prim(scene, "Tape", root.Transform, MeshShape.Box, Mat("#FDD835"), new Vector3(-0.15f, 0.96f, 0f), new Vector3(0.05f, 0.01f, 1.0f));
     }
 }

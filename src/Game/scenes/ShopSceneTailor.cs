@@ -33,21 +33,26 @@ public static class ShopSceneTailor
 
     public static void Build(Scene scene, Transform visitables, DataCenter hub)
     {
-        foreach (var (name, x, open) in Stands)
-        {
-            var level = Root(scene, name + "_Level", new Vector3(x, 0f, StandZ), 0f, visitables);
-            var room = Stand(scene, level.Transform, name, x);
-            var handler = level.Add(new RoomLevelHandler { uniqueID = "RLH_" + name, roomItself = room.Entity, roomLevels = new[] { new RoomLevelObjects() } });
-            room.roomLevelHandler = handler;
-            room.Entity.SetActive(open);
-            hub.savableObjects.Add(level);
-            hub.savableObjects.Add(room.Entity);
-        }
+        foreach (var (name, x, open) in Stands) BuildOne(scene, visitables, hub, name, x, StandZ, open);
     }
 
-    private static Room Stand(Scene scene, Transform parent, string name, float x)
+    /// <summary>One stand with its level handler at (x, z): the customer 0.3 north of it, the pad 1.9 south.</summary>
+    public static Room BuildOne(Scene scene, Transform visitables, DataCenter hub, string name, float x, float z, bool open)
     {
-        var root = Root(scene, name, new Vector3(x, 0f, StandZ), 0f, parent);
+        var level = Root(scene, name + "_Level", new Vector3(x, 0f, z), 0f, visitables);
+        var room = Stand(scene, level.Transform, name, x, z);
+        var handler = level.Add(new RoomLevelHandler { uniqueID = "RLH_" + name, roomItself = room.Entity, roomLevels = new[] { new RoomLevelObjects() } });
+        room.roomLevelHandler = handler;
+        room.Entity.SetActive(open);
+        hub.savableObjects.Add(level);
+        hub.savableObjects.Add(room.Entity);
+        return room;
+    }
+
+    private static Room Stand(Scene scene, Transform parent, string name, float x, float z)
+    {
+        float dz = z - StandZ;
+        var root = Root(scene, name, new Vector3(x, 0f, z), 0f, parent);
         var t = root.Transform;
         Prim(scene, "Podium", t, MeshShape.Cylinder, Mat("#CFD8DC"), new Vector3(0f, 0.03f, 0.2f), new Vector3(1.4f, 0.06f, 1.4f));
         Solid(scene, "MirrorFrame", t, Mat("#C9A227"), new Vector3(0f, 1.0f, 1.4f), new Vector3(1.4f, 2.0f, 0.1f));
@@ -55,10 +60,10 @@ public static class ShopSceneTailor
         Prim(scene, "Mirror", t, MeshShape.Box, glass, new Vector3(0f, 1.0f, 1.34f), new Vector3(1.2f, 1.8f, 0.04f));
 
         var spot = scene.Create("CustomerSpot", t);
-        spot.Transform.Position = new Vector3(x, 0f, CustomerZ);
+        spot.Transform.Position = new Vector3(x, 0f, CustomerZ + dz);
         spot.Transform.Rotation = Mathx.Euler(0f, 180f, 0f);
 
-        var stack = CommonEconomy.Stack(scene, "Stack_" + name, new Vector3(x + 2.4f, 0f, 15.2f), 180f, t);
+        var stack = CommonEconomy.Stack(scene, "Stack_" + name, new Vector3(x + 2.4f, 0f, 15.2f + dz), 180f, t);
         var room = root.Add(new Room
         {
             productName = ProductName.Shirt, targetPosition = spot.Transform, moneyStacking = stack,
@@ -66,12 +71,12 @@ public static class ShopSceneTailor
         });
 
         var receiverObj = scene.Create("Receiver", t);
-        receiverObj.Transform.Position = new Vector3(x, 0.9f, 17.6f);
+        receiverObj.Transform.Position = new Vector3(x, 0.9f, 17.6f + dz);
         var ring = ShopSceneWorkshop.RingAt(scene, receiverObj.Transform, new Vector3(0f, 1.9f, 0f));
         var receiver = receiverObj.Add(new ProductReceiverBySignature { productionFrequency = 1f, myProcessor = ring.processor });
         receiver.OnActivatedEvent.AddPersistent(ring.Show);
         receiverObj.Add(new CustomerDecoratorAssigner());
-        var pad = Pad(scene, receiverObj.Transform, PadOf(x), "#F8BBD0", StaffWorkerType.Player, StaffWorkerType.TailorAssistant);
+        var pad = Pad(scene, receiverObj.Transform, PadOf(x) + new Vector3(0f, 0f, dz), "#F8BBD0", StaffWorkerType.Player, StaffWorkerType.TailorAssistant);
         _ = pad;
         var sign = scene.Create("Sign", t);
         sign.Transform.LocalPosition = new Vector3(0f, 2.3f, 1.4f);

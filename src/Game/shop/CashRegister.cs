@@ -106,6 +106,7 @@ public class CashRegister : Behaviour, ISaveDataHolderJson, ITriggerListener
         OnCustomerProcessed?.Invoke(head);
         Pay(head);
         head.bubbleManager?.Happy();
+        Stitchyard.Game.Desktop.GameSounds.Served();
         var next = roomGenWaitingArea?.GiveCashRegisterCustomer();
         if (next != null && !customersAtRegister.Contains(next) && !IsQueueFull())
         {

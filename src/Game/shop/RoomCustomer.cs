@@ -184,6 +184,10 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
 
     public void MoveToNextLocation()
     {
+        // waiting for the till while the line has room (a place freed without a pull): it takes the place now
+        var register = CashRegister.Instance;
+        if (roomGenWaitingArea != null && register != null && roomGenWaitingArea.IsWaitingForRegister(this) && !register.IsQueueFull()
+            && register.TryReceiveCustomer(this)) return;
         while (true)
         {
             numberOfRoamTimes++;
@@ -215,6 +219,7 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
     private void GiveUpWaiting()
     {
         bubbleManager?.Mad();
+        Stitchyard.Game.Desktop.GameSounds.GaveUp();
         if (currentVisitable != null) LeaveVisitable(currentVisitable);
         visitablesList.Clear();
         roomGenWaitingArea ??= Entity.Scene.FindFirst<RoomGenWaitingArea>();

@@ -58,6 +58,8 @@ public class WindowTests : IDisposable
             "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "shop.png"));
         Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
         Assert.Contains("scene=shop", r.Stdout);
+        // the sound opens the audio device, or plays silent when there is none: it never fails the game
+        Assert.DoesNotContain("sound failed", r.Stderr);
         var t = Shot("shop.png");
         Assert.True(Picture.DistinctColours(t) > 60, "the shop picture looks blank");
         // the red cloth rack stands in the workshop, west of the avatar's start
@@ -69,6 +71,22 @@ public class WindowTests : IDisposable
             for (int x = 0; x < t.Width / 8; x++)
                 if (Picture.IsYellow(t.GetPixel(x, y))) coin++;
         Assert.True(coin > 30, $"no gold coin in the top-left corner ({coin} px)");
+    }
+
+    [WindowFact]
+    public void Window_draws_without_multisampling_on_a_software_renderer_unless_asked_to()
+    {
+        var auto = GameProcess.Run(true, "--scene", "testcard", "--frames", "5", "--size", "320x180", "--dev", "--data-dir", _dir);
+        Assert.True(auto.ExitCode == 0, auto.Stderr + auto.Stdout);
+        var m = System.Text.RegularExpressions.Regex.Match(auto.Stderr, @"renderer: (.*), multisampling (on|off)");
+        Assert.True(m.Success, auto.Stderr);
+        // a virtual display draws with a software rasteriser; a real graphics card keeps the smooth edges
+        Assert.Equal(m.Groups[1].Value.EndsWith("(software)", StringComparison.Ordinal) ? "off" : "on", m.Groups[2].Value);
+        var on = GameProcess.Run(true, "--scene", "testcard", "--frames", "5", "--size", "320x180", "--dev", "--msaa", "on",
+            "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "msaa.png"));
+        Assert.True(on.ExitCode == 0, on.Stderr + on.Stdout);
+        Assert.Contains("multisampling on", on.Stderr);
+        Picture.AssertTestCard(Shot("msaa.png"));
     }
 
     [WindowFact]
@@ -146,6 +164,7 @@ public class WindowTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--scene", "nowhere")]
     [InlineData("--seconds", "-1")]
+    [InlineData("--msaa", "sometimes")]
     public void Bad_command_lines_fail_with_a_message(params string[] args)
     {
         var r = GameProcess.Run(false, args.Append("--headless").ToArray());
@@ -195,7 +214,7 @@ public class WindowTests : IDisposable
             ["--scene"] = new[] { "testcard" }, ["--frames"] = new[] { "1" }, ["--seconds"] = new[] { "0.01" },
             ["--screenshot"] = new[] { Path.Combine(_dir, "help.png") }, ["--photo"] = new[] { Path.Combine(_dir, "help-photo.png") },
             ["--data-dir"] = new[] { _dir }, ["--seed"] = new[] { "3" }, ["--size"] = new[] { "160x90" }, ["--autoplay"] = new[] { autoplays.First() },
-            ["--show"] = new[] { "pause" },
+            ["--show"] = new[] { "pause" }, ["--msaa"] = new[] { "auto" },
         };
         var args = new List<string> { "--headless", "--scene", "testcard", "--frames", "1", "--data-dir", _dir };
         foreach (var o in options.Where(o => o is not ("--headless" or "--scene" or "--frames" or "--data-dir")))

@@ -84,4 +84,26 @@ public class AppSaveTests : IDisposable
         Assert.Contains(p.Errors, l => l.Contains("--size must be between"));
         Assert.False(Directory.Exists(Path.Combine(_root, "data")));
     }
+
+    [Fact]
+    public void A_quit_save_that_cannot_be_written_is_a_failed_exit_not_a_clean_one()
+    {
+        string data = Path.Combine(_root, "data");
+        // the venue's folder is taken by a file once the run is under way: every save of the run fails
+        using var p = AppUnderTest.Locate().Start("--headless", "--scene", "savecheck", "--frames", "100000000", "--data-dir", data);
+        Assert.NotNull(p.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal), Timeout));
+        string venue = Path.Combine(data, "savecheck");
+        // the game writes in the background meanwhile: move its folder away (until a file stands in its place)
+        for (int n = 0; !File.Exists(venue); n++)
+        {
+            try { Directory.Move(venue, venue + ".gone" + n); } catch (IOException) { }
+            try { File.WriteAllText(venue, "in the way"); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        Thread.Sleep(300);
+        p.Terminate();
+        p.WaitForExit(Timeout);
+        Assert.Equal(5, p.ExitCode);
+        Assert.Contains(p.Errors, l => l.Contains("the last save could not be written"));
+        Assert.Single(p.Errors, l => l.Contains("could not save preferences"));   // logged once, however many tries
+    }
 }

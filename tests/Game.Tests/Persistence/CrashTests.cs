@@ -83,47 +83,56 @@ public class CrashTests : IDisposable
     {
         var app = AppUnderTest.Locate();
         var rng = new Random(20261224);
-        string[] args = { "--headless", "--scene", "shop", "--autoplay", "shop-road", "--frames", "10000000", "--dev", "--data-dir", _dataDir };
-        long? wealth = null;
-        long paidSince = 0, paidTotal = 0, collections = 0;
-        var starts = new List<string>();
+        long paidTotal = 0, collections = 0;
+        var chains = new List<string>();
 
-        for (int run = 0; run < 12; run++)
+        // four new games, each killed three times: during a collection of the stack (bills flying to the avatar, the
+        // balance climbing) or, on a third of the runs, at any moment of the road (customers paying, bills jumping
+        // onto the stack, saves); every restart must hold at most what the last start held plus what was paid since
+        for (int chain = 0; chain < 4; chain++)
         {
-            using var p = app.Start(args);
-            var deadline = DateTime.UtcNow + StartTimeout;
-            string? start = null;
-            while (start == null && DateTime.UtcNow < deadline && !p.HasExited)
+            string dataDir = Path.Combine(_dataDir, "chain" + chain);
+            // far more frames than a run lives: it never ends by itself before its kill
+            string[] args = { "--headless", "--scene", "shop", "--autoplay", "shop-road", "--frames", "2000000000", "--dev", "--data-dir", dataDir };
+            long? wealth = null;
+            long paidSince = 0;
+            var starts = new List<long>();
+            for (int run = 0; run < 3; run++)
             {
-                start = p.Errors.FirstOrDefault(l => StartWealth.IsMatch(l));
-                if (start == null) Thread.Sleep(5);
-            }
-            Assert.True(start != null, $"run {run}: the shop did not start (stderr: {string.Join(" | ", p.Errors.Take(10))})");
-            long now = long.Parse(StartWealth.Match(start!).Groups[1].Value);
-            starts.Add($"{now}");
-            // what a restart holds is at most what the last start held plus every bill paid out since
-            if (wealth is long before)
-                Assert.True(now <= before + paidSince, $"run {run}: started with {now}, but only {before} + {paidSince} paid since existed");
-            wealth = now;
+                using var p = app.Start(args);
+                var deadline = DateTime.UtcNow + StartTimeout;
+                string? start = null;
+                while (start == null && DateTime.UtcNow < deadline && !p.HasExited)
+                {
+                    start = p.Errors.FirstOrDefault(l => StartWealth.IsMatch(l));
+                    if (start == null) Thread.Sleep(5);
+                }
+                Assert.True(start != null, $"chain {chain} run {run}: the shop did not start (stderr: {string.Join(" | ", p.Errors.Take(10))})");
+                long now = long.Parse(StartWealth.Match(start!).Groups[1].Value);
+                starts.Add(now);
+                if (wealth is long before)
+                    Assert.True(now <= before + paidSince, $"chain {chain} run {run}: started with {now}, but only {before} + {paidSince} paid since existed");
+                wealth = now;
 
-            // kill it while a stack is being collected (bills flying to the avatar, balance climbing), or, every
-            // third run, at any moment of the road (customers paying, bills jumping onto the stack, saves)
-            if (run % 3 == 2) Thread.Sleep(rng.Next(20, 700));
-            else
-            {
-                var until = DateTime.UtcNow + StartTimeout;
-                while (!p.Errors.Any(l => l.StartsWith(CollectionLine, StringComparison.Ordinal)) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(1);
-                Thread.Sleep(rng.Next(20, 300));
+                if (rng.Next(3) == 0) Thread.Sleep(rng.Next(20, 700));
+                else
+                {
+                    // the road pays and collects within about a second; a restart with nothing left to collect is killed after a while all the same
+                    var until = DateTime.UtcNow + TimeSpan.FromSeconds(2);
+                    while (!p.Errors.Any(l => l.StartsWith(CollectionLine, StringComparison.Ordinal)) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(1);
+                    Thread.Sleep(rng.Next(20, 300));
+                }
+                Assert.False(p.HasExited, $"chain {chain} run {run}: the app ended by itself");
+                p.KillHard();
+                paidSince = p.Errors.Select(l => PaidLine.Match(l)).Where(m => m.Success).Sum(m => long.Parse(m.Groups[1].Value));
+                paidTotal += paidSince;
+                collections += p.Errors.Count(l => l.StartsWith(CollectionLine, StringComparison.Ordinal));
             }
-            Assert.False(p.HasExited, $"run {run}: the app ended by itself");
-            p.KillHard();
-            paidSince = p.Errors.Select(l => PaidLine.Match(l)).Where(m => m.Success).Sum(m => long.Parse(m.Groups[1].Value));
-            paidTotal += paidSince;
-            collections += p.Errors.Count(l => l.StartsWith(CollectionLine, StringComparison.Ordinal));
+            Assert.Empty(Directory.GetFiles(Path.Combine(dataDir, "shop"), "JsonData-unreadable-*"));
+            chains.Add(string.Join("/", starts));
         }
         Assert.True(paidTotal > 0 && collections > 0, "the runs saw no pay-out");
-        Assert.Empty(Directory.GetFiles(Path.Combine(_dataDir, "shop"), "JsonData-unreadable-*"));
-        _out.WriteLine($"12 kills, {paidTotal} paid out, {collections} stack collections started; start wealth per run: {string.Join(", ", starts)}");
+        _out.WriteLine($"12 kills, {paidTotal} paid out, {collections} stack collections started; start wealth per run: {string.Join(", ", chains)}");
     }
 
     public void Dispose()

@@ -135,6 +135,30 @@ public class CustomerRulesTests : GameTest
     }
 
     [Fact]
+    public void ACustomerWaitingForTheTillTakesAPlaceThatFreedWithoutAPullAtItsNextRoamStep()
+    {
+        BootLounge(places: 1, roams: 2);
+        var holder = Spawn(new Vector3(0f, 0f, -5f));
+        Assert.True(_register.TryReceiveCustomer(holder));
+        var c = Spawn(new Vector3(0f, 0f, 4f));
+        c.timeToWaitAtRoamLocation = 0.2f;
+        c.isAtGenWaitingArea = true;
+        _area.ReceiveCashRegisterCustomer(c);
+        Assert.False(c.isAtCashRegister);
+        // the one in the line is gone without being served (no pull happens)
+        holder.Entity.Destroy();
+        Assert.True(RunUntilFor(() => c.isAtCashRegister, 20f));
+        Assert.DoesNotContain(c, _area.GetPendingCashRegisterCustomers());
+    }
+
+    private bool RunUntilFor(Func<bool> done, float timeout)
+    {
+        float until = GameTime.Now + timeout;
+        while (!done() && GameTime.Now < until) Step();
+        return done();
+    }
+
+    [Fact]
     public void WithTwoPlacesTheRoamIndexWrapsAndTheWrapCountsAsAStep()
     {
         BootLounge(places: 1, roams: 2);

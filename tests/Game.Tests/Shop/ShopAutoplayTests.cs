@@ -29,6 +29,8 @@ public class ShopAutoplayTests : GameTest
         RoomCustomer? first = null;
         ProductSignatureData worn = default;
         string leg = "";
+        var heard = new List<(string cue, float pitch)>();
+        Stitchyard.Engine.Audio.Sound.Played += (cue, pitch) => heard.Add((cue, pitch));
         while (!play!.Done && GameTime.Now < 150f)
         {
             Step();
@@ -52,6 +54,14 @@ public class ShopAutoplayTests : GameTest
         float until = GameTime.Now + 30f;
         while (first!.IsAlive && GameTime.Now < until) Step();
         Assert.False(first.IsAlive, $"the served customer is still in the shop at {first.Transform.Position}");
+
+        // the road is heard: products taken and given, the customer served, the bills climbing in pitch
+        var cues = heard.Select(h => h.cue).ToHashSet();
+        _out.WriteLine("sounds: " + string.Join(", ", heard.GroupBy(h => h.cue).Select(g => $"{g.Key} x{g.Count()}")));
+        foreach (var cue in new[] { Stitchyard.Game.Desktop.GameSounds.ProductTaken, Stitchyard.Game.Desktop.GameSounds.ProductDropped, Stitchyard.Game.Desktop.GameSounds.CustomerServed, Stitchyard.Game.Desktop.GameSounds.BillCollected })
+            Assert.Contains(cue, cues);
+        var bills = heard.Where(h => h.cue == Stitchyard.Game.Desktop.GameSounds.BillCollected).Select(h => h.pitch).ToList();
+        Assert.True(bills.Count >= 8 && bills.Zip(bills.Skip(1)).Any(p => p.Second > p.First), $"bill pitches: {string.Join(" ", bills)}");
     }
 
     [Fact]

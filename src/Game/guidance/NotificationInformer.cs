@@ -1,0 +1,4 @@
+namespace NotificationSystem;
+
+/// <summary>A plain announcer.</summary>
+public class NotificationInformer : NotificatorBase { }

@@ -1,0 +1,118 @@
+using InjectModule;
+using ProgressionNested;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Storage;
+
+namespace GameSystems.Onboarding;
+
+/// <summary>The shop's tutorial: a chain of steps tied to the progression graph. A step is queued when its node
+/// becomes reachable (once, however often the graph is walked); the head of the queue is shown, and each ended
+/// step raises the tutorial level, kept under "OnboardingLevel", so finished steps never come back. One-off camera
+/// shots (a new staff member) go first. The joystick is held exactly while a shot or a step's display time runs.</summary>
+public class Onboarding : Behaviour
+{
+    public const string LevelKey = "OnboardingLevel";
+    public const int FirstShelfLevel = 6;
+
+    public OnboardingNotificator? notificator;
+    public int onboardingLevelProgression;
+    public OnboardingStep[] onboardingSteps = Array.Empty<OnboardingStep>();
+    public Entity? unlockerForFirstShelf;
+    public Queue<OnboardingStep> currentlyActive = new();
+    public Queue<OnboardingStep> customInjected = new();
+    private readonly HashSet<OnboardingStep> _listening = new();
+    private bool _holding;
+
+    /// <summary>A shot or a step's display time is running: the joystick is held.</summary>
+    public bool IsHoldingJoystick => _holding;
+
+    protected override void OnEnabled()
+    {
+        onboardingLevelProgression = Prefs.GetInt(LevelKey, 0);
+        if (onboardingLevelProgression > FirstShelfLevel) unlockerForFirstShelf?.SetActive(true);
+        InjectorMaster.CreateDependency(this);
+    }
+
+    protected override void OnDisabled() => Release();
+
+    public void Initialize() { }
+
+    /// <summary>The graph walk reports a node: every step of that node not yet ended and not yet queued is queued.</summary>
+    public void ReactToProgressionEvent(ProgressionEvents e, NodeState state)
+    {
+        if (state != NodeState.Reached) return;
+        for (int i = 0; i < onboardingSteps.Length; i++)
+        {
+            var step = onboardingSteps[i];
+            if (i < onboardingLevelProgression || step.reactToThisEvent != e) continue;
+            if (currentlyActive.Contains(step)) continue;
+            if (currentlyActive.Count == 0) step.Activate();
+            if (_listening.Add(step)) step.OnDeActivated.Add(OnDeactivatedStepIncreaseLevel);
+            currentlyActive.Enqueue(step);
+        }
+    }
+
+    public void OnDeactivatedStepIncreaseLevel()
+    {
+        onboardingLevelProgression++;
+        if (currentlyActive.Count > 0)
+        {
+            var done = currentlyActive.Dequeue();
+            done.OnDeActivated.Remove(OnDeactivatedStepIncreaseLevel);
+            _listening.Remove(done);
+        }
+        if (currentlyActive.Count > 0) currentlyActive.Peek().Activate();
+        Prefs.SetInt(LevelKey, onboardingLevelProgression);
+        if (onboardingLevelProgression > FirstShelfLevel) unlockerForFirstShelf?.SetActive(true);
+    }
+
+    /// <summary>A one-off camera shot of <paramref name="target"/> for <paramref name="duration"/> seconds.</summary>
+    public void AddCustom(float duration, OnboardingCamTargetable target)
+    {
+        var step = new OnboardingStep { name = "shot of " + target.Entity.Name, displayDuration = duration, followTarget = target };
+        step.Activate();
+        customInjected.Enqueue(step);
+    }
+
+    protected override void OnFrame()
+    {
+        if (customInjected.Count > 0)
+        {
+            var h = customInjected.Peek();
+            if (Show(h)) return;
+            if (h.activated && !h.manualdeactivation && h.displayDuration <= 0f) h.Deactivate();
+            notificator?.Stop();
+            customInjected.Dequeue();
+        }
+        else if (currentlyActive.Count > 0)
+        {
+            var h = currentlyActive.Peek();
+            if (Show(h)) return;
+            if (h.activated && !h.manualdeactivation && h.displayDuration <= 0f) h.Deactivate();
+            notificator?.Stop();
+        }
+        Release();
+    }
+
+    private bool Show(OnboardingStep h)
+    {
+        if (!h.activated || h.displayDuration <= 0f || !h.GetTarget(out var target)) return false;
+        notificator?.FollowTarget(target!);
+        h.displayDuration -= GameTime.Delta;
+        Hold();
+        return true;
+    }
+
+    private void Hold()
+    {
+        _holding = true;
+        InputHelper.BlockInput();
+    }
+
+    private void Release()
+    {
+        if (!_holding) return;
+        _holding = false;
+        InputHelper.ResumeInput();
+    }
+}

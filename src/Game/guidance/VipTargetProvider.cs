@@ -1,0 +1,4 @@
+namespace GameSystems.Onboarding;
+
+/// <summary>The tutorial camera looks at the VIP stand's current customer.</summary>
+public class VipTargetProvider : TailorStandCustomerTargetProvider { }

@@ -1,0 +1,84 @@
+using System.Numerics;
+using CameraSkewing;
+using GameSystems.Onboarding;
+using NotificationSystem;
+using PlayerInteractions;
+using Quillbrook;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Cameras;
+using Stitchyard.Engine.Rendering;
+using Stitchyard.Engine.UI;
+using static Stitchyard.Game.Scenes.PropsKit;
+
+namespace Stitchyard.Game.Scenes;
+
+/// <summary>What steers the shop player's eye: the camera rig (gameplay shot, the notification camera that swings to
+/// new zones, the tutorial camera), the notification centre and scheduler, the camera skew, the tutorial with its
+/// banner and bouncing arrow, and the delivery hint at the workshop's mouth.</summary>
+public static class ShopSceneGuidance
+{
+    public sealed class Parts
+    {
+        public ShopCameraRig.Rig Rig = null!;
+        public NotificationCenter Center = null!;
+        public NotificationScheduler Scheduler = null!;
+        public NotificationCamera NotificationCamera = null!;
+        public Onboarding Onboarding = null!;
+        public OnboardingNotificator Tutorial = null!;
+        public Entity Banner = null!;
+        public Entity Arrow = null!;
+    }
+
+    public static Parts Build(Scene scene, FollowCamera follow, OnboardingStep[] steps)
+    {
+        var parts = new Parts { Rig = ShopCameraRig.Build(scene, follow) };
+        parts.Rig.Brain.DefaultBlendSeconds = 0.6f;
+        var cams = parts.Rig.Main.Transform.Parent!;
+        cams.Entity.Add(new MainCamSkew { playerFollowCamera = parts.Rig.Gameplay });
+
+        // notifications: a camera that looks at its target from the gameplay camera's offset
+        var notifications = scene.Create("Notifications");
+        parts.Scheduler = notifications.Add(new NotificationScheduler());
+        parts.Center = notifications.Add(new NotificationCenter { ntScheduler = parts.Scheduler });
+        var target = scene.Create("NotificationTarget", cams);
+        target.Transform.Position = follow.Target?.Position ?? Vector3.Zero;
+        var ncObj = scene.Create("NotificationCamera", cams);
+        var ncam = ncObj.Add(new VirtualCamera
+        {
+            Priority = 0, Follow = target.Transform, LookAt = target.Transform, FollowOffset = follow.Offset, FieldOfView = follow.FieldOfView,
+            LookAtOffset = new Vector3(0f, 0.5f, 0f),
+        });
+        parts.NotificationCamera = ncObj.Add(new NotificationCamera { notificationCamera = ncam, cameraTarget = target.Transform });
+
+        // the tutorial camera: its holder glides to each step's target
+        var holder = scene.Create("TutorialCamHolder", cams);
+        holder.Transform.Position = follow.Target?.Position ?? Vector3.Zero;
+        var tcObj = scene.Create("TutorialCamera", cams);
+        var tcam = tcObj.Add(new VirtualCamera
+        {
+            Priority = 0, Follow = holder.Transform, LookAt = holder.Transform, FollowOffset = follow.Offset * 0.8f, FieldOfView = follow.FieldOfView,
+            LookAtOffset = new Vector3(0f, 0.5f, 0f),
+        });
+        parts.Tutorial = tcObj.Add(new OnboardingNotificator { tutorialCamera = tcam, holder = holder.Transform });
+
+        // banner, arrow and the tutorial itself
+        var canvas = VipUi.Canvas(scene, "TutorialCanvas", 35, active: true);
+        var banner = VipUi.Rect(scene, "TutorialBanner", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(620f, 64f), active: false);
+        VipUi.Image(banner, UiSprite.RoundedRect(24f), new Color(0.1f, 0.14f, 0.2f, 0.85f), raycast: true);
+        var text = VipUi.Text(scene, banner, "", 26f, Color.White, new Vector2(0f, 0f), new Vector2(600f, 56f));
+        banner.Entity.Add(new TutorialHandler { tutorial = banner.Entity });
+        parts.Banner = banner.Entity;
+        var arrow = scene.Create("TutorialArrow", null, active: false);
+        var bob = scene.Create("Bob", arrow.Transform);
+        var cone = Prim(scene, "Arrow", bob.Transform, MeshShape.Cone, Unlit("#FFEB3B"), Vector3.Zero, new Vector3(0.6f, 0.8f, 0.6f));
+        cone.Transform.LocalRotation = Mathx.Euler(180f, 0f, 0f);
+        bob.Add(new InteractableTweener());
+        parts.Arrow = arrow;
+
+        var tutorial = scene.Create("Onboarding");
+        parts.Onboarding = tutorial.Add(new Onboarding { notificator = parts.Tutorial, onboardingSteps = steps });
+        tutorial.Add(new TutorialPointer { onboarding = parts.Onboarding, banner = banner.Entity, bannerText = text, arrow = arrow });
+        parts.Scheduler.ifActiveDependency = new[] { banner.Entity };
+        return parts;
+    }
+}

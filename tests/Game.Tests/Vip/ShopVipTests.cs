@@ -1,0 +1,46 @@
+using GameSystems.Vip;
+using MoneyStacking;
+using PlayerInteractions;
+using RoomHandling;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Input;
+using Stitchyard.Game.Scenes;
+
+namespace Stitchyard.Game.Tests.Vip;
+
+/// <summary>A VIP in the shop: once the lounge and its photo stand are open, the spawner sends a VIP to the stand;
+/// it walks onto the runway in its wardrobe, its wishes show, and after the photo its stand pays 20 bills and it
+/// walks on to the checkout.</summary>
+public class ShopVipTests : GameTest
+{
+    [Fact]
+    public void TheSpawnerSendsAVipToTheOpenStandWhichPaysTwentyBillsAfterItsPhoto()
+    {
+        BootGameScene("shop");
+        Screen.Set(96, 54);
+        Step(2);
+        Scene.FindByName(ShopSceneVip.LoungeRevealName)!.SetActive(true);
+        Scene.FindByName(ShopSceneVip.StandRevealName)!.SetActive(true);
+        Assert.False(Scene.FindByName(ShopSceneVip.ShopWallName)!.ActiveSelf, "the lounge's door opens");
+        var handler = Scene.FindFirst<VipHandler>()!;
+        float until = GameTime.Now + 120f;
+        while (handler.vc == null)
+        {
+            Assert.True(GameTime.Now < until, "no VIP reached the runway");
+            Step();
+        }
+        var vip = handler.currentCustomer!.Get<RoomCustomer>()!;
+        Assert.True(vip.isVipCustomer);
+        Assert.True(Scene.FindByName("VIP_Wish")!.ActiveSelf);
+        Scene.FindByName("VIP_Wish")!.Get<VipDesireInteractible>()!.SolveAll();
+        Assert.True(handler.IsDressing);
+        Scene.FindByName("CaptureButton")!.Get<Stitchyard.Engine.UI.UiButton>()!.Click();
+        Step(2);
+        Assert.False(handler.IsDressing);
+        Assert.True(Scene.FindByName("Avatar")!.Get<PlayerMovementBlocker>()!.CanMove());
+        Run(1.5f);
+        Assert.Equal(ShopSceneVip.VipBills, Scene.FindByName("Stack_VIP")!.Get<MoneyStack>()!.GetAmount());
+        Assert.Null(handler.currentCustomer);
+        Assert.False(vip.isAtVisitable);
+    }
+}
