@@ -56,9 +56,11 @@ internal static class LateShopBench
         int frames = (int)(seconds * 60f);
         var times = new double[frames];
         var quiet = new List<double>(frames);
+        var frameBytes = new long[frames];
         double customers = 0;
         long quietBytes = 0;
         GC.Collect();
+        using var probe = Environment.GetEnvironmentVariable("STITCHYARD_BENCH_ALLOCS") == "1" ? new AllocationProbe() : null;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -67,6 +69,7 @@ internal static class LateShopBench
             long t0 = Stopwatch.GetTimestamp();
             host.Tick(dt);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
             if (Stitchyard.Engine.Storage.Prefs.CommitCount == commits)
             {
                 quiet.Add(times[i]);
@@ -76,6 +79,10 @@ internal static class LateShopBench
         }
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)frames;
         quiet.Sort();
+        probe?.Print(12);
+        Array.Sort(frameBytes);
+        int bigFrames = frameBytes.Count(b => b > 64 * 1024);
+        Console.WriteLine($"        ({sceneName}: bytes per frame median {frameBytes[frames / 2]}, p90 {frameBytes[(int)(frames * 0.9)]}; {bigFrames} frames over 64 KB (the save snapshots) hold {frameBytes.Where(b => b > 64 * 1024).Sum() * 100.0 / Math.Max(1, frameBytes.Sum()):F0} % of it)");
         Console.WriteLine($"        ({sceneName}: {frames - quiet.Count} frames wrote the store; without them p99 {(quiet.Count > 0 ? quiet[Math.Min(quiet.Count - 1, (int)(quiet.Count * 0.99))] : 0):F3} ms, {(quiet.Count > 0 ? quietBytes / (double)quiet.Count : 0):F0} bytes/frame)");
         Array.Sort(times);
         int staff = scene.FindAll<StaffBase>().Count;
