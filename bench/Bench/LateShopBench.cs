@@ -37,21 +37,28 @@ internal static class LateShopBench
     private static void Print(string label, (double median, double p99, double bytes, double customers, int staff, int entities) r)
         => Console.WriteLine($"{label,6} {r.median,11:F3} {r.p99,8:F3} {r.bytes,13:F0} {r.customers,17:F1} {r.staff,7} {r.entities,10}");
 
-    private static (double median, double p99, double bytes, double customers, int staff, int entities) Measure(string sceneName, float seconds, int size, float warmup)
+    /// <summary>Boots the late shop (or its annex at <paramref name="size"/> &gt; 1) and plays it for the warm-up.</summary>
+    public static EngineHost Boot(string sceneName, int size, float warmup, out string data)
     {
         EngineHost.Reset();
         GameScenes.RegisterAll();
         Scenes.Register(AnnexScene, BuildAnnex);
-        string data = Path.Combine(Path.GetTempPath(), "stitchyard-bench-late-" + Environment.ProcessId);
+        data = Path.Combine(Path.GetTempPath(), "stitchyard-bench-late-" + Environment.ProcessId);
         if (Directory.Exists(data)) Directory.Delete(data, true);
         var host = new EngineHost(new EngineOptions { DataDirectory = data, ThrowOnError = false });
         host.Boot(sceneName);
         var scene = Scenes.Active!;
-        const float dt = 1f / 60f;
         BuyEverything(host, scene);
         if (size > 1) HireMore(scene, size);
-        for (int i = 0; i < (int)(warmup * 60f); i++) host.Tick(dt);
+        for (int i = 0; i < (int)(warmup * 60f); i++) host.Tick(1f / 60f);
+        return host;
+    }
 
+    private static (double median, double p99, double bytes, double customers, int staff, int entities) Measure(string sceneName, float seconds, int size, float warmup)
+    {
+        var host = Boot(sceneName, size, warmup, out string data);
+        var scene = Scenes.Active!;
+        const float dt = 1f / 60f;
         var spawner = scene.FindFirst<RoomCustomerSpawner>()!;
         int frames = (int)(seconds * 60f);
         var times = new double[frames];
