@@ -22,6 +22,13 @@ public static class ZooSceneZones
         ["Giraffe"] = 400, ["Lion"] = 120, ["Lama"] = 800, ["Elephant"] = 2000, ["Rhyno"] = 3000, ["Turtle"] = 4000,
     };
 
+    /// <summary>Prices of each pen's two upgrades (one more visitor watching at once each).</summary>
+    public static readonly Dictionary<string, int[]> UpgradePrices = new()
+    {
+        ["Bear"] = new[] { 250, 600 }, ["Giraffe"] = new[] { 600, 1300 }, ["Lion"] = new[] { 400, 900 }, ["Lama"] = new[] { 900, 1800 },
+        ["Elephant"] = new[] { 2000, 4000 }, ["Rhyno"] = new[] { 3000, 5000 }, ["Turtle"] = new[] { 4000, 6000 },
+    };
+
     public const int Row2Price = 80;
     public const int ReceptionistPrice = 300;
     public static readonly Vector3 Row2ZoneAt = new(-8.6f, 0f, -9.4f);
@@ -42,6 +49,22 @@ public static class ZooSceneZones
             zone.Transform.Position = ZooScenePens.World(p, 0f, 6.4f);
             zone._onUnlocked.AddPersistent(unlock.Unlock);
             zone._onSilentUnlocked.AddPersistent(unlock.Unlock);
+            hub.savableObjects.Add(zone.Entity);
+        }
+
+        foreach (var p in ZooScenePens.Pens)
+        {
+            if (!UpgradePrices.TryGetValue(p.Kind, out var prices)) continue;
+            var chamber = scene.FindByName("Chamber_" + p.Kind)!;
+            var upgrades = chamber.Get<UpgradeManager>()!;
+            // under the pen: shown once the pen is open; bought level by level
+            var zone = CommonUnlockZone.Build(scene, chamber.Transform, Vector3.Zero, new CommonUnlockZone.Options
+            {
+                Name = "Zone_" + p.Kind + "Upgrade", Title = "BIGGER " + p.Kind.ToUpperInvariant() + " PEN", Prices = prices, Capacity = prices.Length,
+                Levels = true, Hub = hub, SaveId = saveId++,
+            });
+            zone.Transform.Position = ZooScenePens.World(p, -3.2f, 8.2f);
+            zone._onUnlocked.AddPersistent(upgrades.Upgrade);
             hub.savableObjects.Add(zone.Entity);
         }
 

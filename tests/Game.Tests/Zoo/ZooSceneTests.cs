@@ -92,4 +92,21 @@ public class ZooSceneTests : GameTest
         while (ZooManager.Instance!.Admitted < before + 2 && GameTime.Now < until) Step();
         Assert.True(ZooManager.Instance!.Admitted >= before + 2, "the receptionist let nobody in");
     }
+
+    [Fact]
+    public void TheBearPensUpgradeZoneSeatsOneMoreVisitorPerLevelBought()
+    {
+        BootZoo();
+        MoneyManager.Instance!.IncreaseGold(250 + 600);
+        var bear = Scene.FindByName("Chamber_Bear")!.Get<Chamber>()!;
+        var zone = Scene.FindByName("Zone_BearUpgrade")!;
+        Walk(zone.Transform.Position, 25f);
+        float until = GameTime.Now + 12f;
+        while (bear.GetUpgradeLevel() < 3 && GameTime.Now < until) Step();
+        Assert.Equal(3, bear.GetUpgradeLevel());
+        Assert.Equal(4, bear.GetVisitablePrice());
+        Assert.Equal(3, bear.availabilityManager!.upgradeLevel);
+        Step(120);
+        Assert.Equal(3, bear.GetUpgradeLevel());
+    }
 }
