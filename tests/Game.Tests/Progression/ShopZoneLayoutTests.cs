@@ -1,10 +1,13 @@
 using MoneyStacking;
 using Stitchyard.Engine;
+using Stitchyard.Engine.Cameras;
+using System.Numerics;
 using Stitchyard.Game.Scenes;
 
 namespace Stitchyard.Game.Tests.Progression;
 
-/// <summary>What the player reads on the shop's unlock zones: zones open at the same time never stand on one another.</summary>
+/// <summary>What the player reads on the shop's unlock zones: zones open at the same time never stand on one another,
+/// and a zone's own texts do not print over each other or over its coin.</summary>
 public class ShopZoneLayoutTests : GameTest
 {
     private List<Quillbrook.Unlocker> OpenZones() => ShopSceneProgression.Graph
@@ -39,5 +42,23 @@ public class ShopZoneLayoutTests : GameTest
         }
         Assert.Empty(OpenZones());
         Assert.True(bought >= 49, $"only {bought} purchases made");
+    }
+
+    [Fact]
+    public void On_the_shop_camera_a_zone_under_the_avatar_reads_level_title_coin_price_top_to_bottom_with_room_between()
+    {
+        BootGameScene("shop");
+        Run(1f);
+        var cam = Camera.Main!;
+        // the zone as seen while the avatar stands on it (the camera follows the avatar)
+        var at = Scene.FindByName("Avatar")!.Transform.Position with { Y = 0f };
+        float px = cam.PixelHeight / 720f;
+        float Y(Vector3 local) => cam.WorldToScreen(at + local).Y;   // y up
+        // a label's letters are its size tall; the coin's disc reaches its radius north and south of its centre
+        float level = Y(CommonUnlockZone.LevelAt), name = Y(CommonUnlockZone.NameAt), price = Y(CommonUnlockZone.PriceAt);
+        float coinTop = Y(CommonUnlockZone.CoinAt + new Vector3(0f, 0f, 0.19f)), coinBottom = Y(CommonUnlockZone.CoinAt - new Vector3(0f, 0f, 0.19f));
+        Assert.True(level - name >= (20f + 22f) / 2f * px, $"level {level} and title {name} overlap");
+        Assert.True(coinBottom - price >= 34f / 2f * px, $"the price {price} runs into the coin {coinBottom}");
+        Assert.True(name - coinTop >= 22f / 2f * px * 0.6f, $"the title {name} covers the coin {coinTop}");
     }
 }
