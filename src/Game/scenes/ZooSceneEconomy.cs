@@ -22,25 +22,47 @@ public static class ZooSceneEconomy
     /// built later by other builders are found; a missing name is skipped).</summary>
     public static readonly string[][] Reveals =
     {
-        new[] { "Zone_Lion" },
+        new[] { "Zone_LionPen" },
         new[] { "Zone_Row2" },
         new[] { "Zone_DeskLane1" },
         Array.Empty<string>(),
-        new[] { "Zone_Giraffe" },
-        new[] { "Upgrader_Bear" },
+        new[] { "Zone_GiraffePen" },
+        new[] { "Zone_BearUpgrade" },
         new[] { "Post_West" },
         new[] { "Zone_Vending" },
-        new[] { "Zone_Lama" },
+        new[] { "Zone_LamaPen" },
         new[] { "Zone_Row3", "Zone_DeskUpgrade" },
-        new[] { "Post_East", "Upgrader_Lion", "Zone_DeskLane2" },
-        new[] { "Upgrader_Giraffe", "Upgrader_Lama", "Zone_DeskLane3" },
+        new[] { "Post_East", "Zone_LionUpgrade", "Zone_DeskLane2" },
+        new[] { "Zone_GiraffeUpgrade", "Zone_LamaUpgrade", "Zone_DeskLane3" },
         Array.Empty<string>(),
         new[] { "Zone_NewArea" },
-        new[] { "Zone_Elephant", "Post_Savannah" },
-        new[] { "Zone_Rhyno" },
-        new[] { "Zone_Turtle" },
-        new[] { "Upgrader_Elephant", "Upgrader_Rhyno", "Upgrader_Turtle", "Zone_Tree01", "Zone_Tree02" },
+        new[] { "Zone_ElephantPen", "Post_Savannah" },
+        new[] { "Zone_RhynoPen" },
+        new[] { "Zone_TurtlePen" },
+        new[] { "Zone_ElephantUpgrade", "Zone_RhynoUpgrade", "Zone_TurtleUpgrade", "Zone_Tree01", "Zone_Tree02" },
     };
+
+    /// <summary>The purchases the tasks count, by zone name.</summary>
+    public static readonly (string zone, ProgressionEvent e)[] Purchases =
+    {
+        ("Zone_LionPen", ProgressionEvent.BuyLionPen), ("Zone_GiraffePen", ProgressionEvent.BuyGiraffeRoom),
+        ("Zone_LamaPen", ProgressionEvent.BuyLamaPen), ("Zone_ElephantPen", ProgressionEvent.BuyElephant),
+        ("Zone_RhynoPen", ProgressionEvent.BuyRhyno), ("Zone_TurtlePen", ProgressionEvent.BuyTurtle),
+        ("Zone_BearUpgrade", ProgressionEvent.UpgradeBearPen), ("Zone_LionUpgrade", ProgressionEvent.UpgradeLionPen),
+        ("Zone_GiraffeUpgrade", ProgressionEvent.UpgradeGifarrePen), ("Zone_LamaUpgrade", ProgressionEvent.UpgradeLamaPen),
+        ("Zone_ElephantUpgrade", ProgressionEvent.UpgradeElephantPen), ("Zone_RhynoUpgrade", ProgressionEvent.UpgradeRhynoPen),
+        ("Zone_TurtleUpgrade", ProgressionEvent.UpgradeTurtlePen), ("Zone_Row2", ProgressionEvent.BuySecondRow),
+        ("Zone_Row3", ProgressionEvent.BuyThirdRow), ("Zone_DeskLane1", ProgressionEvent.BuyReceptionist),
+        ("Zone_DeskUpgrade", ProgressionEvent.UpgradeReceptionist), ("Zone_Vending", ProgressionEvent.BuyVendingMachines),
+        ("Post_West", ProgressionEvent.BuyCleanerBear), ("Post_East", ProgressionEvent.BuyCleanerLion),
+        ("Zone_NewArea", ProgressionEvent.NewAreaUnlocked), ("Zone_Tree01", ProgressionEvent.BuyTree01), ("Zone_Tree02", ProgressionEvent.BuyTree02),
+    };
+
+    /// <summary>Makes the zone on <paramref name="zone"/> count its purchase for the tasks.</summary>
+    public static void ReportsPurchase(Entity zone, ProgressionEvent e)
+    {
+        if (zone.Get<ProgressionOnItemUnlocked>() == null) zone.Add(new ProgressionOnItemUnlocked { taskName = e, manualActivation = true });
+    }
 
     public static void Build(Scene scene, DataCenter hub)
     {
@@ -58,6 +80,8 @@ public static class ZooSceneEconomy
             progression.Tasks[i].OnTaskCompleted.AddPersistent(Reveal);
             if (i + 1 < progression.Tasks.Length) progression.Tasks[i + 1].PreWarm.AddPersistent(Reveal);
         }
+        foreach (var (zone, e) in Purchases)
+            if (scene.FindByName(zone) is { } z && z.Get<Quillbrook.Unlocker>() != null) ReportsPurchase(z, e);
         var panel = Hud(scene, progression);
         hub.savableObjects.Add(panel.Entity);
 

@@ -22,7 +22,7 @@ public class ZooEconomyTests : GameTest
         Assert.Equal("Let visitors in at the desk 0/3", card.items!.Text);
 
         for (int i = 0; i < 3; i++) p.SolveTask(E.ProcessCustomer);
-        p.SolveTask(E.BuyLionPen);
+        Scene.FindByName("Zone_LionPen")!.Get<Quillbrook.Unlocker>()!.ManualUnlock();   // the purchase counts for the task
         Run(0.7f);
         var panel = Scene.FindFirst<LevelUpCanvasDisplay>(includeInactive: true)!;
         Assert.True(panel.Entity.ActiveInHierarchy);
