@@ -67,6 +67,7 @@ public static class ZooSceneEconomy
     public static void Build(Scene scene, DataCenter hub)
     {
         var root = scene.Create("Economy");
+        ZooSceneVending.Build(scene, root.Transform, hub);
         var progression = ZooSceneProgression.Build(scene, root.Transform);
         hub.savableObjects.Add(progression.Entity);
         for (int i = 0; i < Reveals.Length && i < progression.Tasks.Length; i++)
