@@ -87,6 +87,7 @@ public static class ZooSceneEconomy
         hub.savableObjects.Add(panel.Entity);
 
         ZooSceneDonation.Build(scene, root.Transform, hub);
+        ZooSceneTrail.Build(scene, root.Transform);
 
         ZooSceneMerging.Build(scene, root.Transform);
         foreach (var p in ZooScenePens.Pens)
