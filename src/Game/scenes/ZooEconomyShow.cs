@@ -7,7 +7,7 @@ namespace Stitchyard.Game.Scenes;
 
 /// <summary>The zoo's economy playing itself for a look at each beat: the first two tasks solved and the level-up panel
 /// (0.5 s), its claim (3 s), the merge dialog for the bear pen with the lion chosen (4 s), the hybrid merged into the
-/// pen with the avatar beside it (6 s), and a full donation bin calling its collector (8 s).</summary>
+/// pen with the avatar beside it (6 s), a full donation bin calling its collector (8 s), and the safari trail laid out (10 s) with the avatar on it.</summary>
 public class ZooEconomyShow : Behaviour
 {
     public float Clock { get; private set; }
@@ -47,6 +47,16 @@ public class ZooEconomyShow : Behaviour
                 if (box != null) for (int i = 0; i < box.maxNumberOfItems; i++) box.ReceiveProduct();
                 var a = Entity.Scene.FindByName("Avatar");
                 if (a != null && box != null) a.Transform.Position = box.Transform.Position + new Vector3(-2.5f, 0f, 2f);
+                _beat++;
+                break;
+            case 5 when Clock >= 10f:
+                var av = Entity.Scene.FindByName("Avatar");
+                if (av != null) av.Transform.Position = ZooSceneTrail.EntranceAt;
+                _beat++;
+                break;
+            case 6 when Clock >= 10.5f:
+                var walker = Entity.Scene.FindByName("Avatar");
+                if (walker != null) walker.Transform.Position = ZooSceneTrail.StartAt + new Vector3(0f, 0f, 7f);
                 _beat++;
                 break;
         }
