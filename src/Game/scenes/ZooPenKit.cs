@@ -47,17 +47,14 @@ public static class ZooPenKit
         {
             var model = s.Create("Level" + lv, c, active: false);
             var (w, d) = lv == 1 ? (6f, 4f) : (8f, 6f);
-            var floor = s.Create("Floor", model.Transform);
-            floor.Transform.Position = P(p, 0f, 0f, 0.01f);
-            floor.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
-            floor.Add(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(w + 1.5f, 0.02f, d + 1.5f), Material = Mat(lv == 1 ? "#A1887F" : "#7CB342") });
+            // the level's ground is also the box its animals wander in
             var box = s.Create("Bounds", model.Transform);
             box.Transform.Position = P(p, 0f, 0f);
-            var bounder = s.Create("WanderArea", box.Transform);
-            bounder.Transform.Position = P(p, 0f, 0f);
-            bounder.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
-            bounder.Add(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(w, 0.01f, d), Material = Mat("#000000"), Visible = true });
-            box.Add(new BoundingBox { Bounder = bounder, pointDistance = 1f, _meshRenderer = bounder.Get<MeshRenderer>() });
+            var floor = s.Create("Ground", box.Transform);
+            floor.Transform.Position = P(p, 0f, 0f, 0.01f);
+            floor.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
+            floor.Add(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(w, 0.02f, d), Material = Mat(lv == 1 ? "#A1887F" : "#7CB342") });
+            box.Add(new BoundingBox { Bounder = floor, pointDistance = 1f });
             Rock(s, model.Transform, P(p, -4f, -3f), 0.9f);
             if (lv >= 2)
             {

@@ -54,7 +54,13 @@ public class PenLevelHandler : Behaviour, ISaveDataHolderJson
 
     /// <summary>The box of the current level's model (none past the configured levels).</summary>
     public BoundingBox? GetBoundsForLevel()
-        => Level >= 0 && Level < penLevels.Length ? penLevels[Level]?.BoundsHolder : null;
+    {
+        var box = Level >= 0 && Level < penLevels.Length ? penLevels[Level]?.BoundsHolder : null;
+        // a box enabled together with its level's ground sampled it before the ground was shown: sample again
+        if (box != null && box.grid.Length == 0 && box.Bounder != null && box.Bounder.ActiveInHierarchy)
+            box.grid = UtilityBasic.BoundsGridGeneratorXZPlane(box.Bounder, box.pointDistance, 0.01f);
+        return box;
+    }
 
     /// <summary>The price of a visit at the current level; past the configured prices the last one applies.</summary>
     public int GetPrice() => penLevelPrices.Length == 0 ? 0 : penLevelPrices[Math.Clamp(Level, 0, penLevelPrices.Length - 1)];
