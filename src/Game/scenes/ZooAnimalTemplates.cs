@@ -38,8 +38,8 @@ public static class ZooAnimalTemplates
         var bubble = s.Create("SickBubble", root.Transform, active: false);
         bubble.Transform.LocalPosition = new Vector3(0f, young ? 1.5f : 2.1f, 0f);
         Prim(s, "Back", bubble.Transform, MeshShape.Sphere, Mat("#FFFFFF"), Vector3.Zero, new Vector3(0.55f, 0.55f, 0.2f));
-        Prim(s, "CrossV", bubble.Transform, MeshShape.Box, Mat("#E53935"), new Vector3(0f, 0f, 0.1f), new Vector3(0.1f, 0.32f, 0.06f));
-        Prim(s, "CrossH", bubble.Transform, MeshShape.Box, Mat("#E53935"), new Vector3(0f, 0f, 0.1f), new Vector3(0.32f, 0.1f, 0.06f));
+        Prim(s, "CrossV", bubble.Transform, MeshShape.Box, Mat("#E53935"), new Vector3(0f, 0f, -0.1f), new Vector3(0.1f, 0.32f, 0.06f));
+        Prim(s, "CrossH", bubble.Transform, MeshShape.Box, Mat("#E53935"), new Vector3(0f, 0f, -0.1f), new Vector3(0.32f, 0.1f, 0.06f));
         bubble.Add(new LookAtCamera { mode = LookAtCamera.Mode.CameraForward });
 
         var animal = root.Add(new Animal { Level = level, sickBubble = bubble });

@@ -18,7 +18,7 @@ namespace Stitchyard.Game.Scenes;
 [GameScene("penshow", 24)]
 public static class ZooPenShowScene
 {
-    public static readonly Vector3 AvatarStart = new(-6f, 0f, -3f);
+    public static readonly Vector3 AvatarStart = new(-9f, 0f, -3f);
     public static readonly Vector3 CabinetAt = new(-2f, 0f, -5.5f);
 
     public static ZooPenKit.PenSpec Bear => new("Bear", new Vector3(-12f, 0f, 6f), -Vector3.UnitZ, Vector3.UnitX, 1,
