@@ -45,7 +45,7 @@ internal static class ShopBench
         int frames = (int)(seconds * 60f);
         var times = new double[frames];
         var wrote = new bool[frames];
-        long steps0 = PhysicsWorld.StepCount;
+        long ticks0 = PhysicsWorld.StepTicks;
         for (int i = 0; i < frames; i++)
         {
             KeepPlaying();
@@ -55,13 +55,8 @@ internal static class ShopBench
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             wrote[i] = Prefs.CommitCount != commits;
         }
-        long steps = PhysicsWorld.StepCount - steps0;
-        // the physics step alone on the scene as it stands, as many steps as a frame runs on average
-        int replay = (int)Math.Min(steps, 3000);
-        var physicsClock = Stopwatch.StartNew();
-        for (int i = 0; i < replay; i++) PhysicsWorld.Step(GameTime.FixedDelta);
-        physicsClock.Stop();
-        double physicsMs = physicsClock.Elapsed.TotalMilliseconds / replay * steps / frames;
+        // the physics steps' own share of those frames, their callbacks and reports included
+        double physicsMs = (PhysicsWorld.StepTicks - ticks0) * 1000.0 / Stopwatch.Frequency / frames;
         if (!quiet)
         {
             var all = Sorted(times);

@@ -80,6 +80,7 @@ public static class Program
         Engine.App.Quitting += () =>
         {
             _entitiesAtQuit = CountEntities();
+            _progressAtQuit = ProgressFields();
             _figuresAtQuit = ShopRunFigures.Read(Scenes.Active);
         };
 
@@ -175,7 +176,7 @@ public static class Program
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Stitchyard: could not write the {what} '{path}': {ex.Message}");
+            Log.Warn($"Stitchyard: could not write the {what} '{path}': {ex.Message}");
             return false;
         }
         finally { tex.Release(); }
@@ -192,12 +193,23 @@ public static class Program
         return entities;
     }
 
+    /// <summary>In venues with a progression graph: how much of it is bought and the star total (" nodes=K/N stars=S").</summary>
+    private static string ProgressFields()
+    {
+        if (Scenes.Active is not { } active || active.FindFirst<ProgressionNested.ProgressionCenter>(includeInactive: true) is null) return "";
+        return string.Create(CultureInfo.InvariantCulture,
+            $" nodes={Stitchyard.Game.Scenes.ShopSceneProgression.NodesBought(active)}/{Stitchyard.Game.Scenes.ShopSceneProgression.NodesTotal(active)} stars={GameSystems.StarCollector.StarCollector.TotalStars}");
+    }
+
+    private static string? _progressAtQuit;
+
     private static void PrintSummary(string scene, int frames, Stopwatch wall)
     {
         int entities = Scenes.Active is null && _entitiesAtQuit is int atQuit ? atQuit : CountEntities();
+        string progress = Scenes.Active is null ? _progressAtQuit ?? "" : ProgressFields();
         var shop = Scenes.Active is null && _figuresAtQuit is { } f ? f : ShopRunFigures.Read(Scenes.Active);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds} balance={shop.balance} customers_in={shop.customersIn} customers_out={shop.customersOut} exceptions={Log.ErrorCount}"));
+            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds} balance={shop.balance} customers_in={shop.customersIn} customers_out={shop.customersOut} exceptions={Log.ErrorCount}") + progress);
     }
 
     private static int Count(Transform t)

@@ -174,7 +174,7 @@ public static class GameWindow
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             ScreenshotError = ex.Message;
-            Console.Error.WriteLine($"Stitchyard: could not write the screenshot '{path}': {ex.Message}");
+            Log.Warn($"Stitchyard: could not write the screenshot '{path}': {ex.Message}");
         }
         finally { shot.Release(); }
     }

@@ -38,6 +38,7 @@ public sealed class Body : Behaviour
             if (_kinematic == value) return;
             _kinematic = value;
             if (value) { Velocity = Vector3.Zero; AngularVelocity = Vector3.Zero; _force = Vector3.Zero; }
+            PhysicsWorld.KinematicChanged(this);
         }
     }
 

@@ -87,6 +87,37 @@ internal sealed class ColliderSet
         Array.Clear(_sorted, 0, n);
     }
 
+    private int[] _order = new int[16];
+    private long[] _orderKeys = new long[16];
+    private long _orderStep = long.MinValue;
+    private int _orderCount = -1;
+
+    /// <summary>The slots in the order of their shapes' place on the ground, worked out again every 32 steps (things
+    /// move a few centimetres a step) or when the group changed: many walkers searching the static grid in this order
+    /// read memory close to the last search instead of jumping about. Empty for a small group (slot order then).</summary>
+    public ReadOnlySpan<int> PlaceOrder(long step)
+    {
+        int n = Items.Count;
+        if (n < 256) return ReadOnlySpan<int>.Empty;
+        if (n != _orderCount || _holes > 0 || step - _orderStep >= 32 || step < _orderStep)
+        {
+            if (_order.Length < n) { _order = new int[Math.Max(n, _order.Length * 2)]; _orderKeys = new long[_order.Length]; }
+            float inv = 1f / Grid.CellSize;
+            for (int i = 0; i < n; i++)
+            {
+                var p = Shapes[i].Center;
+                long x = (long)Math.Clamp(MathF.Floor(p.X * inv), -1e9f, 1e9f) + (1L << 31);
+                long z = (long)Math.Clamp(MathF.Floor(p.Z * inv), -1e9f, 1e9f) + (1L << 31);
+                _orderKeys[i] = (x << 32) | (z & 0xFFFFFFFFL);
+                _order[i] = i;
+            }
+            Array.Sort(_orderKeys, _order, 0, n);
+            _orderStep = step;
+            _orderCount = n;
+        }
+        return new ReadOnlySpan<int>(_order, 0, n);
+    }
+
     /// <summary>Room for the slots' info and shapes; what lay past the end is let go of (gone bodies).</summary>
     public void Size()
     {
@@ -114,6 +145,7 @@ internal sealed class ColliderSet
         Array.Clear(Info);
         Array.Clear(Shapes);
         _holes = _used = 0;
+        _orderCount = -1;
         Dirty = true;
     }
 }

@@ -47,6 +47,8 @@ public static class PhysicsWorld
     private static readonly Dictionary<long, TriggerContact> Contacts = new();
     private static readonly List<long> Stale = new();
     private static readonly List<TriggerEvent> Events = new();
+    /// <summary>Registered bodies that are dynamic.</summary>
+    private static int _dynamicBodies;
     /// <summary>Bodies given a move target since the last step.</summary>
     private static readonly List<Body> MoveTargets = new();
     private static readonly Dictionary<Type, bool> StayOverride = new();
@@ -194,6 +196,7 @@ public static class PhysicsWorld
         b.Registered = true;
         b.Slot = Bodies.Count;
         Bodies.Add(b);
+        if (b.IsDynamic) _dynamicBodies++;
         // colliders under it move with it from now on
         ReattachBelow(b);
     }
@@ -202,6 +205,7 @@ public static class PhysicsWorld
     {
         if (!b.Registered) return;
         b.Registered = false;
+        if (b.IsDynamic) _dynamicBodies--;
         if (b.Slot >= 0 && b.Slot < Bodies.Count && ReferenceEquals(Bodies[b.Slot], b)) { Bodies[b.Slot] = null; _bodyHoles++; }
         b.Slot = -1;
         b.Solids.Clear();
@@ -229,6 +233,12 @@ public static class PhysicsWorld
         c.ShapeStale = true;
         if (c.Registered) c.LayerCache = c.Entity.Layer & 31;
         if (c.Registered && !c.IsMover) QueueStatic(c);
+    }
+
+    /// <summary>A registered body became kinematic or dynamic.</summary>
+    internal static void KinematicChanged(Body b)
+    {
+        if (b.Registered) _dynamicBodies += b.IsDynamic ? 1 : -1;
     }
 
     internal static void NoteMoveTarget(Body b)
@@ -269,6 +279,7 @@ public static class PhysicsWorld
     {
         if (!(dt > 0) || _inStep) return;
         _inStep = true;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             _stamp++;
@@ -296,6 +307,7 @@ public static class PhysicsWorld
         {
             Events.Clear();
             _inStep = false;
+            StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         }
     }
 
@@ -333,7 +345,7 @@ public static class PhysicsWorld
         {
             var b = Bodies[r];
             if (b is null) continue;
-            if (!b.IsAlive || !b.IsLive) { b.Registered = false; b.Slot = -1; continue; }
+            if (!b.IsAlive || !b.IsLive) { if (b.IsDynamic) _dynamicBodies--; b.Registered = false; b.Slot = -1; continue; }
             Bodies[w] = b;
             b.Slot = w++;
         }
@@ -453,10 +465,7 @@ public static class PhysicsWorld
             info.DynamicSolid = !trigger && dynamic;
         }
         // a dynamic body without colliders still falls and drifts
-        if (!anyDynamic)
-            for (int i = 0; i < Bodies.Count && !anyDynamic; i++)
-                anyDynamic = Bodies[i] is { IsDynamic: true, Registered: true };
-        return anyDynamic;
+        return anyDynamic || _dynamicBodies > 0;
     }
 
     private static bool MoveDynamicBodies(float dt)
@@ -627,8 +636,10 @@ public static class PhysicsWorld
         var mShapes = Movers.Shapes;
         var mInfo = Movers.Info;
         bool staticTriggers = StaticTriggers.Count > 0;
-        for (int i = 0; i < movers.Count; i++)
+        var order = Movers.PlaceOrder(StepCount);
+        for (int n = 0; n < movers.Count; n++)
         {
+            int i = order.IsEmpty ? n : order[n];
             ref readonly var mi = ref mInfo[i];
             ref readonly var shape = ref mShapes[i];
             if (staticTriggers) TouchStatics(i, mi, shape, StaticTriggers);
@@ -807,6 +818,9 @@ public static class PhysicsWorld
 
     // ---- test and tool hooks ----
 
+    /// <summary>Stopwatch ticks spent in physics steps since the engine was reset (benches read it).</summary>
+    internal static long StepTicks;
+
     /// <summary>Trigger pairs currently in contact.</summary>
     internal static int ContactCount => Contacts.Count;
     internal static float CellSize
@@ -835,11 +849,13 @@ public static class PhysicsWorld
         Events.Clear();
         Stale.Clear();
         _colliderHoles = _bodyHoles = 0;
+        _dynamicBodies = 0;
         _hierarchySeen = -1;
         MembersDied = false;
         _inStep = false;
         Gravity = DefaultGravity;
         StepCount = 0;
+        StepTicks = 0;
         CellSize = 2f;
         ResetLayers();
     }

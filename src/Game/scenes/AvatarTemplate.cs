@@ -60,6 +60,8 @@ public static class AvatarTemplate
         public Material? Cap;
         public Material? Apron;
         public Material? Legs;
+        /// <summary>The balance the avatar pays unlock zones from (none: it pays nothing).</summary>
+        public SaveableRuntimeIntVariable? Gold;
     }
 
     public static ThePlayer Build(Scene scene, Options o)
@@ -120,6 +122,20 @@ public static class AvatarTemplate
             _animationDatas = new[] { new AnimationData("Walk"), new AnimationData("Idle") },
         });
         root.Add(new PlayerMovementBlocker());
+        // the framework inventory (its only use in the venues: zones wait until it stands still) and the money it spends
+        var back = scene.Create("InventoryPoint", root.Transform);
+        back.Transform.LocalPosition = new Vector3(0f, 1.1f, -0.35f);
+        root.Add(new InventoryManager
+        {
+            _inventoryVisible = new InventoryVisible { stackingPoint = back.Transform, _rowColumnHeight = new Quillbrook.RowColumnHeight(1, 1, 1, 0.3f, 0.3f) },
+            _inventoryInvisible = new InventoryInvisible { stackingPoint = back.Transform, _capacity = 0 },
+        });
+        if (o.Gold != null)
+            root.Add(new ResourceSpender
+            {
+                _resourceSpenderDatas = new[] { new ResourceSpenderData(CommonUnlockZone.MoneyResource, o.Gold) },
+                _visualFeedbackSpawnRate = 38, _jumpHeight = 1.2f, _jumpDuration = 0.3f,
+            });
         root.Add(new PlayerAnimationManager { _inputChannelSO = o.Channel ?? JoystickKit.Channel, _animator = rig });
         return root.Add(new ThePlayer { pickUp = pickUp, playerStacker = stack, playerModel = model });
     }

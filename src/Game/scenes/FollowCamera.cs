@@ -53,10 +53,23 @@ public sealed class FollowCamera : Behaviour
         return (MathF.Max(MaxFieldOfView, FieldOfView), tan / tanMax);
     }
 
+    private Vector3 _shotPoint;
+    private float _shotUntil = float.NegativeInfinity;
+
+    /// <summary>A short shot of another point (a newly reachable zone); then the camera returns to the avatar.</summary>
+    public void Announce(Vector3 point, float seconds)
+    {
+        _shotPoint = point;
+        _shotUntil = GameTime.Now + seconds;
+    }
+
+    /// <summary>A shot of another point is on.</summary>
+    public bool IsAnnouncing => GameTime.Now < _shotUntil;
+
     protected override void OnLateFrame()
     {
         if (Target is null || !Target.IsAlive) return;
-        var want = Target.Position + Lead;
+        var want = (IsAnnouncing ? _shotPoint : Target.Position) + Lead;
         want.X = Math.Clamp(want.X, Bounds.X, Bounds.Z);
         want.Z = Math.Clamp(want.Z, Bounds.Y, Bounds.W);
         _focus = _placed ? Vector3.Lerp(_focus, want, 1f - MathF.Exp(-Follow * GameTime.Delta)) : want;

@@ -16,6 +16,8 @@ public static class GlitterShowScene
         ShopScene.Build(scene);
         scene.FindByName(ShopSceneGlitter.RevealName)!.SetActive(true);
         scene.FindByName(ShopSceneGlitter.StandName)!.SetActive(true);
+        // the shelf its shelf customers come from is open too (in the shop it is bought first)
+        scene.FindByName("Rack_TShirt_1")?.SetActive(true);
         scene.Create("GlitterShow").Add(new GlitterShow());
     }
 }

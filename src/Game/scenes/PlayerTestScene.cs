@@ -34,9 +34,10 @@ public static class PlayerTestScene
     {
         // name       centre                 size
         ("WallNorth", new(0f, 1.1f, 8.15f),  new(16.6f, 2.2f, 0.3f)),
-        ("WallWest",  new(-8.15f, 1.1f, 1f), new(0.3f, 2.2f, 14.6f)),
-        ("WallEast",  new(8.15f, 1.1f, 1f),  new(0.3f, 2.2f, 14.6f)),
-        ("WallSouth", new(0f, 0.3f, -6.15f), new(16.6f, 0.6f, 0.3f)),
+        // the yard reaches south to the workyard of the pickable stations
+        ("WallWest",  new(-8.15f, 1.1f, -2f), new(0.3f, 2.2f, 20.6f)),
+        ("WallEast",  new(8.15f, 1.1f, -2f),  new(0.3f, 2.2f, 20.6f)),
+        ("WallSouth", new(0f, 0.3f, -12.15f), new(16.6f, 0.6f, 0.3f)),
     };
 
     public static void Build(Scene scene)
@@ -58,6 +59,7 @@ public static class PlayerTestScene
             Position = AvatarStart,
         });
         JoystickKit.Add(scene, JoystickKit.Channel, avatar.Get<PlayerMovementBlocker>());
+        PlaygroundStations.Build(scene, avatar.Entity);
 
         var label = scene.Create("StackAmountLabel");
         var text = label.Add(new TextLabel { Text = "", Size = 34f, Color = Color.White, Offset = new Vector3(0f, 1.9f, 0f) });
@@ -88,13 +90,14 @@ public static class PlayerTestScene
         var tileA = Mat("#F8EBDD");
         var tileB = Mat("#EEDCC8");
         for (int x = -4; x < 4; x++)
-            for (int z = -3; z < 4; z++)
+            for (int z = -6; z < 4; z++)
                 Prim(scene, "Tile", floor.Transform, MeshShape.Box, ((x + z) & 1) == 0 ? tileA : tileB,
                     new Vector3(x * 2f + 1f, 0.45f, z * 2f + 1f), new Vector3(2f, 0.1f, 2f));
 
         var wall = Mat("#C4EEE6");
         var trim = Mat("#FFFFFF");
         foreach (var (name, at, size) in Walls) Wall(scene, name, at, size, wall, trim);
+
 
         var crate = Solid(scene, "Crate", null, Mat("#A1887F"), CrateAt, new Vector3(1.2f, 1f, 1.2f));
         Prim(scene, "CrateBand", crate.Transform, MeshShape.Box, Mat("#6D4C41"), Vector3.Zero, new Vector3(1.22f, 0.14f, 1.22f));

@@ -75,7 +75,18 @@ public sealed class ShopAutoplay : Behaviour
         var register = scene.FindFirst<CashRegister>();
         if (avatar is null || stand is null || register is null) return false;
         autoplay = scene.Create("Autoplay").Add(new ShopAutoplay { channel = JoystickKit.Channel, avatar = avatar });
-        autoplay.road.AddRange(name == ShelfName ? ShelfRoad(scene) : Road(scene, stand, register, stopAtStand: name == CarryName));
+        if (name == ShelfName)
+        {
+            // the shelf takes four purchases (150 coins, more than the start balance): this show starts with them made
+            ShopUnlockAutoplay.BuyWithoutPaying(scene, ShopUnlockAutoplay.ShelfPurchases);
+            autoplay.road.AddRange(ShelfRoad(scene));
+        }
+        else
+        {
+            // the stand opens with the first two purchases: the start balance pays them
+            autoplay.road.AddRange(ShopUnlockAutoplay.Purchases(scene, ShopUnlockAutoplay.Road));
+            autoplay.road.AddRange(Road(scene, stand, register, stopAtStand: name == CarryName));
+        }
         return true;
     }
 

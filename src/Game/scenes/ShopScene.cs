@@ -36,6 +36,7 @@ public static class ShopScene
         var systems = scene.Create("Systems");
         var hub = systems.Add(new DataCenter());
         systems.Add(new GlobalEventHolder());
+        systems.Add(new AnalyticsZoo());
         var money = scene.Create("Money");
         money.Add(new MoneyManager { gold = Gold, moneyTemplate = CommonEconomy.Bill(), increaseAmount = 5, dataCenter = hub });
         hub.savableObjects.Add(money);
@@ -57,6 +58,9 @@ public static class ShopScene
         ShopSceneVip.Build(scene, scene.FindFirst<PlayerInteractions.ThePlayer>()!, hub, visitables.Transform);
         ShopSceneGlitter.Build(scene, hub);
         ShopSceneGuidance.Build(scene, scene.FindFirst<FollowCamera>()!, ShopSceneOnboarding.Build(scene));
+        // the graph last among the builders: it looks up by name what its purchases reveal
+        var center = ShopSceneProgression.Build(scene, hub);
+        ProgressHud.StarChip(scene, center);
         // run-time saveables last: customers come back after everything they go to exists
         ShopSceneLounge.Customers(scene, spawn, area);
     }

@@ -29,6 +29,37 @@ public static class ShopSceneGuidance
         public Entity Arrow = null!;
     }
 
+    /// <summary>The delivery hint: an avatar leaving the workshop with a shirt, hat or pants sees arrows at the tailor
+    /// room's door and in the shelf hall; reaching either hides both.</summary>
+    public static readonly Vector3 HintZoneAt = new(-9.5f, 0f, 0f);
+    public static readonly Vector3[] HintArrows = { new(-1f, 0f, 10.5f), new(0f, 0f, 3f) };
+
+    private static void DeliverHint(Scene scene)
+    {
+        var zone = scene.Create("DeliverHint");
+        zone.Transform.Position = HintZoneAt;
+        zone.Add(new Stitchyard.Engine.Physics.BoxCollider { IsTrigger = true, Size = new Vector3(1.5f, 2f, 6f), Center = new Vector3(0f, 1f, 0f) });
+        var hint = zone.Add(new HintSystem.HintMe());
+        zone.Add(new HintSystem.HintConditionPlayerHasResources
+        {
+            requirement = new[] { PlayerInteractions.Products.ProductName.Shirt, PlayerInteractions.Products.ProductName.Hat, PlayerInteractions.Products.ProductName.Pants },
+        });
+        var markers = new HintSystem.HintObject[HintArrows.Length];
+        for (int i = 0; i < HintArrows.Length; i++)
+        {
+            var m = scene.Create("HintArrow", null, active: false);
+            m.Transform.Position = HintArrows[i];
+            m.Add(new Stitchyard.Engine.Physics.BoxCollider { IsTrigger = true, Size = new Vector3(2f, 2f, 2f), Center = new Vector3(0f, 1f, 0f) });
+            var bob = scene.Create("Bob", m.Transform);
+            bob.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+            var cone = Prim(scene, "Arrow", bob.Transform, MeshShape.Cone, Unlit("#4FC3F7"), Vector3.Zero, new Vector3(0.5f, 0.7f, 0.5f));
+            cone.Transform.LocalRotation = Mathx.Euler(180f, 0f, 0f);
+            bob.Add(new InteractableTweener());
+            markers[i] = m.Add(new HintSystem.HintObject());
+        }
+        hint.hintObjects = markers;
+    }
+
     public static Parts Build(Scene scene, FollowCamera follow, OnboardingStep[] steps)
     {
         var parts = new Parts { Rig = ShopCameraRig.Build(scene, follow) };
@@ -78,7 +109,10 @@ public static class ShopSceneGuidance
         var tutorial = scene.Create("Onboarding");
         parts.Onboarding = tutorial.Add(new Onboarding { notificator = parts.Tutorial, onboardingSteps = steps });
         tutorial.Add(new TutorialPointer { onboarding = parts.Onboarding, banner = banner.Entity, bannerText = text, arrow = arrow });
-        parts.Scheduler.ifActiveDependency = new[] { banner.Entity };
+        // zone shots wait while the tutorial banner, the photo screen or the gallery is up
+        parts.Scheduler.ifActiveDependency = new[] { banner.Entity, scene.FindByName("PhotoUi"), scene.FindByName("GalleryPanel") }
+            .Where(e => e != null).Select(e => e!).ToArray();
+        DeliverHint(scene);
         return parts;
     }
 }

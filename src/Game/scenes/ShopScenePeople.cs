@@ -26,6 +26,7 @@ public static class ShopScenePeople
             StackLimit = 8,
             Position = ShopScene.AvatarStart,
             Yaw = 90f,
+            Gold = ShopScene.Gold,
         });
         JoystickKit.Add(scene, channel, avatar.Get<PlayerMovementBlocker>());
 
@@ -33,12 +34,14 @@ public static class ShopScenePeople
         var text = label.Add(new TextLabel { Text = "", Size = 34f, Color = Color.White, Offset = new Vector3(0f, 1.9f, 0f) });
         label.Add(new StackableAmountReader { amountText = text, fullTextSize = 38f });
 
-        scene.Create("Camera").Add(new FollowCamera
+        var camera = scene.Create("Camera");
+        camera.Add(new FollowCamera
         {
             Target = avatar.Transform,
             Offset = CameraOffset, FieldOfView = CameraFieldOfView, Lead = CameraLead,
             Bounds = new Vector4(ShopSceneRoom.MinX + 8f, ShopSceneRoom.MinZ + 4f, ShopSceneRoom.MaxX - 8f, ShopSceneRoom.MaxZ - 6f),
         });
+        camera.Add(new ZoneAnnouncements());
         CommonHud.BalanceChip(scene, ShopScene.Gold);
         return avatar;
     }

@@ -40,6 +40,10 @@ public static class ShopSceneRoom
         ("TailorWallMiddle",  new(5f, 0.6f, TailorWallZ),                                  new(8f, 1.2f, 0.25f),                        TailorWallHex),
         ("TailorWallEast",    new((13f + MaxX) / 2f, 0.6f, TailorWallZ),                   new(MaxX - 13f, 1.2f, 0.25f),                TailorWallHex),
         ("TailorDivider",     new(7f, 1.25f, (TailorWallZ + MaxZ) / 2f),                   new(0.25f, 2.5f, MaxZ - TailorWallZ),        WallHex),
+        // the glitter bar in the south-east corner, entered from the north at x 16..19
+        ("GlitterWallWest",   new(15f, 0.5f, (MinZ - 1f) / 2f),                            new(0.2f, 1f, -1f - MinZ),                   PartitionHex),
+        ("GlitterWallNorthA", new(15.5f, 0.5f, -1f),                                       new(1f, 1f, 0.2f),                           PartitionHex),
+        ("GlitterWallNorthB", new((19f + MaxX) / 2f, 0.5f, -1f),                           new(MaxX - 19f, 1f, 0.2f),                   PartitionHex),
     };
 
     /// <summary>Wooden floors of the two tailor rooms (x from, x to).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using AnimationControl;
+using GameSystems.Onboarding;
 using GameSystems.Staff_AI;
 using PlayerInteractions;
 using PlayerInteractions.Stackers;
@@ -49,13 +50,13 @@ public static class StaffFigures
     public static readonly Uniform WorkshopUniform = new("#8D6E63", "#4E342E", "#6D4C41", "#3E2723");
 
     public static Prefab<StaffBase> RackAssistant => AssetLibrary.GetOrCreate("Staff/RackAssistant",
-        () => new Prefab<StaffBase>("RackAssistant", s => Assistant(s, "RackAssistant", new StaffAssistent { staffType = StaffWorkerType.RackAssistant }, RackUniform)));
+        () => new Prefab<StaffBase>("RackAssistant", s => Assistant(s, "RackAssistant", new StaffAssistent { staffType = StaffWorkerType.RackAssistant }, RackUniform, "cam_rack_assistant")));
 
     public static Prefab<StaffBase> TailorAssistant => AssetLibrary.GetOrCreate("Staff/TailorAssistant",
-        () => new Prefab<StaffBase>("TailorAssistant", s => Assistant(s, "TailorAssistant", new StaffTailor(), TailorUniform)));
+        () => new Prefab<StaffBase>("TailorAssistant", s => Assistant(s, "TailorAssistant", new StaffTailor(), TailorUniform, "cam_tailor")));
 
     public static Prefab<StaffBase> WorkshopAssistant => AssetLibrary.GetOrCreate("Staff/WorkshopAssistant",
-        () => new Prefab<StaffBase>("WorkshopAssistant", s => Assistant(s, "WorkshopAssistant", new StaffAssistantWorkshop(), WorkshopUniform)));
+        () => new Prefab<StaffBase>("WorkshopAssistant", s => Assistant(s, "WorkshopAssistant", new StaffAssistantWorkshop(), WorkshopUniform, "cam_workshop")));
 
     /// <summary>The shop's cashier: a desk worker at the till, 2.0 s per customer at reception level 0 down to 0.6 s.</summary>
     public static Prefab<StaffBase> ShopCashier => AssetLibrary.GetOrCreate("Staff/ShopCashier",
@@ -63,6 +64,7 @@ public static class StaffFigures
         {
             var root = Figure(s, "ShopCashier", CashierUniform, CashierSpeed, out var model);
             model.Add(new DeskWorkerAnimator());
+            root.Add(new OnboardingStaffCamtargetable { identifier = "cam_cashier", duration = 4f });
             return root.Add(new DeskWorker
             {
                 StaffType = StaffWorkerType.StaffAi,
@@ -75,9 +77,11 @@ public static class StaffFigures
     /// <summary>Every template the staff manager re-creates saved members from, besides the desk worker.</summary>
     public static List<Prefab<StaffBase>> AssistantTemplates() => new() { RackAssistant, TailorAssistant, WorkshopAssistant };
 
-    private static StaffBase Assistant(Scene s, string name, StaffAssistent member, Uniform u)
+    private static StaffBase Assistant(Scene s, string name, StaffAssistent member, Uniform u, string camera)
     {
         var root = Figure(s, name, u, AssistantSpeed, out var model);
+        // the camera shows each kind once when it first appears, and the member after its upgrades
+        root.Add(new OnboardingStaffCamtargetable { identifier = camera, duration = 4f });
         var rig = model.Get<CharacterRig>()!;
         var holder = s.Create("StackHolder", rig.CarryPoint);
         holder.Transform.LocalRotation = Mathx.Euler(-90f, 0f, 0f);

@@ -23,6 +23,23 @@ public class ProductCatalogue : Behaviour
     /// <summary>The kinds a customer wishes for, by the number drawn.</summary>
     private static readonly ProductName[] WishKinds = { ProductName.Shirt, ProductName.Pants, ProductName.Hat };
 
+    /// <summary>The kinds that can be made now (a machine of the kind is open); empty means all three. A stand never
+    /// wishes what no open machine makes.</summary>
+    public readonly List<ProductName> wishableKinds = new();
+
+    /// <summary>Adds a colour customers may wish (a cloth rack that opens registers its colour), once.</summary>
+    public void AddColour(Material colour)
+    {
+        if (Array.IndexOf(productColors, colour) >= 0) return;
+        productColors = productColors.Append(colour).ToArray();
+    }
+
+    /// <summary>A kind that can now be made (an opened machine), once.</summary>
+    public void AddWishableKind(ProductName kind)
+    {
+        if (!wishableKinds.Contains(kind)) wishableKinds.Add(kind);
+    }
+
     protected override void OnWake()
     {
         pc = this;
@@ -67,7 +84,7 @@ public class ProductCatalogue : Behaviour
     /// <summary>A random wish: a shirt, pants or a hat, in one of the shop colours.</summary>
     public ProductSignatureData GenerateSignature()
     {
-        var kind = WishKinds[Rng.Range(0, 3)];
+        var kind = wishableKinds.Count > 0 ? wishableKinds[Rng.Range(0, wishableKinds.Count)] : WishKinds[Rng.Range(0, 3)];
         Material? colour = productColors.Length > 0 ? productColors[Rng.Range(0, productColors.Length)] : null;
         return new ProductSignatureData(kind, colour);
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using DataSystem;
+using GameSystems.Onboarding;
 using GameSystems.Staff_AI;
 using PlayerInteractions.Activators;
 using PlayerInteractions.Products;
@@ -131,10 +132,14 @@ public class DeskWorker : StaffBase, IInteractable
 
     public void DisableWorker() => _activatable?.Deactivate();
 
+    /// <summary>A reception upgrade: the next customer is served at the new speed, and the camera looks at the worker.</summary>
     public void OnUpgraded(StaffWorkerType kind)
     {
-        // the next customer is served at the new speed; the camera focus on the worker comes with the guidance
+        if (kind != StaffType || !IsAlive) return;
+        if (Get<OnboardingStaffCamtargetable>() is { } cam) cam.AddCustom(UpgradeShotSeconds);
     }
+
+    public const float UpgradeShotSeconds = 3f;
 
     /// <summary>The reception level (stored here too), clamped to the last speed entry.</summary>
     public int GetLevelUpgrade()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DataSystem;
+using GameSystems.Onboarding;
 using GameSystems.Staff_AI.StaffProductSupplyChain;
 using InjectModule;
 using PlayerInteractions.Products;
@@ -39,6 +40,8 @@ public class StaffAssistent : StaffBase
     public IStackable? stackable;
     public StaffAssistantUpgrader? staUpgrader;
     public PlayerStacker? pStacker;
+    /// <summary>The camera's focus on this assistant after an upgrade (may be absent).</summary>
+    public OnboardingStaffCamtargetable? onboardingCam;
     public StaffRestPoint? str;
     public float workingTick;
     public float deliverablesObtainer;
@@ -82,7 +85,7 @@ public class StaffAssistent : StaffBase
                     if (assistant.IsAt(start!) && assistant.DoneLoading(start!)) statusWorkflow = 1;
                     return statusWorkflow == 0 ? start : Finish;
                 case 1:
-                    if (assistant.IsAt(Finish!) && assistant.DoneUnloading()) statusWorkflow = 2;
+                    if (assistant.IsAt(Finish!) && assistant.DoneUnloading(Finish!)) statusWorkflow = 2;
                     return Finish;
                 case 2:
                     statusWorkflow = 5;
@@ -120,6 +123,7 @@ public class StaffAssistent : StaffBase
             u.OnUpgraded += _refreshLevel;
         });
         InjectorMaster.GetDependency<StaffRestPoint>(r => str = r);
+        onboardingCam = Get<OnboardingStaffCamtargetable>();
         WalkInToSlot();
     }
 
@@ -253,9 +257,10 @@ public class StaffAssistent : StaffBase
             currentTask = new WorkingWayPoints();
             return;
         }
-        if (task.statusWorkflow < 2 && task.Finish!.IsFull())
+        bool unloading = task.statusWorkflow == 1 && IsAt(task.Finish!);
+        if (task.statusWorkflow < 2 && !unloading && task.Finish!.IsFull())
         {
-            // the place filled up meanwhile: what is carried is dropped, and the assistant rests a while
+            // the place filled up before the assistant got there: what is carried is dropped, and it rests a while
             Tweens.Delay(DropCarriedDelay, DropCarried, realTime: true);
             currentTask = new WorkingWayPoints();
             if (mover != null && Alive.Is(str)) mover.SetNewDestination(str!.Transform);
@@ -286,12 +291,16 @@ public class StaffAssistent : StaffBase
 
     // ---- levels ----
 
-    /// <summary>An upgrade of this kind: the carrying capacity becomes the new level at once.</summary>
+    /// <summary>An upgrade of this kind: the carrying capacity becomes the new level at once (with or without a
+    /// camera target), and the camera looks at the assistant for 5 s.</summary>
     public void RefreshLevel(StaffWorkerType kind)
     {
         if (kind != staffType || !IsAlive) return;
         if (pStacker != null && staUpgrader != null) pStacker.StackLimit = staUpgrader.GetLevel(staffType);
+        if (Alive.Is(onboardingCam)) onboardingCam!.AddCustom(UpgradeShotSeconds);
     }
+
+    public const float UpgradeShotSeconds = 5f;
 
     // ---- where it stands ----
 
@@ -317,11 +326,12 @@ public class StaffAssistent : StaffBase
         return source.GetAmount() == 0 || GameTime.Now - _lastExchange > ExchangePatience;
     }
 
-    /// <summary>At the delivery: done when everything is handed over, or the place takes nothing more.</summary>
-    public bool DoneUnloading()
+    /// <summary>At the delivery: done when everything is handed over, the place is full (what is left goes on to
+    /// the next place that wants it), or it takes nothing more.</summary>
+    public bool DoneUnloading(Deliverable delivery)
     {
         int carried = TrackExchange();
-        return carried == 0 || GameTime.Now - _lastExchange > ExchangePatience;
+        return carried == 0 || delivery.IsFull() || GameTime.Now - _lastExchange > ExchangePatience;
     }
 
     /// <summary>How many it fetches per round: a full load.</summary>

@@ -7,22 +7,13 @@ namespace GameSystems.Staff_AI;
 
 /// <summary>The tailor assistant: fetches plain garments from the output tables and brings each to a fitting stand
 /// whose customer wishes that kind, dyeing what it carries in the wished colour on the way (the garment itself is
-/// repainted, so what the player sees is what the customer gets). It fetches no more than the stands want.</summary>
+/// repainted, so what the player sees is what the customer gets). What it has left after a stand goes on to the next
+/// stand that wishes that kind.</summary>
 public class StaffTailor : StaffAssistent
 {
     public bool colorChanged;
 
     public StaffTailor() => staffType = StaffWorkerType.TailorAssistant;
-
-    protected override int LoadTarget()
-    {
-        var task = currentTask;
-        var kind = task.ready && task.start != null ? task.start.GetDeliverableType().productSignature.productType : ProductName.None;
-        int wanting = 0;
-        foreach (var d in FindSourceOrDeliveryPoint(DeliverableKind.Delivery))
-            if (d.GetAmount() < d.GetMaxAmount() && d.GetDeliverableType().productSignature.productType == kind) wanting++;
-        return Math.Clamp(wanting, 1, base.LoadTarget());
-    }
 
     protected override void OnLateFrame()
     {

@@ -25,13 +25,25 @@ internal static class GameProcess
 
     public static Result Run(bool window, IDictionary<string, string?>? env, params string[] args)
     {
+        // two virtual displays started at the same moment (other test runs on the machine) can pick the same number,
+        // and the loser's window finds no display: that run is tried again
+        for (int attempt = 0; ; attempt++)
+        {
+            var r = RunOnce(window, env, args);
+            bool lostDisplay = window && !HasDisplay && r.ExitCode != 0 && r.Stderr.Contains("Failed to open display", StringComparison.Ordinal);
+            if (!lostDisplay || attempt >= 2) return r;
+        }
+    }
+
+    private static Result RunOnce(bool window, IDictionary<string, string?>? env, string[] args)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (window && !HasDisplay)
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException(WhyNoWindow);
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("-screen 0 1920x1200x24");   // room for the tallest window a test opens
             psi.ArgumentList.Add("dotnet");
         }
         else psi.FileName = "dotnet";

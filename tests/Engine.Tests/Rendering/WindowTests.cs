@@ -132,6 +132,18 @@ public class WindowTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_that_cannot_be_written_goes_to_the_log_file_and_fails_the_run()
+    {
+        string blocked = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocked, "a file where a folder should be");
+        var r = GameProcess.Run(false, "--headless", "--frames", "2", "--scene", "testcard", "--data-dir", _dir,
+            "--screenshot", Path.Combine(blocked, "shot.png"));
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("scene=testcard", r.Stdout);
+        Assert.Contains("could not write the screenshot", File.ReadAllText(Path.Combine(_dir, "stitchyard.log")));
+    }
+
+    [Fact]
     public void Headless_run_steps_fixed_frames_and_reports()
     {
         var r = GameProcess.Run(false, "--headless", "--frames", "600", "--scene", "demo", "--data-dir", _dir);

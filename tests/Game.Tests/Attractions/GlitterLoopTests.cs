@@ -24,6 +24,7 @@ public class GlitterLoopTests : GameTest
     {
         BootGameScene("shop");
         Step(2);
+        Stitchyard.Game.Tests.Shop.ShopRig.OpenStations(Scene);
         Scene.FindByName(ShopSceneGlitter.RevealName)!.SetActive(true);
         Scene.FindByName(ShopSceneGlitter.StandName)!.SetActive(true);
         _stand = Scene.FindFirst<GlitterStand>()!;

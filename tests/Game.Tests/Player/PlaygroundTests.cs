@@ -53,3 +53,38 @@ public class PlaygroundTests : GameTest
         Assert.True(Vector3.Distance(from, avatar.Transform.Position) < 0.05f);   // the autopilot stays off
     }
 }
+
+public class PlaygroundWorkyardTests : GameTest
+{
+    [Fact]
+    public void Ore_from_the_rock_becomes_bars_at_the_smelter_and_everything_carried_sells_for_coins_at_the_market()
+    {
+        BootGameScene("playground");
+        Scene.FindFirst<Stitchyard.Game.Scenes.PlaygroundAutopilot>()!.Enabled = false;
+        JoystickKit.Channel.OnJoystickUpdated(System.Numerics.Vector2.Zero);
+        var avatar = Scene.FindFirst<ThePlayer>()!;
+        var inv = avatar.Get<Quillbrook.InventoryManager>()!;
+        int Held(Quillbrook.Pickables.PickablePoolerSO kind) => inv._inventoryVisible.Pickables.TryGetValue(kind, out var s) ? s.Count : 0;
+        void StandOn(System.Numerics.Vector3 pad, float seconds)
+        {
+            avatar.Transform.Position = pad;
+            Run(seconds);
+        }
+        var ore = Stitchyard.Game.Scenes.PlaygroundStations.Ore;
+        var bar = Stitchyard.Game.Scenes.PlaygroundStations.Bar;
+        var coins = Stitchyard.Game.Scenes.PlaygroundStations.Coins;
+        int coinsBefore = coins.RuntimeValue;
+
+        Run(8f);   // the rock grows its pile
+        StandOn(Stitchyard.Game.Scenes.PlaygroundStations.OrePad, 3f);
+        Assert.InRange(Held(ore), 8, 16);   // the pile of 12 and what grows meanwhile
+        StandOn(Stitchyard.Game.Scenes.PlaygroundStations.SmelterPad, 4f);
+        Assert.True(Held(ore) < 8, "the smelter took no ore");
+        StandOn(new System.Numerics.Vector3(0.6f, 0f, -4f), 6f);   // the bars are made meanwhile
+        StandOn(Stitchyard.Game.Scenes.PlaygroundStations.BarPad, 3f);
+        Assert.True(Held(bar) >= 3, $"only {Held(bar)} bars handed out");
+        StandOn(Stitchyard.Game.Scenes.PlaygroundStations.MarketPad, 5f);
+        Assert.Equal(0, inv.Count);
+        Assert.True(coins.RuntimeValue - coinsBefore >= 3 * 6, $"the market paid {coins.RuntimeValue - coinsBefore}");
+    }
+}

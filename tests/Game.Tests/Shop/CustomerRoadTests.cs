@@ -16,6 +16,7 @@ public class CustomerRoadTests : GameTest
     {
         BootGameScene("shop");
         Step(1);
+        ShopRig.OpenStations(Scene);
         if (!coordinator) NoCoordinator(Scene);
         Step(1);
     }

@@ -48,7 +48,8 @@ public class ShopAutoplayTests : GameTest
         Assert.NotEqual(ProductName.None, worn.productType);
         Assert.True(register.CustomersProcessed >= 1);
         Run(2f);
-        Assert.True(manager.Balance >= 50 + 8 * manager.GetBillValue(), $"balance {manager.Balance}");
+        // the start balance paid the first two zones (the tailor corner and its stand): what is left are the bills
+        Assert.True(manager.Balance >= 8 * manager.GetBillValue(), $"balance {manager.Balance}");
         Assert.Equal(0, Scene.FindByName(ShopSceneCheckout.StackName)!.Get<MoneyStack>()!.GetAmount());
         // and it walks out through the door: the exit removes it
         float until = GameTime.Now + 30f;
@@ -95,7 +96,7 @@ public class ShopAutoplayTests : GameTest
         Assert.False(GameAutoplays.TryStart("shop-nothing", Scene));
         Assert.True(GameAutoplays.TryStart(ShopAutoplay.RoadName, Scene));
         var play = Scene.FindByName("Autoplay")!.Get<ShopAutoplay>()!;
-        Run(3f);
+        Run(6f);   // the first leg buys the tailor corner
         Assert.True(play.LegIndex > 0, "the road did not move on from its first leg");
     }
 }

@@ -80,4 +80,23 @@ public static class ShopRig
         => who.GetPlayerStacker().stackedProducts.Count(slot => slot.occupant != null && slot.occupant.GetProductName() == kind);
 
     public static void MoveTo(PickUp who, Vector3 at) => who.Transform.Position = at;
+
+    /// <summary>The purchases that open the stations station tests work with (the first stand and shirt shelf, the blue
+    /// and green racks, the hat and pants machines), bought without payment.</summary>
+    public static readonly ProgressionNested.ProgressionEvents[] StationPurchases =
+    {
+        ProgressionNested.ProgressionEvents.TailorStand_1_Unlocked, ProgressionNested.ProgressionEvents.RoomTShirtShelf_1_Unlocked,
+        ProgressionNested.ProgressionEvents.Workshop_ClothRack_2_Unlocked, ProgressionNested.ProgressionEvents.ClothRackGreen,
+        ProgressionNested.ProgressionEvents.HatMachine, ProgressionNested.ProgressionEvents.PantsMachine,
+    };
+
+    /// <summary>Opens the shop's stations as their purchases would (once per data folder: bought stays bought).</summary>
+    public static void OpenStations(Scene s)
+    {
+        bool any = false;
+        foreach (var e in StationPurchases)
+            if (Stitchyard.Game.Scenes.ShopSceneProgression.ZoneOf(s, e) is { } zone && zone.GetLevel() == 0) { zone.ManualUnlock(); any = true; }
+        // the reveals grow in before anyone plans a path around them
+        if (any) Stitchyard.Engine.EngineHost.Current?.RunFor(Stitchyard.Game.Scenes.ShopSceneProgression.RevealSeconds + 0.05f);
+    }
 }

@@ -24,6 +24,8 @@ public class ShopSceneTests : GameTest
         Step(2);
         // the workshop alone: no customer takes anything meanwhile
         Scene.FindByName("Customers")!.SetActive(false);
+        // the stations are bought
+        ShopRig.OpenStations(Scene);
         _avatar = Scene.FindByName("Avatar")!.Get<PickUp>()!;
         _driver = Scene.Create("TestThumb").Add(new JoystickDriver { channel = JoystickKit.Channel, body = _avatar.Transform });
     }
@@ -167,6 +169,7 @@ public class ShopSceneTests : GameTest
     {
         BootGameScene("shop");
         Step(2);
+        ShopRig.OpenStations(Scene);
         _avatar = Scene.FindByName("Avatar")!.Get<PickUp>()!;
         _driver = Scene.Create("TestThumb").Add(new JoystickDriver { channel = JoystickKit.Channel, body = _avatar.Transform });
         var shelf = CustomerShop.Shelf(Scene);

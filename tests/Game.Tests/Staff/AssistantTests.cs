@@ -183,6 +183,51 @@ public class AssistantTests : GameTest
     }
 
     [Fact]
+    public void What_a_tailor_has_left_after_one_stand_goes_on_to_the_next_stands_that_wish_it_dyed_for_each()
+    {
+        var stands = new List<ProductReceiverBySignature>();
+        EnvironmentStacker table = null!;
+        Boot(s =>
+        {
+            StaffRig.Basics(s);
+            ShopRig.Catalogue(s);
+            table = Table(s, new Vector3(-4f, 0f, 2f), StaffWorkerType.TailorAssistant);
+            foreach (float x in new[] { 3f, 7f })
+            {
+                var e = s.Create("Stand" + x);
+                e.Transform.Position = new Vector3(x, 0f, 2f);
+                stands.Add(e.Add(new ProductReceiverBySignature()));
+                e.Add(new StandDeliverableHandler());
+                var pad = ShopRig.Pad(s, e, new Vector3(x, 0f, 0.5f), StaffWorkerType.Player, StaffWorkerType.TailorAssistant);
+                s.Create("Point", pad.Transform).Add(new Deliverable { dData = new DeliverableData(StaffWorkerType.TailorAssistant, DeliverableKind.Delivery) });
+            }
+        });
+        for (int i = 0; i < 3; i++) table.TryStack(ShopRig.Make(Scene, ProductName.Shirt, ShopColours.Red));
+        var got = new List<Material?>();
+        foreach (var st in stands)
+        {
+            var stand = st;
+            // a served stand wishes nothing more
+            stand.OnProductHandledEvent.Add(p => { got.Add(p.signature.productColor); stand.SetCriteriaSignature(new ProductSignatureData(ProductName.None)); });
+        }
+        stands[0].SetCriteriaSignature(new ProductSignatureData(ProductName.Shirt, ShopColours.Blue));
+        stands[1].SetCriteriaSignature(new ProductSignatureData(ProductName.Shirt, ShopColours.Green));
+        Prefs.SetInt("TailorAssistant", 3);
+        var a = Hire<StaffTailor>(StaffFigures.TailorAssistant, new Vector3(0f, 0f, -4f));
+
+        Assert.True(Host.RunUntil(() => got.Count == 2, 40f), $"stands served: {got.Count}");
+        Assert.Equal(new[] { ShopColours.Blue, ShopColours.Green }.OrderBy(m => m.Name), got.OrderBy(m => m!.Name));
+        Run(4f);
+        Assert.Equal(0, table.GetAmount());
+        Assert.Equal(1, a.CarriedCount());              // kept, not thrown away, while nobody wishes it
+        // the next wish is served from what it carries, without going back to the table
+        stands[0].SetCriteriaSignature(new ProductSignatureData(ProductName.Shirt, ShopColours.Red));
+        Assert.True(Host.RunUntil(() => got.Count == 3, 20f), "the kept shirt never reached the next stand");
+        Assert.Same(ShopColours.Red, got[2]);
+        Assert.Equal(0, a.CarriedCount());
+    }
+
+    [Fact]
     public void An_assistant_whose_delivery_fills_on_the_way_rests_for_seven_seconds_and_its_load_goes_after_one()
     {
         FakeHoldable shelf = null!;

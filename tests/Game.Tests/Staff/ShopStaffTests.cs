@@ -21,6 +21,7 @@ public class ShopStaffTests : GameTest
     {
         BootGameScene("shop");
         Step(2);
+        Shop.ShopRig.OpenStations(Scene);
         foreach (var name in spawners)
         {
             var spawner = Scene.FindByName(name)!.Get<StaffSpawner>()!;

@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Globalization;
+using DataSystem;
+using Quillbrook.Pickables;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Physics;
+using Stitchyard.Engine.Rendering;
+using Stitchyard.Engine.Storage;
+using Stitchyard.Engine.Tweening;
+
+namespace Quillbrook;
+
+/// <summary>A pay-to-unlock zone. While the player stands still inside, the held resource drains into the price at a
+/// steady pace; when the price is reached the zone fires its unlock event and either reopens for the next level or
+/// closes. What was paid stays when the player walks away and across restarts (record: the zone object's name).</summary>
+public class Unlocker : Behaviour, ISaveDataHolderJson, IHoockable, ITriggerListener
+{
+    public const float PollSeconds = 0.1f;
+
+    public int SAVE_ID;
+    public string TypeOfItemUnlock = "";
+    public SceneEvent _onUnlocked = new();
+    public SceneEvent _onSilentUnlocked = new();
+    public Action? OnUnlckedInternal;
+    public TextLabel? _resourceCountText;
+    public MeshRenderer? _progressBar;
+    public PickableResourcePoolerSO? _neededResource;
+    public Ease _spendingEase = Ease.InOutQuad;
+    public float _spendingSpeed = 1.2f;
+    public int _requiredResource;
+    public bool _canWorkMultipleTimes;
+    public bool oneTimeUnlock;
+    public int UnlockCapacity = -1;
+    public int _unlockTimes;
+    public InventoryManager? _inventoryManager;
+    public ResourceSpender? _resourceSpender;
+    public Tween? _spendingTween;
+    public Routine? _cor;
+    public Wait? _waitForSeconds;
+    public int _previousResourceSpentAmount;
+    public int _collectedResource;
+    public DataCenter? dc;
+    public bool loaded;
+
+    /// <summary>Raised after every completed purchase, the scene's listeners included (looks: pop, sparkle).</summary>
+    public event Action<Unlocker>? Bought;
+
+    public SceneEvent OnUnlockedEvent { get => _onUnlocked; set => _onUnlocked = value ?? new SceneEvent(); }
+
+    /// <summary>What is still missing of the current level's price.</summary>
+    public int Remaining => Math.Max(0, _requiredResource - _collectedResource);
+
+    /// <summary>Share of the current level paid, 0 to 1.</summary>
+    public float PaidShare => _requiredResource > 0 ? Math.Clamp((float)_collectedResource / _requiredResource, 0f, 1f) : 0f;
+
+    /// <summary>A count is running (money flows into the zone).</summary>
+    public bool IsSpending => _spendingTween is { IsActive: true };
+
+    public int GetLevel() => _unlockTimes;
+    public bool IsLoaded() => loaded;
+    public void InjectDC(DataCenter _dc) { }
+    public SceneEvent GetHookable() => _onUnlocked;
+    public void SetStringID(string id) => TypeOfItemUnlock = id;
+    public void SetAmountOfUnlocks(int value) => UnlockCapacity = value;
+
+    protected override void OnEnabled()
+    {
+        _waitForSeconds = Wait.Seconds(PollSeconds);
+        SilentIsUnlockerValid();
+    }
+
+    protected override void OnDisabled()
+    {
+        StopAllRoutines();
+        StopSpending();
+    }
+
+    // ---- the player in the zone ----
+
+    public void OnTriggerEntered(Collider other)
+    {
+        var inventory = other.Entity.Get<InventoryManager>();
+        if (inventory is null) return;
+        _inventoryManager = inventory;
+        StopRoutine(_cor);
+        _cor = StartRoutine(CheckInventory(inventory));
+    }
+
+    public void OnTriggerExited(Collider other)
+    {
+        if (other.Entity.Get<InventoryManager>() is null) return;
+        StopSpending();
+        _inventoryManager = null;
+        _resourceSpender = null;
+    }
+
+    private IEnumerator CheckInventory(InventoryManager inventoryManager)
+    {
+        var spender = inventoryManager.Get<ResourceSpender>();
+        if (spender is null) yield break;
+        while (!inventoryManager.IsInteractable()) yield return _waitForSeconds ??= Wait.Seconds(PollSeconds);
+        _resourceSpender = spender;
+        int held = spender.GetRuntimeIntValue(_neededResource);
+        _spendingTween?.Kill();
+        ArcadeIdleHelper.SpendResource(_requiredResource, _collectedResource, held, out var tween, _spendingSpeed, _spendingEase, SpendMoney);
+        _spendingTween = tween;
+    }
+
+    /// <summary>One step of the count: pays the difference to the last value into the zone.</summary>
+    public void SpendMoney(int x)
+    {
+        int step = x - _previousResourceSpentAmount;
+        if (step == 0 && _collectedResource < _requiredResource) return;
+        _resourceSpender?.Spend(_neededResource, step, Transform);
+        _collectedResource += step;
+        ShowRemaining();
+        _previousResourceSpentAmount = x;
+        if (_collectedResource >= _requiredResource) Complete(scenewide: true);
+    }
+
+    /// <summary>Completes the current level without payment and without the scene-wide unlock report.</summary>
+    public void ManualUnlock() => Complete(scenewide: false);
+
+    private void Complete(bool scenewide)
+    {
+        _unlockTimes++;
+        _onUnlocked.Invoke();
+        if (scenewide) GlobalEventHolder.geh?.OnUnlocked?.Invoke();
+        if (scenewide) Stitchyard.Game.Desktop.GameSounds.ZoneUnlocked();   // bought by the player, not restored
+        Bought?.Invoke(this);
+        StopSpending();
+        if (_canWorkMultipleTimes || _unlockTimes <= UnlockCapacity)
+        {
+            _previousResourceSpentAmount = 0;
+            _collectedResource = 0;
+            SetUnlockerTextAndFillAmount();
+            // the next level's price is set before the count for the player still inside starts: a count started
+            // first would aim at the old price and stop halfway through the new one
+            if (Entity.ActiveInHierarchy) OnUnlckedInternal?.Invoke();
+            if (Entity.ActiveInHierarchy && _inventoryManager != null)
+            {
+                StopRoutine(_cor);
+                _cor = StartRoutine(CheckInventory(_inventoryManager));
+            }
+        }
+        else
+        {
+            Entity.SetActive(false);
+        }
+        IsUnlockerValid();
+    }
+
+    /// <summary>Stops the count where it is (the paid amount stays) and hands the record to the save hub.</summary>
+    public void StopSpending()
+    {
+        _spendingTween?.Kill();
+        _spendingTween = null;
+        StopRoutine(_cor);
+        _cor = null;
+        if (dc != null) dc.SaveMe(this);
+    }
+
+    // ---- validity ----
+
+    /// <summary>Open while purchases remain; a used-up zone closes.</summary>
+    public bool IsUnlockerValid()
+    {
+        bool valid = _unlockTimes < UnlockCapacity;
+        if (!valid && Entity.ActiveSelf) Entity.SetActive(false);
+        return valid;
+    }
+
+    /// <summary>On enable and restore: a used-up zone closes quietly and fires its silent event instead.</summary>
+    public bool SilentIsUnlockerValid()
+    {
+        bool valid = _unlockTimes < UnlockCapacity || _unlockTimes == 0;
+        if (valid) loaded = true;
+        else
+        {
+            _onSilentUnlocked.Invoke();
+            if (Entity.ActiveSelf) Entity.SetActive(false);
+        }
+        return valid;
+    }
+
+    // ---- price and text ----
+
+    public void SetUnlockerTextAndFillAmount()
+    {
+        if (_collectedResource >= _requiredResource && oneTimeUnlock && Entity.ActiveSelf) Entity.SetActive(false);
+        ShowRemaining();
+    }
+
+    public void SetPrice(int value)
+    {
+        _requiredResource = value;
+        SetUnlockerTextAndFillAmount();
+    }
+
+    public void SetRequiredResource(int requiredResource)
+    {
+        _requiredResource = requiredResource;
+        _previousResourceSpentAmount = 0;
+        _collectedResource = 0;
+        ShowRemaining();
+    }
+
+    private void ShowRemaining()
+    {
+        if (_resourceCountText != null) _resourceCountText.Text = (_requiredResource - _collectedResource).ToString(CultureInfo.InvariantCulture);
+    }
+
+    // ---- saving ----
+
+    public SaveDataHolder GetMyData() => new(Name, RecordJson.Write(new UnlockerSaveData
+    {
+        timesUnlocked = _unlockTimes,
+        collectedResource = _collectedResource,
+        previousResourceSpentAmount = _previousResourceSpentAmount,
+    }));
+
+    public void SetMyData(SaveDataHolder loadedData)
+    {
+        var data = RecordJson.Read<UnlockerSaveData>(loadedData.jsondata)
+            ?? throw new FormatException($"unlock zone record \"{loadedData.name}\" is not readable");
+        FromDataToMe(data);
+        loaded = true;
+        SetUnlockerTextAndFillAmount();
+        SilentIsUnlockerValid();
+    }
+
+    private void FromDataToMe(UnlockerSaveData data)
+    {
+        _unlockTimes = Math.Max(0, data.timesUnlocked);
+        _collectedResource = Math.Max(0, data.collectedResource);
+        _previousResourceSpentAmount = Math.Max(0, data.previousResourceSpentAmount);
+    }
+
+    public void ResetMyData() { }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using DataSystem;
+using Quillbrook;
+using Quillbrook.Pickables;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Animation;
+using Stitchyard.Engine.Physics;
+using Stitchyard.Engine.Rendering;
+using Stitchyard.Engine.Tweening;
+using static Stitchyard.Game.Scenes.PropsKit;
+using static Stitchyard.Game.Scenes.ShopLooks;
+
+namespace Stitchyard.Game.Scenes;
+
+/// <summary>The unlock zone every venue builds: a dark floor pad with a white border, the remaining price on the pad, the
+/// purchase's name above it, "LEVEL n" on zones bought level by level, a gold fill that grows as money comes in, a
+/// pop and a sparkle when bought. Money drains into it from the balance while the avatar stands still inside.</summary>
+public static class CommonUnlockZone
+{
+    public const float SpendingSeconds = 1.2f;
+    public const string LevelLabelId = "level";
+
+    /// <summary>The spendable money: its pool makes the bills that hop from the avatar into a zone.</summary>
+    public static PickableResourcePoolerSO MoneyResource => AssetLibrary.GetOrCreate("Economy/MoneyResource",
+        () => new PickableResourcePoolerSO { Name = "MoneyResource", _maxSize = 20, _behaviour = new Prefab<PickableResource>("SpentBill", BuildSpentBill) });
+
+    private static PickableResource BuildSpentBill(Scene scene)
+    {
+        var e = scene.Create("SpentBill");
+        e.Add(new MeshRenderer().Set(MeshShape.Box, Mat("#2E7D32"), new Vector3(0.46f, 0.05f, 0.26f)));
+        e.Add(new MeshRenderer().Set(MeshShape.Box, Mat("#A5D6A7"), new Vector3(0.11f, 0.055f, 0.265f)));
+        return e.Add(new PickableResource());
+    }
+
+    public sealed class Options
+    {
+        public string Name = "Zone";
+        public string Title = "";
+        public int[] Prices = { 25 };
+        public int Capacity = -1;
+        /// <summary>Shows "LEVEL n" (zones bought level by level).</summary>
+        public bool Levels;
+        public DataCenter? Hub;
+        public int SaveId;
+        public bool Active = true;
+    }
+
+    /// <summary>Builds the zone at a local point of <paramref name="parent"/>.</summary>
+    public static Unlocker Build(Scene scene, Transform? parent, Vector3 localAt, Options o)
+    {
+        var zone = scene.Create(o.Name, parent, o.Active);
+        zone.Transform.LocalPosition = localAt;
+        zone.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(2f, 1f, 2f), Center = new Vector3(0f, 0.5f, 0f) });
+        var t = zone.Transform;
+
+        var pad = scene.Create("Pad", t);
+        Prim(scene, "Border", pad.Transform, MeshShape.Box, Unlit("#FFFFFF"), new Vector3(0f, 0.02f, 0f), new Vector3(2.3f, 0.04f, 2.3f));
+        Prim(scene, "Floor", pad.Transform, MeshShape.Box, Mat("#263238"), new Vector3(0f, 0.03f, 0f), new Vector3(2f, 0.04f, 2f));
+        var fillRoot = scene.Create("Fill", pad.Transform);
+        fillRoot.Transform.LocalPosition = new Vector3(0f, 0.053f, 0f);
+        Prim(scene, "Gold", fillRoot.Transform, MeshShape.Box, new Material("Zone fill", "#FFC107") { Emission = Color.FromHex("#3D2B00") },
+            Vector3.Zero, new Vector3(1.8f, 0.01f, 1.8f));
+        var coin = Prim(scene, "Coin", pad.Transform, MeshShape.Cylinder, new Material("Zone coin", "#FFD54F") { Emission = Color.FromHex("#3D2B00") },
+            new Vector3(-0.55f, 0.07f, 0.1f), new Vector3(0.42f, 0.03f, 0.42f));
+
+        var price = scene.Create("Price", t);
+        price.Transform.LocalPosition = new Vector3(0.15f, 0.1f, 0.1f);
+        var priceText = price.Add(new TextLabel { Text = o.Prices.Length > 0 ? o.Prices[0].ToString(System.Globalization.CultureInfo.InvariantCulture) : "", Size = 34f, Color = Color.White });
+
+        var name = scene.Create("Name", t);
+        name.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        var nameText = name.Add(new TextLabel { Text = o.Title, Size = 22f, Color = Color.FromHex("#FFF8E1") });
+        name.Add(new LookAtCamera { mode = LookAtCamera.Mode.CameraForward });
+
+        if (o.Levels)
+        {
+            var level = scene.Create("Level", t);
+            level.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
+            level.Add(new TextLabel { Text = "LEVEL 2", Size = 20f, Color = Color.FromHex("#FFD54F") });
+            level.Add(new Writtable { _ID = LevelLabelId });
+        }
+
+        var unlocker = zone.Add(new Unlocker
+        {
+            SAVE_ID = o.SaveId,
+            _resourceCountText = priceText,
+            _neededResource = MoneyResource,
+            _spendingEase = Ease.InOutQuad,
+            _spendingSpeed = SpendingSeconds,
+            _requiredResource = o.Prices.Length > 0 ? o.Prices[0] : 0,
+            UnlockCapacity = o.Capacity,
+            dc = o.Hub,
+        });
+        zone.Add(new PriceModifier { myUnlocker = unlocker, pricesPerLevel = o.Prices });
+        zone.Add(new UnlockerSetter { unlocker = unlocker, nameText = nameText });
+
+        // the sparkle and the pop ring stay beside the zone: they play after it has closed
+        var fxParent = parent ?? t;
+        var sparkle = scene.Create(o.Name + "Sparkle", fxParent);
+        sparkle.Transform.LocalPosition = localAt;
+        var fx = sparkle.Add(new ParticleEffect
+        {
+            PlayOnEnable = false, Looping = false, EmissionRate = 0f, Lifetime = SparkleSecondsOf(), StartSpeed = 3.2f, StartSize = 0.2f,
+            EndSizeScale = 0.1f, SpreadAngle = 70f, ShapeRadius = 0.8f, GravityModifier = 0.6f, StartColour = new Vector4(1f, 0.86f, 0.3f, 1f),
+        });
+        var ring = Prim(scene, o.Name + "Pop", fxParent, MeshShape.Torus, Unlit("#FFF59D"), localAt, new Vector3(1f, 0.12f, 1f));
+        ring.Entity.SetActive(false);
+        zone.Add(new UnlockZoneLook { unlocker = unlocker, fill = fillRoot.Transform, pad = pad.Transform, sparkle = fx, popRing = ring.Transform });
+        _ = coin;
+        return unlocker;
+    }
+
+    private static float SparkleSecondsOf() => UnlockZoneLook.SparkleSeconds;
+}
