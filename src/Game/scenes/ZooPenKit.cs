@@ -30,7 +30,7 @@ public static class ZooPenKit
 
     /// <summary>Builds the pen under <paramref name="penRoot"/> (which gets the level handler) into
     /// <paramref name="chamber"/> (the enclosure's object, which carries the pen's condition flags).</summary>
-    public static PenParts Build(Scene s, PenSpec p, Entity penRoot, Entity chamber, int startLevel = 0)
+    public static PenParts Build(Scene s, PenSpec p, Entity penRoot, Entity chamber, int startLevel = 0, bool hedge = true)
     {
         var yaw = YawOf(p.F);
         // everything of the pen hangs under one object at the world's origin: the positions below are world positions
@@ -38,7 +38,7 @@ public static class ZooPenKit
         content.Transform.Position = Vector3.Zero;
         content.Transform.Rotation = Quaternion.Identity;
         var c = content.Transform;
-        Hedge(s, p, c);
+        if (hedge) Hedge(s, p, c);
 
         // level models: 0 empty; 1 bare dirt and a rock; 2 grass, a pond, two rocks; 3 trees and a shelter
         var levels = new PenLevelObjects[4];
@@ -131,7 +131,7 @@ public static class ZooPenKit
             var a = p.Animals[i];
             var at = P(p, -2f + 2f * i, -0.5f * (i % 2));
             var animal = ZooAnimalTemplates.Animal(s, a.Name, c, a.Kind, a.Young, a.Level, at, yaw + 180f + 40f * (i - 1));
-            var signal = ZooAnimalTemplates.Signal(s, a.Name + "_Signal", c, P(p, signalX[i % 3], 5.0f));
+            var signal = ZooAnimalTemplates.Signal(s, a.Name + "_Signal", c, P(p, signalX[i % 3], 4.8f));
             animal.target = signal;
             animal.targetPoint = signal.Transform;
             animals[i] = animal;
