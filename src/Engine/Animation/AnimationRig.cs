@@ -8,6 +8,14 @@ namespace Stitchyard.Engine.Animation;
 /// blend weight of each layer to pose the model.</summary>
 public sealed class AnimationRig : Behaviour
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal new sealed class ServiceState
+    {
+        public readonly HashSet<string> Reported = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.AnimationRigs;
+
     private const float UnknownLength = 1f;
 
     private sealed class LayerRun
@@ -32,7 +40,7 @@ public sealed class AnimationRig : Behaviour
         public float Value;
     }
 
-    private static readonly HashSet<string> Reported = new();
+    private static HashSet<string> Reported => S.Reported;
     private readonly List<LayerRun> _layers = new();
     private readonly Dictionary<int, Param> _params = new();
     private readonly Dictionary<string, AnimationState> _unknown = new(StringComparer.Ordinal);

@@ -3,8 +3,17 @@ namespace Stitchyard.Engine.Animation;
 /// <summary>The animation phase: advances live rigs (applying their queued requests) and particle effects.</summary>
 internal static class AnimationSystem
 {
-    private static readonly List<AnimationRig> Rigs = new();
-    private static readonly List<ParticleEffect> Effects = new();
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public readonly List<AnimationRig> Rigs = new();
+        public readonly List<ParticleEffect> Effects = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Animation;
+
+    private static List<AnimationRig> Rigs => S.Rigs;
+    private static List<ParticleEffect> Effects => S.Effects;
 
     /// <summary>Effects enabled now (the renderer draws their particles).</summary>
     internal static IReadOnlyList<ParticleEffect> LiveEffects => Effects;

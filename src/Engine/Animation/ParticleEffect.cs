@@ -7,8 +7,16 @@ namespace Stitchyard.Engine.Animation;
 /// phase; the renderer draws <see cref="Particles"/>.</summary>
 public sealed class ParticleEffect : Behaviour
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal new sealed class ServiceState
+    {
+        public int _seedCounter;
+    }
+
+    private static ServiceState S => EngineContext.Current.Particles;
+
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
-    private static int _seedCounter;
+    private static int _seedCounter { get => S._seedCounter; set => S._seedCounter = value; }
 
     private readonly List<Particle> _particles = new();
     private Random _random = new(1);

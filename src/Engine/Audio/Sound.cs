@@ -8,17 +8,37 @@ namespace Stitchyard.Engine.Audio;
 /// </summary>
 public static class Sound
 {
-    private static readonly Dictionary<string, SoundRecipe> Recipes = new(StringComparer.Ordinal);
-    private static ISoundBackend? _backend;
-    private static float _master = 1f, _effects = 1f, _music = 0.6f;
-    private static string? _musicCue;
-    private static (string? cue, float level) _sentMusic;
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public ISoundBackend? _backend;
+        public float _master = 1f;
+        public float _effects = 1f;
+        public float _music = 0.6f;
+        public string? _musicCue;
+        public (string? cue, float level) _sentMusic;
+        public Action<string, float>? Played;
+        public int PlayedCount;
+        public string? LastCue;
+        public float LastPitch = 1f;
+        public readonly Dictionary<string, SoundRecipe> Recipes = new(StringComparer.Ordinal);
+    }
+
+    private static ServiceState S => EngineContext.Current.Sound;
+
+    private static Dictionary<string, SoundRecipe> Recipes => S.Recipes;
+    private static ISoundBackend? _backend { get => S._backend; set => S._backend = value; }
+    private static float _master { get => S._master; set => S._master = value; }
+    private static float _effects { get => S._effects; set => S._effects = value; }
+    private static float _music { get => S._music; set => S._music = value; }
+    private static string? _musicCue { get => S._musicCue; set => S._musicCue = value; }
+    private static (string? cue, float level) _sentMusic { get => S._sentMusic; set => S._sentMusic = value; }
 
     /// <summary>Raised for every cue played (cue, pitch), with or without a backend.</summary>
-    public static event Action<string, float>? Played;
-    public static int PlayedCount { get; private set; }
-    public static string? LastCue { get; private set; }
-    public static float LastPitch { get; private set; } = 1f;
+    public static event Action<string, float>? Played { add => S.Played += value; remove => S.Played -= value; }
+    public static int PlayedCount { get => S.PlayedCount; private set => S.PlayedCount = value; }
+    public static string? LastCue { get => S.LastCue; private set => S.LastCue = value; }
+    public static float LastPitch { get => S.LastPitch; private set => S.LastPitch = value; }
 
     /// <summary>The device sounds go to; setting one loads every cue defined so far.</summary>
     public static ISoundBackend? Backend
@@ -69,7 +89,7 @@ public static class Sound
         PlayedCount++;
         LastCue = cue;
         LastPitch = pitch;
-        Played?.Invoke(cue, pitch);
+        S.Played?.Invoke(cue, pitch);
         float level = _master * _effects * Clamp(volume);
         if (_backend is null || level <= 0f || !Recipes.ContainsKey(cue)) return;
         Call(b => b.Play(cue, level, Math.Clamp(pitch, 0.25f, 4f)), "play " + cue);
@@ -114,7 +134,7 @@ public static class Sound
         _master = 1f; _effects = 1f; _music = 0.6f;
         _musicCue = null;
         _sentMusic = (null, 0f);
-        Played = null;
+        S.Played = null;
         PlayedCount = 0;
         LastCue = null;
         LastPitch = 1f;

@@ -8,10 +8,19 @@ namespace Stitchyard.Engine.Cameras;
 /// world +X appears to the right. Screen positions are pixels with y up from the bottom-left corner.</summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal new sealed class ServiceState
+    {
+        public Camera? _main;
+        public readonly List<Camera> LiveList = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Cameras;
+
     public const string MainCameraTag = "MainCamera";
 
-    private static readonly List<Camera> LiveList = new();
-    private static Camera? _main;
+    private static List<Camera> LiveList => S.LiveList;
+    private static Camera? _main { get => S._main; set => S._main = value; }
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;

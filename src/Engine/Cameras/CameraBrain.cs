@@ -8,7 +8,15 @@ namespace Stitchyard.Engine.Cameras;
 /// blend says otherwise. Runs after the late frame.</summary>
 public sealed class CameraBrain : Behaviour
 {
-    private static readonly List<CameraBrain> LiveList = new();
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal new sealed class ServiceState
+    {
+        public readonly List<CameraBrain> LiveList = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.CameraBrains;
+
+    private static List<CameraBrain> LiveList => S.LiveList;
 
     private readonly struct BlendRule
     {

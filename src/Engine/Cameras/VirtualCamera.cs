@@ -9,8 +9,17 @@ namespace Stitchyard.Engine.Cameras;
 /// else wherever code puts the object. Aim: at <see cref="LookAt"/> when set, else the object's own rotation.</summary>
 public sealed class VirtualCamera : Behaviour
 {
-    private static readonly List<VirtualCamera> LiveList = new();
-    private static long _stampCounter;
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal new sealed class ServiceState
+    {
+        public long _stampCounter;
+        public readonly List<VirtualCamera> LiveList = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.VirtualCameras;
+
+    private static List<VirtualCamera> LiveList => S.LiveList;
+    private static long _stampCounter { get => S._stampCounter; set => S._stampCounter = value; }
 
     private int _priority;
     private bool _snapNext = true;

@@ -3,7 +3,15 @@ namespace Stitchyard.Engine;
 /// <summary>Assets by path ("AnimalIcons/Bear_Icon"), kept across scene loads.</summary>
 public static class AssetLibrary
 {
-    private static readonly Dictionary<string, Asset> ByPath = new(StringComparer.Ordinal);
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public readonly Dictionary<string, Asset> ByPath = new(StringComparer.Ordinal);
+    }
+
+    private static ServiceState S => EngineContext.Current.Assets;
+
+    private static Dictionary<string, Asset> ByPath => S.ByPath;
 
     public static T Register<T>(string path, T asset) where T : Asset
     {

@@ -3,7 +3,15 @@ namespace Stitchyard.Engine;
 /// <summary>A piece of data or behaviour attached to an <see cref="Entity"/>.</summary>
 public abstract class Component
 {
-    private static long _sequence;
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public long _sequence;
+    }
+
+    private static ServiceState S => EngineContext.Current.Components;
+
+    private static long _sequence { get => S._sequence; set => S._sequence = value; }
     private Entity? _entity;
 
     public Entity Entity => _entity ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an entity");
@@ -19,7 +27,7 @@ public abstract class Component
     internal void Attach(Entity e)
     {
         _entity = e;
-        Sequence = Interlocked.Increment(ref _sequence);
+        Sequence = Interlocked.Increment(ref S._sequence);
     }
 
     public T? Get<T>() where T : class => Entity.Get<T>();

@@ -5,15 +5,22 @@ public sealed class EngineHost
 {
     private float _fixedAccumulator;
 
-    public static EngineHost? Current { get; private set; }
+    /// <summary>The host of the current context.</summary>
+    public static EngineHost? Current => EngineContext.Current.Host;
+    /// <summary>The state of every engine service this host runs; current while the host runs its frames.</summary>
+    public EngineContext Context { get; }
     public EngineOptions Options { get; }
     /// <summary>Raised after the late frame and the cameras, before destruction: the renderer builds its view here.</summary>
     public event Action? FrameReady;
 
-    public EngineHost(EngineOptions? options = null)
+    /// <summary>A host on <paramref name="context"/>, or on the current context (which holds what was registered
+    /// before the host was made: scenes, the data folder...). The host's context becomes current.</summary>
+    public EngineHost(EngineOptions? options = null, EngineContext? context = null)
     {
         Options = options ?? new EngineOptions();
-        Current = this;
+        Context = context ?? EngineContext.Current;
+        Context.Host = this;
+        MakeCurrent();
         Lifecycle.ThrowOnError = Options.ThrowOnError;
         App.IsDevelopment = Options.Development || App.IsDevelopment;
         if (Options.DataDirectory != null) Storage.AppStorage.PersistentDataPath = Options.DataDirectory;
@@ -21,6 +28,9 @@ public sealed class EngineHost
         Input.Screen.Set(Options.ScreenWidth, Options.ScreenHeight);
         Navigation.NavArea.SolidSource ??= Navigation.ColliderNavSolids.Collect;
     }
+
+    /// <summary>Points the engine's static faces at this host's context (to run a second host in one process).</summary>
+    public void MakeCurrent() => EngineContext.Current = Context;
 
     /// <summary>Loads the first scene at once.</summary>
     public void Boot(string firstScene) => Scenes.LoadNow(firstScene);
@@ -130,36 +140,16 @@ public sealed class EngineHost
         App.RaisePause(paused);
     }
 
-    /// <summary>Tears everything down to a blank engine (between tests): scene callbacks run, then all state is cleared.</summary>
+    /// <summary>Tears everything down to a blank engine (between tests): the scene's callbacks run and live resources
+    /// are let go (running tweens, the store's lock and its background writer), then the engine starts from a new
+    /// context. The log is the process's: its listeners stay, its error count starts again.</summary>
     public static void Reset()
     {
         Lifecycle.ThrowOnError = true;
         try { Scenes.UnloadActive(); } catch (Exception ex) { Log.Warn("reset teardown: " + ex.Message); }
-        Lifecycle.Clear();
-        RoutineRunner.Clear();
-        Scheduler.Clear();
-        Scenes.Reset();
-        Scenes.ClearRegistry();
-        GameTime.Reset();
-        Log.ResetErrors();
-        App.Reset();
-        AssetLibrary.Clear();
-        Physics.PhysicsWorld.Reset();
-        Physics.BodyInterpolation.Reset();
-        Navigation.NavSystem.Reset();
-        Animation.AnimationSystem.Reset();
         Tweening.Tweens.Reset();
-        Input.InputSystem.Reset();
-        Cameras.CameraSystem.Reset();
-        UI.UiSystem.Reset();
-        Rendering.RenderWorld.Reset();
-        Rendering.CharacterPoses.Clear();
-        Rendering.IconRegistry.Clear();
-        Rendering.OffscreenRender.Reset();
         Storage.Prefs.Reset();
-        Services.Analytics.Reset();
-        Audio.Sound.Reset();
-        Rng.Seed(1);
-        Current = null;
+        Log.ResetErrors();
+        EngineContext.Current = new EngineContext();
     }
 }

@@ -3,14 +3,29 @@ namespace Stitchyard.Engine;
 /// <summary>Wake, enable, start, disable and destroy: the activation walks and the per-frame lists.</summary>
 internal static class Lifecycle
 {
-    internal static readonly CallbackList FrameList = new();
-    internal static readonly CallbackList LateList = new();
-    internal static readonly CallbackList FixedList = new();
-    internal static readonly CallbackList InputList = new();
-    private static readonly List<Behaviour> StartQueue = new();
-    private static readonly List<Entity> DestroyQueue = new();
-    private static readonly List<Component> RemoveQueue = new();
-    internal static bool ThrowOnError = true;
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public bool ThrowOnError = true;
+        public readonly CallbackList FrameList = new();
+        public readonly CallbackList LateList = new();
+        public readonly CallbackList FixedList = new();
+        public readonly CallbackList InputList = new();
+        public readonly List<Behaviour> StartQueue = new();
+        public readonly List<Entity> DestroyQueue = new();
+        public readonly List<Component> RemoveQueue = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Lifecycle;
+
+    internal static CallbackList FrameList => S.FrameList;
+    internal static CallbackList LateList => S.LateList;
+    internal static CallbackList FixedList => S.FixedList;
+    internal static CallbackList InputList => S.InputList;
+    private static List<Behaviour> StartQueue => S.StartQueue;
+    private static List<Entity> DestroyQueue => S.DestroyQueue;
+    private static List<Component> RemoveQueue => S.RemoveQueue;
+    internal static bool ThrowOnError { get => S.ThrowOnError; set => S.ThrowOnError = value; }
 
     private static bool Dormant(Entity e) => e.Scene.IsPrototypeScene || e.Scene.BuildDepth > 0 || !e.Scene.IsLoaded;
 

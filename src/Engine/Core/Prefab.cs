@@ -4,7 +4,7 @@ namespace Stitchyard.Engine;
 /// is built once in a scene that never runs, for reading configured values without making a copy.</summary>
 public sealed class Prefab<T> : Asset where T : Component
 {
-    private static readonly Scene PrototypeScene = new("(templates)", -1, prototype: true);
+    private static Scene PrototypeScene => EngineContext.Current.PrototypeScene;
     private readonly Func<Scene, T> _build;
     private T? _template;
 

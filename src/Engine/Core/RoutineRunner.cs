@@ -5,8 +5,17 @@ namespace Stitchyard.Engine;
 /// <summary>Steps routines once per frame after the frame callbacks, and at the end of the frame for end-of-frame waits.</summary>
 internal static class RoutineRunner
 {
-    private static readonly List<Routine> Active = new();
-    private static readonly List<Routine> Snapshot = new();
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public readonly List<Routine> Active = new();
+        public readonly List<Routine> Snapshot = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Routines;
+
+    private static List<Routine> Active => S.Active;
+    private static List<Routine> Snapshot => S.Snapshot;
 
     internal static void Start(Routine r)
     {

@@ -4,14 +4,27 @@ namespace Stitchyard.Engine;
 /// Loads requested during a frame take effect at the end of that frame.</summary>
 public static class Scenes
 {
-    private static readonly List<(string name, Action<Scene> build)> List = new();
-    private static string? _requested;
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public string? _requested;
+        public Scene? Active;
+        public Action<Scene>? Unloading;
+        public Action<Scene>? Unloaded;
+        public Action<Scene>? Loaded;
+        public readonly List<(string name, Action<Scene> build)> List = new();
+    }
 
-    public static Scene? Active { get; private set; }
+    private static ServiceState S => EngineContext.Current.Scenes;
+
+    private static List<(string name, Action<Scene> build)> List => S.List;
+    private static string? _requested { get => S._requested; set => S._requested = value; }
+
+    public static Scene? Active { get => S.Active; private set => S.Active = value; }
     /// <summary>Raised when a scene is about to be torn down (scene change, reload, reset), while all its objects still run; not on quit.</summary>
-    public static event Action<Scene>? Unloading;
-    public static event Action<Scene>? Unloaded;
-    public static event Action<Scene>? Loaded;
+    public static event Action<Scene>? Unloading { add => S.Unloading += value; remove => S.Unloading -= value; }
+    public static event Action<Scene>? Unloaded { add => S.Unloaded += value; remove => S.Unloaded -= value; }
+    public static event Action<Scene>? Loaded { add => S.Loaded += value; remove => S.Loaded -= value; }
     public static IReadOnlyList<string> Names => List.Select(x => x.name).ToList();
 
     public static void Register(string name, Action<Scene> build)
@@ -53,14 +66,14 @@ public static class Scenes
         finally { scene.BuildDepth--; }
         scene.IsLoaded = true;
         Lifecycle.ActivateBuilt(scene.Roots.ToArray(), sortByRunOrder: true);
-        Loaded?.Invoke(scene);
+        S.Loaded?.Invoke(scene);
     }
 
     internal static void UnloadActive()
     {
         var s = Active;
         if (s is null) return;
-        if (!App.IsQuitting && Unloading is { } unloading)
+        if (!App.IsQuitting && S.Unloading is { } unloading)
             foreach (var h in unloading.GetInvocationList())
                 Lifecycle.Guard(() => ((Action<Scene>)h)(s), "scene unloading");
         // teardown callbacks may create objects (a pool refilled from a disable): those go too, so nothing of
@@ -75,12 +88,12 @@ public static class Scenes
         Lifecycle.Clear();
         RoutineRunner.Clear();
         Scheduler.Clear();
-        Unloaded?.Invoke(s);
+        S.Unloaded?.Invoke(s);
     }
 
     internal static void Reset()
     {
-        Active = null; _requested = null; Unloading = null; Unloaded = null; Loaded = null;
+        Active = null; _requested = null; S.Unloading = null; S.Unloaded = null; S.Loaded = null;
     }
 
     internal static void ClearRegistry() => List.Clear();

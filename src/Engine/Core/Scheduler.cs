@@ -5,6 +5,16 @@ namespace Stitchyard.Engine;
 /// often every frame) looks at that owner's few calls, not at every call in the game.</summary>
 internal static class Scheduler
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public readonly List<Entry> Entries = new();
+        public readonly List<Entry> Snapshot = new();
+        public readonly Stack<Entry> Free = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Scheduler;
+
     internal sealed class Entry
     {
         public Behaviour Owner = null!;
@@ -18,9 +28,9 @@ internal static class Scheduler
 
     /// <summary>A call this close to its due time counts as due (sums of frame times are not exact).</summary>
     internal const double DueSlack = 1e-5;
-    private static readonly List<Entry> Entries = new();
-    private static readonly List<Entry> Snapshot = new();
-    private static readonly Stack<Entry> Free = new();
+    private static List<Entry> Entries => S.Entries;
+    private static List<Entry> Snapshot => S.Snapshot;
+    private static Stack<Entry> Free => S.Free;
 
     internal static void Add(Behaviour owner, string name, Action call, float delay, float period)
     {

@@ -5,6 +5,14 @@ namespace Stitchyard.Engine;
 /// <summary>Position, rotation and scale of an entity, relative to its parent; children in order.</summary>
 public class Transform : Component
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal new sealed class ServiceState
+    {
+        public int HierarchyEpoch;
+    }
+
+    private static ServiceState S => EngineContext.Current.Transforms;
+
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -25,7 +33,7 @@ public class Transform : Component
     internal int PhysicsWatchers;
 
     /// <summary>Bumped whenever any transform changes its parent (what a collider moves with may have changed).</summary>
-    internal static int HierarchyEpoch;
+    internal static int HierarchyEpoch { get => S.HierarchyEpoch; set => S.HierarchyEpoch = value; }
 
     /// <summary>Bumped on every change of this transform's own local values.</summary>
     public int Version { get; private set; }

@@ -7,10 +7,19 @@ namespace Stitchyard.Engine.Input;
 /// (raising finger downs, then updates, then ups).</summary>
 public static class InputSystem
 {
-    private static readonly InputFrame Frame = new();
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public IInputSource? Source;
+        public readonly InputFrame Frame = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Input;
+
+    private static InputFrame Frame => S.Frame;
 
     /// <summary>The window backend's source, or a <see cref="FakeInput"/>; null reads as no input at all.</summary>
-    public static IInputSource? Source { get; set; }
+    public static IInputSource? Source { get => S.Source; set => S.Source = value; }
 
     internal static void BeginFrame()
     {

@@ -3,8 +3,17 @@ namespace Stitchyard.Engine.Input;
 /// <summary>Key state of this frame and its edges against the last frame.</summary>
 public static class Keyboard
 {
-    private static readonly bool[] Down = new bool[InputFrame.KeySlots];
-    private static readonly bool[] WasDown = new bool[InputFrame.KeySlots];
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public readonly bool[] Down = new bool[InputFrame.KeySlots];
+        public readonly bool[] WasDown = new bool[InputFrame.KeySlots];
+    }
+
+    private static ServiceState S => EngineContext.Current.Keyboard;
+
+    private static bool[] Down => S.Down;
+    private static bool[] WasDown => S.WasDown;
 
     public static bool IsDown(Key k) => Slot(k, Down);
     /// <summary>Went down this frame.</summary>

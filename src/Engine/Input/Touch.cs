@@ -7,29 +7,45 @@ namespace Stitchyard.Engine.Input;
 /// zero movement), then all ups. Without real touches the mouse's left button is finger 0.</summary>
 public static class Touch
 {
-    private struct Tracked
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public Action<Finger>? FingerDown;
+        public Action<Finger>? FingerUpdate;
+        public Action<Finger>? FingerUp;
+        public Func<Vector2, bool>? IgnoreFingerStart;
+        public readonly List<Tracked> Current = new();
+        public readonly List<Tracked> Next = new();
+        public readonly List<Finger> Raised = new();
+        public readonly List<Finger> FingerList = new();
+        public readonly List<int> Ignored = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Touch;
+
+    internal struct Tracked
     {
         public int Id;
         public Vector2 Position, Start;
         public float Age;
     }
 
-    private static readonly List<Tracked> Current = new();
-    private static readonly List<Tracked> Next = new();
-    private static readonly List<Finger> Raised = new();
-    private static readonly List<Finger> FingerList = new();
-    private static readonly List<int> Ignored = new();
+    private static List<Tracked> Current => S.Current;
+    private static List<Tracked> Next => S.Next;
+    private static List<Finger> Raised => S.Raised;
+    private static List<Finger> FingerList => S.FingerList;
+    private static List<int> Ignored => S.Ignored;
 
-    public static event Action<Finger>? FingerDown;
-    public static event Action<Finger>? FingerUpdate;
-    public static event Action<Finger>? FingerUp;
+    public static event Action<Finger>? FingerDown { add => S.FingerDown += value; remove => S.FingerDown -= value; }
+    public static event Action<Finger>? FingerUpdate { add => S.FingerUpdate += value; remove => S.FingerUpdate -= value; }
+    public static event Action<Finger>? FingerUp { add => S.FingerUp += value; remove => S.FingerUp -= value; }
 
     /// <summary>The fingers down this frame.</summary>
     public static IReadOnlyList<Finger> Fingers => FingerList;
 
     /// <summary>When set (by the UI layer), a finger that goes down where this answers true is not
     /// reported at all for as long as it stays down (it started on a button, say).</summary>
-    public static Func<Vector2, bool>? IgnoreFingerStart { get; set; }
+    public static Func<Vector2, bool>? IgnoreFingerStart { get => S.IgnoreFingerStart; set => S.IgnoreFingerStart = value; }
 
     internal static void Update(InputFrame f, float realDt)
     {
@@ -54,7 +70,7 @@ public static class Touch
             if (IgnoreFingerStart?.Invoke(n.Position) == true) { Ignored.Add(n.Id); continue; }
             Raised.Add(new Finger(n.Id, n.Position, Vector2.Zero, n.Start, 0f));
         }
-        foreach (var d in Raised) FingerDown?.Invoke(d);
+        foreach (var d in Raised) S.FingerDown?.Invoke(d);
 
         // updates
         Raised.Clear();
@@ -67,7 +83,7 @@ public static class Touch
             FingerList.Add(finger);
             Raised.Add(finger);
         }
-        foreach (var u in Raised) FingerUpdate?.Invoke(u);
+        foreach (var u in Raised) S.FingerUpdate?.Invoke(u);
 
         // ups: a released mouse reports where the pointer is now, a lifted touch where it was last seen
         Raised.Clear();
@@ -82,7 +98,7 @@ public static class Touch
 
         Current.Clear();
         Current.AddRange(Next);
-        foreach (var u in Raised) FingerUp?.Invoke(u);
+        foreach (var u in Raised) S.FingerUp?.Invoke(u);
     }
 
     private static int IndexOf(List<Tracked> list, int id)
@@ -94,6 +110,6 @@ public static class Touch
     internal static void Reset()
     {
         Current.Clear(); Next.Clear(); Raised.Clear(); FingerList.Clear(); Ignored.Clear();
-        FingerDown = null; FingerUpdate = null; FingerUp = null;
+        S.FingerDown = null; S.FingerUpdate = null; S.FingerUp = null;
     }
 }

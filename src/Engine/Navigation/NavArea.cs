@@ -9,6 +9,14 @@ namespace Stitchyard.Engine.Navigation;
 /// after <see cref="Rebake"/> or when an obstacle is switched on or off.</summary>
 public sealed class NavArea : Behaviour
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal new sealed class ServiceState
+    {
+        public Func<NavArea, IEnumerable<(Vector3 center, Vector3 halfSize, Quaternion rot)>>? SolidSource;
+    }
+
+    private static ServiceState S => EngineContext.Current.NavAreas;
+
     private readonly Dictionary<int, NavFootprint> _added = new();
     private readonly List<NavFootprint> _given = new();
     private int _nextId = 1;
@@ -33,7 +41,7 @@ public sealed class NavArea : Behaviour
     /// <summary>Extra solids for every bake. The host installs <see cref="ColliderNavSolids.Collect"/> (the scene's solid
     /// static colliders) unless the game set its own; it is configuration and survives engine resets. Switching such
     /// colliders on or off is not noticed by itself: call <see cref="Rebake"/> or <see cref="InvalidateAll"/>.</summary>
-    public static Func<NavArea, IEnumerable<(Vector3 center, Vector3 halfSize, Quaternion rot)>>? SolidSource { get; set; }
+    public static Func<NavArea, IEnumerable<(Vector3 center, Vector3 halfSize, Quaternion rot)>>? SolidSource { get => S.SolidSource; set => S.SolidSource = value; }
 
     /// <summary>World height of the walkable floor.</summary>
     public float FloorHeight => Transform.Position.Y + Offset.Y;

@@ -6,9 +6,17 @@ namespace Stitchyard.Engine.Navigation;
 /// grid and are reused by every query (everything runs on the main thread).</summary>
 internal sealed class NavGrid
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public long ExpandedTotal;
+    }
+
+    private static ServiceState S => EngineContext.Current.NavGrids;
+
     private const float Sqrt2 = 1.41421356f;
     /// <summary>Cells expanded by all searches (bench statistics).</summary>
-    internal static long ExpandedTotal;
+    internal static long ExpandedTotal { get => S.ExpandedTotal; set => S.ExpandedTotal = value; }
     /// <summary>Above 1 the search heads for the target more greedily: far fewer cells expanded for paths about 1 % longer before smoothing.</summary>
     private const float HeuristicWeight = 1.5f;
 

@@ -5,18 +5,28 @@ namespace Stitchyard.Engine.Navigation;
 /// <summary>Questions about the walkable areas of the running scene: nearest walkable point and paths.</summary>
 public static class NavQuery
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public int MaxSearchNodes = DefaultMaxSearchNodes;
+        public float TargetSnapDistance = DefaultTargetSnapDistance;
+        public long SearchCount;
+    }
+
+    private static ServiceState S => EngineContext.Current.NavQuery;
+
     public const int AllAreas = -1;
 
     /// <summary>Most cells one path search expands before it gives up with a partial path.</summary>
-    public static int MaxSearchNodes { get; set; } = DefaultMaxSearchNodes;
+    public static int MaxSearchNodes { get => S.MaxSearchNodes; set => S.MaxSearchNodes = value; }
     /// <summary>A target this close to open floor (inside a shelf's clearance, say) counts as reached at the nearest open point.</summary>
-    public static float TargetSnapDistance { get; set; } = DefaultTargetSnapDistance;
+    public static float TargetSnapDistance { get => S.TargetSnapDistance; set => S.TargetSnapDistance = value; }
 
     internal const int DefaultMaxSearchNodes = 20000;
     internal const float DefaultTargetSnapDistance = 1.5f;
 
     /// <summary>Number of grid searches run (a path that is a straight line runs none).</summary>
-    public static long SearchCount { get; private set; }
+    public static long SearchCount { get => S.SearchCount; private set => S.SearchCount = value; }
 
     /// <summary>The walkable point nearest to p on any area, no farther than maxDistance on the floor plane.
     /// The answer lies at the floor's height.</summary>

@@ -3,8 +3,17 @@ namespace Stitchyard.Engine.Navigation;
 /// <summary>The navigation phase: live areas and agents, and walking the agents once a frame.</summary>
 internal static class NavSystem
 {
-    internal static readonly List<NavArea> Areas = new();
-    private static readonly List<NavAgent> Agents = new();
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public readonly List<NavArea> Areas = new();
+        public readonly List<NavAgent> Agents = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Navigation;
+
+    internal static List<NavArea> Areas => S.Areas;
+    private static List<NavAgent> Agents => S.Agents;
 
     internal static void AddArea(NavArea a) { if (!Areas.Contains(a)) Areas.Add(a); }
     internal static void RemoveArea(NavArea a) => Areas.Remove(a);

@@ -11,7 +11,15 @@ namespace Stitchyard.Engine.Physics;
 /// </summary>
 internal static class BodyInterpolation
 {
-    private static readonly List<Body> Tracked = new();
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public readonly List<Body> Tracked = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Interpolation;
+
+    private static List<Body> Tracked => S.Tracked;
 
     internal static void Track(Body b)
     {

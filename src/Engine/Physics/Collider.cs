@@ -12,6 +12,14 @@ namespace Stitchyard.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal new sealed class ServiceState
+    {
+        public int _ids;
+    }
+
+    private static ServiceState S => EngineContext.Current.Colliders;
+
     private bool _isTrigger;
     private Vector3 _center;
 
@@ -69,8 +77,8 @@ public abstract class Collider : Behaviour
     }
 
     // ---- physics-world bookkeeping ----
-    private static int _ids;
-    internal readonly int Id = Interlocked.Increment(ref _ids);
+    private static int _ids { get => S._ids; set => S._ids = value; }
+    internal readonly int Id = Interlocked.Increment(ref S._ids);
     internal bool Registered;
     internal int Slot = -1;
     internal int Epoch;

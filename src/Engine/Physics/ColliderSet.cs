@@ -8,6 +8,15 @@ namespace Stitchyard.Engine.Physics;
 /// </summary>
 internal sealed class ColliderSet
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public long[] _keys = new long[16];
+        public Collider?[] _sorted = new Collider?[16];
+    }
+
+    private static ServiceState S => EngineContext.Current.ColliderSets;
+
     internal struct SlotInfo
     {
         public Body? Body;
@@ -25,8 +34,8 @@ internal sealed class ColliderSet
     public bool Dirty = true;
     private int _holes, _used;
 
-    private static long[] _keys = new long[16];
-    private static Collider?[] _sorted = new Collider?[16];
+    private static long[] _keys { get => S._keys; set => S._keys = value; }
+    private static Collider?[] _sorted { get => S._sorted; set => S._sorted = value; }
 
     public ColliderSet(bool isStatic) => Static = isStatic;
 

@@ -23,41 +23,71 @@ namespace Stitchyard.Engine.Physics;
 /// </summary>
 public static class PhysicsWorld
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public Vector3 Gravity = DefaultGravity;
+        public long StepCount;
+        public readonly uint[] LayerMatrix = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
+        public readonly List<Collider?> Colliders = new();
+        public readonly List<Body?> Bodies = new();
+        public readonly ColliderSet StaticSolids = new(isStatic: true);
+        public readonly ColliderSet StaticTriggers = new(isStatic: true);
+        public readonly ColliderSet Movers = new(isStatic: false);
+        public readonly List<Collider> MovedStatics = new();
+        public int _hierarchySeen = -1;
+        public bool MembersDied;
+        public readonly Dictionary<long, TriggerContact> Contacts = new();
+        public readonly List<long> Stale = new();
+        public readonly List<TriggerEvent> Events = new();
+        public readonly List<Body> MoveTargets = new();
+        public readonly Dictionary<Type, bool> StayOverride = new();
+        public int _colliderHoles;
+        public int _bodyHoles;
+        public int _mark;
+        public int _stamp;
+        public bool _inStep;
+        public int _dynamicBodies;
+        public long StepTicks;
+    }
+
+    private static ServiceState S => EngineContext.Current.Physics;
+
     public const int AllLayers = -1;
     private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    public static Vector3 Gravity { get; set; } = DefaultGravity;
+    public static Vector3 Gravity { get => S.Gravity; set => S.Gravity = value; }
     /// <summary>Physics steps run since the engine was reset.</summary>
-    public static long StepCount { get; private set; }
+    public static long StepCount { get => S.StepCount; private set => S.StepCount = value; }
 
-    private static readonly uint[] LayerMatrix = new uint[32];
+    // every layer collides with every layer until told otherwise
+    private static uint[] LayerMatrix => S.LayerMatrix;
     /// <summary>Every collider in the world in the order it came in (queries read this).</summary>
-    private static readonly List<Collider?> Colliders = new();
-    private static readonly List<Body?> Bodies = new();
+    private static List<Collider?> Colliders => S.Colliders;
+    private static List<Body?> Bodies => S.Bodies;
     /// <summary>Colliders without a body, solid ones and trigger volumes apart (grids built again only when they change).</summary>
-    private static readonly ColliderSet StaticSolids = new(isStatic: true);
-    private static readonly ColliderSet StaticTriggers = new(isStatic: true);
+    private static ColliderSet StaticSolids => S.StaticSolids;
+    private static ColliderSet StaticTriggers => S.StaticTriggers;
     /// <summary>Colliders moving with a body (their grid is built in a step that needs it).</summary>
-    private static readonly ColliderSet Movers = new(isStatic: false);
+    private static ColliderSet Movers => S.Movers;
     /// <summary>Static colliders whose transform, shape or layer changed since the last step.</summary>
-    private static readonly List<Collider> MovedStatics = new();
-    private static int _hierarchySeen = -1;
+    private static List<Collider> MovedStatics => S.MovedStatics;
+    private static int _hierarchySeen { get => S._hierarchySeen; set => S._hierarchySeen = value; }
     /// <summary>A collider or body died without being switched off (torn down with its scene): the next step sweeps.</summary>
-    internal static bool MembersDied;
-    private static readonly Dictionary<long, TriggerContact> Contacts = new();
-    private static readonly List<long> Stale = new();
-    private static readonly List<TriggerEvent> Events = new();
+    internal static bool MembersDied { get => S.MembersDied; set => S.MembersDied = value; }
+    private static Dictionary<long, TriggerContact> Contacts => S.Contacts;
+    private static List<long> Stale => S.Stale;
+    private static List<TriggerEvent> Events => S.Events;
     /// <summary>Registered bodies that are dynamic.</summary>
-    private static int _dynamicBodies;
+    private static int _dynamicBodies { get => S._dynamicBodies; set => S._dynamicBodies = value; }
     /// <summary>Bodies given a move target since the last step.</summary>
-    private static readonly List<Body> MoveTargets = new();
-    private static readonly Dictionary<Type, bool> StayOverride = new();
-    private static int _colliderHoles, _bodyHoles;
-    private static int _mark;
-    private static int _stamp;
-    private static bool _inStep;
-
-    static PhysicsWorld() => ResetLayers();
+    private static List<Body> MoveTargets => S.MoveTargets;
+    private static Dictionary<Type, bool> StayOverride => S.StayOverride;
+    private static int _colliderHoles { get => S._colliderHoles; set => S._colliderHoles = value; }
+    private static int _bodyHoles { get => S._bodyHoles; set => S._bodyHoles = value; }
+    private static int _mark { get => S._mark; set => S._mark = value; }
+    private static int _stamp { get => S._stamp; set => S._stamp = value; }
+    private static bool _inStep { get => S._inStep; set => S._inStep = value; }
 
     // ---- layers ----
 
@@ -819,7 +849,7 @@ public static class PhysicsWorld
     // ---- test and tool hooks ----
 
     /// <summary>Stopwatch ticks spent in physics steps since the engine was reset (benches read it).</summary>
-    internal static long StepTicks;
+    internal static long StepTicks { get => S.StepTicks; set => S.StepTicks = value; }
 
     /// <summary>Trigger pairs currently in contact.</summary>
     internal static int ContactCount => Contacts.Count;

@@ -5,7 +5,15 @@ namespace Stitchyard.Engine;
 /// <summary>The run's random numbers: one seed for the whole run, so a scene replays identically.</summary>
 public static class Rng
 {
-    private static System.Random _r = new(1);
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public System.Random _r = new(1);
+    }
+
+    private static ServiceState S => EngineContext.Current.Random;
+
+    private static System.Random _r { get => S._r; set => S._r = value; }
 
     public static void Seed(int seed) => _r = new System.Random(seed);
     /// <summary>Uniform in [0, 1].</summary>

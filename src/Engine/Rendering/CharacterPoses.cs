@@ -5,11 +5,19 @@ namespace Stitchyard.Engine.Rendering;
 /// <see cref="CharacterPose.Idle"/>. The game fills the table with its states (walking, carrying, ...).</summary>
 public static class CharacterPoses
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public readonly List<(string[] words, PoseAt pose)> Table = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Poses;
+
     /// <summary>The pose of a state at a time within its cycle (0 to 1, one cycle); the state's name is passed for
     /// variants ("Pose2").</summary>
     public delegate CharacterPose PoseAt(float cycle, string state);
 
-    private static readonly List<(string[] words, PoseAt pose)> Table = new();
+    private static List<(string[] words, PoseAt pose)> Table => S.Table;
 
     /// <summary>Appends an entry: states whose names contain one of <paramref name="words"/> take <paramref name="pose"/>
     /// (entries added earlier win).</summary>

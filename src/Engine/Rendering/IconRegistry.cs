@@ -6,10 +6,18 @@ namespace Stitchyard.Engine.Rendering;
 /// Keys are matched in any case.</summary>
 public static class IconRegistry
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public readonly Dictionary<string, Icon> ByKey = new(StringComparer.OrdinalIgnoreCase);
+    }
+
+    private static ServiceState S => EngineContext.Current.Icons;
+
     /// <summary>A registered icon: its frame and how it is drawn.</summary>
     public sealed record Icon(string Key, IconFrame Frame, Action<IIconCanvas> Draw);
 
-    private static readonly Dictionary<string, Icon> ByKey = new(StringComparer.OrdinalIgnoreCase);
+    private static Dictionary<string, Icon> ByKey => S.ByKey;
 
     /// <summary>Registers (or replaces) the icon drawn for each of <paramref name="keys"/>.</summary>
     public static void Register(IconFrame frame, Action<IIconCanvas> draw, params string[] keys)

@@ -5,7 +5,15 @@ namespace Stitchyard.Engine.Rendering;
 /// Never copy a material per object; change the renderer's material reference instead.</summary>
 public sealed class Material : Asset
 {
-    private static readonly Dictionary<Color, Material> SolidCache = new();
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public readonly Dictionary<Color, Material> SolidCache = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Materials;
+
+    private static Dictionary<Color, Material> SolidCache => S.SolidCache;
 
     public Color Color { get; set; } = Color.White;
     /// <summary>Added on top of the lit colour (glow of lamps, jars, highlights). Black = none.</summary>

@@ -4,10 +4,19 @@ namespace Stitchyard.Engine.Rendering;
 /// else through the CPU stand-in, which ray-casts the primitives so headless runs still get a real, deterministic picture.</summary>
 public static class OffscreenRender
 {
-    private static readonly RenderView Scratch = new();
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public IRenderBackend? Backend;
+        public readonly RenderView Scratch = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Offscreen;
+
+    private static RenderView Scratch => S.Scratch;
 
     /// <summary>The drawing backend; null in headless runs.</summary>
-    public static IRenderBackend? Backend { get; set; }
+    public static IRenderBackend? Backend { get => S.Backend; set => S.Backend = value; }
 
     public static Texture RenderToTexture(CameraView camera, int width, int height, int depthBits = 24)
     {

@@ -4,11 +4,23 @@ namespace Stitchyard.Engine.Rendering;
 /// no scene and allocates nothing. Removal swaps with the last entry.</summary>
 internal static class RenderRegistry
 {
-    internal static readonly List<MeshRenderer> Meshes = new();
-    internal static readonly List<TextLabel> Labels = new();
-    internal static readonly List<IconBillboard> Icons = new();
-    internal static readonly List<BlobShadow> Shadows = new();
-    internal static readonly List<IParticleSource> Particles = new();
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public readonly List<MeshRenderer> Meshes = new();
+        public readonly List<TextLabel> Labels = new();
+        public readonly List<IconBillboard> Icons = new();
+        public readonly List<BlobShadow> Shadows = new();
+        public readonly List<IParticleSource> Particles = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Renderers;
+
+    internal static List<MeshRenderer> Meshes => S.Meshes;
+    internal static List<TextLabel> Labels => S.Labels;
+    internal static List<IconBillboard> Icons => S.Icons;
+    internal static List<BlobShadow> Shadows => S.Shadows;
+    internal static List<IParticleSource> Particles => S.Particles;
 
     internal static void Add<T>(List<T> list, T item, ref int index) where T : class
     {

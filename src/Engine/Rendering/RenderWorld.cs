@@ -6,12 +6,21 @@ namespace Stitchyard.Engine.Rendering;
 /// mask lets through, with world matrices. Allocation-free: lists in the view are reused.</summary>
 public static class RenderWorld
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public Func<CameraView?>? CameraProvider;
+        public CameraView? FallbackCamera;
+    }
+
+    private static ServiceState S => EngineContext.Current.RenderWorld;
+
     /// <summary>The main camera as the renderer should see it, or null when there is none.
     /// The camera system installs this; code without a camera may set <see cref="FallbackCamera"/> instead.</summary>
-    public static Func<CameraView?>? CameraProvider { get; set; }
+    public static Func<CameraView?>? CameraProvider { get => S.CameraProvider; set => S.CameraProvider = value; }
 
     /// <summary>A pose set by code, used when <see cref="CameraProvider"/> gives none.</summary>
-    public static CameraView? FallbackCamera { get; set; }
+    public static CameraView? FallbackCamera { get => S.FallbackCamera; set => S.FallbackCamera = value; }
 
     /// <summary>The camera the next view will be built for.</summary>
     public static CameraView? CurrentCamera => CameraProvider?.Invoke() ?? FallbackCamera;

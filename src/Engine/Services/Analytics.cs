@@ -6,9 +6,19 @@ namespace Stitchyard.Engine.Services;
 /// </summary>
 public static class Analytics
 {
-    private static IProgressionAnalytics? _progression;
-    private static IGameplayAnalytics? _gameplay;
-    private static FileAnalytics? _default;
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public IProgressionAnalytics? _progression;
+        public IGameplayAnalytics? _gameplay;
+        public FileAnalytics? _default;
+    }
+
+    private static ServiceState S => EngineContext.Current.Analytics;
+
+    private static IProgressionAnalytics? _progression { get => S._progression; set => S._progression = value; }
+    private static IGameplayAnalytics? _gameplay { get => S._gameplay; set => S._gameplay = value; }
+    private static FileAnalytics? _default { get => S._default; set => S._default = value; }
 
     private static FileAnalytics Default => _default ??= new FileAnalytics();
 

@@ -25,6 +25,27 @@ namespace Stitchyard.Engine.Storage;
 /// </summary>
 public static class Prefs
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public readonly object Gate = new();
+        public readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
+        public string? _folder;
+        public string? _loadedFolder;
+        public Store? _store;
+        public bool _dirty;
+        public bool _failing;
+        public long _snapshots;
+        public long _committed;
+        public long _failed;
+        public string? _lastError;
+        public int CommitCount;
+        public Action<CommitStep>? AfterStep;
+        public Action<string>? DamagedFileFound;
+    }
+
+    private static ServiceState S => EngineContext.Current.Prefs;
+
     internal const string MainFileName = "prefs.dat";
     internal const string BackupFileName = "prefs.bak";
     internal const string LockFileName = "prefs.lock";
@@ -48,12 +69,12 @@ public static class Prefs
     /// <summary>Where a snapshot is: still being written, on disk (it or a later one), or its write failed.</summary>
     public enum CommitState { Pending, Committed, Failed }
 
-    private enum Kind : byte { Int, Float, Text }
+    internal enum Kind : byte { Int, Float, Text }
 
-    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+    internal readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
 
     /// <summary>The files of one folder as the store knows them. Touched by the writer only while it writes that folder.</summary>
-    private sealed class Store
+    internal sealed class Store
     {
         public required string Folder;
         /// <summary>The main file passed its check (or was written by us): it may become the backup.</summary>
@@ -66,17 +87,17 @@ public static class Prefs
 
     private sealed record Result(long Generation, string? Error, List<string> Notes);
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
-    private static string? _folder;
-    private static string? _loadedFolder;
-    private static Store? _store;
-    private static bool _dirty;
-    private static bool _failing;
-    private static long _snapshots;
-    private static long _committed;
-    private static long _failed;
-    private static string? _lastError;
+    private static object Gate => S.Gate;
+    private static Dictionary<string, Entry> Values => S.Values;
+    private static string? _folder { get => S._folder; set => S._folder = value; }
+    private static string? _loadedFolder { get => S._loadedFolder; set => S._loadedFolder = value; }
+    private static Store? _store { get => S._store; set => S._store = value; }
+    private static bool _dirty { get => S._dirty; set => S._dirty = value; }
+    private static bool _failing { get => S._failing; set => S._failing = value; }
+    private static long _snapshots { get => S._snapshots; set => S._snapshots = value; }
+    private static long _committed { get => S._committed; set => S._committed = value; }
+    private static long _failed { get => S._failed; set => S._failed = value; }
+    private static string? _lastError { get => S._lastError; set => S._lastError = value; }
 
     // the background writer: one job waiting at most (a newer snapshot replaces a waiting one, it holds all of it)
     private static readonly object WriterGate = new();
@@ -86,10 +107,10 @@ public static class Prefs
     private static readonly List<Result> Finished = new();
 
     /// <summary>Commits written since the last reset (tests count them).</summary>
-    internal static int CommitCount { get; private set; }
+    internal static int CommitCount { get => S.CommitCount; private set => S.CommitCount = value; }
 
     /// <summary>Called after each step of a commit; a test throws from it to stop the commit there like a crash would.</summary>
-    internal static Action<CommitStep>? AfterStep { get; set; }
+    internal static Action<CommitStep>? AfterStep { get => S.AfterStep; set => S.AfterStep = value; }
 
     /// <summary>
     /// Folder of the store's file (default: <see cref="AppStorage.PersistentDataPath"/>; null restores the
@@ -291,7 +312,7 @@ public static class Prefs
     /// <summary>Forgets the store in memory without writing it (the next use loads from disk again); back to defaults.
     /// A write already handed to the background writer still finishes first.</summary>
     /// <summary>Raised when loading finds a damaged store file (its path); the file was moved aside where it could be.</summary>
-    public static event Action<string>? DamagedFileFound;
+    public static event Action<string>? DamagedFileFound { add => S.DamagedFileFound += value; remove => S.DamagedFileFound -= value; }
 
     internal static void Reset()
     {
@@ -309,7 +330,7 @@ public static class Prefs
             _lastError = null;
             CommitCount = 0;
             AfterStep = null;
-            DamagedFileFound = null;
+            S.DamagedFileFound = null;
         }
     }
 
@@ -424,7 +445,7 @@ public static class Prefs
             // a damaged file that stays in place must never be rotated into the backup slot
             if (kept == null) store.MainTrusted = false;
             Log.Warn($"preferences file '{main}' is damaged ({reason}); " + (kept != null ? $"kept it as '{kept}'" : "it stays where it is"));
-            DamagedFileFound?.Invoke(main);
+            S.DamagedFileFound?.Invoke(main);
         }
         if (File.Exists(backup))
         {
@@ -436,7 +457,7 @@ public static class Prefs
             damaged = true;
             string? kept = store.HeldElsewhere == null ? MoveAside(backup, "damaged preferences backup") : null;
             Log.Warn($"preferences backup '{backup}' is damaged ({reason}); " + (kept != null ? $"kept it as '{kept}'" : "it stays where it is"));
-            DamagedFileFound?.Invoke(backup);
+            S.DamagedFileFound?.Invoke(backup);
         }
         if (damaged) Log.Warn($"starting with empty preferences in '{folder}'");
     }

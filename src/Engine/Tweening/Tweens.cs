@@ -9,13 +9,24 @@ namespace Stitchyard.Engine.Tweening;
 /// themselves included, and make new ones.</summary>
 public static class Tweens
 {
-    private static readonly List<Tween> Running = new();
-    private static readonly List<Tween> Joining = new();
-    private static bool _updating;
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public bool _updating;
+        public Ease DefaultEase = Ease.OutQuad;
+        public readonly List<Tween> Running = new();
+        public readonly List<Tween> Joining = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Tweens;
+
+    private static List<Tween> Running => S.Running;
+    private static List<Tween> Joining => S.Joining;
+    private static bool _updating { get => S._updating; set => S._updating = value; }
 
     /// <summary>Ease of every new tween that is not given one (sequences, delays, punches and shakes
     /// are linear). Out-quad unless changed.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase { get => S.DefaultEase; set => S.DefaultEase = value; }
 
     /// <summary>Tweens alive now (running, paused or waiting to join), sequences counted once.</summary>
     public static int Count

@@ -6,11 +6,19 @@ namespace Stitchyard.Engine.UI;
 /// dragging. While held it draws slightly smaller; when not interactable its own image is dimmed.</summary>
 public sealed class UiButton : Behaviour, IUiPointerDown, IUiPointerUp, IUiPointerClick, IUiPointerEnter, IUiPointerExit
 {
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal new sealed class ServiceState
+    {
+        public string? ClickSound;
+    }
+
+    private static ServiceState S => EngineContext.Current.UiButtons;
+
     private int _pressFinger = -1;
 
     public SceneEvent Clicked { get; } = new();
     /// <summary>Sound cue every button plays when clicked (null: silent).</summary>
-    public static string? ClickSound { get; set; }
+    public static string? ClickSound { get => S.ClickSound; set => S.ClickSound = value; }
     public bool Interactable { get; set; } = true;
     /// <summary>Scale of the drawn button while pressed.</summary>
     public float PressedScale { get; set; } = 0.92f;

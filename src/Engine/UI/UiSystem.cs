@@ -16,7 +16,27 @@ namespace Stitchyard.Engine.UI;
 /// events, so the joystick does not start under a button.</summary>
 public static class UiSystem
 {
-    private sealed class PointerState
+    /// <summary>What this service keeps between frames; one per <see cref="EngineContext"/>.</summary>
+    internal sealed class ServiceState
+    {
+        public List<UiDrawItem>? _drawInto;
+        public Transform? _hitExclude;
+        public float DragThreshold = 10f;
+        public readonly List<Canvas> Canvases = new();
+        public readonly List<Canvas> Order = new();
+        public readonly List<float> OrderDepth = new();
+        public readonly List<UiScrollView> ScrollViews = new();
+        public readonly Dictionary<int, PointerState> Pointers = new();
+        public readonly List<PointerState> FreeStates = new();
+        public readonly List<UiGraphic> HitScratch = new();
+        public readonly List<(int id, Vector2 pos)> PrevContacts = new();
+        public readonly List<(int id, Vector2 pos)> NowContacts = new();
+        public readonly List<Vector2> DownsOverUi = new();
+    }
+
+    private static ServiceState S => EngineContext.Current.Ui;
+
+    internal sealed class PointerState
     {
         public int Id;
         public Vector2 Position, PressPosition;
@@ -24,22 +44,22 @@ public static class UiSystem
         public Entity? DownTarget, UpTarget, ClickTarget, DragTarget, Hover;
     }
 
-    private static readonly List<Canvas> Canvases = new();
-    private static readonly List<Canvas> Order = new();
-    private static readonly List<float> OrderDepth = new();
-    private static readonly List<UiScrollView> ScrollViews = new();
-    private static readonly Dictionary<int, PointerState> Pointers = new();
-    private static readonly List<PointerState> FreeStates = new();
-    private static readonly List<UiGraphic> HitScratch = new();
-    private static readonly List<(int id, Vector2 pos)> PrevContacts = new();
-    private static readonly List<(int id, Vector2 pos)> NowContacts = new();
-    private static readonly List<Vector2> DownsOverUi = new();
+    private static List<Canvas> Canvases => S.Canvases;
+    private static List<Canvas> Order => S.Order;
+    private static List<float> OrderDepth => S.OrderDepth;
+    private static List<UiScrollView> ScrollViews => S.ScrollViews;
+    private static Dictionary<int, PointerState> Pointers => S.Pointers;
+    private static List<PointerState> FreeStates => S.FreeStates;
+    private static List<UiGraphic> HitScratch => S.HitScratch;
+    private static List<(int id, Vector2 pos)> PrevContacts => S.PrevContacts;
+    private static List<(int id, Vector2 pos)> NowContacts => S.NowContacts;
+    private static List<Vector2> DownsOverUi => S.DownsOverUi;
     private static readonly Func<Vector2, bool> FingerStartFilter = FingerStartsOnUi;
-    private static List<UiDrawItem>? _drawInto;
-    private static Transform? _hitExclude;
+    private static List<UiDrawItem>? _drawInto { get => S._drawInto; set => S._drawInto = value; }
+    private static Transform? _hitExclude { get => S._hitExclude; set => S._hitExclude = value; }
 
     /// <summary>Pixels a finger must travel from where it went down before a drag begins.</summary>
-    public static float DragThreshold { get; set; } = 10f;
+    public static float DragThreshold { get => S.DragThreshold; set => S.DragThreshold = value; }
 
     /// <summary>Enabled canvases, in no particular order.</summary>
     public static IReadOnlyList<Canvas> AllCanvases => Canvases;

@@ -14,6 +14,7 @@ public class Onboarding : Behaviour
     public const string LevelKey = "OnboardingLevel";
     public const int FirstShelfLevel = 6;
 
+    public ProgressionCenter? pCenter;
     public OnboardingNotificator? notificator;
     public int onboardingLevelProgression;
     public OnboardingStep[] onboardingSteps = Array.Empty<OnboardingStep>();
@@ -30,10 +31,26 @@ public class Onboarding : Behaviour
     {
         onboardingLevelProgression = Prefs.GetInt(LevelKey, 0);
         if (onboardingLevelProgression > FirstShelfLevel) unlockerForFirstShelf?.SetActive(true);
+        if (pCenter != null) Listen(pCenter);
         InjectorMaster.CreateDependency(this);
     }
 
-    protected override void OnDisabled() => Release();
+    private void Listen(ProgressionCenter center)
+    {
+        pCenter = center;
+        center.OnNodeActivated -= ReactToProgressionEvent;
+        center.OnNodeActivated += ReactToProgressionEvent;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (pCenter != null) pCenter.OnNodeActivated -= ReactToProgressionEvent;
+        Release();
+    }
+
+    /// <summary>The graph walk reports a node (every reachable one at start and after each purchase).</summary>
+    public void ReactToProgressionEvent(ProgressionNode node)
+        => ReactToProgressionEvent(node.progressionEvent, pCenter != null ? pCenter.GetNodeStateDirect(node) : NodeState.Reached);
 
     public void Initialize() { }
 

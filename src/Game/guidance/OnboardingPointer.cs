@@ -4,7 +4,7 @@ namespace GameSystems.Onboarding;
 
 /// <summary>A pointer that shows its first child while the object it follows is active, announces the follower's
 /// first appearance (level 1 to 2) and its disappearance (2 to 3) for the hooks listening.</summary>
-public class OnboardingPointer : Behaviour
+public class OnboardingPointer : Behaviour, IHoockable
 {
     public SceneEvent OnActivated { get; } = new();
     public SceneEvent OnCleanUpHappened { get; } = new();

@@ -60,6 +60,20 @@ public static class ShopSceneGuidance
         hint.hintObjects = markers;
     }
 
+    /// <summary>Lets the tutorial follow the scene's progression graph: each newly reachable purchase queues its steps,
+    /// and the T-shirt corner's zone waits behind its gate until the first seven steps are done.</summary>
+    public static void LinkTutorial(Scene scene)
+    {
+        var ob = scene.FindFirst<Onboarding>();
+        var center = scene.FindFirst<ProgressionNested.ProgressionCenter>();
+        if (ob is null || center is null) return;
+        ob.pCenter = center;
+        var gate = scene.FindByName(ShopSceneProgression.FirstShelfGateName);
+        if (gate is null) return;
+        gate.SetActive(false);
+        ob.unlockerForFirstShelf = gate;
+    }
+
     public static Parts Build(Scene scene, FollowCamera follow, OnboardingStep[] steps)
     {
         var parts = new Parts { Rig = ShopCameraRig.Build(scene, follow) };

@@ -136,6 +136,8 @@ public static class ShopSceneProgression
     {
         (E.HireAssistant, "StaffSpawner_Rack", x => x.Get<Staff.StaffSpawner>()?.SpawnStaff()),
         (E.HireWorkshopAssistant, "StaffSpawner_Workshop", x => x.Get<Staff.StaffSpawner>()?.SpawnStaff()),
+        (E.HireTailor, "StaffSpawner_Tailor", x => x.Get<Staff.StaffSpawner>()?.SpawnStaff()),
+        (E.ReceptionStaff, "StaffSpawner_Cashier", x => x.Get<Staff.StaffSpawner>()?.SpawnStaff()),
         (E.Upgrade_Reception, "Staff", x => x.Get<GameSystems.Staff_AI.StaffAssistantUpgrader>()?.UpgradeReception()),
         (E.Reception_Lv2, "Staff", x => x.Get<GameSystems.Staff_AI.StaffAssistantUpgrader>()?.UpgradeReception()),
         (E.Reception_Lv3, "Staff", x => x.Get<GameSystems.Staff_AI.StaffAssistantUpgrader>()?.UpgradeReception()),
@@ -158,8 +160,6 @@ public static class ShopSceneProgression
             var on = scene.FindByName(target);
             if (zone is null || on is null) continue;
             zone._onUnlocked.AddPersistent(() => act(on));
-            // the free hire pad that stood in for the paid zone goes
-            scene.FindByName("Hire_" + target)?.SetActive(false);
         }
     }
 

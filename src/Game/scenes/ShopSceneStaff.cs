@@ -14,7 +14,7 @@ namespace Stitchyard.Game.Scenes;
 
 /// <summary>The shop's staff: the staff manager with its templates, the assistant upgrader, the staff door, the rest
 /// point in the staff corner, one slot per hire (an empty object: anything under it would count as its member),
-/// the spawners that hire into them, and the points of the supply chain each assistant kind walks to.</summary>
+/// the spawners that hire into them (bound to the hire purchases by the progression graph), and the points of the supply chain each assistant kind walks to.</summary>
 public static class ShopSceneStaff
 {
     /// <summary>Where hired staff come in: the staff door in the staff room's south wall.</summary>
@@ -32,13 +32,14 @@ public static class ShopSceneStaff
         ("WorkshopSlot", "00000000-0000-4000-8000-000000000131", new(-16.5f, 0f, 5.4f), 180f),
     };
 
-    /// <summary>Spawners: name, template, its slots, and the hire pad standing in for its paid zone.</summary>
-    public static readonly (string name, Func<Prefab<StaffBase>> template, string[] slots, Vector3 hirePad, string title)[] Spawners =
+    /// <summary>Spawners: name, template and its slots. Each hires when its purchase is made (the progression
+    /// graph binds "Hire Cashier", "Hire Shelf Assistant" (twice), "Hire Tailor" and "Hire Workshop Assistant").</summary>
+    public static readonly (string name, Func<Prefab<StaffBase>> template, string[] slots)[] Spawners =
     {
-        ("StaffSpawner_Cashier", () => StaffFigures.ShopCashier, new[] { "CashierSlot" }, new(12.8f, 0f, -4.2f), "HIRE CASHIER"),
-        ("StaffSpawner_Rack", () => StaffFigures.RackAssistant, new[] { "RackSlot_1", "RackSlot_2" }, new(-14f, 0f, -9.5f), "HIRE SHELF ASSISTANT"),
-        ("StaffSpawner_Tailor", () => StaffFigures.TailorAssistant, new[] { "TailorSlot" }, new(20f, 0f, 12.6f), "HIRE TAILOR"),
-        ("StaffSpawner_Workshop", () => StaffFigures.WorkshopAssistant, new[] { "WorkshopSlot" }, new(-16.5f, 0f, 6f), "HIRE WORKSHOP ASSISTANT"),
+        ("StaffSpawner_Cashier", () => StaffFigures.ShopCashier, new[] { "CashierSlot" }),
+        ("StaffSpawner_Rack", () => StaffFigures.RackAssistant, new[] { "RackSlot_1", "RackSlot_2" }),
+        ("StaffSpawner_Tailor", () => StaffFigures.TailorAssistant, new[] { "TailorSlot" }),
+        ("StaffSpawner_Workshop", () => StaffFigures.WorkshopAssistant, new[] { "WorkshopSlot" }),
     };
 
     /// <summary>The supply chain, by kind of station: the assistant kind that uses its pad and which way products
@@ -81,14 +82,13 @@ public static class ShopSceneStaff
             slot.Add(new GUID_ID { GUID = guid });
             SlotMarker(scene, at, yaw);
         }
-        foreach (var (name, template, slots, hirePad, title) in Spawners)
+        foreach (var (name, template, slots) in Spawners)
         {
             var places = slots.Select(n => scene.FindByName(n)).Where(e => e != null)
                 .Select(e => new SpawnPlace { SpawnPosition = e, MakeChildOfMe = true }).ToArray();
             if (places.Length == 0) continue;
             var e = scene.Create(name, staff.Transform);
-            var spawner = e.Add(new StaffSpawner { staff = template(), spawnPlace = places, spawnTarget = door.Transform, canSpawnMore = false });
-            HirePad(scene, spawner, hirePad, title);
+            e.Add(new StaffSpawner { staff = template(), spawnPlace = places, spawnTarget = door.Transform, canSpawnMore = false });
         }
         MarkChain(scene);
     }
@@ -117,17 +117,6 @@ public static class ShopSceneStaff
                 point.Add(new Deliverable { dData = new DeliverableData(kind, way) });
             }
         }
-    }
-
-    private static void HirePad(Scene scene, StaffSpawner spawner, Vector3 at, string title)
-    {
-        var pad = Root(scene, "Hire_" + spawner.Name, at, 0f);
-        pad.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 1f, 1.6f), Center = new Vector3(0f, 0.5f, 0f) });
-        PadLook(scene, pad.Transform, "#B39DDB");
-        var sign = scene.Create("Sign", pad.Transform);
-        sign.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        var label = Label(sign, title, 18f, Color.White, Vector3.Zero);
-        pad.Add(new StaffHirePad { spawner = spawner, label = label, title = title });
     }
 
     /// <summary>A locker and a floor mark behind each slot (beside it, never under it).</summary>

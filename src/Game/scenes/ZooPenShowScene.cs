@@ -91,7 +91,7 @@ public static class ZooPenShowScene
         systems.Add(new ZooPenShowStart { hire = { west, east }, makeSick = pens[1].Animals[0] });
     }
 
-    /// <summary>A keeper hut with its slot, the spawner that hires into it and the hire pad beside it.</summary>
+    /// <summary>A keeper hut with its slot and the spawner that hires into it.</summary>
     public static StaffSpawner KeeperPost(Scene scene, string name, int levelId, Vector3 at, float yaw, string guid)
     {
         var post = Root(scene, "Post_" + name, at, yaw);
@@ -106,12 +106,6 @@ public static class ZooPenShowScene
             spawnPlace = new[] { new SpawnPlace { SpawnPosition = slot, MakeChildOfMe = true } },
             spawnTarget = slot.Transform,
         });
-        var pad = Root(scene, "Hire_" + name, at + Vector3.Transform(new Vector3(1.8f, 0f, 0f), Mathx.Euler(0f, yaw, 0f)), 0f);
-        pad.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 1f, 1.6f), Center = new Vector3(0f, 0.5f, 0f) });
-        PadLook(scene, pad.Transform, "#A5D6A7");
-        var sign = scene.Create("Sign", pad.Transform);
-        sign.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        pad.Add(new StaffHirePad { spawner = spawner, label = Label(sign, "HIRE KEEPER", 18f, Color.White, Vector3.Zero), title = "HIRE KEEPER" });
         return spawner;
     }
 }

@@ -3,7 +3,8 @@ using Stitchyard.Engine.Physics;
 
 namespace RoomHandling;
 
-/// <summary>The way out of the venue: a shop customer that walks into its trigger volume is gone.</summary>
+/// <summary>The way out of the venue: a shop customer that walks into its trigger volume
+/// is gone, and so is a zoo visitor on its way out.</summary>
 public class Exit : Behaviour, ITriggerListener
 {
     /// <summary>Customers that left through this exit since the scene started.</summary>
@@ -11,6 +12,14 @@ public class Exit : Behaviour, ITriggerListener
 
     public void OnTriggerEntered(Collider other)
     {
+        var visitor = other.Entity.FindInParents<Zoo.Customer>();
+        if (visitor != null)
+        {
+            if (visitor.Entity.IsDestroyPending || !visitor.IsLeaving) return;
+            CustomersOut++;
+            visitor.Entity.Destroy();
+            return;
+        }
         var customer = other.Entity.FindInParents<RoomCustomer>();
         if (customer == null || customer.Entity.IsDestroyPending) return;
         CustomersOut++;

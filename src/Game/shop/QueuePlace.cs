@@ -13,9 +13,13 @@ public class QueuePlace
     public RoomCustomer? customer;
     public Transform? transform;
     public bool isTaken;
+    /// <summary>The other kind of occupant standing on it (a zoo visitor; set once it arrived).</summary>
+    public IQueueOccupant? occupant;
 
     private RoomCustomer? _awaited;
     private Action<RoomCustomer>? _arrival;
+    private IQueueOccupant? _awaitedOccupant;
+    private Action? _occupantArrival;
 
     public QueuePlace(Transform? transform, bool isTaken, RoomCustomer? customer)
     {
@@ -43,11 +47,31 @@ public class QueuePlace
         OnCustomerAssigned?.Invoke(c);
     }
 
+    /// <summary>Promises the place to an occupant that is not a shop customer and takes it on once it arrives.</summary>
+    public void MarkTaken(IQueueOccupant o)
+    {
+        StopListening();
+        isTaken = true;
+        _awaitedOccupant = o;
+        _occupantArrival = () => AssignOccupant(o);
+        o.AddArrivalListener(_occupantArrival);
+    }
+
+    public void AssignOccupant(IQueueOccupant o)
+    {
+        occupant = o;
+        StopListening();
+    }
+
+    /// <summary>Promised to <paramref name="o"/> and not yet reached by it.</summary>
+    public bool IsAwaiting(IQueueOccupant o) => ReferenceEquals(_awaitedOccupant, o);
+
     public void ClearQueuePlace()
     {
         isTaken = false;
         StopListening();
         customer = null;
+        occupant = null;
     }
 
     private void StopListening()
@@ -56,7 +80,13 @@ public class QueuePlace
         if (move != null && _arrival != null) move.OnArrived -= _arrival;
         _awaited = null;
         _arrival = null;
+        if (_awaitedOccupant != null && _occupantArrival != null) _awaitedOccupant.RemoveArrivalListener(_occupantArrival);
+        _awaitedOccupant = null;
+        _occupantArrival = null;
     }
 
-    public bool HasCustomer => customer != null && customer.IsAlive;
+    public bool HasCustomer => (customer != null && customer.IsAlive) || HasOccupant;
+
+    /// <summary>An occupant other than a shop customer stands on it.</summary>
+    public bool HasOccupant => occupant != null && occupant.IsAlive;
 }

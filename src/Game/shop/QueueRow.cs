@@ -31,6 +31,8 @@ public class QueueRow : Behaviour, IActivatable, IProcessable
     public bool isAwaitRoutineRunning;
     /// <summary>Raised when a serving starts (the scene shows the ring over the till on it).</summary>
     public SceneEvent OnServingStarted = new();
+    /// <summary>Each progress report of a serving asked for (max, current): a bar over the row follows it.</summary>
+    public Action<float, float>? OnProgress;
 
     /// <summary>Heads served since the scene started.</summary>
     public int Served { get; private set; }
@@ -96,6 +98,7 @@ public class QueueRow : Behaviour, IActivatable, IProcessable
         Unschedule(nameof(Activate));
         isProcessing = true;
         Schedule(nameof(Activate), Activate, ReactivateDelay);
+        OnProgress?.Invoke(max, current);
         return true;
     }
 
@@ -185,6 +188,15 @@ public class QueueRow : Behaviour, IActivatable, IProcessable
             var here = queuePlaces[i];
             var next = queuePlaces[i + 1];
             if (here.HasCustomer || !next.HasCustomer) continue;
+            if (next.HasOccupant)
+            {
+                var o = next.occupant!;
+                next.ClearQueuePlace();
+                here.MarkTaken(o);
+                o.SetQueueId(queueId, i);
+                if (here.transform != null) o.MoveCustomer(here.transform);
+                continue;
+            }
             var c = next.customer!;
             here.MarkTaken(c);
             if (here.transform != null) c.MoveCustomer(here.transform);

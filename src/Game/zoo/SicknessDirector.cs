@@ -6,7 +6,8 @@ namespace Zoo;
 
 /// <summary>Decides when an animal falls sick: after a visit ends, once the tutorial tasks allow it, when no animal
 /// of the zoo is sick and at least <see cref="restSeconds"/> have passed since the last healing, with a chance of
-/// <see cref="chance"/> a random shown animal of that pen falls sick. Remembers which animals are sick.</summary>
+/// <see cref="chance"/> a random shown animal of that pen falls sick (a new game counts its first rest from the start,
+/// so nothing falls sick in the first minute and a half). Remembers which animals are sick.</summary>
 public class SicknessDirector : Behaviour, ISaveDataHolderJson
 {
     public const string RecordName = "Sickness Director";
@@ -19,8 +20,6 @@ public class SicknessDirector : Behaviour, ISaveDataHolderJson
     private readonly List<(IPenConditions pen, Action<object?> handler)> _pens = new();
     private List<Animal> _animals = new();
     private List<string> _restoredSick = new();
-
-    protected override void OnWake() => sinceLastHealing = restSeconds;
 
     protected override void OnStarted()
     {
@@ -86,7 +85,7 @@ public class SicknessDirector : Behaviour, ISaveDataHolderJson
 
     public void ResetMyData()
     {
-        sinceLastHealing = restSeconds;
+        sinceLastHealing = 0f;
         _restoredSick.Clear();
     }
 }

@@ -80,6 +80,19 @@ public class GlitterLoopTests : GameTest
     }
 
     [Fact]
+    public void BuyingTheGlitterBarAndItsStandOpensThem()
+    {
+        BootGameScene("shop");
+        Step(2);
+        Assert.False(Scene.FindByName(ShopSceneGlitter.StandName)!.ActiveInHierarchy);
+        ShopSceneProgression.ZoneOf(Scene, ProgressionNested.ProgressionEvents.Room_Glitter_Unlocked)!.ManualUnlock();
+        ShopSceneProgression.ZoneOf(Scene, ProgressionNested.ProgressionEvents.GlitterStand)!.ManualUnlock();
+        Run(1f);
+        Assert.True(Scene.FindByName(ShopSceneGlitter.StandName)!.ActiveInHierarchy);
+        Assert.True(Scene.FindFirst<GlitterStand>()!.IsUnlocked());
+    }
+
+    [Fact]
     public void GlitterBroughtWithNobodyWaitingPlaysNothing()
     {
         BootShopWithGlitter();

@@ -101,6 +101,10 @@ public class SicknessTests : GameTest
     {
         Start(1, 1);
         _director.chance = 1f;
+        // a new game rests first
+        Visit(_pens[0]);
+        Assert.False(_director.AnySick());
+        _director.sinceLastHealing = _director.restSeconds;
         bool allowed = false;
         _director.allowed = () => allowed;
         Visit(_pens[0]);

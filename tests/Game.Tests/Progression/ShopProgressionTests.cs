@@ -122,7 +122,7 @@ public class ShopStaffPurchaseTests : GameTest
     {
         BootGameScene("shop");
         Run(0.5f);
-        Assert.False(Scene.FindByName("Hire_StaffSpawner_Rack")!.ActiveSelf);
+        Assert.Null(Scene.FindByName("Hire_StaffSpawner_Rack"));   // no free hiring beside the paid zone
         int Staff() => Scene.FindAll<global::Staff.StaffBase>().Count;
         Assert.Equal(0, Staff());
         var hire = ShopSceneProgression.ZoneOf(Scene, ProgressionNested.ProgressionEvents.HireAssistant)!;

@@ -134,4 +134,38 @@ public class ShopStaffTests : GameTest
         paid = register.CustomersProcessed;
         Assert.True(Host.RunUntil(() => register.CustomersProcessed > paid, 240f), "the cashier did not go on serving");
     }
+
+    [Fact]
+    public void Each_hire_purchase_hires_its_kind_into_its_slot_and_upgrade_purchases_raise_capacity_and_speed_at_once()
+    {
+        BootGameScene("shop");
+        Step(2);
+        var hires = new (ProgressionNested.ProgressionEvents e, string kind, string slot)[]
+        {
+            (ProgressionNested.ProgressionEvents.ReceptionStaff, "DeskWorker", "CashierSlot"),
+            (ProgressionNested.ProgressionEvents.HireAssistant, "StaffAssistent", "RackSlot_1"),
+            (ProgressionNested.ProgressionEvents.HireTailor, "StaffTailor", "TailorSlot"),
+            (ProgressionNested.ProgressionEvents.HireWorkshopAssistant, "StaffAssistantWorkshop", "WorkshopSlot"),
+        };
+        foreach (var (e, kind, slot) in hires)
+        {
+            int before = StaffManager.Instance!.GetStaffWorkers().Count;
+            ShopSceneProgression.ZoneOf(Scene, e)!.ManualUnlock();
+            var members = StaffManager.Instance!.GetStaffWorkers();
+            Assert.Equal(before + 1, members.Count);
+            Assert.Equal(kind, members[^1].GetType().Name);
+            Assert.Equal(slot, members[^1].Transform.Parent!.Name);
+            Assert.True(Vector3.Distance(ShopSceneStaff.StaffDoor, members[^1].Transform.Position) < 0.01f);   // in through the staff door
+        }
+        Step(2);
+        var rack = Scene.FindFirst<StaffAssistent>()!;
+        var cashier = Scene.FindFirst<DeskWorker>()!;
+        Assert.Equal(1, rack.pStacker!.StackLimit);
+        Assert.Equal(2.0f, cashier.GetReceptionInteractionSpeed());
+        ShopSceneProgression.ZoneOf(Scene, ProgressionNested.ProgressionEvents.Upgrade_Assistant)!.ManualUnlock();
+        ShopSceneProgression.ZoneOf(Scene, ProgressionNested.ProgressionEvents.Upgrade_Reception)!.ManualUnlock();
+        Assert.Equal(2, rack.pStacker.StackLimit);                     // in the same frame as the purchase
+        Assert.Equal(1.5f, cashier.GetReceptionInteractionSpeed());
+        Assert.Equal(1, Scene.FindFirst<StaffAssistantWorkshop>()!.pStacker!.StackLimit);
+    }
 }

@@ -14,6 +14,22 @@ namespace Stitchyard.Game.Tests.Vip;
 public class ShopVipTests : GameTest
 {
     [Fact]
+    public void BuyingTheLoungeAndItsPhotoStandOpensThem()
+    {
+        BootGameScene("shop");
+        Step(2);
+        Assert.False(Scene.FindByName(ShopSceneVip.LoungeRevealName)!.ActiveSelf);
+        Assert.False(Scene.FindByName(ShopSceneVip.StandRevealName)!.ActiveSelf);
+        ShopSceneProgression.ZoneOf(Scene, ProgressionNested.ProgressionEvents.Room_VIP_Unlocked)!.ManualUnlock();
+        ShopSceneProgression.ZoneOf(Scene, ProgressionNested.ProgressionEvents.VIPStand)!.ManualUnlock();
+        Run(1f);
+        Assert.True(Scene.FindByName(ShopSceneVip.LoungeRevealName)!.ActiveSelf);
+        Assert.True(Scene.FindByName(ShopSceneVip.StandRevealName)!.ActiveSelf);
+        Assert.True(Scene.FindByName("VIP_Room")!.ActiveSelf, "the VIP stand's room opens with it");
+        Assert.False(Scene.FindByName(ShopSceneVip.ShopWallName)!.ActiveSelf);
+    }
+
+    [Fact]
     public void TheSpawnerSendsAVipToTheOpenStandWhichPaysTwentyBillsAfterItsPhoto()
     {
         BootGameScene("shop");

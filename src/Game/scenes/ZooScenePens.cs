@@ -1,0 +1,139 @@
+using System.Numerics;
+using DataSystem;
+using RoomHandling;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Rendering;
+using Zoo;
+using static Stitchyard.Game.Scenes.PropsKit;
+using static Stitchyard.Game.Scenes.ZooLooks;
+
+namespace Stitchyard.Game.Scenes;
+
+/// <summary>The seven pens: a hedged plot of 10 x 8 with its animals and level props, three viewing positions along the
+/// side that faces the visitors' path, a queue of three places beside them and the pen's money stack. Pen coordinates:
+/// Z along f (from the pen's centre towards the path), X along s (the side the queue runs to).</summary>
+public static class ZooScenePens
+{
+    public readonly record struct PenDesign(string Kind, Vector2 Centre, Vector2 F, Vector2 S, int LevelId, bool Open, int[] Prices, string[] Animals);
+
+    public static readonly PenDesign[] Pens =
+    {
+        new("Bear", new(-16f, -3f), new(1f, 0f), new(0f, -1f), 1, true, new[] { 0, 2, 3, 4 }, new[] { "bear", "cub", "blackbear" }),
+        new("Giraffe", new(-16f, 9f), new(1f, 0f), new(0f, -1f), 1, false, new[] { 0, 2, 3, 4 }, new[] { "giraffe", "giraffecalf", "giraffe" }),
+        new("Lion", new(16f, -3f), new(-1f, 0f), new(0f, -1f), 2, false, new[] { 0, 2, 3, 4 }, new[] { "lion", "lioness", "lioncub" }),
+        new("Lama", new(16f, 9f), new(-1f, 0f), new(0f, -1f), 2, false, new[] { 0, 3, 4, 5 }, new[] { "lama", "lama", "lamababy" }),
+        new("Elephant", new(-16f, 22f), new(0f, -1f), new(-1f, 0f), 3, false, new[] { 0, 4, 5, 6 }, new[] { "elephant", "elephantcalf", "elephant" }),
+        new("Rhyno", new(0f, 22f), new(0f, -1f), new(-1f, 0f), 3, false, new[] { 0, 4, 5, 6 }, new[] { "rhino", "rhinocalf", "rhino" }),
+        new("Turtle", new(16f, 22f), new(0f, -1f), new(-1f, 0f), 3, false, new[] { 0, 5, 6, 7 }, new[] { "turtle", "smallturtle", "giantturtle" }),
+    };
+
+    public static readonly Vector2[] Viewing = { new(-2f, 5.2f), new(0f, 5.2f), new(2f, 5.2f) };
+    public static readonly Vector2[] Queue = { new(5.4f, 5.6f), new(6.6f, 5.6f), new(7.8f, 5.6f) };
+
+    public static Vector3 World(PenDesign p, float x, float z)
+    {
+        var w = p.Centre + z * p.F + x * p.S;
+        return new Vector3(w.X, 0f, w.Y);
+    }
+
+    private static float YawOf(Vector2 dir) => MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI;
+
+    public static void Build(Scene scene, DataCenter hub)
+    {
+        var all = scene.Create("Enclosures");
+        all.Add(new VisitablesCashed());
+        foreach (var p in Pens) Pen(scene, all.Transform, p, hub);
+    }
+
+    private static void Pen(Scene scene, Transform parent, PenDesign p, DataCenter hub)
+    {
+        var root = scene.Create("Pen_" + p.Kind, parent);
+        root.Transform.Position = World(p, 0f, 0f);
+        var chamberObj = scene.Create("Chamber_" + p.Kind, root.Transform);
+        chamberObj.Transform.Position = root.Transform.Position;
+        var t = chamberObj.Transform;
+        float penYaw = YawOf(p.F);
+
+        var chamber = chamberObj.Add(new Chamber
+        {
+            customerVisitDuration = 10f, levelId = p.LevelId, isFirstChamber = p.Kind == "Bear", level = 1, visitPrices = p.Prices,
+        });
+        var availability = chamberObj.Add(new AvailabilityManager());
+        var upgrades = chamberObj.Add(new UpgradeManager { numOfVisitablesNeededToShowUpgrade = 99, upgradeLevel = 1 });
+        chamber.availabilityManager = availability;
+        chamber.upgradeManager = upgrades;
+        availability.chamber = chamber;
+        availability.upgradeManager = upgrades;
+
+        // the plot: floor, hedges (low: the avatar steps over them; visitors walk around)
+        var plot = Root(scene, "Plot", root.Transform.Position, penYaw, t);
+        Prim(scene, "Floor", plot.Transform, MeshShape.Box, Mat(Dirt), new Vector3(0f, 0.005f, 0f), new Vector3(10.4f, 0.01f, 8.4f));
+        var hedge = Mat(Hedge);
+        foreach (var (at, size) in new[]
+                 {
+                     (new Vector3(0f, 0.2f, 4.2f), new Vector3(10.8f, 0.4f, 0.4f)), (new Vector3(0f, 0.2f, -4.2f), new Vector3(10.8f, 0.4f, 0.4f)),
+                     (new Vector3(5.2f, 0.2f, 0f), new Vector3(0.4f, 0.4f, 8f)), (new Vector3(-5.2f, 0.2f, 0f), new Vector3(0.4f, 0.4f, 8f)),
+                 })
+        {
+            Prim(scene, "Hedge", plot.Transform, MeshShape.Box, hedge, at, size, shadow: true);
+            Prim(scene, "HedgeTop", plot.Transform, MeshShape.Box, Mat(HedgeTop), at + new Vector3(0f, 0.22f, 0f), size with { Y = 0.06f });
+        }
+        Blocks(plot, new Vector3(11.2f, 1f, 8.8f), new Vector3(0f, 0.5f, 0f));
+        var sign = scene.Create("Sign", plot.Transform);
+        sign.Transform.LocalPosition = new Vector3(-4.6f, 0f, 4.6f);
+        Prim(scene, "SignPost", sign.Transform, MeshShape.Cylinder, Mat(Fence), new Vector3(0f, 0.6f, 0f), new Vector3(0.1f, 1.2f, 0.1f));
+        Label(sign, p.Kind.ToUpperInvariant(), 20f, Color.White, new Vector3(0f, 1.5f, 0f));
+
+        ZooScenePenChores.Attach(scene, p, root, chamber, hub);
+
+        // viewing positions and the waiting queue
+        for (int i = 0; i < Viewing.Length; i++)
+        {
+            var v = Root(scene, "View_" + i, World(p, Viewing[i].X, Viewing[i].Y), YawOf(-p.F), t);
+            Prim(scene, "Mark", v.Transform, MeshShape.Cylinder, Mat("#FFF3E0"), new Vector3(0f, 0.01f, 0f), new Vector3(0.6f, 0.01f, 0.6f));
+            chamber.chamberPositions.Add(new QueuePlace(v.Transform, false, null));
+        }
+        var queueObj = scene.Create("Queue", t);
+        var queue = queueObj.Add(new ChamberQueue { chamber = chamber });
+        for (int i = 0; i < Queue.Length; i++)
+        {
+            var q = Root(scene, "QueuePlace_" + i, World(p, Queue[i].X, Queue[i].Y), YawOf(-p.S), queueObj.Transform);
+            Prim(scene, "Mark", q.Transform, MeshShape.Cylinder, Mat("#ECEFF1"), new Vector3(0f, 0.01f, 0f), new Vector3(0.5f, 0.01f, 0.5f));
+            queue.queuePlacesList.Add(new QueuePlace(q.Transform, false, null));
+        }
+        chamber.chamberQueue = queue;
+        chamber.moneyStack = CommonEconomy.Stack(scene, "Stack_" + p.Kind, World(p, 0f, 7.4f) + new Vector3(0f, 0f, 0f), penYaw, t);
+
+        // bought or not
+        var unlockObj = scene.Create("Unlock_" + p.Kind, root.Transform);
+        var locked = Root(scene, "LockedPlot_" + p.Kind, root.Transform.Position, penYaw, unlockObj.Transform);
+        Prim(scene, "Plot", locked.Transform, MeshShape.Box, Mat(GrassDark), new Vector3(0f, 0.004f, 0f), new Vector3(10.4f, 0.01f, 8.4f));
+        foreach (float x in new[] { -5.2f, -2.6f, 0f, 2.6f, 5.2f })
+        foreach (float z in new[] { -4.2f, 4.2f })
+            Prim(scene, "Stake", locked.Transform, MeshShape.Cylinder, Mat(Fence), new Vector3(x, 0.3f, z), new Vector3(0.12f, 0.6f, 0.12f));
+        var lockedSign = scene.Create("Sign", locked.Transform);
+        lockedSign.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
+        Label(lockedSign, p.Kind.ToUpperInvariant() + " PEN · COMING SOON", 20f, Color.FromHex("#FFF8E1"), new Vector3(0f, 1.2f, 0f));
+        var unlock = unlockObj.Add(new UnlockManager { unlocker = locked, chamber = chamber, isUnlocked = p.Open });
+        chamber.unlockManager = unlock;
+        hub.savableObjects.Add(chamberObj);
+    }
+
+    private static List<Entity> Levels(Scene scene, Transform plot)
+    {
+        var l1 = scene.Create("Level_1", plot);
+        Prim(scene, "Rock", l1.Transform, MeshShape.Sphere, Mat(Rock), new Vector3(-3.6f, 0.35f, -2.6f), new Vector3(1.2f, 0.8f, 1f), shadow: true);
+        var l2 = scene.Create("Level_2", plot);
+        Prim(scene, "Grass", l2.Transform, MeshShape.Box, Mat(Grass), new Vector3(0f, 0.012f, 0f), new Vector3(9.6f, 0.01f, 7.6f));
+        Prim(scene, "Pond", l2.Transform, MeshShape.Cylinder, Mat(ZooLooks.Water), new Vector3(3.2f, 0.02f, 2f), new Vector3(2.4f, 0.02f, 1.6f));
+        Prim(scene, "Rock", l2.Transform, MeshShape.Sphere, Mat(Rock), new Vector3(3.8f, 0.3f, -2.8f), new Vector3(0.9f, 0.6f, 0.8f), shadow: true);
+        var l3 = scene.Create("Level_3", plot);
+        foreach (var (x, z) in new[] { (-4f, 3f), (4.2f, -3.2f) })
+        {
+            Prim(scene, "Trunk", l3.Transform, MeshShape.Cylinder, Mat("#6D4C41"), new Vector3(x, 0.7f, z), new Vector3(0.3f, 1.4f, 0.3f));
+            Prim(scene, "Crown", l3.Transform, MeshShape.Sphere, Mat("#2E7D32"), new Vector3(x, 1.9f, z), new Vector3(1.6f, 1.6f, 1.6f), shadow: true);
+        }
+        Prim(scene, "Shelter", l3.Transform, MeshShape.Box, Mat("#8D6E63"), new Vector3(-3.4f, 1.1f, -2.6f), new Vector3(2.2f, 0.15f, 1.8f), shadow: true);
+        return new List<Entity> { l1, l2, l3 };
+    }
+}

@@ -1,0 +1,7 @@
+namespace Zoo;
+
+[Serializable]
+public class ReceptionSaveData
+{
+    public int numOfSpawnedMoneyBills;
+}
