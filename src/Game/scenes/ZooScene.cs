@@ -104,7 +104,7 @@ public static class ZooScene
         scene.Create("Camera").Add(new FollowCamera
         {
             Target = avatar.Transform,
-            Offset = new Vector3(0f, 13f, -9.5f), FieldOfView = 45f, Lead = new Vector3(0f, 0.5f, 1.5f),
+            Offset = new Vector3(0f, 15f, -11f), FieldOfView = 45f, Lead = new Vector3(0f, 0.5f, -1f),
             Bounds = new Vector4(-20f, -20f, 20f, 22f),
         });
         CommonHud.BalanceChip(scene, Gold);

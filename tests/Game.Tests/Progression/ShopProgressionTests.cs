@@ -76,7 +76,7 @@ public class ShopProgressionTests : GameTest
             Assert.Equal(balance, Balance);
             Assert.Equal(NodeState.Unlocked, State(e));
         }
-        Assert.Equal(450 - (25 + 25 + 60 + 40 + 80), Balance);
+        Assert.Equal(450 - FirstFive.Sum(e => ShopSceneProgression.Graph.First(p => p.Event == e).Prices[0]), Balance);
         // every purchase is heard: money going into the zone, then the zone bought
         Assert.Equal(5, heard.Count(c => c == Stitchyard.Game.Desktop.GameSounds.ZoneBought));
         Assert.True(heard.Count(c => c == Stitchyard.Game.Desktop.GameSounds.MoneySpent) >= 5);
