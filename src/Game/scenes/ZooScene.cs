@@ -99,6 +99,8 @@ public static class ZooScene
             Cap = Mat(ZooLooks.AvatarCap),
             Apron = Mat("#B59F5F"),
             Legs = Mat(ZooLooks.AvatarShorts),
+            // the balance it spends in the zoo's zones (keeper posts)
+            Gold = Gold,
         });
         JoystickKit.Add(scene, channel, avatar.Get<PlayerMovementBlocker>());
         scene.Create("Camera").Add(new FollowCamera

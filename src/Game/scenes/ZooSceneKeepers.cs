@@ -54,14 +54,18 @@ public static class ZooSceneKeepers
             spawnTarget = slot.Transform,
         });
 
-        var hire = CommonUnlockZone.Build(scene, null, p.HireAt, new CommonUnlockZone.Options
+        // the zones hang under the post (the upgrade finds its post above it), at their world places
+        var zones = scene.Create("Zones", post.Transform);
+        zones.Transform.Position = Vector3.Zero;
+        zones.Transform.Rotation = Quaternion.Identity;
+        var hire = CommonUnlockZone.Build(scene, zones.Transform, p.HireAt, new CommonUnlockZone.Options
         {
             Name = "Zone_HireKeeper" + p.Name, Title = "HIRE KEEPER", Prices = new[] { p.HirePrice }, Hub = hub, SaveId = p.SaveId,
         });
         hire._onUnlocked.AddPersistent(spawner.SpawnStaff);
         hub.savableObjects.Add(hire.Entity);
 
-        var upgrade = CommonUnlockZone.Build(scene, null, p.UpgradeAt, new CommonUnlockZone.Options
+        var upgrade = CommonUnlockZone.Build(scene, zones.Transform, p.UpgradeAt, new CommonUnlockZone.Options
         {
             Name = "Zone_UpgradeKeeper" + p.Name, Title = "KEEPER", Prices = p.UpgradePrices, Capacity = 3, Levels = true, Hub = hub,
             SaveId = p.SaveId + 1, Active = false,
