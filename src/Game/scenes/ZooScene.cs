@@ -65,6 +65,7 @@ public static class ZooScene
         zoo.gate = gate;
         ZooScenePens.Build(scene, hub);
         ZooScenePenChores.Build(scene, hub);
+        ZooSceneZones.Build(scene, hub);
 
         var exitObj = Root(scene, "Exit", ExitAt);
         exitObj.Add(new Stitchyard.Engine.Physics.BoxCollider { IsTrigger = true, Size = new Vector3(2.5f, 2f, 2f), Center = new Vector3(0f, 1f, 0f) });
@@ -99,7 +100,6 @@ public static class ZooScene
             Cap = Mat(ZooLooks.AvatarCap),
             Apron = Mat("#B59F5F"),
             Legs = Mat(ZooLooks.AvatarShorts),
-            // the balance it spends in the zoo's zones (keeper posts)
             Gold = Gold,
         });
         JoystickKit.Add(scene, channel, avatar.Get<PlayerMovementBlocker>());
