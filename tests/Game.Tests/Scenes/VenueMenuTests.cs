@@ -52,6 +52,10 @@ public class VenueMenuTests : GameTest
         pause.Press("Venue menu");
         Step(2);
         Assert.Equal(VenueMenuScene.Name, Scene.Name);
+        var menuPause = Scene.FindFirst<PauseMenu>()!;   // the menu's own pause menu does not lead to itself
+        menuPause.Show();
+        Assert.DoesNotContain("Venue menu", menuPause.ItemNames);
+        menuPause.Resume();
         Assert.Equal(balance, Menu.cards.Single(c => c.Venue == "shop").Balance);
         Assert.Equal(balance.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Menu.cards.Single(c => c.Venue == "shop").BalanceText.Text);
         if (!zooCard.Playable) Assert.Null(Menu.cards.Single(c => c.Venue == "zoo").Balance);
