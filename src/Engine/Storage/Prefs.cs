@@ -30,6 +30,8 @@ public static class Prefs
     {
         public readonly object Gate = new();
         public readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
+        // the payload of the last snapshot, kept so the next one does not regrow it (only used under Gate)
+        public ArrayBufferWriter<byte>? EncodeBuffer;
         public string? _folder;
         public string? _loadedFolder;
         public Store? _store;
@@ -510,7 +512,8 @@ public static class Prefs
 
     private static byte[] Encode()
     {
-        var payload = new ArrayBufferWriter<byte>(1024);
+        var payload = S.EncodeBuffer ??= new ArrayBufferWriter<byte>(4096);
+        payload.ResetWrittenCount();
         using (var w = new Utf8JsonWriter(payload, PayloadWriter))
         {
             var keys = Values.Keys.ToList();
@@ -538,6 +541,8 @@ public static class Prefs
         var all = new byte[headerBytes.Length + body.Length];
         headerBytes.CopyTo(all, 0);
         body.CopyTo(all.AsSpan(headerBytes.Length));
+        payload.ResetWrittenCount();
+        if (payload.Capacity > 4 * 1024 * 1024) S.EncodeBuffer = null;   // a one-off huge store is not held for the rest of the game
         return all;
     }
 

@@ -49,46 +49,175 @@ public static class RecordJson
     public static string Write(object record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        // the game thread writes every saveable's record and then the whole document at each save moment:
+        // the byte buffer and the writer are kept per thread and reused, so a save does not regrow them
+        var scratch = _scratch;
+        if (scratch == null || scratch.InUse) scratch = new Scratch();
+        _scratch = scratch;
+        scratch.InUse = true;
+        try
         {
-            WriteValue(w, record.GetType(), record, 0, new HashSet<Type>());
+            var w = scratch.Writer;
+            w.Reset(scratch.Buffer);
+            WriteValue(w, ShapeOf(record.GetType()), record, 0, ref scratch.Expanding);
+            w.Flush();
+            return Encoding.UTF8.GetString(scratch.Buffer.WrittenSpan);
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        finally
+        {
+            scratch.Release();
+        }
     }
 
-    private static void WriteValue(Utf8JsonWriter w, Type type, object? value, int depth, HashSet<Type> expanding)
+    [ThreadStatic] private static Scratch? _scratch;
+
+    private sealed class Scratch
     {
+        // a buffer that grew past this is let go after the write rather than held for the rest of the game
+        private const int KeptCapacity = 4 * 1024 * 1024;
+        public ArrayBufferWriter<byte> Buffer = new(4096);
+        public readonly Utf8JsonWriter Writer;
+        public HashSet<Type>? Expanding;
+        public bool InUse;
+
+        public Scratch() => Writer = new Utf8JsonWriter(Buffer, WriterOptions);
+
+        public void Release()
+        {
+            Writer.Reset();
+            if (Buffer.Capacity > KeptCapacity) Buffer = new ArrayBufferWriter<byte>(4096);
+            else Buffer.ResetWrittenCount();
+            Expanding?.Clear();
+            InUse = false;
+        }
+    }
+
+    private enum Kind : byte { String, Bool, Float, Double, Decimal, Signed, Unsigned, Vector2, Vector3, Vector4, Quaternion, List, Record }
+
+    /// <summary>How values of one declared type are written, worked out once per type.</summary>
+    private sealed class Shape
+    {
+        public Type Type = null!;          // the type written (the underlying one of a nullable)
+        public bool Nullable;
+        public Kind Kind;
+        public Shape? Element;             // lists
+        public FieldShape[] Fields = [];   // records
+    }
+
+    private readonly record struct FieldShape(FieldInfo Field, JsonEncodedText Key, Shape Shape);
+
+    private static readonly ConcurrentDictionary<Type, Shape> ShapeCache = new();
+
+    private static readonly object ShapeLock = new();
+
+    private static Shape ShapeOf(Type declared)
+    {
+        if (ShapeCache.TryGetValue(declared, out var known)) return known;
+        lock (ShapeLock)
+        {
+            // shapes are only published once whole, so another thread never writes with a half-made one
+            var building = new Dictionary<Type, Shape>();
+            var shape = Build(declared, building);
+            foreach (var (t, s) in building) ShapeCache.TryAdd(t, s);
+            return shape;
+        }
+    }
+
+    private static Shape Build(Type declared, Dictionary<Type, Shape> building)
+    {
+        if (ShapeCache.TryGetValue(declared, out var known) || building.TryGetValue(declared, out known)) return known;
+        var shape = new Shape();
+        // known before its fields are filled in, so a record type that holds itself finds its own shape
+        building.Add(declared, shape);
+        var type = declared;
+        var under = Nullable.GetUnderlyingType(type);
+        if (under != null) { type = under; shape.Nullable = true; }
+        shape.Type = type;
+        Kind kind;
+        if (type == typeof(string)) kind = Kind.String;
+        else if (type == typeof(bool)) kind = Kind.Bool;
+        else if (type == typeof(float)) kind = Kind.Float;
+        else if (type == typeof(double)) kind = Kind.Double;
+        else if (type == typeof(decimal)) kind = Kind.Decimal;
+        else if (type.IsEnum) kind = Enum.GetUnderlyingType(type) == typeof(ulong) ? Kind.Unsigned : Kind.Signed;
+        else if (IsInteger(type)) kind = type == typeof(ulong) ? Kind.Unsigned : Kind.Signed;
+        else if (type == typeof(Vector2)) kind = Kind.Vector2;
+        else if (type == typeof(Vector3)) kind = Kind.Vector3;
+        else if (type == typeof(Vector4)) kind = Kind.Vector4;
+        else if (type == typeof(Quaternion)) kind = Kind.Quaternion;
+        else if (ElementTypeOf(type) is { } element) { kind = Kind.List; shape.Element = Build(element, building); }
+        else
+        {
+            kind = Kind.Record;
+            var fields = FieldsOf(type);
+            var shapes = new FieldShape[fields.Length];
+            for (int i = 0; i < fields.Length; i++)
+                shapes[i] = new FieldShape(fields[i], JsonEncodedText.Encode(fields[i].Name, WriterOptions.Encoder), Build(fields[i].FieldType, building));
+            shape.Fields = shapes;
+        }
+        shape.Kind = kind;
+        return shape;
+    }
+
+    private static readonly JsonEncodedText KeyX = JsonEncodedText.Encode("x"), KeyY = JsonEncodedText.Encode("y"),
+        KeyZ = JsonEncodedText.Encode("z"), KeyW = JsonEncodedText.Encode("w");
+
+    private static void WriteValue(Utf8JsonWriter w, Shape shape, object? value, int depth, ref HashSet<Type>? expanding)
+    {
+        var type = shape.Type;
         if (depth > MaxDepth) throw new InvalidOperationException($"record nesting deeper than {MaxDepth} levels (a cycle?) at {type.Name}");
 
-        var under = Nullable.GetUnderlyingType(type);
-        if (under != null)
-        {
-            type = under;
-            value ??= Activator.CreateInstance(type);
-        }
+        if (shape.Nullable) value ??= Activator.CreateInstance(type);
 
-        if (type == typeof(string)) { w.WriteStringValue((string?)value ?? ""); return; }
-        if (type == typeof(bool)) { w.WriteBooleanValue(value is true); return; }
-        if (type == typeof(float)) { WriteFloat(w, value is float f ? f : 0f); return; }
-        if (type == typeof(double)) { WriteDouble(w, value is double d ? d : 0d); return; }
-        if (type == typeof(decimal)) { w.WriteNumberValue(value is decimal m ? m : 0m); return; }
-        if (type.IsEnum) { WriteInteger(w, Enum.GetUnderlyingType(type), value); return; }
-        if (IsInteger(type)) { WriteInteger(w, type, value); return; }
-        if (type == typeof(Vector2)) { var v = value is Vector2 a ? a : default; WriteFloats(w, ("x", v.X), ("y", v.Y)); return; }
-        if (type == typeof(Vector3)) { var v = value is Vector3 a ? a : default; WriteFloats(w, ("x", v.X), ("y", v.Y), ("z", v.Z)); return; }
-        if (type == typeof(Vector4)) { var v = value is Vector4 a ? a : default; WriteFloats(w, ("x", v.X), ("y", v.Y), ("z", v.Z), ("w", v.W)); return; }
-        if (type == typeof(Quaternion)) { var v = value is Quaternion a ? a : default; WriteFloats(w, ("x", v.X), ("y", v.Y), ("z", v.Z), ("w", v.W)); return; }
-
-        if (ElementTypeOf(type) is { } element)
+        switch (shape.Kind)
         {
-            w.WriteStartArray();
-            if (value is IEnumerable items)
+            case Kind.String: w.WriteStringValue((string?)value ?? ""); return;
+            case Kind.Bool: w.WriteBooleanValue(value is true); return;
+            case Kind.Float: WriteFloat(w, value is float f ? f : 0f); return;
+            case Kind.Double: WriteDouble(w, value is double d ? d : 0d); return;
+            case Kind.Decimal: w.WriteNumberValue(value is decimal m ? m : 0m); return;
+            case Kind.Signed: w.WriteNumberValue(value == null ? 0L : Convert.ToInt64(value, CultureInfo.InvariantCulture)); return;
+            case Kind.Unsigned: w.WriteNumberValue(value == null ? 0UL : Convert.ToUInt64(value, CultureInfo.InvariantCulture)); return;
+            case Kind.Vector2:
             {
-                foreach (var item in items) WriteValue(w, element, item, depth + 1, expanding);
+                var v = value is Vector2 a ? a : default;
+                w.WriteStartObject(); WriteFloat(w, KeyX, v.X); WriteFloat(w, KeyY, v.Y); w.WriteEndObject();
+                return;
             }
-            w.WriteEndArray();
-            return;
+            case Kind.Vector3:
+            {
+                var v = value is Vector3 a ? a : default;
+                w.WriteStartObject(); WriteFloat(w, KeyX, v.X); WriteFloat(w, KeyY, v.Y); WriteFloat(w, KeyZ, v.Z); w.WriteEndObject();
+                return;
+            }
+            case Kind.Vector4:
+            {
+                var v = value is Vector4 a ? a : default;
+                w.WriteStartObject(); WriteFloat(w, KeyX, v.X); WriteFloat(w, KeyY, v.Y); WriteFloat(w, KeyZ, v.Z); WriteFloat(w, KeyW, v.W); w.WriteEndObject();
+                return;
+            }
+            case Kind.Quaternion:
+            {
+                var v = value is Quaternion a ? a : default;
+                w.WriteStartObject(); WriteFloat(w, KeyX, v.X); WriteFloat(w, KeyY, v.Y); WriteFloat(w, KeyZ, v.Z); WriteFloat(w, KeyW, v.W); w.WriteEndObject();
+                return;
+            }
+            case Kind.List:
+            {
+                var element = shape.Element!;
+                w.WriteStartArray();
+                if (value is IList list)
+                {
+                    // by index: no enumerator to allocate for the lists and arrays records hold
+                    for (int i = 0; i < list.Count; i++) WriteValue(w, element, list[i], depth + 1, ref expanding);
+                }
+                else if (value is IEnumerable items)
+                {
+                    foreach (var item in items) WriteValue(w, element, item, depth + 1, ref expanding);
+                }
+                w.WriteEndArray();
+                return;
+            }
         }
 
         // a record: a null one is written as a fresh record, unless that record is already being
@@ -96,40 +225,29 @@ public static class RecordJson
         bool fresh = value == null;
         if (fresh)
         {
+            expanding ??= new HashSet<Type>();
             if (!expanding.Add(type)) { w.WriteStartObject(); w.WriteEndObject(); return; }
             value = NewRecord(type);
         }
         w.WriteStartObject();
-        foreach (var field in FieldsOf(type))
+        foreach (var field in shape.Fields)
         {
-            w.WritePropertyName(field.Name);
-            WriteValue(w, field.FieldType, field.GetValue(value), depth + 1, expanding);
+            w.WritePropertyName(field.Key);
+            WriteValue(w, field.Shape, field.Field.GetValue(value), depth + 1, ref expanding);
         }
         w.WriteEndObject();
-        if (fresh) expanding.Remove(type);
+        if (fresh) expanding!.Remove(type);
     }
 
-    private static void WriteFloats(Utf8JsonWriter w, params (string key, float v)[] parts)
+    private static void WriteFloat(Utf8JsonWriter w, JsonEncodedText key, float f)
     {
-        w.WriteStartObject();
-        foreach (var (key, v) in parts)
-        {
-            w.WritePropertyName(key);
-            WriteFloat(w, v);
-        }
-        w.WriteEndObject();
+        w.WritePropertyName(key);
+        WriteFloat(w, f);
     }
 
     // JSON has no NaN or infinity; a broken value is saved as 0 rather than losing the whole save
     private static void WriteFloat(Utf8JsonWriter w, float f) => w.WriteNumberValue(float.IsFinite(f) ? f : 0f);
     private static void WriteDouble(Utf8JsonWriter w, double d) => w.WriteNumberValue(double.IsFinite(d) ? d : 0d);
-
-    private static void WriteInteger(Utf8JsonWriter w, Type type, object? value)
-    {
-        if (value == null) { w.WriteNumberValue(0); return; }
-        if (type == typeof(ulong)) { w.WriteNumberValue(Convert.ToUInt64(value, CultureInfo.InvariantCulture)); return; }
-        w.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
-    }
 
     // ---------------------------------------------------------------- reading
 

@@ -21,6 +21,8 @@ public class EngineStateTests : EngineTest
         ["Stitchyard.Engine.Storage.Prefs.Finished"] = "the process's one background store writer and its hand-over",
         ["Stitchyard.Engine.Behaviour.TypeInfo"] = "what reflection says of a type: the same for every engine",
         ["Stitchyard.Engine.Storage.RecordJson.FieldCache"] = "what reflection says of a type: the same for every engine",
+        ["Stitchyard.Engine.Storage.RecordJson.ShapeCache"] = "how a type is written, worked out from reflection: the same for every engine",
+        ["Stitchyard.Engine.Storage.RecordJson._scratch"] = "a per-thread write buffer, empty between writes",
         ["Stitchyard.Engine.UI.UiSprite.FromSprites"] = "a UI sprite made once from an engine sprite, owned by that sprite",
         ["Stitchyard.Engine.Rendering.Material.Default"] = "the look of a renderer without a material, never changed",
         ["Stitchyard.Engine.Navigation.NavGrid.Dx"] = "constant neighbour offsets",

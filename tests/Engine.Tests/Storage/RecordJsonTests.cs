@@ -215,6 +215,29 @@ public class RecordJsonTests
         Assert.Equal("", back.child.name);
     }
 
+    [Fact]
+    public void AWriteThatFailsHalfwayLeavesNothingBehindForTheNextOrForOtherThreads()
+    {
+        // a chain of records deeper than the writer allows fails part-way through its text
+        var deep = new Node { name = "root" };
+        var at = deep;
+        for (int i = 0; i < 100; i++) { at.child = new Node { name = "n" + i }; at = at.child; }
+        Assert.Throws<InvalidOperationException>(() => RecordJson.Write(deep));
+        string expected = "{\"name\":\"a\",\"child\":{\"name\":\"\",\"child\":{}}}";
+        Assert.Equal(expected, RecordJson.Write(new Node { name = "a" }));
+
+        var grid = new Grid { cells = { new Cell { x = 1, weight = 0.5f } }, rows = { new() { 1, 2 } } };
+        string one = RecordJson.Write(grid);
+        var texts = new string[8];
+        Parallel.For(0, texts.Length, i =>
+        {
+            string t = "";
+            for (int k = 0; k < 200; k++) t = RecordJson.Write(k % 2 == 0 ? grid : new Node { name = "a" });
+            texts[i] = t + RecordJson.Write(grid);
+        });
+        Assert.All(texts, t => Assert.Equal(expected + one, t));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]
