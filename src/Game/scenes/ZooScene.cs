@@ -64,6 +64,7 @@ public static class ZooScene
         var (gate, reception) = ZooSceneEntrance.Build(scene, hub);
         zoo.gate = gate;
         ZooScenePens.Build(scene, hub);
+        ZooScenePenChores.Build(scene, hub);
         ZooSceneZones.Build(scene, hub);
         ZooSceneEconomy.Build(scene, hub);
 
