@@ -40,4 +40,27 @@ public class ZooEconomyTests : GameTest
         var pen = Scene.FindByName("Hybrids_Bear")!.Get<PenAnimalSpawner>()!;
         Assert.Equal("Hybrid_BearLion", Assert.Single(pen.Placed).Name);
     }
+
+    [Fact]
+    public void Cleaning_a_pen_counts_for_the_tidy_up_task()
+    {
+        BootGameScene("zoo");
+        Step(3);
+        var p = GameProgression.Progression.pg!;
+        foreach (var e in new[] { E.ProcessCustomer, E.ProcessCustomer, E.ProcessCustomer, E.BuyLionPen, E.BuySecondRow })
+            p.SolveTask(e);
+        for (int i = 0; i < 5; i++) p.SolveTask(E.ProcessCustomer);
+        p.SolveTask(E.BuyReceptionist);
+        Assert.Equal("Keep it tidy", p.CurrentTask!.name);
+        var dirt = Scene.FindAll<Zoo.CleanChamberPoop>(includeInactive: true).First();
+        for (int i = 0; i < 6; i++) dirt.CleanFinished();
+        Assert.Equal("Tall friends", p.CurrentTask!.name);
+        p.SolveTask(E.BuyGiraffeRoom);
+        Scene.FindByName("Zone_BearUpgrade")!.Get<Quillbrook.Unlocker>()!.ManualUnlock();
+        var hire = Scene.FindByName("Zone_HireKeeperWest")!;
+        hire.SetActive(true);
+        hire.Get<Quillbrook.Unlocker>()!.ManualUnlock();                    // hiring the west keeper counts
+        Assert.Equal("Thirsty guests", p.CurrentTask!.name);
+        Assert.True(Scene.FindByName(ZooSceneVending.ZoneName)!.ActiveSelf); // and reveals the vending zone
+    }
 }
