@@ -1,10 +1,12 @@
 using System.Numerics;
+using GameSystems.Onboarding;
 using GameSystems.StarCollector;
 using MoneyStacking;
 using PlayerInteractions;
 using ProgressionNested;
 using Quillbrook;
 using Stitchyard.Engine;
+using Stitchyard.Engine.Storage;
 using Stitchyard.Game.Scenes;
 using Stitchyard.Game.Tests.Shop;
 using E = ProgressionNested.ProgressionEvents;
@@ -24,7 +26,15 @@ public class ShopProgressionTests : GameTest
 
     private void BootShop(bool restart = false)
     {
-        if (restart) Restart(); else BootGameScene("shop");
+        if (restart) Restart();
+        else
+        {
+            // a player who has been through the tutorial: its steps hold no shots and its gate before the T-shirt
+            // corner stands open
+            BootGameScene("shop");
+            Prefs.SetInt(Onboarding.LevelKey, ShopSceneOnboarding.Steps.Length);
+            Restart();
+        }
         Step(2);
         _avatar = Scene.FindByName("Avatar")!.Transform;
         _driver = Scene.Create("TestThumb").Add(new JoystickDriver { channel = JoystickKit.Channel, body = _avatar });
