@@ -66,6 +66,15 @@ public abstract class GameTest : IDisposable
         while (GameTime.Now < until && Scene.FindFirst<PlayerInteractions.PlayerMovementBlocker>() is { } blocker && !blocker.CanMove()) Step();
     }
 
+    /// <summary>Boots the shop for a player who has been through its tutorial: its steps hold no camera shots and its
+    /// gate before the T-shirt corner stands open (the level is stored, then the game restarts on it).</summary>
+    protected Scene BootShopTutorialSeen()
+    {
+        BootGameScene("shop");
+        Stitchyard.Engine.Storage.Prefs.SetInt(GameSystems.Onboarding.Onboarding.LevelKey, Stitchyard.Game.Scenes.ShopSceneOnboarding.Steps.Length);
+        return Restart();
+    }
+
     /// <summary>Quits like the game does (quit callbacks, then teardown and the last commit) and starts a fresh
     /// process-like engine on the same data folder, booting <paramref name="scene"/> (default: the one that ran).</summary>
     protected Scene Restart(string? scene = null)

@@ -136,7 +136,7 @@ public class PauseMenu : Behaviour
         _onSettings = false;
         _mainPage.SetActive(true);
         _settingsPage.SetActive(false);
-        _venueMenu?.Back.Entity.SetActive(Stitchyard.Engine.Scenes.Exists(MenuScene));
+        _venueMenu?.Back.Entity.SetActive(Stitchyard.Engine.Scenes.Exists(MenuScene) && Entity.Scene.Name != MenuScene);
         Layout(_mainPage, _main);
         _selected = 0;
         Refresh();

@@ -258,7 +258,8 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
             money.SetMyData(record!);
             if (!float.IsFinite(money.rotation.X) || money.rotation.LengthSquared() < 1e-6f) money.Transform.Rotation = Quaternion.Identity;
             AddMoneyToList(money);
-            if (money.isAtReception) InjectLater(money, money.position, InjectAttempts);
+            // a checkout or reception bill, and a pen's bill, go back into the stack slot they were saved in
+            if (money.isAtReception || money.isAtChamber) InjectLater(money, money.position, InjectAttempts);
         }
         if (nowhere > 0) Log.Warn($"\"{RecordName}\": {nowhere} saved bill(s) lay outside any venue (beyond {MaxBillCoordinate} units) and were dropped");
         if (tooMany > 0) Log.Warn($"\"{RecordName}\": {tooMany} saved bill(s) beyond the {MaxRestoredBills} a venue holds were dropped");

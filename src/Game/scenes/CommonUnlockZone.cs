@@ -32,6 +32,13 @@ public static class CommonUnlockZone
         return e.Add(new PickableResource());
     }
 
+    /// <summary>Where the pad's coin, the price, the title and "LEVEL n" stand (local to the zone). Seen from the
+    /// shop's camera they read top to bottom: level, title, coin, price, none printed over another.</summary>
+    public static readonly Vector3 CoinAt = new(0f, 0.07f, 0.32f);
+    public static readonly Vector3 PriceAt = new(0f, 0.1f, -0.45f);
+    public static readonly Vector3 NameAt = new(0f, 1.3f, 0f);
+    public static readonly Vector3 LevelAt = new(0f, 2.2f, 0f);
+
     public sealed class Options
     {
         public string Name = "Zone";
@@ -60,22 +67,23 @@ public static class CommonUnlockZone
         fillRoot.Transform.LocalPosition = new Vector3(0f, 0.053f, 0f);
         Prim(scene, "Gold", fillRoot.Transform, MeshShape.Box, new Material("Zone fill", "#FFC107") { Emission = Color.FromHex("#3D2B00") },
             Vector3.Zero, new Vector3(1.8f, 0.01f, 1.8f));
+        // the coin sits on the pad's north half and the price under it: a price of any length stays clear of the coin
         var coin = Prim(scene, "Coin", pad.Transform, MeshShape.Cylinder, new Material("Zone coin", "#FFD54F") { Emission = Color.FromHex("#3D2B00") },
-            new Vector3(-0.55f, 0.07f, 0.1f), new Vector3(0.42f, 0.03f, 0.42f));
+            CoinAt, new Vector3(0.38f, 0.03f, 0.38f));
 
         var price = scene.Create("Price", t);
-        price.Transform.LocalPosition = new Vector3(0.15f, 0.1f, 0.1f);
+        price.Transform.LocalPosition = PriceAt;
         var priceText = price.Add(new TextLabel { Text = o.Prices.Length > 0 ? o.Prices[0].ToString(System.Globalization.CultureInfo.InvariantCulture) : "", Size = 34f, Color = Color.White });
 
         var name = scene.Create("Name", t);
-        name.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        name.Transform.LocalPosition = NameAt;
         var nameText = name.Add(new TextLabel { Text = o.Title, Size = 22f, Color = Color.FromHex("#FFF8E1") });
         name.Add(new LookAtCamera { mode = LookAtCamera.Mode.CameraForward });
 
         if (o.Levels)
         {
             var level = scene.Create("Level", t);
-            level.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
+            level.Transform.LocalPosition = LevelAt;
             level.Add(new TextLabel { Text = "LEVEL 2", Size = 20f, Color = Color.FromHex("#FFD54F") });
             level.Add(new Writtable { _ID = LevelLabelId });
         }

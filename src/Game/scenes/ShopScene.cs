@@ -61,6 +61,7 @@ public static class ShopScene
         // the graph last among the builders: it looks up by name what its purchases reveal
         var center = ShopSceneProgression.Build(scene, hub);
         ProgressHud.StarChip(scene, center);
+        NextGoalHud.Chip(scene);
         // run-time saveables last: customers come back after everything they go to exists
         ShopSceneLounge.Customers(scene, spawn, area);
         ShopSceneGuidance.LinkTutorial(scene);

@@ -64,6 +64,7 @@ public static class ZooScene
         var (gate, reception) = ZooSceneEntrance.Build(scene, hub);
         zoo.gate = gate;
         ZooScenePens.Build(scene, hub);
+        ZooSceneZones.Build(scene, hub);
 
         var exitObj = Root(scene, "Exit", ExitAt);
         exitObj.Add(new Stitchyard.Engine.Physics.BoxCollider { IsTrigger = true, Size = new Vector3(2.5f, 2f, 2f), Center = new Vector3(0f, 1f, 0f) });
@@ -98,12 +99,13 @@ public static class ZooScene
             Cap = Mat(ZooLooks.AvatarCap),
             Apron = Mat("#B59F5F"),
             Legs = Mat(ZooLooks.AvatarShorts),
+            Gold = Gold,
         });
         JoystickKit.Add(scene, channel, avatar.Get<PlayerMovementBlocker>());
         scene.Create("Camera").Add(new FollowCamera
         {
             Target = avatar.Transform,
-            Offset = new Vector3(0f, 13f, -9.5f), FieldOfView = 45f, Lead = new Vector3(0f, 0.5f, 1.5f),
+            Offset = new Vector3(0f, 15f, -11f), FieldOfView = 45f, Lead = new Vector3(0f, 0.5f, -1f),
             Bounds = new Vector4(-20f, -20f, 20f, 22f),
         });
         CommonHud.BalanceChip(scene, Gold);

@@ -20,7 +20,7 @@ public static class ZooSceneEntrance
     public static readonly float[] PlaceZ = { -13.4f, -14.8f, -16.2f, -17.6f };
     public const float DeskZ = -12.4f;
     public const float SpotZ = -11.4f;
-    public static readonly Vector3 StackAt = new(7.5f, 0f, -11.8f);
+    public static readonly Vector3 StackAt = new(7.5f, 0f, -11.2f);
     public const string StackName = "Stack_Reception";
 
     /// <summary>The avatar's serving spot of a lane (behind the desk, beside the lane).</summary>
@@ -43,7 +43,7 @@ public static class ZooSceneEntrance
 
         var recObj = Root(scene, "Reception", new Vector3(0f, 0f, -11.2f));
         recObj.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(12f, 1f, 1.6f), Center = new Vector3(0f, 0.5f, 0f) });
-        var stack = CommonEconomy.Stack(scene, StackName, StackAt, 180f);
+        var stack = CommonEconomy.Stack(scene, StackName, StackAt, 0f);
         var reception = recObj.Add(new Reception { gate = gate, moneyStacking = stack });
         gate.reception = reception;
         hub.savableObjects.Add(recObj);
@@ -69,7 +69,7 @@ public static class ZooSceneEntrance
         }
         // the serving bar over the head place
         var bar = scene.Create("Bar", rowObj.Transform);
-        bar.Transform.Position = new Vector3(x, 2.4f, PlaceZ[0]);
+        bar.Transform.Position = new Vector3(x, 2.6f, PlaceZ[0] - 0.4f);
         bar.Transform.Rotation = Mathx.Euler(-50f, 0f, 0f);
         var barUi = bar.Add(new ReceptionProgressBarUI { queueRow = row });
         row.timer = bar;

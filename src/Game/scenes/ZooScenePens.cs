@@ -131,7 +131,7 @@ public static class ZooScenePens
             Prim(scene, "Stake", locked.Transform, MeshShape.Cylinder, Mat(Fence), new Vector3(x, 0.3f, z), new Vector3(0.12f, 0.6f, 0.12f));
         var lockedSign = scene.Create("Sign", locked.Transform);
         lockedSign.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
-        Label(lockedSign, p.Kind.ToUpperInvariant() + " PEN · COMING SOON", 20f, Color.FromHex("#FFF8E1"), new Vector3(0f, 1.2f, 0f));
+        Label(lockedSign, "CLOSED", 18f, Color.FromHex("#FFF8E1"), new Vector3(0f, 0.8f, 0f));
         var unlock = unlockObj.Add(new UnlockManager { unlocker = locked, chamber = chamber, isUnlocked = p.Open });
         chamber.unlockManager = unlock;
         hub.savableObjects.Add(chamberObj);

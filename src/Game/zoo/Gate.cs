@@ -102,6 +102,7 @@ public class Gate : Behaviour
             row.ProcessCompleted(pending.queId);
             PendingCustomers.Remove(pending);
             LetIn++;
+            GameProgression.Progression.pg?.SolveTask(ProgressionEvent.ProcessCustomer);
             return true;
         }
 

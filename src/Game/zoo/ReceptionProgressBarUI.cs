@@ -9,7 +9,7 @@ namespace Zoo;
 /// <summary>The bar over an entrance row's head place: it fills while the row's head is served at the desk.</summary>
 public class ReceptionProgressBarUI : Behaviour
 {
-    public const float Width = 1.3f;
+    public const float Width = 1.6f;
     public const float FillRate = 2f;
 
     public QueueRow? queueRow;
@@ -31,8 +31,8 @@ public class ReceptionProgressBarUI : Behaviour
         queueRow ??= FindInParents<QueueRow>(includeInactive: true);
         var fillMat = AssetLibrary.GetOrCreate("Materials/Zoo/BarFill", () => new Material("Bar Fill", "#FFD54F") { Unlit = true });
         var backMat = AssetLibrary.GetOrCreate("Materials/Zoo/BarBack", () => new Material("Bar Back", "#263238") { Unlit = true });
-        back ??= Entity.Add(new MeshRenderer().Set(MeshShape.Box, backMat, new Vector3(Width + 0.08f, 0.05f, 0.26f)));
-        barImage ??= Entity.Add(new MeshRenderer().Set(MeshShape.Box, fillMat, new Vector3(0.001f, 0.06f, 0.18f)));
+        back ??= Entity.Add(new MeshRenderer().Set(MeshShape.Box, backMat, new Vector3(Width + 0.12f, 0.05f, 0.34f)));
+        barImage ??= Entity.Add(new MeshRenderer().Set(MeshShape.Box, fillMat, new Vector3(0.001f, 0.06f, 0.24f)));
         Paint();
     }
 
@@ -96,7 +96,7 @@ public class ReceptionProgressBarUI : Behaviour
         if (back != null) back.Visible = Shown;
         if (barImage == null) return;
         float w = Math.Max(0.001f, Width * _fill);
-        barImage.Size = new Vector3(w, 0.06f, 0.18f);
+        barImage.Size = new Vector3(w, 0.06f, 0.24f);
         barImage.Offset = new Vector3(-Width * 0.5f + w * 0.5f, 0.01f, 0f);
         barImage.Visible = Shown && _fill > 0f;
     }

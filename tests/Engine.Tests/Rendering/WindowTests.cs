@@ -60,10 +60,10 @@ public class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void Window_opens_the_game_in_the_shop_with_the_workshop_and_the_balance_chip()
+    public void Window_opens_the_shop_with_the_workshop_and_the_balance_chip()
     {
         SeeTheOpeningShot();
-        var r = GameProcess.Run(true, "--frames", "60", "--size", "640x360", "--no-msaa",
+        var r = GameProcess.Run(true, "--scene", "shop", "--frames", "60", "--size", "640x360", "--no-msaa",
             "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "shop.png"));
         Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
         Assert.Contains("scene=shop", r.Stdout);
@@ -110,7 +110,7 @@ public class WindowTests : IDisposable
     {
         string file = $"shop-{w}x{h}.png";
         SeeTheOpeningShot();
-        var r = GameProcess.Run(true, "--frames", "30", "--size", $"{w}x{h}", "--no-msaa", "--mute",
+        var r = GameProcess.Run(true, "--scene", "shop", "--frames", "30", "--size", $"{w}x{h}", "--no-msaa", "--mute",
             "--data-dir", _dir, "--screenshot", Path.Combine(_dir, file));
         Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
         var t = Shot(file);

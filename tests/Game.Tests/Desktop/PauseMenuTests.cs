@@ -69,7 +69,7 @@ public class PauseMenuTests : GameTest
     {
         BootShop();
         Tap(Key.Escape);
-        Assert.Equal(new[] { "Resume", "Settings", "Quit" }, _menu.ItemNames);
+        Assert.Equal(new[] { "Resume", "Settings", "Venue menu", "Quit" }, _menu.ItemNames);
         Assert.Equal("Resume", _menu.SelectedName);
         Tap(Key.Down);
         Assert.Equal("Settings", _menu.SelectedName);

@@ -1,12 +1,10 @@
 using System.Numerics;
-using GameSystems.Onboarding;
 using GameSystems.StarCollector;
 using MoneyStacking;
 using PlayerInteractions;
 using ProgressionNested;
 using Quillbrook;
 using Stitchyard.Engine;
-using Stitchyard.Engine.Storage;
 using Stitchyard.Game.Scenes;
 using Stitchyard.Game.Tests.Shop;
 using E = ProgressionNested.ProgressionEvents;
@@ -26,15 +24,8 @@ public class ShopProgressionTests : GameTest
 
     private void BootShop(bool restart = false)
     {
-        if (restart) Restart();
-        else
-        {
-            // a player who has been through the tutorial: its steps hold no shots and its gate before the T-shirt
-            // corner stands open
-            BootGameScene("shop");
-            Prefs.SetInt(Onboarding.LevelKey, ShopSceneOnboarding.Steps.Length);
-            Restart();
-        }
+        // a player who has been through the tutorial: no shots hold the avatar, the T-shirt corner is not behind its gate
+        if (restart) Restart(); else BootShopTutorialSeen();
         Step(2);
         _avatar = Scene.FindByName("Avatar")!.Transform;
         _driver = Scene.Create("TestThumb").Add(new JoystickDriver { channel = JoystickKit.Channel, body = _avatar });
@@ -86,7 +77,7 @@ public class ShopProgressionTests : GameTest
             Assert.Equal(balance, Balance);
             Assert.Equal(NodeState.Unlocked, State(e));
         }
-        Assert.Equal(450 - (25 + 25 + 60 + 40 + 80), Balance);
+        Assert.Equal(450 - FirstFive.Sum(e => ShopSceneProgression.Graph.First(p => p.Event == e).Prices[0]), Balance);
         // every purchase is heard: money going into the zone, then the zone bought
         Assert.Equal(5, heard.Count(c => c == Stitchyard.Game.Desktop.GameSounds.ZoneBought));
         Assert.True(heard.Count(c => c == Stitchyard.Game.Desktop.GameSounds.MoneySpent) >= 5);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MoneyStacking;
 using Stitchyard.Engine;
 using Stitchyard.Game.Scenes;
 using Zoo;
@@ -83,5 +84,26 @@ public class ZooRestoreTests : ZooRig
         Assert.False(Pen("Bear").IsChamberClean());
         Assert.True(Scene.FindByName("Chamber_Bear")!.FindInChildren<ZooPenKeeper>() != null);
         Until(() => Pen("Bear").IsChamberClean(), 6f, "the restored dirty pen was never tidied");
+    }
+
+    [Fact]
+    public void BillsOnTheReceptionsAndAPensStackAreOnTheirStacksAgain()
+    {
+        BootZoo();
+        var bear = Pen("Bear");
+        RowFull();
+        ToDesk();
+        Until(() => bear.VisitsEnded == 1, 60f, "no visit ended");
+        Step(60);
+        var desk = Scene.FindByName(ZooSceneEntrance.StackName)!.Get<MoneyStack>()!;
+        int atDesk = desk.GetAmount(), atPen = bear.moneyStack!.GetAmount();
+        Assert.True(atDesk >= 2 && atPen == 1, $"desk {atDesk}, pen {atPen}");
+        // the avatar steps off the desk so nobody else is paid meanwhile
+        Walk(new Vector3(0f, 0f, -4f));
+        atDesk = desk.GetAmount();
+        RestartZoo();
+        Step(120);
+        Assert.Equal(atDesk, Scene.FindByName(ZooSceneEntrance.StackName)!.Get<MoneyStack>()!.GetAmount());
+        Assert.Equal(1, Pen("Bear").moneyStack!.GetAmount());
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MoneyStacking;
+using RoomHandling;
 using Stitchyard.Engine;
 using Stitchyard.Game.Scenes;
 using Zoo;
@@ -175,5 +176,54 @@ public class ZooRulesTests : ZooRig
         Assert.False(bear.IsAvailable(), "a dirty pen takes visitors");
         Assert.Empty(bear.customersAtChamber);
         Until(() => bear.IsChamberClean() && bear.IsAvailable(), 6f, "the pen was not tidied");
+    }
+
+    [Fact]
+    public void TheBeatRoutesEveryWaitingVisitorAndALetInVisitorWhosePenFilledStillGetsAQueue()
+    {
+        BootZoo();
+        Scene.FindByName("Entrance")!.SetActive(false);
+        var bear = Pen("Bear");
+        var area = Scene.FindFirst<GeneralWaitingArea>()!;
+        Customer Make(float x)
+        {
+            var c = Scene.Spawn(ZooVisitorTemplate.Prefab, new Vector3(x, 0f, -2f), Quaternion.Identity);
+            c.SetHasEnteredZoo(true);
+            return c;
+        }
+        // one that has seen nothing (a restored one) stands first: it no longer holds up the one behind it
+        var none = Make(-1f);
+        var done = Make(1f);
+        done.AssignVisitable(bear);
+        done.AddVisitableToVisitedList(bear);
+        area.ReceiveSavedCustomer(none);
+        area.ReceiveSavedCustomer(done);
+        Zoo.Tick();
+        Assert.Empty(area.customers);
+        Assert.True(done.IsLeaving, "the visitor who has seen its pen was not sent on");
+        Assert.True(none.IsInChamberQueue() && none.GetQueuedVisitable() == bear, "the visitor who has seen nothing got no queue");
+        Assert.Contains(none, Zoo.GetCustomersInZoo());
+        Assert.DoesNotContain(done, Zoo.GetCustomersInZoo());
+        Until(() => !done.IsAlive, 60f, "the visitor who was done did not leave");
+    }
+
+    [Fact]
+    public void AVisitorPairedWithAPenThatCanNoLongerTakeItQueuesThereOrElsewhereAndIsNotForgotten()
+    {
+        BootZoo();
+        var bear = Pen("Bear");
+        RowFull();
+        var head = (Customer)Gate.queueRows[0].GetFirstQueuePlace()!.occupant!;
+        ToDesk();
+        Until(() => Gate.PendingCustomers.Count == 1, 4f, "the desk paired nobody");
+        // the bears get hungry before the visitor is let in
+        bear.availabilityManager!.SetIsAnimalFed(false);
+        Until(() => head.HasEnteredZoo(), 4f, "the paired visitor was not let in");
+        Assert.True(head.IsInChamberQueue(), "the let-in visitor got no queue");
+        Assert.Contains(head, Zoo.GetCustomersInZoo());
+        Step(300);
+        Assert.False(head.IsAtVisitable(), "a hungry pen took a visitor");
+        bear.availabilityManager!.SetIsAnimalFed(true);
+        Until(() => head.IsAtVisitable(), 20f, "the fed pen did not take its queued visitor");
     }
 }

@@ -62,4 +62,51 @@ public class ZooSceneTests : GameTest
         Until(() => !visitor.IsAlive, 90f, "the visitor did not leave through the exit");
         Assert.True(exit.CustomersOut >= 1);
     }
+
+    [Fact]
+    public void TheLionPenIsBoughtAtItsZoneAndAReceptionistHiredAtHersLetsVisitorsInWithoutTheAvatar()
+    {
+        BootZoo();
+        MoneyManager.Instance!.IncreaseGold(120 + 300);
+        var lion = Scene.FindByName("Chamber_Lion")!.Get<Chamber>()!;
+        Assert.False(lion.IsUnlocked());
+        Walk(Scene.FindByName("Zone_LionPen")!.Transform.Position, 25f);
+        float until = GameTime.Now + 8f;
+        while (!lion.IsUnlocked() && GameTime.Now < until) Step();
+        Assert.True(lion.IsUnlocked(), "standing on the lion pen's zone did not buy it");
+        Assert.Contains(lion, ZooManager.Instance!.GetAllVisitables());
+
+        Walk(ZooSceneZones.ReceptionistZoneAt, 25f);
+        until = GameTime.Now + 30f;
+        global::Staff.DeskWorker? worker = null;
+        while (GameTime.Now < until && (worker == null || !worker.IsAtDesk))
+        {
+            Step();
+            worker = Scene.FindFirst<global::Staff.DeskWorker>();
+        }
+        Assert.True(worker != null && worker.IsAtDesk, "the receptionist did not reach her desk");
+        // the avatar walks away from the desk: she serves the lane alone
+        Walk(new Vector3(0f, 0f, 0f));
+        int before = ZooManager.Instance!.Admitted;
+        until = GameTime.Now + 30f;
+        while (ZooManager.Instance!.Admitted < before + 2 && GameTime.Now < until) Step();
+        Assert.True(ZooManager.Instance!.Admitted >= before + 2, "the receptionist let nobody in");
+    }
+
+    [Fact]
+    public void TheBearPensUpgradeZoneSeatsOneMoreVisitorPerLevelBought()
+    {
+        BootZoo();
+        MoneyManager.Instance!.IncreaseGold(250 + 600);
+        var bear = Scene.FindByName("Chamber_Bear")!.Get<Chamber>()!;
+        var zone = Scene.FindByName("Zone_BearUpgrade")!;
+        Walk(zone.Transform.Position, 25f);
+        float until = GameTime.Now + 12f;
+        while (bear.GetUpgradeLevel() < 3 && GameTime.Now < until) Step();
+        Assert.Equal(3, bear.GetUpgradeLevel());
+        Assert.Equal(4, bear.GetVisitablePrice());
+        Assert.Equal(3, bear.availabilityManager!.upgradeLevel);
+        Step(120);
+        Assert.Equal(3, bear.GetUpgradeLevel());
+    }
 }

@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Numerics;
+using Quillbrook;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Rendering;
+using Stitchyard.Engine.UI;
+
+namespace Stitchyard.Game.Scenes;
+
+/// <summary>The next goal under the star chip: the cheapest purchase open now, by name, and what is still missing on
+/// it ("Next: Hat Machine 110"); a fill shows how much of that the balance already covers. Hidden once everything is
+/// bought.</summary>
+public sealed class NextGoalHud : Behaviour
+{
+    public const float RefreshSeconds = 0.25f;
+
+    public UiText? title;
+    public UiText? price;
+    public UiRect? fill;
+    public Entity? chip;
+
+    private float _next;
+    private Unlocker? _goal;
+    private int _shownPrice = -1;
+
+    /// <summary>The cheapest zone open in the scene with something left to pay (null when none is).</summary>
+    public static Unlocker? Goal(Scene scene, out string name)
+    {
+        Unlocker? best = null;
+        name = "";
+        foreach (var p in ShopSceneProgression.Graph)
+        {
+            var z = ShopSceneProgression.ZoneOf(scene, p.Event);
+            if (z is null || !z.Entity.ActiveInHierarchy || z.Remaining <= 0) continue;
+            if (best is null || z.Remaining < best.Remaining) { best = z; name = p.Title; }
+        }
+        return best;
+    }
+
+    public Unlocker? Current => _goal;
+
+    protected override void OnFrame()
+    {
+        if (GameTime.RealNow < _next) return;
+        _next = GameTime.RealNow + RefreshSeconds;
+        var goal = Goal(Entity.Scene, out string name);
+        if (chip != null && chip.ActiveSelf != (goal != null)) chip.SetActive(goal != null);
+        if (goal is null) { _goal = null; return; }
+        if (!ReferenceEquals(goal, _goal) && title != null) title.Text = "Next: " + name;
+        _goal = goal;
+        if (goal.Remaining != _shownPrice && price != null)
+        {
+            _shownPrice = goal.Remaining;
+            price.Text = _shownPrice.ToString("N0", CultureInfo.InvariantCulture);
+        }
+        if (fill != null)
+        {
+            int balance = ShopScene.Gold.RuntimeValue;
+            float part = Math.Clamp(goal.Remaining > 0 ? balance / (float)goal.Remaining : 1f, 0f, 1f);
+            fill.AnchorMax = new Vector2(part, 1f);
+        }
+    }
+
+    /// <summary>Builds the chip on the HUD canvas, under the star chip.</summary>
+    public static NextGoalHud Chip(Scene scene)
+    {
+        var canvas = scene.FindByName("HudCanvas") ?? scene.Create("HudCanvas", null, true, new UiRect());
+        if (canvas.Get<Canvas>() is null) canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 10 });
+        var chip = Rect(scene, "NextGoalChip", canvas.Transform, new Vector2(0f, 1f), new Vector2(20f + 150f, -20f - 30f - 72f - 66f), new Vector2(300f, 52f));
+        chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(24f), Color = new Color(0.10f, 0.14f, 0.18f, 0.82f), RaycastTarget = false });
+        var bar = Rect(scene, "Fill", chip, new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero);
+        bar.SetAnchors(new Vector2(0f, 0f), new Vector2(0f, 1f));
+        bar.Pivot = new Vector2(0f, 0.5f);
+        bar.SizeDelta = Vector2.Zero;
+        bar.AnchoredPosition = Vector2.Zero;
+        bar.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(24f), Color = new Color(1f, 0.84f, 0.31f, 0.30f), RaycastTarget = false });
+        var label = Rect(scene, "Goal", chip, new Vector2(0f, 0.5f), new Vector2(14f + 95f, 0f), new Vector2(190f, 44f));
+        var titleText = label.Entity.Add(new UiText { Text = "", FontSize = 20f, Bold = true, Alignment = UiAlignment.Left, Color = Color.White });
+        var coin = Rect(scene, "Coin", chip, new Vector2(1f, 0.5f), new Vector2(-78f, 0f), new Vector2(26f, 26f));
+        coin.Entity.Add(new UiImage { Sprite = UiSprite.Icon(GameIcons.Coin), Color = Color.FromHex("#FFC107"), RaycastTarget = false });
+        var cost = Rect(scene, "Price", chip, new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(56f, 40f));
+        var priceText = cost.Entity.Add(new UiText { Text = "", FontSize = 20f, Bold = true, Alignment = UiAlignment.Left, Color = Color.FromHex("#FFE082") });
+        // the chip hides itself while nothing is open: the one that shows it again lives beside it
+        return scene.Create("NextGoal").Add(new NextGoalHud { title = titleText, price = priceText, fill = bar, chip = chip.Entity });
+    }
+
+    private static UiRect Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 at, Vector2 size)
+    {
+        var r = (UiRect)scene.Create(name, parent, true, new UiRect()).Transform;
+        r.SetAnchors(anchor, anchor);
+        r.Pivot = new Vector2(0.5f, 0.5f);
+        r.SizeDelta = size;
+        r.AnchoredPosition = at;
+        return r;
+    }
+}

@@ -1,0 +1,306 @@
+using System.Globalization;
+using System.Numerics;
+using MoneyStacking;
+using PlayerInteractions;
+using PlayerInteractions.Products;
+using PlayerInteractions.Stackers;
+using ProgressionNested;
+using Quillbrook;
+using RoomHandling;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Rendering;
+using Stitchyard.Engine.Storage;
+using Leg = Stitchyard.Game.Scenes.ShopAutoplay.Leg;
+using E = ProgressionNested.ProgressionEvents;
+
+namespace Stitchyard.Game.Scenes;
+
+/// <summary>Plays the whole shop from wherever it stands, as a player would, steering only through the joystick
+/// channel: it buys the cheapest zone it can pay, serves the till while nobody else does, collects bills, brings
+/// stand customers what they wish and keeps the shelves stocked. Every purchase is printed with the shop's play time
+/// (kept in the venue's store, so a restarted play goes on counting). It plans one errand at a time and looks again
+/// when the errand is done, so a restart, a blocked camera shot or a customer who left only costs that errand.</summary>
+public sealed class ShopPlayAutoplay : Behaviour
+{
+    public const string DriverName = "shop";
+    /// <summary>Play time of the shop under this driver, in the venue's store.</summary>
+    public const string ClockKey = "AutoplayShopSeconds";
+    public const float StandOnZoneAtMost = 12f;
+    /// <summary>A pile of this many bills is worth the walk even when nothing is to be bought yet.</summary>
+    public const int BigPile = 16;
+
+    public ShopAutoplay? legs;
+    public PickUp? avatar;
+    public CashRegister? register;
+    public MoneyManager? money;
+
+    private Scene Shop => Entity.Scene;
+
+    private readonly Dictionary<E, bool> _bought = new();
+    private readonly Dictionary<E, int> _levels = new();
+    private readonly List<(E e, string title, float at)> _purchases = new();
+    private float _clock, _lastPurchase;
+    private int _errands;
+
+    /// <summary>Purchases seen by this driver: the node, its title and the shop's play time when it was made.</summary>
+    public IReadOnlyList<(E e, string title, float at)> Purchases => _purchases;
+    public float Clock => _clock;
+    public string Errand { get; private set; } = "";
+
+    [GameAutoplay(DriverName, "the whole shop from a fresh start to the last purchase: customers served, products made and carried, bills collected, every zone bought")]
+    public static bool Start(Scene scene)
+    {
+        var avatar = scene.FindByName("Avatar")?.Get<PickUp>();
+        var register = scene.FindFirst<CashRegister>();
+        var money = scene.FindFirst<MoneyManager>();
+        if (avatar is null || register is null || money is null || scene.FindFirst<ProgressionCenter>(includeInactive: true) is null) return false;
+        var e = scene.Create("Autoplay");
+        var legs = e.Add(new ShopAutoplay { channel = JoystickKit.Channel, avatar = avatar });
+        e.Add(new ShopPlayAutoplay { legs = legs, avatar = avatar, register = register, money = money });
+        return true;
+    }
+
+    protected override void OnStarted()
+    {
+        _clock = Prefs.GetFloat(ClockKey, 0f);
+        _lastPurchase = _clock;
+        foreach (var p in ShopSceneProgression.Graph) _bought[p.Event] = Node(p.Event)?.IsUnlocked() == true;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Stitchyard: autoplay {DriverName} at {Stamp(_clock)} of play, {_bought.Count(b => b.Value)}/{_bought.Count} bought"));
+    }
+
+    private readonly Dictionary<E, ProgressionNode> _nodes = new();
+
+    // found by event, not by name: some nodes share their name with what they reveal (the hat machine)
+    private ProgressionNode? Node(E e)
+    {
+        if (_nodes.Count == 0)
+            foreach (var n in Shop.FindAll<ProgressionNode>(includeInactive: true)) _nodes[n.progressionEvent] = n;
+        return _nodes.GetValueOrDefault(e);
+    }
+
+    protected override void OnFrame()
+    {
+        if (legs is null || avatar is null || !avatar.IsAlive) return;
+        _clock += GameTime.Delta;
+        Prefs.SetFloat(ClockKey, _clock);
+        Watch();
+        if (!legs.Done) return;
+        if (ShopSceneProgression.NodesBought(Shop) >= ShopSceneProgression.NodesTotal(Shop)) { Errand = "done"; return; }
+        Plan();
+    }
+
+    /// <summary>Prints each purchase as its node opens.</summary>
+    private void Watch()
+    {
+        foreach (var p in ShopSceneProgression.Graph)
+        {
+            if (p.Capacity > 1 && _bought[p.Event] && ShopSceneProgression.ZoneOf(Shop, p.Event) is { } again)
+            {
+                // a purchase made level by level: each further level is a purchase of its own
+                int level = again.GetLevel();
+                _levels.TryGetValue(p.Event, out int seen);
+                if (seen == 0) seen = _levels[p.Event] = level;
+                if (level > seen)
+                {
+                    _levels[p.Event] = level;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"Stitchyard: bought {p.Event} \"{p.Title}\" level {level} at {Stamp(_clock)} (+{_clock - _lastPurchase:0.0} s)"));
+                    _lastPurchase = _clock;
+                }
+            }
+            if (_bought[p.Event] || Node(p.Event)?.IsUnlocked() != true) continue;
+            _bought[p.Event] = true;
+            _purchases.Add((p.Event, p.Title, _clock));
+            int n = _bought.Count(b => b.Value);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Stitchyard: bought {n}/{_bought.Count} {p.Event} \"{p.Title}\" at {Stamp(_clock)} (+{_clock - _lastPurchase:0.0} s)"));
+            _lastPurchase = _clock;
+        }
+    }
+
+    public static string Stamp(float s) => string.Create(CultureInfo.InvariantCulture, $"{(int)(s / 60f):00}:{s % 60f:00.0}");
+
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("STITCHYARD_TRACE_AUTOPLAY") == "1";
+
+    private void Plan()
+    {
+        _errands++;
+        legs!.road.AddRange(Next().ToList());
+        if (Trace) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay {_clock:0.0} {Errand} balance={money!.Balance}"));
+    }
+
+    private IEnumerable<Leg> Next()
+    {
+        int balance = money!.Balance;
+        // a zone it can pay: the cheapest of those open
+        if (CheapestZone() is { } zone && zone.Remaining <= balance)
+        {
+            Errand = "buy " + zone.Name;
+            var at = zone.Transform.Position;
+            int level = zone.GetLevel();
+            return new[] { new Leg(Errand, () => new Vector3(at.X, 0f, at.Z), _ => zone.GetLevel() > level || !zone.Entity.ActiveInHierarchy, StandOnZoneAtMost) };
+        }
+        // the till while no cashier works it
+        if (register!.customersAtRegister.Count > 0 && !Bought(E.ReceptionStaff))
+        {
+            Errand = "till";
+            return new[] { new Leg(Errand, () => ShopSceneCheckout.TillSpot, _ => register.customersAtRegister.Count == 0, 12f) };
+        }
+        // bills: when they pay the next zone, or a pile grows large (a walk per bill would waste the day)
+        var cheapest = CheapestZone();
+        int onStacks = Stacks().Sum(st => st.GetAmount()) * money.increaseAmount;
+        foreach (var stack in Stacks())
+            if (stack.GetAmount() >= BigPile || (stack.GetAmount() > 0 && cheapest != null && balance + onStacks >= cheapest.Remaining))
+            {
+                Errand = "bills " + stack.Name;
+                return new[] { new Leg(Errand, () => ShopAutoplay.BillsAt(stack), _ => stack.GetAmount() == 0, 5f) };
+            }
+        // an empty shelf first (its customers wait and block the line), then a stand's wish, then a low shelf
+        var low = EmptiestShelf();
+        if (low != null && low.StoreAmount() == 0 && !ShelvesStaffed() && Stock(low) is { } first) return first;
+        if (!Bought(E.HireTailor) && WaitingStand() is { } stand && stand.currentCustomer?.customerDecorator?.GetProductDesire() is { } wish
+            && ClothLane(wish.productColor) is { } clothZ && Lane(wish.productType) is { } kindZ)
+        {
+            Errand = "serve " + stand.Name;
+            return Deliver(stand, wish, clothZ, kindZ);
+        }
+        if (low != null && Stock(low) is { } refill) return refill;
+        Errand = "wait";
+        // a zone it cannot pay yet is still worth standing on: what it pays stays paid
+        return new[] { new Leg(Errand, () => ShopSceneCheckout.TillSpot + new Vector3(-2f, 0f, 2f), null, 1f) };
+    }
+
+    private bool Bought(E e) => Node(e)?.IsUnlocked() == true;
+
+    private Unlocker? CheapestZone()
+    {
+        Unlocker? best = null;
+        foreach (var p in ShopSceneProgression.Graph)
+        {
+            var z = ShopSceneProgression.ZoneOf(Shop, p.Event);
+            if (z is null || !z.Entity.ActiveInHierarchy || z.Remaining <= 0) continue;
+            if (best is null || z.Remaining < best.Remaining) best = z;
+        }
+        return best;
+    }
+
+    private IEnumerable<MoneyStack> Stacks()
+    {
+        if (register!.moneyStacking is { } till) yield return till;
+        foreach (var room in Shop.FindAll<Room>())
+            if (room.IsUnlocked() && room.moneyStacking is { } s) yield return s;
+    }
+
+    private Room? WaitingStand()
+    {
+        foreach (var (name, _, _) in ShopSceneTailor.Stands)
+        {
+            var room = Shop.FindByName(name)?.Get<Room>();
+            var c = room?.currentCustomer;
+            if (room is null || !room.IsUnlocked() || c is null || !c.IsAlive) continue;
+            if (c.bubbleManager?.IsDesireDisplayed() != true || !room.IsCustomerPresent()) continue;
+            if (c.customerDecorator?.WornGarment.productType is { } worn && worn != ProductName.None) continue;
+            return room;
+        }
+        return null;
+    }
+
+    private Rack? EmptiestShelf()
+    {
+        Rack? best = null;
+        foreach (var (name, _, _, _) in ShopSceneShelves.Shelves)
+        {
+            var rack = Shop.FindByName(name)?.Get<Rack>();
+            if (rack is null || !rack.IsUnlocked() || Lane(rack.GetProductType()) is null) continue;
+            int max = rack.GetMaxProductAmount();
+            if (rack.StoreAmount() > max / 2) continue;
+            if (best is null || rack.StoreAmount() < best.StoreAmount()) best = rack;
+        }
+        return best;
+    }
+
+    /// <summary>The lane of the machine making <paramref name="kind"/>, when that machine works.</summary>
+    private float? Lane(ProductName kind)
+    {
+        foreach (var l in ShopSceneWorkshop.Lanes)
+            if (l.Makes == kind && Shop.FindByName("OutputTable_" + kind) is { ActiveInHierarchy: true }) return l.Z;
+        return null;
+    }
+
+    /// <summary>The lane of the open cloth rack of <paramref name="colour"/> (any open one for null).</summary>
+    private float? ClothLane(Material? colour)
+    {
+        foreach (var l in ShopSceneWorkshop.Lanes)
+        {
+            if (colour != null && !ReferenceEquals(ShopSceneWorkshop.Colour(l.Cloth), colour)) continue;
+            if (Shop.FindByName("ClothRack_" + l.Cloth) is { ActiveInHierarchy: true }) return l.Z;
+        }
+        return null;
+    }
+
+    private static Vector3 Aisle(float x, float laneZ) => new(x, 0f, laneZ > ShopAutoplay.AisleOffset ? laneZ - ShopAutoplay.AisleOffset : laneZ + ShopAutoplay.AisleOffset);
+
+    /// <summary>Cloth from its lane's rack, through the machine of its lane, off the table: the workshop part of every
+    /// errand, walked along the aisles so no other station's pad is crossed.</summary>
+    private IEnumerable<Leg> Make(float clothZ, float kindZ, ProductName kind, int count)
+    {
+        var table = Shop.FindByName("OutputTable_" + kind)?.FindInChildren<IStackable>();
+        int have = ShopAutoplay.Count(avatar!, kind);
+        yield return new Leg("to the racks", () => Aisle(ShopAutoplay.EastFloorX, clothZ));
+        yield return new Leg("rack aisle", () => Aisle(ShopSceneWorkshop.RackPadX, clothZ));
+        yield return new Leg("cloth", () => new Vector3(ShopSceneWorkshop.RackPadX, 0f, clothZ), p => ShopAutoplay.Count(p, ProductName.Cloth) >= count, 3f + count * 0.6f);
+        yield return new Leg("off the rack", () => Aisle(ShopSceneWorkshop.RackPadX, clothZ));
+        yield return new Leg("aisle east", () => Aisle(ShopAutoplay.EastFloorX, clothZ));
+        yield return new Leg("machine aisle", () => Aisle(ShopAutoplay.EastFloorX, kindZ));
+        yield return new Leg("to the machine", () => Aisle(ShopSceneWorkshop.IntakePadX, kindZ));
+        yield return new Leg("machine", () => new Vector3(ShopSceneWorkshop.IntakePadX, 0f, kindZ),
+            p => ShopAutoplay.Count(p, ProductName.Cloth) == 0 && table != null && table.GetAmount() >= count, 4f + count * 1.8f);
+        yield return new Leg("off the machine", () => Aisle(ShopSceneWorkshop.IntakePadX, kindZ));
+        yield return new Leg("to the table", () => Aisle(ShopSceneWorkshop.PickupPadX, kindZ));
+        yield return new Leg("product", () => new Vector3(ShopSceneWorkshop.PickupPadX, 0f, kindZ),
+            p => ShopAutoplay.Count(p, kind) >= have + count || table == null || !table.HasInStack(), 3f + count * 0.5f);
+        yield return new Leg("off the table", () => Aisle(ShopAutoplay.EastFloorX, kindZ));
+    }
+
+    private IEnumerable<Leg> Deliver(Room stand, ProductSignatureData wish, float clothZ, float kindZ)
+    {
+        foreach (var leg in Make(clothZ, kindZ, wish.productType, 1)) yield return leg;
+        yield return new Leg("hall", () => new Vector3(ShopAutoplay.EastFloorX, 0f, ShopAutoplay.HallZ));
+        yield return new Leg("tailor door", () => new Vector3(stand.Transform.Position.X < 7f ? -1f : 11f, 0f, ShopAutoplay.HallZ));
+        yield return new Leg("to the stand", () => ShopSceneTailor.PadOf(stand.Transform.Position.X) + new Vector3(0f, 0f, -1.6f));
+        yield return new Leg("stand", () => ShopSceneTailor.PadOf(stand.Transform.Position.X),
+            _ => stand.currentCustomer?.customerDecorator?.WornGarment.productType is { } k && k != ProductName.None, 4f);
+        yield return new Leg("off the stand", () => ShopSceneTailor.PadOf(stand.Transform.Position.X) + new Vector3(0f, 0f, -1.6f));
+        yield return new Leg("stand bills", () => ShopAutoplay.BillsAt(stand.moneyStacking), _ => stand.moneyStacking == null || stand.moneyStacking.GetAmount() == 0, 4f);
+        // whatever is still in hand (the customer left before it came) goes on a shelf later
+    }
+
+    /// <summary>Once two shelf assistants work, the avatar leaves the shelves to them.</summary>
+    private bool ShelvesStaffed() => Shop.FindByName(ShopSceneProgression.ZoneName(E.HireAssistant))?.Get<Unlocker>() is { } z && z.GetLevel() >= 2;
+
+    private IEnumerable<Leg>? Stock(Rack shelf)
+    {
+        if (Lane(shelf.GetProductType()) is not { } kindZ || ClothLane(null) is not { } clothZ) return null;
+        Errand = "stock " + shelf.Name;
+        return Stock(shelf, kindZ, clothZ);
+    }
+
+    private IEnumerable<Leg> Stock(Rack shelf, float kindZ, float clothZ)
+    {
+        int room = Math.Max(1, Math.Min(8 - Held(), shelf.GetMaxProductAmount() - shelf.StoreAmount()));
+        foreach (var leg in Make(clothZ, kindZ, shelf.GetProductType(), room)) yield return leg;
+        var pad = new Vector3(shelf.Transform.Position.X + 0.7f, 0f, ShopSceneShelves.CustomerZ);
+        yield return new Leg("shelf front", () => pad + new Vector3(0f, 0f, -2f));
+        yield return new Leg("shelf", () => pad, p => ShopAutoplay.Count(p, shelf.GetProductType()) == 0, 6f);
+        yield return new Leg("off the shelf", () => pad + new Vector3(0f, 0f, -2f));
+    }
+
+    private int Held()
+    {
+        int n = 0;
+        foreach (var slot in avatar!.GetPlayerStacker().stackedProducts)
+            if (slot.occupant != null) n++;
+        return n;
+    }
+}

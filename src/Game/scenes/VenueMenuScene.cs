@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Numerics;
+using DataSystem;
+using MoneyStacking;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Cameras;
+using Stitchyard.Engine.Rendering;
+using Stitchyard.Engine.Storage;
+using Stitchyard.Engine.UI;
+
+namespace Stitchyard.Game.Scenes;
+
+/// <summary>The venue menu, the first scene of the game: one card per venue with the balance saved in that venue
+/// ("PlayerMoney" of its own store), a tap on a playable card opens the venue; a venue not built yet shows "Coming
+/// soon". A Quit button ends the game. The menu keeps no save of its own.</summary>
+[GameScene(Name, 0)]
+public static class VenueMenuScene
+{
+    public const string Name = "menu";
+
+    /// <summary>The venues the menu offers, in card order: scene name and the card's title.</summary>
+    public static readonly (string Scene, string Title, string Colour)[] Venues =
+    {
+        ("shop", "Clothes Shop", "#26A69A"),
+        ("zoo", "Zoo", "#7CB342"),
+    };
+
+    public static void Build(Scene scene)
+    {
+        // the balances are read before anything else touches the store: each from its venue's own folder
+        var balances = Venues.Select(v => SavedBalance(v.Scene)).ToArray();
+
+        var cam = scene.Create("MenuCamera");
+        cam.Transform.Position = new Vector3(0f, 6f, -10f);
+        cam.Transform.LookAt(Vector3.Zero);
+        cam.Add(new Camera { FieldOfView = 45f, ClearColor = Color.FromHex("#37474F") });
+
+        var canvas = scene.Create("MenuCanvas", null, true, new UiRect());
+        canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 10, ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 0.5f });
+        var back = Rect(scene, "MenuBackdrop", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        back.Stretch();
+        back.Entity.Add(new UiImage { Sprite = UiSprite.Rect, Color = Color.FromHex("#263238"), RaycastTarget = false });
+        var title = Rect(scene, "MenuTitle", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 90f));
+        title.Entity.Add(new UiText { Text = "Stitchyard", FontSize = 64f, Bold = true, Color = Color.White, Outline = new Color(0f, 0f, 0f, 0.5f) });
+        var sub = Rect(scene, "MenuSubtitle", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(900f, 40f));
+        sub.Entity.Add(new UiText { Text = "Choose a venue", FontSize = 28f, Color = Color.FromHex("#B0BEC5") });
+
+        var menu = scene.Create("VenueMenu").Add(new VenueMenu());
+        for (int i = 0; i < Venues.Length; i++)
+        {
+            var (venue, name, colour) = Venues[i];
+            bool playable = Stitchyard.Engine.Scenes.Exists(venue);
+            float x = (i - (Venues.Length - 1) / 2f) * 400f;
+            var card = Rect(scene, "Card " + venue, canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, 10f), new Vector2(340f, 300f));
+            card.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(28f), Color = playable ? Color.FromHex(colour) : Color.FromHex("#546E7A"), RaycastTarget = true });
+            var head = Rect(scene, "Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(320f, 60f));
+            head.Entity.Add(new UiText { Text = name, FontSize = 40f, Bold = true, Color = Color.White, Outline = new Color(0f, 0f, 0f, 0.35f) });
+            var coin = Rect(scene, "Coin", card, new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(52f, 52f));
+            coin.Entity.SetActive(balances[i] != null);
+            coin.Entity.Add(new UiImage { Sprite = UiSprite.Icon(GameIcons.Coin), Color = playable ? Color.FromHex("#FFC107") : Color.FromHex("#90A4AE"), RaycastTarget = false });
+            var amount = balances[i] != null
+                ? Rect(scene, "Balance", card, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(170f, 56f))
+                : Rect(scene, "Balance", card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 56f));
+            var amountText = amount.Entity.Add(new UiText
+            {
+                Text = balances[i] is int b ? b.ToString("N0", CultureInfo.InvariantCulture) : playable ? "New game" : "",
+                FontSize = balances[i] != null ? 40f : 32f, Bold = true,
+                Alignment = balances[i] != null ? UiAlignment.Left : UiAlignment.Center, Color = Color.White,
+            });
+            var foot = Rect(scene, "Action", card, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(300f, 56f));
+            foot.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = playable ? new Color(0f, 0f, 0f, 0.25f) : new Color(0f, 0f, 0f, 0.15f), RaycastTarget = false });
+            var footText = Rect(scene, "Label", foot, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+            footText.Stretch();
+            footText.Entity.Add(new UiText { Text = playable ? "Play" : "Coming soon", FontSize = 30f, Bold = true, Color = playable ? Color.White : Color.FromHex("#CFD8DC") });
+            var button = card.Entity.Add(new UiButton { Interactable = playable });
+            if (playable) button.Clicked.Add(() => menu.Play(venue));
+            menu.cards.Add(new VenueMenu.Card(venue, playable, balances[i], amountText));
+        }
+
+        var quit = Rect(scene, "Button Quit", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(220f, 60f));
+        quit.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = Color.FromHex("#455A64"), RaycastTarget = true });
+        var quitLabel = Rect(scene, "Label", quit, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        quitLabel.Stretch();
+        quitLabel.Entity.Add(new UiText { Text = "Quit", FontSize = 30f, Bold = true, Color = Color.White });
+        quit.Entity.Add(new UiButton()).Clicked.Add(App.Quit);
+    }
+
+    /// <summary>The balance saved in a venue's own store, or null when that venue was never played on this data folder.
+    /// The store is left pointing at the menu's folder again afterwards.</summary>
+    public static int? SavedBalance(string venue)
+    {
+        string folder = VenueStorage.FolderOf(venue);
+        if (!File.Exists(Path.Combine(folder, "prefs.dat")) && !File.Exists(Path.Combine(folder, "prefs.bak"))) return null;
+        string? was = VenueStorage.Current;
+        VenueStorage.Enter(venue);
+        int? balance = Prefs.Has(MoneyManager.PlayerMoneyKey) ? Prefs.GetInt(MoneyManager.PlayerMoneyKey) : null;
+        VenueStorage.Enter(was ?? Name);
+        return balance;
+    }
+
+    private static UiRect Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 at, Vector2 size)
+    {
+        var r = (UiRect)scene.Create(name, parent, true, new UiRect()).Transform;
+        r.SetAnchors(anchor, anchor);
+        r.Pivot = new Vector2(0.5f, 0.5f);
+        r.SizeDelta = size;
+        r.AnchoredPosition = at;
+        return r;
+    }
+}

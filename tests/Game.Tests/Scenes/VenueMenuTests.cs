@@ -1,0 +1,70 @@
+using System.Numerics;
+using MoneyStacking;
+using Stitchyard.Engine;
+using Stitchyard.Engine.UI;
+using Stitchyard.Engine.Input;
+using Stitchyard.Game.Desktop;
+using Stitchyard.Game.Scenes;
+
+namespace Stitchyard.Game.Tests.Scenes;
+
+/// <summary>The venue menu: the game opens on it, each card shows the balance its venue saved, a click opens the
+/// venue and the pause menu leads back.</summary>
+public class VenueMenuTests : GameTest
+{
+    private VenueMenu Menu => Scene.FindFirst<VenueMenu>()!;
+
+    private void Click(string objectName)
+    {
+        var input = FakeInput.Install();
+        UiSystem.ForceLayout();
+        var r = ((UiRect)Scene.FindByName(objectName)!.Transform).ScreenRect;
+        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        input.PointerMove(centre);
+        Step();
+        input.FingerDown(centre);
+        Step();
+        input.FingerUp();
+        Step(2);
+    }
+
+    [Fact]
+    public void The_menu_is_the_first_scene_and_shows_each_venue_s_own_saved_balance()
+    {
+        BootGameScene(VenueMenuScene.Name);
+        Assert.Equal(VenueMenuScene.Name, GameScenes.DefaultScene);
+        var shopCard = Menu.cards.Single(c => c.Venue == "shop");
+        Assert.True(shopCard.Playable);
+        Assert.Null(shopCard.Balance);                       // never played on this data folder
+        var zooCard = Menu.cards.Single(c => c.Venue == "zoo");
+        Assert.Equal(Stitchyard.Engine.Scenes.Exists("zoo"), zooCard.Playable);
+
+        Click("Card shop");
+        Assert.Equal("shop", Scene.Name);
+        Scene.FindFirst<MoneyManager>()!.IncreaseGold(123);
+        int balance = ShopScene.Gold.RuntimeValue;
+        Run(1f);
+
+        // back through the pause menu: leaving the venue saves it, the card shows what it saved
+        var pause = Scene.FindFirst<PauseMenu>()!;
+        pause.Show();
+        Assert.Contains("Venue menu", pause.ItemNames);
+        pause.Press("Venue menu");
+        Step(2);
+        Assert.Equal(VenueMenuScene.Name, Scene.Name);
+        var menuPause = Scene.FindFirst<PauseMenu>()!;   // the menu's own pause menu does not lead to itself
+        menuPause.Show();
+        Assert.DoesNotContain("Venue menu", menuPause.ItemNames);
+        menuPause.Resume();
+        Assert.Equal(balance, Menu.cards.Single(c => c.Venue == "shop").Balance);
+        Assert.Equal(balance.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Menu.cards.Single(c => c.Venue == "shop").BalanceText.Text);
+        if (!zooCard.Playable) Assert.Null(Menu.cards.Single(c => c.Venue == "zoo").Balance);
+
+        // after a restart the menu still reads it from the shop's own save, and the shop opens with it
+        Restart(VenueMenuScene.Name);
+        Assert.Equal(balance, Menu.cards.Single(c => c.Venue == "shop").Balance);
+        Click("Card shop");
+        Assert.Equal("shop", Scene.Name);
+        Assert.Equal(balance, ShopScene.Gold.RuntimeValue);
+    }
+}
