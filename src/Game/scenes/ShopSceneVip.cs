@@ -355,7 +355,8 @@ public static class ShopSceneVip
         var spawner = panel.Entity.Add(new GaleryPictureSpawner { myRect = content, element = Cell() });
         var screen = panel.Entity.Add(new VipGaleryToUI { spawner = spawner });
         view.Entity.Add(new TopScroll());
-        VipUi.Button(scene, "CloseGallery", panel, new Vector2(1f, 1f), new Vector2(-50f, -50f), new Vector2(64f, 64f), "X", "#E53935", () => panel.Entity.SetActive(false), UiSprite.Circle);
+        // left of the "VIP photos" button, which stays on screen over the open gallery
+        VipUi.Button(scene, "CloseGallery", panel, new Vector2(1f, 1f), new Vector2(-124f, -50f), new Vector2(64f, 64f), "X", "#E53935", () => panel.Entity.SetActive(false), UiSprite.Circle);
         parts.GalleryButton = VipUi.Button(scene, "GalleryButton", canvas.Transform, new Vector2(1f, 1f), new Vector2(-50f, -110f), new Vector2(64f, 64f), "", "#7B1FA2",
             () => panel.Entity.SetActive(!panel.Entity.ActiveSelf), UiSprite.RoundedRect(16f));
         VipUi.Text(scene, parts.GalleryButton.Transform, "VIP", 20f, Color.White, new Vector2(0f, 6f), new Vector2(60f, 26f));

@@ -1,13 +1,14 @@
 using System.Numerics;
 using PlayerInteractions;
+using MoneyStacking;
 using Quillbrook;
 using Stitchyard.Engine;
 
 namespace Stitchyard.Game.Scenes;
 
 /// <summary>The zoo plays itself through the joystick channel: "zoo-desk" walks the avatar behind the first lane of
-/// the desk and serves there for good; "zoo-road" serves there for 40 s, collects the reception's bills and walks to
-/// the bear pen to watch the visitors there. A key or pointer press hands over to the player.</summary>
+/// the desk and serves there for good; "zoo-road" serves there for 40 s, collects the reception's bills, buys the bigger
+/// bear pen if the balance pays for it, serves 20 s more and walks to the bear pen to watch the visitors there. A key or pointer press hands over to the player.</summary>
 public static class ZooAutoplay
 {
     public const string DeskName = "zoo-desk";
@@ -19,7 +20,7 @@ public static class ZooAutoplay
     [GameAutoplay(DeskName, "the avatar walks behind the reception desk's first lane and lets visitors in there")]
     private static bool StartDesk(Scene scene) => Start(scene, false);
 
-    [GameAutoplay(RoadName, "the avatar lets visitors in for 40 s, collects the reception's bills and watches the bear pen")]
+    [GameAutoplay(RoadName, "the avatar lets visitors in for 40 s, collects the reception's bills, buys the bigger bear pen when it can, lets visitors in 20 s more and watches the bear pen")]
     private static bool StartRoad(Scene scene) => Start(scene, true);
 
     private static bool Start(Scene scene, bool road)
@@ -35,8 +36,13 @@ public static class ZooAutoplay
             return true;
         }
         var stack = ZooSceneEntrance.StackAt + new Vector3(0.3f, 0f, 0.6f);
+        var upgrade = scene.FindByName("Zone_BearUpgrade")?.Get<Unlocker>();
         play.road.Add(new ShopAutoplay.Leg("desk", () => desk, null, 40f));
         play.road.Add(new ShopAutoplay.Leg("bills", () => stack, null, 2f));
+        // the bigger bear pen, when the balance pays for it
+        play.road.Add(new ShopAutoplay.Leg("upgrade", () => upgrade != null && upgrade.Entity.ActiveInHierarchy && MoneyManager.Instance != null
+            && MoneyManager.Instance.Balance >= upgrade.Remaining ? upgrade.Transform.Position : null, null, 4f));
+        play.road.Add(new ShopAutoplay.Leg("desk again", () => desk, null, 20f));
         play.road.Add(new ShopAutoplay.Leg("bears", () => BearLookout, _ => false, float.PositiveInfinity));
         return true;
     }

@@ -64,7 +64,9 @@ public static class ZooScene
         var (gate, reception) = ZooSceneEntrance.Build(scene, hub);
         zoo.gate = gate;
         ZooScenePens.Build(scene, hub);
+        ZooScenePenChores.Build(scene, hub);
         ZooSceneZones.Build(scene, hub);
+        ZooSceneEconomy.Build(scene, hub);
 
         var exitObj = Root(scene, "Exit", ExitAt);
         exitObj.Add(new Stitchyard.Engine.Physics.BoxCollider { IsTrigger = true, Size = new Vector3(2.5f, 2f, 2f), Center = new Vector3(0f, 1f, 0f) });

@@ -28,11 +28,12 @@ public static class ZooSceneDonation
 
     public sealed class Options
     {
-        public Vector3 BoxAt = new(4.5f, 0f, -19.5f);
-        public Vector3 PadAt = new(4.5f, 0f, -18.2f);
-        public Vector3 StackAt = new(6f, 0f, -19.5f);
-        public Vector3 SpawnAt = new(28f, 0f, -26f);
-        public Vector3 ExitAt = new(-28f, 0f, -26f);
+        // inside the zoo by the east part of the inner fence, where the avatar walks (the entrance yard is the visitors')
+        public Vector3 BoxAt = new(12.5f, 0f, -11.4f);
+        public Vector3 PadAt = new(12.5f, 0f, -10.0f);
+        public Vector3 StackAt = new(14.4f, 0f, -11.2f);
+        public Vector3 SpawnAt = new(28f, 0f, -10.8f);
+        public Vector3 ExitAt = new(-28f, 0f, -10.8f);
         public int Capacity = ZooSceneDonation.Capacity;
     }
 
@@ -62,11 +63,11 @@ public static class ZooSceneDonation
         Pad(scene, receiverObj.Transform, o.PadAt, "#A5D6A7", StaffWorkerType.Player);
 
         var label = scene.Create("Count", boxObj.Transform);
-        var text = Label(label, "0/" + o.Capacity, 26f, Color.White, new Vector3(0f, 1.8f, 0f));
-        Label(boxObj, "BOTTLES", 16f, new Color(0.8f, 1f, 0.8f, 1f), new Vector3(0f, 1.45f, 0f));
+        var text = Label(label, "0/" + o.Capacity, 26f, Color.White, new Vector3(0f, 2.2f, 0f));
         label.Add(new DonationBox.DonationBoxUI { donationBox = box, text = text });
 
         var stack = CommonEconomy.Stack(scene, StackName, o.StackAt, 180f, root.Transform);
+        stack.SetPositions(0);
         box.OnDonationBoxFull += b => Tip(stack, b);
 
         var spawner = scene.Create("HoboSpawner", root.Transform);

@@ -66,23 +66,23 @@ public static class ZooSceneMerging
         ui.mergableCanvas = dim.Entity;
         var panel = Rect(scene, "Panel", dim, new Vector2(0.5f), Vector2.Zero, new Vector2(420f, 360f));
         panel.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(28f), Color = Color.FromHex("#FFF8E1"), RaycastTarget = true });
-        Text(scene, panel, "NEW HYBRID", 30f, Color.FromHex("#5D4037"), new Vector2(0f, -140f), new Vector2(380f, 40f));
+        Text(scene, panel, "NEW HYBRID", 30f, Color.FromHex("#5D4037"), new Vector2(0f, 140f), new Vector2(380f, 40f));
 
         var fatherPanel = Rect(scene, "Father", panel, new Vector2(0.5f), Vector2.Zero, new Vector2(110f, 110f));
         fatherPanel.Entity.Add(new UiImage { Sprite = UiSprite.Circle, Color = Color.FromHex("#FFE082") });
         ui._father = scene.Create("FatherChosen", fatherPanel, false, new UiRect());
         ui._fatherChoices = fatherPanel.Entity;
-        fatherPanel.AnchoredPosition = new Vector2(-120f, -50f);
+        fatherPanel.AnchoredPosition = new Vector2(-120f, 50f);
         var fatherIcon = Rect(scene, "Icon", fatherPanel, new Vector2(0.5f), Vector2.Zero, new Vector2(96f, 96f));
         ui.father = fatherIcon.Entity.Add(new UiImage { Color = Color.White });
-        Text(scene, panel, "+", 56f, Color.FromHex("#8D6E63"), new Vector2(0f, -50f), new Vector2(60f, 60f));
+        Text(scene, panel, "+", 56f, Color.FromHex("#8D6E63"), new Vector2(0f, 50f), new Vector2(60f, 60f));
         var mateSlot = Rect(scene, "MateSlot", panel, new Vector2(0.5f), Vector2.Zero, new Vector2(110f, 110f));
-        mateSlot.AnchoredPosition = new Vector2(120f, -50f);
+        mateSlot.AnchoredPosition = new Vector2(120f, 50f);
         mateSlot.Entity.Add(new UiImage { Sprite = UiSprite.Ring(0.08f), Color = Color.FromHex("#BCAAA4") });
         ui._mother = scene.Create("MotherChosen", mateSlot, false, new UiRect());
 
         var choices = Rect(scene, "MateChoices", panel, new Vector2(0.5f), Vector2.Zero, new Vector2(380f, 100f), active: false);
-        choices.AnchoredPosition = new Vector2(0f, 60f);
+        choices.AnchoredPosition = new Vector2(0f, -50f);
         ui._motherrChoices = choices.Entity;
         var buttons = new MateSelector[3];
         for (int i = 0; i < 3; i++)
@@ -103,7 +103,7 @@ public static class ZooSceneMerging
         ui._motherChoices = buttons;
 
         var merge = Rect(scene, "Merge", panel, new Vector2(0.5f), Vector2.Zero, new Vector2(220f, 64f), active: false);
-        merge.AnchoredPosition = new Vector2(0f, 140f);
+        merge.AnchoredPosition = new Vector2(0f, -135f);
         merge.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = Color.FromHex("#43A047"), RaycastTarget = true });
         Text(scene, merge, "MERGE!", 30f, Color.White, Vector2.Zero, new Vector2(220f, 64f));
         merge.Entity.Add(new UiButton()).Clicked.AddPersistent(() => md.OnMergeRequested());

@@ -84,25 +84,7 @@ public static class ZooScenePens
         Prim(scene, "SignPost", sign.Transform, MeshShape.Cylinder, Mat(Fence), new Vector3(0f, 0.6f, 0f), new Vector3(0.1f, 1.2f, 0.1f));
         Label(sign, p.Kind.ToUpperInvariant(), 20f, Color.White, new Vector3(0f, 1.5f, 0f));
 
-        var levels = Levels(scene, plot.Transform);
-        chamberObj.Add(new ZooPenLevels { upgrades = upgrades, levels = levels });
-
-        // animals (standing idle for now)
-        var spots = new[] { new Vector3(-2.5f, 0f, -0.8f), new Vector3(0.4f, 0f, 0.9f), new Vector3(2.8f, 0f, -1.2f) };
-        for (int i = 0; i < p.Animals.Length && i < spots.Length; i++)
-        {
-            var a = ZooAnimalLooks.Build(scene, plot.Transform, p.Animals[i], spots[i]);
-            a.Add(new ZooAnimalIdle { baseYaw = 160f + 40f * i, phase = i * 2.1f, period = 5f + i });
-            chamber.animals.Add(a);
-        }
-
-        // dirt left by visits, tidied by the keeper stand-in
-        var dirt = scene.Create("Dirt", plot.Transform);
-        dirt.Transform.LocalPosition = new Vector3(0f, 0f, 2.4f);
-        foreach (var (dx, dz, s) in new[] { (-0.4f, 0f, 0.4f), (0.3f, 0.2f, 0.32f), (0.05f, -0.35f, 0.28f) })
-            Prim(scene, "Lump", dirt.Transform, MeshShape.Sphere, Mat(DirtDark), new Vector3(dx, s * 0.35f, dz), new Vector3(s, s * 0.7f, s));
-        dirt.SetActive(false);
-        chamberObj.Add(new ZooPenKeeper { availability = availability, dirt = dirt });
+        ZooScenePenChores.Attach(scene, p, root, chamber, hub);
 
         // viewing positions and the waiting queue
         for (int i = 0; i < Viewing.Length; i++)
@@ -143,7 +125,7 @@ public static class ZooScenePens
         Prim(scene, "Rock", l1.Transform, MeshShape.Sphere, Mat(Rock), new Vector3(-3.6f, 0.35f, -2.6f), new Vector3(1.2f, 0.8f, 1f), shadow: true);
         var l2 = scene.Create("Level_2", plot);
         Prim(scene, "Grass", l2.Transform, MeshShape.Box, Mat(Grass), new Vector3(0f, 0.012f, 0f), new Vector3(9.6f, 0.01f, 7.6f));
-        Prim(scene, "Pond", l2.Transform, MeshShape.Cylinder, Mat(Water), new Vector3(3.2f, 0.02f, 2f), new Vector3(2.4f, 0.02f, 1.6f));
+        Prim(scene, "Pond", l2.Transform, MeshShape.Cylinder, Mat(ZooLooks.Water), new Vector3(3.2f, 0.02f, 2f), new Vector3(2.4f, 0.02f, 1.6f));
         Prim(scene, "Rock", l2.Transform, MeshShape.Sphere, Mat(Rock), new Vector3(3.8f, 0.3f, -2.8f), new Vector3(0.9f, 0.6f, 0.8f), shadow: true);
         var l3 = scene.Create("Level_3", plot);
         foreach (var (x, z) in new[] { (-4f, 3f), (4.2f, -3.2f) })

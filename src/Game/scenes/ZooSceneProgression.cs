@@ -78,14 +78,9 @@ public static class ZooSceneProgression
 
     /// <summary>The card's lines for the current task: its name, then one line per item with its progress.</summary>
     public static string[] CardLines(Progression p)
-    {
-        var t = p.CurrentTask;
-        if (t is null) return new[] { "All tasks done!" };
-        var lines = new List<string> { t.name };
-        foreach (var item in t.MyItems)
-            lines.Add($"{ItemText(item.taskItemID)} {Math.Min(item.currentProgress, item.requestedValue)}/{item.requestedValue}");
-        return lines.ToArray();
-    }
+        => ProgressionTaskCard.LinesOf(p, ItemTexts(), "All tasks done!");
+
+    public static Dictionary<E, string> ItemTexts() => Enum.GetValues<E>().ToDictionary(e => e, ItemText);
 
     /// <summary>Builds the task list with its level table (thresholds calculated from the XP).</summary>
     public static Progression Build(Scene scene, Transform? parent)

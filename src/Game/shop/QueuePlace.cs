@@ -8,6 +8,8 @@ namespace RoomHandling;
 public class QueuePlace
 {
     public Action<RoomCustomer>? OnCustomerAssigned;
+    /// <summary>An occupant other than a shop customer (a zoo visitor) reached the place promised to it.</summary>
+    public Action<IQueueOccupant>? OnOccupantAssigned;
     public QueueRow? queueRow;
     /// <summary>The customer standing on it (set once it arrived).</summary>
     public RoomCustomer? customer;
@@ -61,6 +63,7 @@ public class QueuePlace
     {
         occupant = o;
         StopListening();
+        OnOccupantAssigned?.Invoke(o);
     }
 
     /// <summary>Promised to <paramref name="o"/> and not yet reached by it.</summary>

@@ -198,6 +198,14 @@ public class ZooManager : Behaviour, ISaveDataHolderJson
             {
                 numOfFinishedCustomers++;
                 if (numOfFinishedCustomers >= 1) numOfFinishedCustomers = 0;
+                // a drink first when a machine is free; the rest of the area waits for the next beat
+                if (VendingMachineManager.Instance is { } vending && vending.TryGetVendingMachine(out var vm) && vm != null)
+                {
+                    vm.SendVisitor(c);
+                    c.SetHasVisitedVendingMachine(true);
+                    customers.Remove(c);
+                    return;
+                }
             }
             SendOut(c);
         }

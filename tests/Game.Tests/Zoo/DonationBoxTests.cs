@@ -29,7 +29,7 @@ public class DonationBoxTests : GameTest
             hub.savableObjects.Add(money);
             s.Create("Walk").Add(new NavArea { Size = new Vector2(64f, 20f), Offset = new Vector3(0f, 0f, -20f), CellSize = 0.25f, AgentRadius = 0.35f });
             ZooSceneDonation.Build(s, null, hub, new ZooSceneDonation.Options { Capacity = capacity });
-            Carrier(s, "Avatar", new Vector3(0f, 0f, -12f));
+            Carrier(s, "Avatar", new Vector3(0f, 0f, -16f));
         });
         Scene.FindByName(ZooSceneDonation.StackName)!.Get<MoneyStack>()!.SetPositions(0);
         Step(2);
@@ -56,7 +56,7 @@ public class DonationBoxTests : GameTest
         BootBox();
         Assert.Equal("0/3", LabelText);
         GiveBottles(4);
-        MoveTo(Avatar, new Vector3(4.5f, 0f, -18.2f));
+        MoveTo(Avatar, new ZooSceneDonation.Options().PadAt);
         RunUntil(() => BoxC.numOfItemsInDonationBox == 2, 5f, "two bottles did not reach the bin");
         Assert.Equal("2/3", LabelText);
         Assert.Empty(Scene.FindAll<DonationBox.Hobo>());
@@ -72,7 +72,7 @@ public class DonationBoxTests : GameTest
 
         RunUntil(() => BoxC.numOfItemsInDonationBox == 1, 3f, "the fourth bottle did not go in");
         Assert.Equal(0, Count(Avatar, PlayerInteractions.Products.ProductName.None));
-        MoveTo(Avatar, new Vector3(0f, 0f, -12f));
+        MoveTo(Avatar, new Vector3(0f, 0f, -16f));
 
         RunUntil(() => arrivals == 1, 30f, "the collector never reached the bin");
         Assert.True(Vector3.Distance(collector.Transform.Position, BoxC.Transform.Position) < 2f);

@@ -82,7 +82,7 @@ public class ZooRestoreTests : ZooRig
         Assert.Contains(Pen("Lion"), Zoo.GetAllVisitables());
         // the bears were saved dirty: dirty again, tidied later
         Assert.False(Pen("Bear").IsChamberClean());
-        Assert.True(Scene.FindByName("Chamber_Bear")!.FindInChildren<ZooPenKeeper>() != null);
+        Assert.True(Scene.FindByName("Chamber_Bear")!.FindInChildren<global::Zoo.CleanChamberPoop>()!.IsDirty());
         Until(() => Pen("Bear").IsChamberClean(), 6f, "the restored dirty pen was never tidied");
     }
 

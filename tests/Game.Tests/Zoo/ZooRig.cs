@@ -31,6 +31,8 @@ public abstract class ZooRig : GameTest
         Step(2);
         Avatar = Scene.FindByName("Avatar")!.Get<PickUp>()!;
         Driver = Scene.Create("TestThumb").Add(new JoystickDriver { channel = JoystickKit.Channel, body = Avatar.Transform });
+        // the pens' chores are done a few seconds after a visit, as by a keeper that needs no walking
+        Scene.Create("TestTidier").Add(new Pens.TestTidier());
     }
 
     protected Chamber Pen(string kind) => Scene.FindByName("Chamber_" + kind)!.Get<Chamber>()!;

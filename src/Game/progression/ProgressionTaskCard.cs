@@ -1,0 +1,67 @@
+using System.Globalization;
+using Stitchyard.Engine;
+using Stitchyard.Engine.UI;
+
+namespace GameProgression;
+
+/// <summary>The task card: the current task's name and each of its items as "&lt;what to do&gt; n/m"; refreshed when a
+/// task is solved and every half second.</summary>
+public class ProgressionTaskCard : Behaviour
+{
+    public const float RefreshSeconds = 0.5f;
+
+    public Progression? progression;
+    public UiText? title;
+    public UiText? items;
+    /// <summary>What the card says for each event; the event's name where none is given.</summary>
+    public Dictionary<ProgressionEvent, string> itemTexts = new();
+    public string allDoneText = "All tasks done!";
+
+    private Action? _refresh;
+    private Progression? _subscribed;
+
+    protected override void OnEnabled()
+    {
+        _refresh ??= Refresh;
+        var p = progression ?? Progression.pg;
+        if (p != null)
+        {
+            p.OnTaskSolved -= _refresh;
+            p.OnTaskSolved += _refresh;
+            _subscribed = p;
+        }
+        ScheduleRepeating("Refresh", Refresh, 0f, RefreshSeconds);
+        Refresh();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_subscribed != null && _refresh != null) _subscribed.OnTaskSolved -= _refresh;
+        _subscribed = null;
+        Unschedule("Refresh");
+    }
+
+    public string[] Lines() => LinesOf(progression ?? Progression.pg, itemTexts, allDoneText);
+
+    public static string[] LinesOf(Progression? p, IReadOnlyDictionary<ProgressionEvent, string> itemTexts, string allDoneText)
+    {
+        var t = p?.CurrentTask;
+        if (t is null) return new[] { allDoneText };
+        var lines = new List<string> { t.name };
+        foreach (var item in t.MyItems)
+        {
+            string what = itemTexts.TryGetValue(item.taskItemID, out var s) ? s : item.taskItemID.ToString();
+            int n = Math.Min(item.currentProgress, item.requestedValue);
+            lines.Add(what + " " + n.ToString(CultureInfo.InvariantCulture) + "/" + item.requestedValue.ToString(CultureInfo.InvariantCulture));
+        }
+        return lines.ToArray();
+    }
+
+    public void Refresh()
+    {
+        if (!IsAlive) return;
+        var lines = Lines();
+        if (title != null) title.Text = lines[0];
+        if (items != null) items.Text = string.Join("\n", lines.Skip(1));
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using DataSystem;
+using GameProgression;
+using MergingSystem;
+using NotificationSystem;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Rendering;
+using Stitchyard.Engine.UI;
+using Zoo;
+
+namespace Stitchyard.Game.Scenes;
+
+/// <summary>
+/// The zoo's economy around the pens: the experience tasks with the level bar, the task card and the level-up panel,
+/// bottle recycling at the exit, and hybrids (the merge dialog, and each pen's hybrid keeper).
+/// </summary>
+public static class ZooSceneEconomy
+{
+    public const string PanelName = "LevelUpPanel";
+
+    /// <summary>What each task reveals for the next one, by object name (looked up when the reveal runs, so zones
+    /// built later by other builders are found; a missing name is skipped).</summary>
+    public static readonly string[][] Reveals =
+    {
+        new[] { "Zone_LionPen" },
+        new[] { "Zone_Row2" },
+        new[] { "Zone_DeskLane1" },
+        Array.Empty<string>(),
+        new[] { "Zone_GiraffePen" },
+        new[] { "Zone_BearUpgrade" },
+        new[] { "Post_West" },
+        new[] { "Zone_Vending" },
+        new[] { "Zone_LamaPen" },
+        new[] { "Zone_Row3", "Zone_DeskUpgrade" },
+        new[] { "Post_East", "Zone_LionUpgrade", "Zone_DeskLane2" },
+        new[] { "Zone_GiraffeUpgrade", "Zone_LamaUpgrade", "Zone_DeskLane3" },
+        Array.Empty<string>(),
+        new[] { "Zone_NewArea" },
+        new[] { "Zone_ElephantPen", "Post_Savannah" },
+        new[] { "Zone_RhynoPen" },
+        new[] { "Zone_TurtlePen" },
+        new[] { "Zone_ElephantUpgrade", "Zone_RhynoUpgrade", "Zone_TurtleUpgrade", "Zone_Tree01", "Zone_Tree02" },
+    };
+
+    /// <summary>The purchases the tasks count, by zone name.</summary>
+    public static readonly (string zone, ProgressionEvent e)[] Purchases =
+    {
+        ("Zone_LionPen", ProgressionEvent.BuyLionPen), ("Zone_GiraffePen", ProgressionEvent.BuyGiraffeRoom),
+        ("Zone_LamaPen", ProgressionEvent.BuyLamaPen), ("Zone_ElephantPen", ProgressionEvent.BuyElephant),
+        ("Zone_RhynoPen", ProgressionEvent.BuyRhyno), ("Zone_TurtlePen", ProgressionEvent.BuyTurtle),
+        ("Zone_BearUpgrade", ProgressionEvent.UpgradeBearPen), ("Zone_LionUpgrade", ProgressionEvent.UpgradeLionPen),
+        ("Zone_GiraffeUpgrade", ProgressionEvent.UpgradeGifarrePen), ("Zone_LamaUpgrade", ProgressionEvent.UpgradeLamaPen),
+        ("Zone_ElephantUpgrade", ProgressionEvent.UpgradeElephantPen), ("Zone_RhynoUpgrade", ProgressionEvent.UpgradeRhynoPen),
+        ("Zone_TurtleUpgrade", ProgressionEvent.UpgradeTurtlePen), ("Zone_Row2", ProgressionEvent.BuySecondRow),
+        ("Zone_Row3", ProgressionEvent.BuyThirdRow), ("Zone_DeskLane1", ProgressionEvent.BuyReceptionist),
+        ("Zone_DeskUpgrade", ProgressionEvent.UpgradeReceptionist), ("Zone_Vending", ProgressionEvent.BuyVendingMachines),
+        ("Post_West", ProgressionEvent.BuyCleanerBear), ("Post_East", ProgressionEvent.BuyCleanerLion),
+        ("Zone_NewArea", ProgressionEvent.NewAreaUnlocked), ("Zone_Tree01", ProgressionEvent.BuyTree01), ("Zone_Tree02", ProgressionEvent.BuyTree02),
+    };
+
+    /// <summary>Makes the zone on <paramref name="zone"/> count its purchase for the tasks.</summary>
+    public static void ReportsPurchase(Entity zone, ProgressionEvent e)
+    {
+        if (zone.Get<ProgressionOnItemUnlocked>() == null) zone.Add(new ProgressionOnItemUnlocked { taskName = e, manualActivation = true });
+    }
+
+    public static void Build(Scene scene, DataCenter hub)
+    {
+        var root = scene.Create("Economy");
+        ZooSceneVending.Build(scene, root.Transform, hub);
+        var progression = ZooSceneProgression.Build(scene, root.Transform);
+        hub.savableObjects.Add(progression.Entity);
+        for (int i = 0; i < Reveals.Length && i < progression.Tasks.Length; i++)
+        {
+            var names = Reveals[i];
+            if (names.Length == 0) continue;
+            void Reveal()
+            {
+                foreach (var n in names) scene.FindByName(n)?.SetActive(true);
+            }
+            progression.Tasks[i].OnTaskCompleted.AddPersistent(Reveal);
+            if (i + 1 < progression.Tasks.Length) progression.Tasks[i + 1].PreWarm.AddPersistent(Reveal);
+        }
+        foreach (var (zone, e) in Purchases)
+            if (scene.FindByName(zone) is { } z && z.Get<Quillbrook.Unlocker>() != null) ReportsPurchase(z, e);
+        var panel = Hud(scene, progression);
+        hub.savableObjects.Add(panel.Entity);
+
+        ZooSceneDonation.Build(scene, root.Transform, hub);
+        ZooSceneTrail.Build(scene, root.Transform);
+
+        ZooSceneMerging.Build(scene, root.Transform);
+        foreach (var p in ZooScenePens.Pens)
+        {
+            if (!Enum.TryParse<MergableAnimalType>(p.Kind, out var kind)) continue;
+            var pen = scene.FindByName("Pen_" + p.Kind);
+            if (pen is null) continue;
+            var keeper = scene.Create("Hybrids_" + p.Kind, pen.Transform);
+            keeper.Transform.Position = ZooScenePens.World(p, 0f, 0f);
+            keeper.Transform.Rotation = pen.Transform.Rotation;
+            var shot = scene.Create("HybridShot", keeper.Transform);
+            shot.Add(new NotificationReactorCamera());
+            keeper.Add(new PenAnimalSpawner { animalType = kind });
+            hub.savableObjects.Add(keeper);
+        }
+    }
+
+    private static UiRect Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size, bool active = true)
+    {
+        var r = (UiRect)scene.Create(name, parent, active, new UiRect()).Transform;
+        r.SetAnchors(anchor, anchor);
+        r.Pivot = pivot;
+        r.SizeDelta = size;
+        r.AnchoredPosition = at;
+        return r;
+    }
+
+    private static UiText Text(Scene scene, Transform parent, string name, string text, float size, Color colour, Vector2 at, Vector2 box, UiAlignment align = UiAlignment.Center)
+    {
+        var r = Rect(scene, name, parent, new Vector2(0.5f), new Vector2(0.5f), at, box);
+        return r.Entity.Add(new UiText { Text = text, FontSize = size, Bold = true, Color = colour, Alignment = align, Outline = new Color(0f, 0f, 0f, 0.5f) });
+    }
+
+    /// <summary>The level bar and the task card at the top, and the level-up panel in the middle.</summary>
+    private static LevelUpCanvasDisplay Hud(Scene scene, Progression progression)
+    {
+        var canvas = scene.Create("ProgressCanvas", null, true, new UiRect());
+        // in screen pixels like the balance chip, right of it
+        canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 12 });
+        var top = new Vector2(0f, 1f);
+
+        var bar = Rect(scene, "LevelBar", canvas.Transform, top, top, new Vector2(250f, -28f), new Vector2(260f, 44f));
+        bar.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(18f), Color = new Color(0.10f, 0.14f, 0.18f, 0.82f) });
+        var fill = Rect(scene, "Fill", bar, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(210f, 26f));
+        var fillImage = fill.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(11f), Color = Color.FromHex("#66BB6A"), FillMethod = UiFillMethod.Horizontal, FillAmount = 0f });
+        var circle = Rect(scene, "Level", bar, new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(18f, 0f), new Vector2(52f, 52f));
+        circle.Entity.Add(new UiImage { Sprite = UiSprite.Circle, Color = Color.FromHex("#FFB300") });
+        var levelText = Text(scene, circle, "Number", "1", 28f, Color.White, Vector2.Zero, new Vector2(52f, 52f));
+        var xpText = Text(scene, bar, "Xp", "0/30", 20f, Color.White, new Vector2(22f, 0f), new Vector2(200f, 30f));
+        canvas.Add(new UPProgressionVIsualizer { progression = progression, currentLevel_txt = levelText, remainingXp_txt = xpText, progressionFilll = fillImage });
+
+        var card = Rect(scene, "TaskCard", canvas.Transform, top, top, new Vector2(250f, -80f), new Vector2(260f, 62f));
+        card.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(14f), Color = new Color(1f, 0.97f, 0.88f, 0.92f) });
+        var title = Rect(scene, "Title", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -5f), new Vector2(236f, 22f));
+        var titleText = title.Entity.Add(new UiText { FontSize = 19f, Bold = true, Color = Color.FromHex("#5D4037"), Alignment = UiAlignment.Left });
+        var lines = Rect(scene, "Items", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -28f), new Vector2(240f, 32f));
+        var linesText = lines.Entity.Add(new UiText { FontSize = 15f, Color = Color.FromHex("#3E2723"), Alignment = UiAlignment.Left, Wrap = true });
+        card.Entity.Add(new ProgressionTaskCard { progression = progression, title = titleText, items = linesText, itemTexts = ZooSceneProgression.ItemTexts() });
+
+        var panel = Rect(scene, PanelName, canvas.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(360f, 300f), active: false);
+        panel.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(28f), Color = Color.FromHex("#FFF8E1"), RaycastTarget = true });
+        Text(scene, panel, "Title", "LEVEL UP!", 40f, Color.FromHex("#FF8F00"), new Vector2(0f, 95f), new Vector2(320f, 50f));
+        var coin = Rect(scene, "Coin", panel, new Vector2(0.5f), new Vector2(0.5f), new Vector2(-70f, 10f), new Vector2(48f, 48f));
+        coin.Entity.Add(new UiImage { Sprite = UiSprite.Icon(GameIcons.Coin), Color = Color.White });
+        var amount = Text(scene, panel, "Reward", "0", 40f, Color.FromHex("#2E7D32"), new Vector2(25f, 10f), new Vector2(160f, 50f));
+        var display = panel.Entity.Add(new LevelUpCanvasDisplay
+        {
+            canvasElements = panel.Entity, progression = progression, levelRewards = ZooSceneProgression.LevelRewards, amountOfMoney = amount,
+        });
+        var claim = Rect(scene, "Claim", panel, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -90f), new Vector2(200f, 60f));
+        claim.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = Color.FromHex("#43A047"), RaycastTarget = true });
+        Text(scene, claim, "Caption", "Claim", 30f, Color.White, Vector2.Zero, new Vector2(200f, 60f));
+        claim.Entity.Add(new UiButton()).Clicked.AddPersistent(display.ClaimHandler);
+        // a solved task shows the panel again; it stays up only when a new level waits to be claimed
+        progression.OnTaskSolved += () => { if (panel.Entity.IsAlive) panel.Entity.SetActive(true); };
+        return display;
+    }
+}

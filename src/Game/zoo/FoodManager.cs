@@ -1,0 +1,118 @@
+using System.Collections;
+using DataSystem;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Storage;
+
+namespace Zoo;
+
+/// <summary>The hunger of one enclosure: while a visitor watches, the hay in the trough vanishes piece by piece and
+/// at the end of the visit the animals are hungry (the bar shows, the pen takes no visitors); refilling the trough
+/// brings the pieces back with the refill's progress.</summary>
+public class FoodManager : Behaviour, ISaveDataHolderJson
+{
+    public const string RecordPrefix = "Food Manager";
+
+    public Action<FoodManager, ICleanable>? OnAnimalHungry;
+    public ChamberCleanupFood? chamberCleanupFood;
+    public List<Entity> foodUnits = new();
+    public ProgressBarUI? progressBarUI;
+    public IPenConditions? availabilityManager;
+    public float timeBeforeAnimalGetsHungry;
+    public int foodIndex;
+    public float divider, adder;
+
+    protected override void OnWake() => availabilityManager ??= FindInParents<IPenConditions>(includeInactive: true);
+
+    protected override void OnStarted()
+    {
+        DataCenter.instance?.AddDataHolderRunTime(this);
+        if (availabilityManager is null || chamberCleanupFood is null) return;
+        timeBeforeAnimalGetsHungry = availabilityManager.VisitDuration;
+        divider = adder = foodUnits.Count > 0 ? timeBeforeAnimalGetsHungry / foodUnits.Count : timeBeforeAnimalGetsHungry;
+        chamberCleanupFood.OnAnimalFed += AnimalFed;
+        chamberCleanupFood.OnProgressChanged += ProgressChanged;
+        availabilityManager.VisitorArrived += VisitorArrived;
+        if (availabilityManager.IsAnimalFed())
+        {
+            HideProgressBarUI();
+            foreach (var u in foodUnits) u.SetActive(true);
+        }
+        else
+        {
+            ShowProgressBarUI();
+            foreach (var u in foodUnits) u.SetActive(false);
+            OnAnimalHungry?.Invoke(this, chamberCleanupFood);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (availabilityManager != null) availabilityManager.VisitorArrived -= VisitorArrived;
+        if (chamberCleanupFood != null)
+        {
+            chamberCleanupFood.OnAnimalFed -= AnimalFed;
+            chamberCleanupFood.OnProgressChanged -= ProgressChanged;
+        }
+    }
+
+    public ChamberCleanupFood? GetFeeder() => chamberCleanupFood;
+
+    private void VisitorArrived() => StartRoutine(Hunger());
+
+    private IEnumerator Hunger()
+    {
+        float time = timeBeforeAnimalGetsHungry, counter = 0f;
+        int n = foodUnits.Count;
+        int index = n - 1;
+        float step = n > 0 ? time / n : time, threshold = step;
+        while (counter <= time)
+        {
+            if (counter >= threshold && index >= 0)
+            {
+                foodUnits[index].SetActive(false);
+                index--;
+                threshold += step;
+            }
+            counter += GameTime.Delta;
+            yield return null;
+        }
+        if (n > 0) foodUnits[0].SetActive(false);
+        availabilityManager?.SetIsAnimalFed(false);
+        ShowProgressBarUI();
+        if (chamberCleanupFood != null) OnAnimalHungry?.Invoke(this, chamberCleanupFood);
+    }
+
+    private void ProgressChanged(IFeeder _, float progress)
+    {
+        if (timeBeforeAnimalGetsHungry <= 0f) return;
+        if (progress >= divider / timeBeforeAnimalGetsHungry && foodIndex < foodUnits.Count)
+        {
+            foodUnits[foodIndex].SetActive(true);
+            foodIndex++;
+            divider += adder;
+        }
+    }
+
+    private void AnimalFed()
+    {
+        availabilityManager?.SetIsAnimalFed(true);
+        // the whole trough is full again, also after a refill that was started before a restart
+        foreach (var u in foodUnits) u.SetActive(true);
+        foodIndex = 0;
+        divider = adder;
+        HideProgressBarUI();
+    }
+
+    public void HideProgressBarUI() => progressBarUI?.Entity.SetActive(false);
+    public void ShowProgressBarUI() => progressBarUI?.Entity.SetActive(true);
+
+    public SaveDataHolder GetMyData() => new(RecordPrefix + Name, RecordJson.Write(new FoodManagerSaveData { foodIndex = foodIndex }));
+
+    public void SetMyData(SaveDataHolder data)
+    {
+        var rec = RecordJson.Read<FoodManagerSaveData>(data.jsondata) ?? throw new FormatException("not a food record");
+        foodIndex = Math.Clamp(rec.foodIndex, 0, Math.Max(0, foodUnits.Count));
+    }
+
+    public void ResetMyData() { }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using AnimationControl;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Navigation;
+
+namespace Zoo;
+
+/// <summary>Lets an animal wander inside its pen's box for the current level: it picks a random spot, or now and then
+/// (one time in four, and only while the pen is clean) walks to the food trough, water trough or dirt and eats or
+/// drinks there; it waits 1 to 3 s before each walk, gives up a walk after <see cref="maxMovementDuration"/> s, and
+/// stands still while sick. Without a navigation agent it walks straight, which the box's convex shape allows.</summary>
+public class PenAnimalMover : Behaviour
+{
+    public const int Ready = 1, Waiting = 2, Walking = 3, Eating = 4;
+    public const float ArrivalDistance = 0.2f;
+
+    public PenLevelHandler? _penLevelHandler;
+    public IPenConditions? _availability;
+    public NavAgent? _navAgent;
+    public CrossFadeAnimator? _crossFadeAnimator;
+    public Animal? _animal;
+    public Vector3 targetPoint, centralPoint;
+    public float maxMovementDuration = 10f;
+    public float movementTime;
+    public ICleanable[] pointsOfInterest = Array.Empty<ICleanable>();
+    public bool isEating;
+    public float eatingDuration = 5f;
+    public float eatingCounter;
+    public string _onArrivalAnimation = "";
+    public int movementStatus = Ready;
+    /// <summary>Walking speed without a navigation agent.</summary>
+    public float walkSpeed = 1.2f;
+    private string _playing = "";
+
+    /// <summary>The state asked for last (for tests).</summary>
+    public string Playing => _playing;
+
+    protected override void OnEnabled()
+    {
+        _availability ??= FindInParents<IPenConditions>(includeInactive: true);
+        _penLevelHandler ??= FindInParents<PenLevelHandler>(includeInactive: true);
+        _navAgent ??= Get<NavAgent>();
+        _animal ??= Get<Animal>();
+        _crossFadeAnimator ??= FindInChildren<CrossFadeAnimator>(includeInactive: true);
+        var pen = _penLevelHandler?.Entity;
+        if (pen != null) pointsOfInterest = pen.FindAllInChildren<ICleanable>(includeInactive: true).ToArray();
+        targetPoint = Transform.Position;
+        eatingCounter = 6f;
+        _playing = "";
+        Schedule(InvokedDistanceRefresh, 0.1f);
+    }
+
+    public void InvokedDistanceRefresh()
+    {
+        targetPoint = Transform.Position;
+        movementStatus = Ready;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_animal != null && _animal.IsSick)
+        {
+            if (movementStatus == Waiting) Unschedule(nameof(StartWalking));
+            movementStatus = Ready;
+            targetPoint = Transform.Position;
+            _navAgent?.ResetPath();
+            Play("sick");
+            return;
+        }
+        switch (movementStatus)
+        {
+            case Ready:
+                Move();
+                break;
+            case Walking:
+                movementTime += GameTime.Delta;
+                Step();
+                DistanceOrTime();
+                break;
+            case Eating:
+                eatingCounter -= GameTime.Delta;
+                if (eatingCounter <= 0f)
+                {
+                    isEating = false;
+                    Play("Idle");
+                    movementStatus = Ready;
+                }
+                break;
+        }
+    }
+
+    public void Move()
+    {
+        movementStatus = Waiting;
+        centralPoint = _penLevelHandler?.GetPen()?.Transform.Position ?? Transform.Position;
+        var box = _penLevelHandler?.GetBoundsForLevel();
+        targetPoint = box != null ? Flat(box.GetOnePoint()) : Transform.Position;
+        _onArrivalAnimation = "";
+        bool clean = _availability?.GetIsChamberClean() ?? true;
+        if (Rng.Range(0, 100) <= 24 && clean && pointsOfInterest.Length > 0)
+        {
+            var poi = pointsOfInterest[Rng.Range(0, pointsOfInterest.Length)];
+            _onArrivalAnimation = PointOfInterestToAnimation(poi);
+            // stand beside the spot, on the pen's side of it
+            var spot = Flat(poi.TargetPoint().Position);
+            var towardsCentre = Flat(centralPoint) - spot;
+            targetPoint = towardsCentre.LengthSquared() > 1e-4f ? spot + Vector3.Normalize(towardsCentre) * 0.9f : spot;
+            Play("Eat");
+        }
+        else Play("Idle");
+        Schedule(nameof(StartWalking), StartWalking, Rng.Range(1f, 3f));
+        movementTime = 0f;
+    }
+
+    private Vector3 Flat(Vector3 p) => new(p.X, Transform.Position.Y, p.Z);
+
+    private void StartWalking()
+    {
+        if (movementStatus != Waiting) return;
+        Play("Walk");
+        if (_navAgent != null && _navAgent.IsLive) _navAgent.SetDestination(targetPoint);
+        movementStatus = Walking;
+        movementTime = 0f;
+    }
+
+    private void Step()
+    {
+        if (_navAgent != null && _navAgent.IsLive) return;
+        var to = targetPoint - Transform.Position;
+        to.Y = 0f;
+        float d = to.Length();
+        if (d < 1e-4f) return;
+        var dir = to / d;
+        Transform.Position += dir * MathF.Min(d, walkSpeed * GameTime.Delta);
+        var want = Mathx.LookRotation(dir);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, want, Math.Clamp(6f * GameTime.Delta, 0f, 1f));
+    }
+
+    public bool DistanceOrTime()
+    {
+        var here = Transform.Position;
+        float d = Vector2.Distance(new Vector2(here.X, here.Z), new Vector2(targetPoint.X, targetPoint.Z));
+        if (d >= ArrivalDistance && movementTime <= maxMovementDuration) return false;
+        _navAgent?.ResetPath();
+        if (d < ArrivalDistance && _onArrivalAnimation.Length > 0)
+        {
+            // at a trough or the dirt: it eats or drinks there for a while
+            Play(_onArrivalAnimation);
+            isEating = true;
+            eatingCounter = eatingDuration;
+            movementStatus = Eating;
+            return true;
+        }
+        Play("Idle");
+        movementStatus = Ready;
+        return true;
+    }
+
+    /// <summary>"eat" at the food trough, "drink" at the water trough, "eat" anywhere else.</summary>
+    public string PointOfInterestToAnimation(ICleanable poi) => poi switch
+    {
+        ChamberCleanupFood => "eat",
+        ChamberCleanupWater => "drink",
+        _ => "eat",
+    };
+
+    private void Play(string state)
+    {
+        if (_playing == state) return;
+        _playing = state;
+        _crossFadeAnimator?.SetAnimation(state);
+    }
+}

@@ -1,0 +1,91 @@
+using DataSystem;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Storage;
+
+namespace Zoo;
+
+/// <summary>Decides when an animal falls sick: after a visit ends, once the tutorial tasks allow it, when no animal
+/// of the zoo is sick and at least <see cref="restSeconds"/> have passed since the last healing, with a chance of
+/// <see cref="chance"/> a random shown animal of that pen falls sick (a new game counts its first rest from the start,
+/// so nothing falls sick in the first minute and a half). Remembers which animals are sick.</summary>
+public class SicknessDirector : Behaviour, ISaveDataHolderJson
+{
+    public const string RecordName = "Sickness Director";
+
+    public float chance = 0.12f;
+    public float restSeconds = 90f;
+    /// <summary>Whether sickness may start yet (the zoo allows it once its fourth task is done).</summary>
+    public Func<bool> allowed = () => true;
+    public float sinceLastHealing;
+    private readonly List<(IPenConditions pen, Action<object?> handler)> _pens = new();
+    private List<Animal> _animals = new();
+    private List<string> _restoredSick = new();
+
+    protected override void OnStarted()
+    {
+        _animals = Entity.Scene.FindAll<Animal>(includeInactive: true);
+        foreach (var pen in _animals.Select(a => a.FindInParents<IPenConditions>(includeInactive: true)).Where(p => p != null).Distinct())
+        {
+            var p = pen!;
+            Action<object?> h = _ => VisitEnded(p);
+            p.VisitEnded += h;
+            _pens.Add((p, h));
+        }
+        foreach (var a in _animals) a.OnHealed += _ => sinceLastHealing = 0f;
+        DataCenter.instance?.AddDataHolderRunTime(this);
+        ApplyRestored();
+    }
+
+    protected override void OnDestroyed()
+    {
+        foreach (var (p, h) in _pens) p.VisitEnded -= h;
+    }
+
+    protected override void OnFrame() => sinceLastHealing += GameTime.Delta;
+
+    public bool AnySick() => _animals.Any(a => a.IsSick);
+
+    private void VisitEnded(IPenConditions pen)
+    {
+        if (!allowed() || AnySick() || sinceLastHealing < restSeconds) return;
+        if (Rng.Value >= chance) return;
+        MakeSick(pen);
+    }
+
+    /// <summary>A random shown animal of the pen falls sick; false when the pen shows none.</summary>
+    public bool MakeSick(IPenConditions pen)
+    {
+        var candidates = _animals.Where(a => a.Entity.ActiveInHierarchy && !a.IsSick && a.FindInParents<IPenConditions>(includeInactive: true) == pen).ToList();
+        if (candidates.Count == 0) return false;
+        candidates[Rng.Range(0, candidates.Count)].GetSick();
+        return true;
+    }
+
+    private void ApplyRestored()
+    {
+        if (_restoredSick.Count == 0 || _animals.Count == 0) return;
+        foreach (var name in _restoredSick)
+            _animals.FirstOrDefault(a => a.Name == name && !a.IsSick)?.GetSick();
+        _restoredSick.Clear();
+    }
+
+    public SaveDataHolder GetMyData() => new(RecordName, RecordJson.Write(new SicknessDirectorSaveData
+    {
+        sickAnimals = _animals.Where(a => a.IsSick).Select(a => a.Name).ToList(),
+        sinceLastHealing = sinceLastHealing,
+    }));
+
+    public void SetMyData(SaveDataHolder data)
+    {
+        var rec = RecordJson.Read<SicknessDirectorSaveData>(data.jsondata) ?? throw new FormatException("not a sickness record");
+        sinceLastHealing = Math.Max(0f, rec.sinceLastHealing);
+        _restoredSick = rec.sickAnimals ?? new List<string>();
+        ApplyRestored();
+    }
+
+    public void ResetMyData()
+    {
+        sinceLastHealing = 0f;
+        _restoredSick.Clear();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Zoo;
+
+[Serializable]
+public class WaterManagerSaveData
+{
+    public int waterIndex;
+}
