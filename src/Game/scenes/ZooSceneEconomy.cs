@@ -106,7 +106,26 @@ public static class ZooSceneEconomy
             shot.Add(new NotificationReactorCamera());
             keeper.Add(new PenAnimalSpawner { animalType = kind });
             hub.savableObjects.Add(keeper);
+            Lab(scene, hub, p, kind, pen);
         }
+    }
+
+    public static readonly int[] LabPrices = { 1000, 2000, 4000 }, SavannahLabPrices = { 3000, 6000, 12000 };
+
+    /// <summary>A pen's hybrid lab: shown once the pen is upgraded, three purchases, each a merge with the pen's kind first.</summary>
+    private static void Lab(Scene scene, DataCenter hub, ZooScenePens.PenDesign p, MergableAnimalType kind, Entity pen)
+    {
+        var chamber = scene.FindByName("Chamber_" + p.Kind)?.Get<UpgradeManager>();
+        if (chamber is null) return;
+        var zone = CommonUnlockZone.Build(scene, pen.Transform, Vector3.Zero, new CommonUnlockZone.Options
+        {
+            Name = "Zone_" + p.Kind + "Lab", Title = "HYBRID LAB", Prices = p.LevelId == 3 ? SavannahLabPrices : LabPrices,
+            Capacity = 3, Levels = true, Hub = hub, Active = false,
+        });
+        zone.Transform.Position = ZooScenePens.World(p, 2.8f, 8.2f);
+        zone.Entity.Add(new MergeActivator { animalType = kind });
+        hub.savableObjects.Add(zone.Entity);
+        pen.Add(new HybridLabReveal { pen = chamber, lab = zone, level = 2 });
     }
 
     private static UiRect Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size, bool active = true)

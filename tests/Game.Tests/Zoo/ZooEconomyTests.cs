@@ -63,4 +63,33 @@ public class ZooEconomyTests : GameTest
         Assert.Equal("Thirsty guests", p.CurrentTask!.name);
         Assert.True(Scene.FindByName(ZooSceneVending.ZoneName)!.ActiveSelf); // and reveals the vending zone
     }
+
+    [Fact]
+    public void A_bigger_pen_shows_its_hybrid_lab_whose_three_purchases_each_end_in_a_hybrid()
+    {
+        BootGameScene("zoo");
+        Step(3);
+        var lab = Scene.FindByName("Zone_BearLab")!;
+        Assert.False(lab.ActiveSelf);
+        Scene.FindByName("Zone_BearUpgrade")!.Get<Quillbrook.Unlocker>()!.ManualUnlock();
+        Assert.True(lab.ActiveSelf);
+        var md = Scene.FindFirst<MergableData>()!;
+        var pen = Scene.FindByName("Hybrids_Bear")!.Get<PenAnimalSpawner>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(lab.ActiveSelf);
+            lab.Get<Quillbrook.Unlocker>()!.ManualUnlock();
+            Assert.True(md.mUiManager!.IsOpen);
+            md.mUiManager._motherChoices[i].Get<UiButton>()!.Click();
+            md.mUiManager._merge!.Get<UiButton>()!.Click();
+            Step();
+        }
+        Assert.Equal(new[] { 0, 1, 2 }, pen.Placed.Select(h => h.ID));
+        Assert.False(lab.ActiveSelf);                                          // three a pen
+        Run(0.5f);
+        Restart();
+        Step(3);
+        Assert.False(Scene.FindByName("Zone_BearLab")!.ActiveSelf);
+        Assert.Equal(3, Scene.FindByName("Hybrids_Bear")!.Get<PenAnimalSpawner>()!.Placed.Count);
+    }
 }
