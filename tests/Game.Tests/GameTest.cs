@@ -57,6 +57,24 @@ public abstract class GameTest : IDisposable
     /// <summary>Runs <paramref name="seconds"/> of game time in 1/60 s frames.</summary>
     protected void Run(float seconds) => Host.RunFor(seconds);
 
+    /// <summary>Runs a shop's opening moments, the progression graph's first walk and the camera shots it starts (a
+    /// fresh shop's first tutorial step), until the avatar may move again.</summary>
+    protected void RunPastCameraShots(float atMost = 10f)
+    {
+        Run(ProgressionNested.ProgressionCenter.FirstWalkDelay + 0.1f);
+        float until = GameTime.Now + atMost;
+        while (GameTime.Now < until && Scene.FindFirst<PlayerInteractions.PlayerMovementBlocker>() is { } blocker && !blocker.CanMove()) Step();
+    }
+
+    /// <summary>Boots the shop for a player who has been through its tutorial: its steps hold no camera shots and its
+    /// gate before the T-shirt corner stands open (the level is stored, then the game restarts on it).</summary>
+    protected Scene BootShopTutorialSeen()
+    {
+        BootGameScene("shop");
+        Stitchyard.Engine.Storage.Prefs.SetInt(GameSystems.Onboarding.Onboarding.LevelKey, Stitchyard.Game.Scenes.ShopSceneOnboarding.Steps.Length);
+        return Restart();
+    }
+
     /// <summary>Quits like the game does (quit callbacks, then teardown and the last commit) and starts a fresh
     /// process-like engine on the same data folder, booting <paramref name="scene"/> (default: the one that ran).</summary>
     protected Scene Restart(string? scene = null)

@@ -183,6 +183,13 @@ public sealed class ShopAutoplay : Behaviour
             channel.OnJoystickUpdated(Vector2.Zero);
             return;
         }
+        // while a camera shot (a tutorial step, a new zone) holds the avatar the thumb rests, and the leg's clocks
+        // stand still with it: a wait is never used up by a shot
+        if (Blocker is { } blocker && !blocker.CanMove())
+        {
+            channel.OnJoystickUpdated(Vector2.Zero);
+            return;
+        }
         var leg = road[LegIndex];
         if (!_planned)
         {
@@ -225,6 +232,9 @@ public sealed class ShopAutoplay : Behaviour
         channel!.OnJoystickUpdated(Vector2.Normalize(to) * push);
         return true;
     }
+
+    private PlayerMovementBlocker? Blocker => _blocker ??= avatar?.Entity.Get<PlayerMovementBlocker>() ?? avatar?.Entity.FindInChildren<PlayerMovementBlocker>();
+    private PlayerMovementBlocker? _blocker;
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 

@@ -64,6 +64,7 @@ public static class ShopScene
         NextGoalHud.Chip(scene);
         // run-time saveables last: customers come back after everything they go to exists
         ShopSceneLounge.Customers(scene, spawn, area);
+        ShopSceneGuidance.LinkTutorial(scene);
     }
 
     /// <summary>The machine cache over the workshop's machines, and what lies in their hoppers and on their output

@@ -7,7 +7,7 @@ namespace Stitchyard.Game.Scenes;
 
 /// <summary>The zoo's economy playing itself for a look at each beat: the first two tasks solved and the level-up panel
 /// (0.5 s), its claim (3 s), the merge dialog for the bear pen with the lion chosen (4 s), the hybrid merged into the
-/// pen with the avatar beside it (6 s), a full donation bin calling its collector (8 s), and the safari trail laid out (10 s) with the avatar on it.</summary>
+/// pen with the avatar beside it (6 s), a full donation bin calling its collector (8 s), and the safari trail laid out (10 s) with the avatar on it, then the vending machines (bought at 0.5 s) at 12 s.</summary>
 public class ZooEconomyShow : Behaviour
 {
     public float Clock { get; private set; }
@@ -24,6 +24,9 @@ public class ZooEconomyShow : Behaviour
                 for (int i = 0; i < 3; i++) p?.SolveTask(ProgressionEvent.ProcessCustomer);
                 p?.SolveTask(ProgressionEvent.BuyLionPen);
                 p?.SolveTask(ProgressionEvent.ProcessCustomer);
+                var vending = Entity.Scene.FindByName(ZooSceneVending.ZoneName);
+                vending?.SetActive(true);
+                vending?.Get<Quillbrook.Unlocker>()?.ManualUnlock();
                 _beat++;
                 break;
             case 1 when Clock >= 3f:
@@ -57,6 +60,11 @@ public class ZooEconomyShow : Behaviour
             case 6 when Clock >= 10.5f:
                 var walker = Entity.Scene.FindByName("Avatar");
                 if (walker != null) walker.Transform.Position = ZooSceneTrail.StartAt + new Vector3(0f, 0f, 7f);
+                _beat++;
+                break;
+            case 7 when Clock >= 12f:
+                var look = Entity.Scene.FindByName("Avatar");
+                if (look != null) look.Transform.Position = new Vector3(0f, 0f, 0.5f);
                 _beat++;
                 break;
         }

@@ -28,15 +28,15 @@ public static class ZooSceneEconomy
         Array.Empty<string>(),
         new[] { "Zone_GiraffePen" },
         new[] { "Zone_BearUpgrade" },
-        new[] { "Post_West" },
+        new[] { "Zone_HireKeeperWest" },
         new[] { "Zone_Vending" },
         new[] { "Zone_LamaPen" },
         new[] { "Zone_Row3", "Zone_DeskUpgrade" },
-        new[] { "Post_East", "Zone_LionUpgrade", "Zone_DeskLane2" },
+        new[] { "Zone_HireKeeperEast", "Zone_LionUpgrade", "Zone_DeskLane2" },
         new[] { "Zone_GiraffeUpgrade", "Zone_LamaUpgrade", "Zone_DeskLane3" },
         Array.Empty<string>(),
         new[] { "Zone_NewArea" },
-        new[] { "Zone_ElephantPen", "Post_Savannah" },
+        new[] { "Zone_ElephantPen", "Zone_HireKeeperSavannah" },
         new[] { "Zone_RhynoPen" },
         new[] { "Zone_TurtlePen" },
         new[] { "Zone_ElephantUpgrade", "Zone_RhynoUpgrade", "Zone_TurtleUpgrade", "Zone_Tree01", "Zone_Tree02" },
@@ -54,7 +54,8 @@ public static class ZooSceneEconomy
         ("Zone_TurtleUpgrade", ProgressionEvent.UpgradeTurtlePen), ("Zone_Row2", ProgressionEvent.BuySecondRow),
         ("Zone_Row3", ProgressionEvent.BuyThirdRow), ("Zone_DeskLane1", ProgressionEvent.BuyReceptionist),
         ("Zone_DeskUpgrade", ProgressionEvent.UpgradeReceptionist), ("Zone_Vending", ProgressionEvent.BuyVendingMachines),
-        ("Post_West", ProgressionEvent.BuyCleanerBear), ("Post_East", ProgressionEvent.BuyCleanerLion),
+        ("Zone_HireKeeperWest", ProgressionEvent.BuyCleanerBear), ("Zone_HireKeeperEast", ProgressionEvent.BuyCleanerLion),
+        ("Zone_UpgradeKeeperWest", ProgressionEvent.UpgradeCleanerBear), ("Zone_UpgradeKeeperEast", ProgressionEvent.UpgradeCleanerLion),
         ("Zone_NewArea", ProgressionEvent.NewAreaUnlocked), ("Zone_Tree01", ProgressionEvent.BuyTree01), ("Zone_Tree02", ProgressionEvent.BuyTree02),
     };
 
@@ -83,6 +84,9 @@ public static class ZooSceneEconomy
         }
         foreach (var (zone, e) in Purchases)
             if (scene.FindByName(zone) is { } z && z.Get<Quillbrook.Unlocker>() != null) ReportsPurchase(z, e);
+        // a cleaned-up pen counts for the tidy-up task, whoever cleaned it
+        foreach (var dirt in scene.FindAll<CleanChamberPoop>(includeInactive: true))
+            dirt.OnFinished += _ => Progression.pg?.SolveTask(ProgressionEvent.CleanUp);
         var panel = Hud(scene, progression);
         hub.savableObjects.Add(panel.Entity);
 
@@ -102,7 +106,26 @@ public static class ZooSceneEconomy
             shot.Add(new NotificationReactorCamera());
             keeper.Add(new PenAnimalSpawner { animalType = kind });
             hub.savableObjects.Add(keeper);
+            Lab(scene, hub, p, kind, pen);
         }
+    }
+
+    public static readonly int[] LabPrices = { 1000, 2000, 4000 }, SavannahLabPrices = { 3000, 6000, 12000 };
+
+    /// <summary>A pen's hybrid lab: shown once the pen is upgraded, three purchases, each a merge with the pen's kind first.</summary>
+    private static void Lab(Scene scene, DataCenter hub, ZooScenePens.PenDesign p, MergableAnimalType kind, Entity pen)
+    {
+        var chamber = scene.FindByName("Chamber_" + p.Kind)?.Get<UpgradeManager>();
+        if (chamber is null) return;
+        var zone = CommonUnlockZone.Build(scene, pen.Transform, Vector3.Zero, new CommonUnlockZone.Options
+        {
+            Name = "Zone_" + p.Kind + "Lab", Title = "HYBRID LAB", Prices = p.LevelId == 3 ? SavannahLabPrices : LabPrices,
+            Capacity = 3, Levels = true, Hub = hub, Active = false,
+        });
+        zone.Transform.Position = ZooScenePens.World(p, 2.8f, 8.2f);
+        zone.Entity.Add(new MergeActivator { animalType = kind });
+        hub.savableObjects.Add(zone.Entity);
+        pen.Add(new HybridLabReveal { pen = chamber, lab = zone, level = 2 });
     }
 
     private static UiRect Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size, bool active = true)

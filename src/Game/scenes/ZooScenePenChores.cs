@@ -1,5 +1,6 @@
 using System.Numerics;
 using DataSystem;
+using GameProgression;
 using Staff;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Navigation;
@@ -17,6 +18,8 @@ public static class ZooScenePenChores
 {
     public static readonly Vector3 CabinetAt = new(-7.5f, 0f, -10.5f);
     public static readonly Vector3 CabinetSpotAt = new(-6.2f, 0f, -10.5f);
+    /// <summary>Index of the task after which animals may fall sick ("Keep it tidy").</summary>
+    public const int KeepItTidyTask = 4;
 
     /// <summary>The look of each animal name of the pen table.</summary>
     private static (AnimalKind kind, bool young) Look(string name) => name switch
@@ -96,6 +99,7 @@ public static class ZooScenePenChores
         var medicine = cabinet.Add(new MedicineCabinet { cabinetTargetPoint = point, medicineTemplate = ZooAnimalTemplates.MedicineBox });
         var health = scene.Create("Health");
         health.Add(new AnimalHealthManager { medicineCabinet = medicine });
-        health.Add(new SicknessDirector());
+        // animals fall sick only once the zoo's "Keep it tidy" task is done
+        health.Add(new SicknessDirector { allowed = () => Progression.pg is { } p && p.Tasks.Length > KeepItTidyTask && p.Tasks[KeepItTidyTask].CompletedTask });
     }
 }

@@ -52,10 +52,11 @@ public class SicknessDirector : Behaviour, ISaveDataHolderJson
         MakeSick(pen);
     }
 
-    /// <summary>A random shown animal of the pen falls sick; false when the pen shows none.</summary>
+    /// <summary>A random shown animal of the pen that has a signal falls sick; false when the pen shows none.</summary>
     public bool MakeSick(IPenConditions pen)
     {
-        var candidates = _animals.Where(a => a.Entity.ActiveInHierarchy && !a.IsSick && a.FindInParents<IPenConditions>(includeInactive: true) == pen).ToList();
+        // only an animal with a signal to bring medicine to can fall sick, or it could never be healed
+        var candidates = _animals.Where(a => a.Entity.ActiveInHierarchy && !a.IsSick && a.target != null && a.FindInParents<IPenConditions>(includeInactive: true) == pen).ToList();
         if (candidates.Count == 0) return false;
         candidates[Rng.Range(0, candidates.Count)].GetSick();
         return true;

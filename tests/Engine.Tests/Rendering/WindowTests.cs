@@ -51,9 +51,18 @@ public class WindowTests : IDisposable
         Assert.True(Picture.Centroid(t, c => c.R > 0.97f && c.G > 0.97f && c.B > 0.97f, out int white).HasValue && white > 20);
     }
 
+    /// <summary>A fresh shop opens with the tutorial's first camera shot (the tailor corner's zone): pictures of the
+    /// gameplay view start from a data folder whose player has seen that shot, by a headless run past it.</summary>
+    private void SeeTheOpeningShot()
+    {
+        var r = GameProcess.Run(false, "--headless", "--scene", "shop", "--seconds", "4", "--data-dir", _dir);
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
+    }
+
     [WindowFact]
     public void Window_opens_the_shop_with_the_workshop_and_the_balance_chip()
     {
+        SeeTheOpeningShot();
         var r = GameProcess.Run(true, "--scene", "shop", "--frames", "60", "--size", "640x360", "--no-msaa",
             "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "shop.png"));
         Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
@@ -100,6 +109,7 @@ public class WindowTests : IDisposable
     private void ShopAtShape(int w, int h)
     {
         string file = $"shop-{w}x{h}.png";
+        SeeTheOpeningShot();
         var r = GameProcess.Run(true, "--scene", "shop", "--frames", "30", "--size", $"{w}x{h}", "--no-msaa", "--mute",
             "--data-dir", _dir, "--screenshot", Path.Combine(_dir, file));
         Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);

@@ -73,4 +73,25 @@ public class SafariTrailTests : GameTest
         Run(2f);
         Assert.True(MoneyManager.Instance.Balance >= before + MoneyManager.Instance.GetBillValue());
     }
+
+    [Fact]
+    public void Closing_the_game_on_the_trail_loses_no_bill_being_collected()
+    {
+        BootGameScene("zoo");
+        Step(3);
+        var avatar = Scene.FindByName("Avatar")!;
+        avatar.Transform.Position = ZooSceneTrail.EntranceAt;
+        Step(3);
+        int before = MoneyManager.Instance!.Balance;
+        var bill = Scene.FindAll<Group>().Single(g => g.Name == "Chest").Entity.FindAllInChildren<Money>().First();
+        Run(0.3f);
+        avatar.Transform.Position = bill.Transform.Position with { Y = 0f };
+        Step(3);
+        Assert.True(bill.IsBeingPickedUp());
+        Restart();                                                            // quit mid-flight
+        Step(3);
+        Assert.True(MoneyManager.Instance!.Balance >= before + MoneyManager.Instance.GetBillValue());
+        Assert.Equal(0, Tiles);                                               // the trail is not part of the save
+        Assert.True(Scene.FindByName(ZooSceneTrail.EntranceName)!.ActiveSelf);
+    }
 }

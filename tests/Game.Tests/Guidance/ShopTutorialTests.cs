@@ -1,6 +1,7 @@
 using GameSystems.Onboarding;
 using ProgressionNested;
 using Stitchyard.Engine;
+using Stitchyard.Engine.Input;
 using Stitchyard.Engine.Storage;
 using Stitchyard.Game.Scenes;
 
@@ -38,5 +39,86 @@ public class ShopTutorialTests : GameTest
         Assert.Equal(1, again.onboardingLevelProgression);
         Assert.Empty(again.currentlyActive);
         Assert.False(again.IsHoldingJoystick);
+    }
+}
+
+/// <summary>The default shop as a new player meets it: the tutorial's first step over the tailor corner's zone, the
+/// on-screen joystick held exactly while its shot plays, the next step once that zone is bought, and the level kept.</summary>
+public class FreshShopTutorialTests : GameTest
+{
+    private static float Flat(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
+
+    /// <summary>Drags the on-screen joystick to the right for half a second; how far the avatar went.</summary>
+    private float Drag(FakeInput input, Transform avatar)
+    {
+        var from = avatar.Position;
+        input.FingerDown(new System.Numerics.Vector2(640f, 360f));
+        Step();
+        input.FingerMove(new System.Numerics.Vector2(740f, 360f));
+        Run(0.5f);
+        input.FingerUp();
+        Step(3);
+        return Flat(avatar.Position, from);
+    }
+
+    [Fact]
+    public void The_first_step_shows_its_zone_holding_the_stick_only_for_the_shot_and_buying_the_zone_moves_on()
+    {
+        BootGameScene("shop");
+        var input = FakeInput.Install();
+        Run(ProgressionCenter.FirstWalkDelay + 0.2f);
+        var ob = Scene.FindFirst<Onboarding>()!;
+        var avatar = Scene.FindByName("Avatar")!.Transform;
+        var banner = Scene.FindByName("TutorialBanner")!;
+        var arrow = Scene.FindByName("TutorialArrow")!;
+        var tailor = ShopSceneProgression.Graph.First(p => p.Event == ProgressionEvents.Tailor_Unlocked);
+        var tailorSpot = new System.Numerics.Vector3(tailor.X, 0f, tailor.Z);
+
+        // the graph's first walk opens the first step: the camera on the tailor corner's zone, the banner, the arrow
+        Assert.Equal("Build", ob.currentlyActive.Peek().name);
+        Assert.Equal(900, ob.notificator!.Priority);
+        Assert.True(banner.ActiveInHierarchy);
+        Assert.Equal("Stand still on a zone to build it", banner.FindInChildren<Stitchyard.Engine.UI.UiText>()!.Text);
+        Assert.True(arrow.ActiveInHierarchy);
+        Assert.True(Flat(arrow.Transform.Position, tailorSpot) < 0.1f, $"the arrow floats at {arrow.Transform.Position}");
+        Assert.True(arrow.Transform.Position.Y > 1.5f);
+        Assert.False(Scene.FindByName(ShopSceneProgression.FirstShelfGateName)!.ActiveSelf);
+
+        // while the shot plays the stick does nothing; once it is over the stick walks
+        Assert.True(ob.IsHoldingJoystick);
+        Assert.True(Drag(input, avatar) < 0.05f, "the avatar walked during the opening shot");
+        RunPastCameraShots();
+        Assert.False(ob.IsHoldingJoystick);
+        Assert.Equal(0, ob.notificator.Priority);
+        Assert.False(banner.ActiveInHierarchy);
+        Assert.False(arrow.ActiveInHierarchy);
+        Assert.Equal(1, Prefs.GetInt(Onboarding.LevelKey));
+        Assert.True(Drag(input, avatar) > 1f, "the stick does not walk after the opening shot");
+
+        // the player buys the tailor corner by standing on it: the next step asks for the fitting stand
+        var driver = Scene.Create("TestThumb").Add(new Stitchyard.Game.Tests.Shop.JoystickDriver { channel = JoystickKit.Channel, body = avatar });
+        Assert.True(driver.WalkTo(tailorSpot));
+        var zone = ShopSceneProgression.ZoneOf(Scene, ProgressionEvents.Tailor_Unlocked)!;
+        float until = GameTime.Now + 25f;
+        while (zone.Entity.ActiveSelf && GameTime.Now < until) Step();
+        Assert.False(zone.Entity.ActiveSelf, "the tailor corner was not bought");
+        Step(2);
+        Assert.Equal("Stand", ob.currentlyActive.Peek().name);
+        Assert.Equal("Build a fitting stand", banner.FindInChildren<Stitchyard.Engine.UI.UiText>()!.Text);
+        Assert.True(ob.IsHoldingJoystick);
+        var stand = ShopSceneProgression.Graph.First(p => p.Event == ProgressionEvents.TailorStand_1_Unlocked);
+        Assert.True(Flat(arrow.Transform.Position, new(stand.X, 0f, stand.Z)) < 0.1f);
+        RunPastCameraShots();
+        Assert.Equal(2, Prefs.GetInt(Onboarding.LevelKey));
+
+        // a restart shows neither step again
+        Restart();
+        Run(ProgressionCenter.FirstWalkDelay + 0.2f);
+        var again = Scene.FindFirst<Onboarding>()!;
+        Assert.Equal(2, again.onboardingLevelProgression);
+        Assert.Empty(again.currentlyActive);
+        Assert.False(again.IsHoldingJoystick);
+        Assert.False(Scene.FindByName("TutorialBanner")!.ActiveInHierarchy);
+        Assert.False(Scene.FindByName(ShopSceneProgression.FirstShelfGateName)!.ActiveSelf);
     }
 }

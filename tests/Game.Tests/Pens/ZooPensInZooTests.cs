@@ -28,4 +28,22 @@ public class ZooPensInZooTests : GameTest
         Assert.True(sawDirty);
         Assert.True(bear.VisitsEnded >= 3, $"{bear.VisitsEnded} visits ended");
     }
+
+    [Fact]
+    public void In_the_zoo_animals_fall_sick_only_after_the_keep_it_tidy_task()
+    {
+        BootGameScene("zoo");
+        Step(3);
+        var director = Scene.FindFirst<SicknessDirector>()!;
+        var progression = GameProgression.Progression.pg!;
+        Assert.Equal("Keep it tidy", progression.Tasks[Stitchyard.Game.Scenes.ZooScenePenChores.KeepItTidyTask].name);
+        Assert.False(director.allowed());
+        // work the tasks in order up to and including "Keep it tidy"
+        for (int i = 0; i < 200 && !progression.Tasks[Stitchyard.Game.Scenes.ZooScenePenChores.KeepItTidyTask].CompletedTask; i++)
+        {
+            Assert.False(director.allowed());
+            progression.ManualProgress();
+        }
+        Assert.True(director.allowed());
+    }
 }

@@ -14,6 +14,7 @@ public class SmoothMotionTests : GameTest
         BootGameScene("shop");
         var input = FakeInput.Install();
         Step(3);
+        RunPastCameraShots();   // a fresh shop opens with a tutorial shot that holds the avatar
         var avatar = Scene.FindByName("Avatar")!;
         var body = avatar.Get<Body>()!;
         var start = avatar.Transform.Position;

@@ -24,7 +24,8 @@ public class ShopProgressionTests : GameTest
 
     private void BootShop(bool restart = false)
     {
-        if (restart) Restart(); else BootGameScene("shop");
+        // a player who has been through the tutorial: no shots hold the avatar, the T-shirt corner is not behind its gate
+        if (restart) Restart(); else BootShopTutorialSeen();
         Step(2);
         _avatar = Scene.FindByName("Avatar")!.Transform;
         _driver = Scene.Create("TestThumb").Add(new JoystickDriver { channel = JoystickKit.Channel, body = _avatar });

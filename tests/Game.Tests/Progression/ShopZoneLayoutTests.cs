@@ -17,7 +17,8 @@ public class ShopZoneLayoutTests : GameTest
     [Fact]
     public void Buying_the_whole_graph_in_order_never_opens_two_zones_whose_pads_or_titles_overlap()
     {
-        BootGameScene("shop");
+        // past the tutorial: its gate would keep the T-shirt corner, and all that follows it, closed
+        BootShopTutorialSeen();
         Run(0.5f);
         int bought = 0;
         for (int guard = 0; guard < 80; guard++)
@@ -48,6 +49,7 @@ public class ShopZoneLayoutTests : GameTest
     public void On_the_shop_camera_a_zone_under_the_avatar_reads_level_title_coin_price_top_to_bottom_with_room_between()
     {
         BootGameScene("shop");
+        RunPastCameraShots();   // the opening tutorial shot looks at the tailor corner
         Run(1f);
         var cam = Camera.Main!;
         // the zone as seen while the avatar stands on it (the camera follows the avatar)

@@ -96,7 +96,10 @@ public class ShopAutoplayTests : GameTest
         Assert.False(GameAutoplays.TryStart("shop-nothing", Scene));
         Assert.True(GameAutoplays.TryStart(ShopAutoplay.RoadName, Scene));
         var play = Scene.FindByName("Autoplay")!.Get<ShopAutoplay>()!;
-        Run(6f);   // the first leg buys the tailor corner
+        // the road rests while the tutorial's opening shot holds the avatar, then its first leg buys the tailor corner
+        RunPastCameraShots();
+        Assert.Equal(0, play.LegIndex);
+        Run(6f);
         Assert.True(play.LegIndex > 0, "the road did not move on from its first leg");
     }
 }

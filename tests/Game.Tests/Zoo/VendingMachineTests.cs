@@ -113,4 +113,23 @@ public class VendingMachineTests : GameTest
         Assert.Equal(3, Vm1.Sold);
         Assert.Null(Vm1.currentCustomer);
     }
+
+    [Fact]
+    public void The_heartbeat_sends_a_visitor_done_with_its_pen_to_a_free_machine_once_then_out()
+    {
+        BootZooWithVending();
+        var zoo = Scene.FindFirst<ZooManager>()!;
+        var area = Scene.FindFirst<GeneralWaitingArea>()!;
+        var v = Visitor(new Vector3(0f, 0f, -2f));
+        Step();
+        v.AddVisitableToVisitedList(Scene.FindByName("Chamber_Bear")!.Get<Chamber>()!);
+        v.SetHasEnteredZoo(true);
+        zoo.AddCustomerToZoo(v);
+        area.ReceiveSavedCustomer(v);
+        RunUntil(() => Vm1.Sold == 1, 15f, "the heartbeat did not send the visitor for a drink");
+        Assert.True(v.HasVisitedVendingMachine());
+        Assert.DoesNotContain(v, zoo.customers);
+        RunUntil(() => v.IsLeaving, 5f, "the visitor did not leave after its drink");
+        Assert.Equal(1, Vm1.Sold + Scene.FindByName("VM_2")!.Get<VendingMachine>()!.Sold);
+    }
 }
