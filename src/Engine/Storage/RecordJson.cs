@@ -61,7 +61,7 @@ public static class RecordJson
             w.Reset(scratch.Buffer);
             WriteValue(w, ShapeOf(record.GetType()), record, 0, ref scratch.Expanding);
             w.Flush();
-            return Encoding.UTF8.GetString(scratch.Buffer.WrittenSpan);
+            return scratch.TextOf(scratch.Buffer.WrittenSpan);
         }
         finally
         {
@@ -80,7 +80,24 @@ public static class RecordJson
         public HashSet<Type>? Expanding;
         public bool InUse;
 
+        // small texts written lately, by their bytes: most saveables answer the same record save after save,
+        // and get the same (immutable) text back instead of a new one each time
+        private const int RecentSlots = 512, RecentMaxBytes = 256;
+        private readonly (byte[] bytes, string text)[] _recent = new (byte[], string)[RecentSlots];
+
         public Scratch() => Writer = new Utf8JsonWriter(Buffer, WriterOptions);
+
+        public string TextOf(ReadOnlySpan<byte> utf8)
+        {
+            if (utf8.Length > RecentMaxBytes) return Encoding.UTF8.GetString(utf8);
+            var hash = new HashCode();
+            hash.AddBytes(utf8);
+            ref var slot = ref _recent[(uint)hash.ToHashCode() % RecentSlots];
+            if (slot.bytes != null && utf8.SequenceEqual(slot.bytes)) return slot.text;
+            string text = Encoding.UTF8.GetString(utf8);
+            slot = (utf8.ToArray(), text);
+            return text;
+        }
 
         public void Release()
         {
