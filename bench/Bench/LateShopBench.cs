@@ -45,6 +45,14 @@ internal static class LateShopBench
         Scenes.Register(AnnexScene, BuildAnnex);
         data = Path.Combine(Path.GetTempPath(), "stitchyard-bench-late-" + Environment.ProcessId);
         if (Directory.Exists(data)) Directory.Delete(data, true);
+        // a player past the tutorial: its gates are open, so the whole graph can be bought
+        var first = new EngineHost(new EngineOptions { DataDirectory = data, ThrowOnError = false });
+        first.Boot(sceneName);
+        Stitchyard.Engine.Storage.Prefs.SetInt(GameSystems.Onboarding.Onboarding.LevelKey, ShopSceneOnboarding.Steps.Length);
+        first.Quit();
+        EngineHost.Reset();
+        GameScenes.RegisterAll();
+        Scenes.Register(AnnexScene, BuildAnnex);
         var host = new EngineHost(new EngineOptions { DataDirectory = data, ThrowOnError = false });
         host.Boot(sceneName);
         var scene = Scenes.Active!;
