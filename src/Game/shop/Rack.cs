@@ -37,7 +37,7 @@ public class Rack : Behaviour, IRoomVisitable, ISaveDataHolderJson, GameSystems.
     /// tests may fix it.</summary>
     public Func<int> drawReturn = () => Rng.Range(0, 10);
 
-    private Action<RoomCustomer>? _arrival;
+    private readonly CustomerArrivalWatch _arrival = new();
 
     protected override void OnStarted()
     {
@@ -100,14 +100,7 @@ public class Rack : Behaviour, IRoomVisitable, ISaveDataHolderJson, GameSystems.
     {
         Unsubscribe();
         currentCustomer = customer;
-        var move = customer.GetMove();
-        if (move != null)
-        {
-            if (targetPosition != null) move.SetNewDestinationCallBack(targetPosition);
-            else move.SetNewDestinationRandom(Transform.Position);
-            _arrival = OnArrived;
-            move.OnArrived += _arrival;
-        }
+        _arrival.Send(customer, targetPosition, Transform.Position, OnArrived);
         customer.AssignVisitable(this);
         isOccupied = true;
         isReserved = true;
@@ -123,12 +116,7 @@ public class Rack : Behaviour, IRoomVisitable, ISaveDataHolderJson, GameSystems.
         if (party != null) OnInteractibleArrivedEvent.Invoke(party);
     }
 
-    private void Unsubscribe()
-    {
-        var move = currentCustomer?.GetMove();
-        if (move != null && _arrival != null) move.OnArrived -= _arrival;
-        _arrival = null;
-    }
+    private void Unsubscribe() => _arrival.Stop();
 
     /// <summary>The shelf served a party: when it is this shelf's customer, the customer is done here.</summary>
     public void OnInteractibleServed(IInteractable party)

@@ -41,7 +41,7 @@ public class Room : Behaviour, IRoomVisitable, ISaveDataHolderJson, GameSystems.
     /// <summary>Bills paid since the scene started (read by tests).</summary>
     public int BillsPaid { get; private set; }
 
-    private Action<RoomCustomer>? _arrival;
+    private readonly CustomerArrivalWatch _arrival = new();
 
     protected override void OnWake() => moneyStacking?.SetPositions(MoneyStack.GridSlotCount);
 
@@ -122,14 +122,7 @@ public class Room : Behaviour, IRoomVisitable, ISaveDataHolderJson, GameSystems.
     {
         Unsubscribe();
         currentCustomer = customer;
-        var move = customer.GetMove();
-        if (move != null)
-        {
-            if (targetPosition != null) move.SetNewDestinationCallBack(targetPosition);
-            else move.SetNewDestinationRandom(Transform.Position);
-            _arrival = OnArrived;
-            move.OnArrived += _arrival;
-        }
+        _arrival.Send(customer, targetPosition, Transform.Position, OnArrived);
         customer.AssignVisitable(this);
         isOccupied = true;
         isReserved = true;
@@ -146,12 +139,7 @@ public class Room : Behaviour, IRoomVisitable, ISaveDataHolderJson, GameSystems.
     /// <summary>Runs the arrival of a customer restored at the stand after a restart.</summary>
     public void OnCustomerArrivedSavedInvoker(RoomCustomer customer) => OnArrived(customer);
 
-    private void Unsubscribe()
-    {
-        var move = currentCustomer?.GetMove();
-        if (move != null && _arrival != null) move.OnArrived -= _arrival;
-        _arrival = null;
-    }
+    private void Unsubscribe() => _arrival.Stop();
 
     public void CustomerGivenProduct(RoomCustomer customer)
     {
