@@ -14,7 +14,7 @@ internal static class Program
         ["save"] = SaveBench.Run,
         ["shop"] = ShopBench.Run,
         ["customers"] = CustomersBench.Run,
-        ["scratch"] = Scratch.Run,
+        ["zoo"] = ZooBench.Run,
     };
 
     private static int Main(string[] args)

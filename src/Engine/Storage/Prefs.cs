@@ -112,6 +112,9 @@ public static class Prefs
     // allocate the whole file again each time
     private static byte[]? _spare;
 
+    /// <summary>Snapshots taken since the last reset (benches tell the frames that took one).</summary>
+    internal static long SnapshotCount { get { lock (Gate) return _snapshots; } }
+
     /// <summary>Commits written since the last reset (tests count them).</summary>
     internal static int CommitCount { get => S.CommitCount; private set => S.CommitCount = value; }
 
