@@ -4,7 +4,7 @@ using Stitchyard.Engine.UI;
 
 namespace Stitchyard.Game.Scenes;
 
-/// <summary>The tutorial's banner and bouncing arrow: while a step is active its text shows at the top of the screen
+/// <summary>The tutorial's banner and bouncing arrow: while a step is active its text shows along the bottom of the screen
 /// and the arrow floats over its target.</summary>
 public sealed class TutorialPointer : Behaviour
 {
