@@ -68,6 +68,15 @@ public static class ShopSceneGuidance
     /// and the T-shirt corner's zone waits behind its gate until the first seven steps are done.</summary>
     public static void LinkTutorial(Scene scene)
     {
+        // the banner keeps clear of the HUD (chips, buttons) when it moves to the top
+        if (scene.FindFirst<TutorialPointer>() is { } pointer)
+        {
+            var pieces = new List<UiRect>();
+            if (scene.FindByName("HudCanvas") is { } hud)
+                foreach (var c in hud.Transform.Children) if (c is UiRect r) pieces.Add(r);
+            if (scene.FindByName("GalleryButton")?.Transform is UiRect gallery) pieces.Add(gallery);
+            pointer.keepClearOf = pieces.ToArray();
+        }
         var ob = scene.FindFirst<Onboarding>();
         var center = scene.FindFirst<ProgressionNested.ProgressionCenter>();
         if (ob is null || center is null) return;
@@ -128,7 +137,7 @@ public static class ShopSceneGuidance
 
         var tutorial = scene.Create("Onboarding");
         parts.Onboarding = tutorial.Add(new Onboarding { notificator = parts.Tutorial, onboardingSteps = steps });
-        tutorial.Add(new TutorialPointer { onboarding = parts.Onboarding, banner = banner.Entity, bannerText = text, arrow = arrow });
+        tutorial.Add(new TutorialPointer { onboarding = parts.Onboarding, banner = banner.Entity, bannerText = text, arrow = arrow, bottomAt = BannerAt });
         // zone shots wait while the tutorial banner, the photo screen or the gallery is up
         parts.Scheduler.ifActiveDependency = new[] { banner.Entity, scene.FindByName("PhotoUi"), scene.FindByName("GalleryPanel") }
             .Where(e => e != null).Select(e => e!).ToArray();
