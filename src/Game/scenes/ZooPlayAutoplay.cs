@@ -54,6 +54,7 @@ public sealed class ZooPlayAutoplay : Behaviour
     private bool[] _done = Array.Empty<bool>();
     private readonly List<(int task, string name, float at)> _finished = new();
     private float _clock, _lastTask;
+    private readonly Dictionary<string, int> _levels = new();
     private Entity? _tapping;
 
     public float Clock => _clock;
@@ -88,6 +89,7 @@ public sealed class ZooPlayAutoplay : Behaviour
         _lastTask = _clock;
         var tasks = Tasks?.Tasks ?? Array.Empty<ProgressionTask>();
         _done = tasks.Select(t => t.CompletedTask).ToArray();
+        foreach (var name in Known()) _levels[name] = Zone(name)?.GetLevel() ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Stitchyard: autoplay {DriverName} at {Stamp(_clock)} of play, {_done.Count(d => d)}/{_done.Length} tasks"));
     }
@@ -101,6 +103,7 @@ public sealed class ZooPlayAutoplay : Behaviour
         if (_handedOver || avatar is null || !avatar.IsAlive) return;
         _clock += GameTime.Delta;
         Prefs.SetFloat(ClockKey, _clock);
+        WatchZones();
         Watch();
         Claim();
         if (!Done) return;
@@ -121,6 +124,21 @@ public sealed class ZooPlayAutoplay : Behaviour
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Stitchyard: task {_done.Count(d => d)}/{_done.Length} #{i} \"{tasks[i].name}\" done at {Stamp(_clock)} (+{_clock - _lastTask:0.0} s)"));
             _lastTask = _clock;
+        }
+    }
+
+    /// <summary>Every zone the driver buys: the tasks' and the useful ones.</summary>
+    private static IEnumerable<string> Known() => ZooSceneEconomy.Purchases.Select(p => p.zone).Concat(Useful).Distinct();
+
+    /// <summary>Prints each purchase (each level of a zone bought level by level) as it is made.</summary>
+    private void WatchZones()
+    {
+        foreach (var name in Known())
+        {
+            int level = Zone(name)?.GetLevel() ?? 0;
+            if (level <= _levels.GetValueOrDefault(name)) continue;
+            _levels[name] = level;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Stitchyard: bought {name} level {level} at {Stamp(_clock)}"));
         }
     }
 
@@ -160,7 +178,14 @@ public sealed class ZooPlayAutoplay : Behaviour
         if (Trace) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay {_clock:0.0} {Errand} balance={money!.Balance}"));
     }
 
-    private Unlocker? Zone(string name) => Zoo.FindByName(name)?.Get<Unlocker>();
+    private readonly Dictionary<string, Unlocker?> _zones = new();
+
+    /// <summary>The zone of that name (looked up once: every zone is built with the scene, shown or not).</summary>
+    private Unlocker? Zone(string name)
+    {
+        if (_zones.TryGetValue(name, out var z) && (z is null || z.IsAlive)) return z;
+        return _zones[name] = Zoo.FindByName(name)?.Get<Unlocker>();
+    }
 
     private static bool Open(Unlocker? z) => z != null && z.Entity.ActiveInHierarchy && z.Remaining > 0;
 
