@@ -287,7 +287,9 @@ public sealed class ZooPlayAutoplay : Behaviour
     /// <summary>A visitor stands at the row's head.</summary>
     private static bool Waiting(QueueRow row) => row.Entity.ActiveInHierarchy && row.GetFirstQueuePlace()?.occupant is { IsAlive: true };
 
-    private bool Covered(int lane) => Bought(Zone("Zone_DeskLane" + (lane + 1)));
+    /// <summary>A receptionist sits at the lane's desk slot.</summary>
+    private bool Covered(int lane)
+        => Zoo.FindByName("DeskSlot_" + (lane + 1)) is { } slot && slot.FindInChildren<Staff.DeskWorker>() is { IsAlive: true };
 
     private int? LaneToServe()
     {
@@ -313,14 +315,13 @@ public sealed class ZooPlayAutoplay : Behaviour
 
     // ------------------------------------------------------------------ chores
 
-    /// <summary>Keepers hired for the pens of an area (1 west, 2 east, 3 savannah).</summary>
-    private bool Kept(int levelId) => levelId switch
+    /// <summary>A keeper works the pens of that area (1 west, 2 east, 3 savannah).</summary>
+    private bool Kept(int levelId)
     {
-        1 => Bought(Zone("Zone_HireKeeperWest")),
-        2 => Bought(Zone("Zone_HireKeeperEast")),
-        3 => Bought(Zone("Zone_HireKeeperSavannah")),
-        _ => false,
-    };
+        foreach (var k in Zoo.FindAll<Staff.CleanerStaff>())
+            if (k.levelId == levelId) return true;
+        return false;
+    }
 
     private CleanManager? DirtyPen()
     {
