@@ -272,6 +272,7 @@ public sealed class ZooPlayAutoplay : Behaviour
             // serve a while, but look up again as soon as a chore or a sick animal waits
             return new[] { new Leg(Errand, () => ZooSceneEntrance.SpotOf(lane), () => Interrupt() || !Waiting(row), 6f) };
         }
+        if (Restock() is { } restock) return restock;
         Errand = "wait";
         // a zone it cannot pay yet is still worth standing on: what it pays stays paid
         if (target != null && balance > 0) return Buy(target);
@@ -372,6 +373,36 @@ public sealed class ZooPlayAutoplay : Behaviour
         var centre = new Vector3(pen.Centre.X, 0f, pen.Centre.Y);
         float x = Math.Clamp(Vector3.Dot(inside - centre, s), -4f, 4f);
         return ZooScenePens.World(pen, x, 4.9f);
+    }
+
+    // ------------------------------------------------------------------ vending
+
+    private int Held()
+    {
+        int n = 0;
+        foreach (var slot in avatar!.GetPlayerStacker().stackedProducts)
+            if (slot.occupant != null) n++;
+        return n;
+    }
+
+    /// <summary>Empty vending machines refilled with bottles from the crate between them.</summary>
+    private IEnumerable<Leg>? Restock()
+    {
+        var empty = Zoo.FindAll<VendingMachine>().Where(v => v.IsEmpty() && v.vendingMachineSignal is { } sig && sig.Entity.ActiveInHierarchy).ToList();
+        if (empty.Count == 0) return null;
+        Errand = "restock";
+        return RestockRoad(empty);
+    }
+
+    private IEnumerable<Leg> RestockRoad(List<VendingMachine> empty)
+    {
+        int want = Math.Min(6, empty.Sum(v => v.maxBottles));
+        yield return new Leg("crate", () => ZooSceneVending.CrateZoneAt, () => Held() >= want, 6f);
+        foreach (var machine in empty)
+        {
+            var at = machine.vendingMachineSignal!.Transform.Position;
+            yield return new Leg("machine", () => new Vector3(at.X, 0f, at.Z), () => !machine.IsEmpty() || Held() == 0, 3f);
+        }
     }
 
     // ------------------------------------------------------------------ medicine
