@@ -173,4 +173,30 @@ public class ZooWorldTests : ZooRig
         Assert.All(seconds.Values, s => Assert.Equal(2.2f, s));
         Assert.All(Scene.FindAll<DeskWorker>(), w => Assert.Equal(2.2f, w.GetReceptionInteractionSpeed()));
     }
+
+    [Fact]
+    public void A_hybrid_wanders_its_pen_and_stays_inside_it()
+    {
+        BootZoo();
+        var md = Scene.FindFirst<MergingSystem.MergableData>()!;
+        md.ActivateMerging(MergingSystem.MergableAnimalType.Bear, null);
+        md.mUiManager!._motherChoices[0].Get<Stitchyard.Engine.UI.UiButton>()!.Click();
+        md.mUiManager._merge!.Get<Stitchyard.Engine.UI.UiButton>()!.Click();
+        var hybrid = Assert.Single(Scene.FindByName("Hybrids_Bear")!.Get<global::PenAnimalSpawner>()!.Placed);
+        var bear = ZooScenePens.Pens[0];
+        var centre = new Vector2(bear.Centre.X, bear.Centre.Y);
+        var seen = new List<Vector2>();
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            Step();
+            var at = hybrid.Transform.Position;
+            var d = new Vector2(at.X, at.Z) - centre;
+            // pen coordinates: X along s, Z along f; the interior is |X| <= 5, |Z| <= 4
+            float x = Vector2.Dot(d, bear.S), z = Vector2.Dot(d, bear.F);
+            Assert.True(MathF.Abs(x) <= 5f && MathF.Abs(z) <= 4f, $"the hybrid left its pen: {at}");
+            if (i % 60 == 0) seen.Add(new Vector2(at.X, at.Z));
+        }
+        float farthest = seen.Max(a => seen.Max(b => Vector2.Distance(a, b)));
+        Assert.True(farthest > 1.5f, $"the hybrid stood still (it moved {farthest} at most)");
+    }
 }
