@@ -126,8 +126,12 @@ public class Money : Behaviour, ITriggerListener, ISaveDataHolderJson
     public SaveDataHolder GetMyData()
     {
         var data = new MoneySaveData { position = position, rotation = rotation, isAtReception = isAtReception, isAtChamber = isAtChamber };
-        return new SaveDataHolder(RecordPrefix + Entity.Name, RecordJson.Write(data));
+        if (!ReferenceEquals(_recordNameOf, Entity.Name)) { _recordNameOf = Entity.Name; _recordName = RecordPrefix + Entity.Name; }
+        return new SaveDataHolder(_recordName!, RecordJson.Write(data));
     }
+
+    // the record's name, made again only when the bill was renamed
+    private string? _recordName, _recordNameOf;
 
     public void SetMyData(SaveDataHolder data)
     {
