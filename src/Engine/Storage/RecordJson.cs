@@ -93,6 +93,13 @@ public static class RecordJson
         }
     }
 
+    /// <summary>A JSON writer set up as the record writer's own (compact, the same escaping), for a saveable that
+    /// writes a record's shape itself and must come out byte for byte as <see cref="Write(object)"/> would.</summary>
+    public static Utf8JsonWriter CreateWriter(IBufferWriter<byte> output) => new(output, WriterOptions);
+
+    /// <summary>The text of UTF-8 JSON: the very string handed out lately when the bytes are the same as then.</summary>
+    public static string TextOf(ReadOnlySpan<byte> utf8) => (_scratch ??= new Scratch()).TextOf(utf8);
+
     [ThreadStatic] private static Scratch? _scratch;
 
     private sealed class Scratch
