@@ -107,9 +107,11 @@ public class ShopScreenLayoutTests : GameTest
         var line = register.customersAtRegister;
         Assert.Equal(ShopSceneCheckout.Places.Length, line.Count);
         Assert.Equal(ShopCustomerTemplate.BubbleSize, line[0].bubbleManager!.iconHolder!.Size);
+        // from beside the line, and from the south where the line runs up the screen and its bubbles crowd
+        foreach (var spot in new[] { new Vector3(6f, 0f, -7f), new Vector3(7f, 0f, -12.5f) })
         foreach (var (w, h) in Windows)
         {
-            LookFrom(new Vector3(6f, 0f, -7f), w, h);
+            LookFrom(spot, w, h);
             var cam = Camera.Main!.View;
             var rects = new List<RectangleF>();
             foreach (var c in line)
@@ -122,7 +124,7 @@ public class ShopScreenLayoutTests : GameTest
             }
             for (int i = 0; i < rects.Count; i++)
                 for (int j = i + 1; j < rects.Count; j++)
-                    Assert.False(rects[i].IntersectsWith(rects[j]), $"bubbles {i} {rects[i]} and {j} {rects[j]} overlap in {w}x{h}");
+                    Assert.False(rects[i].IntersectsWith(rects[j]), $"bubbles {i} {rects[i]} and {j} {rects[j]} overlap in {w}x{h} from {spot}");
         }
         // served, the head walks out with its smile full size; the next one moves up to the counter and grows
         var head = line[0];
