@@ -272,6 +272,8 @@ public sealed class ZooPlayAutoplay : Behaviour
             // serve a while, but look up again as soon as a chore or a sick animal waits
             return new[] { new Leg(Errand, () => ZooSceneEntrance.SpotOf(lane), () => Interrupt() || !Waiting(row), 6f) };
         }
+        // with nothing else to do it helps the keepers: a pen takes no visitor while a chore waits
+        if (Chores(helpKeepers: true) is { } help) return help;
         if (Restock() is { } restock) return restock;
         Errand = "wait";
         // a zone it cannot pay yet is still worth standing on: what it pays stays paid
@@ -324,13 +326,13 @@ public sealed class ZooPlayAutoplay : Behaviour
         return false;
     }
 
-    private CleanManager? DirtyPen()
+    private CleanManager? DirtyPen(bool helpKeepers = false)
     {
         CleanManager? best = null;
         float bestD = float.MaxValue;
         foreach (var c in Zoo.FindAll<Chamber>())
         {
-            if (!c.IsUnlocked() || c.Entity.Get<CleanManager>() is not { } clean || Kept(clean.GetLevelId()) || !clean.HasDirtyCleanables()) continue;
+            if (!c.IsUnlocked() || c.Entity.Get<CleanManager>() is not { } clean || (!helpKeepers && Kept(clean.GetLevelId())) || !clean.HasDirtyCleanables()) continue;
             float d = Vector3.Distance(c.Transform.Position, avatar!.Transform.Position);
             if (d < bestD) { best = clean; bestD = d; }
         }
@@ -344,10 +346,10 @@ public sealed class ZooPlayAutoplay : Behaviour
         return null;
     }
 
-    private IEnumerable<Leg>? Chores()
+    private IEnumerable<Leg>? Chores(bool helpKeepers = false)
     {
-        if (DirtyPen() is not { } clean || PenOf(clean.Entity) is not { } pen) return null;
-        Errand = "chores " + pen.Kind;
+        if (DirtyPen(helpKeepers) is not { } clean || PenOf(clean.Entity) is not { } pen) return null;
+        Errand = (helpKeepers ? "help " : "chores ") + pen.Kind;
         return ChoreRoad(clean, pen);
     }
 
