@@ -16,19 +16,31 @@ public static class ZooScenePens
 {
     public readonly record struct PenDesign(string Kind, Vector2 Centre, Vector2 F, Vector2 S, int LevelId, bool Open, int[] Prices, string[] Animals);
 
+    /// <summary>The savannah pens' row: far enough north of the savannah barrier for their money stacks and zones to
+    /// stand in front of them, on the savannah's side.</summary>
+    public const float SavannahZ = 23.5f;
+
     public static readonly PenDesign[] Pens =
     {
         new("Bear", new(-16f, -3f), new(1f, 0f), new(0f, -1f), 1, true, new[] { 0, 2, 3, 4 }, new[] { "bear", "cub", "blackbear" }),
         new("Giraffe", new(-16f, 9f), new(1f, 0f), new(0f, -1f), 1, false, new[] { 0, 2, 3, 4 }, new[] { "giraffe", "giraffecalf", "giraffe" }),
         new("Lion", new(16f, -3f), new(-1f, 0f), new(0f, -1f), 2, false, new[] { 0, 2, 3, 4 }, new[] { "lion", "lioness", "lioncub" }),
         new("Lama", new(16f, 9f), new(-1f, 0f), new(0f, -1f), 2, false, new[] { 0, 3, 4, 5 }, new[] { "lama", "lama", "lamababy" }),
-        new("Elephant", new(-16f, 22f), new(0f, -1f), new(-1f, 0f), 3, false, new[] { 0, 4, 5, 6 }, new[] { "elephant", "elephantcalf", "elephant" }),
-        new("Rhyno", new(0f, 22f), new(0f, -1f), new(-1f, 0f), 3, false, new[] { 0, 4, 5, 6 }, new[] { "rhino", "rhinocalf", "rhino" }),
-        new("Turtle", new(16f, 22f), new(0f, -1f), new(-1f, 0f), 3, false, new[] { 0, 5, 6, 7 }, new[] { "turtle", "smallturtle", "giantturtle" }),
+        new("Elephant", new(-16f, SavannahZ), new(0f, -1f), new(-1f, 0f), 3, false, new[] { 0, 4, 5, 6 }, new[] { "elephant", "elephantcalf", "elephant" }),
+        new("Rhyno", new(0f, SavannahZ), new(0f, -1f), new(-1f, 0f), 3, false, new[] { 0, 4, 5, 6 }, new[] { "rhino", "rhinocalf", "rhino" }),
+        new("Turtle", new(16f, SavannahZ), new(0f, -1f), new(-1f, 0f), 3, false, new[] { 0, 5, 6, 7 }, new[] { "turtle", "smallturtle", "giantturtle" }),
     };
 
     public static readonly Vector2[] Viewing = { new(-2f, 5.2f), new(0f, 5.2f), new(2f, 5.2f) };
     public static readonly Vector2[] Queue = { new(5.4f, 5.6f), new(6.6f, 5.6f), new(7.8f, 5.6f) };
+
+    /// <summary>Pen coordinates of the unlock zone of a closed pen, of the money stack, and of the upgrade and hybrid
+    /// lab zones. The savannah barrier runs close in front of the savannah pens: their stacks and zones stand nearer,
+    /// and a closed one's unlock zone lies on its plot, clear of the barrier's gate.</summary>
+    public static float UnlockZoneZ(PenDesign p) => p.LevelId == 3 ? 3.0f : 6.4f;
+    public static float StackZ(PenDesign p) => p.LevelId == 3 ? 6.7f : 7.4f;
+    public static float SideZoneZ(PenDesign p) => p.LevelId == 3 ? 7.0f : 8.2f;
+    public const float UpgradeZoneX = -3.2f, LabZoneX = 2.8f;
 
     public static Vector3 World(PenDesign p, float x, float z)
     {
@@ -102,7 +114,7 @@ public static class ZooScenePens
             queue.queuePlacesList.Add(new QueuePlace(q.Transform, false, null));
         }
         chamber.chamberQueue = queue;
-        chamber.moneyStack = CommonEconomy.Stack(scene, "Stack_" + p.Kind, World(p, 0f, 7.4f) + new Vector3(0f, 0f, 0f), penYaw, t);
+        chamber.moneyStack = CommonEconomy.Stack(scene, "Stack_" + p.Kind, World(p, 0f, StackZ(p)), penYaw, t);
 
         // bought or not
         var unlockObj = scene.Create("Unlock_" + p.Kind, root.Transform);
