@@ -175,7 +175,7 @@ public sealed class ZooPlayAutoplay : Behaviour
         _leg = 0;
         _planned = false;
         _road.AddRange(Next());
-        if (Trace) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay {_clock:0.0} {Errand} balance={money!.Balance}"));
+        if (Trace) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay {_clock:0.0} {Errand} balance={money!.Balance} at={avatar!.Transform.Position.X:0.0},{avatar.Transform.Position.Z:0.0}"));
     }
 
     private readonly Dictionary<string, Unlocker?> _zones = new();
@@ -418,7 +418,7 @@ public sealed class ZooPlayAutoplay : Behaviour
 
     private IEnumerable<Leg> Heal(Animal animal)
     {
-        Errand = "medicine";
+        Errand = "medicine " + animal.Name + " " + animal.target!.Transform.Position.X.ToString("0.0", CultureInfo.InvariantCulture) + "," + animal.target.Transform.Position.Z.ToString("0.0", CultureInfo.InvariantCulture);
         var cabinet = ZooScenePenChores.CabinetSpotAt;
         yield return new Leg("cabinet", () => cabinet, () => avatar!.HasMedicine(), 3f);
         var at = animal.target!.Transform.Position;
@@ -456,16 +456,17 @@ public sealed class ZooPlayAutoplay : Behaviour
             _corner = 0;
             _stood = 0f;
             _walked = 0f;
-            if (leg.To() is { } goal)
-            {
-                if (leg.Direct) _path.Add(goal);
-                else if (NavQuery.FindPath(avatar.Transform.Position, goal, _path) && _path.Count > 0) _path[^1] = new Vector3(goal.X, _path[^1].Y, goal.Z);
-                else _path.Clear();
-            }
+            _stuck = 0;
+            _goal = leg.To();
+            Route(leg.Direct);
         }
         _walked += GameTime.Delta;
         if (_walked >= WalkTimeout) _path.Clear();
-        if (Steer()) return;
+        if (Steer())
+        {
+            Unstick(leg.Direct);
+            return;
+        }
         channel.OnJoystickUpdated(Vector2.Zero);
         _stood += GameTime.Delta;
         if ((leg.Until != null && leg.Until()) || _stood >= leg.MaxStand)
@@ -473,6 +474,58 @@ public sealed class ZooPlayAutoplay : Behaviour
             _leg++;
             _planned = false;
         }
+    }
+
+    private Vector3? _goal;
+    private Vector3 _progressAt;
+    private float _progressClock;
+    private int _stuck;
+
+    /// <summary>The way to the leg's goal: straight over the hedges for a short direct leg, else along the walkable
+    /// ground (from the nearest open floor when the avatar stands pressed against something), finishing straight at the
+    /// goal only when the ground's way ends close to it.</summary>
+    private void Route(bool direct)
+    {
+        _path.Clear();
+        _corner = 0;
+        _progressAt = avatar!.Transform.Position;
+        _progressClock = 0f;
+        if (_goal is not { } goal) return;
+        var from = avatar.Transform.Position;
+        if (direct && Vector2.Distance(Flat(from), Flat(goal)) < DirectReach)
+        {
+            _path.Add(goal);
+            return;
+        }
+        if (!NavQuery.FindPath(from, goal, _path) || _path.Count == 0)
+        {
+            if (!NavQuery.NearestPoint(from, 3f, out var open) || !NavQuery.FindPath(open, goal, _path) || _path.Count == 0)
+            {
+                _path.Clear();
+                return;
+            }
+            _path.Insert(0, open);
+        }
+        var end = _path[^1];
+        if (Vector2.Distance(Flat(end), Flat(goal)) < DirectReach) _path[^1] = new Vector3(goal.X, end.Y, goal.Z);
+    }
+
+    /// <summary>A straight walk this short goes over the hedges; a longer one follows the ground.</summary>
+    public const float DirectReach = 7f;
+
+    /// <summary>Walking but not getting anywhere for two seconds (pressed against a fence, a visitor in the way): the way
+    /// is looked for again from where it stands; the third time the leg is given up.</summary>
+    private void Unstick(bool direct)
+    {
+        _progressClock += GameTime.Delta;
+        if (_progressClock < 2f) return;
+        var at = avatar!.Transform.Position;
+        bool moved = Vector2.Distance(Flat(at), Flat(_progressAt)) > 0.3f;
+        _progressAt = at;
+        _progressClock = 0f;
+        if (moved) return;
+        if (++_stuck >= 3) { _path.Clear(); return; }
+        Route(direct && _stuck < 2);
     }
 
     /// <summary>Pushes the stick along the path; false once at its end (or without a path).</summary>
