@@ -214,10 +214,13 @@ public sealed class ZooPlayAutoplay : Behaviour
         "Zone_UpgradeKeeperEast", "Zone_UpgradeKeeperSavannah", "Zone_Vending",
     };
 
-    private Unlocker? UsefulZone(int spare)
+    /// <summary>Staff hired beside the tasks: the other desk lanes' receptionists and the savannah keeper.</summary>
+    private static readonly string[] Hires = { "Zone_DeskLane2", "Zone_DeskLane3", "Zone_HireKeeperSavannah" };
+
+    private Unlocker? UsefulZone(int spare, string[] among)
     {
         Unlocker? best = null;
-        foreach (var name in Useful)
+        foreach (var name in among)
             if (Zone(name) is { } z && Open(z) && z.Remaining <= spare && !Awaited(name) && (best is null || z.Remaining < best.Remaining)) best = z;
         return best;
     }
@@ -250,14 +253,16 @@ public sealed class ZooPlayAutoplay : Behaviour
         int balance = money!.Balance;
         var target = TaskZone();
         if (target != null && target.Remaining <= balance) return Buy(target);
-        if (UsefulZone(balance - (target?.Remaining ?? 0)) is { } extra) return Buy(extra);
+        // beside the tasks, from what the task's zone leaves: staff first, then what seats more visitors
+        int spare = balance - (target?.Remaining ?? 0);
+        if ((UsefulZone(spare, Hires) ?? UsefulZone(spare, Useful)) is { } extra) return Buy(extra);
         if (Sick() is { } sick) return Heal(sick);
         if (Chores() is { } chores) return chores;
 
         var stacks = Stacks().Where(s => s.GetAmount() > 0).ToList();
         int onStacks = stacks.Sum(s => s.GetAmount()) * 5;
         bool pays = target != null && balance + onStacks >= target.Remaining
-                    || target == null && UsefulZone(balance + onStacks) != null;
+                    || target == null && UsefulZone(balance + onStacks, Useful) != null;
         foreach (var stack in stacks.OrderBy(s => Vector3.Distance(s.Transform.Position, avatar!.Transform.Position)))
             if (pays || stack.GetAmount() >= BigPile)
             {
