@@ -40,7 +40,7 @@ public static class ZooSceneZones
     /// <summary>The first lane's hire zone (kept under its old name for the scene's callers).</summary>
     public static Vector3 ReceptionistZoneAt => DeskLaneZoneAt(0);
     /// <summary>The reception's upgrade: east of the lanes, clear of the reception's money stack.</summary>
-    public static readonly Vector3 DeskUpgradeZoneAt = new(6.2f, 0f, -8.0f);
+    public static readonly Vector3 DeskUpgradeZoneAt = new(5.8f, 0f, -8.6f);
     public static readonly int[] DeskUpgradePrices = { 500, 1000, 2000 };
     public static readonly Vector3 StaffGate = new(-28f, 0f, -10.5f);
 
