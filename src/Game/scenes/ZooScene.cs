@@ -112,6 +112,7 @@ public static class ZooScene
         });
         ZooSceneCameras.Build(scene, follow);
         CommonHud.BalanceChip(scene, Gold);
+        CommonHud.AddMapButton(scene);
         ZooSceneHints.Build(scene);
     }
 }
