@@ -76,14 +76,17 @@ internal static class LateShopBench
         long quietBytes = 0;
         GC.Collect();
         using var probe = Environment.GetEnvironmentVariable("STITCHYARD_BENCH_ALLOCS") == "1" ? new AllocationProbe() : null;
+        using var profile = ProfileReport.FromEnvironment(0.5);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             int commits = Stitchyard.Engine.Storage.Prefs.CommitCount;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
+            profile?.BeginFrame();
             long t0 = Stopwatch.GetTimestamp();
             host.Tick(dt);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            profile?.EndFrame(times[i]);
             frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
             if (Stitchyard.Engine.Storage.Prefs.CommitCount == commits)
             {
@@ -95,6 +98,7 @@ internal static class LateShopBench
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)frames;
         quiet.Sort();
         probe?.Print(12);
+        profile?.Print(25);
         Array.Sort(frameBytes);
         int bigFrames = frameBytes.Count(b => b > 64 * 1024);
         Console.WriteLine($"        ({sceneName}: bytes per frame median {frameBytes[frames / 2]}, p90 {frameBytes[(int)(frames * 0.9)]}; {bigFrames} frames over 64 KB (the save snapshots) hold {frameBytes.Where(b => b > 64 * 1024).Sum() * 100.0 / Math.Max(1, frameBytes.Sum()):F0} % of it)");

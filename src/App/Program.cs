@@ -193,12 +193,18 @@ public static class Program
         return entities;
     }
 
-    /// <summary>In venues with a progression graph: how much of it is bought and the star total (" nodes=K/N stars=S").</summary>
+    /// <summary>In venues with a progression graph: how much of it is bought and the star total (" nodes=K/N stars=S");
+    /// in venues with an experience task list: the tasks done (" tasks=K/N").</summary>
     private static string ProgressFields()
     {
-        if (Scenes.Active is not { } active || active.FindFirst<ProgressionNested.ProgressionCenter>(includeInactive: true) is null) return "";
-        return string.Create(CultureInfo.InvariantCulture,
-            $" nodes={Stitchyard.Game.Scenes.ShopSceneProgression.NodesBought(active)}/{Stitchyard.Game.Scenes.ShopSceneProgression.NodesTotal(active)} stars={GameSystems.StarCollector.StarCollector.TotalStars}");
+        if (Scenes.Active is not { } active) return "";
+        string fields = "";
+        if (active.FindFirst<ProgressionNested.ProgressionCenter>(includeInactive: true) is not null)
+            fields += string.Create(CultureInfo.InvariantCulture,
+                $" nodes={Stitchyard.Game.Scenes.ShopSceneProgression.NodesBought(active)}/{Stitchyard.Game.Scenes.ShopSceneProgression.NodesTotal(active)} stars={GameSystems.StarCollector.StarCollector.TotalStars}");
+        var (done, total) = ZooPlayAutoplay.TaskCount(active);
+        if (total > 0) fields += string.Create(CultureInfo.InvariantCulture, $" tasks={done}/{total}");
+        return fields;
     }
 
     private static string? _progressAtQuit;

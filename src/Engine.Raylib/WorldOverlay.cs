@@ -9,18 +9,26 @@ namespace Stitchyard.Engine.RaylibBackend;
 /// <summary>World labels and icons, projected to the screen and drawn flat there so text stays sharp.</summary>
 internal static class WorldOverlay
 {
+    private const float MeasureSize = 64f;
+
     public static void DrawLabels(RenderView view, int width, int height)
     {
         var cam = view.Camera;
         var font = RaylibFonts.Main;
-        float scale = height / 720f;
+        float scale = LabelLayout.ScreenScale(width, height);
         var labels = view.Labels;
         for (int i = 0; i < labels.Count; i++)
         {
             var l = labels[i];
             var s = cam.WorldToScreen(l.Position, width, height);
             if (s.Z <= cam.Near) continue;
-            float size = MathF.Max(8f, l.Size * scale);
+            float size = MathF.Max(LabelLayout.MinPixels, l.Size * scale);
+            if (l.MaxWidth > 0f)
+            {
+                // the text's width per pixel of letter height, measured at the font's base size
+                float per = Raylib.MeasureTextEx(font, l.Text, MeasureSize, MeasureSize * 0.05f).X / MeasureSize;
+                size = LabelLayout.PixelSize(l, cam, width, height, per);
+            }
             var dim = Raylib.MeasureTextEx(font, l.Text, size, size * 0.05f);
             var at = new Vector2(MathF.Round(s.X - dim.X / 2f), MathF.Round(height - s.Y - dim.Y / 2f));
             if (at.X > width || at.Y > height || at.X + dim.X < 0 || at.Y + dim.Y < 0) continue;
@@ -48,24 +56,20 @@ internal static class WorldOverlay
     {
         var cam = view.Camera;
         var icons = view.Icons;
-        var right = cam.Right;
         for (int i = 0; i < icons.Count; i++)
         {
             var ic = icons[i];
-            var c = cam.WorldToScreen(ic.Position, width, height);
-            if (c.Z <= cam.Near) continue;
-            var e = cam.WorldToScreen(ic.Position + right * ic.Size, width, height);
-            float px = MathF.Abs(e.X - c.X);
+            float px = LabelLayout.IconPixels(cam, ic.Position, ic.Size, width, height, out var up);
             if (px < 2f) continue;
-            var centre = new Vector2(c.X, height - c.Y);
+            var centre = new Vector2(up.X, height - up.Y);
             if (ic.Background.A > 0f)
             {
                 var bg = SceneRenderer.ToRl(ic.Background);
-                float bw = px * 1.25f;
+                float bw = px * LabelLayout.BadgeScale;
                 var rect = new Rectangle(centre.X - bw / 2f, centre.Y - bw / 2f, bw, bw);
                 Raylib.DrawRectangleRounded(new Rectangle(rect.X + 2, rect.Y + 3, rect.Width, rect.Height), 0.45f, 8, new RlColor(0, 0, 0, 50));
                 Raylib.DrawRectangleRounded(rect, 0.45f, 8, bg);
-                Raylib.DrawTriangle(new Vector2(centre.X - bw * 0.12f, rect.Y + bw - 1), new Vector2(centre.X, rect.Y + bw * 1.18f), new Vector2(centre.X + bw * 0.12f, rect.Y + bw - 1), bg);
+                Raylib.DrawTriangle(new Vector2(centre.X - bw * 0.12f, rect.Y + bw - 1), new Vector2(centre.X, rect.Y + bw * (1f + LabelLayout.BadgeTail)), new Vector2(centre.X + bw * 0.12f, rect.Y + bw - 1), bg);
             }
             if (ic.Sprite?.Texture is { IsAlive: true } tex)
             {

@@ -2,8 +2,11 @@ namespace Stitchyard.Engine;
 
 /// <summary>Behaviours with one kind of per-frame callback, kept sorted by run order then creation.
 /// Additions join at the next iteration; removals are skipped at once and compacted later.</summary>
-internal sealed class CallbackList
+internal sealed class CallbackList(string name = "callbacks")
 {
+    /// <summary>The callback's name in profiles.</summary>
+    public string Name { get; } = name;
+
     private readonly List<Behaviour> _items = new();
     private readonly List<Behaviour> _pending = new();
     private readonly HashSet<Behaviour> _members = new(ReferenceEqualityComparer.Instance);

@@ -52,12 +52,16 @@ public sealed class EngineHost
         float dt = realDelta * GameTime.Scale;
         GameTime.Delta = dt;
         GameTime.NowExact += dt;
+        bool profile = FrameProfiler.Enabled;
+        long t = profile ? FrameProfiler.Now : 0, a = profile ? FrameProfiler.Allocated : 0;
 
         Input.InputSystem.BeginFrame();
         Physics.BodyInterpolation.RestorePhysicsPoses();
         Lifecycle.RunStarts();
+        if (profile) Mark("starts", ref t, ref a);
         // input becomes intent before the steps, so this frame's steps already move by it
         Lifecycle.RunList(Lifecycle.InputList, static b => b.OnInput());
+        if (profile) { t = FrameProfiler.Now; a = FrameProfiler.Allocated; }
 
         _fixedAccumulator += dt;
         int steps = 0;
@@ -71,8 +75,10 @@ public sealed class EngineHost
             GameTime.Delta = fixedDt;
             Physics.BodyInterpolation.BeforeStep();
             Lifecycle.RunList(Lifecycle.FixedList, static b => b.OnFixedStep());
+            if (profile) { t = FrameProfiler.Now; a = FrameProfiler.Allocated; }
             Physics.PhysicsWorld.Step(fixedDt);
             Physics.BodyInterpolation.AfterStep();
+            if (profile) Mark("physics", ref t, ref a);
             GameTime.InFixedStep = false;
             GameTime.Delta = dt;
         }
@@ -80,24 +86,45 @@ public sealed class EngineHost
         Physics.BodyInterpolation.ApplyDrawnPoses(_fixedAccumulator / fixedDt);
 
         Lifecycle.RunList(Lifecycle.FrameList, static b => b.OnFrame());
+        if (profile) { t = FrameProfiler.Now; a = FrameProfiler.Allocated; }
         RoutineRunner.Update();
+        if (profile) { t = FrameProfiler.Now; a = FrameProfiler.Allocated; }
         Scheduler.Update();
+        if (profile) Mark("scheduler", ref t, ref a);
         Tweening.Tweens.Update(dt, realDelta);
+        if (profile) Mark("tweens", ref t, ref a);
         Navigation.NavSystem.Update(dt);
+        if (profile) Mark("nav", ref t, ref a);
         Animation.AnimationSystem.Update(dt);
+        if (profile) Mark("animation", ref t, ref a);
         Lifecycle.RunList(Lifecycle.LateList, static b => b.OnLateFrame());
+        if (profile) { t = FrameProfiler.Now; a = FrameProfiler.Allocated; }
         Cameras.CameraSystem.Update(dt);
+        if (profile) Mark("cameras", ref t, ref a);
         UI.UiSystem.Update();
+        if (profile) Mark("ui", ref t, ref a);
         FrameReady?.Invoke();
+    }
+
+    private static void Mark(string phase, ref long ticks, ref long bytes)
+    {
+        FrameProfiler.Add(phase, null, ticks, bytes);
+        ticks = FrameProfiler.Now;
+        bytes = FrameProfiler.Allocated;
     }
 
     /// <summary>After drawing: end-of-frame routines, destruction, scene changes, preference flush.</summary>
     public void EndFrame()
     {
+        bool profile = FrameProfiler.Enabled;
+        long t = profile ? FrameProfiler.Now : 0, a = profile ? FrameProfiler.Allocated : 0;
         RoutineRunner.EndOfFrame();
+        if (profile) { t = FrameProfiler.Now; a = FrameProfiler.Allocated; }
         Lifecycle.FlushDestroyed();
+        if (profile) Mark("destroy", ref t, ref a);
         if (Scenes.HasRequest) Scenes.ApplyRequest();
         Storage.Prefs.ReportWrites();
+        if (profile) Mark("store", ref t, ref a);
         if (App.QuitRequested && !App.IsQuitting) Quit();
     }
 

@@ -7,10 +7,10 @@ internal static class Lifecycle
     internal sealed class ServiceState
     {
         public bool ThrowOnError = true;
-        public readonly CallbackList FrameList = new();
-        public readonly CallbackList LateList = new();
-        public readonly CallbackList FixedList = new();
-        public readonly CallbackList InputList = new();
+        public readonly CallbackList FrameList = new("frame");
+        public readonly CallbackList LateList = new("late");
+        public readonly CallbackList FixedList = new("fixed");
+        public readonly CallbackList InputList = new("input");
         public readonly List<Behaviour> StartQueue = new();
         public readonly List<Entity> DestroyQueue = new();
         public readonly List<Component> RemoveQueue = new();
@@ -190,7 +190,13 @@ internal static class Lifecycle
         {
             var b = items[i];
             if (!b.Live || !b.Started) continue;
-            Guard(b, call);
+            if (FrameProfiler.Enabled)
+            {
+                long t0 = FrameProfiler.Now, b0 = FrameProfiler.Allocated;
+                Guard(b, call);
+                FrameProfiler.Add(list.Name, b.GetType(), t0, b0);
+            }
+            else Guard(b, call);
         }
     }
 

@@ -36,7 +36,14 @@ internal static class RoutineRunner
             if (!r.IsRunning) continue;
             if (r.AtEndOfFrame != endOfFrame) continue;
             if (!Ready(r)) continue;
-            Advance(r);
+            if (FrameProfiler.Enabled)
+            {
+                long t0 = FrameProfiler.Now, b0 = FrameProfiler.Allocated;
+                var type = r.Frames.Count > 0 ? r.Frames.Peek().GetType() : null;
+                Advance(r);
+                FrameProfiler.Add("routine", type, t0, b0);
+            }
+            else Advance(r);
         }
         Active.RemoveAll(static r => !r.IsRunning);
     }

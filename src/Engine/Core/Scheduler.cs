@@ -82,7 +82,14 @@ internal static class Scheduler
             if (!e.Owner.IsAlive) { e.Cancelled = true; continue; }
             if (e.MadeFrame >= GameTime.Frame || now < e.Due - DueSlack) continue;
             if (e.Period > 0f) e.Due += e.Period; else e.Cancelled = true;
-            Run(e);
+            if (FrameProfiler.Enabled)
+            {
+                long t0 = FrameProfiler.Now, b0 = FrameProfiler.Allocated;
+                var type = e.Call.Method.DeclaringType;
+                Run(e);
+                FrameProfiler.Add("scheduled", type, t0, b0);
+            }
+            else Run(e);
         }
         int kept = 0;
         for (int i = 0; i < Entries.Count; i++)

@@ -159,7 +159,9 @@ public sealed class NavAgent : Behaviour
             PathStatus = NavPathStatus.Invalid;
             return false;
         }
+        long t0 = FrameProfiler.Enabled ? FrameProfiler.Now : 0, b0 = FrameProfiler.Enabled ? FrameProfiler.Allocated : 0;
         PathStatus = NavQuery.FindPath(_area, from, _destination, _corners);
+        if (FrameProfiler.Enabled) FrameProfiler.Add("(inside) path search", null, t0, b0);
         _pathBake = _area.BakeVersion;
         HasPath = PathStatus != NavPathStatus.Invalid && _corners.Count > 0;
         if (!HasPath) { _corners.Clear(); return false; }

@@ -131,6 +131,13 @@ public sealed class NavArea : Behaviour
 
     private void Bake()
     {
+        long t0 = FrameProfiler.Enabled ? FrameProfiler.Now : 0, b0 = FrameProfiler.Enabled ? FrameProfiler.Allocated : 0;
+        BakeCells();
+        if (FrameProfiler.Enabled) FrameProfiler.Add("(inside) nav bake", null, t0, b0);
+    }
+
+    private void BakeCells()
+    {
         var center = BoundsCenter;
         float cell = CellSize > 0.01f ? CellSize : 0.01f;
         int w = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(Size.X) / cell - 1e-4f));

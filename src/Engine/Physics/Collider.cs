@@ -45,6 +45,8 @@ public abstract class Collider : Behaviour
 
     public int Layer => Entity.Layer;
 
+    private bool _staticWhenEnabled;
+
     /// <summary>The body this collider moves with, or null for static geometry.</summary>
     public Body? AttachedBody => IsAlive ? FindBody() : null;
 
@@ -126,9 +128,20 @@ public abstract class Collider : Behaviour
         InvalidateWalkableAreas();
     }
 
-    /// <summary>A wall or counter that appears or goes (a room unlocking) changes where walkers can go.</summary>
+    /// <summary>A wall or counter that appears or goes (a room unlocking) changes where walkers can go. Whether the
+    /// collider was static is judged when it comes: when it goes, its body may already be switched off (an object
+    /// with both is disabled component by component), and a walker leaving must not re-bake every area.</summary>
     private void InvalidateWalkableAreas()
     {
-        if (!IsTrigger && AttachedBody is null) Navigation.NavArea.InvalidateAll();
+        if (Live)
+        {
+            _staticWhenEnabled = !IsTrigger && AttachedBody is null;
+            if (_staticWhenEnabled) Navigation.NavArea.InvalidateAll();
+        }
+        else if (_staticWhenEnabled)
+        {
+            _staticWhenEnabled = false;
+            Navigation.NavArea.InvalidateAll();
+        }
     }
 }

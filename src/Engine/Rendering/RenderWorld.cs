@@ -70,7 +70,7 @@ public static class RenderWorld
         {
             var l = labels[i];
             if (!l.Visible || string.IsNullOrEmpty(l.Text) || !camera.Sees(l.Entity.Layer)) continue;
-            into.LabelList.Add(new LabelItem(l.WorldPosition, l.Text, l.Size, l.Color, l.Outline));
+            into.LabelList.Add(new LabelItem(l.WorldPosition, l.Text, l.Size, l.Color, l.Outline, l.MaxWidth));
         }
 
         var icons = RenderRegistry.Icons;

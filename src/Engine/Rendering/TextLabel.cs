@@ -16,6 +16,9 @@ public sealed class TextLabel : Behaviour
     /// <summary>World offset from the entity's position.</summary>
     public Vector3 Offset { get; set; }
     public bool Visible { get; set; } = true;
+    /// <summary>The widest the text may run, in metres at its place (a sign's board); 0 lets it run as wide as its
+    /// letters make it. Wider text is drawn smaller.</summary>
+    public float MaxWidth { get; set; }
 
     public Vector3 WorldPosition => Transform.Position + Offset;
 

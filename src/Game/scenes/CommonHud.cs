@@ -9,6 +9,9 @@ namespace Stitchyard.Game.Scenes;
 /// <summary>HUD pieces both venues use: the balance chip in the top-left corner and the map button in the top-right one.</summary>
 public static class CommonHud
 {
+    /// <summary>The HUD chips' backing: fully opaque, so nothing of the world (labels, bubbles) shows through a chip.</summary>
+    public static readonly Color ChipColour = new(0.13f, 0.17f, 0.21f, 1f);
+
     /// <summary>A dark rounded chip with a coin and the balance, counting up to every change of <paramref name="gold"/>.</summary>
     public static CommonBalanceCounter BalanceChip(Scene scene, SaveableRuntimeIntVariable gold)
     {
@@ -17,7 +20,7 @@ public static class CommonHud
 
         // pivoted at its middle so its punch grows from the centre
         var chip = Rect(scene, "BalanceChip", canvas.Transform, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(20f + 105f, -20f - 30f), new Vector2(210f, 60f));
-        chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(28f), Color = new Color(0.10f, 0.14f, 0.18f, 0.82f), RaycastTarget = false });
+        chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(28f), Color = ChipColour, RaycastTarget = false });
 
         var coin = Rect(scene, "Coin", chip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f));
         coin.Entity.Add(new UiImage { Sprite = UiSprite.Circle, Color = Color.FromHex("#FFC107"), RaycastTarget = false });

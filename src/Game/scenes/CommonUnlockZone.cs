@@ -39,6 +39,9 @@ public static class CommonUnlockZone
     public static readonly Vector3 NameAt = new(0f, 1.3f, 0f);
     public static readonly Vector3 LevelAt = new(0f, 2.2f, 0f);
 
+    /// <summary>The widest a zone's title runs (metres): zones on one row stand far enough apart for it.</summary>
+    public const float TitleWidth = 4f;
+
     public sealed class Options
     {
         public string Name = "Zone";
@@ -77,7 +80,7 @@ public static class CommonUnlockZone
 
         var name = scene.Create("Name", t);
         name.Transform.LocalPosition = NameAt;
-        var nameText = name.Add(new TextLabel { Text = o.Title, Size = 22f, Color = Color.FromHex("#FFF8E1") });
+        var nameText = name.Add(new TextLabel { Text = o.Title, Size = 22f, Color = Color.FromHex("#FFF8E1"), MaxWidth = TitleWidth });
         name.Add(new LookAtCamera { mode = LookAtCamera.Mode.CameraForward });
 
         if (o.Levels)

@@ -22,6 +22,9 @@ public sealed class NextGoalHud : Behaviour
     private float _next;
     private Unlocker? _goal;
     private int _shownPrice = -1;
+    // each purchase's zone, looked up by name once: a refresh only reads them (a zone destroyed is looked up again)
+    private Unlocker?[]? _zones;
+    private int _refreshes;
 
     /// <summary>The cheapest zone open in the scene with something left to pay (null when none is).</summary>
     public static Unlocker? Goal(Scene scene, out string name)
@@ -39,11 +42,30 @@ public sealed class NextGoalHud : Behaviour
 
     public Unlocker? Current => _goal;
 
+    /// <summary><see cref="Goal(Scene, out string)"/> over the zones this chip has looked up already.</summary>
+    private Unlocker? CachedGoal(out string name)
+    {
+        var graph = ShopSceneProgression.Graph;
+        var zones = _zones ??= new Unlocker?[graph.Length];
+        // a purchase whose zone is not in the scene is looked for again now and then, not every refresh
+        bool retryMissing = _refreshes++ % 16 == 0;
+        Unlocker? best = null;
+        name = "";
+        for (int i = 0; i < graph.Length; i++)
+        {
+            var z = zones[i];
+            if (z is null ? retryMissing : !z.IsAlive) zones[i] = z = ShopSceneProgression.ZoneOf(Entity.Scene, graph[i].Event);
+            if (z is null || !z.Entity.ActiveInHierarchy || z.Remaining <= 0) continue;
+            if (best is null || z.Remaining < best.Remaining) { best = z; name = graph[i].Title; }
+        }
+        return best;
+    }
+
     protected override void OnFrame()
     {
         if (GameTime.RealNow < _next) return;
         _next = GameTime.RealNow + RefreshSeconds;
-        var goal = Goal(Entity.Scene, out string name);
+        var goal = CachedGoal(out string name);
         if (chip != null && chip.ActiveSelf != (goal != null)) chip.SetActive(goal != null);
         if (goal is null) { _goal = null; return; }
         if (!ReferenceEquals(goal, _goal) && title != null) title.Text = "Next: " + name;
@@ -67,7 +89,7 @@ public sealed class NextGoalHud : Behaviour
         var canvas = scene.FindByName("HudCanvas") ?? scene.Create("HudCanvas", null, true, new UiRect());
         if (canvas.Get<Canvas>() is null) canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 10 });
         var chip = Rect(scene, "NextGoalChip", canvas.Transform, new Vector2(0f, 1f), new Vector2(20f + 150f, -20f - 30f - 72f - 66f), new Vector2(300f, 52f));
-        chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(24f), Color = new Color(0.10f, 0.14f, 0.18f, 0.82f), RaycastTarget = false });
+        chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(24f), Color = CommonHud.ChipColour, RaycastTarget = false });
         var bar = Rect(scene, "Fill", chip, new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero);
         bar.SetAnchors(new Vector2(0f, 0f), new Vector2(0f, 1f));
         bar.Pivot = new Vector2(0f, 0.5f);

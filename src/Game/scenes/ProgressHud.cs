@@ -61,7 +61,7 @@ public sealed class ProgressHud : Behaviour
         var canvas = scene.FindByName("HudCanvas") ?? scene.Create("HudCanvas", null, true, new UiRect());
         if (canvas.Get<Canvas>() is null) canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 10 });
         var chip = Rect(scene, "StarChip", canvas.Transform, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(20f + 105f, -20f - 30f - 72f), new Vector2(210f, 56f));
-        chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(26f), Color = new Color(0.10f, 0.14f, 0.18f, 0.82f), RaycastTarget = false });
+        chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(26f), Color = CommonHud.ChipColour, RaycastTarget = false });
         var icon = Rect(scene, "Star", chip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(42f, 42f));
         icon.Entity.Add(new UiImage { Sprite = UiSprite.Icon(GameIcons.Star), Color = Color.FromHex("#FFD54F"), RaycastTarget = false });
         var count = Rect(scene, "Stars", chip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(60f, 46f));

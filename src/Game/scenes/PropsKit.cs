@@ -57,9 +57,10 @@ public static class PropsKit
         return r;
     }
 
-    /// <summary>A label floating over an object, readable from the game camera.</summary>
-    public static TextLabel Label(Entity on, string text, float size, Color colour, Vector3 offset)
-        => on.Add(new TextLabel { Text = text, Size = size, Color = colour, Offset = offset });
+    /// <summary>A label floating over an object, readable from the game camera; with <paramref name="maxWidth"/> (metres)
+    /// its text never runs wider than that on screen (a sign's board), whatever the camera and the window.</summary>
+    public static TextLabel Label(Entity on, string text, float size, Color colour, Vector3 offset, float maxWidth = 0f)
+        => on.Add(new TextLabel { Text = text, Size = size, Color = colour, Offset = offset, MaxWidth = maxWidth });
 
     /// <summary>An icon floating over an object, on a round badge of <paramref name="background"/> (white by default).</summary>
     public static IconBillboard Icon(Entity on, string key, Color colour, Vector3 offset, Color? background = null, float size = 0.6f)

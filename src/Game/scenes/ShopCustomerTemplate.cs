@@ -24,6 +24,10 @@ public static class ShopCustomerTemplate
     public static readonly string[] DefaultShirts = { "#9E9E9E", "#D7CCC8", "#FAFAFA" };
     public static readonly string[] DefaultPants = { "#424242", "#BCAAA4" };
     public const float WalkSpeed = 2.2f;
+    /// <summary>The wish bubble's width and its colour marker's (metres), the marker in the bubble's corner.</summary>
+    public const float BubbleSize = 0.62f;
+    public const float MarkerSize = 0.26f;
+    public static readonly Vector3 MarkerOffset = new(0.26f, -0.24f, 0f);
 
     public static Prefab<RoomCustomer> Prefab => AssetLibrary.GetOrCreate("Shop/ShopCustomer", () => new Prefab<RoomCustomer>("ShopCustomer", Build));
 
@@ -87,9 +91,9 @@ public static class ShopCustomerTemplate
         // the bubble over the head: the wish's icon and its colour's marker shape
         var bubble = scene.Create("Bubble", root.Transform);
         bubble.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
-        var icon = bubble.Add(new IconBillboard { Size = 0.62f, Background = Color.White });
+        var icon = bubble.Add(new IconBillboard { Size = BubbleSize, Background = Color.White });
         var markerObj = scene.Create("Marker", bubble.Transform);
-        var marker = markerObj.Add(new IconBillboard { Size = 0.26f, Color = Color.FromHex("#263238"), Offset = new Vector3(0.26f, -0.24f, 0f) });
+        var marker = markerObj.Add(new IconBillboard { Size = MarkerSize, Color = Color.FromHex("#263238"), Offset = MarkerOffset });
 
         var holder = scene.Create("Hands", figure.CarryPoint);
         holder.Transform.LocalRotation = Mathx.Euler(-90f, 0f, 0f);

@@ -37,7 +37,7 @@ public static class ShopSceneCheckout
         Prim(scene, "Screen", t, MeshShape.Box, Unlit("#80DEEA"), new Vector3(-0.1f, 1.42f, -0.6f), new Vector3(0.06f, 0.2f, 0.36f));
         var sign = scene.Create("Sign", t);
         sign.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
-        Label(sign, "CHECKOUT", 24f, Color.White, Vector3.Zero);
+        Label(sign, "CHECKOUT", 24f, Color.White, Vector3.Zero, 3f);
 
         var stack = CommonEconomy.Stack(scene, StackName, StackAt, 180f);
         var rowObj = scene.Create("CheckoutRow", t);
@@ -69,6 +69,7 @@ public static class ShopSceneCheckout
             numOfCashBundlesRackCustomerDrops = 3, numOfCashBundlesStandCustomerDrops = 4,
         });
         row.cashRegister = register;
+        till.Add(new CheckoutLineBubbles { register = register });
         hub.savableObjects.Add(till);
         return register;
     }

@@ -56,7 +56,7 @@ public static class ShopSceneGlitter
             for (int z = -13; z < -1; z++)
                 Prim(scene, "GlitterTile", bt, MeshShape.Box, ((x + z) & 1) == 0 ? pinkA : pinkB, new Vector3(x + 0.5f, 0.012f, z + 0.5f), new Vector3(1f, 0.02f, 1f));
         var sign = Prim(scene, "GlitterSign", bt, MeshShape.Box, Mat("#AD1457"), new Vector3(18.5f, 2.2f, -1.1f), new Vector3(3.2f, 0.6f, 0.1f));
-        Label(sign.Entity, "GLITTER BAR", 24f, Color.White, new Vector3(0f, 0f, -0.2f));
+        Label(sign.Entity, "GLITTER BAR", 24f, Color.White, new Vector3(0f, 0f, -0.2f), 3.2f - ShopSceneRevealProps.SignMargin);
         foreach (var d in Dispensers) Dispenser(scene, bt, d.name, d.at, d.pad, d.kind, d.colour());
 
         // the stand itself: its own reveal, inside the bar

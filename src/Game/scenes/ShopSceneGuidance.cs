@@ -32,6 +32,10 @@ public static class ShopSceneGuidance
     /// <summary>The delivery hint: an avatar leaving the workshop with a shirt, hat or pants sees arrows at the tailor
     /// room's door and in the shelf hall; reaching either hides both.</summary>
     public static readonly Vector3 HintZoneAt = new(-9.5f, 0f, 0f);
+    /// <summary>The tutorial banner: its place above the screen's bottom edge and its size, in canvas units.</summary>
+    public static readonly Vector2 BannerAt = new(0f, 28f);
+    public static readonly Vector2 BannerSize = new(620f, 64f);
+
     public static readonly Vector3[] HintArrows = { new(-1f, 0f, 10.5f), new(0f, 0f, 3f) };
 
     private static void DeliverHint(Scene scene)
@@ -64,6 +68,15 @@ public static class ShopSceneGuidance
     /// and the T-shirt corner's zone waits behind its gate until the first seven steps are done.</summary>
     public static void LinkTutorial(Scene scene)
     {
+        // the banner keeps clear of the HUD (chips, buttons) when it moves to the top
+        if (scene.FindFirst<TutorialPointer>() is { } pointer)
+        {
+            var pieces = new List<UiRect>();
+            if (scene.FindByName("HudCanvas") is { } hud)
+                foreach (var c in hud.Transform.Children) if (c is UiRect r) pieces.Add(r);
+            if (scene.FindByName("GalleryButton")?.Transform is UiRect gallery) pieces.Add(gallery);
+            pointer.keepClearOf = pieces.ToArray();
+        }
         var ob = scene.FindFirst<Onboarding>();
         var center = scene.FindFirst<ProgressionNested.ProgressionCenter>();
         if (ob is null || center is null) return;
@@ -108,8 +121,10 @@ public static class ShopSceneGuidance
 
         // banner, arrow and the tutorial itself
         var canvas = VipUi.Canvas(scene, "TutorialCanvas", 35, active: true);
-        var banner = VipUi.Rect(scene, "TutorialBanner", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(620f, 64f), active: false);
-        VipUi.Image(banner, UiSprite.RoundedRect(24f), new Color(0.1f, 0.14f, 0.2f, 0.85f), raycast: true);
+        // along the bottom edge: the top of the view holds the rooms' signs on the north walls and the HUD chips,
+        // while the camera looks ahead of the avatar, so the strip behind it is where the banner hides least
+        var banner = VipUi.Rect(scene, "TutorialBanner", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), BannerAt, BannerSize, active: false);
+        VipUi.Image(banner, UiSprite.RoundedRect(24f), CommonHud.ChipColour, raycast: true);
         var text = VipUi.Text(scene, banner, "", 26f, Color.White, new Vector2(0f, 0f), new Vector2(600f, 56f));
         banner.Entity.Add(new TutorialHandler { tutorial = banner.Entity });
         parts.Banner = banner.Entity;
@@ -122,7 +137,7 @@ public static class ShopSceneGuidance
 
         var tutorial = scene.Create("Onboarding");
         parts.Onboarding = tutorial.Add(new Onboarding { notificator = parts.Tutorial, onboardingSteps = steps });
-        tutorial.Add(new TutorialPointer { onboarding = parts.Onboarding, banner = banner.Entity, bannerText = text, arrow = arrow });
+        tutorial.Add(new TutorialPointer { onboarding = parts.Onboarding, banner = banner.Entity, bannerText = text, arrow = arrow, bottomAt = BannerAt });
         // zone shots wait while the tutorial banner, the photo screen or the gallery is up
         parts.Scheduler.ifActiveDependency = new[] { banner.Entity, scene.FindByName("PhotoUi"), scene.FindByName("GalleryPanel") }
             .Where(e => e != null).Select(e => e!).ToArray();

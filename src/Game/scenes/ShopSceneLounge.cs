@@ -62,7 +62,7 @@ public static class ShopSceneLounge
         foreach (float x in new[] { ShopSceneRoom.DoorMinX - 0.15f, ShopSceneRoom.DoorMaxX + 0.15f })
             Solid(scene, "DoorPost", null, frame, new Vector3(x, 1.2f, ShopSceneRoom.MinZ - 0.15f), new Vector3(0.3f, 2.4f, 0.4f));
         var lintel = Prim(scene, "DoorLintel", null, MeshShape.Box, frame, new Vector3(0f, 2.5f, ShopSceneRoom.MinZ - 0.15f), new Vector3(4.6f, 0.3f, 0.4f));
-        Label(lintel.Entity, "OPEN", 26f, Color.FromHex("#FFEB3B"), new Vector3(0f, 0.4f, 0f));
+        Label(lintel.Entity, "OPEN", 26f, Color.FromHex("#FFEB3B"), new Vector3(0f, 0.4f, 0f), 4f);
         Prim(scene, "Doormat", null, MeshShape.Box, Mat("#6D4C41"), new Vector3(0f, 0.01f, ShopSceneRoom.MinZ + 0.6f), new Vector3(3.6f, 0.02f, 1.2f));
         Prim(scene, "Path", null, MeshShape.Box, Mat("#BCAAA4"), new Vector3(0f, -0.04f, ShopSceneRoom.MinZ - 2.6f), new Vector3(4f, 0.04f, 5f));
 

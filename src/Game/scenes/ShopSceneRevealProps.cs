@@ -53,10 +53,13 @@ public static class ShopSceneRevealProps
     private static void Floor(Scene scene, Transform t, float x0, float x1, float z0, float z1, string hex, float y = 0.012f)
         => Prim(scene, "Floor", t, MeshShape.Box, Mat(hex), new Vector3((x0 + x1) / 2f, y, (z0 + z1) / 2f) - t.Position, new Vector3(x1 - x0, 0.02f, z1 - z0));
 
+    /// <summary>What a sign's text leaves free of its board, side to side together (metres).</summary>
+    public const float SignMargin = 0.4f;
+
     private static void Sign(Scene scene, Transform t, Vector3 local, string colour, string text, float width = 3.2f)
     {
         var board = Prim(scene, "Sign", t, MeshShape.Box, Mat(colour), local, new Vector3(width, 0.6f, 0.1f));
-        Label(board.Entity, text, 24f, Color.White, new Vector3(0f, 0f, -0.2f));
+        Label(board.Entity, text, 24f, Color.White, new Vector3(0f, 0f, -0.2f), width - SignMargin);
     }
 
     // ---------- rooms ----------
@@ -145,7 +148,7 @@ public static class ShopSceneRevealProps
         Prim(scene, "LaneStripe", t, MeshShape.Box, Mat(colour), new Vector3(0f, 0.012f, -1.35f), new Vector3(11.5f, 0.02f, 0.18f));
         Prim(scene, "LaneStripe", t, MeshShape.Box, Mat(colour), new Vector3(0f, 0.012f, 1.35f), new Vector3(11.5f, 0.02f, 0.18f));
         var board = Prim(scene, "BayBoard", t, MeshShape.Box, Mat(colour), new Vector3(5.4f, 0.45f, -1.45f), new Vector3(0.9f, 0.9f, 0.1f));
-        Label(board.Entity, title, 18f, Color.White, new Vector3(0f, 0.8f, 0f));
+        Label(board.Entity, title, 18f, Color.White, new Vector3(0f, 0.8f, 0f), 2.4f);
     }
 
     private static void Bench(Scene scene, string name, Vector3 at, string colour)
@@ -230,6 +233,6 @@ public static class ShopSceneRevealProps
         foreach (float y in new[] { 0.12f, 0.72f, 1.32f })
             Prim(scene, "Board", t, MeshShape.Box, Mat("#CFD8DC"), new Vector3(0f, y, 0f), new Vector3(2.1f, 0.05f, 0.56f));
         var h = Prim(scene, "Header", t, MeshShape.Box, Mat(header), new Vector3(0f, 2.05f, 0.2f), new Vector3(2.2f, 0.36f, 0.12f));
-        Label(h.Entity, kind == "TShirt" ? "SHIRTS" : kind.ToUpperInvariant(), 22f, Color.White, new Vector3(0f, 0f, -0.2f));
+        Label(h.Entity, kind == "TShirt" ? "SHIRTS" : kind.ToUpperInvariant(), 22f, Color.White, new Vector3(0f, 0f, -0.2f), 2.2f - SignMargin);
     }
 }

@@ -86,10 +86,10 @@ public static class ShopSceneRoom
             Prim(scene, "TailorFloor", ft, MeshShape.Box, Mat(TailorFloorHex), new Vector3((a + b) / 2f - ft.Position.X, 0.505f, (TailorWallZ + MaxZ) / 2f - ft.Position.Z),
                 new Vector3(b - a, 0.01f, MaxZ - TailorWallZ - 0.2f));
         var tailorSign = Prim(scene, "TailorSign", null, MeshShape.Box, Mat(TailorSignHex), TailorSignAt, new Vector3(3f, 0.5f, 0.1f));
-        Label(tailorSign.Entity, "TAILOR", 24f, Color.White, new Vector3(0f, 0.4f, -0.2f));
+        Label(tailorSign.Entity, "TAILOR", 24f, Color.White, new Vector3(0f, 0.4f, -0.2f), 3f - ShopSceneRevealProps.SignMargin);
 
         var sign = Prim(scene, "WorkshopSign", null, MeshShape.Box, Mat(SignHex), WorkshopSignAt, new Vector3(4.2f, 0.7f, 0.1f));
-        Label(sign.Entity, "WORKSHOP", 28f, Color.White, new Vector3(0f, 0f, -0.2f));
+        Label(sign.Entity, "WORKSHOP", 28f, Color.White, new Vector3(0f, 0f, -0.2f), 4.2f - ShopSceneRevealProps.SignMargin);
         var glass = new Material("Window", "#DDF3FF") { Emission = Color.FromHex("#1A2A33") };
         foreach (float x in WindowXs)
         {

@@ -67,7 +67,7 @@ public static class ShopSceneShelves
             Prim(scene, "Board", t, MeshShape.Box, Mat("#CFD8DC"), new Vector3(0f, y, 0f), new Vector3(2.1f, 0.05f, 0.56f));
         string hex = kind switch { ProductName.Hat => HatMachine, ProductName.Pants => PantsMachine, _ => ShirtMachine };
         var header = Prim(scene, "Header", t, MeshShape.Box, Mat(hex), new Vector3(0f, 2.05f, 0.2f), new Vector3(2.2f, 0.36f, 0.12f));
-        Label(header.Entity, ShopSceneWorkshop.KindTitle(kind), 22f, Color.White, new Vector3(0f, 0f, -0.2f));
+        Label(header.Entity, ShopSceneWorkshop.KindTitle(kind), 22f, Color.White, new Vector3(0f, 0f, -0.2f), 2.2f - ShopSceneRevealProps.SignMargin);
         root.Add(new StackableInfoHandler());
 
         var shelf = scene.Create("Shelf", t);

@@ -147,7 +147,7 @@ public static class ShopSceneStaff
         Prim(scene, "DoorTop", t, MeshShape.Box, frame, new Vector3(door.X, 2.2f, -3.55f), new Vector3(1.62f, 0.14f, 0.2f));
         Prim(scene, "DoorLeaf", t, MeshShape.Box, Mat("#8D6E63"), new Vector3(door.X, 1.05f, -3.6f), new Vector3(1.36f, 2.1f, 0.06f));
         var sign = Prim(scene, "StaffSign", t, MeshShape.Box, Mat("#37474F"), new Vector3(door.X, 2.55f, -3.55f), new Vector3(1.4f, 0.32f, 0.06f));
-        Label(sign.Entity, "STAFF ONLY", 16f, Color.White, new Vector3(0f, 0f, 0.1f));
+        Label(sign.Entity, "STAFF ONLY", 16f, Color.White, new Vector3(0f, 0f, 0.1f), 1.4f - 0.2f);
     }
 
     /// <summary>The workshop assistant's bench and sewing table, north of its slot.</summary>

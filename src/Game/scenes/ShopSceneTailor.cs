@@ -80,7 +80,7 @@ public static class ShopSceneTailor
         _ = pad;
         var sign = scene.Create("Sign", t);
         sign.Transform.LocalPosition = new Vector3(0f, 2.3f, 1.4f);
-        Label(sign, "FITTING", 20f, Color.White, Vector3.Zero);
+        Label(sign, "FITTING", 20f, Color.White, Vector3.Zero, 2.6f);
         return room;
     }
 }

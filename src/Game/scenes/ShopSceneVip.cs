@@ -185,7 +185,7 @@ public static class ShopSceneVip
         handler.OnVipArrived.AddPersistent(() => wishObj.SetActive(true));
         wish.OnAllHandled.AddPersistent(() => handler.ActivateVip(avatar));
         var sign = Prim(scene, "VipSign", lt, MeshShape.Box, Mat("#4A148C"), new Vector3(0f, 2.3f, 4.9f), new Vector3(4f, 0.7f, 0.1f));
-        Label(sign.Entity, "VIP PHOTO", 28f, Color.FromHex("#FFD54F"), new Vector3(0f, 0f, -0.2f));
+        Label(sign.Entity, "VIP PHOTO", 28f, Color.FromHex("#FFD54F"), new Vector3(0f, 0f, -0.2f), 4f - ShopSceneRevealProps.SignMargin);
 
         // ---- screens ----
         PhotoScreen(scene, parts, handler);

@@ -111,7 +111,7 @@ public static class ShopSceneWorkshop
         var title = scene.Create("Title", sign.Transform);
         // over the rack's middle rather than its back panel, so the name clears the west edge of the view
         title.Transform.LocalPosition = new Vector3(0f, 0.5f, 0.4f);
-        Label(title, colourName.ToUpperInvariant() + " CLOTH", 22f, Color.White, Vector3.Zero);
+        Label(title, colourName.ToUpperInvariant() + " CLOTH", 22f, Color.White, Vector3.Zero, 3.4f);
     }
 
     // ---------- machine ----------
@@ -151,7 +151,7 @@ public static class ShopSceneWorkshop
         Pad(scene, t, spot.PadAt, spot.PadHex, StaffWorkerType.Player, StaffWorkerType.WorkShopAssistant);
         var sign = scene.Create("Sign", t);
         sign.Transform.LocalPosition = new Vector3(0f, 2.15f, 0f);
-        Label(sign, KindTitle(kind), 24f, Color.White, Vector3.Zero);
+        Label(sign, KindTitle(kind), 24f, Color.White, Vector3.Zero, 2.4f);
     }
 
     public static string KindTitle(ProductName kind) => kind switch

@@ -13,6 +13,7 @@ public class EngineStateTests : EngineTest
     {
         ["Stitchyard.Engine.Log"] = "the log is the process's: its listeners and file outlive any one engine",
         ["Stitchyard.Engine.DevLog"] = "development traces go where the process's log goes",
+        ["Stitchyard.Engine.FrameProfiler"] = "a bench's frame profile: the process's, off unless a bench measures",
         ["Stitchyard.Engine.Storage.AppStorage.PersistentDataPath"] = "the folder the process keeps its files in",
         ["Stitchyard.Engine.Storage.Prefs.WriterGate"] = "the process's one background store writer and its hand-over",
         ["Stitchyard.Engine.Storage.Prefs._waiting"] = "the process's one background store writer and its hand-over",

@@ -49,4 +49,35 @@ public class ColliderSolidsTests : EngineTest
         Step();
         Assert.Equal(NavPathStatus.Partial, NavQuery.FindPath(new Vector3(-6, 0, 0), new Vector3(6, 0, 0), NavQuery.AllAreas, corners));
     }
+
+    [Fact]
+    public void ABodyLeavingLeavesTheFloorBakedButAWallLeavingOpensTheWay()
+    {
+        NavArea floor = null!;
+        Entity? wall = null, walker = null;
+        Boot(s =>
+        {
+            floor = s.Create("floor").Add(new NavArea { Size = new Vector2(20, 20) });
+            wall = s.Create("wall");
+            wall.Transform.Position = new Vector3(0, 1, 0);
+            wall.Add(new BoxCollider { Size = new Vector3(1, 2, 30) });
+            // a customer: the body comes first, so it is switched off before its collider when the object goes
+            walker = s.Create("walker");
+            walker.Transform.Position = new Vector3(-5, 0, 3);
+            walker.Add(new Body { IsKinematic = true });
+            walker.Add(new CapsuleCollider { Radius = 0.3f, Height = 1.7f });
+        });
+        var corners = new List<Vector3>();
+        Assert.Equal(NavPathStatus.Partial, NavQuery.FindPath(new Vector3(-6, 0, 0), new Vector3(6, 0, 0), NavQuery.AllAreas, corners));
+        int baked = floor.FreshVersion;
+
+        walker!.Destroy();
+        Step();
+        Assert.Equal(baked, floor.FreshVersion);
+
+        wall!.Destroy();
+        Step();
+        Assert.True(floor.FreshVersion > baked);
+        Assert.Equal(NavPathStatus.Complete, NavQuery.FindPath(new Vector3(-6, 0, 0), new Vector3(6, 0, 0), NavQuery.AllAreas, corners));
+    }
 }

@@ -6,14 +6,17 @@ public class SummaryLineTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stitchyard-summary-" + Guid.NewGuid().ToString("N"));
 
-    [Fact]
-    public void The_headless_shop_reports_the_bought_nodes_and_the_stars_after_its_other_fields()
+    [Theory]
+    [InlineData("shop", " nodes=0/49 stars=0")]
+    [InlineData("zoo", " tasks=0/21")]
+    public void The_headless_venue_reports_its_progress_after_its_other_fields(string scene, string progress)
     {
-        using var p = AppUnderTest.Locate().Start("--headless", "--scene", "shop", "--frames", "30", "--data-dir", _dir);
+        using var p = AppUnderTest.Locate().Start("--headless", "--scene", scene, "--frames", "30", "--data-dir", _dir);
         p.WaitForExit(TimeSpan.FromSeconds(60));
         var line = p.Lines.LastOrDefault(l => l.StartsWith("Stitchyard:", StringComparison.Ordinal));
         Assert.NotNull(line);
-        Assert.Matches(@"^Stitchyard: scene=shop frames=30 game_seconds=0\.50 entities=\d+ wall_ms=\d+ balance=\d+ customers_in=\d+ customers_out=\d+ exceptions=0 nodes=0/49 stars=0$", line!.Trim());
+        Assert.Matches(@"^Stitchyard: scene=" + scene + @" frames=30 game_seconds=0\.50 entities=\d+ wall_ms=\d+ balance=\d+ customers_in=\d+ customers_out=\d+ exceptions=0"
+            + System.Text.RegularExpressions.Regex.Escape(progress) + "$", line!.Trim());
     }
 
     public void Dispose()

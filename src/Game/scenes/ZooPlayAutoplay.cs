@@ -1,0 +1,499 @@
+using System.Globalization;
+using System.Numerics;
+using GameProgression;
+using MoneyStacking;
+using PlayerInteractions;
+using Quillbrook;
+using RoomHandling;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Input;
+using Stitchyard.Engine.Navigation;
+using Stitchyard.Engine.Storage;
+using Stitchyard.Engine.UI;
+using Zoo;
+
+namespace Stitchyard.Game.Scenes;
+
+/// <summary>Plays the whole zoo from wherever it stands to the last task, as a player would: it steers only through the
+/// joystick channel and taps the level-up panel's Claim through the UI's pointer events. It buys the zones the task
+/// card asks for, in order, and then what else adds visitors; lets visitors in at a desk lane nobody serves; collects
+/// bills when they pay the next zone or a pile grows large; does the pens' chores until keepers do; and fetches medicine
+/// for a sick animal. Every task done is printed with the zoo's play time, which is kept in the venue's store, so a
+/// killed and restarted play goes on counting from its last save. One errand is planned at a time and the plan is
+/// looked at again when it is done.</summary>
+public sealed class ZooPlayAutoplay : Behaviour
+{
+    public const string DriverName = "zoo";
+    /// <summary>Play time of the zoo under this driver, in the venue's store.</summary>
+    public const string ClockKey = "AutoplayZooSeconds";
+    public const float CornerReach = 0.25f, ArriveReach = 0.2f;
+    /// <summary>A walk that has not arrived after this long is given up where it stands.</summary>
+    public const float WalkTimeout = 25f;
+    /// <summary>A pile of this many bills is worth the walk even when nothing is to be bought yet.</summary>
+    public const int BigPile = 20;
+    /// <summary>The finger the driver taps the screen's buttons with (the mouse is finger 0).</summary>
+    public const int TapFinger = 11;
+
+    /// <summary>Walk to <see cref="To"/> (asked when the leg starts; null: stay), straight over the hedges when
+    /// <see cref="Direct"/>, else along the walkable ground; then stand until <see cref="Until"/> holds or
+    /// <see cref="MaxStand"/> seconds passed.</summary>
+    public sealed record Leg(string Name, Func<Vector3?> To, Func<bool>? Until = null, float MaxStand = 0f, bool Direct = false);
+
+    public InputChannelSO? channel;
+    public PickUp? avatar;
+    public MoneyManager? money;
+
+    private Scene Zoo => Entity.Scene;
+    private readonly List<Leg> _road = new();
+    private int _leg;
+    private readonly List<Vector3> _path = new();
+    private int _corner;
+    private bool _planned, _handedOver;
+    private float _stood, _walked;
+
+    private bool[] _done = Array.Empty<bool>();
+    private readonly List<(int task, string name, float at)> _finished = new();
+    private float _clock, _lastTask;
+    private readonly Dictionary<string, int> _levels = new();
+    private Entity? _tapping;
+
+    public float Clock => _clock;
+    public string Errand { get; private set; } = "";
+    /// <summary>Tasks finished under this driver: index, name and the zoo's play time.</summary>
+    public IReadOnlyList<(int task, string name, float at)> Finished => _finished;
+    public bool Done => _leg >= _road.Count;
+
+    [GameAutoplay(DriverName, "the whole zoo from a fresh start to the last task: visitors let in, chores, medicine, bills collected, the tasks' zones bought")]
+    public static bool Start(Scene scene)
+    {
+        if (scene.Name != "zoo") return false;
+        var avatar = scene.FindByName("Avatar")?.Get<PickUp>();
+        var money = scene.FindFirst<MoneyManager>();
+        if (avatar is null || money is null || scene.FindFirst<ProgressionTaskCard>(includeInactive: true) is null) return false;
+        scene.Create("Autoplay").Add(new ZooPlayAutoplay { channel = JoystickKit.Channel, avatar = avatar, money = money });
+        return true;
+    }
+
+    private Progression? Tasks => Zoo.FindFirst<ProgressionTaskCard>(includeInactive: true)?.progression ?? Progression.pg;
+
+    /// <summary>Tasks done of the zoo's list, and how many there are.</summary>
+    public static (int done, int total) TaskCount(Scene scene)
+    {
+        var p = scene.FindFirst<Progression>(includeInactive: true);
+        return p is null ? (0, 0) : (p.Tasks.Count(t => t.CompletedTask), p.Tasks.Length);
+    }
+
+    protected override void OnStarted()
+    {
+        _clock = Prefs.GetFloat(ClockKey, 0f);
+        _lastTask = _clock;
+        var tasks = Tasks?.Tasks ?? Array.Empty<ProgressionTask>();
+        _done = tasks.Select(t => t.CompletedTask).ToArray();
+        foreach (var name in Known()) _levels[name] = Zone(name)?.GetLevel() ?? 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Stitchyard: autoplay {DriverName} at {Stamp(_clock)} of play, {_done.Count(d => d)}/{_done.Length} tasks"));
+    }
+
+    public static string Stamp(float s) => string.Create(CultureInfo.InvariantCulture, $"{(int)(s / 60f):00}:{s % 60f:00.0}");
+
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("STITCHYARD_TRACE_AUTOPLAY") == "1";
+
+    protected override void OnFrame()
+    {
+        if (_handedOver || avatar is null || !avatar.IsAlive) return;
+        _clock += GameTime.Delta;
+        Prefs.SetFloat(ClockKey, _clock);
+        WatchZones();
+        Watch();
+        Claim();
+        if (!Done) return;
+        if (_done.Length > 0 && _done.All(d => d)) { Errand = "done"; return; }
+        Plan();
+    }
+
+    /// <summary>Prints each task as it is done.</summary>
+    private void Watch()
+    {
+        var tasks = Tasks?.Tasks;
+        if (tasks is null) return;
+        for (int i = 0; i < tasks.Length && i < _done.Length; i++)
+        {
+            if (_done[i] || !tasks[i].CompletedTask) continue;
+            _done[i] = true;
+            _finished.Add((i, tasks[i].name, _clock));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Stitchyard: task {_done.Count(d => d)}/{_done.Length} #{i} \"{tasks[i].name}\" done at {Stamp(_clock)} (+{_clock - _lastTask:0.0} s)"));
+            _lastTask = _clock;
+        }
+    }
+
+    /// <summary>Every zone the driver buys: the tasks' and the useful ones.</summary>
+    private static IEnumerable<string> Known() => ZooSceneEconomy.Purchases.Select(p => p.zone).Concat(Useful).Distinct();
+
+    /// <summary>Prints each purchase (each level of a zone bought level by level) as it is made.</summary>
+    private void WatchZones()
+    {
+        foreach (var name in Known())
+        {
+            int level = Zone(name)?.GetLevel() ?? 0;
+            if (level <= _levels.GetValueOrDefault(name)) continue;
+            _levels[name] = level;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Stitchyard: bought {name} level {level} at {Stamp(_clock)}"));
+        }
+    }
+
+    /// <summary>The level-up panel's Claim, tapped through the UI: the finger goes down on it one frame and up the next.</summary>
+    private void Claim()
+    {
+        if (_tapping is { } held)
+        {
+            var at = Centre(held);
+            UiSystem.InjectPointer(TapFinger, at, UiPointerPhase.Up);
+            _tapping = null;
+            return;
+        }
+        var panel = Zoo.FindByName(ZooSceneEconomy.PanelName);
+        if (panel is null || !panel.ActiveInHierarchy) return;
+        var claim = panel.Transform.Children.Select(c => c.Entity).FirstOrDefault(c => c.Name == "Claim");
+        if (claim is null || !claim.ActiveInHierarchy) return;
+        UiSystem.InjectPointer(TapFinger, Centre(claim), UiPointerPhase.Down);
+        _tapping = claim;
+    }
+
+    private static Vector2 Centre(Entity e)
+    {
+        if (e.Transform is not UiRect r) return Vector2.Zero;
+        var s = r.ScreenRect;
+        return new Vector2(s.X + s.Width / 2f, s.Y + s.Height / 2f);
+    }
+
+    // ------------------------------------------------------------------ planning
+
+    private void Plan()
+    {
+        _road.Clear();
+        _leg = 0;
+        _planned = false;
+        _road.AddRange(Next());
+        if (Trace) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay {_clock:0.0} {Errand} balance={money!.Balance}"));
+    }
+
+    private readonly Dictionary<string, Unlocker?> _zones = new();
+
+    /// <summary>The zone of that name (looked up once: every zone is built with the scene, shown or not).</summary>
+    private Unlocker? Zone(string name)
+    {
+        if (_zones.TryGetValue(name, out var z) && (z is null || z.IsAlive)) return z;
+        return _zones[name] = Zoo.FindByName(name)?.Get<Unlocker>();
+    }
+
+    private static bool Open(Unlocker? z) => z != null && z.Entity.ActiveInHierarchy && z.Remaining > 0;
+
+    private static bool Bought(Unlocker? z) => z != null && z.GetLevel() > 0;
+
+    /// <summary>The zone the current task asks for next: its first unfinished item that a zone buys, when that zone is shown.</summary>
+    private Unlocker? TaskZone()
+    {
+        var task = Tasks?.CurrentTask;
+        if (task is null) return null;
+        foreach (var item in task.MyItems)
+        {
+            if (item.Completed) continue;
+            foreach (var (name, e) in ZooSceneEconomy.Purchases)
+                if (e == item.taskItemID && Zone(name) is { } z && Open(z)) return z;
+        }
+        return null;
+    }
+
+    /// <summary>Purchases that bring more visitors or take work off the avatar, worth making beside the tasks.</summary>
+    private static readonly string[] Useful =
+    {
+        "Zone_DeskLane1", "Zone_DeskLane2", "Zone_DeskLane3", "Zone_Row2", "Zone_Row3", "Zone_HireKeeperWest", "Zone_HireKeeperEast",
+        "Zone_HireKeeperSavannah", "Zone_BearUpgrade", "Zone_LionUpgrade", "Zone_GiraffeUpgrade", "Zone_LamaUpgrade",
+        "Zone_ElephantUpgrade", "Zone_RhynoUpgrade", "Zone_TurtleUpgrade", "Zone_DeskUpgrade", "Zone_UpgradeKeeperWest",
+        "Zone_UpgradeKeeperEast", "Zone_UpgradeKeeperSavannah", "Zone_Vending",
+    };
+
+    private Unlocker? UsefulZone(int spare)
+    {
+        Unlocker? best = null;
+        foreach (var name in Useful)
+            if (Zone(name) is { } z && Open(z) && z.Remaining <= spare && !Awaited(name) && (best is null || z.Remaining < best.Remaining)) best = z;
+        return best;
+    }
+
+    /// <summary>A task not done yet counts this zone's purchase: buying it before that task is the current one would
+    /// waste it (only the current task counts).</summary>
+    private bool Awaited(string zone)
+    {
+        var tasks = Tasks?.Tasks;
+        if (tasks is null) return false;
+        foreach (var (name, e) in ZooSceneEconomy.Purchases)
+        {
+            if (name != zone) continue;
+            foreach (var t in tasks)
+                if (!t.CompletedTask && t.MyItems.Any(i => !i.Completed && i.taskItemID == e)) return true;
+        }
+        return false;
+    }
+
+    private IEnumerable<Leg> Buy(Unlocker zone)
+    {
+        Errand = "buy " + zone.Name;
+        int level = zone.GetLevel();
+        var at = zone.Transform.Position;
+        return new[] { new Leg(Errand, () => new Vector3(at.X, 0f, at.Z), () => zone.GetLevel() > level || !zone.Entity.ActiveInHierarchy, 12f) };
+    }
+
+    private IEnumerable<Leg> Next()
+    {
+        int balance = money!.Balance;
+        var target = TaskZone();
+        if (target != null && target.Remaining <= balance) return Buy(target);
+        if (UsefulZone(balance - (target?.Remaining ?? 0)) is { } extra) return Buy(extra);
+        if (Sick() is { } sick) return Heal(sick);
+        if (Chores() is { } chores) return chores;
+
+        var stacks = Stacks().Where(s => s.GetAmount() > 0).ToList();
+        int onStacks = stacks.Sum(s => s.GetAmount()) * 5;
+        bool pays = target != null && balance + onStacks >= target.Remaining
+                    || target == null && UsefulZone(balance + onStacks) != null;
+        foreach (var stack in stacks.OrderBy(s => Vector3.Distance(s.Transform.Position, avatar!.Transform.Position)))
+            if (pays || stack.GetAmount() >= BigPile)
+            {
+                Errand = "bills " + stack.Name;
+                return new[] { new Leg(Errand, () => BillsAt(stack), () => stack.GetAmount() == 0, 3f) };
+            }
+
+        if (LaneToServe() is { } lane)
+        {
+            Errand = "desk " + (lane + 1);
+            var row = Row(lane)!;
+            // serve a while, but look up again as soon as a chore or a sick animal waits
+            return new[] { new Leg(Errand, () => ZooSceneEntrance.SpotOf(lane), () => Interrupt() || !Waiting(row), 6f) };
+        }
+        if (Restock() is { } restock) return restock;
+        Errand = "wait";
+        // a zone it cannot pay yet is still worth standing on: what it pays stays paid
+        if (target != null && balance > 0) return Buy(target);
+        return new[] { new Leg(Errand, () => ZooSceneEntrance.SpotOf(0) + new Vector3(0f, 0f, 1.6f), null, 1f) };
+    }
+
+    private bool Interrupt() => Sick() != null || DirtyPen() != null;
+
+    // ------------------------------------------------------------------ the desk
+
+    private QueueRow? Row(int lane) => Zoo.FindByName("Row_" + (lane + 1))?.Get<QueueRow>();
+
+    /// <summary>A visitor stands at the row's head.</summary>
+    private static bool Waiting(QueueRow row) => row.Entity.ActiveInHierarchy && row.GetFirstQueuePlace()?.occupant is { IsAlive: true };
+
+    /// <summary>A receptionist sits at the lane's desk slot.</summary>
+    private bool Covered(int lane)
+        => Zoo.FindByName("DeskSlot_" + (lane + 1)) is { } slot && slot.FindInChildren<Staff.DeskWorker>() is { IsAlive: true };
+
+    private int? LaneToServe()
+    {
+        for (int lane = 0; lane < ZooSceneEntrance.LaneX.Length; lane++)
+            if (Row(lane) is { } row && !Covered(lane) && Waiting(row)) return lane;
+        return null;
+    }
+
+    // ------------------------------------------------------------------ bills
+
+    private IEnumerable<MoneyStack> Stacks()
+    {
+        if (Zoo.FindFirst<Reception>()?.moneyStacking is { } desk) yield return desk;
+        foreach (var c in Zoo.FindAll<Chamber>())
+            if (c.IsUnlocked() && c.moneyStack is { } s && s.Entity.ActiveInHierarchy) yield return s;
+        foreach (var v in Zoo.FindAll<VendingMachine>())
+            if (v.moneyStack is { } s && s.Entity.ActiveInHierarchy) yield return s;
+    }
+
+    /// <summary>The middle of a money stack's pile (where walking collects it).</summary>
+    public static Vector3? BillsAt(MoneyStack? stack)
+        => stack == null ? null : stack.Transform.TransformPoint(new Vector3(0.28f, 0f, 0.64f));
+
+    // ------------------------------------------------------------------ chores
+
+    /// <summary>A keeper works the pens of that area (1 west, 2 east, 3 savannah).</summary>
+    private bool Kept(int levelId)
+    {
+        foreach (var k in Zoo.FindAll<Staff.CleanerStaff>())
+            if (k.levelId == levelId) return true;
+        return false;
+    }
+
+    private CleanManager? DirtyPen()
+    {
+        CleanManager? best = null;
+        float bestD = float.MaxValue;
+        foreach (var c in Zoo.FindAll<Chamber>())
+        {
+            if (!c.IsUnlocked() || c.Entity.Get<CleanManager>() is not { } clean || Kept(clean.GetLevelId()) || !clean.HasDirtyCleanables()) continue;
+            float d = Vector3.Distance(c.Transform.Position, avatar!.Transform.Position);
+            if (d < bestD) { best = clean; bestD = d; }
+        }
+        return best;
+    }
+
+    private ZooScenePens.PenDesign? PenOf(Entity chamber)
+    {
+        foreach (var p in ZooScenePens.Pens)
+            if (chamber.Name == "Chamber_" + p.Kind) return p;
+        return null;
+    }
+
+    private IEnumerable<Leg>? Chores()
+    {
+        if (DirtyPen() is not { } clean || PenOf(clean.Entity) is not { } pen) return null;
+        Errand = "chores " + pen.Kind;
+        return ChoreRoad(clean, pen);
+    }
+
+    /// <summary>To the pen's front along the path, then over the hedge to each dirty chore and back out.</summary>
+    private IEnumerable<Leg> ChoreRoad(CleanManager clean, ZooScenePens.PenDesign pen)
+    {
+        var chores = clean.GetCleanables();
+        var first = chores[0].TargetPoint().Position;
+        yield return new Leg("pen front", () => Front(pen, first));
+        foreach (var chore in chores)
+        {
+            var at = chore.TargetPoint().Position;
+            yield return new Leg("chore", () => new Vector3(at.X, 0f, at.Z), () => !chore.IsDirty(), 4f, Direct: true);
+        }
+        var last = chores[^1].TargetPoint().Position;
+        yield return new Leg("out of the pen", () => Front(pen, last), null, 0f, Direct: true);
+    }
+
+    /// <summary>Just outside the pen's front hedge, in line with <paramref name="inside"/>.</summary>
+    private static Vector3 Front(ZooScenePens.PenDesign pen, Vector3 inside)
+    {
+        var s = new Vector3(pen.S.X, 0f, pen.S.Y);
+        var centre = new Vector3(pen.Centre.X, 0f, pen.Centre.Y);
+        float x = Math.Clamp(Vector3.Dot(inside - centre, s), -4f, 4f);
+        return ZooScenePens.World(pen, x, 4.9f);
+    }
+
+    // ------------------------------------------------------------------ vending
+
+    private int Held()
+    {
+        int n = 0;
+        foreach (var slot in avatar!.GetPlayerStacker().stackedProducts)
+            if (slot.occupant != null) n++;
+        return n;
+    }
+
+    /// <summary>Empty vending machines refilled with bottles from the crate between them.</summary>
+    private IEnumerable<Leg>? Restock()
+    {
+        var empty = Zoo.FindAll<VendingMachine>().Where(v => v.IsEmpty() && v.vendingMachineSignal is { } sig && sig.Entity.ActiveInHierarchy).ToList();
+        if (empty.Count == 0) return null;
+        Errand = "restock";
+        return RestockRoad(empty);
+    }
+
+    private IEnumerable<Leg> RestockRoad(List<VendingMachine> empty)
+    {
+        int want = Math.Min(6, empty.Sum(v => v.maxBottles));
+        yield return new Leg("crate", () => ZooSceneVending.CrateZoneAt, () => Held() >= want, 6f);
+        foreach (var machine in empty)
+        {
+            var at = machine.vendingMachineSignal!.Transform.Position;
+            yield return new Leg("machine", () => new Vector3(at.X, 0f, at.Z), () => !machine.IsEmpty() || Held() == 0, 3f);
+        }
+    }
+
+    // ------------------------------------------------------------------ medicine
+
+    private Animal? Sick()
+    {
+        foreach (var a in Zoo.FindAll<Animal>())
+            if (a.IsSick && !a.IsHealing && a.target is { } signal && signal.Entity.ActiveInHierarchy) return a;
+        return null;
+    }
+
+    private IEnumerable<Leg> Heal(Animal animal)
+    {
+        Errand = "medicine";
+        var cabinet = ZooScenePenChores.CabinetSpotAt;
+        yield return new Leg("cabinet", () => cabinet, () => avatar!.HasMedicine(), 3f);
+        var at = animal.target!.Transform.Position;
+        yield return new Leg("sick animal", () => new Vector3(at.X, 0f, at.Z), () => !animal.IsSick || !avatar!.HasMedicine(), 3f);
+    }
+
+    // ------------------------------------------------------------------ walking
+
+    protected override void OnInput()
+    {
+        if (_handedOver || channel is null || avatar is null || !avatar.IsAlive) return;
+        if (Pointer.IsPressed || Keyboard.AnyDown)
+        {
+            // the player takes over for good
+            _handedOver = true;
+            channel.OnJoystickUpdated(Vector2.Zero);
+            return;
+        }
+        if (Done)
+        {
+            channel.OnJoystickUpdated(Vector2.Zero);
+            return;
+        }
+        // while a camera shot holds the avatar the thumb rests, and the leg's clocks stand still with it
+        if (Blocker is { } blocker && !blocker.CanMove())
+        {
+            channel.OnJoystickUpdated(Vector2.Zero);
+            return;
+        }
+        var leg = _road[_leg];
+        if (!_planned)
+        {
+            _planned = true;
+            _path.Clear();
+            _corner = 0;
+            _stood = 0f;
+            _walked = 0f;
+            if (leg.To() is { } goal)
+            {
+                if (leg.Direct) _path.Add(goal);
+                else if (NavQuery.FindPath(avatar.Transform.Position, goal, _path) && _path.Count > 0) _path[^1] = new Vector3(goal.X, _path[^1].Y, goal.Z);
+                else _path.Clear();
+            }
+        }
+        _walked += GameTime.Delta;
+        if (_walked >= WalkTimeout) _path.Clear();
+        if (Steer()) return;
+        channel.OnJoystickUpdated(Vector2.Zero);
+        _stood += GameTime.Delta;
+        if ((leg.Until != null && leg.Until()) || _stood >= leg.MaxStand)
+        {
+            _leg++;
+            _planned = false;
+        }
+    }
+
+    /// <summary>Pushes the stick along the path; false once at its end (or without a path).</summary>
+    private bool Steer()
+    {
+        if (_path.Count == 0) return false;
+        var at = Flat(avatar!.Transform.Position);
+        while (_corner < _path.Count - 1 && Vector2.Distance(at, Flat(_path[_corner])) < CornerReach) _corner++;
+        var to = Flat(_path[_corner]) - at;
+        float distance = to.Length();
+        bool last = _corner == _path.Count - 1;
+        if (last && distance < ArriveReach)
+        {
+            _path.Clear();
+            return false;
+        }
+        float push = last ? Math.Clamp(distance * 1.5f, 0.2f, 1f) : 1f;
+        channel!.OnJoystickUpdated(Vector2.Normalize(to) * push);
+        return true;
+    }
+
+    private PlayerMovementBlocker? Blocker => _blocker ??= avatar?.Entity.Get<PlayerMovementBlocker>() ?? avatar?.Entity.FindInChildren<PlayerMovementBlocker>();
+    private PlayerMovementBlocker? _blocker;
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+}
