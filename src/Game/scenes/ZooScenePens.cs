@@ -130,22 +130,4 @@ public static class ZooScenePens
         chamber.unlockManager = unlock;
         hub.savableObjects.Add(chamberObj);
     }
-
-    private static List<Entity> Levels(Scene scene, Transform plot)
-    {
-        var l1 = scene.Create("Level_1", plot);
-        Prim(scene, "Rock", l1.Transform, MeshShape.Sphere, Mat(Rock), new Vector3(-3.6f, 0.35f, -2.6f), new Vector3(1.2f, 0.8f, 1f), shadow: true);
-        var l2 = scene.Create("Level_2", plot);
-        Prim(scene, "Grass", l2.Transform, MeshShape.Box, Mat(Grass), new Vector3(0f, 0.012f, 0f), new Vector3(9.6f, 0.01f, 7.6f));
-        Prim(scene, "Pond", l2.Transform, MeshShape.Cylinder, Mat(ZooLooks.Water), new Vector3(3.2f, 0.02f, 2f), new Vector3(2.4f, 0.02f, 1.6f));
-        Prim(scene, "Rock", l2.Transform, MeshShape.Sphere, Mat(Rock), new Vector3(3.8f, 0.3f, -2.8f), new Vector3(0.9f, 0.6f, 0.8f), shadow: true);
-        var l3 = scene.Create("Level_3", plot);
-        foreach (var (x, z) in new[] { (-4f, 3f), (4.2f, -3.2f) })
-        {
-            Prim(scene, "Trunk", l3.Transform, MeshShape.Cylinder, Mat("#6D4C41"), new Vector3(x, 0.7f, z), new Vector3(0.3f, 1.4f, 0.3f));
-            Prim(scene, "Crown", l3.Transform, MeshShape.Sphere, Mat("#2E7D32"), new Vector3(x, 1.9f, z), new Vector3(1.6f, 1.6f, 1.6f), shadow: true);
-        }
-        Prim(scene, "Shelter", l3.Transform, MeshShape.Box, Mat("#8D6E63"), new Vector3(-3.4f, 1.1f, -2.6f), new Vector3(2.2f, 0.15f, 1.8f), shadow: true);
-        return new List<Entity> { l1, l2, l3 };
-    }
 }

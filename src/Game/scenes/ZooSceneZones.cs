@@ -20,14 +20,14 @@ public static class ZooSceneZones
     /// <summary>Unlock prices of the closed pens.</summary>
     public static readonly Dictionary<string, int> PenPrices = new()
     {
-        ["Giraffe"] = 400, ["Lion"] = 120, ["Lama"] = 800, ["Elephant"] = 2000, ["Rhyno"] = 3000, ["Turtle"] = 4000,
+        ["Giraffe"] = 400, ["Lion"] = 120, ["Lama"] = 800, ["Elephant"] = 1200, ["Rhyno"] = 2000, ["Turtle"] = 1800,
     };
 
     /// <summary>Prices of each pen's two upgrades (one more visitor watching at once each).</summary>
     public static readonly Dictionary<string, int[]> UpgradePrices = new()
     {
-        ["Bear"] = new[] { 250, 600 }, ["Giraffe"] = new[] { 600, 1300 }, ["Lion"] = new[] { 400, 900 }, ["Lama"] = new[] { 900, 1800 },
-        ["Elephant"] = new[] { 2000, 4000 }, ["Rhyno"] = new[] { 3000, 5000 }, ["Turtle"] = new[] { 4000, 6000 },
+        ["Bear"] = new[] { 250, 600 }, ["Giraffe"] = new[] { 600, 1300 }, ["Lion"] = new[] { 300, 800 }, ["Lama"] = new[] { 700, 1500 },
+        ["Elephant"] = new[] { 900, 2500 }, ["Rhyno"] = new[] { 1100, 3000 }, ["Turtle"] = new[] { 1300, 3500 },
     };
 
     public const int Row2Price = 80, Row3Price = 600;
@@ -40,7 +40,7 @@ public static class ZooSceneZones
     /// <summary>The first lane's hire zone (kept under its old name for the scene's callers).</summary>
     public static Vector3 ReceptionistZoneAt => DeskLaneZoneAt(0);
     /// <summary>The reception's upgrade: east of the lanes, clear of the reception's money stack.</summary>
-    public static readonly Vector3 DeskUpgradeZoneAt = new(6.2f, 0f, -8.0f);
+    public static readonly Vector3 DeskUpgradeZoneAt = new(5.8f, 0f, -8.6f);
     public static readonly int[] DeskUpgradePrices = { 500, 1000, 2000 };
     public static readonly Vector3 StaffGate = new(-28f, 0f, -10.5f);
 
@@ -157,6 +157,7 @@ public static class ZooSceneZones
             Body = Material.Solid(ZooLooks.Receptionist), Hat = Material.Solid("#8E0000"), Apron = Material.Solid("#FFFFFF"), Legs = Material.Solid("#37474F"),
         });
         model.Add(new DeskWorkerAnimator());
+        root.Add(new GameSystems.Onboarding.OnboardingStaffCamtargetable { identifier = "cam_receptionist", duration = 4f });
         return root.Add(new DeskWorker
         {
             StaffType = StaffWorkerType.StaffAi,

@@ -199,4 +199,50 @@ public class ZooWorldTests : ZooRig
         float farthest = seen.Max(a => seen.Max(b => Vector2.Distance(a, b)));
         Assert.True(farthest > 1.5f, $"the hybrid stood still (it moved {farthest} at most)");
     }
+
+    /// <summary>A floor footprint on the ground plane: centre and half extents along x and z.</summary>
+    private readonly record struct Footprint(string What, Vector2 Centre, Vector2 Half)
+    {
+        public bool Overlaps(Footprint o) => MathF.Abs(Centre.X - o.Centre.X) < Half.X + o.Half.X && MathF.Abs(Centre.Y - o.Centre.Y) < Half.Y + o.Half.Y;
+    }
+
+    private static Footprint Around(string what, Transform t, Vector3 localCentre, Vector3 size)
+    {
+        // the props stand at right angles: the footprint of a box turned by the object's yaw
+        var c = t.TransformPoint(localCentre);
+        var ax = Vector3.Abs(Vector3.TransformNormal(new Vector3(size.X * 0.5f, 0f, 0f), Matrix4x4.CreateFromQuaternion(t.Rotation)));
+        var az = Vector3.Abs(Vector3.TransformNormal(new Vector3(0f, 0f, size.Z * 0.5f), Matrix4x4.CreateFromQuaternion(t.Rotation)));
+        return new Footprint(what, new Vector2(c.X, c.Z), new Vector2(ax.X + az.X, ax.Z + az.Z));
+    }
+
+    [Fact]
+    public void No_purchase_pad_lies_on_another_or_on_a_row_place_a_serving_spot_or_a_money_stack()
+    {
+        BootZoo();
+        var pads = Scene.FindAll<Unlocker>(includeInactive: true)
+            .Select(u => Around(u.Entity.Name, u.Transform, Vector3.Zero, new Vector3(2.3f, 0f, 2.3f))).ToList();
+        var others = new List<Footprint>();
+        foreach (var row in Gate.queueRows)
+        {
+            foreach (var place in row.GetQueuePlaces()) others.Add(Around(row.Entity.Name + " place", place.transform!, Vector3.Zero, new Vector3(0.7f, 0f, 0.7f)));
+            var spot = row.Entity.FindInChildren<RowActivator>(includeInactive: true)!;
+            others.Add(Around(row.Entity.Name + " spot", spot.Transform, Vector3.Zero, new Vector3(1.2f, 0f, 1.2f)));
+        }
+        foreach (var stack in Scene.FindAll<MoneyStack>(includeInactive: true))
+            others.Add(Around(stack.Entity.Name, stack.Transform, new Vector3(0.28f, 0f, 0.64f), new Vector3(1.5f, 0f, 1.9f)));
+
+        var clashes = new List<string>();
+        for (int i = 0; i < pads.Count; i++)
+        {
+            for (int j = i + 1; j < pads.Count; j++)
+                if (pads[i].Overlaps(pads[j])) clashes.Add(pads[i].What + " / " + pads[j].What);
+            foreach (var o in others)
+            {
+                // a closed pen's unlock zone lies where its money stack comes once it is bought: never both at once
+                if (o.What.StartsWith("Stack_") && pads[i].What == "Zone_" + o.What["Stack_".Length..] + "Pen") continue;
+                if (pads[i].Overlaps(o)) clashes.Add(pads[i].What + " / " + o.What);
+            }
+        }
+        Assert.True(clashes.Count == 0, "overlapping: " + string.Join(", ", clashes));
+    }
 }
