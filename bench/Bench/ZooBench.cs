@@ -57,7 +57,7 @@ internal static class ZooBench
 
     /// <summary>Pass after pass: every open zone completed as if paid, and the current task's items counted once, so
     /// the zones a task holds back open too; until a pass buys nothing more.</summary>
-    private static void BuyEverything(EngineHost host, Scene scene)
+    internal static void BuyEverything(EngineHost host, Scene scene)
     {
         for (int pass = 0; pass < 300; pass++)
         {
