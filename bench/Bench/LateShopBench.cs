@@ -120,8 +120,8 @@ internal static class LateShopBench
         handler.workInterval /= size;
         handler.maxNumberOfCustomersAllowed *= size;
         var register = scene.FindFirst<CashRegister>()!;
-        register.processingSpeed *= size;
         var row = register.queueRow!;
+        row.servingPace *= size;
         int have = row.GetQueuePlaces().Count;
         for (int i = have; i < have * size; i++)
         {
