@@ -39,8 +39,8 @@ public static class ZooSceneZones
     public static Vector3 DeskLaneZoneAt(int lane) => new(ZooSceneEntrance.LaneX[lane], 0f, DeskLaneZoneZ);
     /// <summary>The first lane's hire zone (kept under its old name for the scene's callers).</summary>
     public static Vector3 ReceptionistZoneAt => DeskLaneZoneAt(0);
-    /// <summary>The reception's upgrade: east of the lanes, clear of the reception's money stack.</summary>
-    public static readonly Vector3 DeskUpgradeZoneAt = new(5.8f, 0f, -8.6f);
+    /// <summary>The reception's upgrade: east of the lanes, clear of the reception's money stack and of the lion pen's lab.</summary>
+    public static readonly Vector3 DeskUpgradeZoneAt = new(5.8f, 0f, -9.2f);
     public static readonly int[] DeskUpgradePrices = { 500, 1000, 2000 };
     public static readonly Vector3 StaffGate = new(-28f, 0f, -10.5f);
 
@@ -75,7 +75,7 @@ public static class ZooSceneZones
                 Name = name, Title = "BIGGER " + p.Kind.ToUpperInvariant() + " PEN", Prices = prices, Capacity = prices.Length,
                 Levels = true, Hub = hub, SaveId = saveId++, Active = !ZooSceneEconomy.TaskGated(name),
             });
-            zone.Transform.Position = ZooScenePens.World(p, ZooScenePens.UpgradeZoneX, ZooScenePens.SideZoneZ(p));
+            zone.Transform.Position = ZooScenePens.World(p, ZooScenePens.UpgradeZoneX(p), ZooScenePens.SideZoneZ(p));
             zone._onUnlocked.AddPersistent(upgrades.Upgrade);
             hub.savableObjects.Add(zone.Entity);
         }
