@@ -20,14 +20,14 @@ public static class ZooSceneZones
     /// <summary>Unlock prices of the closed pens.</summary>
     public static readonly Dictionary<string, int> PenPrices = new()
     {
-        ["Giraffe"] = 400, ["Lion"] = 120, ["Lama"] = 800, ["Elephant"] = 1200, ["Rhyno"] = 2000, ["Turtle"] = 1400,
+        ["Giraffe"] = 400, ["Lion"] = 120, ["Lama"] = 800, ["Elephant"] = 1200, ["Rhyno"] = 2000, ["Turtle"] = 1200,
     };
 
     /// <summary>Prices of each pen's two upgrades (one more visitor watching at once each).</summary>
     public static readonly Dictionary<string, int[]> UpgradePrices = new()
     {
         ["Bear"] = new[] { 250, 600 }, ["Giraffe"] = new[] { 600, 1300 }, ["Lion"] = new[] { 300, 800 }, ["Lama"] = new[] { 700, 1500 },
-        ["Elephant"] = new[] { 900, 2500 }, ["Rhyno"] = new[] { 1000, 3000 }, ["Turtle"] = new[] { 1100, 3500 },
+        ["Elephant"] = new[] { 800, 2500 }, ["Rhyno"] = new[] { 900, 3000 }, ["Turtle"] = new[] { 1000, 3500 },
     };
 
     public const int Row2Price = 80, Row3Price = 600;
