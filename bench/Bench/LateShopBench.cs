@@ -57,7 +57,7 @@ internal static class LateShopBench
         host.Boot(sceneName);
         var scene = Scenes.Active!;
         BuyEverything(host, scene);
-        if (size > 1) HireMore(scene, size);
+        if (size > 1) { HireMore(scene, size); WidenTheFlow(scene, size); }
         for (int i = 0; i < (int)(warmup * 60f); i++) host.Tick(1f / 60f);
         return host;
     }
@@ -105,6 +105,12 @@ internal static class LateShopBench
         Console.WriteLine($"        ({sceneName}: {frames - quiet.Count} frames wrote the store; without them p99 {(quiet.Count > 0 ? quiet[Math.Min(quiet.Count - 1, (int)(quiet.Count * 0.99))] : 0):F3} ms, {(quiet.Count > 0 ? quietBytes / (double)quiet.Count : 0):F0} bytes/frame)");
         Array.Sort(times);
         int staff = scene.FindAll<StaffBase>().Count;
+        if (Environment.GetEnvironmentVariable("STITCHYARD_BENCH_FLOW") == "1")
+        {
+            var h = scene.FindFirst<RoomCustomerHandler>()!;
+            var reg = scene.FindFirst<CashRegister>()!;
+            Console.WriteLine($"        flow: allowed {h.maxNumberOfCustomersAllowed}, visitables {h.allVisitables.Count} (occupied {h.allVisitables.Count(v => v.IsOccupied())}), line {reg.queueRow!.GetQueuePlaces().Count(p => p.isTaken)}/{reg.queueRow.GetQueuePlaces().Count}, in {spawner.CustomersIn}, gone {spawner.CustomersGone}");
+        }
         int entities = 0;
         foreach (var root in scene.Roots) entities += Count(root.Transform);
         EngineHost.Reset();
@@ -138,6 +144,26 @@ internal static class LateShopBench
             int have = spawner.spawnPlace.Count(p => p.Worker != null);
             spawner.spawnPlace = spawner.spawnPlace.Append(new SpawnPlace { SpawnPosition = slot, MakeChildOfMe = false }).ToArray();
             for (int i = have; i < size * Math.Max(1, have); i++) spawner.SpawnStaff();
+        }
+    }
+
+    /// <summary>Ten times the customers need ten times the way through the shop: the spawn worker takes requests
+    /// <paramref name="size"/> times as often, the shop admits that many more at once, the till serves that much
+    /// faster and its row gets that many places (the extra ones on the lawn by the annex).</summary>
+    private static void WidenTheFlow(Scene scene, int size)
+    {
+        var handler = scene.FindFirst<RoomCustomerHandler>()!;
+        handler.workInterval /= size;
+        handler.maxNumberOfCustomersAllowed *= size;
+        var register = scene.FindFirst<CashRegister>()!;
+        register.processingSpeed *= size;
+        var row = register.queueRow!;
+        int have = row.GetQueuePlaces().Count;
+        for (int i = have; i < have * size; i++)
+        {
+            var p = scene.Create("AnnexQueuePlace_" + i, row.Transform);
+            p.Transform.Position = new System.Numerics.Vector3(-36f + (i % 30) * 1.3f, 0f, -17.5f - (i / 30) * 1.3f);
+            row.AddQueuePlaces(new QueuePlace(p.Transform, false, null));
         }
     }
 

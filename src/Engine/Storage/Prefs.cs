@@ -85,7 +85,8 @@ public static class Prefs
         public string? HeldElsewhere;
     }
 
-    private sealed record Job(Store Store, byte[] Bytes, long Generation);
+    /// <summary>A snapshot on its way to the disk: the first <paramref name="Length"/> bytes of <paramref name="Bytes"/>.</summary>
+    private sealed record Job(Store Store, byte[] Bytes, int Length, long Generation);
 
     private sealed record Result(long Generation, string? Error, List<string> Notes);
 
@@ -107,6 +108,12 @@ public static class Prefs
     private static bool _writing;
     private static Thread? _writer;
     private static readonly List<Result> Finished = new();
+    // a written snapshot's bytes, handed back for the next one to fill (under WriterGate), so a save does not
+    // allocate the whole file again each time
+    private static byte[]? _spare;
+
+    /// <summary>Snapshots taken since the last reset (benches tell the frames that took one).</summary>
+    internal static long SnapshotCount { get { lock (Gate) return _snapshots; } }
 
     /// <summary>Commits written since the last reset (tests count them).</summary>
     internal static int CommitCount { get => S.CommitCount; private set => S.CommitCount = value; }
@@ -228,11 +235,14 @@ public static class Prefs
         {
             EnsureLoaded();
             if (!_dirty || _store == null) return _snapshots;
-            var job = new Job(_store, Encode(), ++_snapshots);
+            var (bytes, length) = Encode();
+            var job = new Job(_store, bytes, length, ++_snapshots);
             _dirty = false;
             AfterStep?.Invoke(CommitStep.Serialized);
             lock (WriterGate)
             {
+                // a snapshot still waiting is replaced whole by this newer one
+                if (_waiting != null) Recycle(_waiting.Bytes);
                 _waiting = job;
                 if (_writer == null)
                 {
@@ -257,17 +267,21 @@ public static class Prefs
             PublishFinished();
             if (_dirty && _loadedFolder != null && _store != null)
             {
-                var bytes = Encode();
+                var (bytes, length) = Encode();
                 long generation = ++_snapshots;
                 _dirty = false;
                 AfterStep?.Invoke(CommitStep.Serialized);
                 var notes = new List<string>();
                 string? error;
-                try { error = Write(_store, bytes, notes); }
+                try { error = Write(_store, bytes.AsSpan(0, length), notes); }
                 catch
                 {
                     _dirty = true;
                     throw;
+                }
+                finally
+                {
+                    lock (WriterGate) Recycle(bytes);
                 }
                 Publish(new Result(generation, error, notes));
             }
@@ -510,7 +524,9 @@ public static class Prefs
 
     private static readonly JsonWriterOptions PayloadWriter = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private static byte[] Encode()
+    /// <summary>The store as the file's bytes: the first <c>length</c> bytes of <c>bytes</c> (a recycled buffer
+    /// when one is big enough).</summary>
+    private static (byte[] bytes, int length) Encode()
     {
         var payload = S.EncodeBuffer ??= new ArrayBufferWriter<byte>(4096);
         payload.ResetWrittenCount();
@@ -537,13 +553,20 @@ public static class Prefs
         }
         var body = payload.WrittenSpan;
         string header = $"{Magic} {FormatVersion} {body.Length.ToString(CultureInfo.InvariantCulture)} {Convert.ToHexStringLower(SHA256.HashData(body))}\n";
-        var headerBytes = Encoding.ASCII.GetBytes(header);
-        var all = new byte[headerBytes.Length + body.Length];
-        headerBytes.CopyTo(all, 0);
-        body.CopyTo(all.AsSpan(headerBytes.Length));
+        int length = Encoding.ASCII.GetByteCount(header) + body.Length;
+        byte[]? all;
+        lock (WriterGate)
+        {
+            all = _spare != null && _spare.Length >= length ? _spare : null;
+            if (all != null) _spare = null;
+        }
+        // room to grow: a store that grows a little each save does not need a new buffer each time
+        all ??= new byte[length + length / 8];
+        int at = Encoding.ASCII.GetBytes(header, all);
+        body.CopyTo(all.AsSpan(at));
         payload.ResetWrittenCount();
         if (payload.Capacity > 4 * 1024 * 1024) S.EncodeBuffer = null;   // a one-off huge store is not held for the rest of the game
-        return all;
+        return (all, length);
     }
 
     private static bool TryDecode(byte[] bytes, out List<(string, Entry)> entries, out string reason)
@@ -603,15 +626,23 @@ public static class Prefs
             }
             var notes = new List<string>();
             string? error;
-            try { error = Write(job.Store, job.Bytes, notes); }
+            try { error = Write(job.Store, job.Bytes.AsSpan(0, job.Length), notes); }
             catch (Exception ex) { error = $"{ex.GetType().Name}: {ex.Message}"; }
             lock (WriterGate)
             {
+                Recycle(job.Bytes);
                 Finished.Add(new Result(job.Generation, error, notes));
                 _writing = false;
                 Monitor.PulseAll(WriterGate);
             }
         }
+    }
+
+    /// <summary>Keeps a snapshot's buffer for the next one (the larger of two; a huge one is let go). Under WriterGate.</summary>
+    private static void Recycle(byte[] bytes)
+    {
+        if (bytes.Length > 8 * 1024 * 1024) return;
+        if (_spare == null || _spare.Length < bytes.Length) _spare = bytes;
     }
 
     private static void PublishFinished()
@@ -652,7 +683,7 @@ public static class Prefs
 
     /// <summary>Writes one snapshot into the store's folder; answers why it failed, or null. Things worth a log line
     /// go to <paramref name="notes"/> (the writer thread does not log).</summary>
-    private static string? Write(Store store, byte[] bytes, List<string> notes)
+    private static string? Write(Store store, ReadOnlySpan<byte> bytes, List<string> notes)
     {
         if (store.HeldElsewhere != null) return store.HeldElsewhere;
         string folder = store.Folder;

@@ -121,7 +121,60 @@ public static class RecordJson
         public FieldShape[] Fields = [];   // records
     }
 
-    private readonly record struct FieldShape(FieldInfo Field, JsonEncodedText Key, Shape Shape);
+    /// <summary>A field of a record: its key, how its values are written, and compiled code that reads it, so a save
+    /// does not box every number it writes. <see cref="WriteDirect"/> writes a plain value (a number, a text, a vector)
+    /// straight from the record; other fields are read by <see cref="Get"/> and written by their shape.</summary>
+    private sealed record FieldShape(FieldInfo Field, JsonEncodedText Key, Shape Shape)
+    {
+        public readonly Action<Utf8JsonWriter, object>? WriteDirect = DirectWriter(Field);
+        public readonly Func<object, object?> Get = Getter(Field);
+    }
+
+    private static readonly MethodInfo[] ValueWriters = typeof(RecordJson).GetMethods(BindingFlags.NonPublic | BindingFlags.Static)
+        .Where(m => m.Name == nameof(WriteField)).ToArray();
+
+    private static Action<Utf8JsonWriter, object>? DirectWriter(FieldInfo field)
+    {
+        var t = field.FieldType;
+        Type? written = t == typeof(string) || t == typeof(bool) || t == typeof(float) || t == typeof(double) || t == typeof(decimal)
+            || t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) ? t
+            : t == typeof(ulong) || (t.IsEnum && Enum.GetUnderlyingType(t) == typeof(ulong)) ? typeof(ulong)
+            : t.IsEnum || IsInteger(t) ? typeof(long)
+            : null;
+        if (written is null) return null;
+        var method = ValueWriters.First(m => m.GetParameters()[1].ParameterType == written);
+        var w = System.Linq.Expressions.Expression.Parameter(typeof(Utf8JsonWriter), "w");
+        var o = System.Linq.Expressions.Expression.Parameter(typeof(object), "o");
+        System.Linq.Expressions.Expression value = System.Linq.Expressions.Expression.Field(Owner(field, o), field);
+        if (value.Type != written) value = System.Linq.Expressions.Expression.Convert(value, written);
+        return System.Linq.Expressions.Expression.Lambda<Action<Utf8JsonWriter, object>>(
+            System.Linq.Expressions.Expression.Call(method, w, value), w, o).Compile();
+    }
+
+    private static Func<object, object?> Getter(FieldInfo field)
+    {
+        var o = System.Linq.Expressions.Expression.Parameter(typeof(object), "o");
+        var read = System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.Field(Owner(field, o), field), typeof(object));
+        return System.Linq.Expressions.Expression.Lambda<Func<object, object?>>(read, o).Compile();
+    }
+
+    private static System.Linq.Expressions.Expression Owner(FieldInfo field, System.Linq.Expressions.ParameterExpression o)
+        => field.DeclaringType!.IsValueType
+            ? System.Linq.Expressions.Expression.Unbox(o, field.DeclaringType)
+            : System.Linq.Expressions.Expression.Convert(o, field.DeclaringType);
+
+    // the direct writers, one per kind of plain value: the same text as WriteValue writes for it
+    private static void WriteField(Utf8JsonWriter w, string? v) => w.WriteStringValue(v ?? "");
+    private static void WriteField(Utf8JsonWriter w, bool v) => w.WriteBooleanValue(v);
+    private static void WriteField(Utf8JsonWriter w, float v) => WriteFloat(w, v);
+    private static void WriteField(Utf8JsonWriter w, double v) => WriteDouble(w, v);
+    private static void WriteField(Utf8JsonWriter w, decimal v) => w.WriteNumberValue(v);
+    private static void WriteField(Utf8JsonWriter w, long v) => w.WriteNumberValue(v);
+    private static void WriteField(Utf8JsonWriter w, ulong v) => w.WriteNumberValue(v);
+    private static void WriteField(Utf8JsonWriter w, Vector2 v) { w.WriteStartObject(); WriteFloat(w, KeyX, v.X); WriteFloat(w, KeyY, v.Y); w.WriteEndObject(); }
+    private static void WriteField(Utf8JsonWriter w, Vector3 v) { w.WriteStartObject(); WriteFloat(w, KeyX, v.X); WriteFloat(w, KeyY, v.Y); WriteFloat(w, KeyZ, v.Z); w.WriteEndObject(); }
+    private static void WriteField(Utf8JsonWriter w, Vector4 v) { w.WriteStartObject(); WriteFloat(w, KeyX, v.X); WriteFloat(w, KeyY, v.Y); WriteFloat(w, KeyZ, v.Z); WriteFloat(w, KeyW, v.W); w.WriteEndObject(); }
+    private static void WriteField(Utf8JsonWriter w, Quaternion v) { w.WriteStartObject(); WriteFloat(w, KeyX, v.X); WriteFloat(w, KeyY, v.Y); WriteFloat(w, KeyZ, v.Z); WriteFloat(w, KeyW, v.W); w.WriteEndObject(); }
 
     private static readonly ConcurrentDictionary<Type, Shape> ShapeCache = new();
 
@@ -250,7 +303,12 @@ public static class RecordJson
         foreach (var field in shape.Fields)
         {
             w.WritePropertyName(field.Key);
-            WriteValue(w, field.Shape, field.Field.GetValue(value), depth + 1, ref expanding);
+            if (field.WriteDirect != null)
+            {
+                if (depth + 1 > MaxDepth) throw new InvalidOperationException($"record nesting deeper than {MaxDepth} levels (a cycle?) at {field.Field.FieldType.Name}");
+                field.WriteDirect(w, value!);
+            }
+            else WriteValue(w, field.Shape, field.Get(value!), depth + 1, ref expanding);
         }
         w.WriteEndObject();
         if (fresh) expanding!.Remove(type);

@@ -42,6 +42,14 @@ public static class ZooSceneEconomy
         new[] { "Zone_ElephantUpgrade", "Zone_RhynoUpgrade", "Zone_TurtleUpgrade", "Zone_Tree01", "Zone_Tree02" },
     };
 
+    /// <summary>Whether the task list shows the zone of that name (it is built hidden and shown by the reveal above).</summary>
+    public static bool TaskGated(string zone)
+    {
+        foreach (var names in Reveals)
+            if (Array.IndexOf(names, zone) >= 0) return true;
+        return false;
+    }
+
     /// <summary>The purchases the tasks count, by zone name.</summary>
     public static readonly (string zone, ProgressionEvent e)[] Purchases =
     {
@@ -53,6 +61,7 @@ public static class ZooSceneEconomy
         ("Zone_ElephantUpgrade", ProgressionEvent.UpgradeElephantPen), ("Zone_RhynoUpgrade", ProgressionEvent.UpgradeRhynoPen),
         ("Zone_TurtleUpgrade", ProgressionEvent.UpgradeTurtlePen), ("Zone_Row2", ProgressionEvent.BuySecondRow),
         ("Zone_Row3", ProgressionEvent.BuyThirdRow), ("Zone_DeskLane1", ProgressionEvent.BuyReceptionist),
+        ("Zone_DeskLane2", ProgressionEvent.BuyReceptionist), ("Zone_DeskLane3", ProgressionEvent.BuyReceptionist),
         ("Zone_DeskUpgrade", ProgressionEvent.UpgradeReceptionist), ("Zone_Vending", ProgressionEvent.BuyVendingMachines),
         ("Zone_HireKeeperWest", ProgressionEvent.BuyCleanerBear), ("Zone_HireKeeperEast", ProgressionEvent.BuyCleanerLion),
         ("Zone_UpgradeKeeperWest", ProgressionEvent.UpgradeCleanerBear), ("Zone_UpgradeKeeperEast", ProgressionEvent.UpgradeCleanerLion),
@@ -70,7 +79,6 @@ public static class ZooSceneEconomy
         var root = scene.Create("Economy");
         ZooSceneVending.Build(scene, root.Transform, hub);
         var progression = ZooSceneProgression.Build(scene, root.Transform);
-        hub.savableObjects.Add(progression.Entity);
         for (int i = 0; i < Reveals.Length && i < progression.Tasks.Length; i++)
         {
             var names = Reveals[i];
@@ -88,7 +96,10 @@ public static class ZooSceneEconomy
         foreach (var dirt in scene.FindAll<CleanChamberPoop>(includeInactive: true))
             dirt.OnFinished += _ => Progression.pg?.SolveTask(ProgressionEvent.CleanUp);
         var panel = Hud(scene, progression);
+        // the level-up panel's claimed level comes back before the task list, whose restore shows the panel: a level
+        // claimed before the restart is not offered again
         hub.savableObjects.Add(panel.Entity);
+        hub.savableObjects.Add(progression.Entity);
 
         ZooSceneDonation.Build(scene, root.Transform, hub);
         ZooSceneTrail.Build(scene, root.Transform);
@@ -122,7 +133,7 @@ public static class ZooSceneEconomy
             Name = "Zone_" + p.Kind + "Lab", Title = "HYBRID LAB", Prices = p.LevelId == 3 ? SavannahLabPrices : LabPrices,
             Capacity = 3, Levels = true, Hub = hub, Active = false,
         });
-        zone.Transform.Position = ZooScenePens.World(p, 2.8f, 8.2f);
+        zone.Transform.Position = ZooScenePens.World(p, ZooScenePens.LabZoneX, ZooScenePens.SideZoneZ(p));
         zone.Entity.Add(new MergeActivator { animalType = kind });
         hub.savableObjects.Add(zone.Entity);
         pen.Add(new HybridLabReveal { pen = chamber, lab = zone, level = 2 });

@@ -28,7 +28,7 @@ public static class ZooSceneGrounds
         Prim(scene, "PathExit", null, MeshShape.Box, Mat(PathStone), new Vector3(-10f, -0.001f, -17f), new Vector3(3f, 0.01f, 18f));
         Prim(scene, "PathWest", null, MeshShape.Box, Mat(PathStone), new Vector3(-9.5f, -0.001f, 2f), new Vector3(3f, 0.01f, 22f));
         Prim(scene, "PathEast", null, MeshShape.Box, Mat(PathStone), new Vector3(9.5f, -0.001f, 2f), new Vector3(3f, 0.01f, 22f));
-        Prim(scene, "PathNorth", null, MeshShape.Box, Mat(PathStone), new Vector3(0f, -0.001f, 16f), new Vector3(52f, 0.01f, 3f));
+        Prim(scene, "PathNorth", null, MeshShape.Box, Mat(PathStone), new Vector3(0f, -0.001f, 17.2f), new Vector3(52f, 0.01f, 3.4f));
 
         var wood = Mat(Fence);
         var top = Mat(FenceTop);

@@ -127,12 +127,14 @@ public static class ZooSceneMerging
         r.Entity.Add(new UiText { Text = text, FontSize = size, Bold = true, Color = colour });
     }
 
-    /// <summary>A hybrid: the first parent's body and legs, the second parent's head and marks, a gold ring, its name.</summary>
+    /// <summary>A hybrid: the first parent's body and legs, the second parent's head and marks, a gold ring, its name; it
+    /// wanders its pen like the other animals.</summary>
     private static Mergable BuildHybrid(Scene s, K one, K two)
     {
         var root = s.Create($"Hybrid_{one}{two}");
         root.Add(new BlobShadow { Radius = 0.8f });
-        root.Add(new NavAgent { Speed = 1.1f, Radius = 0.5f, AreaMask = NavQuery.AllAreas });
+        // it wanders its pen's box like the pen's own animals (straight walks: the box is convex), and eats and drinks
+        root.Add(new Zoo.PenAnimalMover { maxMovementDuration = 10f, walkSpeed = 1.1f });
         var body = Mat(ZooAnimalIcons.BodyHex(one));
         var head = Mat(ZooAnimalIcons.BodyHex(two));
         var dark = Mat("#3E2723");

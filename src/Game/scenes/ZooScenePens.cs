@@ -16,19 +16,31 @@ public static class ZooScenePens
 {
     public readonly record struct PenDesign(string Kind, Vector2 Centre, Vector2 F, Vector2 S, int LevelId, bool Open, int[] Prices, string[] Animals);
 
+    /// <summary>The savannah pens' row: far enough north of the savannah barrier for their money stacks and zones to
+    /// stand in front of them, on the savannah's side.</summary>
+    public const float SavannahZ = 23.5f;
+
     public static readonly PenDesign[] Pens =
     {
         new("Bear", new(-16f, -3f), new(1f, 0f), new(0f, -1f), 1, true, new[] { 0, 2, 3, 4 }, new[] { "bear", "cub", "blackbear" }),
         new("Giraffe", new(-16f, 9f), new(1f, 0f), new(0f, -1f), 1, false, new[] { 0, 2, 3, 4 }, new[] { "giraffe", "giraffecalf", "giraffe" }),
         new("Lion", new(16f, -3f), new(-1f, 0f), new(0f, -1f), 2, false, new[] { 0, 2, 3, 4 }, new[] { "lion", "lioness", "lioncub" }),
         new("Lama", new(16f, 9f), new(-1f, 0f), new(0f, -1f), 2, false, new[] { 0, 3, 4, 5 }, new[] { "lama", "lama", "lamababy" }),
-        new("Elephant", new(-16f, 22f), new(0f, -1f), new(-1f, 0f), 3, false, new[] { 0, 4, 5, 6 }, new[] { "elephant", "elephantcalf", "elephant" }),
-        new("Rhyno", new(0f, 22f), new(0f, -1f), new(-1f, 0f), 3, false, new[] { 0, 4, 5, 6 }, new[] { "rhino", "rhinocalf", "rhino" }),
-        new("Turtle", new(16f, 22f), new(0f, -1f), new(-1f, 0f), 3, false, new[] { 0, 5, 6, 7 }, new[] { "turtle", "smallturtle", "giantturtle" }),
+        new("Elephant", new(-16f, SavannahZ), new(0f, -1f), new(-1f, 0f), 3, false, new[] { 0, 4, 5, 6 }, new[] { "elephant", "elephantcalf", "elephant" }),
+        new("Rhyno", new(0f, SavannahZ), new(0f, -1f), new(-1f, 0f), 3, false, new[] { 0, 4, 5, 6 }, new[] { "rhino", "rhinocalf", "rhino" }),
+        new("Turtle", new(16f, SavannahZ), new(0f, -1f), new(-1f, 0f), 3, false, new[] { 0, 5, 6, 7 }, new[] { "turtle", "smallturtle", "giantturtle" }),
     };
 
     public static readonly Vector2[] Viewing = { new(-2f, 5.2f), new(0f, 5.2f), new(2f, 5.2f) };
     public static readonly Vector2[] Queue = { new(5.4f, 5.6f), new(6.6f, 5.6f), new(7.8f, 5.6f) };
+
+    /// <summary>Pen coordinates of the unlock zone of a closed pen, of the money stack, and of the upgrade and hybrid
+    /// lab zones. The savannah barrier runs close in front of the savannah pens: their stacks and zones stand nearer,
+    /// and a closed one's unlock zone lies on its plot, clear of the barrier's gate.</summary>
+    public static float UnlockZoneZ(PenDesign p) => p.LevelId == 3 ? 3.0f : 6.4f;
+    public static float StackZ(PenDesign p) => p.LevelId == 3 ? 6.7f : 7.4f;
+    public static float SideZoneZ(PenDesign p) => p.LevelId == 3 ? 7.0f : 8.2f;
+    public const float UpgradeZoneX = -3.2f, LabZoneX = 2.8f;
 
     public static Vector3 World(PenDesign p, float x, float z)
     {
@@ -102,7 +114,7 @@ public static class ZooScenePens
             queue.queuePlacesList.Add(new QueuePlace(q.Transform, false, null));
         }
         chamber.chamberQueue = queue;
-        chamber.moneyStack = CommonEconomy.Stack(scene, "Stack_" + p.Kind, World(p, 0f, 7.4f) + new Vector3(0f, 0f, 0f), penYaw, t);
+        chamber.moneyStack = CommonEconomy.Stack(scene, "Stack_" + p.Kind, World(p, 0f, StackZ(p)), penYaw, t);
 
         // bought or not
         var unlockObj = scene.Create("Unlock_" + p.Kind, root.Transform);
@@ -117,23 +129,5 @@ public static class ZooScenePens
         var unlock = unlockObj.Add(new UnlockManager { unlocker = locked, chamber = chamber, isUnlocked = p.Open });
         chamber.unlockManager = unlock;
         hub.savableObjects.Add(chamberObj);
-    }
-
-    private static List<Entity> Levels(Scene scene, Transform plot)
-    {
-        var l1 = scene.Create("Level_1", plot);
-        Prim(scene, "Rock", l1.Transform, MeshShape.Sphere, Mat(Rock), new Vector3(-3.6f, 0.35f, -2.6f), new Vector3(1.2f, 0.8f, 1f), shadow: true);
-        var l2 = scene.Create("Level_2", plot);
-        Prim(scene, "Grass", l2.Transform, MeshShape.Box, Mat(Grass), new Vector3(0f, 0.012f, 0f), new Vector3(9.6f, 0.01f, 7.6f));
-        Prim(scene, "Pond", l2.Transform, MeshShape.Cylinder, Mat(ZooLooks.Water), new Vector3(3.2f, 0.02f, 2f), new Vector3(2.4f, 0.02f, 1.6f));
-        Prim(scene, "Rock", l2.Transform, MeshShape.Sphere, Mat(Rock), new Vector3(3.8f, 0.3f, -2.8f), new Vector3(0.9f, 0.6f, 0.8f), shadow: true);
-        var l3 = scene.Create("Level_3", plot);
-        foreach (var (x, z) in new[] { (-4f, 3f), (4.2f, -3.2f) })
-        {
-            Prim(scene, "Trunk", l3.Transform, MeshShape.Cylinder, Mat("#6D4C41"), new Vector3(x, 0.7f, z), new Vector3(0.3f, 1.4f, 0.3f));
-            Prim(scene, "Crown", l3.Transform, MeshShape.Sphere, Mat("#2E7D32"), new Vector3(x, 1.9f, z), new Vector3(1.6f, 1.6f, 1.6f), shadow: true);
-        }
-        Prim(scene, "Shelter", l3.Transform, MeshShape.Box, Mat("#8D6E63"), new Vector3(-3.4f, 1.1f, -2.6f), new Vector3(2.2f, 0.15f, 1.8f), shadow: true);
-        return new List<Entity> { l1, l2, l3 };
     }
 }

@@ -24,7 +24,7 @@ public static class ZooSceneVending
     /// <summary>Name, machine, visitor's place, restock ring, money stack.</summary>
     public static readonly (string name, Vector3 at, Vector3 place, Vector3 signal, Vector3 stack)[] Machines =
     {
-        ("VM_1", new(-3.5f, 0f, 4.2f), new(-3.5f, 0f, 3.0f), new(-5.2f, 0f, 4.2f), new(-5.8f, 0f, 2.0f)),
+        ("VM_1", new(-3.5f, 0f, 4.2f), new(-3.5f, 0f, 3.0f), new(-5.2f, 0f, 4.2f), new(-5.3f, 0f, 2.0f)),
         ("VM_2", new(3.5f, 0f, 4.2f), new(3.5f, 0f, 3.0f), new(5.2f, 0f, 4.2f), new(5.3f, 0f, 2.0f)),
     };
 

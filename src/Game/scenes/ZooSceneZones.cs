@@ -12,27 +12,36 @@ using static Stitchyard.Game.Scenes.PropsKit;
 
 namespace Stitchyard.Game.Scenes;
 
-/// <summary>What the zoo's balance buys: each closed pen's unlock zone in front of its plot, the second entrance row,
-/// and the receptionist behind the first lane (who then lets visitors in there in the avatar's place).</summary>
+/// <summary>What the zoo's balance buys: each closed pen's unlock zone in front of its plot and its upgrades, the second
+/// and third entrance rows, a receptionist for each lane (who then lets visitors in there in the avatar's place), the
+/// reception's upgrade, the savannah gate and the plaza's trees.</summary>
 public static class ZooSceneZones
 {
     /// <summary>Unlock prices of the closed pens.</summary>
     public static readonly Dictionary<string, int> PenPrices = new()
     {
-        ["Giraffe"] = 400, ["Lion"] = 120, ["Lama"] = 800, ["Elephant"] = 2000, ["Rhyno"] = 3000, ["Turtle"] = 4000,
+        ["Giraffe"] = 400, ["Lion"] = 120, ["Lama"] = 800, ["Elephant"] = 1200, ["Rhyno"] = 2000, ["Turtle"] = 1800,
     };
 
     /// <summary>Prices of each pen's two upgrades (one more visitor watching at once each).</summary>
     public static readonly Dictionary<string, int[]> UpgradePrices = new()
     {
-        ["Bear"] = new[] { 250, 600 }, ["Giraffe"] = new[] { 600, 1300 }, ["Lion"] = new[] { 400, 900 }, ["Lama"] = new[] { 900, 1800 },
-        ["Elephant"] = new[] { 2000, 4000 }, ["Rhyno"] = new[] { 3000, 5000 }, ["Turtle"] = new[] { 4000, 6000 },
+        ["Bear"] = new[] { 250, 600 }, ["Giraffe"] = new[] { 600, 1300 }, ["Lion"] = new[] { 300, 800 }, ["Lama"] = new[] { 700, 1500 },
+        ["Elephant"] = new[] { 900, 2500 }, ["Rhyno"] = new[] { 1100, 3000 }, ["Turtle"] = new[] { 1300, 3500 },
     };
 
-    public const int Row2Price = 80;
-    public const int ReceptionistPrice = 300;
-    public static readonly Vector3 Row2ZoneAt = new(-8.6f, 0f, -9.4f);
-    public static readonly Vector3 ReceptionistZoneAt = new(-5.2f, 0f, -9.6f);
+    public const int Row2Price = 80, Row3Price = 600;
+    /// <summary>The entrance rows' zones: on a line north of the lane zones, between the benches.</summary>
+    public static readonly Vector3 Row2ZoneAt = new(-2.2f, 0f, -6.4f), Row3ZoneAt = new(2.2f, 0f, -6.4f);
+    /// <summary>Hiring a receptionist for each lane: the zone stands in front of the lane's serving spot.</summary>
+    public static readonly int[] DeskLanePrices = { 300, 700, 1200 };
+    public const float DeskLaneZoneZ = -9.4f;
+    public static Vector3 DeskLaneZoneAt(int lane) => new(ZooSceneEntrance.LaneX[lane], 0f, DeskLaneZoneZ);
+    /// <summary>The first lane's hire zone (kept under its old name for the scene's callers).</summary>
+    public static Vector3 ReceptionistZoneAt => DeskLaneZoneAt(0);
+    /// <summary>The reception's upgrade: east of the lanes, clear of the reception's money stack.</summary>
+    public static readonly Vector3 DeskUpgradeZoneAt = new(5.8f, 0f, -8.6f);
+    public static readonly int[] DeskUpgradePrices = { 500, 1000, 2000 };
     public static readonly Vector3 StaffGate = new(-28f, 0f, -10.5f);
 
     public static void Build(Scene scene, DataCenter hub)
@@ -42,11 +51,13 @@ public static class ZooSceneZones
         {
             if (p.Open || !PenPrices.TryGetValue(p.Kind, out int price)) continue;
             var unlock = scene.FindByName("Unlock_" + p.Kind)!.Get<UnlockManager>()!;
+            var name = "Zone_" + p.Kind + "Pen";
             var zone = CommonUnlockZone.Build(scene, unlock.Transform, Vector3.Zero, new CommonUnlockZone.Options
             {
-                Name = "Zone_" + p.Kind + "Pen", Title = p.Kind.ToUpperInvariant() + " PEN", Prices = new[] { price }, Hub = hub, SaveId = saveId++,
+                Name = name, Title = p.Kind.ToUpperInvariant() + " PEN", Prices = new[] { price }, Hub = hub, SaveId = saveId++,
+                Active = !ZooSceneEconomy.TaskGated(name),
             });
-            zone.Transform.Position = ZooScenePens.World(p, 0f, 6.4f);
+            zone.Transform.Position = ZooScenePens.World(p, 0f, ZooScenePens.UnlockZoneZ(p));
             zone._onUnlocked.AddPersistent(unlock.Unlock);
             zone._onSilentUnlocked.AddPersistent(unlock.Unlock);
             hub.savableObjects.Add(zone.Entity);
@@ -57,48 +68,72 @@ public static class ZooSceneZones
             if (!UpgradePrices.TryGetValue(p.Kind, out var prices)) continue;
             var chamber = scene.FindByName("Chamber_" + p.Kind)!;
             var upgrades = chamber.Get<UpgradeManager>()!;
-            // under the pen: shown once the pen is open; bought level by level
+            var name = "Zone_" + p.Kind + "Upgrade";
+            // under the pen: shown once the pen is open (and the task list has come to it); bought level by level
             var zone = CommonUnlockZone.Build(scene, chamber.Transform, Vector3.Zero, new CommonUnlockZone.Options
             {
-                Name = "Zone_" + p.Kind + "Upgrade", Title = "BIGGER " + p.Kind.ToUpperInvariant() + " PEN", Prices = prices, Capacity = prices.Length,
-                Levels = true, Hub = hub, SaveId = saveId++,
+                Name = name, Title = "BIGGER " + p.Kind.ToUpperInvariant() + " PEN", Prices = prices, Capacity = prices.Length,
+                Levels = true, Hub = hub, SaveId = saveId++, Active = !ZooSceneEconomy.TaskGated(name),
             });
-            zone.Transform.Position = ZooScenePens.World(p, -3.2f, 8.2f);
+            zone.Transform.Position = ZooScenePens.World(p, ZooScenePens.UpgradeZoneX, ZooScenePens.SideZoneZ(p));
             zone._onUnlocked.AddPersistent(upgrades.Upgrade);
             hub.savableObjects.Add(zone.Entity);
         }
 
-        var row2 = scene.FindByName("Row_2")!;
-        var rowZone = CommonUnlockZone.Build(scene, null, Row2ZoneAt, new CommonUnlockZone.Options
-        {
-            Name = "Zone_Row2", Title = "SECOND LANE", Prices = new[] { Row2Price }, Hub = hub, SaveId = saveId++,
-        });
-        rowZone._onUnlocked.AddPersistent(() => row2.SetActive(true));
-        rowZone._onSilentUnlocked.AddPersistent(() => row2.SetActive(true));
-        hub.savableObjects.Add(rowZone.Entity);
-
+        Row(scene, hub, "Row_2", "Zone_Row2", "SECOND LANE", Row2Price, Row2ZoneAt, ref saveId);
+        Row(scene, hub, "Row_3", "Zone_Row3", "THIRD LANE", Row3Price, Row3ZoneAt, ref saveId);
         Staff(scene, hub, ref saveId);
+        ZooSceneSavannah.Build(scene, hub);
+        ZooSceneSavannah.Trees(scene, hub);
+    }
+
+    /// <summary>A closed entrance row's zone: bought, the row opens (the spawner then holds four more visitors and sends
+    /// them at once); restored, it opens quietly.</summary>
+    private static void Row(Scene scene, DataCenter hub, string rowName, string zoneName, string title, int price, Vector3 at, ref int saveId)
+    {
+        var row = scene.FindByName(rowName)!;
+        var zone = CommonUnlockZone.Build(scene, null, at, new CommonUnlockZone.Options
+        {
+            Name = zoneName, Title = title, Prices = new[] { price }, Hub = hub, SaveId = saveId++, Active = !ZooSceneEconomy.TaskGated(zoneName),
+        });
+        zone._onUnlocked.AddPersistent(() => row.SetActive(true));
+        zone._onSilentUnlocked.AddPersistent(() => row.SetActive(true));
+        hub.savableObjects.Add(zone.Entity);
     }
 
     private static void Staff(Scene scene, DataCenter hub, ref int saveId)
     {
         var staff = scene.Create("Staff");
         staff.Add(new StaffManager { deskWorkerTemplate = Receptionist });
-        staff.Add(new StaffAssistantUpgrader());
+        var upgrader = staff.Add(new StaffAssistantUpgrader());
         var gate = Root(scene, "StaffGate", StaffGate);
-        var slot = scene.FindByName("DeskSlot_1")!;
-        var spawnerObj = scene.Create("StaffSpawner_Desk1", staff.Transform);
-        var spawner = spawnerObj.Add(new StaffSpawner
+        // one receptionist per lane: hired at the lane's zone, she walks in from the staff gate (the very first one;
+        // later ones take their desks at once) and serves that lane's row
+        for (int lane = 0; lane < ZooSceneEntrance.LaneX.Length; lane++)
         {
-            staff = Receptionist, spawnPlace = new[] { new SpawnPlace { SpawnPosition = slot, MakeChildOfMe = true } },
-            spawnTarget = gate.Transform, canSpawnMore = false,
-        });
-        var zone = CommonUnlockZone.Build(scene, null, ReceptionistZoneAt, new CommonUnlockZone.Options
+            var slot = scene.FindByName("DeskSlot_" + (lane + 1))!;
+            var spawner = scene.Create("StaffSpawner_Desk" + (lane + 1), staff.Transform).Add(new StaffSpawner
+            {
+                staff = Receptionist, spawnPlace = new[] { new SpawnPlace { SpawnPosition = slot, MakeChildOfMe = true } },
+                spawnTarget = gate.Transform, canSpawnMore = false,
+            });
+            var name = "Zone_DeskLane" + (lane + 1);
+            var zone = CommonUnlockZone.Build(scene, null, DeskLaneZoneAt(lane), new CommonUnlockZone.Options
+            {
+                Name = name, Title = "CLERK " + (lane + 1), Prices = new[] { DeskLanePrices[lane] }, Hub = hub, SaveId = saveId++,
+                Active = !ZooSceneEconomy.TaskGated(name),
+            });
+            zone._onUnlocked.AddPersistent(spawner.SpawnStaff);
+            hub.savableObjects.Add(zone.Entity);
+        }
+        // the reception's level: every receptionist serves faster (3.0, 2.2, 1.5, then 1.0 s a visitor)
+        var desk = CommonUnlockZone.Build(scene, null, DeskUpgradeZoneAt, new CommonUnlockZone.Options
         {
-            Name = "Zone_DeskLane1", Title = "RECEPTIONIST", Prices = new[] { ReceptionistPrice }, Hub = hub, SaveId = saveId++,
+            Name = "Zone_DeskUpgrade", Title = "FASTER DESK", Prices = DeskUpgradePrices, Capacity = DeskUpgradePrices.Length, Levels = true,
+            Hub = hub, SaveId = saveId++, Active = !ZooSceneEconomy.TaskGated("Zone_DeskUpgrade"),
         });
-        zone._onUnlocked.AddPersistent(spawner.SpawnStaff);
-        hub.savableObjects.Add(zone.Entity);
+        desk._onUnlocked.AddPersistent(upgrader.UpgradeReception);
+        hub.savableObjects.Add(desk.Entity);
     }
 
     /// <summary>The zoo's receptionist in a red polo: a desk worker, 3.0 s per visitor at reception level 0 down to 1.0 s.</summary>

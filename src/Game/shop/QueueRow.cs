@@ -122,6 +122,8 @@ public class QueueRow : Behaviour, IActivatable, IProcessable
         {
             var server = _currentInteractable!;
             float duration = server.GetReceptionInteractionSpeed();
+            // the till's own pace: a faster till serves a customer in a part of the server's time
+            if (cashRegister != null && cashRegister.processingSpeed > 0f) duration /= cashRegister.processingSpeed;
             bool running = myProcessor != null && myProcessor.IsAlive ? myProcessor.Processing(duration, counter) : counter < duration;
             if (running)
             {

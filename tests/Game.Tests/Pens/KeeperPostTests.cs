@@ -15,6 +15,7 @@ public class KeeperPostTests : GameTest
     {
         BootGameScene("zoo");
         Step(3);
+        ZooVenue.ZooTasks.FinishBefore(7);   // "Hire a keeper": the task list has shown the west post's hire zone
         MoneyManager.Instance!.IncreaseGold(5000);
         var avatar = Scene.FindByName("Avatar")!;
         var west = ZooSceneKeepers.Posts[0];

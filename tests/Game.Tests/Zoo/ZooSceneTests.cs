@@ -67,6 +67,7 @@ public class ZooSceneTests : GameTest
     public void TheLionPenIsBoughtAtItsZoneAndAReceptionistHiredAtHersLetsVisitorsInWithoutTheAvatar()
     {
         BootZoo();
+        ZooTasks.FinishBefore(1);   // the lion pen's zone shows
         MoneyManager.Instance!.IncreaseGold(120 + 300);
         var lion = Scene.FindByName("Chamber_Lion")!.Get<Chamber>()!;
         Assert.False(lion.IsUnlocked());
@@ -75,6 +76,7 @@ public class ZooSceneTests : GameTest
         while (!lion.IsUnlocked() && GameTime.Now < until) Step();
         Assert.True(lion.IsUnlocked(), "standing on the lion pen's zone did not buy it");
         Assert.Contains(lion, ZooManager.Instance!.GetAllVisitables());
+        ZooTasks.FinishBefore(3);   // and, two tasks on, the first lane's receptionist
 
         Walk(ZooSceneZones.ReceptionistZoneAt, 25f);
         until = GameTime.Now + 30f;
@@ -97,6 +99,7 @@ public class ZooSceneTests : GameTest
     public void TheBearPensUpgradeZoneSeatsOneMoreVisitorPerLevelBought()
     {
         BootZoo();
+        ZooTasks.FinishBefore(6);   // "A bigger den": the bear pen's upgrade shows
         MoneyManager.Instance!.IncreaseGold(250 + 600);
         var bear = Scene.FindByName("Chamber_Bear")!.Get<Chamber>()!;
         var zone = Scene.FindByName("Zone_BearUpgrade")!;
