@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using DataSystem;
 using PlayerInteractions.Products;
 using ProgressionNested;
@@ -66,44 +65,8 @@ internal static class LateShopBench
     {
         var host = Boot(sceneName, size, warmup, out string data);
         var scene = Scenes.Active!;
-        const float dt = 1f / 60f;
         var spawner = scene.FindFirst<RoomCustomerSpawner>()!;
-        int frames = (int)(seconds * 60f);
-        var times = new double[frames];
-        var quiet = new List<double>(frames);
-        var frameBytes = new long[frames];
-        double customers = 0;
-        long quietBytes = 0;
-        GC.Collect();
-        using var probe = Environment.GetEnvironmentVariable("STITCHYARD_BENCH_ALLOCS") == "1" ? new AllocationProbe() : null;
-        using var profile = ProfileReport.FromEnvironment(0.5);
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            int commits = Stitchyard.Engine.Storage.Prefs.CommitCount;
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            profile?.BeginFrame();
-            long t0 = Stopwatch.GetTimestamp();
-            host.Tick(dt);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            profile?.EndFrame(times[i]);
-            frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
-            if (Stitchyard.Engine.Storage.Prefs.CommitCount == commits)
-            {
-                quiet.Add(times[i]);
-                quietBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-            }
-            customers += spawner.CustomersInShop;
-        }
-        double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)frames;
-        quiet.Sort();
-        probe?.Print(12);
-        profile?.Print(25);
-        Array.Sort(frameBytes);
-        int bigFrames = frameBytes.Count(b => b > 64 * 1024);
-        Console.WriteLine($"        ({sceneName}: bytes per frame median {frameBytes[frames / 2]}, p90 {frameBytes[(int)(frames * 0.9)]}; {bigFrames} frames over 64 KB (the save snapshots) hold {frameBytes.Where(b => b > 64 * 1024).Sum() * 100.0 / Math.Max(1, frameBytes.Sum()):F0} % of it)");
-        Console.WriteLine($"        ({sceneName}: {frames - quiet.Count} frames wrote the store; without them p99 {(quiet.Count > 0 ? quiet[Math.Min(quiet.Count - 1, (int)(quiet.Count * 0.99))] : 0):F3} ms, {(quiet.Count > 0 ? quietBytes / (double)quiet.Count : 0):F0} bytes/frame)");
-        Array.Sort(times);
+        var stats = FrameStats.Measure(host, (int)(seconds * 60f), () => spawner.CustomersInShop, $"{sceneName} {size}x");
         int staff = scene.FindAll<StaffBase>().Count;
         if (Environment.GetEnvironmentVariable("STITCHYARD_BENCH_FLOW") == "1")
         {
@@ -115,7 +78,7 @@ internal static class LateShopBench
         foreach (var root in scene.Roots) entities += Count(root.Transform);
         EngineHost.Reset();
         try { Directory.Delete(data, true); } catch (IOException) { }
-        return (times[frames / 2], times[Math.Min(frames - 1, (int)(frames * 0.99))], bytes, customers / frames, staff, entities);
+        return (stats.Median, stats.P99, stats.Bytes, stats.People, staff, entities);
     }
 
     /// <summary>Every zone completed as if paid, pass after pass (each purchase opens the next ones, stars open the

@@ -73,7 +73,33 @@ public static class Prefs
 
     internal enum Kind : byte { Int, Float, Text }
 
-    internal readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+    internal readonly record struct Entry(Kind Kind, int Int, float Float, string? Text, Utf8Text? Utf8 = null)
+    {
+        /// <summary>The text of a text entry, whichever way it was given.</summary>
+        public string TextValue => Text ?? Utf8?.Decoded() ?? "";
+    }
+
+    /// <summary>A text given as UTF-8 bytes (a large document rebuilt at every save): kept as bytes, written to the
+    /// file as they are, turned into a string only when someone reads it. The buffer is the key's own and is reused
+    /// by the next text given for that key.</summary>
+    internal sealed class Utf8Text
+    {
+        public byte[] Bytes = [];
+        public int Length;
+        private string? _decoded;
+
+        public ReadOnlySpan<byte> Span => Bytes.AsSpan(0, Length);
+
+        public string Decoded() => _decoded ??= Encoding.UTF8.GetString(Span);
+
+        public void Set(ReadOnlySpan<byte> utf8)
+        {
+            if (Bytes.Length < utf8.Length) Bytes = new byte[utf8.Length + utf8.Length / 8];
+            utf8.CopyTo(Bytes);
+            Length = utf8.Length;
+            _decoded = null;
+        }
+    }
 
     /// <summary>The files of one folder as the store knows them. Touched by the writer only while it writes that folder.</summary>
     internal sealed class Store
@@ -178,11 +204,50 @@ public static class Prefs
 
     public static string GetText(string key, string fallback = "")
     {
-        lock (Gate) return Find(key) is { Kind: Kind.Text } e ? e.Text ?? "" : fallback;
+        lock (Gate) return Find(key) is { Kind: Kind.Text } e ? e.TextValue : fallback;
     }
 
     /// <summary>Stores the text (null is stored as "").</summary>
     public static void SetText(string key, string? value) => Put(key, new Entry(Kind.Text, 0, 0f, value ?? ""));
+
+    /// <summary>Stores the text given as UTF-8 bytes (the caller's buffer is copied): the same as
+    /// <see cref="SetText"/> with its string, without making one. Invalid UTF-8 is refused.</summary>
+    public static void SetTextUtf8(string key, ReadOnlySpan<byte> utf8)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!System.Text.Unicode.Utf8.IsValid(utf8)) throw new ArgumentException("not valid UTF-8", nameof(utf8));
+        lock (Gate)
+        {
+            EnsureLoaded();
+            if (Values.TryGetValue(key, out var old) && old.Kind == Kind.Text)
+            {
+                if (old.Utf8 is { } same && same.Span.SequenceEqual(utf8)) return;
+                if (old.Utf8 is { } mine)
+                {
+                    // the key's buffer is reused: nobody else holds it (readers get strings)
+                    mine.Set(utf8);
+                    _dirty = true;
+                    return;
+                }
+                if (old.Text is { } text && Encoding.UTF8.GetByteCount(text) == utf8.Length && SameText(text, utf8)) return;
+            }
+            var fresh = new Utf8Text();
+            fresh.Set(utf8);
+            Values[key] = new Entry(Kind.Text, 0, 0f, null, fresh);
+            _dirty = true;
+        }
+    }
+
+    private static bool SameText(string text, ReadOnlySpan<byte> utf8)
+    {
+        var bytes = ArrayPool<byte>.Shared.Rent(utf8.Length);
+        try
+        {
+            int n = Encoding.UTF8.GetBytes(text, bytes);
+            return bytes.AsSpan(0, n).SequenceEqual(utf8);
+        }
+        finally { ArrayPool<byte>.Shared.Return(bytes); }
+    }
 
     public static string GetString(string key, string fallback = "") => GetText(key, fallback);
     public static void SetString(string key, string? value) => SetText(key, value);
@@ -378,7 +443,7 @@ public static class Prefs
     {
         Kind.Int => a.Int == b.Int,
         Kind.Float => BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float),
-        _ => string.Equals(a.Text, b.Text, StringComparison.Ordinal),
+        _ => string.Equals(a.TextValue, b.TextValue, StringComparison.Ordinal),
     };
 
     // ---------------------------------------------------------------- folder and loading
@@ -547,7 +612,13 @@ public static class Prefs
             }
             w.WriteEndObject();
             w.WriteStartObject("t");
-            foreach (var k in keys) if (Values[k] is { Kind: Kind.Text } e) w.WriteString(k, e.Text ?? "");
+            foreach (var k in keys)
+            {
+                if (Values[k] is not { Kind: Kind.Text } e) continue;
+                // a text given as bytes is written from them: the file holds the same as for its string
+                if (e.Text is null && e.Utf8 is { } utf8) w.WriteString(k, utf8.Span);
+                else w.WriteString(k, e.Text ?? "");
+            }
             w.WriteEndObject();
             w.WriteEndObject();
         }

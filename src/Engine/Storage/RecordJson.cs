@@ -69,6 +69,37 @@ public static class RecordJson
         }
     }
 
+    /// <summary>The same text as <see cref="Write(object)"/>, as UTF-8 added to <paramref name="into"/> (for a large
+    /// record written at every save: no string is made).</summary>
+    public static void WriteUtf8(object record, IBufferWriter<byte> into)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(into);
+        var scratch = _scratch;
+        if (scratch == null || scratch.InUse) scratch = new Scratch();
+        _scratch = scratch;
+        scratch.InUse = true;
+        try
+        {
+            var w = scratch.Writer;
+            w.Reset(into);
+            WriteValue(w, ShapeOf(record.GetType()), record, 0, ref scratch.Expanding);
+            w.Flush();
+        }
+        finally
+        {
+            scratch.Writer.Reset(scratch.Buffer);
+            scratch.Release();
+        }
+    }
+
+    /// <summary>A JSON writer set up as the record writer's own (compact, the same escaping), for a saveable that
+    /// writes a record's shape itself and must come out byte for byte as <see cref="Write(object)"/> would.</summary>
+    public static Utf8JsonWriter CreateWriter(IBufferWriter<byte> output) => new(output, WriterOptions);
+
+    /// <summary>The text of UTF-8 JSON: the very string handed out lately when the bytes are the same as then.</summary>
+    public static string TextOf(ReadOnlySpan<byte> utf8) => (_scratch ??= new Scratch()).TextOf(utf8);
+
     [ThreadStatic] private static Scratch? _scratch;
 
     private sealed class Scratch
@@ -87,9 +118,25 @@ public static class RecordJson
 
         public Scratch() => Writer = new Utf8JsonWriter(Buffer, WriterOptions);
 
+        // larger texts (a list of bills that did not move) are kept in fewer slots, each slot's buffer reused
+        private const int LargeSlots = 64, LargeMaxBytes = 64 * 1024;
+        private readonly (byte[] bytes, int length, string text)[] _large = new (byte[], int, string)[LargeSlots];
+
         public string TextOf(ReadOnlySpan<byte> utf8)
         {
-            if (utf8.Length > RecentMaxBytes) return Encoding.UTF8.GetString(utf8);
+            if (utf8.Length > LargeMaxBytes) return Encoding.UTF8.GetString(utf8);
+            if (utf8.Length > RecentMaxBytes)
+            {
+                var h = new HashCode();
+                h.AddBytes(utf8);
+                ref var big = ref _large[(uint)h.ToHashCode() % LargeSlots];
+                if (big.text != null && utf8.SequenceEqual(big.bytes.AsSpan(0, big.length))) return big.text;
+                string fresh = Encoding.UTF8.GetString(utf8);
+                var keep = big.bytes != null && big.bytes.Length >= utf8.Length ? big.bytes : new byte[utf8.Length];
+                utf8.CopyTo(keep);
+                big = (keep, utf8.Length, fresh);
+                return fresh;
+            }
             var hash = new HashCode();
             hash.AddBytes(utf8);
             ref var slot = ref _recent[(uint)hash.ToHashCode() % RecentSlots];

@@ -76,6 +76,14 @@ public class ArcadeIdleMover : Behaviour, IAnimatable
         SetAnimation(velocity > WalkThreshold ? "Walk" : "Idle");
     }
 
+    /// <summary>The stick value that walks the avatar along <paramref name="ground"/> (world x, z) under the camera skew
+    /// now in force: what a thumb does once it sees which way "up" leads on the screen.</summary>
+    public Vector2 StickFor(Vector2 ground)
+    {
+        var v = Vector3.Transform(new Vector3(ground.X, 0f, ground.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -camScewAngle * Mathx.Deg2Rad));
+        return new Vector2(v.X, v.Z);
+    }
+
     private Vector3 Skewed(Vector3 v) => Vector3.Transform(v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, camScewAngle * Mathx.Deg2Rad));
 
     /// <summary>Activates the entries of that name that are not active yet.</summary>

@@ -6,7 +6,7 @@ using Stitchyard.Engine.UI;
 
 namespace Stitchyard.Game.Scenes;
 
-/// <summary>HUD pieces both venues use: the balance chip in the top-left corner.</summary>
+/// <summary>HUD pieces both venues use: the balance chip in the top-left corner and the map button in the top-right one.</summary>
 public static class CommonHud
 {
     /// <summary>The HUD chips' backing: fully opaque, so nothing of the world (labels, bubbles) shows through a chip.</summary>
@@ -34,6 +34,21 @@ public static class CommonHud
             Alignment = UiAlignment.Left, Color = Color.White, Outline = new Color(0f, 0f, 0f, 0.6f),
         });
         return chip.Entity.Add(new CommonBalanceCounter { gold = gold, text = text, punched = chip });
+    }
+
+    /// <summary>The map button in the top-right corner (a folded map on a round blue button); a tap saves the venue
+    /// and opens the venue menu. Its canvas scales with the window.</summary>
+    public static MapButton AddMapButton(Scene scene)
+    {
+        var canvas = scene.Create("MapCanvas", null, true, new UiRect());
+        canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 30, ReferenceResolution = VipUi.Reference, MatchWidthOrHeight = 0.5f });
+        var r = Rect(scene, MapButton.ObjectName, canvas.Transform, new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), MapButton.CentreFromTopRight, MapButton.Size);
+        r.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(14f), Color = Color.FromHex("#1E88E5"), RaycastTarget = true });
+        var icon = Rect(scene, "Icon", r, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, MapButton.Size * 0.8f);
+        icon.Entity.Add(new UiImage { Sprite = UiSprite.Icon(GameIcons.Map), Color = Color.White, RaycastTarget = false });
+        var button = r.Entity.Add(new MapButton());
+        r.Entity.Add(new UiButton()).Clicked.AddPersistent(button.Open);
+        return button;
     }
 
     private static UiRect Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)

@@ -34,6 +34,7 @@ public static class GameIcons
     public const string GlitterJar = "glitter_jar";
     public const string Hand = "hand";
     public const string Clock = "clock";
+    public const string Map = "map";
     public const string ShirtColour = "shirt_colour";
     public const string PantsColour = "pants_colour";
     public const string HatColour = "hat_colour";
@@ -79,6 +80,7 @@ public static class GameIcons
         IconRegistry.Register(U, GlitterJarPicture, GlitterJar);
         IconRegistry.Register(U, HandPicture, Hand);
         IconRegistry.Register(U, ClockPicture, Clock);
+        IconRegistry.Register(U, MapPicture, Map, "venue_menu");
 
         IconRegistry.Register(C, c => c.Disc(0f, 0f, 0.8f, c.Tint), MarkerDot);
         IconRegistry.Register(C, c => c.Box(-0.72f, -0.72f, 1.44f, 1.44f, c.Tint), MarkerSquare);
@@ -256,6 +258,33 @@ public static class GameIcons
         RBox(c, 0.18f, 0.44f, 0.64f, 0.48f, 0.2f, c.Times(250, 190, 40));
         c.Disc(0.5f, 0.62f, 0.07f, c.Times(120, 80, 10));
         c.Box(0.475f, 0.64f, 0.05f, 0.14f, c.Times(120, 80, 10));
+    }
+
+    /// <summary>A folded paper map (three panels, each fold catching the light differently) with a red pin.</summary>
+    private static void MapPicture(IIconCanvas c)
+    {
+        var light = c.Times(236, 226, 190);
+        var shade = c.Times(205, 192, 150);
+        var green = c.Times(120, 180, 100);
+        // panels lean like a zig-zag fold: left and right dip, the middle rises
+        c.Triangle(0.1f, 0.24f, 0.37f, 0.16f, 0.37f, 0.78f, light);
+        c.Triangle(0.1f, 0.24f, 0.37f, 0.78f, 0.1f, 0.86f, light);
+        c.Triangle(0.37f, 0.16f, 0.63f, 0.24f, 0.63f, 0.86f, shade);
+        c.Triangle(0.37f, 0.16f, 0.63f, 0.86f, 0.37f, 0.78f, shade);
+        c.Triangle(0.63f, 0.24f, 0.9f, 0.16f, 0.9f, 0.78f, light);
+        c.Triangle(0.63f, 0.24f, 0.9f, 0.78f, 0.63f, 0.86f, light);
+        // a patch of green and a dashed road
+        c.Ellipse(0.24f, 0.62f, 0.08f, 0.1f, green);
+        c.Ellipse(0.77f, 0.36f, 0.07f, 0.08f, green);
+        var road = c.Times(170, 120, 80);
+        c.Line(0.16f, 0.44f, 0.3f, 0.4f, 0.035f, road);
+        c.Line(0.44f, 0.58f, 0.56f, 0.66f, 0.035f, road);
+        c.Line(0.7f, 0.6f, 0.84f, 0.56f, 0.035f, road);
+        // the pin
+        var red = c.Times(229, 57, 53);
+        c.Triangle(0.41f, 0.4f, 0.59f, 0.4f, 0.5f, 0.66f, red);
+        c.Disc(0.5f, 0.34f, 0.13f, red);
+        c.Disc(0.5f, 0.34f, 0.05f, c.Times(255, 255, 255));
     }
 
     private static void CheckPicture(IIconCanvas c)

@@ -229,10 +229,13 @@ public sealed class ShopAutoplay : Behaviour
             return false;
         }
         float push = last ? Math.Clamp(distance * 1.5f, 0.2f, 1f) : 1f;
-        channel!.OnJoystickUpdated(Vector2.Normalize(to) * push);
+        var stick = Vector2.Normalize(to) * push;
+        channel!.OnJoystickUpdated(Mover is { } mover ? mover.StickFor(stick) : stick);
         return true;
     }
 
+    private ArcadeIdleMover? Mover => _mover ??= avatar?.Entity.Get<ArcadeIdleMover>();
+    private ArcadeIdleMover? _mover;
     private PlayerMovementBlocker? Blocker => _blocker ??= avatar?.Entity.Get<PlayerMovementBlocker>() ?? avatar?.Entity.FindInChildren<PlayerMovementBlocker>();
     private PlayerMovementBlocker? _blocker;
 

@@ -44,6 +44,7 @@ public static class ShopScenePeople
         });
         camera.Add(new ZoneAnnouncements());
         CommonHud.BalanceChip(scene, ShopScene.Gold);
+        CommonHud.AddMapButton(scene);
         return avatar;
     }
 }

@@ -19,6 +19,8 @@ public static class ZooKeeperFigures
     public static readonly float[] WalkSpeeds = { 2.6f, 3.2f, 3.8f };
     /// <summary>Seconds one chore takes per level.</summary>
     public static readonly float[] ChoreSeconds = { 3.0f, 2.2f, 1.5f, 1.0f };
+    /// <summary>The once-only camera shot of each post's keeper (west, east, savannah).</summary>
+    public static readonly string[] CameraShots = { "cam_cleaner_west", "cam_cleaner_east", "cam_cleaner_savannah" };
 
     /// <summary>Walking and idling, and the chores switched on by their flags.</summary>
     public static AnimationGraph Graph => AssetLibrary.GetOrCreate("Animation/Keeper", () =>
@@ -74,6 +76,8 @@ public static class ZooKeeperFigures
         Prim(s, "Stick", broom.Transform, MeshShape.Cylinder, Mat("#8D6E63"), new Vector3(0f, 0f, 0f), new Vector3(0.05f, 1.1f, 0.05f));
         Prim(s, "Head", broom.Transform, MeshShape.Box, Mat("#FBC02D"), new Vector3(0f, -0.58f, 0f), new Vector3(0.32f, 0.14f, 0.1f));
         var hand = s.Create("Hand", figure.CarryPoint);
+        // the camera shows each post's keeper once, when the first one walks in
+        root.Add(new GameSystems.Onboarding.OnboardingStaffCamtargetable { identifier = CameraShots[Math.Clamp(levelId, 1, CameraShots.Length) - 1], duration = 4f });
 
         return root.Add(new CleanerStaff
         {

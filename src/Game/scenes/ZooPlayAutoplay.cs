@@ -548,7 +548,9 @@ public sealed class ZooPlayAutoplay : Behaviour
             return false;
         }
         float push = last ? Math.Clamp(distance * 1.5f, 0.2f, 1f) : 1f;
-        channel!.OnJoystickUpdated(Vector2.Normalize(to) * push);
+        // inside a pen its camera turns the stick: push the way that walks there on the screen
+        var stick = Vector2.Normalize(to) * push;
+        channel!.OnJoystickUpdated(avatar.Entity.Get<Quillbrook.ArcadeIdleMover>() is { } mover ? mover.StickFor(stick) : stick);
         return true;
     }
 

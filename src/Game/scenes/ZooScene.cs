@@ -104,12 +104,15 @@ public static class ZooScene
             Gold = Gold,
         });
         JoystickKit.Add(scene, channel, avatar.Get<PlayerMovementBlocker>());
-        scene.Create("Camera").Add(new FollowCamera
+        var follow = scene.Create("Camera").Add(new FollowCamera
         {
             Target = avatar.Transform,
             Offset = new Vector3(0f, 15f, -11f), FieldOfView = 45f, Lead = new Vector3(0f, 0.5f, -1f),
             Bounds = new Vector4(-20f, -20f, 20f, 22f),
         });
+        ZooSceneCameras.Build(scene, follow);
         CommonHud.BalanceChip(scene, Gold);
+        CommonHud.AddMapButton(scene);
+        ZooSceneHints.Build(scene);
     }
 }

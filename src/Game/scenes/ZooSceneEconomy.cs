@@ -155,6 +155,12 @@ public static class ZooSceneEconomy
         return r.Entity.Add(new UiText { Text = text, FontSize = size, Bold = true, Color = colour, Alignment = align, Outline = new Color(0f, 0f, 0f, 0.5f) });
     }
 
+    /// <summary>Top-left corners (x right, y up from the screen's top-left) and sizes in screen pixels, beside the balance
+    /// chip (20..230 across): the level bar ends clear of the map button in the top-right corner even on a 540 wide
+    /// portrait screen, and the task card sits under both, below the map button.</summary>
+    public static readonly Vector2 LevelBarAt = new(250f, -20f), LevelBarSize = new(220f, 44f);
+    public static readonly Vector2 TaskCardAt = new(250f, -78f), TaskCardSize = new(260f, 62f);
+
     /// <summary>The level bar and the task card at the top, and the level-up panel in the middle.</summary>
     private static LevelUpCanvasDisplay Hud(Scene scene, Progression progression)
     {
@@ -163,17 +169,17 @@ public static class ZooSceneEconomy
         canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 12 });
         var top = new Vector2(0f, 1f);
 
-        var bar = Rect(scene, "LevelBar", canvas.Transform, top, top, new Vector2(250f, -28f), new Vector2(260f, 44f));
+        var bar = Rect(scene, "LevelBar", canvas.Transform, top, top, LevelBarAt, LevelBarSize);
         bar.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(18f), Color = new Color(0.10f, 0.14f, 0.18f, 0.82f) });
-        var fill = Rect(scene, "Fill", bar, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(210f, 26f));
+        var fill = Rect(scene, "Fill", bar, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(LevelBarSize.X - 50f, 26f));
         var fillImage = fill.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(11f), Color = Color.FromHex("#66BB6A"), FillMethod = UiFillMethod.Horizontal, FillAmount = 0f });
         var circle = Rect(scene, "Level", bar, new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(18f, 0f), new Vector2(52f, 52f));
         circle.Entity.Add(new UiImage { Sprite = UiSprite.Circle, Color = Color.FromHex("#FFB300") });
         var levelText = Text(scene, circle, "Number", "1", 28f, Color.White, Vector2.Zero, new Vector2(52f, 52f));
-        var xpText = Text(scene, bar, "Xp", "0/30", 20f, Color.White, new Vector2(22f, 0f), new Vector2(200f, 30f));
+        var xpText = Text(scene, bar, "Xp", "0/30", 20f, Color.White, new Vector2(22f, 0f), new Vector2(LevelBarSize.X - 60f, 30f));
         canvas.Add(new UPProgressionVIsualizer { progression = progression, currentLevel_txt = levelText, remainingXp_txt = xpText, progressionFilll = fillImage });
 
-        var card = Rect(scene, "TaskCard", canvas.Transform, top, top, new Vector2(250f, -80f), new Vector2(260f, 62f));
+        var card = Rect(scene, "TaskCard", canvas.Transform, top, top, TaskCardAt, TaskCardSize);
         card.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(14f), Color = new Color(1f, 0.97f, 0.88f, 0.92f) });
         var title = Rect(scene, "Title", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -5f), new Vector2(236f, 22f));
         var titleText = title.Entity.Add(new UiText { FontSize = 19f, Bold = true, Color = Color.FromHex("#5D4037"), Alignment = UiAlignment.Left });

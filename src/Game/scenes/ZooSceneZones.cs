@@ -157,6 +157,7 @@ public static class ZooSceneZones
             Body = Material.Solid(ZooLooks.Receptionist), Hat = Material.Solid("#8E0000"), Apron = Material.Solid("#FFFFFF"), Legs = Material.Solid("#37474F"),
         });
         model.Add(new DeskWorkerAnimator());
+        root.Add(new GameSystems.Onboarding.OnboardingStaffCamtargetable { identifier = "cam_receptionist", duration = 4f });
         return root.Add(new DeskWorker
         {
             StaffType = StaffWorkerType.StaffAi,

@@ -317,7 +317,10 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
 
     // ---- save ----
 
-    public SaveDataHolder GetMyData()
+    public SaveDataHolder GetMyData() => new(RecordName(), RecordJson.Write(SaveRecord()));
+
+    /// <summary>The customer's saved record now (written by its spawner into the customer list).</summary>
+    public RoomCustomerSaveData SaveRecord()
     {
         var wish = customerDecorator?.GetProductDesire() ?? default;
         var worn = customerDecorator?.WornGarment ?? default;
@@ -334,13 +337,13 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
             // written at once and dropped: the living list itself, not a copy
             visitablesIdList = visitablesIdList,
         };
-        return new SaveDataHolder(RecordName(), RecordJson.Write(rec));
+        return rec;
     }
 
     private string? _recordName, _recordNameOf;
 
     /// <summary>The record's name, made again only when the object was renamed.</summary>
-    private string RecordName()
+    public string RecordName()
     {
         if (!ReferenceEquals(_recordNameOf, Entity.Name)) { _recordNameOf = Entity.Name; _recordName = RecordPrefix + Entity.Name; }
         return _recordName!;

@@ -51,7 +51,9 @@ public sealed class JoystickDriver : Behaviour
             return;
         }
         float push = last ? Math.Clamp(distance * 1.5f, 0.2f, 1f) : 1f;
-        channel.OnJoystickUpdated(Vector2.Normalize(to) * push);
+        // inside a pen the camera (and with it the stick) is turned
+        var stick = Vector2.Normalize(to) * push;
+        channel.OnJoystickUpdated(body.Entity.Get<ArcadeIdleMover>() is { } mover ? mover.StickFor(stick) : stick);
     }
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
