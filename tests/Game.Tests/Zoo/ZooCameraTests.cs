@@ -171,16 +171,25 @@ public class ZooCameraTests : ZooRig
         Assert.False(Scene.FindByName(ZooSceneHints.DeskArrowName)!.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void A_new_receptionist_is_shown_once_and_never_again()
+    [Theory]
+    [InlineData("Zone_DeskLane1", "cam_receptionist")]
+    [InlineData("Zone_HireKeeperWest", "cam_cleaner_west")]
+    [InlineData("Zone_HireKeeperEast", "cam_cleaner_east")]
+    public void A_new_hire_is_shown_for_four_seconds_once_and_never_again(string zone, string shot)
     {
         BootZoo();
         var shots = Scene.FindFirst<GameSystems.Onboarding.OnboardingNotificator>()!;
-        Scene.FindByName("Zone_DeskLane1")!.SetActive(true);
-        Scene.FindByName("Zone_DeskLane1")!.Get<Unlocker>()!.ManualUnlock();
-        Until(() => shots.Priority > 0, 3f, "the new receptionist got no camera shot");
-        Assert.Equal("cam_receptionist", Prefs.GetText("cam_receptionist", "none"));
-        Until(() => shots.Priority == 0, 6f, "the receptionist's shot did not end");
+        var blocker = Avatar.Entity.Get<PlayerMovementBlocker>()!;
+        Scene.FindByName(zone)!.SetActive(true);
+        Scene.FindByName(zone)!.Get<Unlocker>()!.ManualUnlock();
+        Until(() => shots.Priority > 0, 3f, "the new hire got no camera shot");
+        float from = GameTime.Now;
+        Assert.Equal(shot, Prefs.GetText(shot, "none"));
+        Assert.False(blocker.CanMove());
+        Until(() => shots.Priority == 0, 6f, "the hire's shot did not end");
+        Assert.InRange(GameTime.Now - from, 3.8f, 4.2f);
+        Step(2);
+        Assert.True(blocker.CanMove());
 
         Run(DataSystem.DataCenter.SaveInterval + 0.5f);
         RestartZoo();
