@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using DataSystem;
 using PlayerInteractions.Products;
 using ProgressionNested;
@@ -57,7 +56,7 @@ internal static class LateShopBench
         host.Boot(sceneName);
         var scene = Scenes.Active!;
         BuyEverything(host, scene);
-        if (size > 1) HireMore(scene, size);
+        if (size > 1) { HireMore(scene, size); WidenTheFlow(scene, size); }
         for (int i = 0; i < (int)(warmup * 60f); i++) host.Tick(1f / 60f);
         return host;
     }
@@ -66,50 +65,20 @@ internal static class LateShopBench
     {
         var host = Boot(sceneName, size, warmup, out string data);
         var scene = Scenes.Active!;
-        const float dt = 1f / 60f;
         var spawner = scene.FindFirst<RoomCustomerSpawner>()!;
-        int frames = (int)(seconds * 60f);
-        var times = new double[frames];
-        var quiet = new List<double>(frames);
-        var frameBytes = new long[frames];
-        double customers = 0;
-        long quietBytes = 0;
-        GC.Collect();
-        using var probe = Environment.GetEnvironmentVariable("STITCHYARD_BENCH_ALLOCS") == "1" ? new AllocationProbe() : null;
-        using var profile = ProfileReport.FromEnvironment(0.5);
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            int commits = Stitchyard.Engine.Storage.Prefs.CommitCount;
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            profile?.BeginFrame();
-            long t0 = Stopwatch.GetTimestamp();
-            host.Tick(dt);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            profile?.EndFrame(times[i]);
-            frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
-            if (Stitchyard.Engine.Storage.Prefs.CommitCount == commits)
-            {
-                quiet.Add(times[i]);
-                quietBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-            }
-            customers += spawner.CustomersInShop;
-        }
-        double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)frames;
-        quiet.Sort();
-        probe?.Print(12);
-        profile?.Print(25);
-        Array.Sort(frameBytes);
-        int bigFrames = frameBytes.Count(b => b > 64 * 1024);
-        Console.WriteLine($"        ({sceneName}: bytes per frame median {frameBytes[frames / 2]}, p90 {frameBytes[(int)(frames * 0.9)]}; {bigFrames} frames over 64 KB (the save snapshots) hold {frameBytes.Where(b => b > 64 * 1024).Sum() * 100.0 / Math.Max(1, frameBytes.Sum()):F0} % of it)");
-        Console.WriteLine($"        ({sceneName}: {frames - quiet.Count} frames wrote the store; without them p99 {(quiet.Count > 0 ? quiet[Math.Min(quiet.Count - 1, (int)(quiet.Count * 0.99))] : 0):F3} ms, {(quiet.Count > 0 ? quietBytes / (double)quiet.Count : 0):F0} bytes/frame)");
-        Array.Sort(times);
+        var stats = FrameStats.Measure(host, (int)(seconds * 60f), () => spawner.CustomersInShop, $"{sceneName} {size}x");
         int staff = scene.FindAll<StaffBase>().Count;
+        if (Environment.GetEnvironmentVariable("STITCHYARD_BENCH_FLOW") == "1")
+        {
+            var h = scene.FindFirst<RoomCustomerHandler>()!;
+            var reg = scene.FindFirst<CashRegister>()!;
+            Console.WriteLine($"        flow: allowed {h.maxNumberOfCustomersAllowed}, visitables {h.allVisitables.Count} (occupied {h.allVisitables.Count(v => v.IsOccupied())}), line {reg.queueRow!.GetQueuePlaces().Count(p => p.isTaken)}/{reg.queueRow.GetQueuePlaces().Count}, in {spawner.CustomersIn}, gone {spawner.CustomersGone}");
+        }
         int entities = 0;
         foreach (var root in scene.Roots) entities += Count(root.Transform);
         EngineHost.Reset();
         try { Directory.Delete(data, true); } catch (IOException) { }
-        return (times[frames / 2], times[Math.Min(frames - 1, (int)(frames * 0.99))], bytes, customers / frames, staff, entities);
+        return (stats.Median, stats.P99, stats.Bytes, stats.People, staff, entities);
     }
 
     /// <summary>Every zone completed as if paid, pass after pass (each purchase opens the next ones, stars open the
@@ -138,6 +107,26 @@ internal static class LateShopBench
             int have = spawner.spawnPlace.Count(p => p.Worker != null);
             spawner.spawnPlace = spawner.spawnPlace.Append(new SpawnPlace { SpawnPosition = slot, MakeChildOfMe = false }).ToArray();
             for (int i = have; i < size * Math.Max(1, have); i++) spawner.SpawnStaff();
+        }
+    }
+
+    /// <summary>Ten times the customers need ten times the way through the shop: the spawn worker takes requests
+    /// <paramref name="size"/> times as often, the shop admits that many more at once, the till serves that much
+    /// faster and its row gets that many places (the extra ones on the lawn by the annex).</summary>
+    private static void WidenTheFlow(Scene scene, int size)
+    {
+        var handler = scene.FindFirst<RoomCustomerHandler>()!;
+        handler.workInterval /= size;
+        handler.maxNumberOfCustomersAllowed *= size;
+        var register = scene.FindFirst<CashRegister>()!;
+        register.processingSpeed *= size;
+        var row = register.queueRow!;
+        int have = row.GetQueuePlaces().Count;
+        for (int i = have; i < have * size; i++)
+        {
+            var p = scene.Create("AnnexQueuePlace_" + i, row.Transform);
+            p.Transform.Position = new System.Numerics.Vector3(-36f + (i % 30) * 1.3f, 0f, -17.5f - (i / 30) * 1.3f);
+            row.AddQueuePlaces(new QueuePlace(p.Transform, false, null));
         }
     }
 

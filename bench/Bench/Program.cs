@@ -14,6 +14,7 @@ internal static class Program
         ["save"] = SaveBench.Run,
         ["shop"] = ShopBench.Run,
         ["customers"] = CustomersBench.Run,
+        ["zoo"] = ZooBench.Run,
     };
 
     private static int Main(string[] args)

@@ -73,7 +73,33 @@ public static class Prefs
 
     internal enum Kind : byte { Int, Float, Text }
 
-    internal readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+    internal readonly record struct Entry(Kind Kind, int Int, float Float, string? Text, Utf8Text? Utf8 = null)
+    {
+        /// <summary>The text of a text entry, whichever way it was given.</summary>
+        public string TextValue => Text ?? Utf8?.Decoded() ?? "";
+    }
+
+    /// <summary>A text given as UTF-8 bytes (a large document rebuilt at every save): kept as bytes, written to the
+    /// file as they are, turned into a string only when someone reads it. The buffer is the key's own and is reused
+    /// by the next text given for that key.</summary>
+    internal sealed class Utf8Text
+    {
+        public byte[] Bytes = [];
+        public int Length;
+        private string? _decoded;
+
+        public ReadOnlySpan<byte> Span => Bytes.AsSpan(0, Length);
+
+        public string Decoded() => _decoded ??= Encoding.UTF8.GetString(Span);
+
+        public void Set(ReadOnlySpan<byte> utf8)
+        {
+            if (Bytes.Length < utf8.Length) Bytes = new byte[utf8.Length + utf8.Length / 8];
+            utf8.CopyTo(Bytes);
+            Length = utf8.Length;
+            _decoded = null;
+        }
+    }
 
     /// <summary>The files of one folder as the store knows them. Touched by the writer only while it writes that folder.</summary>
     internal sealed class Store
@@ -85,7 +111,8 @@ public static class Prefs
         public string? HeldElsewhere;
     }
 
-    private sealed record Job(Store Store, byte[] Bytes, long Generation);
+    /// <summary>A snapshot on its way to the disk: the first <paramref name="Length"/> bytes of <paramref name="Bytes"/>.</summary>
+    private sealed record Job(Store Store, byte[] Bytes, int Length, long Generation);
 
     private sealed record Result(long Generation, string? Error, List<string> Notes);
 
@@ -107,6 +134,12 @@ public static class Prefs
     private static bool _writing;
     private static Thread? _writer;
     private static readonly List<Result> Finished = new();
+    // a written snapshot's bytes, handed back for the next one to fill (under WriterGate), so a save does not
+    // allocate the whole file again each time
+    private static byte[]? _spare;
+
+    /// <summary>Snapshots taken since the last reset (benches tell the frames that took one).</summary>
+    internal static long SnapshotCount { get { lock (Gate) return _snapshots; } }
 
     /// <summary>Commits written since the last reset (tests count them).</summary>
     internal static int CommitCount { get => S.CommitCount; private set => S.CommitCount = value; }
@@ -171,11 +204,50 @@ public static class Prefs
 
     public static string GetText(string key, string fallback = "")
     {
-        lock (Gate) return Find(key) is { Kind: Kind.Text } e ? e.Text ?? "" : fallback;
+        lock (Gate) return Find(key) is { Kind: Kind.Text } e ? e.TextValue : fallback;
     }
 
     /// <summary>Stores the text (null is stored as "").</summary>
     public static void SetText(string key, string? value) => Put(key, new Entry(Kind.Text, 0, 0f, value ?? ""));
+
+    /// <summary>Stores the text given as UTF-8 bytes (the caller's buffer is copied): the same as
+    /// <see cref="SetText"/> with its string, without making one. Invalid UTF-8 is refused.</summary>
+    public static void SetTextUtf8(string key, ReadOnlySpan<byte> utf8)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!System.Text.Unicode.Utf8.IsValid(utf8)) throw new ArgumentException("not valid UTF-8", nameof(utf8));
+        lock (Gate)
+        {
+            EnsureLoaded();
+            if (Values.TryGetValue(key, out var old) && old.Kind == Kind.Text)
+            {
+                if (old.Utf8 is { } same && same.Span.SequenceEqual(utf8)) return;
+                if (old.Utf8 is { } mine)
+                {
+                    // the key's buffer is reused: nobody else holds it (readers get strings)
+                    mine.Set(utf8);
+                    _dirty = true;
+                    return;
+                }
+                if (old.Text is { } text && Encoding.UTF8.GetByteCount(text) == utf8.Length && SameText(text, utf8)) return;
+            }
+            var fresh = new Utf8Text();
+            fresh.Set(utf8);
+            Values[key] = new Entry(Kind.Text, 0, 0f, null, fresh);
+            _dirty = true;
+        }
+    }
+
+    private static bool SameText(string text, ReadOnlySpan<byte> utf8)
+    {
+        var bytes = ArrayPool<byte>.Shared.Rent(utf8.Length);
+        try
+        {
+            int n = Encoding.UTF8.GetBytes(text, bytes);
+            return bytes.AsSpan(0, n).SequenceEqual(utf8);
+        }
+        finally { ArrayPool<byte>.Shared.Return(bytes); }
+    }
 
     public static string GetString(string key, string fallback = "") => GetText(key, fallback);
     public static void SetString(string key, string? value) => SetText(key, value);
@@ -228,11 +300,14 @@ public static class Prefs
         {
             EnsureLoaded();
             if (!_dirty || _store == null) return _snapshots;
-            var job = new Job(_store, Encode(), ++_snapshots);
+            var (bytes, length) = Encode();
+            var job = new Job(_store, bytes, length, ++_snapshots);
             _dirty = false;
             AfterStep?.Invoke(CommitStep.Serialized);
             lock (WriterGate)
             {
+                // a snapshot still waiting is replaced whole by this newer one
+                if (_waiting != null) Recycle(_waiting.Bytes);
                 _waiting = job;
                 if (_writer == null)
                 {
@@ -257,17 +332,21 @@ public static class Prefs
             PublishFinished();
             if (_dirty && _loadedFolder != null && _store != null)
             {
-                var bytes = Encode();
+                var (bytes, length) = Encode();
                 long generation = ++_snapshots;
                 _dirty = false;
                 AfterStep?.Invoke(CommitStep.Serialized);
                 var notes = new List<string>();
                 string? error;
-                try { error = Write(_store, bytes, notes); }
+                try { error = Write(_store, bytes.AsSpan(0, length), notes); }
                 catch
                 {
                     _dirty = true;
                     throw;
+                }
+                finally
+                {
+                    lock (WriterGate) Recycle(bytes);
                 }
                 Publish(new Result(generation, error, notes));
             }
@@ -364,7 +443,7 @@ public static class Prefs
     {
         Kind.Int => a.Int == b.Int,
         Kind.Float => BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float),
-        _ => string.Equals(a.Text, b.Text, StringComparison.Ordinal),
+        _ => string.Equals(a.TextValue, b.TextValue, StringComparison.Ordinal),
     };
 
     // ---------------------------------------------------------------- folder and loading
@@ -510,7 +589,9 @@ public static class Prefs
 
     private static readonly JsonWriterOptions PayloadWriter = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private static byte[] Encode()
+    /// <summary>The store as the file's bytes: the first <c>length</c> bytes of <c>bytes</c> (a recycled buffer
+    /// when one is big enough).</summary>
+    private static (byte[] bytes, int length) Encode()
     {
         var payload = S.EncodeBuffer ??= new ArrayBufferWriter<byte>(4096);
         payload.ResetWrittenCount();
@@ -531,19 +612,32 @@ public static class Prefs
             }
             w.WriteEndObject();
             w.WriteStartObject("t");
-            foreach (var k in keys) if (Values[k] is { Kind: Kind.Text } e) w.WriteString(k, e.Text ?? "");
+            foreach (var k in keys)
+            {
+                if (Values[k] is not { Kind: Kind.Text } e) continue;
+                // a text given as bytes is written from them: the file holds the same as for its string
+                if (e.Text is null && e.Utf8 is { } utf8) w.WriteString(k, utf8.Span);
+                else w.WriteString(k, e.Text ?? "");
+            }
             w.WriteEndObject();
             w.WriteEndObject();
         }
         var body = payload.WrittenSpan;
         string header = $"{Magic} {FormatVersion} {body.Length.ToString(CultureInfo.InvariantCulture)} {Convert.ToHexStringLower(SHA256.HashData(body))}\n";
-        var headerBytes = Encoding.ASCII.GetBytes(header);
-        var all = new byte[headerBytes.Length + body.Length];
-        headerBytes.CopyTo(all, 0);
-        body.CopyTo(all.AsSpan(headerBytes.Length));
+        int length = Encoding.ASCII.GetByteCount(header) + body.Length;
+        byte[]? all;
+        lock (WriterGate)
+        {
+            all = _spare != null && _spare.Length >= length ? _spare : null;
+            if (all != null) _spare = null;
+        }
+        // room to grow: a store that grows a little each save does not need a new buffer each time
+        all ??= new byte[length + length / 8];
+        int at = Encoding.ASCII.GetBytes(header, all);
+        body.CopyTo(all.AsSpan(at));
         payload.ResetWrittenCount();
         if (payload.Capacity > 4 * 1024 * 1024) S.EncodeBuffer = null;   // a one-off huge store is not held for the rest of the game
-        return all;
+        return (all, length);
     }
 
     private static bool TryDecode(byte[] bytes, out List<(string, Entry)> entries, out string reason)
@@ -603,15 +697,23 @@ public static class Prefs
             }
             var notes = new List<string>();
             string? error;
-            try { error = Write(job.Store, job.Bytes, notes); }
+            try { error = Write(job.Store, job.Bytes.AsSpan(0, job.Length), notes); }
             catch (Exception ex) { error = $"{ex.GetType().Name}: {ex.Message}"; }
             lock (WriterGate)
             {
+                Recycle(job.Bytes);
                 Finished.Add(new Result(job.Generation, error, notes));
                 _writing = false;
                 Monitor.PulseAll(WriterGate);
             }
         }
+    }
+
+    /// <summary>Keeps a snapshot's buffer for the next one (the larger of two; a huge one is let go). Under WriterGate.</summary>
+    private static void Recycle(byte[] bytes)
+    {
+        if (bytes.Length > 8 * 1024 * 1024) return;
+        if (_spare == null || _spare.Length < bytes.Length) _spare = bytes;
     }
 
     private static void PublishFinished()
@@ -652,7 +754,7 @@ public static class Prefs
 
     /// <summary>Writes one snapshot into the store's folder; answers why it failed, or null. Things worth a log line
     /// go to <paramref name="notes"/> (the writer thread does not log).</summary>
-    private static string? Write(Store store, byte[] bytes, List<string> notes)
+    private static string? Write(Store store, ReadOnlySpan<byte> bytes, List<string> notes)
     {
         if (store.HeldElsewhere != null) return store.HeldElsewhere;
         string folder = store.Folder;

@@ -69,6 +69,37 @@ public static class RecordJson
         }
     }
 
+    /// <summary>The same text as <see cref="Write(object)"/>, as UTF-8 added to <paramref name="into"/> (for a large
+    /// record written at every save: no string is made).</summary>
+    public static void WriteUtf8(object record, IBufferWriter<byte> into)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(into);
+        var scratch = _scratch;
+        if (scratch == null || scratch.InUse) scratch = new Scratch();
+        _scratch = scratch;
+        scratch.InUse = true;
+        try
+        {
+            var w = scratch.Writer;
+            w.Reset(into);
+            WriteValue(w, ShapeOf(record.GetType()), record, 0, ref scratch.Expanding);
+            w.Flush();
+        }
+        finally
+        {
+            scratch.Writer.Reset(scratch.Buffer);
+            scratch.Release();
+        }
+    }
+
+    /// <summary>A JSON writer set up as the record writer's own (compact, the same escaping), for a saveable that
+    /// writes a record's shape itself and must come out byte for byte as <see cref="Write(object)"/> would.</summary>
+    public static Utf8JsonWriter CreateWriter(IBufferWriter<byte> output) => new(output, WriterOptions);
+
+    /// <summary>The text of UTF-8 JSON: the very string handed out lately when the bytes are the same as then.</summary>
+    public static string TextOf(ReadOnlySpan<byte> utf8) => (_scratch ??= new Scratch()).TextOf(utf8);
+
     [ThreadStatic] private static Scratch? _scratch;
 
     private sealed class Scratch
@@ -87,9 +118,25 @@ public static class RecordJson
 
         public Scratch() => Writer = new Utf8JsonWriter(Buffer, WriterOptions);
 
+        // larger texts (a list of bills that did not move) are kept in fewer slots, each slot's buffer reused
+        private const int LargeSlots = 64, LargeMaxBytes = 64 * 1024;
+        private readonly (byte[] bytes, int length, string text)[] _large = new (byte[], int, string)[LargeSlots];
+
         public string TextOf(ReadOnlySpan<byte> utf8)
         {
-            if (utf8.Length > RecentMaxBytes) return Encoding.UTF8.GetString(utf8);
+            if (utf8.Length > LargeMaxBytes) return Encoding.UTF8.GetString(utf8);
+            if (utf8.Length > RecentMaxBytes)
+            {
+                var h = new HashCode();
+                h.AddBytes(utf8);
+                ref var big = ref _large[(uint)h.ToHashCode() % LargeSlots];
+                if (big.text != null && utf8.SequenceEqual(big.bytes.AsSpan(0, big.length))) return big.text;
+                string fresh = Encoding.UTF8.GetString(utf8);
+                var keep = big.bytes != null && big.bytes.Length >= utf8.Length ? big.bytes : new byte[utf8.Length];
+                utf8.CopyTo(keep);
+                big = (keep, utf8.Length, fresh);
+                return fresh;
+            }
             var hash = new HashCode();
             hash.AddBytes(utf8);
             ref var slot = ref _recent[(uint)hash.ToHashCode() % RecentSlots];
@@ -121,7 +168,60 @@ public static class RecordJson
         public FieldShape[] Fields = [];   // records
     }
 
-    private readonly record struct FieldShape(FieldInfo Field, JsonEncodedText Key, Shape Shape);
+    /// <summary>A field of a record: its key, how its values are written, and compiled code that reads it, so a save
+    /// does not box every number it writes. <see cref="WriteDirect"/> writes a plain value (a number, a text, a vector)
+    /// straight from the record; other fields are read by <see cref="Get"/> and written by their shape.</summary>
+    private sealed record FieldShape(FieldInfo Field, JsonEncodedText Key, Shape Shape)
+    {
+        public readonly Action<Utf8JsonWriter, object>? WriteDirect = DirectWriter(Field);
+        public readonly Func<object, object?> Get = Getter(Field);
+    }
+
+    private static readonly MethodInfo[] ValueWriters = typeof(RecordJson).GetMethods(BindingFlags.NonPublic | BindingFlags.Static)
+        .Where(m => m.Name == nameof(WriteField)).ToArray();
+
+    private static Action<Utf8JsonWriter, object>? DirectWriter(FieldInfo field)
+    {
+        var t = field.FieldType;
+        Type? written = t == typeof(string) || t == typeof(bool) || t == typeof(float) || t == typeof(double) || t == typeof(decimal)
+            || t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) ? t
+            : t == typeof(ulong) || (t.IsEnum && Enum.GetUnderlyingType(t) == typeof(ulong)) ? typeof(ulong)
+            : t.IsEnum || IsInteger(t) ? typeof(long)
+            : null;
+        if (written is null) return null;
+        var method = ValueWriters.First(m => m.GetParameters()[1].ParameterType == written);
+        var w = System.Linq.Expressions.Expression.Parameter(typeof(Utf8JsonWriter), "w");
+        var o = System.Linq.Expressions.Expression.Parameter(typeof(object), "o");
+        System.Linq.Expressions.Expression value = System.Linq.Expressions.Expression.Field(Owner(field, o), field);
+        if (value.Type != written) value = System.Linq.Expressions.Expression.Convert(value, written);
+        return System.Linq.Expressions.Expression.Lambda<Action<Utf8JsonWriter, object>>(
+            System.Linq.Expressions.Expression.Call(method, w, value), w, o).Compile();
+    }
+
+    private static Func<object, object?> Getter(FieldInfo field)
+    {
+        var o = System.Linq.Expressions.Expression.Parameter(typeof(object), "o");
+        var read = System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.Field(Owner(field, o), field), typeof(object));
+        return System.Linq.Expressions.Expression.Lambda<Func<object, object?>>(read, o).Compile();
+    }
+
+    private static System.Linq.Expressions.Expression Owner(FieldInfo field, System.Linq.Expressions.ParameterExpression o)
+        => field.DeclaringType!.IsValueType
+            ? System.Linq.Expressions.Expression.Unbox(o, field.DeclaringType)
+            : System.Linq.Expressions.Expression.Convert(o, field.DeclaringType);
+
+    // the direct writers, one per kind of plain value: the same text as WriteValue writes for it
+    private static void WriteField(Utf8JsonWriter w, string? v) => w.WriteStringValue(v ?? "");
+    private static void WriteField(Utf8JsonWriter w, bool v) => w.WriteBooleanValue(v);
+    private static void WriteField(Utf8JsonWriter w, float v) => WriteFloat(w, v);
+    private static void WriteField(Utf8JsonWriter w, double v) => WriteDouble(w, v);
+    private static void WriteField(Utf8JsonWriter w, decimal v) => w.WriteNumberValue(v);
+    private static void WriteField(Utf8JsonWriter w, long v) => w.WriteNumberValue(v);
+    private static void WriteField(Utf8JsonWriter w, ulong v) => w.WriteNumberValue(v);
+    private static void WriteField(Utf8JsonWriter w, Vector2 v) { w.WriteStartObject(); WriteFloat(w, KeyX, v.X); WriteFloat(w, KeyY, v.Y); w.WriteEndObject(); }
+    private static void WriteField(Utf8JsonWriter w, Vector3 v) { w.WriteStartObject(); WriteFloat(w, KeyX, v.X); WriteFloat(w, KeyY, v.Y); WriteFloat(w, KeyZ, v.Z); w.WriteEndObject(); }
+    private static void WriteField(Utf8JsonWriter w, Vector4 v) { w.WriteStartObject(); WriteFloat(w, KeyX, v.X); WriteFloat(w, KeyY, v.Y); WriteFloat(w, KeyZ, v.Z); WriteFloat(w, KeyW, v.W); w.WriteEndObject(); }
+    private static void WriteField(Utf8JsonWriter w, Quaternion v) { w.WriteStartObject(); WriteFloat(w, KeyX, v.X); WriteFloat(w, KeyY, v.Y); WriteFloat(w, KeyZ, v.Z); WriteFloat(w, KeyW, v.W); w.WriteEndObject(); }
 
     private static readonly ConcurrentDictionary<Type, Shape> ShapeCache = new();
 
@@ -250,7 +350,12 @@ public static class RecordJson
         foreach (var field in shape.Fields)
         {
             w.WritePropertyName(field.Key);
-            WriteValue(w, field.Shape, field.Field.GetValue(value), depth + 1, ref expanding);
+            if (field.WriteDirect != null)
+            {
+                if (depth + 1 > MaxDepth) throw new InvalidOperationException($"record nesting deeper than {MaxDepth} levels (a cycle?) at {field.Field.FieldType.Name}");
+                field.WriteDirect(w, value!);
+            }
+            else WriteValue(w, field.Shape, field.Get(value!), depth + 1, ref expanding);
         }
         w.WriteEndObject();
         if (fresh) expanding!.Remove(type);

@@ -123,11 +123,21 @@ public class Money : Behaviour, ITriggerListener, ISaveDataHolderJson
 
     // ---- saving (through the manager's record only) ----
 
-    public SaveDataHolder GetMyData()
+    public SaveDataHolder GetMyData() => new(SaveRecordName(), RecordJson.Write(SaveRecord()));
+
+    /// <summary>The bill's saved record now (written by the money manager into its list).</summary>
+    public MoneySaveData SaveRecord()
+        => new() { position = position, rotation = rotation, isAtReception = isAtReception, isAtChamber = isAtChamber };
+
+    /// <summary>The record's name, made again only when the bill was renamed.</summary>
+    public string SaveRecordName()
     {
-        var data = new MoneySaveData { position = position, rotation = rotation, isAtReception = isAtReception, isAtChamber = isAtChamber };
-        return new SaveDataHolder(RecordPrefix + Entity.Name, RecordJson.Write(data));
+        if (!ReferenceEquals(_recordNameOf, Entity.Name)) { _recordNameOf = Entity.Name; _recordName = RecordPrefix + Entity.Name; }
+        return _recordName!;
     }
+
+    // the record's name, made again only when the bill was renamed
+    private string? _recordName, _recordNameOf;
 
     public void SetMyData(SaveDataHolder data)
     {

@@ -210,12 +210,15 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
 
     // ---- saving ----
 
+    // the bill list is written straight from the bills' records at every save (the same shape as a ChainedData)
+    private readonly SaveDataContainerWriter _records = new();
+
     public SaveDataHolder GetMyData()
     {
-        var data = new ChainedData();
+        _records.Begin();
         foreach (var m in allMoneyOnScene)
-            if (Alive.Is(m) && !m.paidIntoTotal) data.saveDataHolderList.Add(m.GetMyData());
-        return new SaveDataHolder(RecordName, RecordJson.Write(data));
+            if (Alive.Is(m) && !m.paidIntoTotal) _records.Add(m.SaveRecordName(), m.SaveRecord());
+        return new SaveDataHolder(RecordName, _records.End());
     }
 
     public void SetMyData(SaveDataHolder loadedData)

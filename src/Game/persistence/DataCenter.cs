@@ -187,8 +187,15 @@ public class DataCenter : Behaviour
         foreach (var r in runtimeContainers)
             if (Record(r) is { } rec) doc.runtimeDataHolders.Add(rec);
         doc.runtimeDataHolders.AddRange(_unclaimed);
-        Prefs.SetText(JsonDataKey, RecordJson.Write(doc));
+        // the document goes to the store as UTF-8 straight from the writer: no string of the whole save each time
+        var text = _document ??= new System.Buffers.ArrayBufferWriter<byte>(16 * 1024);
+        text.ResetWrittenCount();
+        RecordJson.WriteUtf8(doc, text);
+        Prefs.SetTextUtf8(JsonDataKey, text.WrittenSpan);
+        text.ResetWrittenCount();
     }
+
+    private System.Buffers.ArrayBufferWriter<byte>? _document;
 
     /// <summary>Reads "JsonData" and hands the records of the assets and scene objects back; run-time records wait.</summary>
     public void LoadData()

@@ -33,11 +33,13 @@ public static class CommonUnlockZone
     }
 
     /// <summary>Where the pad's coin, the price, the title and "LEVEL n" stand (local to the zone). Seen from the
-    /// shop's camera they read top to bottom: level, title, coin, price, none printed over another.</summary>
-    public static readonly Vector3 CoinAt = new(0f, 0.07f, 0.32f);
-    public static readonly Vector3 PriceAt = new(0f, 0.1f, -0.45f);
-    public static readonly Vector3 NameAt = new(0f, 1.3f, 0f);
-    public static readonly Vector3 LevelAt = new(0f, 2.2f, 0f);
+    /// shop's camera they read top to bottom: level, title, coin, price, none printed over another, near the top of
+    /// the view (seen from the side) as near its bottom (seen from above): the texts over the pad stand forward over
+    /// its north half, so looking down on them does not bring them down onto the coin.</summary>
+    public static readonly Vector3 CoinAt = new(0f, 0.07f, 0.22f);
+    public static readonly Vector3 PriceAt = new(0f, 0.1f, -0.6f);
+    public static readonly Vector3 NameAt = new(0f, 1.1f, 0.55f);
+    public static readonly Vector3 LevelAt = new(0f, 1.9f, 0.9f);
 
     /// <summary>The widest a zone's title runs (metres): zones on one row stand far enough apart for it.</summary>
     public const float TitleWidth = 4f;

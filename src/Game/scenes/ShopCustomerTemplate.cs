@@ -80,13 +80,18 @@ public static class ShopCustomerTemplate
 
         // the VIP figure, switched on for VIP customers only
         // (the lounge's figure with its whole wardrobe and photo poses)
+        // (its looks are drawn now, the figure itself is made only for a customer that turns VIP)
         var vipSkin = M(Skins.RandomMe());
         var vipHair = M(Hairs.RandomMe());
-        var vip = VipFigure.Build(scene, root.Transform, vipSkin, vipHair).Entity;
-        vip.SetActive(false);
-        vip.Add(new CrossFadeAnimator { playbackSpeed = 1.5f });
-        var vipDecorator = scene.Create("VipDress", vip.Transform);
-        vipDecorator.Add(new CustomerDecorator());
+        Entity Vip(Scene s)
+        {
+            var vip = VipFigure.Build(s, root.Transform, vipSkin, vipHair).Entity;
+            vip.SetActive(false);
+            vip.Add(new CrossFadeAnimator { playbackSpeed = 1.5f });
+            var vipDecorator = s.Create("VipDress", vip.Transform);
+            vipDecorator.Add(new CustomerDecorator());
+            return vip;
+        }
 
         // the bubble over the head: the wish's icon and its colour's marker shape
         var bubble = scene.Create("Bubble", root.Transform);
@@ -112,7 +117,7 @@ public static class ShopCustomerTemplate
         root.Add(new CustomerInteractible { staffTyep = StaffWorkerType.Customer, stacker = stack });
         root.Add(new DecoratorProvider());
         root.Add(new RoomCustomerClothSeeker());
-        root.Add(new CustomerManagerLocal { regularCUstomer = model, vipCustomer = vip });
+        root.Add(new CustomerManagerLocal { regularCUstomer = model, vipCustomerBuilder = () => root.Scene.Build(Vip) });
         root.Add(new CustomerAnimator { animator = rig });
         return customer;
     }

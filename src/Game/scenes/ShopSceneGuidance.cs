@@ -106,6 +106,7 @@ public static class ShopSceneGuidance
             Priority = 0, Follow = target.Transform, LookAt = target.Transform, FollowOffset = follow.Offset, FieldOfView = follow.FieldOfView,
             LookAtOffset = new Vector3(0f, 0.5f, 0f),
         });
+        ncObj.Add(new FittedShot { follow = follow, shot = ncam, offset = follow.Offset });
         parts.NotificationCamera = ncObj.Add(new NotificationCamera { notificationCamera = ncam, cameraTarget = target.Transform });
 
         // the tutorial camera: its holder glides to each step's target
@@ -117,6 +118,7 @@ public static class ShopSceneGuidance
             Priority = 0, Follow = holder.Transform, LookAt = holder.Transform, FollowOffset = follow.Offset * 0.8f, FieldOfView = follow.FieldOfView,
             LookAtOffset = new Vector3(0f, 0.5f, 0f),
         });
+        tcObj.Add(new FittedShot { follow = follow, shot = tcam, offset = follow.Offset * 0.8f });
         parts.Tutorial = tcObj.Add(new OnboardingNotificator { tutorialCamera = tcam, holder = holder.Transform });
 
         // banner, arrow and the tutorial itself

@@ -30,8 +30,9 @@ public static class ShopScenePeople
         });
         JoystickKit.Add(scene, channel, avatar.Get<PlayerMovementBlocker>());
 
+        // a little forward of the station it counts, so that over a shelf it reads under the shelf's header
         var label = scene.Create("StackAmountLabel");
-        var text = label.Add(new TextLabel { Text = "", Size = 34f, Color = Color.White, Offset = new Vector3(0f, 1.9f, 0f) });
+        var text = label.Add(new TextLabel { Text = "", Size = 34f, Color = Color.White, Offset = new Vector3(0f, 1.9f, -0.9f) });
         label.Add(new StackableAmountReader { amountText = text, fullTextSize = 38f });
 
         var camera = scene.Create("Camera");

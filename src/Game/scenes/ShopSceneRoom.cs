@@ -48,7 +48,9 @@ public static class ShopSceneRoom
 
     /// <summary>Wooden floors of the two tailor rooms (x from, x to).</summary>
     private static readonly (float from, float to)[] TailorFloors = { (WorkshopEastX + 0.2f, 6.9f), (7.1f, MaxX) };
-    private static readonly Vector3 TailorSignAt = new(-1f, 1.6f, TailorWallZ - 0.15f);
+    /// <summary>Beside the tailor room's doorway, east of it: over the doorway the camera would print it on the zone
+    /// just inside the door, further west on the T-shirt corner's sign.</summary>
+    private static readonly Vector3 TailorSignAt = new(1.6f, 1.6f, TailorWallZ - 0.15f);
 
     private static readonly Vector3 WorkshopSignAt = new(-16f, 2.1f, LoungeWallZ - 0.12f);
     private static readonly float[] WindowXs = { -4f, 2f, 14f };

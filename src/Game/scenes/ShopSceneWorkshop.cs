@@ -150,7 +150,7 @@ public static class ShopSceneWorkshop
 
         Pad(scene, t, spot.PadAt, spot.PadHex, StaffWorkerType.Player, StaffWorkerType.WorkShopAssistant);
         var sign = scene.Create("Sign", t);
-        sign.Transform.LocalPosition = new Vector3(0f, 2.15f, 0f);
+        sign.Transform.LocalPosition = new Vector3(0f, 2.35f, 0f);
         Label(sign, KindTitle(kind), 24f, Color.White, Vector3.Zero, 2.4f);
     }
 

@@ -175,7 +175,7 @@ public sealed class ZooPlayAutoplay : Behaviour
         _leg = 0;
         _planned = false;
         _road.AddRange(Next());
-        if (Trace) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay {_clock:0.0} {Errand} balance={money!.Balance}"));
+        if (Trace) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay {_clock:0.0} {Errand} balance={money!.Balance} at={avatar!.Transform.Position.X:0.0},{avatar.Transform.Position.Z:0.0}"));
     }
 
     private readonly Dictionary<string, Unlocker?> _zones = new();
@@ -214,10 +214,13 @@ public sealed class ZooPlayAutoplay : Behaviour
         "Zone_UpgradeKeeperEast", "Zone_UpgradeKeeperSavannah", "Zone_Vending",
     };
 
-    private Unlocker? UsefulZone(int spare)
+    /// <summary>Staff hired beside the tasks: the other desk lanes' receptionists and the savannah keeper.</summary>
+    private static readonly string[] Hires = { "Zone_DeskLane2", "Zone_DeskLane3", "Zone_HireKeeperSavannah" };
+
+    private Unlocker? UsefulZone(int spare, string[] among)
     {
         Unlocker? best = null;
-        foreach (var name in Useful)
+        foreach (var name in among)
             if (Zone(name) is { } z && Open(z) && z.Remaining <= spare && !Awaited(name) && (best is null || z.Remaining < best.Remaining)) best = z;
         return best;
     }
@@ -250,14 +253,16 @@ public sealed class ZooPlayAutoplay : Behaviour
         int balance = money!.Balance;
         var target = TaskZone();
         if (target != null && target.Remaining <= balance) return Buy(target);
-        if (UsefulZone(balance - (target?.Remaining ?? 0)) is { } extra) return Buy(extra);
+        // beside the tasks, from what the task's zone leaves: staff first, then what seats more visitors
+        int spare = balance - (target?.Remaining ?? 0);
+        if ((UsefulZone(spare, Hires) ?? UsefulZone(spare, Useful)) is { } extra) return Buy(extra);
         if (Sick() is { } sick) return Heal(sick);
         if (Chores() is { } chores) return chores;
 
         var stacks = Stacks().Where(s => s.GetAmount() > 0).ToList();
         int onStacks = stacks.Sum(s => s.GetAmount()) * 5;
         bool pays = target != null && balance + onStacks >= target.Remaining
-                    || target == null && UsefulZone(balance + onStacks) != null;
+                    || target == null && UsefulZone(balance + onStacks, Useful) != null;
         foreach (var stack in stacks.OrderBy(s => Vector3.Distance(s.Transform.Position, avatar!.Transform.Position)))
             if (pays || stack.GetAmount() >= BigPile)
             {
@@ -272,6 +277,8 @@ public sealed class ZooPlayAutoplay : Behaviour
             // serve a while, but look up again as soon as a chore or a sick animal waits
             return new[] { new Leg(Errand, () => ZooSceneEntrance.SpotOf(lane), () => Interrupt() || !Waiting(row), 6f) };
         }
+        // with nothing else to do it helps the keepers: a pen takes no visitor while a chore waits
+        if (Chores(helpKeepers: true) is { } help) return help;
         if (Restock() is { } restock) return restock;
         Errand = "wait";
         // a zone it cannot pay yet is still worth standing on: what it pays stays paid
@@ -324,13 +331,13 @@ public sealed class ZooPlayAutoplay : Behaviour
         return false;
     }
 
-    private CleanManager? DirtyPen()
+    private CleanManager? DirtyPen(bool helpKeepers = false)
     {
         CleanManager? best = null;
         float bestD = float.MaxValue;
         foreach (var c in Zoo.FindAll<Chamber>())
         {
-            if (!c.IsUnlocked() || c.Entity.Get<CleanManager>() is not { } clean || Kept(clean.GetLevelId()) || !clean.HasDirtyCleanables()) continue;
+            if (!c.IsUnlocked() || c.Entity.Get<CleanManager>() is not { } clean || (!helpKeepers && Kept(clean.GetLevelId())) || !clean.HasDirtyCleanables()) continue;
             float d = Vector3.Distance(c.Transform.Position, avatar!.Transform.Position);
             if (d < bestD) { best = clean; bestD = d; }
         }
@@ -344,10 +351,10 @@ public sealed class ZooPlayAutoplay : Behaviour
         return null;
     }
 
-    private IEnumerable<Leg>? Chores()
+    private IEnumerable<Leg>? Chores(bool helpKeepers = false)
     {
-        if (DirtyPen() is not { } clean || PenOf(clean.Entity) is not { } pen) return null;
-        Errand = "chores " + pen.Kind;
+        if (DirtyPen(helpKeepers) is not { } clean || PenOf(clean.Entity) is not { } pen) return null;
+        Errand = (helpKeepers ? "help " : "chores ") + pen.Kind;
         return ChoreRoad(clean, pen);
     }
 
@@ -416,7 +423,7 @@ public sealed class ZooPlayAutoplay : Behaviour
 
     private IEnumerable<Leg> Heal(Animal animal)
     {
-        Errand = "medicine";
+        Errand = "medicine " + animal.Name + " " + animal.target!.Transform.Position.X.ToString("0.0", CultureInfo.InvariantCulture) + "," + animal.target.Transform.Position.Z.ToString("0.0", CultureInfo.InvariantCulture);
         var cabinet = ZooScenePenChores.CabinetSpotAt;
         yield return new Leg("cabinet", () => cabinet, () => avatar!.HasMedicine(), 3f);
         var at = animal.target!.Transform.Position;
@@ -454,16 +461,17 @@ public sealed class ZooPlayAutoplay : Behaviour
             _corner = 0;
             _stood = 0f;
             _walked = 0f;
-            if (leg.To() is { } goal)
-            {
-                if (leg.Direct) _path.Add(goal);
-                else if (NavQuery.FindPath(avatar.Transform.Position, goal, _path) && _path.Count > 0) _path[^1] = new Vector3(goal.X, _path[^1].Y, goal.Z);
-                else _path.Clear();
-            }
+            _stuck = 0;
+            _goal = leg.To();
+            Route(leg.Direct);
         }
         _walked += GameTime.Delta;
         if (_walked >= WalkTimeout) _path.Clear();
-        if (Steer()) return;
+        if (Steer())
+        {
+            Unstick(leg.Direct);
+            return;
+        }
         channel.OnJoystickUpdated(Vector2.Zero);
         _stood += GameTime.Delta;
         if ((leg.Until != null && leg.Until()) || _stood >= leg.MaxStand)
@@ -471,6 +479,58 @@ public sealed class ZooPlayAutoplay : Behaviour
             _leg++;
             _planned = false;
         }
+    }
+
+    private Vector3? _goal;
+    private Vector3 _progressAt;
+    private float _progressClock;
+    private int _stuck;
+
+    /// <summary>The way to the leg's goal: straight over the hedges for a short direct leg, else along the walkable
+    /// ground (from the nearest open floor when the avatar stands pressed against something), finishing straight at the
+    /// goal only when the ground's way ends close to it.</summary>
+    private void Route(bool direct)
+    {
+        _path.Clear();
+        _corner = 0;
+        _progressAt = avatar!.Transform.Position;
+        _progressClock = 0f;
+        if (_goal is not { } goal) return;
+        var from = avatar.Transform.Position;
+        if (direct && Vector2.Distance(Flat(from), Flat(goal)) < DirectReach)
+        {
+            _path.Add(goal);
+            return;
+        }
+        if (!NavQuery.FindPath(from, goal, _path) || _path.Count == 0)
+        {
+            if (!NavQuery.NearestPoint(from, 3f, out var open) || !NavQuery.FindPath(open, goal, _path) || _path.Count == 0)
+            {
+                _path.Clear();
+                return;
+            }
+            _path.Insert(0, open);
+        }
+        var end = _path[^1];
+        if (Vector2.Distance(Flat(end), Flat(goal)) < DirectReach) _path[^1] = new Vector3(goal.X, end.Y, goal.Z);
+    }
+
+    /// <summary>A straight walk this short goes over the hedges; a longer one follows the ground.</summary>
+    public const float DirectReach = 7f;
+
+    /// <summary>Walking but not getting anywhere for two seconds (pressed against a fence, a visitor in the way): the way
+    /// is looked for again from where it stands; the third time the leg is given up.</summary>
+    private void Unstick(bool direct)
+    {
+        _progressClock += GameTime.Delta;
+        if (_progressClock < 2f) return;
+        var at = avatar!.Transform.Position;
+        bool moved = Vector2.Distance(Flat(at), Flat(_progressAt)) > 0.3f;
+        _progressAt = at;
+        _progressClock = 0f;
+        if (moved) return;
+        if (++_stuck >= 3) { _path.Clear(); return; }
+        Route(direct && _stuck < 2);
     }
 
     /// <summary>Pushes the stick along the path; false once at its end (or without a path).</summary>

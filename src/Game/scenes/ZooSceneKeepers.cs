@@ -19,11 +19,11 @@ public static class ZooSceneKeepers
     public static readonly PostDesign[] Posts =
     {
         new("West", 1, new(-25f, 0f, 3f), new(-25f, 0f, 1.5f), 90f, "00000000-0000-4000-8000-000000000211", new(-23f, 0f, 1.5f), 500,
-            new(-23f, 0f, 4.2f), new[] { 600, 1200, 2400 }, 2110),
-        new("East", 2, new(25f, 0f, 3f), new(25f, 0f, 1.5f), 270f, "00000000-0000-4000-8000-000000000212", new(23f, 0f, 1.5f), 900,
-            new(23f, 0f, 4.2f), new[] { 900, 1800, 3600 }, 2120),
+            new(-23f, 0f, 4.2f), new[] { 500, 1000, 2000 }, 2110),
+        new("East", 2, new(25f, 0f, 3f), new(25f, 0f, 1.5f), 270f, "00000000-0000-4000-8000-000000000212", new(23f, 0f, 1.5f), 500,
+            new(23f, 0f, 4.2f), new[] { 500, 1000, 2000 }, 2120),
         // in the gap between the rhino and turtle pens, its hut against the north fence
-        new("Savannah", 3, new(8f, 0f, 28.3f), new(8f, 0f, 26.9f), 180f, "00000000-0000-4000-8000-000000000213", new(8f, 0f, 24.2f), 2500,
+        new("Savannah", 3, new(8f, 0f, 28.3f), new(8f, 0f, 26.9f), 180f, "00000000-0000-4000-8000-000000000213", new(8f, 0f, 24.2f), 1500,
             new(8f, 0f, 21.2f), new[] { 1500, 3000, 6000 }, 2130),
     };
 

@@ -35,7 +35,7 @@ public static class ZooSceneProgression
         ("Slow and steady", new[] { (E.BuyTurtle, 1, 40) }),
         ("Grand savannah", new[] { (E.UpgradeElephantPen, 1, 30), (E.UpgradeRhynoPen, 1, 30), (E.UpgradeTurtlePen, 1, 30) }),
         ("Green zoo", new[] { (E.BuyTree01, 1, 15), (E.BuyTree02, 1, 15) }),
-        ("Zoo legend", new[] { (E.ProcessCustomer, 300, 100) }),
+        ("Zoo legend", new[] { (E.ProcessCustomer, 60, 100) }),
     };
 
     /// <summary>The tasks whose completion reaches a level, in level order.</summary>

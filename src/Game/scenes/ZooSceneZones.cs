@@ -20,14 +20,14 @@ public static class ZooSceneZones
     /// <summary>Unlock prices of the closed pens.</summary>
     public static readonly Dictionary<string, int> PenPrices = new()
     {
-        ["Giraffe"] = 400, ["Lion"] = 120, ["Lama"] = 800, ["Elephant"] = 2000, ["Rhyno"] = 3000, ["Turtle"] = 4000,
+        ["Giraffe"] = 400, ["Lion"] = 120, ["Lama"] = 800, ["Elephant"] = 1200, ["Rhyno"] = 2000, ["Turtle"] = 1800,
     };
 
     /// <summary>Prices of each pen's two upgrades (one more visitor watching at once each).</summary>
     public static readonly Dictionary<string, int[]> UpgradePrices = new()
     {
-        ["Bear"] = new[] { 250, 600 }, ["Giraffe"] = new[] { 600, 1300 }, ["Lion"] = new[] { 400, 900 }, ["Lama"] = new[] { 900, 1800 },
-        ["Elephant"] = new[] { 2000, 4000 }, ["Rhyno"] = new[] { 3000, 5000 }, ["Turtle"] = new[] { 4000, 6000 },
+        ["Bear"] = new[] { 250, 600 }, ["Giraffe"] = new[] { 600, 1300 }, ["Lion"] = new[] { 300, 800 }, ["Lama"] = new[] { 700, 1500 },
+        ["Elephant"] = new[] { 900, 2500 }, ["Rhyno"] = new[] { 1100, 3000 }, ["Turtle"] = new[] { 1300, 3500 },
     };
 
     public const int Row2Price = 80, Row3Price = 600;

@@ -6,6 +6,8 @@ namespace PlayerInteractions.ProductHandlers;
 /// more every <see cref="regenerationSpeed"/> seconds until the rack is full. Every new take restarts the wait.</summary>
 public class ClotherRackStack : Behaviour
 {
+    private Action? _regenerate;
+
     public const float RegenerationWait = 1f;
 
     public Entity[] myStack = Array.Empty<Entity>();
@@ -14,7 +16,7 @@ public class ClotherRackStack : Behaviour
     public void Regenerate()
     {
         Unschedule(nameof(StartRegeneration));
-        Schedule(StartRegeneration, RegenerationWait);
+        Schedule(nameof(StartRegeneration), _regenerate ??= StartRegeneration, RegenerationWait);
     }
 
     public void StartRegeneration()
@@ -22,7 +24,7 @@ public class ClotherRackStack : Behaviour
         foreach (var item in myStack)
         {
             if (item is null || !item.IsAlive || item.ActiveSelf) continue;
-            Schedule(StartRegeneration, regenerationSpeed);
+            Schedule(nameof(StartRegeneration), _regenerate ??= StartRegeneration, regenerationSpeed);
             item.SetActive(true);
             return;
         }

@@ -20,6 +20,9 @@ public class CustomerManagerLocal : Behaviour
     public RoomCustomer? roomCustomer;
     public Entity? regularCUstomer;
     public Entity? vipCustomer;
+    /// <summary>Makes the VIP figure (inactive, under the customer) when the customer turns VIP, if it was not made
+    /// with the customer: most customers never do, and a figure made and thrown away at every arrival is wasted work.</summary>
+    public Func<Entity>? vipCustomerBuilder;
     public CustomerDecorator? decorator;
     public RoomCustomerClothSeeker? rccSeeker;
     public Rack? currentRoom;
@@ -170,6 +173,8 @@ public class CustomerManagerLocal : Behaviour
     /// <summary>Switches the figure: the VIP model (the regular one is removed) or the regular one (the VIP removed).</summary>
     public void SetVipCustomer(bool value)
     {
+        if (value && vipCustomer == null && vipCustomerBuilder != null) vipCustomer = vipCustomerBuilder();
+        vipCustomerBuilder = null;
         var keep = value ? vipCustomer : regularCUstomer;
         var drop = value ? regularCUstomer : vipCustomer;
         if (keep != null) keep.SetActive(true);

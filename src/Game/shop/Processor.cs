@@ -7,6 +7,9 @@ namespace PlayerInteractions.ProductHandlers;
 /// display disappears 0.1 s after the last report. Showing it is up to whatever listens to the station's events.</summary>
 public class Processor : Behaviour, IProcessable
 {
+    // the hide is pushed back at every frame of work: one delegate for it, not a new one each frame
+    private Action? _disableCanvas;
+
     public const float HideDelay = 0.1f;
 
     public StationRing? fillImage;
@@ -32,7 +35,7 @@ public class Processor : Behaviour, IProcessable
             return false;
         }
         if (fillImage != null) fillImage.fillAmount = UtilityBasic.RemapValues(0f, max, 0f, 1f, current);
-        Schedule(DisableCanvas, HideDelay);
+        Schedule(nameof(DisableCanvas), _disableCanvas ??= DisableCanvas, HideDelay);
         return true;
     }
 

@@ -12,6 +12,8 @@ namespace PlayerInteractions.ProductHandlers;
 /// served again about once a second.</summary>
 public class ProductProviderFromStackable : ProductHandler, IProducable
 {
+    private Action? _query;
+
     /// <summary>A party nearer than this (world units) keeps being served.</summary>
     public const float ServeRadius = 3f;
     public const float QueryInterval = 1f;
@@ -34,7 +36,7 @@ public class ProductProviderFromStackable : ProductHandler, IProducable
             ProcessRequestInteractable();
         // one look-again chain at a time: every activation would otherwise add another
         Unschedule(nameof(QueryInteractable));
-        Schedule(QueryInteractable, QueryInterval);
+        Schedule(nameof(QueryInteractable), _query ??= QueryInteractable, QueryInterval);
     }
 
     public void QueryInteractable()
@@ -43,7 +45,7 @@ public class ProductProviderFromStackable : ProductHandler, IProducable
         if (!Alive.Is(party)) return;
         if (Vector3.Distance(party!.GetTransform().Position, Transform.Position) >= ServeRadius) return;
         _activator?.Hey();
-        Schedule(QueryInteractable, QueryInterval);
+        Schedule(nameof(QueryInteractable), _query ??= QueryInteractable, QueryInterval);
     }
 
     public virtual bool TryProduce([NotNullWhen(true)] out Product? product)

@@ -12,6 +12,9 @@ namespace RoomHandling;
 /// as long as the server stays. A row without a till (the zoo's) hands its heads out only when asked.</summary>
 public class QueueRow : Behaviour, IActivatable, IProcessable
 {
+    // pushed back at every frame of serving: one delegate for it, not a new one each frame
+    private Action? _activate;
+
     public const float ReactivateDelay = 0.3f;
 
     public EventHandler<OnActiveInHierarchyEventArgs>? OnActiveInHierarchy;
@@ -97,7 +100,7 @@ public class QueueRow : Behaviour, IActivatable, IProcessable
     {
         Unschedule(nameof(Activate));
         isProcessing = true;
-        Schedule(nameof(Activate), Activate, ReactivateDelay);
+        Schedule(nameof(Activate), _activate ??= Activate, ReactivateDelay);
         OnProgress?.Invoke(max, current);
         return true;
     }
@@ -122,6 +125,8 @@ public class QueueRow : Behaviour, IActivatable, IProcessable
         {
             var server = _currentInteractable!;
             float duration = server.GetReceptionInteractionSpeed();
+            // the till's own pace: a faster till serves a customer in a part of the server's time
+            if (cashRegister != null && cashRegister.processingSpeed > 0f) duration /= cashRegister.processingSpeed;
             bool running = myProcessor != null && myProcessor.IsAlive ? myProcessor.Processing(duration, counter) : counter < duration;
             if (running)
             {

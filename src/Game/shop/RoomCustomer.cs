@@ -317,7 +317,10 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
 
     // ---- save ----
 
-    public SaveDataHolder GetMyData()
+    public SaveDataHolder GetMyData() => new(RecordName(), RecordJson.Write(SaveRecord()));
+
+    /// <summary>The customer's saved record now (written by its spawner into the customer list).</summary>
+    public RoomCustomerSaveData SaveRecord()
     {
         var wish = customerDecorator?.GetProductDesire() ?? default;
         var worn = customerDecorator?.WornGarment ?? default;
@@ -331,9 +334,19 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
             numOfItemsBought = numOfItemsBought, numberOfRoamTimes = numberOfRoamTimes,
             wishKind = (int)wish.productType, wishColour = wish.productColor != null ? ShopColours.NameOf(wish.productColor) : "",
             wornKind = (int)worn.productType, wornColour = worn.productColor != null ? ShopColours.NameOf(worn.productColor) : "",
-            visitablesIdList = new List<string>(visitablesIdList),
+            // written at once and dropped: the living list itself, not a copy
+            visitablesIdList = visitablesIdList,
         };
-        return new SaveDataHolder(RecordPrefix + Entity.Name, RecordJson.Write(rec));
+        return rec;
+    }
+
+    private string? _recordName, _recordNameOf;
+
+    /// <summary>The record's name, made again only when the object was renamed.</summary>
+    public string RecordName()
+    {
+        if (!ReferenceEquals(_recordNameOf, Entity.Name)) { _recordNameOf = Entity.Name; _recordName = RecordPrefix + Entity.Name; }
+        return _recordName!;
     }
 
     /// <summary>The record read by <see cref="SetMyData"/> (the spawner decides where the customer goes from it).</summary>

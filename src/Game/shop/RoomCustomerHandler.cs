@@ -25,6 +25,8 @@ public class RoomCustomerHandler : Behaviour
     public List<IRoomVisitable> allVisitables = new();
     public List<IRoomVisitable> RequestedSpawners = new();
     public int maxNumberOfCustomersAllowed;
+    /// <summary>Seconds between two spawn requests the worker takes on.</summary>
+    public float workInterval = WorkInterval;
     public int spawnWealthyCustomerCounter = WealthyEvery;
     public bool spawningInProcess;
 
@@ -121,7 +123,7 @@ public class RoomCustomerHandler : Behaviour
             WorkedAt.Add(GameTime.Now);
             if (!v.IsOccupied() && !v.IsReserved()) SpawnStep(v);
             RequestedSpawners.Remove(v);
-            yield return Wait.Seconds(WorkInterval);
+            yield return Wait.Seconds(workInterval);
         }
     }
 

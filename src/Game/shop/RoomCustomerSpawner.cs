@@ -91,14 +91,17 @@ public class RoomCustomerSpawner : Behaviour, ISaveDataHolderJson
     /// <summary>Every customer in the shop now: the living list and those walking out.</summary>
     public int CustomersInShop => allSpawnedCustomersList.Count + leavingCustomers.Count;
 
+    // the customer list is written straight from the customers' records at every save
+    private readonly SaveDataContainerWriter _records = new();
+
     public SaveDataHolder GetMyData()
     {
-        var box = new SaveDataContainer();
+        _records.Begin();
         foreach (var c in allSpawnedCustomersList)
-            if (c != null && c.IsAlive && !c.Entity.IsDestroyPending) box.saveDataHolderList.Add(c.GetMyData());
+            if (c != null && c.IsAlive && !c.Entity.IsDestroyPending) _records.Add(c.RecordName(), c.SaveRecord());
         foreach (var c in leavingCustomers)
-            if (c != null && c.IsAlive && !c.Entity.IsDestroyPending) box.saveDataHolderList.Add(c.GetMyData());
-        return new SaveDataHolder(RecordName, RecordJson.Write(box));
+            if (c != null && c.IsAlive && !c.Entity.IsDestroyPending) _records.Add(c.RecordName(), c.SaveRecord());
+        return new SaveDataHolder(RecordName, _records.End());
     }
 
     public void SetMyData(SaveDataHolder data)

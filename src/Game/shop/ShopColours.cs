@@ -8,11 +8,15 @@ namespace PlayerInteractions.Products;
 /// (red a dot, blue a square, green a triangle) so that the colour reads without telling hues apart.</summary>
 public static class ShopColours
 {
-    public static Material Red => Get("Red", "#E53935");
-    public static Material Blue => Get("Blue", "#1E88E5");
-    public static Material Green => Get("Green", "#43A047");
-    public static Material GlitterPink => Get("GlitterPink", "#FF4FA3");
-    public static Material GlitterGreen => Get("GlitterGreen", "#76FF03");
+    // each colour's asset path and maker made once: the colours are asked for on hot paths (saves, markers)
+    private static readonly (string path, Func<Material> make) RedAsset = Asset("Red", "#E53935"), BlueAsset = Asset("Blue", "#1E88E5"),
+        GreenAsset = Asset("Green", "#43A047"), GlitterPinkAsset = Asset("GlitterPink", "#FF4FA3"), GlitterGreenAsset = Asset("GlitterGreen", "#76FF03");
+
+    public static Material Red => AssetLibrary.GetOrCreate(RedAsset.path, RedAsset.make);
+    public static Material Blue => AssetLibrary.GetOrCreate(BlueAsset.path, BlueAsset.make);
+    public static Material Green => AssetLibrary.GetOrCreate(GreenAsset.path, GreenAsset.make);
+    public static Material GlitterPink => AssetLibrary.GetOrCreate(GlitterPinkAsset.path, GlitterPinkAsset.make);
+    public static Material GlitterGreen => AssetLibrary.GetOrCreate(GlitterGreenAsset.path, GlitterGreenAsset.make);
 
     /// <summary>The colours customers wish for.</summary>
     public static Material[] All => new[] { Red, Blue, Green };
@@ -27,8 +31,12 @@ public static class ShopColours
     public static string NameOf(Material? colour)
     {
         if (colour is null) return "";
-        foreach (var (name, m) in Named)
-            if (ReferenceEquals(m, colour)) return name;
+        // the same answer as a walk over Named, without making that list at every call
+        if (ReferenceEquals(colour, Red)) return "Red";
+        if (ReferenceEquals(colour, Blue)) return "Blue";
+        if (ReferenceEquals(colour, Green)) return "Green";
+        if (ReferenceEquals(colour, GlitterPink)) return "GlitterPink";
+        if (ReferenceEquals(colour, GlitterGreen)) return "GlitterGreen";
         return "";
     }
 
@@ -62,11 +70,15 @@ public static class ShopColours
     }
 
     /// <summary>Plain materials of the products' fixed parts (lids, soles, bands, cores, markers).</summary>
-    public static Material Part(string hex) => Get("Part" + hex, hex);
+    public static Material Part(string hex)
+    {
+        var (path, make) = Asset("Part" + hex, hex);
+        return AssetLibrary.GetOrCreate(path, make);
+    }
 
     public static Material Marker => AssetLibrary.GetOrCreate("Materials/Shop/Marker",
         () => new Material("Shop Marker", "#FFFFFF") { Unlit = true });
 
-    private static Material Get(string name, string hex)
-        => AssetLibrary.GetOrCreate("Materials/Shop/" + name, () => new Material("Shop " + name, hex));
+    private static (string path, Func<Material> make) Asset(string name, string hex)
+        => ("Materials/Shop/" + name, () => new Material("Shop " + name, hex));
 }

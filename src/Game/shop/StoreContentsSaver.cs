@@ -35,9 +35,11 @@ public class StoreContentsSaver : Behaviour, ISaveDataHolderJson
         var s = store ?? Get<IStackable>();
         foreach (var p in Products(s))
         {
-            string kind = p.GetProductName().ToString();
+            string kind = KindName(p.GetProductName());
             string colour = ShopColours.NameOf(p.signature.productColor);
-            var entry = rec.items.Find(e => e.kind == kind && e.colour == colour);
+            StoreContentsEntry? entry = null;
+            foreach (var e in rec.items)
+                if (e.kind == kind && e.colour == colour) { entry = e; break; }
             if (entry == null) rec.items.Add(entry = new StoreContentsEntry { kind = kind, colour = colour });
             entry.count++;
         }
@@ -80,6 +82,11 @@ public class StoreContentsSaver : Behaviour, ISaveDataHolderJson
             }
         }
     }
+
+    private static readonly IReadOnlyDictionary<ProductName, string> KindNames = Enum.GetValues<ProductName>().ToDictionary(k => k, k => k.ToString());
+
+    /// <summary>The kind's name as saved, without a new text per product at every save.</summary>
+    private static string KindName(ProductName k) => KindNames.TryGetValue(k, out var name) ? name : k.ToString();
 
     private static IEnumerable<Product> Products(IStackable? s)
     {

@@ -231,17 +231,30 @@ public class Customer : Behaviour, ISaveDataHolderJson, IQueueOccupant
 
     // ---- saving ----
 
-    public SaveDataHolder GetMyData()
+    public SaveDataHolder GetMyData() => new(SaveRecordName(), RecordJson.Write(SaveRecord()));
+
+    private string? _recordName, _recordNameOf;
+
+    /// <summary>The record's name, made again only when the visitor was renamed.</summary>
+    public string SaveRecordName()
+    {
+        if (!ReferenceEquals(_recordNameOf, Name)) { _recordNameOf = Name; _recordName = RecordPrefix + Name; }
+        return _recordName!;
+    }
+
+    /// <summary>The visitor's saved record now (written by the spawner into the visitor list).</summary>
+    public CustomerSaveData SaveRecord()
     {
         var data = new CustomerSaveData
         {
             id = id, position = Transform.Position, rotation = Transform.Rotation,
             hasEnteredZoo = hasEnteredZoo, isInQueue = isInQueue, isAtVisitable = isAtVisitable, isInChamberQueue = isInChamberQueue,
             queueId = queueId, queueIndex = queueIndex, chamberQueueIndex = chamberQueueIndex, chamberPositionIndex = chamberPositionIndex,
-            currentRoamLocationIndex = currentRoamLocationIndex, visitablesId = new List<string>(visitablesId),
+            // written at once and dropped: the living list itself, not a copy
+            currentRoamLocationIndex = currentRoamLocationIndex, visitablesId = visitablesId,
             queuedVisitableId = queuedVisitableId ?? "", levelId = levelId,
         };
-        return new SaveDataHolder(RecordPrefix + Name, RecordJson.Write(data));
+        return data;
     }
 
     public void SetMyData(SaveDataHolder data)

@@ -134,12 +134,15 @@ public class CustomerSpawner : Behaviour, ISaveDataHolderJson
 
     // ---- saving ----
 
+    // the visitor list is written straight from the visitors' records at every save
+    private readonly SaveDataContainerWriter _records = new();
+
     public SaveDataHolder GetMyData()
     {
-        var box = new SaveDataContainer();
+        _records.Begin();
         foreach (var c in allSpawnedCustomersList)
-            if (c != null && c.IsAlive && !c.Entity.IsDestroyPending) box.saveDataHolderList.Add(c.GetMyData());
-        return new SaveDataHolder(RecordName, RecordJson.Write(box));
+            if (c != null && c.IsAlive && !c.Entity.IsDestroyPending) _records.Add(c.SaveRecordName(), c.SaveRecord());
+        return new SaveDataHolder(RecordName, _records.End());
     }
 
     public void SetMyData(SaveDataHolder data)

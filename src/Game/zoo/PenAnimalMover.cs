@@ -11,6 +11,8 @@ namespace Zoo;
 /// stands still while sick. Without a navigation agent it walks straight, which the box's convex shape allows.</summary>
 public class PenAnimalMover : Behaviour
 {
+    private Action? _refresh, _startWalking;
+
     public const int Ready = 1, Waiting = 2, Walking = 3, Eating = 4;
     public const float ArrivalDistance = 0.2f;
 
@@ -47,7 +49,7 @@ public class PenAnimalMover : Behaviour
         targetPoint = Transform.Position;
         eatingCounter = 6f;
         _playing = "";
-        Schedule(InvokedDistanceRefresh, 0.1f);
+        Schedule(nameof(InvokedDistanceRefresh), _refresh ??= InvokedDistanceRefresh, 0.1f);
     }
 
     public void InvokedDistanceRefresh()
@@ -108,7 +110,7 @@ public class PenAnimalMover : Behaviour
             Play("Eat");
         }
         else Play("Idle");
-        Schedule(nameof(StartWalking), StartWalking, Rng.Range(1f, 3f));
+        Schedule(nameof(StartWalking), _startWalking ??= StartWalking, Rng.Range(1f, 3f));
         movementTime = 0f;
     }
 

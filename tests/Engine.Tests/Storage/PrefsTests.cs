@@ -362,4 +362,34 @@ public class PrefsTests : EngineTest
         Assert.Throws<ArgumentNullException>(() => Prefs.GetText(null!));
         Assert.Throws<ArgumentNullException>(() => Prefs.Has(null!));
     }
+
+    [Fact]
+    public void ATextGivenAsUtf8IsStoredByteForByteAsItsStringWouldBeAndFollowsLaterChanges()
+    {
+        const string text = "{\"saveDataHolderList\":[{\"name\":\"Customer_7\",\"jsondata\":\"{\\\"x\\\":1}\"}]}\n\t\u0001é🧵<&>+";
+        Prefs.SetText("JsonData", text);
+        Prefs.SetInt("PlayerMoney", 5);
+        Prefs.Flush();
+        byte[] asString = File.ReadAllBytes(MainFile);
+
+        Restart();
+        Prefs.SetText("JsonData", "something else first");
+        Prefs.Flush();
+        Prefs.SetTextUtf8("JsonData", System.Text.Encoding.UTF8.GetBytes(text));
+        Prefs.Flush();
+        Assert.Equal(asString, File.ReadAllBytes(MainFile));
+        Assert.Equal(text, Prefs.GetText("JsonData"));
+
+        // the same bytes again change nothing; other bytes (shorter, then longer) replace them whole
+        long snapshot = Prefs.Commit();
+        Prefs.SetTextUtf8("JsonData", System.Text.Encoding.UTF8.GetBytes(text));
+        Assert.Equal(snapshot, Prefs.Commit());
+        Prefs.SetTextUtf8("JsonData", "{}"u8);
+        Assert.Equal("{}", Prefs.GetText("JsonData"));
+        Prefs.SetTextUtf8("JsonData", System.Text.Encoding.UTF8.GetBytes(text + text));
+        Prefs.Flush();
+        Restart();
+        Assert.Equal(text + text, Prefs.GetText("JsonData"));
+        Assert.Throws<ArgumentException>(() => Prefs.SetTextUtf8("JsonData", new byte[] { 0xC3 }));
+    }
 }

@@ -309,4 +309,55 @@ public class RecordJsonTests
         else Assert.StartsWith(problem, found);
         Assert.Null(RecordJson.Check(typeof(Bills), RecordJson.Write(new Bills { list = { new SlotState() } })));
     }
+
+    public enum Wide : ulong { Far = ulong.MaxValue }
+
+    public class Trail
+    {
+        public List<Vector3> points = new();
+    }
+
+    public struct Pose
+    {
+        public Vector3 at;
+        public Quaternion turn;
+    }
+
+    public class Plain
+    {
+        public ulong id = ulong.MaxValue;
+        public char letter = 'A';
+        public byte small = 255;
+        public short minus = -3;
+        public uint count = 4000000000;
+        public Wide wide = Wide.Far;
+        public decimal price = 12.50m;
+        public Vector4 tint = new(1f, 0.5f, 0f, 1f);
+        public Pose pose = new() { at = new Vector3(1f, 2f, 3f), turn = Quaternion.Identity };
+        public int? maybe = 7;
+        public string text = "a \"quoted\" é";
+    }
+
+    [Fact]
+    public void PlainValuesOfEveryKindAreWrittenTheSameAsUtf8AndAsTextAndAChangedRecordIsNotAnsweredWithItsOldText()
+    {
+        var record = new Plain();
+        string text = RecordJson.Write(record);
+        Assert.Equal("{\"id\":18446744073709551615,\"letter\":65,\"small\":255,\"minus\":-3,\"count\":4000000000,"
+            + "\"wide\":18446744073709551615,\"price\":12.50,\"tint\":{\"x\":1,\"y\":0.5,\"z\":0,\"w\":1},"
+            + "\"pose\":{\"at\":{\"x\":1,\"y\":2,\"z\":3},\"turn\":{\"x\":0,\"y\":0,\"z\":0,\"w\":1}},\"maybe\":7,\"text\":\"a \\\"quoted\\\" é\"}", text);
+        var utf8 = new System.Buffers.ArrayBufferWriter<byte>();
+        RecordJson.WriteUtf8(record, utf8);
+        Assert.Equal(text, System.Text.Encoding.UTF8.GetString(utf8.WrittenSpan));
+
+        // a large record (past the small texts) written again unchanged, then changed in one place
+        var big = new Trail();
+        for (int i = 0; i < 40; i++) big.points.Add(new Vector3(i, 0f, -i));
+        string first = RecordJson.Write(big);
+        Assert.Same(first, RecordJson.Write(big));
+        big.points[39] = new Vector3(39f, 0f, 1f);
+        string changed = RecordJson.Write(big);
+        Assert.NotEqual(first, changed);
+        Assert.EndsWith("{\"x\":39,\"y\":0,\"z\":1}]}", changed);
+    }
 }

@@ -52,15 +52,21 @@ public class ShopZoneLayoutTests : GameTest
         RunPastCameraShots();   // the opening tutorial shot looks at the tailor corner
         Run(1f);
         var cam = Camera.Main!;
-        // the zone as seen while the avatar stands on it (the camera follows the avatar)
-        var at = Scene.FindByName("Avatar")!.Transform.Position with { Y = 0f };
-        float px = cam.PixelHeight / 720f;
-        float Y(Vector3 local) => cam.WorldToScreen(at + local).Y;   // y up
-        // a label's letters are its size tall; the coin's disc reaches its radius north and south of its centre
-        float level = Y(CommonUnlockZone.LevelAt), name = Y(CommonUnlockZone.NameAt), price = Y(CommonUnlockZone.PriceAt);
-        float coinTop = Y(CommonUnlockZone.CoinAt + new Vector3(0f, 0f, 0.19f)), coinBottom = Y(CommonUnlockZone.CoinAt - new Vector3(0f, 0f, 0.19f));
-        Assert.True(level - name >= (20f + 22f) / 2f * px, $"level {level} and title {name} overlap");
-        Assert.True(coinBottom - price >= 34f / 2f * px, $"the price {price} runs into the coin {coinBottom}");
-        Assert.True(name - coinTop >= 22f / 2f * px * 0.6f, $"the title {name} covers the coin {coinTop}");
+        // the zone as seen while the avatar stands on it (the camera follows the avatar), and zones near the bottom
+        // and the top of the view, seen more from above and more from the side
+        var avatar = Scene.FindByName("Avatar")!.Transform.Position with { Y = 0f };
+        float px = Stitchyard.Engine.Rendering.LabelLayout.ScreenScale(cam.PixelWidth, cam.PixelHeight);
+        foreach (float dz in new[] { -3f, 0f, 5f })
+        {
+            var at = avatar + new Vector3(0f, 0f, dz);
+            float Y(Vector3 local) => cam.WorldToScreen(at + local).Y;   // y up
+            // a label's letters are its size tall; the coin's disc reaches its radius north and south of its centre
+            float level = Y(CommonUnlockZone.LevelAt), name = Y(CommonUnlockZone.NameAt), price = Y(CommonUnlockZone.PriceAt);
+            float coinTop = Y(CommonUnlockZone.CoinAt + new Vector3(0f, 0f, 0.19f)), coinBottom = Y(CommonUnlockZone.CoinAt - new Vector3(0f, 0f, 0.19f));
+            string where = $" with the zone {dz} m from the avatar";
+            Assert.True(level - name >= (20f + 22f) / 2f * px, $"level {level} and title {name} overlap" + where);
+            Assert.True(coinBottom - price >= 34f / 2f * px, $"the price {price} runs into the coin {coinBottom}" + where);
+            Assert.True(name - coinTop >= 22f / 2f * px * 0.6f, $"the title {name} covers the coin {coinTop}" + where);
+        }
     }
 }

@@ -75,6 +75,36 @@ public class ShopScreenLayoutTests : GameTest
     }
 
     [Fact]
+    public void From_anywhere_in_the_shop_no_two_world_labels_print_over_each_other_as_purchases_open_it()
+    {
+        BootShopTutorialSeen();
+        var all = ShopSceneProgression.Graph.Select(p => p.Event).ToList();
+        var faults = new List<string>();
+        foreach (int bought in new[] { 0, 10, 25, all.Count })
+        {
+            ShopUnlockAutoplay.BuyWithoutPaying(Scene, all.Take(bought));
+            Run(2f);
+            for (float x = -18f; x <= 18f; x += 6f)
+                for (float z = -12f; z <= 16f; z += 4f)
+                {
+                    LookFrom(new Vector3(x, 0f, z), 1280, 720);
+                    var cam = Camera.Main!;
+                    // the counts on the output tables sit on their piles, under the stations' names by design
+                    var rects = Scene.FindAll<TextLabel>()
+                        .Where(l => l.Visible && l.Text.Length > 0 && l.Entity.Name != "Count")
+                        .Select(l => (label: l, at: TutorialPointer.LabelRect(cam, l)))
+                        .Where(p => p.at.Width > 0f && p.at.X > 0f && p.at.Right < 1280f && p.at.Y > 0f && p.at.Bottom < 720f)
+                        .ToList();
+                    for (int i = 0; i < rects.Count; i++)
+                        for (int j = i + 1; j < rects.Count; j++)
+                            if (rects[i].at.IntersectsWith(rects[j].at))
+                                faults.Add($"after {bought} purchases, from ({x}, {z}): '{rects[i].label.Text}' at {rects[i].label.WorldPosition} and '{rects[j].label.Text}' at {rects[j].label.WorldPosition}");
+                }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(12)));
+    }
+
+    [Fact]
     public void Nothing_of_the_world_shows_through_the_hud_chips_or_the_tutorial_banner()
     {
         BootGameScene("shop");
@@ -107,9 +137,11 @@ public class ShopScreenLayoutTests : GameTest
         var line = register.customersAtRegister;
         Assert.Equal(ShopSceneCheckout.Places.Length, line.Count);
         Assert.Equal(ShopCustomerTemplate.BubbleSize, line[0].bubbleManager!.iconHolder!.Size);
+        // from beside the line, and from the south where the line runs up the screen and its bubbles crowd
+        foreach (var spot in new[] { new Vector3(6f, 0f, -7f), new Vector3(7f, 0f, -12.5f) })
         foreach (var (w, h) in Windows)
         {
-            LookFrom(new Vector3(6f, 0f, -7f), w, h);
+            LookFrom(spot, w, h);
             var cam = Camera.Main!.View;
             var rects = new List<RectangleF>();
             foreach (var c in line)
@@ -122,7 +154,7 @@ public class ShopScreenLayoutTests : GameTest
             }
             for (int i = 0; i < rects.Count; i++)
                 for (int j = i + 1; j < rects.Count; j++)
-                    Assert.False(rects[i].IntersectsWith(rects[j]), $"bubbles {i} {rects[i]} and {j} {rects[j]} overlap in {w}x{h}");
+                    Assert.False(rects[i].IntersectsWith(rects[j]), $"bubbles {i} {rects[i]} and {j} {rects[j]} overlap in {w}x{h} from {spot}");
         }
         // served, the head walks out with its smile full size; the next one moves up to the counter and grows
         var head = line[0];

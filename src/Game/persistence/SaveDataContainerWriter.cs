@@ -1,0 +1,53 @@
+using System.Buffers;
+using System.Text.Json;
+using Stitchyard.Engine.Storage;
+
+namespace DataSystem;
+
+/// <summary>Writes a saveable's list of child records straight from the children's records: the same text as the
+/// record writer makes of a <see cref="SaveDataContainer"/> holding each child's name and record text, without a
+/// text and a holder per child at every save. Begin, add each child, end; one writer per saveable, reused.</summary>
+public sealed class SaveDataContainerWriter
+{
+    private static readonly JsonEncodedText ListKey = JsonEncodedText.Encode(nameof(SaveDataContainer.saveDataHolderList));
+    private static readonly JsonEncodedText NameKey = JsonEncodedText.Encode(nameof(SaveDataHolder.name));
+    private static readonly JsonEncodedText TextKey = JsonEncodedText.Encode(nameof(SaveDataHolder.jsondata));
+
+    private readonly ArrayBufferWriter<byte> _text = new(4096), _child = new(1024);
+    private Utf8JsonWriter? _writer;
+
+    public void Begin()
+    {
+        _text.ResetWrittenCount();
+        var w = _writer ??= RecordJson.CreateWriter(_text);
+        w.Reset(_text);
+        w.WriteStartObject();
+        w.WritePropertyName(ListKey);
+        w.WriteStartArray();
+    }
+
+    /// <summary>A child's record, written as the record writer writes it.</summary>
+    public void Add(string name, object record)
+    {
+        var w = _writer ?? throw new InvalidOperationException("Begin first");
+        _child.ResetWrittenCount();
+        RecordJson.WriteUtf8(record, _child);
+        w.WriteStartObject();
+        w.WriteString(NameKey, name ?? "");
+        w.WriteString(TextKey, _child.WrittenSpan);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The whole list's text.</summary>
+    public string End()
+    {
+        var w = _writer ?? throw new InvalidOperationException("Begin first");
+        w.WriteEndArray();
+        w.WriteEndObject();
+        w.Flush();
+        string text = RecordJson.TextOf(_text.WrittenSpan);
+        _text.ResetWrittenCount();
+        _child.ResetWrittenCount();
+        return text;
+    }
+}
