@@ -189,8 +189,6 @@ public sealed class ZooPlayAutoplay : Behaviour
 
     private static bool Open(Unlocker? z) => z != null && z.Entity.ActiveInHierarchy && z.Remaining > 0;
 
-    private static bool Bought(Unlocker? z) => z != null && z.GetLevel() > 0;
-
     /// <summary>The zone the current task asks for next: its first unfinished item that a zone buys, when that zone is shown.</summary>
     private Unlocker? TaskZone()
     {

@@ -133,7 +133,7 @@ public static class ZooSceneEconomy
             Name = "Zone_" + p.Kind + "Lab", Title = "HYBRID LAB", Prices = p.LevelId == 3 ? SavannahLabPrices : LabPrices,
             Capacity = 3, Levels = true, Hub = hub, Active = false,
         });
-        zone.Transform.Position = ZooScenePens.World(p, ZooScenePens.LabZoneX, ZooScenePens.SideZoneZ(p));
+        zone.Transform.Position = ZooScenePens.World(p, ZooScenePens.LabZoneX(p), ZooScenePens.SideZoneZ(p));
         zone.Entity.Add(new MergeActivator { animalType = kind });
         hub.savableObjects.Add(zone.Entity);
         pen.Add(new HybridLabReveal { pen = chamber, lab = zone, level = 2 });

@@ -40,7 +40,9 @@ public static class ZooScenePens
     public static float UnlockZoneZ(PenDesign p) => p.LevelId == 3 ? 3.0f : 6.4f;
     public static float StackZ(PenDesign p) => p.LevelId == 3 ? 6.7f : 7.4f;
     public static float SideZoneZ(PenDesign p) => p.LevelId == 3 ? 7.0f : 8.2f;
-    public const float UpgradeZoneX = -3.2f, LabZoneX = 2.8f;
+    /// <summary>The upgrade zone stands at −X, the hybrid lab at +X; a savannah pen's farther out, clear of the gate's posts.</summary>
+    public static float UpgradeZoneX(PenDesign p) => p.LevelId == 3 ? -3.9f : -3.2f;
+    public static float LabZoneX(PenDesign p) => p.LevelId == 3 ? 3.9f : 2.8f;
 
     public static Vector3 World(PenDesign p, float x, float z)
     {

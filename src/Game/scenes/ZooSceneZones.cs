@@ -20,14 +20,14 @@ public static class ZooSceneZones
     /// <summary>Unlock prices of the closed pens.</summary>
     public static readonly Dictionary<string, int> PenPrices = new()
     {
-        ["Giraffe"] = 400, ["Lion"] = 120, ["Lama"] = 800, ["Elephant"] = 1200, ["Rhyno"] = 2000, ["Turtle"] = 1800,
+        ["Giraffe"] = 400, ["Lion"] = 120, ["Lama"] = 800, ["Elephant"] = 1200, ["Rhyno"] = 2000, ["Turtle"] = 1200,
     };
 
     /// <summary>Prices of each pen's two upgrades (one more visitor watching at once each).</summary>
     public static readonly Dictionary<string, int[]> UpgradePrices = new()
     {
         ["Bear"] = new[] { 250, 600 }, ["Giraffe"] = new[] { 600, 1300 }, ["Lion"] = new[] { 300, 800 }, ["Lama"] = new[] { 700, 1500 },
-        ["Elephant"] = new[] { 900, 2500 }, ["Rhyno"] = new[] { 1100, 3000 }, ["Turtle"] = new[] { 1300, 3500 },
+        ["Elephant"] = new[] { 800, 2500 }, ["Rhyno"] = new[] { 900, 3000 }, ["Turtle"] = new[] { 1000, 3500 },
     };
 
     public const int Row2Price = 80, Row3Price = 600;
@@ -39,8 +39,8 @@ public static class ZooSceneZones
     public static Vector3 DeskLaneZoneAt(int lane) => new(ZooSceneEntrance.LaneX[lane], 0f, DeskLaneZoneZ);
     /// <summary>The first lane's hire zone (kept under its old name for the scene's callers).</summary>
     public static Vector3 ReceptionistZoneAt => DeskLaneZoneAt(0);
-    /// <summary>The reception's upgrade: east of the lanes, clear of the reception's money stack.</summary>
-    public static readonly Vector3 DeskUpgradeZoneAt = new(5.8f, 0f, -8.6f);
+    /// <summary>The reception's upgrade: east of the lanes, clear of the reception's money stack and of the lion pen's lab.</summary>
+    public static readonly Vector3 DeskUpgradeZoneAt = new(5.8f, 0f, -9.2f);
     public static readonly int[] DeskUpgradePrices = { 500, 1000, 2000 };
     public static readonly Vector3 StaffGate = new(-28f, 0f, -10.5f);
 
@@ -75,7 +75,7 @@ public static class ZooSceneZones
                 Name = name, Title = "BIGGER " + p.Kind.ToUpperInvariant() + " PEN", Prices = prices, Capacity = prices.Length,
                 Levels = true, Hub = hub, SaveId = saveId++, Active = !ZooSceneEconomy.TaskGated(name),
             });
-            zone.Transform.Position = ZooScenePens.World(p, ZooScenePens.UpgradeZoneX, ZooScenePens.SideZoneZ(p));
+            zone.Transform.Position = ZooScenePens.World(p, ZooScenePens.UpgradeZoneX(p), ZooScenePens.SideZoneZ(p));
             zone._onUnlocked.AddPersistent(upgrades.Upgrade);
             hub.savableObjects.Add(zone.Entity);
         }

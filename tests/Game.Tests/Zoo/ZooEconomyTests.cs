@@ -92,4 +92,22 @@ public class ZooEconomyTests : GameTest
         Assert.False(Scene.FindByName("Zone_BearLab")!.ActiveSelf);
         Assert.Equal(3, Scene.FindByName("Hybrids_Bear")!.Get<PenAnimalSpawner>()!.Placed.Count);
     }
+
+    [Fact]
+    public void A_level_claimed_before_a_restart_is_not_offered_again()
+    {
+        BootGameScene("zoo");
+        Step(3);
+        ZooTasks.FinishBefore(2);                                                // level 1 reached
+        Run(0.7f);
+        var panel = Scene.FindFirst<LevelUpCanvasDisplay>(includeInactive: true)!;
+        Assert.True(panel.Entity.ActiveInHierarchy);
+        panel.Entity.FindInChildren<UiButton>()!.Click();
+        int balance = MoneyManager.Instance!.Balance;
+        Run(0.5f);
+        Restart();
+        Run(1f);
+        Assert.False(Scene.FindFirst<LevelUpCanvasDisplay>(includeInactive: true)!.Entity.ActiveInHierarchy);
+        Assert.Equal(balance, MoneyManager.Instance!.Balance);
+    }
 }

@@ -172,6 +172,16 @@ public class ZooWorldTests : ZooRig
         Until(() => seconds.Count >= 2, 60f, "the lanes were not served after the upgrade");
         Assert.All(seconds.Values, s => Assert.Equal(2.2f, s));
         Assert.All(Scene.FindAll<DeskWorker>(), w => Assert.Equal(2.2f, w.GetReceptionInteractionSpeed()));
+
+        // after a restart the three are back at their own desks, at the desk's level
+        RestartZoo();
+        Until(() => Scene.FindAll<DeskWorker>().Count(w => w.IsAtDesk) == 3, 5f, "the receptionists did not come back to their desks");
+        Assert.Equal(3, Scene.FindAll<DeskWorker>().Count);
+        var lanes = Scene.FindAll<DeskWorker>().Select(w => w.Transform.Parent!.Entity.Name).OrderBy(n => n);
+        Assert.Equal(new[] { "DeskSlot_1", "DeskSlot_2", "DeskSlot_3" }, lanes);
+        Assert.All(Scene.FindAll<DeskWorker>(), w => Assert.Equal(2.2f, w.GetReceptionInteractionSpeed()));
+        Assert.True(Zone("Zone_DeskUpgrade").Entity.ActiveSelf);
+        Assert.Equal(1, Zone("Zone_DeskUpgrade")._unlockTimes);
     }
 
     [Fact]
