@@ -15,6 +15,12 @@ public sealed class SaveDataContainerWriter
 
     private readonly ArrayBufferWriter<byte> _text = new(4096), _child = new(1024);
     private Utf8JsonWriter? _writer;
+    // the last list's bytes and text: a list that did not move since the last save gets the same text back. Kept
+    // here rather than in the record writer's shared text cache, where a list that changes at every save (customers
+    // walking) lands in another slot each time and regrows that slot's buffer.
+    private byte[] _lastBytes = [];
+    private int _lastLength = -1;
+    private string? _lastText;
 
     public void Begin()
     {
@@ -45,7 +51,17 @@ public sealed class SaveDataContainerWriter
         w.WriteEndArray();
         w.WriteEndObject();
         w.Flush();
-        string text = RecordJson.TextOf(_text.WrittenSpan);
+        var bytes = _text.WrittenSpan;
+        string text;
+        if (_lastText != null && bytes.SequenceEqual(_lastBytes.AsSpan(0, _lastLength))) text = _lastText;
+        else
+        {
+            text = System.Text.Encoding.UTF8.GetString(bytes);
+            if (_lastBytes.Length < bytes.Length) _lastBytes = new byte[bytes.Length + bytes.Length / 4 + 16];
+            bytes.CopyTo(_lastBytes);
+            _lastLength = bytes.Length;
+            _lastText = text;
+        }
         _text.ResetWrittenCount();
         _child.ResetWrittenCount();
         return text;
