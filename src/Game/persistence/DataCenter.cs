@@ -30,7 +30,13 @@ public class DataCenter : Behaviour
     public readonly List<ISaveDataHolderJson> runtimeContainers = new();
     /// <summary>Raised after the document was loaded at start-up (not on a first start).</summary>
     public Action? OnDataReady;
-    public DataRaw rawData = new();
+    /// <summary>The current document: the records of the last save (or of the loaded store).</summary>
+    public DataRaw rawData
+    {
+        get { DecodeAll(); return _rawData; }
+        set { DecodeAll(); _rawData = value ?? new DataRaw(); }
+    }
+    private DataRaw _rawData = new();
     public float saveCounter;
 
     /// <summary>Raised after a save once the snapshot holding it is on disk (saves still on their way when a newer one
@@ -64,6 +70,33 @@ public class DataCenter : Behaviour
     private readonly HashSet<string> _setAside = new(StringComparer.Ordinal);
     private readonly Dictionary<ISaveDataHolderJson, SaveDataHolder> _lastGood = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<ISaveDataHolderJson> _failedSaves = new(ReferenceEqualityComparer.Instance);
+
+    // records handed in as UTF-8 (see ISaveDataHolderUtf8) whose text is not made yet: their payload, in a buffer of
+    // the hub's own per saveable, overwritten only when that saveable hands in its next record. The document is
+    // written from these bytes; the text is made only when someone reads the document (rawData).
+    private readonly Dictionary<SaveDataHolder, Utf8Payload> _undecoded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ISaveDataHolderJson, Utf8Payload> _payloads = new(ReferenceEqualityComparer.Instance);
+
+    private sealed class Utf8Payload
+    {
+        public byte[] Bytes = [];
+        public int Length;
+        public ReadOnlySpan<byte> Span => Bytes.AsSpan(0, Length);
+
+        public void Set(ReadOnlySpan<byte> utf8)
+        {
+            if (Bytes.Length < utf8.Length) Bytes = new byte[utf8.Length + utf8.Length / 4 + 16];
+            utf8.CopyTo(Bytes);
+            Length = utf8.Length;
+        }
+    }
+
+    private void DecodeAll()
+    {
+        if (_undecoded.Count == 0) return;
+        foreach (var (record, payload) in _undecoded) record.jsondata = System.Text.Encoding.UTF8.GetString(payload.Span);
+        _undecoded.Clear();
+    }
 
     protected override void OnWake()
     {
@@ -174,8 +207,15 @@ public class DataCenter : Behaviour
 
     private void BuildDocument()
     {
-        var doc = new DataRaw();
-        rawData = doc;
+        // each list starts as long as the last document's, so a save does not regrow them
+        var last = _rawData;
+        var doc = new DataRaw
+        {
+            saveDataHolders = new(last.saveDataHolders?.Count ?? 0),
+            runtimeDataHolders = new(last.runtimeDataHolders?.Count ?? 0),
+            gameObjectDataHolders = new(last.gameObjectDataHolders?.Count ?? 0),
+        };
+        _rawData = doc;
         foreach (var asset in dataContainers)
         {
             if (asset is ISaveDataHolderJson s) { if (Record(s) is { } rec) doc.saveDataHolders.Add(rec); }
@@ -190,12 +230,50 @@ public class DataCenter : Behaviour
         // the document goes to the store as UTF-8 straight from the writer: no string of the whole save each time
         var text = _document ??= new System.Buffers.ArrayBufferWriter<byte>(16 * 1024);
         text.ResetWrittenCount();
-        RecordJson.WriteUtf8(doc, text);
+        WriteDocument(doc, text);
         Prefs.SetTextUtf8(JsonDataKey, text.WrittenSpan);
         text.ResetWrittenCount();
     }
 
     private System.Buffers.ArrayBufferWriter<byte>? _document;
+    private System.Text.Json.Utf8JsonWriter? _documentWriter;
+
+    private static readonly System.Text.Json.JsonEncodedText AssetsKey = System.Text.Json.JsonEncodedText.Encode(nameof(DataRaw.saveDataHolders));
+    private static readonly System.Text.Json.JsonEncodedText RuntimeKey = System.Text.Json.JsonEncodedText.Encode(nameof(DataRaw.runtimeDataHolders));
+    private static readonly System.Text.Json.JsonEncodedText ObjectsKey = System.Text.Json.JsonEncodedText.Encode(nameof(DataRaw.gameObjectDataHolders));
+    private static readonly System.Text.Json.JsonEncodedText NameKey = System.Text.Json.JsonEncodedText.Encode(nameof(SaveDataHolder.name));
+    private static readonly System.Text.Json.JsonEncodedText TextKey = System.Text.Json.JsonEncodedText.Encode(nameof(SaveDataHolder.jsondata));
+
+    /// <summary>The document as the record writer writes a <see cref="DataRaw"/>, byte for byte, with the payloads
+    /// held as UTF-8 written from their bytes.</summary>
+    private void WriteDocument(DataRaw doc, System.Buffers.IBufferWriter<byte> into)
+    {
+        var w = _documentWriter ??= RecordJson.CreateWriter(into);
+        w.Reset(into);
+        w.WriteStartObject();
+        WriteList(w, AssetsKey, doc.saveDataHolders);
+        WriteList(w, RuntimeKey, doc.runtimeDataHolders);
+        WriteList(w, ObjectsKey, doc.gameObjectDataHolders);
+        w.WriteEndObject();
+        w.Flush();
+        w.Reset();
+    }
+
+    private void WriteList(System.Text.Json.Utf8JsonWriter w, System.Text.Json.JsonEncodedText key, List<SaveDataHolder>? list)
+    {
+        w.WritePropertyName(key);
+        w.WriteStartArray();
+        if (list != null)
+            foreach (var r in list)
+            {
+                w.WriteStartObject();
+                w.WriteString(NameKey, r?.name ?? "");
+                if (r != null && _undecoded.TryGetValue(r, out var payload)) w.WriteString(TextKey, payload.Span);
+                else w.WriteString(TextKey, r?.jsondata ?? "");
+                w.WriteEndObject();
+            }
+        w.WriteEndArray();
+    }
 
     /// <summary>Reads "JsonData" and hands the records of the assets and scene objects back; run-time records wait.</summary>
     public void LoadData()
@@ -299,6 +377,7 @@ public class DataCenter : Behaviour
     {
         try
         {
+            if (s is ISaveDataHolderUtf8 large) return Utf8Record(large);
             var r = s.GetMyData() ?? new SaveDataHolder();
             var copy = new SaveDataHolder(r.name, r.jsondata);
             _lastGood[s] = copy;
@@ -310,8 +389,25 @@ public class DataCenter : Behaviour
             if (_failedSaves.Add(s))
                 Log.Warn($"save hub: {s} could not write its record ({ex.GetType().Name}: {ex.Message}); "
                     + (known ? $"its last good record \"{last!.name}\" is kept" : "it is left out of the save"));
+            if (known && _undecoded.ContainsKey(last!)) return last;   // its payload is still in the hub's buffer
             return known ? new SaveDataHolder(last!.name, last.jsondata) : null;
         }
+    }
+
+    /// <summary>The record of a saveable that hands in its payload as UTF-8: the bytes copied into the hub's buffer for
+    /// that saveable (only once the saveable has written them all), the text left to be made when it is read.</summary>
+    private SaveDataHolder Utf8Record(ISaveDataHolderUtf8 s)
+    {
+        var bytes = s.GetMyDataUtf8(out string name);
+        // the last record's bytes are overwritten below: it is only in an older document, which no one has read
+        // (reading a document makes its texts), so it is simply let go
+        if (_lastGood.TryGetValue(s, out var previous)) _undecoded.Remove(previous);
+        if (!_payloads.TryGetValue(s, out var payload)) _payloads[s] = payload = new Utf8Payload();
+        payload.Set(bytes);
+        var record = new SaveDataHolder(name, "");
+        _undecoded[record] = payload;
+        _lastGood[s] = record;
+        return record;
     }
 
     private string? NameOf(ISaveDataHolderJson s)

@@ -44,14 +44,21 @@ public sealed class SaveDataContainerWriter
         w.WriteEndObject();
     }
 
-    /// <summary>The whole list's text.</summary>
-    public string End()
+    /// <summary>The whole list as UTF-8: valid until the next <see cref="Begin"/>.</summary>
+    public ReadOnlySpan<byte> EndUtf8()
     {
         var w = _writer ?? throw new InvalidOperationException("Begin first");
         w.WriteEndArray();
         w.WriteEndObject();
         w.Flush();
-        var bytes = _text.WrittenSpan;
+        _child.ResetWrittenCount();
+        return _text.WrittenSpan;
+    }
+
+    /// <summary>The whole list's text.</summary>
+    public string End()
+    {
+        var bytes = EndUtf8();
         string text;
         if (_lastText != null && bytes.SequenceEqual(_lastBytes.AsSpan(0, _lastLength))) text = _lastText;
         else
@@ -63,7 +70,6 @@ public sealed class SaveDataContainerWriter
             _lastText = text;
         }
         _text.ResetWrittenCount();
-        _child.ResetWrittenCount();
         return text;
     }
 }

@@ -8,7 +8,7 @@ namespace RoomHandling;
 /// <summary>Makes shop customers from the template at the door, keeps the list of living ones, saves them all in one
 /// record and brings them back after a restart where they were on their road.</summary>
 [RunOrder(RunOrders.RuntimeSaveables)]
-public class RoomCustomerSpawner : Behaviour, ISaveDataHolderJson
+public class RoomCustomerSpawner : Behaviour, ISaveDataHolderUtf8
 {
     public const string RecordName = "Room Customer Spawner";
 
@@ -96,12 +96,24 @@ public class RoomCustomerSpawner : Behaviour, ISaveDataHolderJson
 
     public SaveDataHolder GetMyData()
     {
+        WriteRecords();
+        return new SaveDataHolder(RecordName, _records.End());
+    }
+
+    public ReadOnlySpan<byte> GetMyDataUtf8(out string name)
+    {
+        WriteRecords();
+        name = RecordName;
+        return _records.EndUtf8();
+    }
+
+    private void WriteRecords()
+    {
         _records.Begin();
         foreach (var c in allSpawnedCustomersList)
             if (c != null && c.IsAlive && !c.Entity.IsDestroyPending) _records.Add(c.RecordName(), c.SaveRecord());
         foreach (var c in leavingCustomers)
             if (c != null && c.IsAlive && !c.Entity.IsDestroyPending) _records.Add(c.RecordName(), c.SaveRecord());
-        return new SaveDataHolder(RecordName, _records.End());
     }
 
     public void SetMyData(SaveDataHolder data)

@@ -209,6 +209,38 @@ public class DataCenterTests : GameTest
     }
 
     [Fact]
+    public void A_payload_handed_in_as_bytes_is_written_as_its_text_keeps_its_last_good_bytes_and_reads_back()
+    {
+        Boot(Venue((s, hub) => s.Create("Rows").Add<ListKeeper>()));
+        var list = Scene.FindByName("Rows")!.Get<ListKeeper>()!;
+        string[] Names(DataRaw doc) => RecordJson.Read<SaveDataContainer>(doc.runtimeDataHolders.Single(r => r.name == "ListRows").jsondata)!
+            .saveDataHolderList.Select(r => r.name).ToArray();
+
+        list.items.AddRange(["Customer_1", "quote \" é", "Customer_3"]);
+        Hub.SaveData();
+        list.items.RemoveAt(0);
+        Hub.SaveData();   // the hub's buffer for the list is written again
+        string stored = Prefs.GetText(DataCenter.JsonDataKey);
+        Assert.Equal(["quote \" é", "Customer_3"], Names(StoredDocument()));
+
+        // a save that fails halfway keeps the last good list, and again at the next save (the document not read between)
+        list.brokenSave = true;
+        list.items.Add("Customer_4");
+        Hub.SaveData();
+        Hub.SaveData();
+        Assert.Equal(stored, Prefs.GetText(DataCenter.JsonDataKey));
+        Assert.Equal(RecordJson.Write(Hub.rawData), stored);   // the document as the record writer makes it of the records
+        list.brokenSave = false;
+        Hub.SaveData();
+        Assert.Equal(list.GetMyData().jsondata, Hub.rawData.runtimeDataHolders.Single(r => r.name == "ListRows").jsondata);
+        Hub.SaveData();
+        Assert.Equal(["quote \" é", "Customer_3", "Customer_4"], Names(StoredDocument()));
+
+        Restart();
+        Assert.Equal(["quote \" é", "Customer_3", "Customer_4"], Scene.FindByName("Rows")!.Get<ListKeeper>()!.restored);
+    }
+
+    [Fact]
     public void A_record_that_cannot_be_restored_is_kept_aside_and_logged_while_the_others_load()
     {
         Boot(Venue());

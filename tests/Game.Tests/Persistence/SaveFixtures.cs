@@ -56,3 +56,43 @@ public sealed class Keeper : Behaviour, ISaveDataHolderJson
 
     public void ResetMyData() { resets++; value = 0; }
 }
+
+/// <summary>A run-time saveable with a list of child records that hands the hub its payload as UTF-8;
+/// <see cref="brokenSave"/> makes it fail halfway through writing it.</summary>
+public sealed class ListKeeper : Behaviour, ISaveDataHolderUtf8
+{
+    public readonly List<string> items = new();
+    public bool brokenSave;
+    public List<string> restored = new();
+    private readonly SaveDataContainerWriter _writer = new();
+
+    protected override void OnEnabled() => Entity.Scene.FindFirst<DataCenter>()!.AddDataHolderRunTime(this);
+
+    public SaveDataHolder GetMyData()
+    {
+        Write();
+        return new SaveDataHolder("List" + Entity.Name, _writer.End());
+    }
+
+    public ReadOnlySpan<byte> GetMyDataUtf8(out string name)
+    {
+        Write();
+        name = "List" + Entity.Name;
+        return _writer.EndUtf8();
+    }
+
+    private void Write()
+    {
+        _writer.Begin();
+        foreach (var item in items)
+        {
+            if (brokenSave) throw new InvalidOperationException("cannot describe itself");
+            _writer.Add(item, new TextAsset.Payload { text = item });
+        }
+    }
+
+    public void SetMyData(SaveDataHolder data)
+        => restored = (RecordJson.Read<SaveDataContainer>(data.jsondata) ?? throw new FormatException("bad list")).saveDataHolderList.Select(r => r.name).ToList();
+
+    public void ResetMyData() => items.Clear();
+}
