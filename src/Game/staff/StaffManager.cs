@@ -19,6 +19,9 @@ public class StaffManager : Behaviour, ISaveDataHolderJson
     /// <summary>Template of cleaners (and feeders, which are cleaners too).</summary>
     public Prefab<StaffBase>? cleanerTemplate;
     public Prefab<StaffBase>? deskWorkerTemplate;
+    /// <summary>Where keepers of different areas are built differently: the template of a restored keeper's area
+    /// (the plain cleaner template when unset).</summary>
+    public Func<int, Prefab<StaffBase>>? cleanerTemplateOfArea;
     /// <summary>Templates of the other kinds (the shop's assistants), each found by its class name.</summary>
     public List<Prefab<StaffBase>> kindTemplates = new();
     public List<StaffBase> allStaffWorkers = new();
@@ -86,11 +89,22 @@ public class StaffManager : Behaviour, ISaveDataHolderJson
                 Log.Warn($"staff: saved member \"{inner.name}\" is of {(kind.Length == 0 ? "no kind" : $"the unknown kind \"{kind}\"")}; it is skipped");
                 continue;
             }
-            if (RecordJson.Read<StaffBase.StaffSaveData>(inner.jsondata) is null)
+            var saved = RecordJson.Read<StaffBase.StaffSaveData>(inner.jsondata);
+            if (saved is null)
             {
                 Log.Warn($"staff: saved member \"{inner.name}\" does not read as a staff record; it is skipped");
                 continue;
             }
+            // one member per slot: a second record for a slot already taken (an older save could hold a member
+            // twice) would put a second member on the same post
+            if (SlotTaken(saved.parentGUID))
+            {
+                UtilityBasic.DebugText($"staff: saved member \"{inner.name}\" belongs to a slot already taken; it is skipped");
+                continue;
+            }
+            if (template == cleanerTemplate && cleanerTemplateOfArea != null
+                && RecordJson.Read<CleanerStaff.CleanerStaffSaveData>(inner.jsondata) is { levelId: > 0 } keeper)
+                template = cleanerTemplateOfArea(keeper.levelId);
             var member = Entity.Scene.Spawn(template, Transform.Position, System.Numerics.Quaternion.Identity);
             member.Name = inner.name;
             member.SetMyData(inner);
@@ -98,6 +112,15 @@ public class StaffManager : Behaviour, ISaveDataHolderJson
     }
 
     public void ResetMyData() { }
+
+    /// <summary>The slot with that identity (inactive ones too) already has its member.</summary>
+    private bool SlotTaken(string guid)
+    {
+        if (string.IsNullOrEmpty(guid)) return false;
+        foreach (var slot in Entity.Scene.FindAll<GUID_ID>(includeInactive: true))
+            if (slot.GUID == guid && slot.HasChild()) return true;
+        return false;
+    }
 
     /// <summary>The letters after <paramref name="targetWord"/> up to <paramref name="endingCharacter"/> (or the end),
     /// skipping everything that is not a letter; empty (with a trace) when the word is missing.</summary>
