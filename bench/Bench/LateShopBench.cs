@@ -12,8 +12,9 @@ namespace Stitchyard.Bench;
 /// <summary>The late shop stepped headless at 1/60 s: every purchase made (rooms, shelves, stands, machines, staff
 /// hired and upgraded), the staff running it by themselves and the checkout full after a few game minutes. Reports
 /// the frame time (median, p99) and the bytes the game thread allocates per frame, then the same with ten times the
-/// customers and staff (an annex of nine times the shop's shelves and stands on the lawn south of the door, and ten
-/// of each assistant), and the ratios. <c>shop late [seconds measured per size, default 60]</c></summary>
+/// customers and staff (an annex of nine times the shop's shelves and stands on the lawn south of the door, ten of
+/// each assistant, and a flow through the shop widened to match: see <see cref="WidenTheFlow"/>), and the ratios.
+/// <c>shop late [seconds measured per size, default 60]</c></summary>
 internal static class LateShopBench
 {
     private const string AnnexScene = "shop-late-annex-bench";
@@ -21,7 +22,7 @@ internal static class LateShopBench
     public static void Run(string[] args)
     {
         float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 60f;
-        Measure("shop", 20f, 1, warmup: 30f);   // the JIT settles first
+        Measure("shop", 20f, 1, warmup: 30f, quiet: true);   // the JIT settles first
         Console.WriteLine($"shop late: {seconds:0} s of game time per size after 180 s of play, 1/60 s per frame, headless, everything bought");
         Console.WriteLine("  size   median ms   p99 ms   bytes/frame   customers (avg)   staff   entities");
         var one = Measure("shop", seconds, 1, warmup: 180f);
@@ -29,7 +30,7 @@ internal static class LateShopBench
         var ten = Measure(AnnexScene, seconds, 10, warmup: 180f);
         Print("10x", ten);
         double load = (ten.customers + ten.staff) / Math.Max(1.0, one.customers + one.staff);
-        Console.WriteLine($"ratios 10x/1x: load {load:F1}x, median {ten.median / one.median:F2}x, p99 {ten.p99 / one.p99:F2}x, bytes/frame {ten.bytes / Math.Max(1.0, one.bytes):F2}x");
+        Console.WriteLine($"ratios 10x/1x: customers {ten.customers / Math.Max(1.0, one.customers):F1}x, staff {ten.staff / (double)Math.Max(1, one.staff):F1}x, load {load:F1}x, median {ten.median / one.median:F2}x, p99 {ten.p99 / one.p99:F2}x, bytes/frame {ten.bytes / Math.Max(1.0, one.bytes):F2}x");
         Console.WriteLine($"budget at 1x: p99 under 0.5 ms -> {(one.p99 < 0.5 ? "met" : "missed")}, median under 0.5 ms -> {(one.median < 0.5 ? "met" : "missed")}, under 1 KB allocated per frame -> {(one.bytes < 1024 ? "met" : "missed")}; growth no worse than linear -> {(ten.median / one.median <= load ? "met" : "missed")}");
     }
 
@@ -61,12 +62,12 @@ internal static class LateShopBench
         return host;
     }
 
-    private static (double median, double p99, double bytes, double customers, int staff, int entities) Measure(string sceneName, float seconds, int size, float warmup)
+    private static (double median, double p99, double bytes, double customers, int staff, int entities) Measure(string sceneName, float seconds, int size, float warmup, bool quiet = false)
     {
         var host = Boot(sceneName, size, warmup, out string data);
         var scene = Scenes.Active!;
         var spawner = scene.FindFirst<RoomCustomerSpawner>()!;
-        var stats = FrameStats.Measure(host, (int)(seconds * 60f), () => spawner.CustomersInShop, $"{sceneName} {size}x");
+        var stats = FrameStats.Measure(host, (int)(seconds * 60f), () => spawner.CustomersInShop, quiet ? null : $"{sceneName} {size}x");
         int staff = scene.FindAll<StaffBase>().Count;
         if (Environment.GetEnvironmentVariable("STITCHYARD_BENCH_FLOW") == "1")
         {
@@ -119,8 +120,8 @@ internal static class LateShopBench
         handler.workInterval /= size;
         handler.maxNumberOfCustomersAllowed *= size;
         var register = scene.FindFirst<CashRegister>()!;
-        register.processingSpeed *= size;
         var row = register.queueRow!;
+        row.servingPace *= size;
         int have = row.GetQueuePlaces().Count;
         for (int i = have; i < have * size; i++)
         {

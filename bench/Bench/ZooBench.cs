@@ -42,7 +42,13 @@ internal static class ZooBench
         var scene = Scenes.Active!;
         BuyEverything(host, scene);
         var spawner = scene.FindFirst<CustomerSpawner>();
-        if (size > 1 && spawner != null) spawner.UpdateSpawnNumberMax(spawner.spawnNumberMax * (size - 1));
+        if (size > 1 && spawner != null)
+        {
+            // ten times the visitors need the entrance to let ten times as many through
+            foreach (var gate in scene.FindAll<Gate>())
+                foreach (var row in gate.queueRows) if (row != null) row.servingPace *= size;
+            spawner.UpdateSpawnNumberMax(spawner.spawnNumberMax * (size - 1));
+        }
         for (int i = 0; i < (int)(warmup * 60f); i++) host.Tick(1f / 60f);
         int frames = (int)(seconds * 60f);
         var stats = quiet ? default : FrameStats.Measure(host, frames, () => spawner?.GetAllCustomers().Count ?? 0, $"zoo {size}x");
@@ -57,7 +63,7 @@ internal static class ZooBench
 
     /// <summary>Pass after pass: every open zone completed as if paid, and the current task's items counted once, so
     /// the zones a task holds back open too; until a pass buys nothing more.</summary>
-    private static void BuyEverything(EngineHost host, Scene scene)
+    internal static void BuyEverything(EngineHost host, Scene scene)
     {
         for (int pass = 0; pass < 300; pass++)
         {

@@ -14,10 +14,16 @@ public class OnboardingStaffCamtargetable : OnboardingCamTargetable
     public Onboarding? ob;
     public ParticleEffect? particles;
 
-    protected override void OnEnabled()
+    /// <summary>The once-only key of this member's first shot.</summary>
+    protected virtual string ShotKey() => identifier;
+
+    // decided when the member starts, not when it is created: a restored member has its saved record by then, and
+    // a kind whose key depends on that record (a keeper's post) asks for the right one
+    protected override void OnStarted()
     {
-        if (identifier.Length == 0 || Prefs.GetText(identifier, "none") != "none") return;
-        Prefs.SetText(identifier, identifier);
+        string key = ShotKey();
+        if (key.Length == 0 || Prefs.GetText(key, "none") != "none") return;
+        Prefs.SetText(key, key);
         InjectorMaster.GetDependency<Onboarding>(o =>
         {
             ob = o;

@@ -12,6 +12,11 @@ public sealed class PenShot : Behaviour
 {
     public FollowCamera? follow;
     public VirtualCamera? shot;
+    /// <summary>Degrees the view's top edge stays below the horizon.</summary>
+    public const float MinTopDip = 13f;
+    /// <summary>How much farther a tall screen's pen camera stands.</summary>
+    public const float TallBackOff = 1.15f;
+
     public Vector3 at, lookAt;
     public Entity? zone;
     public Zoo.UnlockManager? unlock;
@@ -22,7 +27,23 @@ public sealed class PenShot : Behaviour
         if (!Alive.Is(shot)) return;
         float aspect = Stitchyard.Engine.Input.Screen.Width / (float)Math.Max(1, Stitchyard.Engine.Input.Screen.Height);
         var (fov, back) = Alive.Is(follow) ? follow!.Fit(aspect) : (shot!.FieldOfView, 1f);
-        var pos = lookAt + (at - lookAt) * back;
+        // a tall screen's wide field would reach over the horizon: look down steeply enough that its top edge stays
+        // on the ground (a landscape screen keeps the stand's own angle)
+        // and, steeper, it comes nearer the pen's front corners: step back a little for them
+        if (aspect < 1f) back *= TallBackOff;
+        var from = (at - lookAt) * back;
+        float flat = MathF.Sqrt(from.X * from.X + from.Z * from.Z), length = from.Length();
+        float pitch = MathF.Atan2(from.Y, flat) * Mathx.Rad2Deg;
+        // a wider field than the follow camera's (a tall screen) also sees farther past the pen: tilt down more
+        float wider = Alive.Is(follow) ? MathF.Max(0f, fov - follow!.FieldOfView) : 0f;
+        float want = fov * 0.5f + MinTopDip + wider * 0.5f;
+        if (pitch < want && flat > 1e-3f)
+        {
+            float r = want * Mathx.Deg2Rad;
+            var dir = new Vector3(from.X / flat, 0f, from.Z / flat);
+            from = dir * (length * MathF.Cos(r)) + new Vector3(0f, length * MathF.Sin(r), 0f);
+        }
+        var pos = lookAt + from;
         shot!.Transform.SetPositionAndRotation(pos, Mathx.LookRotation(lookAt - pos, Vector3.UnitY));
         shot.FieldOfView = fov;
     }

@@ -74,7 +74,8 @@ public static class ShopSceneGuidance
             var pieces = new List<UiRect>();
             if (scene.FindByName("HudCanvas") is { } hud)
                 foreach (var c in hud.Transform.Children) if (c is UiRect r) pieces.Add(r);
-            if (scene.FindByName("GalleryButton")?.Transform is UiRect gallery) pieces.Add(gallery);
+            foreach (var name in new[] { "GalleryButton", MapButton.ObjectName })
+                if (scene.FindByName(name)?.Transform is UiRect button) pieces.Add(button);
             pointer.keepClearOf = pieces.ToArray();
         }
         var ob = scene.FindFirst<Onboarding>();

@@ -75,15 +75,24 @@ public static class ShopSceneRevealProps
         var frame = Mat("#C9A227");
         var glass = new Material("Mirror glass", "#E3F2FD") { Emission = Color.FromHex("#1C2833") };
         var lamp = new Material("Spot lamp", "#FFF59D") { Emission = Color.FromHex("#66601E") };
+        // the wall mirrors hang between the fitting stands (each stand has its own mirror behind it), where the
+        // wall has no window
+        float firstStand = x0 < 0f ? -5f : 11f;
+        for (int i = 0; i < 2; i++)
+        {
+            float wx = firstStand + 2f + i * 4f;
+            if (ShopSceneRoom.WindowXs.Any(w => MathF.Abs(w - wx) < 1.5f)) continue;
+            float x = wx - cx;
+            Prim(scene, "WallMirrorFrame", t, MeshShape.Box, frame, new Vector3(x, 1.4f, 4.85f), new Vector3(1.0f, 1.5f, 0.08f));
+            Prim(scene, "WallMirror", t, MeshShape.Box, glass, new Vector3(x, 1.4f, 4.8f), new Vector3(0.85f, 1.3f, 0.06f));
+        }
         for (int i = 0; i < 3; i++)
         {
-            float x = -6f + i * 4f + 2f;
-            Prim(scene, "WallMirrorFrame", t, MeshShape.Box, frame, new Vector3(x, 1.5f, 4.85f), new Vector3(1.0f, 1.5f, 0.08f));
-            Prim(scene, "WallMirror", t, MeshShape.Box, glass, new Vector3(x, 1.5f, 4.8f), new Vector3(0.85f, 1.3f, 0.06f));
-            Prim(scene, "SpotLamp", t, MeshShape.Sphere, lamp, new Vector3(x - 2f, 2.9f, 2.5f), new Vector3(0.3f));
-            Prim(scene, "LampCord", t, MeshShape.Box, Mat(Dark), new Vector3(x - 2f, 3.3f, 2.5f), new Vector3(0.03f, 0.8f, 0.03f));
+            float x = -6f + i * 4f;
+            Prim(scene, "SpotLamp", t, MeshShape.Sphere, lamp, new Vector3(x, 2.9f, 2.5f), new Vector3(0.3f));
+            Prim(scene, "LampCord", t, MeshShape.Box, Mat(Dark), new Vector3(x, 3.3f, 2.5f), new Vector3(0.03f, 0.8f, 0.03f));
         }
-        if (title.Length > 0) Sign(scene, t, new Vector3(0f, 2.45f, 4.85f), "#8E24AA", title);
+        if (title.Length > 0) Sign(scene, t, new Vector3(0f, 2.6f, 4.85f), "#8E24AA", title);
     }
 
     private static void Corner(Scene scene, string name, float cx, string rug, string header, string title)

@@ -53,7 +53,8 @@ public static class ShopSceneRoom
     private static readonly Vector3 TailorSignAt = new(1.6f, 1.6f, TailorWallZ - 0.15f);
 
     private static readonly Vector3 WorkshopSignAt = new(-16f, 2.1f, LoungeWallZ - 0.12f);
-    private static readonly float[] WindowXs = { -4f, 2f, 14f };
+    /// <summary>Windows in the north wall, between the fitting stands (whose mirrors stand in front of the wall).</summary>
+    public static readonly float[] WindowXs = { -3f, 1f, 17f };
 
     public static void Build(Scene scene)
     {

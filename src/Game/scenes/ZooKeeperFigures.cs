@@ -77,7 +77,7 @@ public static class ZooKeeperFigures
         Prim(s, "Head", broom.Transform, MeshShape.Box, Mat("#FBC02D"), new Vector3(0f, -0.58f, 0f), new Vector3(0.32f, 0.14f, 0.1f));
         var hand = s.Create("Hand", figure.CarryPoint);
         // the camera shows each post's keeper once, when the first one walks in
-        root.Add(new GameSystems.Onboarding.OnboardingStaffCamtargetable { identifier = CameraShots[Math.Clamp(levelId, 1, CameraShots.Length) - 1], duration = 4f });
+        root.Add(new KeeperShot { duration = 4f });
 
         return root.Add(new CleanerStaff
         {

@@ -109,6 +109,9 @@ public static class ZooScene
             Target = avatar.Transform,
             Offset = new Vector3(0f, 15f, -11f), FieldOfView = 45f, Lead = new Vector3(0f, 0.5f, -1f),
             Bounds = new Vector4(-20f, -20f, 20f, 22f),
+            // the zoo is walked through, not seen whole: a portrait screen keeps the avatar's surroundings as large as
+            // a square one would rather than backing off to show a landscape screen's width
+            DesignAspect = 1f,
         });
         ZooSceneCameras.Build(scene, follow);
         CommonHud.BalanceChip(scene, Gold);

@@ -73,6 +73,7 @@ public static class ZooSceneCameras
             LookAtOffset = new Vector3(0f, 0.5f, 0f),
         });
         parts.NotificationCamera = ncObj.Add(new NotificationCamera { notificationCamera = ncam, cameraTarget = target.Transform });
+        ncObj.Add(new FittedShot { follow = follow, shot = ncam, offset = follow.Offset * 0.7f });
 
         // one-off shots of a new hire: a tutorial with no steps of its own
         var holder = scene.Create("ShotCamHolder", cams);
@@ -84,6 +85,7 @@ public static class ZooSceneCameras
             LookAtOffset = new Vector3(0f, 0.8f, 0f),
         });
         var shots = tcObj.Add(new OnboardingNotificator { tutorialCamera = tcam, holder = holder.Transform });
+        tcObj.Add(new FittedShot { follow = follow, shot = tcam, offset = follow.Offset * 0.6f });
         parts.Onboarding = scene.Create("Onboarding").Add(new Onboarding { notificator = shots });
 
         foreach (var p in ZooScenePens.Pens) PenCamera(scene, cams, follow, p, parts);

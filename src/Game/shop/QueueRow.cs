@@ -15,6 +15,9 @@ public class QueueRow : Behaviour, IActivatable, IProcessable
     // pushed back at every frame of serving: one delegate for it, not a new one each frame
     private Action? _activate;
 
+    /// <summary>Customers served in the time the server takes for one (1: the server's own pace).</summary>
+    public float servingPace = 1f;
+
     public const float ReactivateDelay = 0.3f;
 
     public EventHandler<OnActiveInHierarchyEventArgs>? OnActiveInHierarchy;
@@ -125,8 +128,8 @@ public class QueueRow : Behaviour, IActivatable, IProcessable
         {
             var server = _currentInteractable!;
             float duration = server.GetReceptionInteractionSpeed();
-            // the till's own pace: a faster till serves a customer in a part of the server's time
-            if (cashRegister != null && cashRegister.processingSpeed > 0f) duration /= cashRegister.processingSpeed;
+            // the row's own pace: a faster row serves a customer in a part of the server's time
+            if (servingPace > 0f) duration /= servingPace;
             bool running = myProcessor != null && myProcessor.IsAlive ? myProcessor.Processing(duration, counter) : counter < duration;
             if (running)
             {

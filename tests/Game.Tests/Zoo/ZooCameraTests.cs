@@ -112,6 +112,29 @@ public class ZooCameraTests : ZooRig
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(540, 960)]
+    public void A_pen_camera_shows_the_whole_pen_and_no_sky_on_any_screen(int w, int h)
+    {
+        BootZoo();
+        Stitchyard.Engine.Input.Screen.Set(w, h);
+        Open("Lama");
+        var lama = Design("Lama");
+        StandAt(ZooScenePens.World(lama, 0f, 0f));
+        Assert.Same(PenCam("Lama"), Brain.Live);
+        var cam = Camera.Main!;
+        foreach (var (x, z) in new[] { (-5.2f, -4.2f), (5.2f, -4.2f), (-5.2f, 4.2f), (5.2f, 4.2f) })
+        {
+            var s = cam.WorldToScreen(ZooScenePens.World(lama, x, z));
+            Assert.True(s.Z > 0f && s.X > 0f && s.X < w && s.Y > 0f && s.Y < h, $"the hedge corner ({x}, {z}) is off the {w}x{h} screen at {s}");
+        }
+        // the view's top edge still looks down at the ground
+        var top = cam.ScreenToWorldRay(new Vector2(w / 2f, h - 1f));
+        Assert.True(top.Direction.Y < -0.2f, $"the top of the {w}x{h} view looks at the sky ({top.Direction})");
+    }
+
     [Fact]
     public void A_new_hybrid_gets_its_own_two_second_shot_while_the_avatar_rests()
     {
@@ -171,16 +194,25 @@ public class ZooCameraTests : ZooRig
         Assert.False(Scene.FindByName(ZooSceneHints.DeskArrowName)!.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void A_new_receptionist_is_shown_once_and_never_again()
+    [Theory]
+    [InlineData("Zone_DeskLane1", "cam_receptionist")]
+    [InlineData("Zone_HireKeeperWest", "cam_cleaner_west")]
+    [InlineData("Zone_HireKeeperEast", "cam_cleaner_east")]
+    public void A_new_hire_is_shown_for_four_seconds_once_and_never_again(string zone, string shot)
     {
         BootZoo();
         var shots = Scene.FindFirst<GameSystems.Onboarding.OnboardingNotificator>()!;
-        Scene.FindByName("Zone_DeskLane1")!.SetActive(true);
-        Scene.FindByName("Zone_DeskLane1")!.Get<Unlocker>()!.ManualUnlock();
-        Until(() => shots.Priority > 0, 3f, "the new receptionist got no camera shot");
-        Assert.Equal("cam_receptionist", Prefs.GetText("cam_receptionist", "none"));
-        Until(() => shots.Priority == 0, 6f, "the receptionist's shot did not end");
+        var blocker = Avatar.Entity.Get<PlayerMovementBlocker>()!;
+        Scene.FindByName(zone)!.SetActive(true);
+        Scene.FindByName(zone)!.Get<Unlocker>()!.ManualUnlock();
+        Until(() => shots.Priority > 0, 3f, "the new hire got no camera shot");
+        float from = GameTime.Now;
+        Assert.Equal(shot, Prefs.GetText(shot, "none"));
+        Assert.False(blocker.CanMove());
+        Until(() => shots.Priority == 0, 6f, "the hire's shot did not end");
+        Assert.InRange(GameTime.Now - from, 3.8f, 4.2f);
+        Step(2);
+        Assert.True(blocker.CanMove());
 
         Run(DataSystem.DataCenter.SaveInterval + 0.5f);
         RestartZoo();
