@@ -93,7 +93,6 @@ public static class ZooScenePenChores
         // the zoo's one staff manager: it saves and restores keepers and receptionists alike
         var manager = StaffOf(scene, hub);
         manager.cleanerTemplate ??= ZooKeeperFigures.Keeper(1);
-        manager.cleanerTemplateOfArea ??= ZooKeeperFigures.Keeper;
         manager.deskWorkerTemplate ??= ZooSceneZones.Receptionist;
         ZooSceneKeepers.Build(scene, hub);
 

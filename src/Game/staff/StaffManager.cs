@@ -19,9 +19,6 @@ public class StaffManager : Behaviour, ISaveDataHolderJson
     /// <summary>Template of cleaners (and feeders, which are cleaners too).</summary>
     public Prefab<StaffBase>? cleanerTemplate;
     public Prefab<StaffBase>? deskWorkerTemplate;
-    /// <summary>Where keepers of different areas are built differently: the template of a restored keeper's area
-    /// (the plain cleaner template when unset).</summary>
-    public Func<int, Prefab<StaffBase>>? cleanerTemplateOfArea;
     /// <summary>Templates of the other kinds (the shop's assistants), each found by its class name.</summary>
     public List<Prefab<StaffBase>> kindTemplates = new();
     public List<StaffBase> allStaffWorkers = new();
@@ -74,7 +71,7 @@ public class StaffManager : Behaviour, ISaveDataHolderJson
 
     /// <summary>Re-creates every saved member from the template of its kind, at the manager's position, and hands
     /// it its record. Records of an unknown kind, without a kind, or that do not read as a staff record are skipped
-    /// with a log line; the rest still come back.</summary>
+    /// with a log line, and so is a second record for a slot that already has its member; the rest still come back.</summary>
     public void SetMyData(SaveDataHolder data)
     {
         var chained = RecordJson.Read<ChainedData>(data.jsondata)
@@ -102,9 +99,6 @@ public class StaffManager : Behaviour, ISaveDataHolderJson
                 UtilityBasic.DebugText($"staff: saved member \"{inner.name}\" belongs to a slot already taken; it is skipped");
                 continue;
             }
-            if (template == cleanerTemplate && cleanerTemplateOfArea != null
-                && RecordJson.Read<CleanerStaff.CleanerStaffSaveData>(inner.jsondata) is { levelId: > 0 } keeper)
-                template = cleanerTemplateOfArea(keeper.levelId);
             var member = Entity.Scene.Spawn(template, Transform.Position, System.Numerics.Quaternion.Identity);
             member.Name = inner.name;
             member.SetMyData(inner);

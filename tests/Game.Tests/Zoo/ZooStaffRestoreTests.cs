@@ -1,5 +1,4 @@
 using System.Numerics;
-using GameSystems.Onboarding;
 using Quillbrook;
 using Staff;
 using Stitchyard.Engine;
@@ -46,7 +45,6 @@ public class ZooStaffRestoreTests : ZooRig
             Assert.Equal(area, k.levelId);
             Assert.Equal(level, k.staffLevelUpgrade);
             Assert.Equal("ZooKeeper", k.Name);
-            Assert.Equal(ZooKeeperFigures.CameraShots[area - 1], k.Get<OnboardingStaffCamtargetable>()!.identifier);
             if (wasAt.TryGetValue(post, out var at)) Assert.True(Vector3.Distance(at, k.Transform.Position) < 0.05f, $"{when}: the {post} keeper is at {k.Transform.Position}, saved at {at}");
         }
         var desks = Scene.FindAll<DeskWorker>(includeInactive: true);
