@@ -114,7 +114,7 @@ public static class RecordJson
         // small texts written lately, by their bytes: most saveables answer the same record save after save,
         // and get the same (immutable) text back instead of a new one each time
         private const int RecentSlots = 512, RecentMaxBytes = 256;
-        private readonly (byte[] bytes, string text)[] _recent = new (byte[], string)[RecentSlots];
+        private readonly (byte[] bytes, int length, string text)[] _recent = new (byte[], int, string)[RecentSlots];
 
         public Scratch() => Writer = new Utf8JsonWriter(Buffer, WriterOptions);
 
@@ -129,20 +129,22 @@ public static class RecordJson
             {
                 var h = new HashCode();
                 h.AddBytes(utf8);
-                ref var big = ref _large[(uint)h.ToHashCode() % LargeSlots];
-                if (big.text != null && utf8.SequenceEqual(big.bytes.AsSpan(0, big.length))) return big.text;
-                string fresh = Encoding.UTF8.GetString(utf8);
-                var keep = big.bytes != null && big.bytes.Length >= utf8.Length ? big.bytes : new byte[utf8.Length];
-                utf8.CopyTo(keep);
-                big = (keep, utf8.Length, fresh);
-                return fresh;
+                return Remember(ref _large[(uint)h.ToHashCode() % LargeSlots], utf8);
             }
             var hash = new HashCode();
             hash.AddBytes(utf8);
-            ref var slot = ref _recent[(uint)hash.ToHashCode() % RecentSlots];
-            if (slot.bytes != null && utf8.SequenceEqual(slot.bytes)) return slot.text;
+            return Remember(ref _recent[(uint)hash.ToHashCode() % RecentSlots], utf8);
+        }
+
+        /// <summary>The slot's text when it holds these bytes; otherwise a new text, kept in the slot (whose byte
+        /// buffer is reused, with room to grow, so a record that keeps changing does not allocate it again).</summary>
+        private static string Remember(ref (byte[] bytes, int length, string text) slot, ReadOnlySpan<byte> utf8)
+        {
+            if (slot.text != null && utf8.SequenceEqual(slot.bytes.AsSpan(0, slot.length))) return slot.text;
             string text = Encoding.UTF8.GetString(utf8);
-            slot = (utf8.ToArray(), text);
+            var keep = slot.bytes != null && slot.bytes.Length >= utf8.Length ? slot.bytes : new byte[utf8.Length + utf8.Length / 4 + 16];
+            utf8.CopyTo(keep);
+            slot = (keep, utf8.Length, text);
             return text;
         }
 
