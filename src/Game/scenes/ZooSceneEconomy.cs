@@ -134,6 +134,7 @@ public static class ZooSceneEconomy
             Capacity = 3, Levels = true, Hub = hub, Active = false,
         });
         zone.Transform.Position = ZooScenePens.World(p, ZooScenePens.LabZoneX(p), ZooScenePens.SideZoneZ(p));
+        ZooScenePens.FaceSideZone(p, zone.Transform);
         zone.Entity.Add(new MergeActivator { animalType = kind });
         hub.savableObjects.Add(zone.Entity);
         pen.Add(new HybridLabReveal { pen = chamber, lab = zone, level = 2 });
@@ -170,7 +171,7 @@ public static class ZooSceneEconomy
         var top = new Vector2(0f, 1f);
 
         var bar = Rect(scene, "LevelBar", canvas.Transform, top, top, LevelBarAt, LevelBarSize);
-        bar.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(18f), Color = new Color(0.10f, 0.14f, 0.18f, 0.82f) });
+        bar.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(18f), Color = CommonHud.ChipColour });
         var fill = Rect(scene, "Fill", bar, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(LevelBarSize.X - 50f, 26f));
         var fillImage = fill.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(11f), Color = Color.FromHex("#66BB6A"), FillMethod = UiFillMethod.Horizontal, FillAmount = 0f });
         var circle = Rect(scene, "Level", bar, new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(18f, 0f), new Vector2(52f, 52f));
@@ -180,11 +181,12 @@ public static class ZooSceneEconomy
         canvas.Add(new UPProgressionVIsualizer { progression = progression, currentLevel_txt = levelText, remainingXp_txt = xpText, progressionFilll = fillImage });
 
         var card = Rect(scene, "TaskCard", canvas.Transform, top, top, TaskCardAt, TaskCardSize);
-        card.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(14f), Color = new Color(1f, 0.97f, 0.88f, 0.92f) });
+        // opaque like the balance chip: no world label shows through the HUD
+        card.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(14f), Color = CommonHud.ChipColour });
         var title = Rect(scene, "Title", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -5f), new Vector2(236f, 22f));
-        var titleText = title.Entity.Add(new UiText { FontSize = 19f, Bold = true, Color = Color.FromHex("#5D4037"), Alignment = UiAlignment.Left });
+        var titleText = title.Entity.Add(new UiText { FontSize = 19f, Bold = true, Color = Color.FromHex("#FFD54F"), Alignment = UiAlignment.Left });
         var lines = Rect(scene, "Items", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -28f), new Vector2(240f, 32f));
-        var linesText = lines.Entity.Add(new UiText { FontSize = 15f, Color = Color.FromHex("#3E2723"), Alignment = UiAlignment.Left, Wrap = true });
+        var linesText = lines.Entity.Add(new UiText { FontSize = 15f, Color = Color.FromHex("#ECEFF1"), Alignment = UiAlignment.Left, Wrap = true });
         card.Entity.Add(new ProgressionTaskCard { progression = progression, title = titleText, items = linesText, itemTexts = ZooSceneProgression.ItemTexts() });
 
         var panel = Rect(scene, PanelName, canvas.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(360f, 300f), active: false);

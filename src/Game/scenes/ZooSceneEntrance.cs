@@ -105,7 +105,8 @@ public static class ZooSceneEntrance
             Prim(scene, "Arm", t.Transform, MeshShape.Box, Mat(TurnstileSteel), new Vector3(-0.45f, 0.9f, 0f), new Vector3(0.7f, 0.05f, 0.05f));
         }
         var sign = scene.Create("Sign", desk.Transform);
-        sign.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        // low over the desk, under the clerks' zones' prices seen from the entrance and over the rows' serving bars
+        sign.Transform.LocalPosition = new Vector3(0f, 1.8f, 0f);
         Label(sign, "TICKETS", 24f, Color.White, Vector3.Zero);
     }
 }

@@ -44,6 +44,23 @@ public static class ZooScenePens
     public static float UpgradeZoneX(PenDesign p) => p.LevelId == 3 ? -3.9f : -3.2f;
     public static float LabZoneX(PenDesign p) => p.LevelId == 3 ? 3.9f : 2.8f;
 
+    /// <summary>The way a pen's side zones stack their texts (level, title, price): between north, the way the zoo's
+    /// camera looks, and away from the pen's own camera (which looks in from the path), so they read top to bottom
+    /// from both instead of side by side from inside the pen.</summary>
+    public static void FaceSideZone(PenDesign p, Transform zone, float turn = SideZoneTurn)
+    {
+        if (MathF.Abs(p.F.X) < 0.5f) return;
+        float a = (p.F.X > 0f ? -turn : turn) * MathF.PI / 180f;
+        foreach (var c in zone.Children)
+        {
+            if (c.Entity.Name is not ("Price" or "Name" or "Level")) continue;
+            var l = c.LocalPosition;
+            c.LocalPosition = new Vector3(l.X * MathF.Cos(a) + l.Z * MathF.Sin(a), l.Y, -l.X * MathF.Sin(a) + l.Z * MathF.Cos(a));
+        }
+    }
+
+    public const float SideZoneTurn = 45f;
+
     public static Vector3 World(PenDesign p, float x, float z)
     {
         var w = p.Centre + z * p.F + x * p.S;
@@ -94,7 +111,8 @@ public static class ZooScenePens
         }
         Blocks(plot, new Vector3(11.2f, 1f, 8.8f), new Vector3(0f, 0.5f, 0f));
         var sign = scene.Create("Sign", plot.Transform);
-        sign.Transform.LocalPosition = new Vector3(-4.6f, 0f, 4.6f);
+        // a savannah pen's side zones stand close in front of it: its sign stands farther in, off their titles
+        sign.Transform.LocalPosition = p.LevelId == 3 ? new Vector3(-4.6f, 0f, 1.2f) : new Vector3(-2.4f, 0f, 4.6f);
         Prim(scene, "SignPost", sign.Transform, MeshShape.Cylinder, Mat(Fence), new Vector3(0f, 0.6f, 0f), new Vector3(0.1f, 1.2f, 0.1f));
         Label(sign, p.Kind.ToUpperInvariant(), 20f, Color.White, new Vector3(0f, 1.5f, 0f));
 

@@ -26,9 +26,10 @@ public static class ZooSceneSavannah
 
     public static readonly TreeDesign[] TreeSpots =
     {
-        // beside the benches south of the plaza, clear of them and of the bear pen's money stack
-        new("Tree01", new Vector3(-5.4f, 0f, -3.8f), 150),
-        new("Tree02", new Vector3(5.4f, 0f, -3.8f), 300),
+        // on the plaza either side of the path, clear of the benches, and far enough from the lane zones and the
+        // pens' labs that their titles never run into each other
+        new("Tree01", new Vector3(-4.2f, 0f, -2.6f), 150),
+        new("Tree02", new Vector3(4.2f, 0f, -2.6f), 300),
     };
 
     public static void Build(Scene scene, DataCenter hub)
@@ -76,6 +77,8 @@ public static class ZooSceneSavannah
     }
 
     /// <summary>The plaza's trees: a pad each; bought, a tree grows in at the pad (a restored one stands there at once).</summary>
+    public const float TreeTitleWidth = 2.6f;
+
     public static void Trees(Scene scene, DataCenter hub)
     {
         var root = scene.Create("PlazaTrees");
@@ -88,6 +91,8 @@ public static class ZooSceneSavannah
             {
                 Name = name, Title = "PLANT A TREE", Prices = new[] { t.Price }, Hub = hub, SaveId = saveId++, Active = !ZooSceneEconomy.TaskGated(name),
             });
+            // the plaza is narrow between the desk's upgrade and the pens' upgrades: the title keeps to its pad's width
+            zone.Transform.Children.First(c => c.Entity.Name == "Name").Entity.Get<Stitchyard.Engine.Rendering.TextLabel>()!.MaxWidth = TreeTitleWidth;
             zone._onUnlocked.AddPersistent(() =>
             {
                 // the planter stands (and nudges the avatar off it) at once; the tree grows up out of it

@@ -39,8 +39,9 @@ public static class ZooSceneZones
     public static Vector3 DeskLaneZoneAt(int lane) => new(ZooSceneEntrance.LaneX[lane], 0f, DeskLaneZoneZ);
     /// <summary>The first lane's hire zone (kept under its old name for the scene's callers).</summary>
     public static Vector3 ReceptionistZoneAt => DeskLaneZoneAt(0);
-    /// <summary>The reception's upgrade: east of the lanes, clear of the reception's money stack and of the lion pen's lab.</summary>
-    public static readonly Vector3 DeskUpgradeZoneAt = new(5.8f, 0f, -9.2f);
+    /// <summary>The reception's upgrade: on the path north of the entrance rows' zones, where its title and level stand
+    /// clear of the clerks' zones, of the desk's sign and of the savannah pens' labs either side.</summary>
+    public static readonly Vector3 DeskUpgradeZoneAt = new(0f, 0f, -3.0f);
     public static readonly int[] DeskUpgradePrices = { 500, 1000, 2000 };
     public static readonly Vector3 StaffGate = new(-28f, 0f, -10.5f);
 
@@ -76,6 +77,7 @@ public static class ZooSceneZones
                 Levels = true, Hub = hub, SaveId = saveId++, Active = !ZooSceneEconomy.TaskGated(name),
             });
             zone.Transform.Position = ZooScenePens.World(p, ZooScenePens.UpgradeZoneX(p), ZooScenePens.SideZoneZ(p));
+            ZooScenePens.FaceSideZone(p, zone.Transform);
             zone._onUnlocked.AddPersistent(upgrades.Upgrade);
             hub.savableObjects.Add(zone.Entity);
         }
@@ -103,8 +105,9 @@ public static class ZooSceneZones
 
     private static void Staff(Scene scene, DataCenter hub, ref int saveId)
     {
-        var staff = scene.Create("Staff");
-        staff.Add(new StaffManager { deskWorkerTemplate = Receptionist });
+        var manager = ZooScenePenChores.StaffOf(scene, hub);
+        manager.deskWorkerTemplate ??= Receptionist;
+        var staff = manager.Entity;
         var upgrader = staff.Add(new StaffAssistantUpgrader());
         var gate = Root(scene, "StaffGate", StaffGate);
         // one receptionist per lane: hired at the lane's zone, she walks in from the staff gate (the very first one;

@@ -144,7 +144,8 @@ public class ZooWorldTests : ZooRig
 
         // a receptionist for each lane; the avatar stays off the desk
         for (int lane = 0; lane < 3; lane++) Zone("Zone_DeskLane" + (lane + 1)).ManualUnlock();
-        Walk(new Vector3(0f, 0f, -4f));
+        // on the path between the desk's upgrade and the vending zone, off every pad
+        Walk(new Vector3(0f, 0f, -0.6f));
         Until(() => Scene.FindAll<DeskWorker>().Count(w => w.IsAtDesk) == 3, 30f, "the receptionists did not all reach their desks");
         var rows = Gate.queueRows;
         foreach (var w in Scene.FindAll<DeskWorker>())
