@@ -9,7 +9,7 @@ namespace Zoo;
 /// <summary>Makes zoo visitors at the spawn point while the entrance rows have room, keeps every living visitor,
 /// saves them all in one record and brings each back where it was on its trip.</summary>
 [RunOrder(RunOrders.RuntimeSaveables)]
-public class CustomerSpawner : Behaviour, ISaveDataHolderJson
+public class CustomerSpawner : Behaviour, ISaveDataHolderUtf8
 {
     public const string RecordName = "Customer Spawner";
     public const string NamePrefix = "Visitor_";
@@ -139,10 +139,22 @@ public class CustomerSpawner : Behaviour, ISaveDataHolderJson
 
     public SaveDataHolder GetMyData()
     {
+        WriteRecords();
+        return new SaveDataHolder(RecordName, _records.End());
+    }
+
+    public ReadOnlySpan<byte> GetMyDataUtf8(out string name)
+    {
+        WriteRecords();
+        name = RecordName;
+        return _records.EndUtf8();
+    }
+
+    private void WriteRecords()
+    {
         _records.Begin();
         foreach (var c in allSpawnedCustomersList)
             if (c != null && c.IsAlive && !c.Entity.IsDestroyPending) _records.Add(c.SaveRecordName(), c.SaveRecord());
-        return new SaveDataHolder(RecordName, _records.End());
     }
 
     public void SetMyData(SaveDataHolder data)
