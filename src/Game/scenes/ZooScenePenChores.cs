@@ -77,15 +77,23 @@ public static class ZooScenePenChores
         return parts;
     }
 
+    /// <summary>The zoo's "Staff" object and its staff manager, made by whichever part of the zoo asks first.</summary>
+    public static StaffManager StaffOf(Scene scene, DataCenter hub)
+    {
+        var staff = scene.FindByName("Staff") ?? scene.Create("Staff");
+        return staff.Get<StaffManager>() ?? staff.Add(new StaffManager { dataCenter = hub });
+    }
+
     /// <summary>The zoo-wide parts: the keepers' list of pens, their posts and manager, the cabinet and sickness.</summary>
     public static void Build(Scene scene, DataCenter hub)
     {
         var enclosures = scene.FindByName("Enclosures") ?? scene.Create("Enclosures");
         enclosures.Add(new StaffCleanerManager());
 
-        var staff = scene.FindByName("Staff") ?? scene.Create("Staff");
-        if (staff.Get<StaffManager>() is { } manager) manager.cleanerTemplate ??= ZooKeeperFigures.Keeper(1);
-        else staff.Add(new StaffManager { cleanerTemplate = ZooKeeperFigures.Keeper(1), dataCenter = hub });
+        // the zoo's one staff manager: it saves and restores keepers and receptionists alike
+        var manager = StaffOf(scene, hub);
+        manager.cleanerTemplate ??= ZooKeeperFigures.Keeper(1);
+        manager.deskWorkerTemplate ??= ZooSceneZones.Receptionist;
         ZooSceneKeepers.Build(scene, hub);
 
         var cabinet = Root(scene, "MedicineCabinet", CabinetAt, 90f);

@@ -106,8 +106,9 @@ public static class ZooSceneZones
 
     private static void Staff(Scene scene, DataCenter hub, ref int saveId)
     {
-        var staff = scene.Create("Staff");
-        staff.Add(new StaffManager { deskWorkerTemplate = Receptionist });
+        var manager = ZooScenePenChores.StaffOf(scene, hub);
+        manager.deskWorkerTemplate ??= Receptionist;
+        var staff = manager.Entity;
         var upgrader = staff.Add(new StaffAssistantUpgrader());
         var gate = Root(scene, "StaffGate", StaffGate);
         // one receptionist per lane: hired at the lane's zone, she walks in from the staff gate (the very first one;

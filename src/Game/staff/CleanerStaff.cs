@@ -308,6 +308,11 @@ public class CleanerStaff : StaffBase, IFeeder
     public override void SetMyData(SaveDataHolder data)
     {
         var rec = RecordJson.Read<CleanerStaffSaveData>(data.jsondata) ?? throw new FormatException("not a cleaner record");
+        // the record is named after the member with the prefix in front: the member takes its own name back (older
+        // saves repeated the prefix once per restart)
+        var name = data.name ?? "";
+        while (name.StartsWith(RecordPrefix, StringComparison.Ordinal)) name = name[RecordPrefix.Length..];
+        if (name.Length > 0) Name = name;
         FromDataToMe(rec);
         if (!string.IsNullOrEmpty(rec.parentGUID)) FindParent(rec.parentGUID);
         Transform.Position = rec.objectPosition;

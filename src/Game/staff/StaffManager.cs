@@ -71,7 +71,7 @@ public class StaffManager : Behaviour, ISaveDataHolderJson
 
     /// <summary>Re-creates every saved member from the template of its kind, at the manager's position, and hands
     /// it its record. Records of an unknown kind, without a kind, or that do not read as a staff record are skipped
-    /// with a log line; the rest still come back.</summary>
+    /// with a log line, and so is a second record for a slot that already has its member; the rest still come back.</summary>
     public void SetMyData(SaveDataHolder data)
     {
         var chained = RecordJson.Read<ChainedData>(data.jsondata)
@@ -86,9 +86,17 @@ public class StaffManager : Behaviour, ISaveDataHolderJson
                 Log.Warn($"staff: saved member \"{inner.name}\" is of {(kind.Length == 0 ? "no kind" : $"the unknown kind \"{kind}\"")}; it is skipped");
                 continue;
             }
-            if (RecordJson.Read<StaffBase.StaffSaveData>(inner.jsondata) is null)
+            var saved = RecordJson.Read<StaffBase.StaffSaveData>(inner.jsondata);
+            if (saved is null)
             {
                 Log.Warn($"staff: saved member \"{inner.name}\" does not read as a staff record; it is skipped");
+                continue;
+            }
+            // one member per slot: a second record for a slot already taken (an older save could hold a member
+            // twice) would put a second member on the same post
+            if (SlotTaken(saved.parentGUID))
+            {
+                UtilityBasic.DebugText($"staff: saved member \"{inner.name}\" belongs to a slot already taken; it is skipped");
                 continue;
             }
             var member = Entity.Scene.Spawn(template, Transform.Position, System.Numerics.Quaternion.Identity);
@@ -98,6 +106,15 @@ public class StaffManager : Behaviour, ISaveDataHolderJson
     }
 
     public void ResetMyData() { }
+
+    /// <summary>The slot with that identity (inactive ones too) already has its member.</summary>
+    private bool SlotTaken(string guid)
+    {
+        if (string.IsNullOrEmpty(guid)) return false;
+        foreach (var slot in Entity.Scene.FindAll<GUID_ID>(includeInactive: true))
+            if (slot.GUID == guid && slot.HasChild()) return true;
+        return false;
+    }
 
     /// <summary>The letters after <paramref name="targetWord"/> up to <paramref name="endingCharacter"/> (or the end),
     /// skipping everything that is not a letter; empty (with a trace) when the word is missing.</summary>
