@@ -43,6 +43,7 @@ public static class ZooSceneZones
     public static readonly Vector3 DeskUpgradeZoneAt = new(5.8f, 0f, -9.2f);
     /// <summary>The desk's zones stand under 3 m apart: their titles keep within their pads' width.</summary>
     public const float DeskTitleWidth = 2.6f;
+    public static readonly Vector3 DeskLevelAt = new(0f, 0.1f, -1.5f);
     public static readonly int[] DeskUpgradePrices = { 500, 1000, 2000 };
     public static readonly Vector3 StaffGate = new(-28f, 0f, -10.5f);
 
@@ -138,6 +139,8 @@ public static class ZooSceneZones
             Hub = hub, SaveId = saveId++, Active = !ZooSceneEconomy.TaskGated("Zone_DeskUpgrade"),
         });
         NarrowTitle(desk);
+        // its level reads under the price, in front of the pad: over the pad it would stand on the lion lab's price
+        desk.Transform.Children.First(c => c.Entity.Name == "Level").LocalPosition = DeskLevelAt;
         desk._onUnlocked.AddPersistent(upgrader.UpgradeReception);
         hub.savableObjects.Add(desk.Entity);
     }

@@ -43,15 +43,6 @@ public class ZooScreenLayoutTests : ZooRig
     /// are small and at the far edge of the view.</summary>
     private const float Near = 12f;
 
-    /// <summary>Still to be moved apart: the desk upgrade's level touches the lion lab's price seen from the far south
-    /// end of the entrance (moving the desk's upgrade changes the whole play's course, so it waits for its own change).</summary>
-    private static bool Known(TextLabel a, TextLabel b)
-    {
-        static string Of(TextLabel l) => l.Entity.Transform.Parent?.Entity.Name + "/" + l.Entity.Name;
-        var pair = new[] { Of(a), Of(b) }.Order().ToArray();
-        return pair[0] == "Zone_DeskUpgrade/Level" && pair[1] == "Zone_LionLab/Price";
-    }
-
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(540, 960)]
@@ -80,7 +71,7 @@ public class ZooScreenLayoutTests : ZooRig
                     looks++;
                     for (int i = 0; i < rects.Count; i++)
                         for (int j = i + 1; j < rects.Count; j++)
-                            if (rects[i].at.IntersectsWith(rects[j].at) && !Known(rects[i].label, rects[j].label))
+                            if (rects[i].at.IntersectsWith(rects[j].at))
                                 faults.Add($"at task {task}: '{rects[i].label.Text}' ({rects[i].label.Entity.Transform.Parent?.Entity.Name}) and '{rects[j].label.Text}' ({rects[j].label.Entity.Transform.Parent?.Entity.Name}) from ({x}, {z})");
                 }
         }
