@@ -39,9 +39,11 @@ public static class ZooSceneZones
     public static Vector3 DeskLaneZoneAt(int lane) => new(ZooSceneEntrance.LaneX[lane], 0f, DeskLaneZoneZ);
     /// <summary>The first lane's hire zone (kept under its old name for the scene's callers).</summary>
     public static Vector3 ReceptionistZoneAt => DeskLaneZoneAt(0);
-    /// <summary>The reception's upgrade: on the path north of the entrance rows' zones, where its title and level stand
-    /// clear of the clerks' zones, of the desk's sign and of the savannah pens' labs either side.</summary>
-    public static readonly Vector3 DeskUpgradeZoneAt = new(0f, 0f, -3.0f);
+    /// <summary>The reception's upgrade: east of the lanes, clear of the reception's money stack and of the lion pen's lab.</summary>
+    public static readonly Vector3 DeskUpgradeZoneAt = new(5.8f, 0f, -9.2f);
+    /// <summary>The desk's zones stand under 3 m apart: their titles keep within their pads' width.</summary>
+    public const float DeskTitleWidth = 2.6f;
+    public static readonly Vector3 DeskLevelAt = new(0f, 0.1f, -1.5f);
     public static readonly int[] DeskUpgradePrices = { 500, 1000, 2000 };
     public static readonly Vector3 StaffGate = new(-28f, 0f, -10.5f);
 
@@ -126,6 +128,7 @@ public static class ZooSceneZones
                 Name = name, Title = "CLERK " + (lane + 1), Prices = new[] { DeskLanePrices[lane] }, Hub = hub, SaveId = saveId++,
                 Active = !ZooSceneEconomy.TaskGated(name),
             });
+            NarrowTitle(zone);
             zone._onUnlocked.AddPersistent(spawner.SpawnStaff);
             hub.savableObjects.Add(zone.Entity);
         }
@@ -135,9 +138,15 @@ public static class ZooSceneZones
             Name = "Zone_DeskUpgrade", Title = "FASTER DESK", Prices = DeskUpgradePrices, Capacity = DeskUpgradePrices.Length, Levels = true,
             Hub = hub, SaveId = saveId++, Active = !ZooSceneEconomy.TaskGated("Zone_DeskUpgrade"),
         });
+        NarrowTitle(desk);
+        // its level reads under the price, in front of the pad: over the pad it would stand on the lion lab's price
+        desk.Transform.Children.First(c => c.Entity.Name == "Level").LocalPosition = DeskLevelAt;
         desk._onUnlocked.AddPersistent(upgrader.UpgradeReception);
         hub.savableObjects.Add(desk.Entity);
     }
+
+    private static void NarrowTitle(Quillbrook.Unlocker zone)
+        => zone.Transform.Children.First(c => c.Entity.Name == "Name").Entity.Get<TextLabel>()!.MaxWidth = DeskTitleWidth;
 
     /// <summary>The zoo's receptionist in a red polo: a desk worker, 3.0 s per visitor at reception level 0 down to 1.0 s.</summary>
     public static Prefab<StaffBase> Receptionist => AssetLibrary.GetOrCreate("Zoo/ZooReceptionist", () => new Prefab<StaffBase>("ZooReceptionist", s =>
