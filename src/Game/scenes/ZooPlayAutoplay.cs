@@ -6,6 +6,7 @@ using PlayerInteractions;
 using Quillbrook;
 using RoomHandling;
 using Stitchyard.Engine;
+using Stitchyard.Engine.Physics;
 using Stitchyard.Engine.Input;
 using Stitchyard.Engine.Navigation;
 using Stitchyard.Engine.Storage;
@@ -509,15 +510,54 @@ public sealed class ZooPlayAutoplay : Behaviour
             }
             _path.Insert(0, open);
         }
+        if (_path.Count >= 2 && Blocked(from, _path[1]) && Escape(from, goal) is { } hop)
+        {
+            // pressed between a hedge and a fence, the ground's way starts on the far side of the fence: step over
+            // the hedge to open floor that is in plain reach first, and go on from there
+            NavQuery.FindPath(hop, goal, _path);
+            _path.Insert(0, hop);
+        }
+        if (_path.Count == 0) return;
         var end = _path[^1];
         if (Vector2.Distance(Flat(end), Flat(goal)) < DirectReach) _path[^1] = new Vector3(goal.X, end.Y, goal.Z);
+    }
+
+    private readonly List<Vector3> _probe = new();
+
+    /// <summary>Whether something solid above hedge height stands on the straight line from a to b.</summary>
+    private static bool Blocked(Vector3 a, Vector3 b)
+    {
+        var d = new Vector3(b.X - a.X, 0f, b.Z - a.Z);
+        float length = d.Length();
+        if (length < 0.6f) return false;
+        d /= length;
+        // at waist height (over the hedges), from inside the avatar's own body, which a ray starting in it does not hit
+        return PhysicsWorld.Raycast(new Vector3(a.X, 1f, a.Z), d, length, out _);
+    }
+
+    /// <summary>The nearest open floor around the avatar (rings of 1.5 m up to 15 m) in plain reach and from which the
+    /// way goes on toward the goal; null when there is none.</summary>
+    private Vector3? Escape(Vector3 from, Vector3 goal)
+    {
+        for (float radius = 1.5f; radius <= 15f; radius += 1.5f)
+        {
+            for (int i = 0; i < 16; i++)
+            {
+                float a = i * MathF.PI / 8f;
+                var probe = from + new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
+                if (!NavQuery.NearestPoint(probe, 0.75f, out var open) || Blocked(from, open)) continue;
+                if (!NavQuery.FindPath(open, goal, _probe) || _probe.Count < 2 || Blocked(open, _probe[1])) continue;
+                return open;
+            }
+        }
+        return null;
     }
 
     /// <summary>A straight walk this short goes over the hedges; a longer one follows the ground.</summary>
     public const float DirectReach = 7f;
 
     /// <summary>Walking but not getting anywhere for two seconds (pressed against a fence, a visitor in the way): the way
-    /// is looked for again from where it stands; the third time the leg is given up.</summary>
+    /// is looked for again from where it stands, the third time it goes straight at the goal, the fourth time the leg is given up.</summary>
     private void Unstick(bool direct)
     {
         _progressClock += GameTime.Delta;
@@ -527,7 +567,16 @@ public sealed class ZooPlayAutoplay : Behaviour
         _progressAt = at;
         _progressClock = 0f;
         if (moved) return;
-        if (++_stuck >= 3) { _path.Clear(); return; }
+        if (++_stuck >= 4) { _path.Clear(); return; }
+        if (_stuck == 3 && _goal is { } goal)
+        {
+            // the ground's way keeps running into something: the last try goes straight at the goal, over hedges
+            // and through pens, which gets it out of a pocket between a hedge and a fence
+            _path.Clear();
+            _corner = 0;
+            _path.Add(goal);
+            return;
+        }
         Route(direct && _stuck < 2);
     }
 
