@@ -3,6 +3,7 @@ using Quillbrook;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.UI;
+using static Stitchyard.Game.Scenes.UiKit;
 
 namespace Stitchyard.Game.Scenes;
 
@@ -49,15 +50,5 @@ public static class CommonHud
         var button = r.Entity.Add(new MapButton());
         r.Entity.Add(new UiButton()).Clicked.AddPersistent(button.Open);
         return button;
-    }
-
-    private static UiRect Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)
-    {
-        var r = (UiRect)scene.Create(name, parent, true, new UiRect()).Transform;
-        r.SetAnchors(anchor, anchor);
-        r.Pivot = pivot;
-        r.SizeDelta = size;
-        r.AnchoredPosition = at;
-        return r;
     }
 }

@@ -4,6 +4,7 @@ using Quillbrook;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.UI;
+using static Stitchyard.Game.Scenes.UiKit;
 
 namespace Stitchyard.Game.Scenes;
 
@@ -104,15 +105,5 @@ public sealed class NextGoalHud : Behaviour
         var priceText = cost.Entity.Add(new UiText { Text = "", FontSize = 20f, Bold = true, Alignment = UiAlignment.Left, Color = Color.FromHex("#FFE082") });
         // the chip hides itself while nothing is open: the one that shows it again lives beside it
         return scene.Create("NextGoal").Add(new NextGoalHud { title = titleText, price = priceText, fill = bar, chip = chip.Entity });
-    }
-
-    private static UiRect Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 at, Vector2 size)
-    {
-        var r = (UiRect)scene.Create(name, parent, true, new UiRect()).Transform;
-        r.SetAnchors(anchor, anchor);
-        r.Pivot = new Vector2(0.5f, 0.5f);
-        r.SizeDelta = size;
-        r.AnchoredPosition = at;
-        return r;
     }
 }

@@ -6,6 +6,7 @@ using Stitchyard.Engine;
 using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.Tweening;
 using Stitchyard.Engine.UI;
+using static Stitchyard.Game.Scenes.UiKit;
 
 namespace Stitchyard.Game.Scenes;
 
@@ -69,15 +70,5 @@ public sealed class ProgressHud : Behaviour
         var gate = Rect(scene, "NextGate", chip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(118f, 0f), new Vector2(88f, 40f));
         var nextText = gate.Entity.Add(new UiText { Text = "", FontSize = 20f, Alignment = UiAlignment.Left, Color = Color.FromHex("#FFE082") });
         return chip.Entity.Add(new ProgressHud { center = center, stars = starsText, next = nextText, punched = chip });
-    }
-
-    private static UiRect Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)
-    {
-        var r = (UiRect)scene.Create(name, parent, true, new UiRect()).Transform;
-        r.SetAnchors(anchor, anchor);
-        r.Pivot = pivot;
-        r.SizeDelta = size;
-        r.AnchoredPosition = at;
-        return r;
     }
 }

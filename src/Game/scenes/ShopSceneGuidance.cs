@@ -126,7 +126,7 @@ public static class ShopSceneGuidance
         var canvas = VipUi.Canvas(scene, "TutorialCanvas", 35, active: true);
         // along the bottom edge: the top of the view holds the rooms' signs on the north walls and the HUD chips,
         // while the camera looks ahead of the avatar, so the strip behind it is where the banner hides least
-        var banner = VipUi.Rect(scene, "TutorialBanner", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), BannerAt, BannerSize, active: false);
+        var banner = UiKit.Rect(scene, "TutorialBanner", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), BannerAt, BannerSize, active: false);
         VipUi.Image(banner, UiSprite.RoundedRect(24f), CommonHud.ChipColour, raycast: true);
         var text = VipUi.Text(scene, banner, "", 26f, Color.White, new Vector2(0f, 0f), new Vector2(600f, 56f));
         banner.Entity.Add(new TutorialHandler { tutorial = banner.Entity });

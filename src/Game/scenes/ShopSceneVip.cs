@@ -15,6 +15,7 @@ using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.UI;
 using static Stitchyard.Game.Scenes.PropsKit;
 using static Stitchyard.Game.Scenes.ShopLooks;
+using static Stitchyard.Game.Scenes.UiKit;
 
 namespace Stitchyard.Game.Scenes;
 
@@ -251,15 +252,15 @@ public static class ShopSceneVip
         var t = ui.Transform;
 
         // outfit picker: two rows of three icons, bottom left
-        var picker = VipUi.Rect(scene, "OutfitPicker", t, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(360f, 250f), active: false);
+        var picker = Rect(scene, "OutfitPicker", t, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(360f, 250f), active: false);
         VipUi.Image(picker, UiSprite.RoundedRect(22f), new Color(0.1f, 0.05f, 0.16f, 0.72f));
         VipUi.Text(scene, picker, "DRAG AN OUTFIT ONTO THE VIP", 16f, Color.FromHex("#FFD54F"), new Vector2(0f, 108f), new Vector2(340f, 24f));
-        var top = VipUi.Rect(scene, "holderTop", picker, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -36f), new Vector2(336f, 100f));
-        var bottom = VipUi.Rect(scene, "holderBottom", picker, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -140f), new Vector2(336f, 100f));
+        var top = Rect(scene, "holderTop", picker, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -36f), new Vector2(336f, 100f));
+        var bottom = Rect(scene, "holderBottom", picker, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -140f), new Vector2(336f, 100f));
         var dd = picker.Entity.Add(new UIDragDrop { holderTop = top, holderBottom = bottom });
         dd.PredefinedPositionsTop = Row(scene, top);
         dd.PredefinedPositionsBottom = Row(scene, bottom);
-        var hand = VipUi.Rect(scene, "HandHint", picker, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(70f, -100f), new Vector2(56f, 56f), active: false);
+        var hand = Rect(scene, "HandHint", picker, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(70f, -100f), new Vector2(56f, 56f), active: false);
         VipUi.Image(hand, UiSprite.Icon(GameIcons.Hand), Color.White);
         picker.Entity.Add(new VipDressupTutorial { handTutorial = hand.Entity });
         handler.outfitCanvas = dd;
@@ -273,12 +274,12 @@ public static class ShopSceneVip
         VipUi.Text(scene, t, "POSE", 20f, Color.White, new Vector2(580f, 230f), new Vector2(100f, 30f));
 
         // pan slider, bottom centre
-        var sliderRect = VipUi.Rect(scene, "PanSlider", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(40f, 56f), new Vector2(420f, 30f));
+        var sliderRect = Rect(scene, "PanSlider", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(40f, 56f), new Vector2(420f, 30f));
         VipUi.Image(sliderRect, UiSprite.RoundedRect(15f), new Color(1f, 1f, 1f, 0.35f), raycast: true);
-        var fill = VipUi.Rect(scene, "Fill", sliderRect, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var fill = Rect(scene, "Fill", sliderRect, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         fill.Stretch();
         VipUi.Image(fill, UiSprite.RoundedRect(15f), Color.FromHex("#CE93D8"));
-        var knob = VipUi.Rect(scene, "Handle", sliderRect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
+        var knob = Rect(scene, "Handle", sliderRect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
         VipUi.Image(knob, UiSprite.Circle, Color.White);
         var slider = sliderRect.Entity.Add(new UiSlider { FillRect = fill, HandleRect = knob });
         slider.SetValueWithoutNotify(0.5f);
@@ -288,7 +289,7 @@ public static class ShopSceneVip
 
         // capture, bottom right
         var capture = VipUi.Button(scene, "CaptureButton", t, new Vector2(1f, 0f), new Vector2(-90f, 90f), new Vector2(112f, 112f), "", "#FAFAFA", () => { }, UiSprite.Circle);
-        var lens = VipUi.Rect(scene, "Lens", capture.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84f, 84f));
+        var lens = Rect(scene, "Lens", capture.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84f, 84f));
         VipUi.Image(lens, UiSprite.Circle, Color.FromHex("#E53935"));
         VipUi.Text(scene, capture.Transform, "PHOTO", 20f, Color.White, Vector2.Zero, new Vector2(100f, 30f));
         var click = capture.Entity.Add(new UIButtonClickHandler { ButtonType = ButtonType.CaptureVip });
@@ -302,11 +303,11 @@ public static class ShopSceneVip
         var row = new UIDragElement[3];
         for (int i = 0; i < 3; i++)
         {
-            var cell = VipUi.Rect(scene, "Outfit" + i, holder, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(56f + 112f * i, 0f), new Vector2(96f, 96f), active: false);
+            var cell = Rect(scene, "Outfit" + i, holder, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(56f + 112f * i, 0f), new Vector2(96f, 96f), active: false);
             VipUi.Image(cell, UiSprite.RoundedRect(18f), new Color(1f, 1f, 1f, 0.92f), raycast: true);
-            var sel = VipUi.Rect(scene, "Selection", cell, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f, 104f), active: false);
+            var sel = Rect(scene, "Selection", cell, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f, 104f), active: false);
             VipUi.Image(sel, UiSprite.Ring(0.08f), Color.FromHex("#FFC107"));
-            var icon = VipUi.Rect(scene, "Icon", cell, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(62f, 62f));
+            var icon = Rect(scene, "Icon", cell, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(62f, 62f));
             var image = VipUi.Image(icon, null, Color.White);
             var caption = VipUi.Text(scene, cell, "", 13f, Color.FromHex("#4A148C"), new Vector2(0f, -36f), new Vector2(94f, 20f));
             caption.Outline = Color.Clear;
@@ -315,20 +316,19 @@ public static class ShopSceneVip
         return row;
     }
 
-
     // ---------- polaroid ----------
 
     private static void Polaroid(Scene scene, Parts parts)
     {
         var canvas = VipUi.Canvas(scene, "PolaroidCanvas", 40, active: true);
-        var panel = VipUi.Rect(scene, "Polaroid", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f), active: false);
+        var panel = Rect(scene, "Polaroid", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f), active: false);
         panel.Stretch();
         VipUi.Image(panel, UiSprite.Rect, new Color(0f, 0f, 0f, 0.45f), raycast: true);
-        var holder = VipUi.Rect(scene, "PolaroidHolder", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(380f, 440f), active: false);
+        var holder = Rect(scene, "PolaroidHolder", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(380f, 440f), active: false);
         VipUi.Image(holder, UiSprite.RoundedRect(10f), Color.FromHex("#FFFDF7"));
-        var photoRect = VipUi.Rect(scene, "Photo", holder, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(340f, 300f));
+        var photoRect = Rect(scene, "Photo", holder, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(340f, 300f));
         var raw = photoRect.Entity.Add(new UiRawImage { PreserveAspect = false, RaycastTarget = false });
-        var heart = VipUi.Rect(scene, "Heart", holder, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-60f, 64f), new Vector2(48f, 48f));
+        var heart = Rect(scene, "Heart", holder, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-60f, 64f), new Vector2(48f, 48f));
         VipUi.Image(heart, UiSprite.Icon(GameIcons.Heart), Color.FromHex("#E91E63"));
         var likes = VipUi.Text(scene, holder, "0", 40f, Color.FromHex("#E91E63"), new Vector2(30f, -156f), new Vector2(160f, 56f));
         likes.Outline = Color.Clear;
@@ -343,13 +343,13 @@ public static class ShopSceneVip
     private static void Gallery(Scene scene, Parts parts)
     {
         var canvas = VipUi.Canvas(scene, "GalleryCanvas", 45, active: true);
-        var panel = VipUi.Rect(scene, "GalleryPanel", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, active: false);
+        var panel = Rect(scene, "GalleryPanel", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, active: false);
         panel.Stretch();
         VipUi.Image(panel, UiSprite.Rect, new Color(0.09f, 0.04f, 0.14f, 0.94f), raycast: true);
         VipUi.Text(scene, panel, "VIP GALLERY", 36f, Color.FromHex("#FFD54F"), new Vector2(0f, 320f), new Vector2(500f, 50f));
-        var view = VipUi.Rect(scene, "Viewport", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(820f, 600f));
+        var view = Rect(scene, "Viewport", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(820f, 600f));
         VipUi.Image(view, UiSprite.Rect, new Color(1f, 1f, 1f, 0.04f), raycast: true);
-        var content = VipUi.Rect(scene, "Content", view, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(GaleryPictureSpawner.ContentWidth, 600f));
+        var content = Rect(scene, "Content", view, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(GaleryPictureSpawner.ContentWidth, 600f));
         content.Entity.Add(new UiGridLayout { CellSize = new Vector2(256f, 316f), Spacing = new Vector2(12f, 10.3f), Columns = 3 });
         var scroll = view.Entity.Add(new UiScrollView { Content = content, Viewport = view, Vertical = true, Horizontal = false });
         var spawner = panel.Entity.Add(new GaleryPictureSpawner { myRect = content, element = Cell() });
@@ -370,15 +370,15 @@ public static class ShopSceneVip
         var r = (UiRect)e.Transform;
         r.SizeDelta = new Vector2(256f, 316f);
         VipUi.Image(r, UiSprite.RoundedRect(12f), Color.FromHex("#ECEFF1"));
-        var locked = VipUi.Rect(s, "Locked", r, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(256f, 316f));
+        var locked = Rect(s, "Locked", r, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(256f, 316f));
         VipUi.Image(locked, UiSprite.RoundedRect(12f), Color.FromHex("#9E9E9E"));
-        var padlock = VipUi.Rect(s, "Padlock", locked, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72f, 72f));
+        var padlock = Rect(s, "Padlock", locked, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72f, 72f));
         VipUi.Image(padlock, UiSprite.Icon(GameIcons.Lock), Color.FromHex("#EEEEEE"));
-        var photo = VipUi.Rect(s, "Photo", r, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(256f, 316f), active: false);
+        var photo = Rect(s, "Photo", r, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(256f, 316f), active: false);
         var raw = photo.Entity.Add(new UiRawImage { PreserveAspect = true, RaycastTarget = false });
-        var badge = VipUi.Rect(s, "Likes", r, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(10f, 10f), new Vector2(120f, 40f), active: false);
+        var badge = Rect(s, "Likes", r, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(10f, 10f), new Vector2(120f, 40f), active: false);
         VipUi.Image(badge, UiSprite.RoundedRect(18f), new Color(0f, 0f, 0f, 0.55f));
-        var heart = VipUi.Rect(s, "Heart", badge, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(28f, 28f));
+        var heart = Rect(s, "Heart", badge, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(28f, 28f));
         VipUi.Image(heart, UiSprite.Icon(GameIcons.Heart), Color.FromHex("#FF4081"));
         var count = VipUi.Text(s, badge, "0", 22f, Color.White, new Vector2(16f, 0f), new Vector2(80f, 36f));
         return e.Add(new GaleryElement { pImage = raw, text = count, likes = new[] { badge.Entity }, lockedGalery = locked.Entity, cellRect = r });

@@ -7,6 +7,7 @@ using Stitchyard.Engine.Cameras;
 using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.Storage;
 using Stitchyard.Engine.UI;
+using static Stitchyard.Game.Scenes.UiKit;
 
 namespace Stitchyard.Game.Scenes;
 
@@ -96,15 +97,5 @@ public static class VenueMenuScene
         int? balance = Prefs.Has(MoneyManager.PlayerMoneyKey) ? Prefs.GetInt(MoneyManager.PlayerMoneyKey) : null;
         VenueStorage.Enter(was ?? Name);
         return balance;
-    }
-
-    private static UiRect Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 at, Vector2 size)
-    {
-        var r = (UiRect)scene.Create(name, parent, true, new UiRect()).Transform;
-        r.SetAnchors(anchor, anchor);
-        r.Pivot = new Vector2(0.5f, 0.5f);
-        r.SizeDelta = size;
-        r.AnchoredPosition = at;
-        return r;
     }
 }

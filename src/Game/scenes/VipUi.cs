@@ -2,6 +2,7 @@ using System.Numerics;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.UI;
+using static Stitchyard.Game.Scenes.UiKit;
 
 namespace Stitchyard.Game.Scenes;
 
@@ -15,17 +16,6 @@ public static class VipUi
         var e = scene.Create(name, null, active, new UiRect());
         e.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = sortOrder, ReferenceResolution = Reference, MatchWidthOrHeight = 0.5f });
         return e;
-    }
-
-    /// <summary>A rectangle of <paramref name="size"/> whose pivot sits at <paramref name="at"/> from the anchor point.</summary>
-    public static UiRect Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size, bool active = true)
-    {
-        var r = (UiRect)scene.Create(name, parent, active, new UiRect()).Transform;
-        r.SetAnchors(anchor, anchor);
-        r.Pivot = pivot;
-        r.SizeDelta = size;
-        r.AnchoredPosition = at;
-        return r;
     }
 
     public static UiImage Image(UiRect r, UiSprite? sprite, Color colour, bool raycast = false)

@@ -7,6 +7,7 @@ using Stitchyard.Engine;
 using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.UI;
 using Zoo;
+using static Stitchyard.Game.Scenes.UiKit;
 
 namespace Stitchyard.Game.Scenes;
 
@@ -138,16 +139,6 @@ public static class ZooSceneEconomy
         zone.Entity.Add(new MergeActivator { animalType = kind });
         hub.savableObjects.Add(zone.Entity);
         pen.Add(new HybridLabReveal { pen = chamber, lab = zone, level = 2 });
-    }
-
-    private static UiRect Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size, bool active = true)
-    {
-        var r = (UiRect)scene.Create(name, parent, active, new UiRect()).Transform;
-        r.SetAnchors(anchor, anchor);
-        r.Pivot = pivot;
-        r.SizeDelta = size;
-        r.AnchoredPosition = at;
-        return r;
     }
 
     private static UiText Text(Scene scene, Transform parent, string name, string text, float size, Color colour, Vector2 at, Vector2 box, UiAlignment align = UiAlignment.Center)

@@ -6,6 +6,7 @@ using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.UI;
 using static Stitchyard.Game.Scenes.PropsKit;
 using K = MergingSystem.MergableAnimalType;
+using static Stitchyard.Game.Scenes.UiKit;
 
 namespace Stitchyard.Game.Scenes;
 
@@ -109,16 +110,6 @@ public static class ZooSceneMerging
         merge.Entity.Add(new UiButton()).Clicked.AddPersistent(() => md.OnMergeRequested());
         ui._merge = merge.Entity;
         return ui;
-    }
-
-    private static UiRect Rect(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 at, Vector2 size, bool active = true)
-    {
-        var r = (UiRect)scene.Create(name, parent, active, new UiRect()).Transform;
-        r.SetAnchors(anchor, anchor);
-        r.Pivot = new Vector2(0.5f);
-        r.SizeDelta = size;
-        r.AnchoredPosition = at;
-        return r;
     }
 
     private static void Text(Scene scene, Transform parent, string text, float size, Color colour, Vector2 at, Vector2 box)
