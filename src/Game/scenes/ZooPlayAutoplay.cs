@@ -75,7 +75,10 @@ public sealed class ZooPlayAutoplay : Behaviour
         return true;
     }
 
-    private Progression? Tasks => Zoo.FindFirst<ProgressionTaskCard>(includeInactive: true)?.progression ?? Progression.pg;
+    // looked up once: the driver asks for the task list every frame
+    private Progression? Tasks => _tasks is { IsAlive: true } ? _tasks
+        : _tasks = Zoo.FindFirst<ProgressionTaskCard>(includeInactive: true)?.progression ?? Progression.pg;
+    private Progression? _tasks;
 
     /// <summary>Tasks done of the zoo's list, and how many there are.</summary>
     public static (int done, int total) TaskCount(Scene scene)
@@ -129,7 +132,7 @@ public sealed class ZooPlayAutoplay : Behaviour
     }
 
     /// <summary>Every zone the driver buys: the tasks' and the useful ones.</summary>
-    private static IEnumerable<string> Known() => ZooSceneEconomy.Purchases.Select(p => p.zone).Concat(Useful).Distinct();
+    private static string[] Known() => KnownZones;
 
     /// <summary>Prints each purchase (each level of a zone bought level by level) as it is made.</summary>
     private void WatchZones()
@@ -153,13 +156,15 @@ public sealed class ZooPlayAutoplay : Behaviour
             _tapping = null;
             return;
         }
-        var panel = Zoo.FindByName(ZooSceneEconomy.PanelName);
+        var panel = _panel is { IsAlive: true } ? _panel : _panel = Zoo.FindByName(ZooSceneEconomy.PanelName);
         if (panel is null || !panel.ActiveInHierarchy) return;
         var claim = panel.Transform.Children.Select(c => c.Entity).FirstOrDefault(c => c.Name == "Claim");
         if (claim is null || !claim.ActiveInHierarchy) return;
         UiSystem.InjectPointer(TapFinger, Centre(claim), UiPointerPhase.Down);
         _tapping = claim;
     }
+
+    private Entity? _panel;
 
     private static Vector2 Centre(Entity e)
     {
@@ -212,6 +217,8 @@ public sealed class ZooPlayAutoplay : Behaviour
         "Zone_ElephantUpgrade", "Zone_RhynoUpgrade", "Zone_TurtleUpgrade", "Zone_DeskUpgrade", "Zone_UpgradeKeeperWest",
         "Zone_UpgradeKeeperEast", "Zone_UpgradeKeeperSavannah", "Zone_Vending",
     };
+
+    private static readonly string[] KnownZones = ZooSceneEconomy.Purchases.Select(p => p.zone).Concat(Useful).Distinct().ToArray();
 
     /// <summary>Staff hired beside the tasks: the other desk lanes' receptionists and the savannah keeper.</summary>
     private static readonly string[] Hires = { "Zone_DeskLane2", "Zone_DeskLane3", "Zone_HireKeeperSavannah" };
