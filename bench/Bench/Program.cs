@@ -15,6 +15,7 @@ internal static class Program
         ["shop"] = ShopBench.Run,
         ["customers"] = CustomersBench.Run,
         ["zoo"] = ZooBench.Run,
+        ["sound"] = SoundBench.Run,
     };
 
     private static int Main(string[] args)
