@@ -130,8 +130,7 @@ public static class GameWindow
                 Raylib.SetTargetFPS(fps);
             }
 
-            // F11 flips the whole screen anywhere in the game; the window follows what the game wants
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.Fullscreen = !Screen.Fullscreen;
+            // the window follows what the game wants (its fullscreen key is the game's to read)
             if (Screen.Fullscreen != fullscreen)
             {
                 fullscreen = Screen.Fullscreen;
@@ -155,6 +154,7 @@ public static class GameWindow
             FramesRun++;
             bool last = options.MaxFrames is int max && FramesRun >= max;
             if (last && options.ScreenshotPath != null) WriteScreenshot(options.ScreenshotPath);
+            if (Screen.TakeCaptureRequest() is { } asked) WriteScreenshot(asked);
             Raylib.EndDrawing();
 
             host.EndFrame();

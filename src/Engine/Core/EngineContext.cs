@@ -60,4 +60,6 @@ public sealed class EngineContext
     internal readonly Stitchyard.Engine.UI.UiSystem.ServiceState Ui = new();
     internal readonly Stitchyard.Engine.Physics.ColliderSet.ServiceState ColliderSets = new();
     internal readonly Stitchyard.Engine.Transform.ServiceState Transforms = new();
+    internal readonly Stitchyard.Engine.Accessibility.ServiceState Access = new();
+    internal readonly Stitchyard.Engine.Input.KeyMap.ServiceState KeyMap = new();
 }

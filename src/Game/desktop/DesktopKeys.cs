@@ -1,0 +1,33 @@
+using System.Globalization;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Input;
+using Stitchyard.Engine.Storage;
+
+namespace Stitchyard.Game.Desktop;
+
+/// <summary>The desktop's own keys, as the player bound them: the fullscreen key flips the whole screen, the
+/// screenshot key writes the frame on screen into the data folder's "Screenshots" folder.</summary>
+public sealed class DesktopKeys : Behaviour
+{
+    /// <summary>Where the last screenshot asked for goes.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    protected override void OnInput()
+    {
+        if (KeyMap.WasPressed(KeyMap.Fullscreen)) Screen.Fullscreen = !Screen.Fullscreen;
+        if (KeyMap.WasPressed(KeyMap.Screenshot))
+        {
+            string folder = AppStorage.PathOf("Screenshots");
+            try { Directory.CreateDirectory(folder); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Notices.Show("The screenshot could not be saved: " + ex.Message);
+                return;
+            }
+            string name = "screen-" + DateTime.Now.ToString("yyyy-MM-dd-HH-mm-ss-fff", CultureInfo.InvariantCulture) + ".png";
+            LastScreenshot = Path.Combine(folder, name);
+            Screen.RequestCapture(LastScreenshot);
+            Notices.Show("Screenshot saved: Screenshots/" + name);
+        }
+    }
+}
