@@ -23,6 +23,8 @@ internal sealed class AppOptions
     public bool Mute;
     public string? Show;
     public string? Autoplay;
+    public string? Record;
+    public string? Replay;
 
     public const string Usage = """
         usage: Stitchyard [options]
@@ -43,6 +45,8 @@ internal sealed class AppOptions
           --mute              no sound (the audio device is not opened)
           --show NAME         open a screen after the start: pause (the pause menu) or settings
           --autoplay NAME     let the game play itself (see below); any key or press takes over
+          --record FILE       write a replay of this run: the build, its settings, the save it starts from, every frame's input
+          --replay FILE       play a replay back headless (its own scene, seed, size and frames) and print its summary
         With --frames or --seconds every frame advances exactly 1/60 s of game time, so runs repeat.
         """;
 
@@ -99,6 +103,8 @@ internal sealed class AppOptions
                     if (o.Show is not ("pause" or "settings")) { error = "--show needs pause or settings"; return null; }
                     break;
                 case "--autoplay": o.Autoplay = Next(); if (string.IsNullOrWhiteSpace(o.Autoplay)) { error = "--autoplay needs a name"; return null; } break;
+                case "--record": o.Record = Next(); if (string.IsNullOrWhiteSpace(o.Record)) { error = "--record needs a file"; return null; } break;
+                case "--replay": o.Replay = Next(); if (string.IsNullOrWhiteSpace(o.Replay)) { error = "--replay needs a file"; return null; } break;
                 case "--data-dir": o.DataDir = Next(); if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; } break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 1) { error = "--frames needs a whole number of at least 1"; return null; }

@@ -56,6 +56,7 @@ public static class GameWindow
         var previousInput = InputSystem.Source;
         OffscreenRender.Backend = renderer;
         InputSystem.Source = new RaylibInput();
+        Screen.HasWindow = true;
         int code = 0;
         var sound = options.Sound ? RaylibSound.Open() : null;
         var previousHaptics = Haptics.Device;

@@ -90,6 +90,9 @@ public abstract class GameTest : IDisposable
         return Scene;
     }
 
+    /// <summary>A blank engine with the game's statics cleared, as between tests (to start a second run by hand).</summary>
+    protected static void ResetEngine() => ResetAll();
+
     private static void ResetAll()
     {
         EngineHost.Reset();

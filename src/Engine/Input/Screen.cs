@@ -12,6 +12,7 @@ public static class Screen
         public bool _fullscreen;
         public Action<bool>? FullscreenChanged;
         public string? PendingCapture;
+        public bool HasWindow;
     }
 
     private static ServiceState S => EngineContext.Current.Screen;
@@ -24,6 +25,9 @@ public static class Screen
     /// <summary>Asks the window to write the next frame it shows, as it shows it, to a PNG at <paramref name="path"/>
     /// (a later request before that frame replaces this one; without a window nothing is written).</summary>
     public static void RequestCapture(string path) => S.PendingCapture = path;
+
+    /// <summary>True while a window shows the frames (a capture request is served); headless runs draw nothing.</summary>
+    public static bool HasWindow { get => S.HasWindow; set => S.HasWindow = value; }
 
     /// <summary>The capture asked for, taken off the request (for the window).</summary>
     public static string? TakeCaptureRequest()

@@ -6,14 +6,19 @@ using Stitchyard.Engine.Storage;
 namespace Stitchyard.Game.Desktop;
 
 /// <summary>The desktop's own keys, as the player bound them: the fullscreen key flips the whole screen, the
-/// screenshot key writes the frame on screen into the data folder's "Screenshots" folder.</summary>
+/// screenshot key writes the frame on screen into the data folder's "Screenshots" folder, the report key writes a
+/// report folder (save, log, screenshot, replay) under "captures".</summary>
 public sealed class DesktopKeys : Behaviour
 {
     /// <summary>Where the last screenshot asked for goes.</summary>
     public string? LastScreenshot { get; private set; }
 
+    /// <summary>The folder of the last report written (null until one is).</summary>
+    public string? LastReport { get; private set; }
+
     protected override void OnInput()
     {
+        if (KeyMap.WasPressed(KeyMap.Report)) ReportCapture.Request(this, folder => LastReport = folder);
         if (KeyMap.WasPressed(KeyMap.Fullscreen)) Screen.Fullscreen = !Screen.Fullscreen;
         if (KeyMap.WasPressed(KeyMap.Screenshot))
         {
