@@ -70,11 +70,20 @@ public class AnimalMergingTests : GameTest
         Assert.False(Ui._merge!.ActiveSelf);
         Assert.True(Pen(one).inhabitants.AwaitAnimal);
 
+        Assert.False(Ui.mateIcon!.Entity.ActiveSelf);        // the second slot is empty until a mate is chosen
+        Assert.Equal(0f, GameTime.Scale);                     // the world waits behind the dialog
+        float now = GameTime.Now;
+        Step(10);
+        Assert.Equal(now, GameTime.Now);
         Choose(two);
         Assert.True(Ui._merge.ActiveSelf);
         Assert.Equal(new[] { two }, Md.GetCurrentContext().possibleMates);
         Assert.True(Ui._motherChoices.Single(b => b.assignedType == two).Mark!.ActiveSelf);
+        Assert.True(Ui.mateIcon.Entity.ActiveInHierarchy);      // the chosen mate fills the slot before the merge
+        Assert.Same(MergableUI_Manager.LoadImageByName(two), Ui.mateIcon.Sprite!.Source);
         ClickMerge();
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.False(Ui.mateIcon.Entity.ActiveSelf);
 
         Assert.Equal(new[] { 1, id }, reports);
         Assert.False(Ui.IsOpen);

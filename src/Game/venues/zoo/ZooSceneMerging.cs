@@ -81,6 +81,8 @@ public static class ZooSceneMerging
         mateSlot.AnchoredPosition = new Vector2(120f, 50f);
         mateSlot.Entity.Add(new UiImage { Sprite = UiSprite.Ring(0.08f), Color = Color.FromHex("#BCAAA4") });
         ui._mother = scene.Create("MotherChosen", mateSlot, false, new UiRect());
+        var mateIcon = Rect(scene, "MateIcon", mateSlot, new Vector2(0.5f), Vector2.Zero, new Vector2(96f, 96f), active: false);
+        ui.mateIcon = mateIcon.Entity.Add(new UiImage { Color = Color.White, RaycastTarget = false });
 
         var choices = Rect(scene, "MateChoices", panel, new Vector2(0.5f), Vector2.Zero, new Vector2(380f, 100f), active: false);
         choices.AnchoredPosition = new Vector2(0f, -50f);
