@@ -201,7 +201,8 @@ public class WindowTests : IDisposable
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
         var r = GameProcess.Run(false, env, "--scene", "testcard", "--frames", "1");
-        Assert.Equal(2, r.ExitCode);
+        // a code of its own: neither a bad command line (2) nor an unusable data folder (3)
+        Assert.Equal(6, r.ExitCode);
         Assert.Contains(message, r.Stderr);
     }
 
