@@ -15,6 +15,7 @@ internal static class Program
         ["shop"] = ShopBench.Run,
         ["customers"] = CustomersBench.Run,
         ["zoo"] = ZooBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 
     private static int Main(string[] args)

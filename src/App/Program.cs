@@ -20,6 +20,10 @@ public static class Program
 
     public const string LogFileName = "stitchyard.log";
 
+    /// <summary>Set (to anything; "quit" ends the run there) to have the first frame said on the error output.</summary>
+    public const string FirstFrameMarkVariable = "STITCHYARD_MARK_FIRST_FRAME";
+    public const string FirstFrameMark = "Stitchyard: first frame";
+
     public static int Main(string[] args)
     {
         GameScenes.RegisterAll();
@@ -84,6 +88,15 @@ public static class Program
             _figuresAtQuit = ShopRunFigures.Read(Scenes.Active);
         };
 
+        // start-up measurement (the bench): the first frame is said on the error output, and with "quit" the run ends there
+        string? mark = Environment.GetEnvironmentVariable(FirstFrameMarkVariable);
+        void FirstFrame()
+        {
+            Console.Error.WriteLine(FirstFrameMark);
+            if (mark == "quit") Engine.App.Quit();
+        }
+        if (mark != null) GameWindow.FirstFramePresented += FirstFrame;
+
         var wall = Stopwatch.StartNew();
         int frames;
         if (o.Headless)
@@ -92,7 +105,11 @@ public static class Program
             if (HeldElsewhere(host)) return 4;
             int limit = o.FrameLimit ?? 600;
             frames = 0;
-            for (; frames < limit && !Engine.App.QuitRequested && !Engine.App.IsQuitting; frames++) host.Tick(1f / 60f);
+            for (; frames < limit && !Engine.App.QuitRequested && !Engine.App.IsQuitting; frames++)
+            {
+                host.Tick(1f / 60f);
+                if (frames == 0 && mark != null) FirstFrame();
+            }
             bool written = true;
             if (shot != null) written &= WritePng(shot, "screenshot", o.Width, o.Height);
             if (photo != null) written &= WritePng(photo, "photo", o.Width, o.Height);

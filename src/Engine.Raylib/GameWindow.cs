@@ -12,6 +12,9 @@ public static class GameWindow
     /// <summary>Extra drawing after the 3D pass and the UI (tools, overlays), in order.</summary>
     public static event Action<int, int>? Overlay;
 
+    /// <summary>Raised once a run's first frame has been presented (start-up is measured to here).</summary>
+    public static event Action? FirstFramePresented;
+
     /// <summary>Frames shown by the last run.</summary>
     public static int FramesRun { get; private set; }
 
@@ -160,6 +163,7 @@ public static class GameWindow
             if (last && options.ScreenshotPath != null) WriteScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
 
+            if (FramesRun == 1) FirstFramePresented?.Invoke();
             host.EndFrame();
             if (last) break;
         }
