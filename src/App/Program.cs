@@ -38,6 +38,16 @@ public static class Program
             return 2;
         }
         if (o.Help) { Console.WriteLine(help); return 0; }
+        if (o.Version) { Console.WriteLine($"Stitchyard {BuildInfo.Version}"); return 0; }
+        if (o.Icon != null)
+        {
+            try { AppIconFile.Write(o.Icon); return 0; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Stitchyard: could not write the icon '{o.Icon}': {ex.Message}");
+                return 1;
+            }
+        }
 
         string scene = o.Scene ?? GameScenes.DefaultScene;
         if (!Scenes.Exists(scene))
@@ -74,6 +84,8 @@ public static class Program
         // what the game logs also goes to a bounded file in the data folder
         using var logFile = LogFile.Open(Engine.Storage.AppStorage.PathOf(LogFileName));
         Log.ToFile = logFile;
+        // each run's first line in the log says which build ran where
+        logFile?.Write("info", $"Stitchyard {BuildInfo.Version} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription}) started{(args.Length > 0 ? ": " + string.Join(' ', args) : "")}");
 
         // Ctrl+C or a polite kill ends the run through the normal quit, so the last save is written; a second one ends it at once.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
@@ -130,6 +142,7 @@ public static class Program
             Multisampling = o.Msaa ?? (settings.Multisampling ? Multisampling.Auto : Multisampling.Off),
             Sound = !o.Mute,
             ShowStats = o.Dev || o.Stats,
+            Icon = AppIconFile.Picture(64),
         };
         bool photoWritten = true, held = false;
         int code = GameWindow.Run(host, window, () =>

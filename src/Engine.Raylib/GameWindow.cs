@@ -37,6 +37,7 @@ public static class GameWindow
         bool opened = OpenWindow(options, flags);
         Display.Release();
         if (!opened) return NoWindowExitCode;
+        if (options.Icon is { } icon) SetIcon(icon);
         Renderer = GlRenderer.Current();
         MultisampleTarget? smoothing = null;
         if (GlRenderer.WantsMultisampling(options.Multisampling, Renderer))
@@ -96,6 +97,18 @@ public static class GameWindow
 
     /// <summary>Whether the last window opened draws with multisampling.</summary>
     public static bool Multisampled { get; private set; }
+
+    /// <summary>The window's icon from RGBA pixels (the window layer keeps its own copy; macOS has no window icons and
+    /// shows the app bundle's).</summary>
+    private static unsafe void SetIcon(Rendering.Texture icon)
+    {
+        if (OperatingSystem.IsMacOS()) return;
+        fixed (byte* pixels = icon.Rgba)
+        {
+            var image = new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
+    }
 
     private static bool OpenWindow(WindowOptions options, ConfigFlags flags)
     {

@@ -84,6 +84,10 @@ public static class VenueMenuScene
         quitLabel.Stretch();
         quitLabel.Entity.Add(new UiText { Text = "Quit", FontSize = 30f, Bold = true, Color = Color.White });
         quit.Entity.Add(new UiButton()).Clicked.Add(App.Quit);
+
+        // the build's version in the bottom-right corner, quiet beside the cards
+        var version = Rect(scene, "Version", canvas.Transform, new Vector2(1f, 0f), new Vector2(-110f, 26f), new Vector2(200f, 30f));
+        version.Entity.Add(new UiText { Text = "v" + BuildInfo.Version, FontSize = 20f, Alignment = UiAlignment.Right, Color = Color.FromHex("#78909C") });
     }
 
     /// <summary>The balance saved in a venue's own store, or null when that venue was never played on this data folder.
