@@ -90,7 +90,8 @@ for rid in "${rids[@]}"; do
     win-*)
       archive="$dist/$name.zip"
       rm -f "$archive"
-      (cd "$work/$rid" && zip -qr -9 "$archive" "$name")
+      if command -v zip >/dev/null 2>&1; then (cd "$work/$rid" && zip -qr -9 "$archive" "$name")
+      else (cd "$work/$rid" && python3 -m zipfile -c "$archive" "$name"); fi
       ;;
     *)
       archive="$dist/$name.tar.gz"
