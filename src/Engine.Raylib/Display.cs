@@ -93,7 +93,16 @@ public static unsafe class Display
         int s = ((delegate* unmanaged<IntPtr, int>)screen)(d);
         IntPtr list = ((delegate* unmanaged<IntPtr, int, int*, IntPtr>)configs)(d, s, &count);
         if (list != IntPtr.Zero) ((delegate* unmanaged<IntPtr, int>)free)(list);
-        return count <= 0 ? Fail("has no OpenGL framebuffer configuration") : null;
+        if (count <= 0) return Fail("has no OpenGL framebuffer configuration");
+        // the window asks for an OpenGL 3.3 core context, which GLX can only make through these two extensions
+        if (NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensions)
+            && ((delegate* unmanaged<IntPtr, int, byte*>)extensions)(d, s) is var text && text != null)
+        {
+            var names = (Marshal.PtrToStringUTF8((IntPtr)text) ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (!names.Contains("GLX_ARB_create_context") || !names.Contains("GLX_ARB_create_context_profile"))
+                return Fail("cannot make an OpenGL 3.3 context (GLX_ARB_create_context_profile is missing)");
+        }
+        return null;
     }
 
     /// <summary>Closes the connection <see cref="Problem"/> held (call once the window is open, or failed to).</summary>
