@@ -22,6 +22,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     private uint _fbo, _colour, _depth;
     private RenderTexture2D _resolved;
     private int _width, _height;
+    private bool _complete;
 
     /// <summary>The target frames are drawn into while one is in use; an off-screen render done mid-frame binds it
     /// again when it is finished (raylib leaves the window's framebuffer bound).</summary>
@@ -60,7 +61,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
             return null;
         }
         var target = new MultisampleTarget(gen, delete, bind, storage, blit, Math.Min(4, max));
-        if (!target.Make(Math.Max(1, width), Math.Max(1, height)))
+        if (!(target._complete = target.Make(Math.Max(1, width), Math.Max(1, height))))
         {
             target.Dispose();
             why = "the multisampled framebuffer is incomplete";
@@ -75,9 +76,10 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        if ((width != _width || height != _height) && !Make(width, height))
+        if (width != _width || height != _height) _complete = Make(width, height);
+        if (!_complete)
         {
-            Active = null;   // could not be remade at the new size: this frame is drawn straight into the window
+            Active = null;   // could not be made at this size: the frame is drawn straight into the window
             return;
         }
         Active = this;
