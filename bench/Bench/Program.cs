@@ -16,6 +16,7 @@ internal static class Program
         ["customers"] = CustomersBench.Run,
         ["zoo"] = ZooBench.Run,
         ["sound"] = SoundBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 
     private static int Main(string[] args)

@@ -25,6 +25,8 @@ internal sealed class AppOptions
     public string? Autoplay;
     public string? Record;
     public string? Replay;
+    public bool Version;
+    public string? Icon;
 
     public const string Usage = """
         usage: Stitchyard [options]
@@ -47,6 +49,8 @@ internal sealed class AppOptions
           --autoplay NAME     let the game play itself (see below); any key or press takes over
           --record FILE       write a replay of this run: the build, its settings, the save it starts from, every frame's input
           --replay FILE       play a replay back headless (its own scene, seed, size and frames) and print its summary
+          --version           print the game's version and end
+          --icon PATH         write the game's icon and end: a 256x256 PNG, or a macOS .icns when PATH ends so
         With --frames or --seconds every frame advances exactly 1/60 s of game time, so runs repeat.
         """;
 
@@ -95,6 +99,8 @@ internal sealed class AppOptions
                 case "--stats": o.Stats = true; break;
                 case "--mute": o.Mute = true; break;
                 case "-h": case "--help": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--icon": o.Icon = Next(); if (string.IsNullOrWhiteSpace(o.Icon)) { error = "--icon needs a path"; return null; } break;
                 case "--screenshot": o.Screenshot = Next(); if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a path"; return null; } break;
                 case "--photo": o.Photo = Next(); if (string.IsNullOrWhiteSpace(o.Photo)) { error = "--photo needs a path"; return null; } break;
                 case "--scene": o.Scene = Next(); if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a name"; return null; } break;

@@ -20,6 +20,10 @@ public static class Program
 
     public const string LogFileName = "stitchyard.log";
 
+    /// <summary>Set (to anything; "quit" ends the run there) to have the first frame said on the error output.</summary>
+    public const string FirstFrameMarkVariable = "STITCHYARD_MARK_FIRST_FRAME";
+    public const string FirstFrameMark = "Stitchyard: first frame";
+
     public static int Main(string[] args)
     {
         GameScenes.RegisterAll();
@@ -34,6 +38,16 @@ public static class Program
             return 2;
         }
         if (o.Help) { Console.WriteLine(help); return 0; }
+        if (o.Version) { Console.WriteLine($"Stitchyard {BuildInfo.Version}"); return 0; }
+        if (o.Icon != null)
+        {
+            try { AppIconFile.Write(o.Icon); return 0; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Stitchyard: could not write the icon '{o.Icon}': {ex.Message}");
+                return 1;
+            }
+        }
         if (o.Replay != null) return RunReplay(o);
 
         string scene = o.Scene ?? GameScenes.DefaultScene;
@@ -74,6 +88,8 @@ public static class Program
         // what the game logs also goes to a bounded file in the data folder
         using var logFile = LogFile.Open(Engine.Storage.AppStorage.PathOf(LogFileName));
         Log.ToFile = logFile;
+        // each run's first line in the log says which build ran where
+        logFile?.Write("info", $"Stitchyard {BuildInfo.Version} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription}) started{(args.Length > 0 ? ": " + string.Join(' ', args) : "")}");
 
         // Ctrl+C or a polite kill ends the run through the normal quit, so the last save is written; a second one ends it at once.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
@@ -88,6 +104,15 @@ public static class Program
             _figuresAtQuit = ShopRunFigures.Read(Scenes.Active);
         };
 
+        // start-up measurement (the bench): the first frame is said on the error output, and with "quit" the run ends there
+        string? mark = Environment.GetEnvironmentVariable(FirstFrameMarkVariable);
+        void FirstFrame()
+        {
+            Console.Error.WriteLine(FirstFrameMark);
+            if (mark == "quit") Engine.App.Quit();
+        }
+        if (mark != null) GameWindow.FirstFramePresented += FirstFrame;
+
         var wall = Stopwatch.StartNew();
         int frames;
         if (o.Headless)
@@ -96,7 +121,11 @@ public static class Program
             if (HeldElsewhere(host)) return 4;
             int limit = o.FrameLimit ?? 600;
             frames = 0;
-            for (; frames < limit && !Engine.App.QuitRequested && !Engine.App.IsQuitting; frames++) host.Tick(1f / 60f);
+            for (; frames < limit && !Engine.App.QuitRequested && !Engine.App.IsQuitting; frames++)
+            {
+                host.Tick(1f / 60f);
+                if (frames == 0 && mark != null) FirstFrame();
+            }
             bool written = true;
             if (shot != null) written &= WritePng(shot, "screenshot", o.Width, o.Height);
             if (photo != null) written &= WritePng(photo, "photo", o.Width, o.Height);
@@ -118,6 +147,7 @@ public static class Program
             Multisampling = o.Msaa ?? (settings.Multisampling ? Multisampling.Auto : Multisampling.Off),
             Sound = !o.Mute,
             ShowStats = o.Dev || o.Stats,
+            Icon = AppIconFile.Picture(64),
         };
         bool photoWritten = true, held = false;
         int code = GameWindow.Run(host, window, () =>
@@ -158,7 +188,7 @@ public static class Program
     private static int RunReplay(AppOptions o)
     {
         Engine.Input.InputRecording rec;
-        try { rec = Engine.Input.InputRecording.Load(Path.GetFullPath(o.Replay!), BuildInfo.Id); }
+        try { rec = Engine.Input.InputRecording.Load(Path.GetFullPath(o.Replay!), BuildStamp.Id); }
         catch (InvalidDataException ex)
         {
             Console.Error.WriteLine("Stitchyard: " + ex.Message);

@@ -11,7 +11,7 @@ internal static class Replays
 
     public static InputRecording Start(AppOptions o, string scene, string dataDir)
     {
-        var rec = new InputRecording(BuildInfo.Id);
+        var rec = new InputRecording(BuildStamp.Id);
         rec.Settings["scene"] = scene;
         rec.Settings["seed"] = o.Seed.ToString(CultureInfo.InvariantCulture);
         rec.Settings["width"] = o.Width.ToString(CultureInfo.InvariantCulture);

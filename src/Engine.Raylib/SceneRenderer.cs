@@ -214,6 +214,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         DrawView(view, width, height);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
+        MultisampleTarget.Active?.Bind();   // done mid-frame: the frame goes on into its own target
         var img = Raylib.LoadImageFromTexture(rt.Texture);
         var tex = FromImage(img, flipRows: true, "Offscreen");
         Raylib.UnloadImage(img);

@@ -33,6 +33,7 @@ public class VenueMenuTests : GameTest
     {
         BootGameScene(VenueMenuScene.Name);
         Assert.Equal(VenueMenuScene.Name, GameScenes.DefaultScene);
+        Assert.Equal("v" + BuildInfo.Version, Scene.FindByName("Version")!.Get<UiText>()!.Text);   // the build's version in a corner
         var shopCard = Menu.cards.Single(c => c.Venue == "shop");
         Assert.True(shopCard.Playable);
         Assert.Null(shopCard.Balance);                       // never played on this data folder

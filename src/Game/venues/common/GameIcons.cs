@@ -47,6 +47,8 @@ public static class GameIcons
     public const string ShirtOutline = "shirt_outline";
     public const string PantsOutline = "pants_outline";
     public const string HatOutline = "hat_outline";
+    /// <summary>The game's own icon: the window's, and the release's desktop and app icons.</summary>
+    public const string AppIcon = "app_icon";
 
     public static void RegisterAll()
     {
@@ -81,6 +83,7 @@ public static class GameIcons
         IconRegistry.Register(U, HandPicture, Hand);
         IconRegistry.Register(U, ClockPicture, Clock);
         IconRegistry.Register(U, MapPicture, Map, "venue_menu");
+        IconRegistry.Register(U, AppIconPicture, AppIcon);
 
         IconRegistry.Register(C, c => c.Disc(0f, 0f, 0.8f, c.Tint), MarkerDot);
         IconRegistry.Register(C, c => c.Box(-0.72f, -0.72f, 1.44f, 1.44f, c.Tint), MarkerSquare);
@@ -91,6 +94,20 @@ public static class GameIcons
     }
 
     private static Color Dark(IIconCanvas c) => c.Tint.Darker(0.35f);
+
+    /// <summary>A teal tile with a white shirt and a gold coin: the shop's cloth and its money.</summary>
+    private static void AppIconPicture(IIconCanvas c)
+    {
+        c.RoundBox(0.04f, 0.04f, 0.92f, 0.92f, 0.38f, 10, c.Times(38, 166, 154));
+        c.Box(0.32f, 0.27f, 0.30f, 0.46f, c.Times(255, 255, 255));
+        // the sleeves reach into the body, so that no seam shows where they meet
+        c.Triangle(0.36f, 0.27f, 0.14f, 0.45f, 0.36f, 0.55f, c.Times(255, 255, 255));
+        c.Triangle(0.58f, 0.27f, 0.58f, 0.55f, 0.80f, 0.45f, c.Times(255, 255, 255));
+        c.Disc(0.47f, 0.27f, 0.07f, c.Times(38, 166, 154));
+        c.Disc(0.72f, 0.72f, 0.17f, c.Times(230, 150, 20));
+        c.Disc(0.72f, 0.72f, 0.13f, c.Times(255, 202, 40));
+        c.Box(0.705f, 0.63f, 0.03f, 0.18f, c.Times(230, 150, 20));
+    }
 
     /// <summary>A silhouette with a dark rim: drawn larger in slate, then in the tint.</summary>
     private static void Outline(IIconCanvas c, Action<IIconCanvas> shape)

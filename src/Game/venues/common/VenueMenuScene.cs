@@ -91,6 +91,10 @@ public static class VenueMenuScene
         focus.Buttons.Add(quitButton);
         var hint = Rect(scene, "MenuKeysHint", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(900f, 28f));
         hint.Entity.Add(new UiText { Text = "Arrows or a pad to choose, Enter to play", FontSize = 20f, Color = Color.FromHex("#90A4AE") });
+
+        // the build's version in the bottom-right corner, quiet beside the cards
+        var version = Rect(scene, "Version", canvas.Transform, new Vector2(1f, 0f), new Vector2(-110f, 26f), new Vector2(200f, 30f));
+        version.Entity.Add(new UiText { Text = "v" + BuildInfo.Version, FontSize = 20f, Alignment = UiAlignment.Right, Color = Color.FromHex("#78909C") });
     }
 
     /// <summary>The balance saved in a venue's own store, or null when that venue was never played on this data folder.
