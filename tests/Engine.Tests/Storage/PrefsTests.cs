@@ -393,8 +393,7 @@ public class PrefsTests : EngineTest
         AsSecondCopy(() =>
         {
             Assert.Equal(10, Prefs.GetInt("PlayerMoney"));   // read from the backup
-            Assert.NotNull(Prefs.HeldElsewhere);
-            Assert.True(Prefs.HeldByAnotherCopy);
+            Assert.Contains("another copy", Prefs.HeldElsewhere);
             Prefs.SetInt("PlayerMoney", 99);
             Assert.False(Prefs.Flush());
         });
@@ -428,7 +427,7 @@ public class PrefsTests : EngineTest
             Assert.Null(Prefs.HeldElsewhere);
             var kept = Assert.Single(Directory.GetFiles(DataDir, Prefs.CorruptPrefix + "*"));
             Assert.Equal(outside, new FileInfo(kept).LinkTarget);   // the link itself moved aside, not deleted
-            AsSecondCopy(() => Assert.True(Prefs.HeldByAnotherCopy));
+            AsSecondCopy(() => Assert.Contains("another copy", Prefs.HeldElsewhere));
         }
         finally { File.Delete(outside); }
     }

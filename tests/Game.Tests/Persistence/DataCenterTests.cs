@@ -403,7 +403,9 @@ public class DataCenterTests : GameTest
         Assert.Equal(("stray", 7), (_asset.text, Keeper("Shelf").value));    // what reads loads; the shelf keeps its default
         Assert.Contains(told, t => t.Contains("Part of your saved game") && t.Contains("rest of your progress is loaded"));
         _asset.text = "after";
-        Run(10f);
+        Run(4f);
+        _asset.text = "later";                               // two saves: the first would become the backup
+        Run(4f);
         RestartFromTheBackupAlone();
         Assert.Equal("stray", _asset.text);                  // the backup is the document as it was stored
     }
