@@ -404,6 +404,9 @@ public class DataCenter : Behaviour
         if (!runtimeContainers.Contains(saveable))
         {
             runtimeContainers.Add(saveable);
+            // from now on it writes its own record: an older one of its name kept from the loaded document would be
+            // written beside it at every save
+            if (NameOf(saveable) is { } name) _unclaimed.RemoveAll(r => r.name == name);
             return;
         }
         var fresh = saveable.GetMyData();
