@@ -169,12 +169,12 @@ public class GuidanceTests : GameTest
             var cam = s.Create("TutorialCamera");
             n = cam.Add(new OnboardingNotificator { tutorialCamera = cam.Add(new VirtualCamera()) });
             g = s.Create("Gate_FirstShelf", null, active: false);
-            var list = new OnboardingStep[steps];
+            var list = new Onboarding.OnboardingStep[steps];
             for (int i = 0; i < steps; i++)
             {
                 var target = s.Create("Cam_" + i);
                 target.Transform.Position = new Vector3(i * 4f, 0f, 0f);
-                list[i] = new OnboardingStep
+                list[i] = new Onboarding.OnboardingStep
                 {
                     name = "Step" + i, reactToThisEvent = i < 2 ? ProgressionEvents.Tailor_Unlocked : ProgressionEvents.RoomTShirt_Unlocked,
                     displayDuration = 1f, followTarget = target.Add(new OnboardingCamTargetable()), manualdeactivation = manualFirst && i == 0,
