@@ -224,10 +224,11 @@ public static class Prefs
             Values.Clear();
             foreach (var (k, e) in entries) Values[k] = e;
             store.LoadedFrom = BackupFileName;
-            _dirty = false;
+            // the next commit writes a main file again, even when nothing changes before it
+            _dirty = true;
             string? kept = store.Lock != null ? MoveAside(main, "preferences file") : null;
             // a main file that stays in place is replaced by the next commit, never rotated into the backup
-            if (kept == null) { store.MainTrusted = false; _dirty = true; }
+            if (kept == null) store.MainTrusted = false;
             Log.Warn($"preferences loaded from the backup '{backup}' ({why}); "
                 + (kept != null ? $"the main file was kept as '{kept}'" : "the main file stays where it is until the next save"));
             return true;

@@ -114,9 +114,7 @@ public class DataCenter : Behaviour
             Prefs.SetInt(FreshBuildKey, 1);
             SaveNow();
         }
-        if (Prefs.HeldElsewhere is { } held)
-            ShowProblem(Prefs.HeldByAnotherCopy ? "Another copy of the game is playing this venue: progress here is not saved."
-                : "This venue's save folder cannot be locked: progress here is not saved.", held);
+        if (Prefs.HeldElsewhere is { } held) ShowProblem(HeldText(), held);
         InjectorMaster.CreateDependency(this);
     }
 
@@ -188,11 +186,16 @@ public class DataCenter : Behaviour
             case Prefs.CommitState.Failed:
                 _awaiting = 0;
                 string reason = Prefs.LastError ?? "unknown error";
-                if (Prefs.HeldElsewhere == null) ShowProblem("Progress could not be saved. Trying again…", reason);
+                // the folder may have become another copy's (or unlockable) only now, at a commit that tried to lock it
+                ShowProblem(Prefs.HeldElsewhere != null ? HeldText() : "Progress could not be saved. Trying again…", reason);
                 SaveFailed?.Invoke(reason);
                 break;
         }
     }
+
+    private static string HeldText() => Prefs.HeldByAnotherCopy
+        ? "Another copy of the game is playing this venue: progress here is not saved."
+        : "This venue's save folder cannot be locked: progress here is not saved.";
 
     private void ShowProblem(string text, string reason)
     {
