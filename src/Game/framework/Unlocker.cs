@@ -106,16 +106,21 @@ public class Unlocker : Behaviour, ISaveDataHolderJson, IHoockable, ITriggerList
         _spendingTween = tween;
     }
 
-    /// <summary>One step of the count: pays the difference to the last value into the zone.</summary>
+    /// <summary>One step of the count: pays the difference to the last value into the zone. The zone books exactly what
+    /// left the balance (never more than it held), and both change before anyone hears of either: a display, or a save
+    /// that a listener starts, sees the old pair or the new one.</summary>
     public void SpendMoney(int x)
     {
         int step = x - _previousResourceSpentAmount;
         if (step == 0 && _collectedResource < _requiredResource) return;
-        _resourceSpender?.Spend(_neededResource, step, Transform);
-        _collectedResource += step;
-        ShowRemaining();
         _previousResourceSpentAmount = x;
+        int paid = step > 0 && _resourceSpender != null ? _resourceSpender.Pay(_neededResource, Math.Min(step, Remaining), Transform) : 0;
+        _collectedResource += paid;
+        ShowRemaining();
+        _resourceSpender?.Announce(_neededResource);
         if (_collectedResource >= _requiredResource) Complete(scenewide: true);
+        // the balance held less than the count expected (something else spent it meanwhile): the count stops here
+        else if (paid < step) StopSpending();
     }
 
     /// <summary>Completes the current level without payment and without the scene-wide unlock report.</summary>

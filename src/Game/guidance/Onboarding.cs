@@ -9,7 +9,7 @@ namespace GameSystems.Onboarding;
 /// becomes reachable (once, however often the graph is walked); the head of the queue is shown, and each ended
 /// step raises the tutorial level, kept under "OnboardingLevel", so finished steps never come back. One-off camera
 /// shots (a new staff member) go first. The joystick is held exactly while a shot or a step's display time runs.</summary>
-public class Onboarding : Behaviour
+public partial class Onboarding : Behaviour
 {
     public const string LevelKey = "OnboardingLevel";
     public const int FirstShelfLevel = 6;

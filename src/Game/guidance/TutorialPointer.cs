@@ -33,7 +33,7 @@ public sealed class TutorialPointer : Behaviour
     /// <summary>HUD pieces the banner keeps clear of when it stands at the top.</summary>
     public UiRect[] keepClearOf = Array.Empty<UiRect>();
 
-    private OnboardingStep? _shown;
+    private Onboarding.OnboardingStep? _shown;
     private List<TextLabel>? _labels;
     private float _nextCheck, _holdUntil;
 
@@ -42,7 +42,7 @@ public sealed class TutorialPointer : Behaviour
 
     protected override void OnLateFrame()
     {
-        OnboardingStep? step = null;
+        Onboarding.OnboardingStep? step = null;
         if (onboarding != null && onboarding.currentlyActive.Count > 0 && onboarding.currentlyActive.Peek().activated)
             step = onboarding.currentlyActive.Peek();
         if (step != _shown)

@@ -12,7 +12,7 @@ public class FoodManager : Behaviour, ISaveDataHolderJson
 {
     public const string RecordPrefix = "Food Manager";
 
-    public Action<FoodManager, ICleanable>? OnAnimalHungry;
+    public EventHandler<OnAnimalHungryEventArgs>? OnAnimalHungry;
     public ChamberCleanupFood? chamberCleanupFood;
     public List<Entity> foodUnits = new();
     public ProgressBarUI? progressBarUI;
@@ -41,7 +41,7 @@ public class FoodManager : Behaviour, ISaveDataHolderJson
         {
             ShowProgressBarUI();
             foreach (var u in foodUnits) u.SetActive(false);
-            OnAnimalHungry?.Invoke(this, chamberCleanupFood);
+            OnAnimalHungry?.Invoke(this, new OnAnimalHungryEventArgs(chamberCleanupFood));
         }
     }
 
@@ -79,7 +79,7 @@ public class FoodManager : Behaviour, ISaveDataHolderJson
         if (n > 0) foodUnits[0].SetActive(false);
         availabilityManager?.SetIsAnimalFed(false);
         ShowProgressBarUI();
-        if (chamberCleanupFood != null) OnAnimalHungry?.Invoke(this, chamberCleanupFood);
+        if (chamberCleanupFood != null) OnAnimalHungry?.Invoke(this, new OnAnimalHungryEventArgs(chamberCleanupFood));
     }
 
     private void ProgressChanged(IFeeder _, float progress)

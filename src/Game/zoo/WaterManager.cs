@@ -12,7 +12,7 @@ public class WaterManager : Behaviour, ISaveDataHolderJson
 {
     public const string RecordPrefix = "Water Manager";
 
-    public Action<WaterManager, ICleanable>? OnAnimalThirsty;
+    public EventHandler<OnAnimalThirstyEventArgs>? OnAnimalThirsty;
     public ChamberCleanupWater? chamberCleanupWater;
     public List<Entity> waterUnits = new();
     public ProgressBarUI? progressBarUI;
@@ -41,7 +41,7 @@ public class WaterManager : Behaviour, ISaveDataHolderJson
         {
             ShowProgressBarUI();
             foreach (var u in waterUnits) u.SetActive(false);
-            OnAnimalThirsty?.Invoke(this, chamberCleanupWater);
+            OnAnimalThirsty?.Invoke(this, new OnAnimalThirstyEventArgs(chamberCleanupWater));
         }
     }
 
@@ -79,7 +79,7 @@ public class WaterManager : Behaviour, ISaveDataHolderJson
         if (n > 0) waterUnits[0].SetActive(false);
         availabilityManager?.SetIsAnimalGivenWater(false);
         ShowProgressBarUI();
-        if (chamberCleanupWater != null) OnAnimalThirsty?.Invoke(this, chamberCleanupWater);
+        if (chamberCleanupWater != null) OnAnimalThirsty?.Invoke(this, new OnAnimalThirstyEventArgs(chamberCleanupWater));
     }
 
     private void ProgressChanged(IFeeder _, float progress)

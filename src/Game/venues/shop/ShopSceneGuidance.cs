@@ -88,7 +88,7 @@ public static class ShopSceneGuidance
         ob.unlockerForFirstShelf = gate;
     }
 
-    public static Parts Build(Scene scene, FollowCamera follow, OnboardingStep[] steps)
+    public static Parts Build(Scene scene, FollowCamera follow, Onboarding.OnboardingStep[] steps)
     {
         var parts = new Parts { Rig = ShopCameraRig.Build(scene, follow) };
         parts.Rig.Brain.DefaultBlendSeconds = 0.6f;

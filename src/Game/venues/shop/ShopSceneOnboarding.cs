@@ -46,10 +46,10 @@ public static class ShopSceneOnboarding
 
     /// <summary>Builds the camera markers and watchers and answers the steps. A step whose watch has nothing to watch
     /// in this scene ends on its time instead, so the chain never stalls.</summary>
-    public static OnboardingStep[] Build(Scene scene)
+    public static Onboarding.OnboardingStep[] Build(Scene scene)
     {
         var root = scene.Create("OnboardingTargets");
-        var list = new OnboardingStep[Steps.Length];
+        var list = new Onboarding.OnboardingStep[Steps.Length];
         var markers = new Dictionary<string, OnboardingCamTargetable>();
         for (int i = 0; i < Steps.Length; i++)
         {
@@ -64,7 +64,7 @@ public static class ShopSceneOnboarding
                     : m.Add(new OnboardingCamTargetable());
             }
             var watcher = Watcher(scene, root.Transform, s);
-            list[i] = new OnboardingStep
+            list[i] = new Onboarding.OnboardingStep
             {
                 name = s.Name, reactToThisEvent = s.Event, followTarget = marker, displayDuration = s.Seconds,
                 manualdeactivation = s.Manual && watcher != null, osd = watcher, banner = s.Banner,
