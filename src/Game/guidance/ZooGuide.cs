@@ -13,8 +13,8 @@ namespace Stitchyard.Game.Scenes;
 /// <summary>The zoo's pointer: one bouncing arrow over the one thing to do next, and a line under the task card that
 /// says why. It teaches the zoo's verbs one at a time: serve at the desk; while the first visitor watches the bears, the
 /// trough the pen will need first; a pen that takes no visitors, its chores one by one (food, water, dirt); a sick
-/// animal, the cabinet and then the animal; a purchase the task asks for once it can be paid, the money piles that pay
-/// it, the desk that earns it. Looked at again every few frames: the arrow never stays on a step that is done.</summary>
+/// animal, the cabinet and then the animal; a purchase the task asks for as soon as it can be paid (before chores: a
+/// keeper bought takes them off the player), the money piles that pay it, the desk that earns it. Looked at again every few frames: the arrow never stays on a step that is done.</summary>
 public sealed class ZooGuide : Behaviour
 {
     /// <summary>What the arrow points at.</summary>
@@ -84,12 +84,7 @@ public sealed class ZooGuide : Behaviour
                 ? (Step.SickAnimal, Ground(sick.target!.Transform.Position), $"Bring the medicine to the sick {KindOf(sick.Entity)}")
                 : (Step.Cabinet, ZooScenePenChores.CabinetSpotAt, $"A {KindOf(sick.Entity)} is sick: fetch medicine from the cabinet");
 
-        // a pen that takes no visitors: its chores, one at a time
-        if (WaitingChore() is { } chore) return chore;
-
-        // the first visit: before the pen shuts, show what it will need
-        if (tasks != null && tasks.Tasks.Length > 0 && !tasks.Tasks[0].CompletedTask && FirstVisit() is { } first) return first;
-
+        // what the task asks to buy, once it can be paid: a keeper bought takes the chores off the player
         int balance = money?.Balance ?? 0;
         var zone = TaskZone();
         if (zone != null && zone.Remaining <= balance)
@@ -97,6 +92,12 @@ public sealed class ZooGuide : Behaviour
             TargetZone = zone;
             return (Step.Zone, Ground(zone.Transform.Position), "Stand on the zone to buy it");
         }
+
+        // a pen that takes no visitors: its chores, one at a time
+        if (WaitingChore() is { } chore) return chore;
+
+        // the first visit: before the pen shuts, show what it will need
+        if (tasks != null && tasks.Tasks.Length > 0 && !tasks.Tasks[0].CompletedTask && FirstVisit() is { } first) return first;
         var piles = Piles().ToList();
         if (piles.Count > 0 && (zone != null || piles.Any(p => p.GetAmount() >= BigPile)))
         {
