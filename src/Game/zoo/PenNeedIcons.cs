@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stitchyard.Engine;
+using Stitchyard.Engine.Cameras;
 using Stitchyard.Engine.Rendering;
 
 namespace Zoo;
@@ -73,6 +74,10 @@ public class PenNeedIcons : Behaviour
             if (c.IsAnimalSick()) _showing.Add(Need.Sick);
         }
         float width = _showing.Count * BadgeSize + Math.Max(0, _showing.Count - 1) * Gap;
+        // side by side as the camera sees them (a pen's own camera looks in from the path, not from the south)
+        var right = Camera.Main is { } cam ? cam.Transform.Right : Vector3.UnitX;
+        right.Y = 0f;
+        right = right.LengthSquared() > 1e-4f ? Vector3.Normalize(right) : Vector3.UnitX;
         for (int i = 0; i < badges.Length; i++)
         {
             var b = badges[i];
@@ -81,7 +86,7 @@ public class PenNeedIcons : Behaviour
             b.Visible = at >= 0;
             if (at < 0) continue;
             float x = -width / 2f + BadgeSize / 2f + at * (BadgeSize + Gap);
-            b.Offset = new Vector3(x, Height, 0f);
+            b.Offset = right * x + new Vector3(0f, Height, 0f);
         }
     }
 }

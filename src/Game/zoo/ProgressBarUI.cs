@@ -48,7 +48,9 @@ public class ProgressBarUI : Behaviour
         root.Transform.LocalPosition = localPosition;
         root.Add(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(width + 0.08f, 0.16f, 0.1f), Material = Material.Solid("#263238") });
         var fill = scene.Create("Fill", root.Transform);
-        fill.Transform.LocalPosition = new Vector3(0f, 0f, 0.02f);
+        // the bar turns its forward away from the camera: the fill stands out of the frame's camera side, so what is
+        // done shows whether anybody works the chore or not
+        fill.Transform.LocalPosition = new Vector3(0f, 0f, -0.03f);
         fill.Add(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(1f, 0.11f, 0.1f), Material = Material.Solid("#66BB6A") });
         root.Add(new LookAtCamera { mode = LookAtCamera.Mode.CameraForward });
         return root.Add(new ProgressBarUI { progressObject = progressObject, barImage = fill.Transform, width = width });
