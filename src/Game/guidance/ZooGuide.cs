@@ -25,6 +25,10 @@ public sealed class ZooGuide : Behaviour
     public const int BigPile = 20;
 
     public Entity? arrow;
+    /// <summary>The arrow's cone, which bobs a metre up and down every second and spins a turn every two over the
+    /// arrow's spot (in the arrow's own space, so it follows the arrow wherever it goes).</summary>
+    public Transform? bob;
+    public float bobHeight = 2.4f;
     public UiText? hint;
     public PickUp? avatar;
     public MoneyManager? money;
@@ -44,6 +48,12 @@ public sealed class ZooGuide : Behaviour
 
     protected override void OnFrame()
     {
+        if (bob != null)
+        {
+            float t = GameTime.Now;
+            bob.LocalPosition = new Vector3(0f, bobHeight + 0.5f * (1f - MathF.Cos(t * MathF.PI)), 0f);
+            bob.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t * MathF.PI);
+        }
         _next -= GameTime.RealDelta;
         if (_next > 0f) return;
         _next = RefreshSeconds;

@@ -72,6 +72,10 @@ public class ZooGuideTests : ZooRig
         var bar = foodManager.progressBarUI!;
         Assert.True(bar.Entity.ActiveInHierarchy);
         Assert.InRange(bar.FillAmount, 0.3f, 0.7f);
+        // and the work done shows: the fill's face stands nearer the camera than the frame's, not inside it
+        Step(1);
+        float Depth(MeshRenderer m) => Vector3.Dot(Vector3.Transform(new Vector3(0f, 0f, -0.5f), m.WorldMatrix) - Camera.Main!.Transform.Position, Camera.Main.Transform.Forward);
+        Assert.True(Depth(bar.barImage!.Entity.Get<MeshRenderer>()!) < Depth(bar.Entity.Get<MeshRenderer>()!) - 0.01f, "the bar's fill hides inside its frame");
         Assert.All(foodManager.foodUnits, u => Assert.False(u.ActiveSelf));
         Assert.False(bear.availabilityManager.IsAnimalFed());
         ArrowOn(ZooGuide.Step.Food, food.TargetPoint().Position, "a half-fed pen");

@@ -2,7 +2,6 @@ using System.Numerics;
 using GameProgression;
 using MoneyStacking;
 using PlayerInteractions;
-using Quillbrook;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.UI;
@@ -31,7 +30,6 @@ public static class ZooSceneHints
         bob.Transform.LocalPosition = new Vector3(0f, ArrowHeight, 0f);
         var cone = Prim(scene, "Arrow", bob.Transform, MeshShape.Cone, Unlit("#FFEB3B"), Vector3.Zero, new Vector3(0.6f, 0.8f, 0.6f));
         cone.Transform.LocalRotation = Mathx.Euler(180f, 0f, 0f);
-        bob.Add(new InteractableTweener());
 
         UiText? hint = null;
         if (scene.FindByName("ProgressCanvas") is { } canvas)
@@ -45,7 +43,7 @@ public static class ZooSceneHints
 
         scene.Create("Guide").Add(new ZooGuide
         {
-            arrow = arrow, hint = hint, avatar = scene.FindByName("Avatar")?.Get<PickUp>(), money = scene.FindFirst<MoneyManager>(),
+            arrow = arrow, bob = bob.Transform, bobHeight = ArrowHeight, hint = hint, avatar = scene.FindByName("Avatar")?.Get<PickUp>(), money = scene.FindFirst<MoneyManager>(),
             progression = scene.FindFirst<Progression>(includeInactive: true),
         });
         return arrow;
