@@ -23,6 +23,8 @@ public sealed class ZooGuide : Behaviour
     public const float RefreshSeconds = 0.2f;
     /// <summary>A pile this large is worth the walk even when nothing is to be bought.</summary>
     public const int BigPile = 20;
+    /// <summary>The least a bill on a pile is worth (the reception's; a pen's are worth more).</summary>
+    public const int LeastBill = 5;
 
     public Entity? arrow;
     /// <summary>The arrow's cone, which bobs a metre up and down every second and spins a turn every two over the
@@ -103,12 +105,16 @@ public sealed class ZooGuide : Behaviour
             return (Step.Zone, Ground(zone.Transform.Position), "Stand on the zone to buy it");
         }
 
+        // the money lying about pays for it: collect it first (a keeper bought takes the chores away)
+        var piles = Piles().ToList();
+        if (zone != null && piles.Count > 0 && balance + piles.Sum(p => p.GetAmount()) * LeastBill >= zone.Remaining)
+            return (Step.Money, BillsAt(piles.OrderByDescending(p => p.GetAmount()).First()), "Collect your money to pay for it");
+
         // a pen that takes no visitors: its chores, one at a time
         if (WaitingChore() is { } chore) return chore;
 
         // the first visit: before the pen shuts, show what it will need
         if (tasks != null && tasks.Tasks.Length > 0 && !tasks.Tasks[0].CompletedTask && FirstVisit() is { } first) return first;
-        var piles = Piles().ToList();
         if (piles.Count > 0 && (zone != null || piles.Any(p => p.GetAmount() >= BigPile)))
         {
             var pile = piles.OrderByDescending(p => p.GetAmount()).First();

@@ -12,11 +12,11 @@ public class PenNeedIcons : Behaviour
 {
     public enum Need { Hungry, Thirsty, Dirty, Sick }
 
-    public const string HungryKey = "food", ThirstyKey = "water", DirtyKey = "dirty", SickKey = "sick";
+    public const string HungryKey = "hungry", ThirstyKey = "water", DirtyKey = "dirty", SickKey = "sick";
     /// <summary>Badge width in metres: about 50 px from the follow camera on a 1280x720 screen, 40 px on 540x960.</summary>
     public const float BadgeSize = 1.3f;
     public const float Gap = 0.25f;
-    public const float Height = 3.6f;
+    public const float Height = 3.0f;
 
     public IPenConditions? conditions;
     /// <summary>The enclosure, when the pen is one: a closed enclosure shows nothing.</summary>
