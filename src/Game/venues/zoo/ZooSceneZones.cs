@@ -35,7 +35,7 @@ public static class ZooSceneZones
     public static readonly Vector3 Row2ZoneAt = new(-2.2f, 0f, -6.4f), Row3ZoneAt = new(2.2f, 0f, -6.4f);
     /// <summary>Hiring a receptionist for each lane: the zone stands in front of the lane's serving spot.</summary>
     public static readonly int[] DeskLanePrices = { 300, 700, 1200 };
-    public const float DeskLaneZoneZ = -9.2f;
+    public const float DeskLaneZoneZ = -9.4f;
     public static Vector3 DeskLaneZoneAt(int lane) => new(ZooSceneEntrance.LaneX[lane], 0f, DeskLaneZoneZ);
     /// <summary>The first lane's hire zone (kept under its old name for the scene's callers).</summary>
     public static Vector3 ReceptionistZoneAt => DeskLaneZoneAt(0);
