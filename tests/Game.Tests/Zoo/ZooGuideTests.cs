@@ -152,17 +152,27 @@ public class ZooGuideTests : ZooRig
     }
 
     [Fact]
-    public void Several_needs_stand_side_by_side_and_a_closed_pen_shows_none()
+    public void Several_needs_stand_side_by_side_on_a_portrait_screen_and_a_closed_pen_shows_none()
     {
         BootZoo();
         NoTidier();
+        Screen.Set(540, 960);
+        Walk(ZooScenePens.World(ZooScenePens.Pens[0], 0f, 6.2f));
         var bear = Pen("Bear").availabilityManager!;
         bear.SetIsAnimalFed(false);
         bear.SetIsAnimalGivenWater(false);
+        bear.SetIsChamberClean(false);
         bear.SetIsAnimalSick(true);
-        Step(2);
+        Run(1.5f);
         var shown = Badges("Bear").badges.Where(x => x!.Visible).Select(x => x!.WorldPosition).ToList();
-        Assert.Equal(3, shown.Count);
+        Assert.Equal(4, shown.Count);
+        var cam = Camera.Main!;
+        foreach (var at in shown)
+        {
+            var edge = cam.WorldToScreen(at - cam.Transform.Right * (PenNeedIcons.BadgeSize / 2f));
+            var far = cam.WorldToScreen(at + cam.Transform.Right * (PenNeedIcons.BadgeSize / 2f));
+            Assert.True(edge.X >= 0f && far.X <= 540f && edge.Y >= 0f && edge.Y <= 960f, $"a badge leaves the portrait screen at {edge}..{far}");
+        }
         for (int i = 0; i < shown.Count; i++)
             for (int j = i + 1; j < shown.Count; j++)
                 Assert.True(Vector3.Distance(shown[i], shown[j]) >= PenNeedIcons.BadgeSize, "two badges overlap");

@@ -22,6 +22,8 @@ public static class ZooScenePenChores
     public const int KeepItTidyTask = 4;
     /// <summary>The object over each pen that carries its need badges.</summary>
     public const string NeedIconsName = "NeedIcons";
+    /// <summary>How far towards the path (pen coordinates) the badges stand over the pen.</summary>
+    public const float NeedIconsZ = 2.4f;
 
     /// <summary>The look of each animal name of the pen table.</summary>
     private static (AnimalKind kind, bool young) Look(string name) => name switch
@@ -76,10 +78,11 @@ public static class ZooScenePenChores
         var handler = parts.Handler;
         chamber.unlockManager?.OnUnlocked.AddPersistent(handler.RefreshStatus);
 
-        // why the pen takes no visitors, over its middle: a badge per missing need
+        // why the pen takes no visitors, over its front half (nearer the path the player walks, so a portrait
+        // screen centred on a player at the hedge still shows the whole row): a badge per missing need
         ZooNeedIcons.RegisterAll();
         var needs = scene.Create(NeedIconsName, chamberObj.Transform);
-        needs.Transform.Position = new Vector3(p.Centre.X, 0f, p.Centre.Y);
+        needs.Transform.Position = ZooScenePens.World(p, 0f, NeedIconsZ);
         needs.Add(new PenNeedIcons { chamber = chamber }).BuildBadges();
         chamber.upgradeManager?.OnUpgradeEvent.AddPersistent(handler.Upgrade);
         return parts;
