@@ -6,8 +6,8 @@ using Stitchyard.Engine.Storage;
 namespace Zoo;
 
 /// <summary>The hunger of one enclosure: while a visitor watches, the hay in the trough vanishes piece by piece and
-/// at the end of the visit the animals are hungry (the bar shows, the pen takes no visitors); refilling the trough
-/// brings the pieces back with the refill's progress.</summary>
+/// at the end of the visit the animals are hungry (the bar shows, the pen takes no visitors); the trough fills
+/// again, all at once, when the refill is done.</summary>
 public class FoodManager : Behaviour, ISaveDataHolderJson
 {
     public const string RecordPrefix = "Food Manager";
@@ -82,16 +82,9 @@ public class FoodManager : Behaviour, ISaveDataHolderJson
         if (chamberCleanupFood != null) OnAnimalHungry?.Invoke(this, new OnAnimalHungryEventArgs(chamberCleanupFood));
     }
 
-    private void ProgressChanged(IFeeder _, float progress)
-    {
-        if (timeBeforeAnimalGetsHungry <= 0f) return;
-        if (progress >= divider / timeBeforeAnimalGetsHungry && foodIndex < foodUnits.Count)
-        {
-            foodUnits[foodIndex].SetActive(true);
-            foodIndex++;
-            divider += adder;
-        }
-    }
+    /// <summary>The trough stays empty while it is refilled and looks full only once the chore is done: the bar over it
+    /// shows the work done, which stays when the worker steps off.</summary>
+    private void ProgressChanged(IFeeder _, float progress) { }
 
     private void AnimalFed()
     {

@@ -6,8 +6,8 @@ using Stitchyard.Engine.Storage;
 namespace Zoo;
 
 /// <summary>The thirst of one enclosure: while a visitor watches, the water in the trough vanishes piece by piece and
-/// at the end of the visit the animals are thirsty (the bar shows, the pen takes no visitors); refilling the trough
-/// brings the pieces back with the refill's progress.</summary>
+/// at the end of the visit the animals are thirsty (the bar shows, the pen takes no visitors); the trough fills
+/// again, all at once, when the refill is done.</summary>
 public class WaterManager : Behaviour, ISaveDataHolderJson
 {
     public const string RecordPrefix = "Water Manager";
@@ -82,16 +82,9 @@ public class WaterManager : Behaviour, ISaveDataHolderJson
         if (chamberCleanupWater != null) OnAnimalThirsty?.Invoke(this, new OnAnimalThirstyEventArgs(chamberCleanupWater));
     }
 
-    private void ProgressChanged(IFeeder _, float progress)
-    {
-        if (timeBeforeAnimalGetsThirsty <= 0f) return;
-        if (progress > divider / timeBeforeAnimalGetsThirsty && waterIndex < waterUnits.Count)
-        {
-            waterUnits[waterIndex].SetActive(true);
-            waterIndex++;
-            divider += adder;
-        }
-    }
+    /// <summary>The trough stays empty while it is refilled and looks full only once the chore is done: the bar over it
+    /// shows the work done, which stays when the worker steps off.</summary>
+    private void ProgressChanged(IFeeder _, float progress) { }
 
     private void AnimalGivenWater()
     {

@@ -74,7 +74,8 @@ public class ChoreTests : GameTest
         Run(10.2f);
         Stand(pen.FoodTrough().Transform.Position);
         Run(0.6f);
-        Assert.InRange(pen.HayShown(), 1, 3);
+        // half done, the trough still looks empty: it looks full only once the chore is done
+        Assert.Equal(0, pen.HayShown());
         Assert.False(pen.Conditions().IsAnimalFed());
         Run(0.5f);
         Assert.True(pen.Conditions().IsAnimalFed());
