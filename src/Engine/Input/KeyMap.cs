@@ -7,12 +7,14 @@ public static class KeyMap
 {
     public const string MoveUp = "moveUp", MoveDown = "moveDown", MoveLeft = "moveLeft", MoveRight = "moveRight";
     public const string Pause = "pause", Screenshot = "screenshot", Fullscreen = "fullscreen", Report = "report";
+    public const string Map = "map", Gallery = "gallery", PanLeft = "panLeft", PanRight = "panRight";
 
     /// <summary>Every action with its default key, in the order a settings screen lists them.</summary>
     public static readonly IReadOnlyList<(string Action, Key Key)> Defaults = new[]
     {
         (MoveUp, Key.W), (MoveDown, Key.S), (MoveLeft, Key.A), (MoveRight, Key.D),
         (Pause, Key.P), (Screenshot, Key.F12), (Fullscreen, Key.F11), (Report, Key.F9),
+        (Map, Key.M), (Gallery, Key.G), (PanLeft, Key.Q), (PanRight, Key.E),
     };
 
     internal sealed class ServiceState

@@ -5,7 +5,8 @@ using Stitchyard.Engine.Storage;
 
 namespace Stitchyard.Game.Desktop;
 
-/// <summary>The desktop's own keys, as the player bound them: the fullscreen key flips the whole screen, the
+/// <summary>The desktop's own keys, as the player bound them: the map key leaves for the venue menu as the map
+/// button does, the photos key opens and closes the VIP gallery, the fullscreen key flips the whole screen, the
 /// screenshot key writes the frame on screen into the data folder's "Screenshots" folder, the report key writes a
 /// report folder (save, log, screenshot, replay) under "captures".</summary>
 public sealed class DesktopKeys : Behaviour
@@ -20,6 +21,13 @@ public sealed class DesktopKeys : Behaviour
     {
         if (KeyMap.WasPressed(KeyMap.Report)) ReportCapture.Request(this, folder => LastReport = folder);
         if (KeyMap.WasPressed(KeyMap.Fullscreen)) Screen.Fullscreen = !Screen.Fullscreen;
+        if (PauseMenu.Open == null && !InputHelper.IsBlocked())
+        {
+            // the venue's map button and the VIP photos button, by key
+            if (KeyMap.WasPressed(KeyMap.Map) && Entity.Scene.FindFirst<Stitchyard.Game.Scenes.MapButton>() is { } map) map.Open();
+            if (KeyMap.WasPressed(KeyMap.Gallery) && Entity.Scene.FindFirst<GameSystems.Vip.VipGaleryToUI>(includeInactive: true) is { } gallery)
+                gallery.Entity.SetActive(!gallery.Entity.ActiveSelf);
+        }
         if (KeyMap.WasPressed(KeyMap.Screenshot))
         {
             string folder = AppStorage.PathOf("Screenshots");

@@ -122,7 +122,7 @@ public class PauseMenu : Behaviour
         AddButton(_comfort, scene, _comfortPage, "Keys", () => ShowPage(MenuPage.Keys));
         AddButton(_comfort, scene, _comfortPage, "Back", () => ShowPage(MenuPage.Settings));
 
-        _keysPage = Page(scene, "KeysPage", "Keys", new Vector2(560f, 600f));
+        _keysPage = Page(scene, "KeysPage", "Keys", new Vector2(560f, 800f));
         foreach (var (action, _) in KeyMap.Defaults) AddBinding(scene, action);
         AddButton(_keys, scene, _keysPage, "Back", () => ShowPage(MenuPage.Comfort));
         _canvas.SetActive(false);
@@ -296,6 +296,7 @@ public class PauseMenu : Behaviour
     {
         KeyMap.MoveUp => "Move up", KeyMap.MoveDown => "Move down", KeyMap.MoveLeft => "Move left", KeyMap.MoveRight => "Move right",
         KeyMap.Pause => "Pause", KeyMap.Screenshot => "Screenshot", KeyMap.Fullscreen => "Fullscreen", KeyMap.Report => "Report a problem",
+        KeyMap.Map => "Venue map", KeyMap.Gallery => "VIP photos", KeyMap.PanLeft => "Photo camera left", KeyMap.PanRight => "Photo camera right",
         _ => action,
     };
 

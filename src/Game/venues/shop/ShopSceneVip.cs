@@ -269,8 +269,9 @@ public static class ShopSceneVip
         // poses, right edge
         var poser = ui.Add(new VipPoseSwitcher());
         Action[] poses = { poser.Pose1, poser.Pose2, poser.Pose3 };
+        var poseButtons = new UiButton[3];
         for (int i = 0; i < 3; i++)
-            VipUi.Button(scene, "Pose" + (i + 1), t, new Vector2(1f, 0.5f), new Vector2(-56f, 150f - 90f * i), new Vector2(72f, 72f), (i + 1).ToString(), "#7B1FA2", poses[i], UiSprite.Circle);
+            poseButtons[i] = VipUi.Button(scene, "Pose" + (i + 1), t, new Vector2(1f, 0.5f), new Vector2(-56f, 150f - 90f * i), new Vector2(72f, 72f), (i + 1).ToString(), "#7B1FA2", poses[i], UiSprite.Circle);
         VipUi.Text(scene, t, "POSE", 20f, Color.White, new Vector2(580f, 230f), new Vector2(100f, 30f));
 
         // pan slider, bottom centre
@@ -296,6 +297,15 @@ public static class ShopSceneVip
         capture.Clicked.AddPersistent(click.ButtonOnClicked);
         parts.CaptureButton = capture;
 
+        // keys and the pad: the outfit pieces, the poses and the photo under the focus frame; Q and E (or the pad's
+        // left and top buttons) move the camera
+        var focus = ui.Add(new UiFocus());
+        foreach (var piece in dd.PredefinedPositionsTop.Concat(dd.PredefinedPositionsBottom)) focus.Buttons.Add(piece.Get<UiButton>()!);
+        focus.Buttons.AddRange(poseButtons);
+        focus.Buttons.Add(capture);
+        ui.Add(new SliderKeys { slider = slider });
+        VipUi.Text(scene, t, "Q / E  MOVE CAMERA", 14f, Color.FromHex("#E1BEE7"), new Vector2(40f, -280f), new Vector2(300f, 22f), bold: false);
+
     }
 
     private static UIDragElement[] Row(Scene scene, UiRect holder)
@@ -312,6 +322,9 @@ public static class ShopSceneVip
             var caption = VipUi.Text(scene, cell, "", 13f, Color.FromHex("#4A148C"), new Vector2(0f, -36f), new Vector2(94f, 20f));
             caption.Outline = Color.Clear;
             row[i] = cell.Entity.Add(new UIDragElement { imageHolder = image, selection = sel.Entity.Get<UiImage>(), caption = caption });
+            // the keys and the pad press the piece (a finger drags it, or taps it: the element itself answers those)
+            var piece = row[i];
+            cell.Entity.Add(new UiButton { AcceptsPointer = false, PressedScale = 1f }).Clicked.AddPersistent(piece.Pick);
         }
         return row;
     }
@@ -334,7 +347,8 @@ public static class ShopSceneVip
         likes.Outline = Color.Clear;
         VipUi.Text(scene, holder, "likes", 20f, Color.FromHex("#9E9E9E"), new Vector2(110f, -160f), new Vector2(80f, 30f), bold: false).Outline = Color.Clear;
         var insta = panel.Entity.Add(new VipCanvasInstaLikes { polaroid = raw, polaroidHolder = holder.Entity, randomLikes = likes });
-        VipUi.Button(scene, "NiceButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(200f, 64f), "Nice!", "#E91E63", insta.Close);
+        var nice = VipUi.Button(scene, "NiceButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(200f, 64f), "Nice!", "#E91E63", insta.Close);
+        panel.Entity.Add(new UiFocus { Buttons = { nice } });
         parts.Polaroid = insta;
     }
 
@@ -356,7 +370,10 @@ public static class ShopSceneVip
         var screen = panel.Entity.Add(new VipGaleryToUI { spawner = spawner });
         view.Entity.Add(new TopScroll());
         // left of the "VIP photos" button, which stays on screen over the open gallery
-        VipUi.Button(scene, "CloseGallery", panel, new Vector2(1f, 1f), new Vector2(-124f, -50f), new Vector2(64f, 64f), "X", "#E53935", () => panel.Entity.SetActive(false), UiSprite.Circle);
+        var close = VipUi.Button(scene, "CloseGallery", panel, new Vector2(1f, 1f), new Vector2(-124f, -50f), new Vector2(64f, 64f), "X", "#E53935", () => panel.Entity.SetActive(false), UiSprite.Circle);
+        // keys and the pad: the close button under the focus (the pad's back button closes too; Esc is the pause menu's), up and down scroll
+        panel.Entity.Add(new UiFocus { Buttons = { close }, Back = () => panel.Entity.SetActive(false), EscapeGoesBack = false });
+        panel.Entity.Add(new ScrollKeys { scroll = scroll });
         parts.GalleryButton = VipUi.Button(scene, "GalleryButton", canvas.Transform, new Vector2(1f, 1f), new Vector2(-50f, -110f), new Vector2(64f, 64f), "", "#7B1FA2",
             () => panel.Entity.SetActive(!panel.Entity.ActiveSelf), UiSprite.RoundedRect(16f));
         VipUi.Text(scene, parts.GalleryButton.Transform, "VIP", 20f, Color.White, new Vector2(0f, 6f), new Vector2(60f, 26f));

@@ -109,7 +109,12 @@ public static class ZooSceneMerging
         merge.AnchoredPosition = new Vector2(0f, -135f);
         merge.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = Color.FromHex("#43A047"), RaycastTarget = true });
         Text(scene, merge, "MERGE!", 30f, Color.White, Vector2.Zero, new Vector2(220f, 64f));
-        merge.Entity.Add(new UiButton()).Clicked.AddPersistent(() => md.OnMergeRequested());
+        var mergeButton = merge.Entity.Add(new UiButton());
+        mergeButton.Clicked.AddPersistent(() => md.OnMergeRequested());
+        // keys and the pad: the mates, then MERGE! (the dialog has no way back: a paid merge ends in a hybrid)
+        var focus = dim.Entity.Add(new UiFocus());
+        foreach (var b in buttons) focus.Buttons.Add(b.Get<UiButton>()!);
+        focus.Buttons.Add(mergeButton);
         ui._merge = merge.Entity;
         return ui;
     }
