@@ -284,7 +284,7 @@ public static class ShopSceneVip
         VipUi.Image(knob, UiSprite.Circle, Color.White);
         var slider = sliderRect.Entity.Add(new UiSlider { FillRect = fill, HandleRect = knob });
         slider.SetValueWithoutNotify(0.5f);
-        VipUi.Text(scene, sliderRect, "< MOVE CAMERA >", 16f, Color.White, new Vector2(0f, 34f), new Vector2(300f, 24f));
+        VipUi.Text(scene, sliderRect, "< MOVE CAMERA >   Q / E", 16f, Color.White, new Vector2(0f, 34f), new Vector2(360f, 24f));
         parts.Photo.panCameraSlider = slider;
         parts.Slider = slider;
 
@@ -304,7 +304,6 @@ public static class ShopSceneVip
         focus.Buttons.AddRange(poseButtons);
         focus.Buttons.Add(capture);
         ui.Add(new SliderKeys { slider = slider });
-        VipUi.Text(scene, t, "Q / E  MOVE CAMERA", 14f, Color.FromHex("#E1BEE7"), new Vector2(40f, -280f), new Vector2(300f, 22f), bold: false);
 
     }
 
