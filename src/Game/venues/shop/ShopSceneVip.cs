@@ -163,9 +163,16 @@ public static class ShopSceneVip
         var receivers = new ProductReceiverBySignature[3];
         var kinds = VipDesireInteractible.Kinds;
         var bubbles = new MeshRenderer[3];
+        var marks = new MeshRenderer[3];
         for (int i = 0; i < 3; i++)
         {
             var ped = Root(scene, "Ped_" + kinds[i], Pedestals[i], 0f, lt);
+            // the pedestal's own kind, in the wished colour once a VIP wishes, on top of the column
+            var mark = scene.Create("Mark_" + kinds[i], ped.Transform, active: false);
+            mark.Transform.LocalPosition = new Vector3(0f, 1.25f, 0f);
+            marks[i] = mark.Add(new MeshRenderer().Set(WishShape(kinds[i]), Mat("#FFFFFF"), WishSize(kinds[i]) * 0.75f));
+            mark.Add(new Spinner());
+            Label(ped, kinds[i] switch { ProductName.Hat => "HAT", ProductName.Shirt => "SHIRT", _ => "PANTS" }, 16f, Color.White, new Vector3(0f, 2.3f, 0f));
             Prim(scene, "Column", ped.Transform, MeshShape.Cylinder, Mat("#ECEFF1"), new Vector3(0f, 0.45f, 0f), new Vector3(0.7f, 0.9f, 0.7f), shadow: true);
             Prim(scene, "Top", ped.Transform, MeshShape.Cylinder, Mat("#FFC107"), new Vector3(0f, 0.92f, 0f), new Vector3(0.8f, 0.06f, 0.8f));
             ped.Add(new BoxCollider { Size = new Vector3(0.8f, 1f, 0.8f), Center = new Vector3(0f, 0.5f, 0f) });
@@ -179,12 +186,14 @@ public static class ShopSceneVip
             bubbles[i] = icon.Add(new MeshRenderer().Set(WishShape(kinds[i]), Mat("#FFFFFF"), WishSize(kinds[i])));
             icon.Add(new Spinner());
         }
-        var wish = wishObj.Add(new VipDesireInteractible { vipProducts = receivers, bubbleImages = bubbles, vHandler = handler });
+        var wish = wishObj.Add(new VipDesireInteractible { vipProducts = receivers, bubbleImages = bubbles, pedestalMarks = marks, vHandler = handler });
         wish.BeforeDraw = w => w.mats = ProductCatalogue.pc?.productColors.ToArray() is { Length: > 0 } known ? known : new[] { ShopColours.Red };
         parts.Wish = wish;
         parts.Pedestals = receivers;
         handler.OnVipArrived.AddPersistent(() => wishObj.SetActive(true));
         wish.OnAllHandled.AddPersistent(() => handler.ActivateVip(avatar));
+        // the order is met: nothing of it floats over the VIP in the dressing or its photo
+        wish.OnAllHandled.AddPersistent(() => { foreach (var b in bubbles) b.Entity.SetActive(false); foreach (var m in marks) m.Entity.SetActive(false); });
         var sign = Prim(scene, "VipSign", lt, MeshShape.Box, Mat("#4A148C"), new Vector3(0f, 2.3f, 4.9f), new Vector3(4f, 0.7f, 0.1f));
         Label(sign.Entity, "VIP PHOTO", 28f, Color.FromHex("#FFD54F"), new Vector3(0f, 0f, -0.2f), 4f - ShopSceneRevealProps.SignMargin);
 
