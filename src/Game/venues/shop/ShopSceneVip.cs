@@ -379,7 +379,7 @@ public static class ShopSceneVip
         var spawner = panel.Entity.Add(new GaleryPictureSpawner { myRect = content, element = Cell() });
         var screen = panel.Entity.Add(new VipGaleryToUI { spawner = spawner });
         view.Entity.Add(new TopScroll());
-        // left of the "VIP photos" button, which stays on screen over the open gallery
+        // top right, where the "VIP photos" button stands while the gallery is closed
         var close = VipUi.Button(scene, "CloseGallery", panel, new Vector2(1f, 1f), new Vector2(-124f, -50f), new Vector2(64f, 64f), "X", "#E53935", () => panel.Entity.SetActive(false), UiSprite.Circle);
         // keys and the pad: the close button under the focus (the pad's back button closes too; Esc is the pause menu's), up and down scroll
         panel.Entity.Add(new UiFocus { Buttons = { close }, Back = () => panel.Entity.SetActive(false), EscapeGoesBack = false });
@@ -389,6 +389,8 @@ public static class ShopSceneVip
         VipUi.Text(scene, parts.GalleryButton.Transform, "VIP", 20f, Color.White, new Vector2(0f, 6f), new Vector2(60f, 26f));
         VipUi.Text(scene, parts.GalleryButton.Transform, "photos", 13f, Color.White, new Vector2(0f, -14f), new Vector2(64f, 20f), bold: false);
         parts.GalleryScreen = screen;
+        // the open gallery is closed by its own X (or the photos key): its button does not sit on it meanwhile
+        panel.Entity.Add(new HideWhileShown { other = parts.GalleryButton.Entity });
     }
 
     private static Prefab<GaleryElement> Cell() => AssetLibrary.GetOrCreate("Vip/GalleryCell", () => new Prefab<GaleryElement>("GalleryCell", s =>
