@@ -144,6 +144,10 @@ internal sealed class LitShader : IDisposable
     /// <summary>Many objects of one mesh and material per draw call, matrices as per-instance attributes.</summary>
     public Program Instanced { get; } = new(InstancedVertex, instanced: true);
 
+    /// <summary>The instanced program as raylib's own instanced draw feeds it (a matrix per instance, colour and
+    /// surface as uniforms): the bench's bare loop draws with it.</summary>
+    public static Program RaylibInstanced() => new(InstancedVertex, instanced: true);
+
     public void SetFrame(Vector3 lightDir, Vector3 viewPos, Vector3 viewDir, Vector3 fogColor, float fogNear, float fogFar)
     {
         Single.SetFrame(lightDir, viewPos, viewDir, fogColor, fogNear, fogFar);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Stitchyard.Engine.Rendering;
@@ -39,6 +40,11 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public float FogFar { get; set; } = 95f;
     /// <summary>Objects drawn last frame after culling (for the bench and the dev overlay).</summary>
     public int DrawnLastFrame { get; private set; }
+    /// <summary>The last frame's objects after culling, in drawing order, as indices into that view's meshes.</summary>
+    public ReadOnlySpan<int> DrawnItems => _order.AsSpan(0, DrawnLastFrame);
+    /// <summary>Where the last frame's drawing time went.</summary>
+    public DrawParts LastParts => _parts;
+    private DrawParts _parts;
 
     public SceneRenderer()
     {
@@ -58,6 +64,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>The whole view into the current framebuffer of the given size.</summary>
     public void DrawView(RenderView view, int width, int height)
     {
+        _parts = default;
+        long t0 = Stopwatch.GetTimestamp();
         var cam = view.Camera;
         var top = cam.ClearColor.A > 0f ? cam.ClearColor : Color.Sky;
         var horizon = top.Lighter(0.55f);
@@ -85,14 +93,19 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Raylib.BeginMode3D(c3);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * Mathx.Deg2Rad, aspect, cam.Near, cam.Far));
         _shader.SetFrame(Mirror(LightDirection), c3.Position, Mirror(cam.Forward), new Vector3(horizon.R, horizon.G, horizon.B), FogNear, FogFar);
+        _parts.Setup = Stopwatch.GetTimestamp() - t0;
         DrawMeshes(view, aspect);
+        long t1 = Stopwatch.GetTimestamp();
         DrawShadows(view);
         DrawParticles(view, c3);
         Raylib.EndMode3D();
+        long t2 = Stopwatch.GetTimestamp();
+        _parts.Effects = t2 - t1;
 
         WorldOverlay.DrawIcons(view, width, height, this);
         WorldOverlay.DrawLabels(view, width, height);
         FlushStaleTextures();
+        _parts.Overlay = Stopwatch.GetTimestamp() - t2;
     }
 
     private void DrawMeshes(RenderView view, float aspect)
@@ -106,6 +119,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         float cosY = 1f / MathF.Sqrt(1 + tanY * tanY), sinY = tanY * cosY;
         float cosX = 1f / MathF.Sqrt(1 + tanX * tanX), sinX = tanX * cosX;
         int count = 0;
+        long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < n; i++)
         {
             var w = items[i].World;
@@ -126,8 +140,12 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             _order[count] = i;
             count++;
         }
+        long t1 = Stopwatch.GetTimestamp();
+        _parts.Cull = t1 - t0;
         Array.Sort(_keys, _order, 0, count);
         DrawnLastFrame = count;
+        long t2 = Stopwatch.GetTimestamp();
+        _parts.Sort = t2 - t1;
 
         int k = 0;
         while (k < count)
@@ -139,17 +157,26 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             var mat = items[first].Material;
             var mesh = _picked[first];
             int run = end - k;
+            long a = Stopwatch.GetTimestamp();
             if (run >= InstanceThreshold && _shader.Instanced.Valid)
             {
                 Paint(ref _instancedMaterial, mat, _shader.Instanced);
                 if (_matrices.Length < run) _matrices = new Matrix4x4[Math.Max(run, _matrices.Length * 2)];
                 for (int j = 0; j < run; j++) _matrices[j] = MirrorModel(items[_order[k + j]].World);
+                long b = Stopwatch.GetTimestamp();
+                _parts.Batch += b - a;
                 fixed (Matrix4x4* p = _matrices) Raylib.DrawMeshInstanced(mesh, _instancedMaterial, p, run);
+                _parts.Draw += Stopwatch.GetTimestamp() - b;
+                _parts.Calls++; _parts.MultiCalls++;
             }
             else
             {
                 Paint(ref _material, mat, _shader.Single);
+                long b = Stopwatch.GetTimestamp();
+                _parts.Upload += b - a;
                 for (int j = k; j < end; j++) Raylib.DrawMesh(mesh, _material, MirrorModel(items[_order[j]].World));
+                _parts.Draw += Stopwatch.GetTimestamp() - b;
+                _parts.Calls += run;
             }
             k = end;
         }
