@@ -14,7 +14,26 @@ internal sealed unsafe class BareCubes : IDisposable
 {
     private readonly Mesh _cube = Raylib.GenMeshCube(1f, 1f, 1f);
     private readonly LitShader _shader = new();
-    private readonly LitShader.Program _instancedProgram = LitShader.RaylibInstanced();
+    // our lit shader as raylib's own instanced draw feeds it: a matrix per instance, colour and surface as uniforms
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + LitShader.Lighting + """
+        void main()
+        {
+            vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            vec3 s2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-8));
+            light(wp.xyz, normalize(m * (vertexNormal / s2)));
+            fragUv = vertexTexCoord;
+            gl_Position = mvp * wp;
+        }
+        """;
+    private readonly LitShader.Program _instancedProgram = new(InstancedVertex, LitShader.Fragment, "instanceTransform");
     private Raylib_cs.Material _single, _instanced;
     private Matrix4x4[] _matrices = new Matrix4x4[1024];
     private Raylib_cs.Color[] _colours = new Raylib_cs.Color[1024];
@@ -58,8 +77,8 @@ internal sealed unsafe class BareCubes : IDisposable
         }
     }
 
-    /// <summary>One bare frame; returns its time in ms.</summary>
-    public double Draw(CameraView cam, bool instanced)
+    /// <summary>One bare frame; returns its time and the time until the present, in ms.</summary>
+    public (double frame, double draws) Draw(CameraView cam, bool instanced)
     {
         long t0 = Stopwatch.GetTimestamp();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -99,8 +118,10 @@ internal sealed unsafe class BareCubes : IDisposable
             }
         }
         Raylib.EndMode3D();
+        long t1 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+        double f = 1000.0 / Stopwatch.Frequency;
+        return ((Stopwatch.GetTimestamp() - t0) * f, (t1 - t0) * f);
     }
 
     /// <summary>S·M·S with S = mirror of z, transposed for raylib's layout (as our renderer hands raylib its matrices).</summary>

@@ -12,10 +12,11 @@ namespace Stitchyard.Bench;
 
 /// <summary>The shop drawn by our renderer against two bare raylib loops that draw exactly what our renderer kept
 /// after culling in the same frame (the same world matrices and colours, each as a unit cube, with our lit shader):
-/// one DrawMesh per object, and one raylib DrawMeshInstanced per colour. The three frames alternate one after the
-/// other in one window, the game stepped between them (outside the clock), so the machine's load falls on all three
-/// alike. Our frame is the whole picture a player sees: view build, sky, meshes, shadows, particles, world icons and
-/// labels, the HUD and the present; the bare frames are clear, cubes and present. Run for a fresh shop (early) and a
+/// one DrawMesh per object, and one raylib DrawMeshInstanced per colour. The frames alternate one after the other in
+/// one window, the game stepped between them (outside the clock), so the machine's load falls on all alike. Our frame
+/// is the renderer's whole picture: view build, sky, meshes, shadows, particles, world icons and labels, and the
+/// present; it is timed once more with the HUD drawn on top, as the game shows it. The bare frames are a clear, the
+/// cubes and the present. Run for a fresh shop (early) and a
 /// shop played to its end by the shop autoplay (late: its bills lying on piles, staff at work).
 /// <c>xvfb-run -a dotnet run --project bench/Bench -c Release -- render shop [seconds per case] [--late DIR]</c>
 /// (DIR: a data folder played with <c>--autoplay shop --seconds 4800</c>; without it the bench plays one itself).</summary>
@@ -92,54 +93,70 @@ internal static class RenderShopBench
         Screen.Set(Width, Height);
         host.Boot("shop");
         var view = new RenderView();
-        for (int i = 0; i < 120; i++) Frame(host, view, renderer, bare, null);   // the game settles, the JIT warms up
+        for (int i = 0; i < 120; i++) Cycle(host, view, renderer, bare);   // the game settles, the JIT warms up
 
-        var ours = new List<double>(); var plain = new List<double>(); var inst = new List<double>();
-        var parts = new List<DrawParts>(); var build = new List<double>(); var ui = new List<double>(); var present = new List<double>();
-        var kept = new List<double>(); var inView = new List<double>(); var colours = new List<double>();
+        var runs = new List<CycleTimes>();
         var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < seconds || ours.Count < 30)
-        {
-            var f = Frame(host, view, renderer, bare, null);
-            ours.Add(f.ours); plain.Add(f.plain); inst.Add(f.inst);
-            parts.Add(renderer.LastParts); build.Add(f.build); ui.Add(f.ui); present.Add(f.present);
-            kept.Add(renderer.DrawnLastFrame); inView.Add(view.Meshes.Count); colours.Add(bare.Colours);
-        }
+        while (sw.Elapsed.TotalSeconds < seconds || runs.Count < 30) runs.Add(Cycle(host, view, renderer, bare));
         host.Quit();
         OffscreenRender.Backend = previousBackend;
         EngineHost.Reset();
 
-        double o = Median(ours), p = Median(plain), q = Median(inst);
+        double M(Func<CycleTimes, double> pick) => Median(runs.Select(pick).ToList());
+        double P(Func<DrawParts, long> pick) => M(c => DrawParts.Ms(pick(c.Parts)));
+        double full = M(c => c.Full), world = M(c => c.World), plain = M(c => c.Plain), inst = M(c => c.Instanced);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-6} {ours.Count} frames each; meshes in view {Median(inView):0}, kept after culling {Median(kept):0}, colours {Median(colours):0}, labels {view.Labels.Count}, icons {view.Icons.Count}"));
+            $"{name,-6} {runs.Count} cycles; meshes in view {M(c => c.InView):0}, kept after culling {M(c => c.Kept):0} ({M(c => c.Parts.Triangles):0} triangles; as cubes {M(c => c.Kept) * 12:0}), colours {M(c => c.Colours):0}, labels {view.Labels.Count}, icons {view.Icons.Count}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"       median ms: ours {o:0.000}   bare one-draw-each {p:0.000} ({Median(kept):0} calls)   bare instanced-by-colour {q:0.000} ({Median(colours):0} calls)"));
+            $"       median ms: ours {world:0.000} (with the HUD {full:0.000})   bare one-draw-each {plain:0.000} ({M(c => c.Kept):0} calls)   bare instanced-by-colour {inst:0.000} ({M(c => c.Colours):0} calls)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"       ratio bare/ours: one-draw-each {p / o:0.00} (target 1.0)   instanced {q / o:0.00} (target 0.8)"));
-        double P(Func<DrawParts, long> pick) => Median(parts.Select(x => DrawParts.Ms(pick(x))).ToList());
+            $"       ratio bare/ours: one-draw-each {plain / world:0.00} (with the HUD {plain / full:0.00}; target 1.0)   instanced {inst / world:0.00} (with the HUD {inst / full:0.00}; target 0.8)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"       ours by part (median ms): view build {Median(build):0.000}, setup/sky {P(x => x.Setup):0.000}, culling {P(x => x.Cull):0.000}, sorting {P(x => x.Sort):0.000}, batching {P(x => x.Batch):0.000}, uniform/instance upload {P(x => x.Upload):0.000}, draw calls {P(x => x.Draw):0.000} ({Median(parts.Select(x => (double)x.Calls).ToList()):0} calls, {Median(parts.Select(x => (double)x.MultiCalls).ToList()):0} of them instanced), shadows/particles {P(x => x.Effects):0.000}, icons/labels {P(x => x.Overlay):0.000}, HUD {Median(ui):0.000}, present {Median(present):0.000}"));
+            $"       ours by part (median ms): view build {M(c => c.Build):0.000}, setup/sky {P(x => x.Setup):0.000}, culling {P(x => x.Cull):0.000}, sorting {P(x => x.Sort):0.000}, batching {P(x => x.Batch):0.000}, uniform/instance upload {P(x => x.Upload):0.000}, draw calls {P(x => x.Draw):0.000} ({M(c => c.Parts.Calls):0} calls, {M(c => c.Parts.MultiCalls):0} of them for more than one object), shadows/particles {P(x => x.Effects):0.000}, icons/labels {P(x => x.Overlay):0.000}, present {M(c => c.Present):0.000}; HUD {M(c => c.Hud):0.000} and its present {M(c => c.FullPresent):0.000}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"       bare by part (median ms): one-draw-each draws {M(c => c.PlainDraw):0.000}, present {M(c => c.Plain - c.PlainDraw):0.000}; instanced draws {M(c => c.InstancedDraw):0.000}, present {M(c => c.Instanced - c.InstancedDraw):0.000}"));
     }
 
-    private static (double ours, double plain, double inst, double build, double ui, double present) Frame(EngineHost host, RenderView view, SceneRenderer renderer, BareCubes bare, object? _)
+    private struct CycleTimes
     {
+        public double Full, World, Plain, Instanced, Build, Hud, Present, FullPresent, PlainDraw, InstancedDraw, Kept, InView, Colours;
+        public DrawParts Parts;
+    }
+
+    /// <summary>One step of the game, then four frames of the same moment: ours with the HUD, ours without, and the
+    /// two bare loops drawing what ours kept.</summary>
+    private static CycleTimes Cycle(EngineHost host, RenderView view, SceneRenderer renderer, BareCubes bare)
+    {
+        var c = new CycleTimes();
         host.Update(1f / 60f);
         long t0 = Stopwatch.GetTimestamp();
         RenderWorld.Build(view);
-        long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         renderer.Draw(view);
-        long t2 = Stopwatch.GetTimestamp();
+        long t1 = Stopwatch.GetTimestamp();
         Stitchyard.Engine.RaylibBackend.Ui.UiDrawer.Draw();
-        long t3 = Stopwatch.GetTimestamp();
+        long t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        long t4 = Stopwatch.GetTimestamp();
+        long t3 = Stopwatch.GetTimestamp();
+        c.Full = Ms(t3 - t0); c.Hud = Ms(t2 - t1); c.FullPresent = Ms(t3 - t2);
+        c.Parts = renderer.LastParts;
+
+        t0 = Stopwatch.GetTimestamp();
+        RenderWorld.Build(view);
+        t1 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        renderer.Draw(view);
+        t2 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        t3 = Stopwatch.GetTimestamp();
+        c.World = Ms(t3 - t0); c.Build = Ms(t1 - t0); c.Present = Ms(t3 - t2);
         host.EndFrame();
 
         bare.Take(view, renderer);
-        double plain = bare.Draw(view.Camera, instanced: false);
-        double inst = bare.Draw(view.Camera, instanced: true);
-        return (Ms(t4 - t0), plain, inst, Ms(t1 - t0), Ms(t3 - t2), Ms(t4 - t3));
+        (c.Plain, c.PlainDraw) = bare.Draw(view.Camera, instanced: false);
+        (c.Instanced, c.InstancedDraw) = bare.Draw(view.Camera, instanced: true);
+        c.Kept = renderer.DrawnLastFrame; c.InView = view.Meshes.Count; c.Colours = bare.Colours;
+        return c;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

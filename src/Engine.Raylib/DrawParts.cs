@@ -24,6 +24,8 @@ public struct DrawParts
     public long Overlay;
     /// <summary>Mesh draw calls made, and how many of them drew more than one object.</summary>
     public int Calls, MultiCalls;
+    /// <summary>Triangles handed to the GL by the mesh draws: on a software GL the draw calls' time goes with them.</summary>
+    public int Triangles;
 
     public static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }

@@ -36,10 +36,20 @@ internal sealed class MeshData
             {
                 ushort a = (ushort)(i * stride + j), b = (ushort)(i * stride + j + 1);
                 ushort c = (ushort)((i + 1) * stride + j + 1), d = (ushort)((i + 1) * stride + j);
-                m.Indices.Add(a); m.Indices.Add(c); m.Indices.Add(b);
-                m.Indices.Add(a); m.Indices.Add(d); m.Indices.Add(c);
+                m.Triangle(a, c, b);
+                m.Triangle(a, d, c);
             }
         return m;
+    }
+
+    /// <summary>Adds a triangle unless two of its corners lie on one point: the poles of a profile and the rings
+    /// where only the normal turns (a cap's rim) give such slivers, which cover no pixel but still cost a software
+    /// GL its vertex and setup work.</summary>
+    private void Triangle(ushort a, ushort b, ushort c)
+    {
+        Vector3 pa = Positions[a], pb = Positions[b], pc = Positions[c];
+        if (pa == pb || pb == pc || pa == pc) return;
+        Indices.Add(a); Indices.Add(b); Indices.Add(c);
     }
 
     public static MeshData Sphere(int rings = 9, int slices = 14)

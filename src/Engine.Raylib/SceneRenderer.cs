@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stitchyard.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
@@ -20,10 +21,12 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
     private Raylib_cs.Material _material;
-    private Raylib_cs.Material _instancedMaterial;
-    private Matrix4x4[] _matrices = new Matrix4x4[256];
-    /// <summary>Runs of at least this many objects with one mesh and material go out as one instanced draw.</summary>
-    private const int InstanceThreshold = 4;
+    private Instance[] _instances = new Instance[256];
+    private Run[] _runs = new Run[64];
+    private uint _buffer;
+    private int _bufferBytes;
+    private const int GlFloat = 0x1406;
+
     private const float DepthSteps = (1 << 20) - 1;
     private readonly Texture2D _whiteTexture;
     private readonly Texture2D _soft;
@@ -50,8 +53,6 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         _material = Raylib.LoadMaterialDefault();
         if (_shader.Single.Valid) _material.Shader = _shader.Single.Shader;
-        _instancedMaterial = Raylib.LoadMaterialDefault();
-        if (_shader.Instanced.Valid) _instancedMaterial.Shader = _shader.Instanced.Shader;
         _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _soft = Raylib.LoadTextureFromImage(img);
@@ -147,6 +148,136 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         long t2 = Stopwatch.GetTimestamp();
         _parts.Sort = t2 - t1;
 
+        if (_shader.CanBatch) DrawBatched(items, count, t2);
+        else DrawSingly(items, count, t2);
+    }
+
+    /// <summary>The kept objects in their sorted order, each run of one mesh and texture as one instanced draw whose
+    /// instances bring their own matrices, colours and surfaces. Instances are drawn in order, so the picture is
+    /// the same as one draw per object in that order. The instance buffer lives as long as the renderer and only
+    /// grows.</summary>
+    private void DrawBatched(IReadOnlyList<MeshItem> items, int count, long t0)
+    {
+        if (_instances.Length < count) _instances = new Instance[Math.Max(count, _instances.Length * 2)];
+        if (_runs.Length < count) _runs = new Run[Math.Max(count, _runs.Length * 2)];
+        int runs = 0;
+        long materialKey = -1;
+        uint texture = 0;
+        Vector4 colour = default, surface = default;
+        for (int j = 0; j < count; j++)
+        {
+            int i = _order[j];
+            var item = items[i];
+            long key = _keys[j] >> 20;
+            var mesh = _picked[i];
+            if (key != materialKey)
+            {
+                materialKey = key;
+                var m = item.Material;
+                texture = m.Texture is { IsAlive: true } t ? Gpu(t).Id : _whiteTexture.Id;
+                var c = m.Color;
+                // as raylib hands a material's colour to its shader: the 8-bit colour over 255
+                colour = new Vector4(c.R8 / 255f, c.G8 / 255f, c.B8 / 255f, c.A8 / 255f);
+                var e = m.Emission;
+                surface = new Vector4(e.R, e.G, e.B, m.Unlit ? 1f : 0f);
+                if (runs == 0 || _runs[runs - 1].Mesh.VaoId != mesh.VaoId || _runs[runs - 1].Texture != texture)
+                    _runs[runs++] = new Run { Mesh = mesh, Texture = texture, Start = j };
+            }
+            _runs[runs - 1].Count++;
+            Fill(ref _instances[j], item.World, colour, surface);
+        }
+        long t1 = Stopwatch.GetTimestamp();
+        _parts.Batch = t1 - t0;
+
+        int bytes = count * sizeof(Instance);
+        if (bytes > _bufferBytes)
+        {
+            if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+            _bufferBytes = Math.Max(bytes, Math.Max(64 * sizeof(Instance), _bufferBytes * 2));
+            _buffer = Rlgl.LoadVertexBuffer(null, _bufferBytes, true);
+        }
+        if (count > 0)
+            fixed (Instance* p = _instances) Rlgl.UpdateVertexBuffer(_buffer, p, bytes, 0);
+        long t2 = Stopwatch.GetTimestamp();
+        _parts.Upload = t2 - t1;
+
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var textured = _shader.Batched.Shader;
+        var plain = _shader.BatchedPlain.Shader;
+        Rlgl.EnableShader(textured.Id);
+        Rlgl.SetUniformMatrix(textured.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        int slot = 0;
+        Rlgl.SetUniform(textured.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableShader(plain.Id);
+        Rlgl.SetUniformMatrix(plain.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        uint program = plain.Id;
+        Rlgl.ActiveTextureSlot(0);
+        uint bound = uint.MaxValue;
+        for (int r = 0; r < runs; r++)
+        {
+            ref var run = ref _runs[r];
+            // a white texture changes nothing: those surfaces go through the program that samples none
+            uint wanted = run.Texture == _whiteTexture.Id ? plain.Id : textured.Id;
+            if (wanted != program) { Rlgl.EnableShader(wanted); program = wanted; }
+            if (wanted == textured.Id && run.Texture != bound) { Rlgl.EnableTexture(run.Texture); bound = run.Texture; }
+            Rlgl.EnableVertexArray(run.Mesh.VaoId);
+            Rlgl.EnableVertexBuffer(_buffer);
+            int at = run.Start * sizeof(Instance);
+            for (int c = 0; c < 4; c++) Attribute((uint)(LitShader.TransformLocation + c), 4, at + c * 16);
+            for (int c = 0; c < 3; c++) Attribute((uint)(LitShader.NormalLocation + c), 3, at + 64 + c * 12);
+            Attribute(LitShader.ColourLocation, 4, at + 100);
+            Attribute(LitShader.SurfaceLocation, 4, at + 116);
+            if (run.Mesh.Indices != null)
+            {
+                Rlgl.EnableVertexBufferElement(run.Mesh.VboId[6]);
+                Rlgl.DrawVertexArrayElementsInstanced(0, run.Mesh.TriangleCount * 3, null, run.Count);
+            }
+            else Rlgl.DrawVertexArrayInstanced(0, run.Mesh.VertexCount, run.Count);
+            _parts.Triangles += run.Mesh.TriangleCount * run.Count;
+            _parts.Calls++;
+            if (run.Count > 1) _parts.MultiCalls++;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _parts.Draw = Stopwatch.GetTimestamp() - t2;
+    }
+
+    private static void Attribute(uint location, int floats, int offset)
+    {
+        Rlgl.SetVertexAttribute(location, floats, GlFloat, false, sizeof(Instance), offset);
+        Rlgl.SetVertexAttributeDivisor(location, 1);
+        Rlgl.EnableVertexAttribute(location);
+    }
+
+    /// <summary>One instance: the mirrored world matrix (its rows are the GL's columns), the normal matrix as three
+    /// columns, the colour, and emission with the unlit switch.</summary>
+    private static void Fill(ref Instance into, in Matrix4x4 m, Vector4 colour, Vector4 surface)
+    {
+        into.Model = new Matrix4x4(
+            m.M11, m.M12, -m.M13, m.M14,
+            m.M21, m.M22, -m.M23, m.M24,
+            -m.M31, -m.M32, m.M33, -m.M34,
+            m.M41, m.M42, -m.M43, m.M44);
+        // inverse transpose of the upper 3x3: its columns are the cofactor rows over the determinant
+        var r0 = new Vector3(m.M11, m.M12, -m.M13);
+        var r1 = new Vector3(m.M21, m.M22, -m.M23);
+        var r2 = new Vector3(-m.M31, -m.M32, m.M33);
+        var c0 = Vector3.Cross(r1, r2);
+        float det = Vector3.Dot(r0, c0);
+        float inv = MathF.Abs(det) > 1e-20f ? 1f / det : 1f;
+        into.N0 = c0 * inv;
+        into.N1 = Vector3.Cross(r2, r0) * inv;
+        into.N2 = Vector3.Cross(r0, r1) * inv;
+        into.Colour = colour;
+        into.Surface = surface;
+    }
+
+    /// <summary>One object per draw call, for a GL that cannot link the batched program.</summary>
+    private void DrawSingly(IReadOnlyList<MeshItem> items, int count, long t0)
+    {
         int k = 0;
         while (k < count)
         {
@@ -154,30 +285,15 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             int end = k + 1;
             while (end < count && (_keys[end] >> 20) == (key >> 20)) end++;
             int first = _order[k];
-            var mat = items[first].Material;
             var mesh = _picked[first];
-            int run = end - k;
             long a = Stopwatch.GetTimestamp();
-            if (run >= InstanceThreshold && _shader.Instanced.Valid)
-            {
-                Paint(ref _instancedMaterial, mat, _shader.Instanced);
-                if (_matrices.Length < run) _matrices = new Matrix4x4[Math.Max(run, _matrices.Length * 2)];
-                for (int j = 0; j < run; j++) _matrices[j] = MirrorModel(items[_order[k + j]].World);
-                long b = Stopwatch.GetTimestamp();
-                _parts.Batch += b - a;
-                fixed (Matrix4x4* p = _matrices) Raylib.DrawMeshInstanced(mesh, _instancedMaterial, p, run);
-                _parts.Draw += Stopwatch.GetTimestamp() - b;
-                _parts.Calls++; _parts.MultiCalls++;
-            }
-            else
-            {
-                Paint(ref _material, mat, _shader.Single);
-                long b = Stopwatch.GetTimestamp();
-                _parts.Upload += b - a;
-                for (int j = k; j < end; j++) Raylib.DrawMesh(mesh, _material, MirrorModel(items[_order[j]].World));
-                _parts.Draw += Stopwatch.GetTimestamp() - b;
-                _parts.Calls += run;
-            }
+            Paint(ref _material, items[first].Material, _shader.Single);
+            long b = Stopwatch.GetTimestamp();
+            _parts.Upload += b - a;
+            for (int j = k; j < end; j++) Raylib.DrawMesh(mesh, _material, MirrorModel(items[_order[j]].World));
+            _parts.Draw += Stopwatch.GetTimestamp() - b;
+            _parts.Calls += end - k;
+            _parts.Triangles += mesh.TriangleCount * (end - k);
             k = end;
         }
     }
@@ -323,6 +439,21 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         -m.M13, -m.M23, m.M33, -m.M43,
         m.M14, m.M24, -m.M34, m.M44);
 
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Instance
+    {
+        public Matrix4x4 Model;
+        public Vector3 N0, N1, N2;
+        public Vector4 Colour, Surface;
+    }
+
+    private struct Run
+    {
+        public Mesh Mesh;
+        public uint Texture;
+        public int Start, Count;
+    }
+
     internal static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
     public void Dispose()
@@ -330,6 +461,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         foreach (var (gpu, _) in _textures.Values) Raylib.UnloadTexture(gpu);
         _textures.Clear();
         Raylib.UnloadTexture(_soft);
+        if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+        _buffer = 0;
         _shader.Dispose();
         _meshes.Dispose();
     }
