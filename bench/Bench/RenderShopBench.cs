@@ -106,7 +106,7 @@ internal static class RenderShopBench
         double P(Func<DrawParts, long> pick) => M(c => DrawParts.Ms(pick(c.Parts)));
         double full = M(c => c.Full), world = M(c => c.World), plain = M(c => c.Plain), inst = M(c => c.Instanced);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-6} {runs.Count} cycles; meshes in view {M(c => c.InView):0}, kept after culling {M(c => c.Kept):0} ({M(c => c.Parts.Triangles):0} triangles; as cubes {M(c => c.Kept) * 12:0}), colours {M(c => c.Colours):0}, labels {view.Labels.Count}, icons {view.Icons.Count}"));
+            $"{name,-6} {runs.Count} cycles; meshes in view {M(c => c.InView):0}, kept after culling {M(c => c.Kept):0} ({M(c => c.Parts.Triangles):0} triangles; as cubes {M(c => c.Kept) * 12:0}), colours {M(c => c.Colours):0}, shadows {view.Shadows.Count}, particles {view.Particles.Count}, labels {view.Labels.Count}, icons {view.Icons.Count}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"       median ms: ours {world:0.000} (with the HUD {full:0.000})   bare one-draw-each {plain:0.000} ({M(c => c.Kept):0} calls)   bare instanced-by-colour {inst:0.000} ({M(c => c.Colours):0} calls)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
