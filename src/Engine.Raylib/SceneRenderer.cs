@@ -133,7 +133,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (c.Z < cam.Near - r || c.Z > cam.Far + r) continue;
             if (MathF.Abs(c.X) * cosX - c.Z * sinX > r) continue;
             if (MathF.Abs(c.Y) * cosY - c.Z * sinY > r) continue;
-            var mesh = _meshes.For(items[i].Shape, w);
+            var mesh = _meshes.For(items[i].Shape, w, textured: items[i].Material.Texture is { IsAlive: true });
             _picked[i] = mesh;
             // grouped by mesh and material; front to back inside a group so the depth test saves shading
             long depth = (long)Math.Clamp(c.Z / cam.Far * DepthSteps, 0f, DepthSteps);
@@ -182,6 +182,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 surface = new Vector4(e.R, e.G, e.B, m.Unlit ? 1f : 0f);
                 if (runs == 0 || _runs[runs - 1].Mesh.VaoId != mesh.VaoId || _runs[runs - 1].Texture != texture)
                     _runs[runs++] = new Run { Mesh = mesh, Texture = texture, Start = j };
+                // blending only where something can show through: a see-through colour or a texture's own alpha
+                if (colour.W < 1f || texture != _whiteTexture.Id) _runs[runs - 1].Blends = true;
             }
             _runs[runs - 1].Count++;
             Fill(ref _instances[j], item.World, colour, surface);
@@ -213,6 +215,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         uint program = plain.Id;
         Rlgl.ActiveTextureSlot(0);
         uint bound = uint.MaxValue;
+        bool blending = true;
         for (int r = 0; r < runs; r++)
         {
             ref var run = ref _runs[r];
@@ -220,6 +223,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             uint wanted = run.Texture == _whiteTexture.Id ? plain.Id : textured.Id;
             if (wanted != program) { Rlgl.EnableShader(wanted); program = wanted; }
             if (wanted == textured.Id && run.Texture != bound) { Rlgl.EnableTexture(run.Texture); bound = run.Texture; }
+            // an opaque surface blended with its own alpha of one comes out as itself: skip the blend, a software
+            // GL then writes the pixel without reading it back
+            if (run.Blends != blending) { if (run.Blends) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend(); blending = run.Blends; }
             Rlgl.EnableVertexArray(run.Mesh.VaoId);
             Rlgl.EnableVertexBuffer(_buffer);
             int at = run.Start * sizeof(Instance);
@@ -237,6 +243,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             _parts.Calls++;
             if (run.Count > 1) _parts.MultiCalls++;
         }
+        if (!blending) Rlgl.EnableColorBlend();
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
@@ -452,6 +459,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         public Mesh Mesh;
         public uint Texture;
         public int Start, Count;
+        public bool Blends;
     }
 
     internal static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
