@@ -15,8 +15,9 @@ namespace Stitchyard.Bench;
 /// one DrawMesh per object, and one raylib DrawMeshInstanced per colour. The frames alternate one after the other in
 /// one window, the game stepped between them (outside the clock), so the machine's load falls on all alike. Our frame
 /// is the renderer's whole picture: view build, sky, meshes, shadows, particles, world icons and labels, and the
-/// present; it is timed once more with the HUD drawn on top, as the game shows it. The bare frames are a clear, the
-/// cubes and the present. Run for a fresh shop (early) and a
+/// present; it is timed once more with the HUD drawn on top, as the game shows it, and once with the mesh path alone
+/// (no sky, shadows, particles, labels or icons: the bare loops' content, our meshes in place of their cubes). The
+/// bare frames are a clear, the cubes and the present. Run for a fresh shop (early) and a
 /// shop played to its end by the shop autoplay (late: its bills lying on piles, staff at work).
 /// <c>xvfb-run -a dotnet run --project bench/Bench -c Release -- render shop [seconds per case] [--late DIR]</c>
 /// (DIR: a data folder played with <c>--autoplay shop --seconds 4800</c>; without it the bench plays one itself).</summary>
@@ -111,6 +112,9 @@ internal static class RenderShopBench
             $"       median ms: ours {world:0.000} (with the HUD {full:0.000})   bare one-draw-each {plain:0.000} ({M(c => c.Kept):0} calls)   bare instanced-by-colour {inst:0.000} ({M(c => c.Colours):0} calls)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"       ratio bare/ours: one-draw-each {plain / world:0.00} (with the HUD {plain / full:0.00}; target 1.0)   instanced {inst / world:0.00} (with the HUD {inst / full:0.00}; target 0.8)"));
+        double meshes = M(c => c.Meshes);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"       the mesh path alone (view build, clear, our meshes, present; no sky, shadows, labels or HUD): {meshes:0.000} ms, ratio one-draw-each {plain / meshes:0.00}, instanced {inst / meshes:0.00}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"       ours by part (median ms): view build {M(c => c.Build):0.000}, setup/sky {P(x => x.Setup):0.000}, culling {P(x => x.Cull):0.000}, sorting {P(x => x.Sort):0.000}, batching {P(x => x.Batch):0.000}, uniform/instance upload {P(x => x.Upload):0.000}, draw calls {P(x => x.Draw):0.000} ({M(c => c.Parts.Calls):0} calls, {M(c => c.Parts.MultiCalls):0} of them for more than one object), shadows/particles {P(x => x.Effects):0.000}, icons/labels {P(x => x.Overlay):0.000}, present {M(c => c.Present):0.000}; HUD {M(c => c.Hud):0.000} and its present {M(c => c.FullPresent):0.000}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -119,12 +123,12 @@ internal static class RenderShopBench
 
     private struct CycleTimes
     {
-        public double Full, World, Plain, Instanced, Build, Hud, Present, FullPresent, PlainDraw, InstancedDraw, Kept, InView, Colours;
+        public double Full, World, Meshes, Plain, Instanced, Build, Hud, Present, FullPresent, PlainDraw, InstancedDraw, Kept, InView, Colours;
         public DrawParts Parts;
     }
 
-    /// <summary>One step of the game, then four frames of the same moment: ours with the HUD, ours without, and the
-    /// two bare loops drawing what ours kept.</summary>
+    /// <summary>One step of the game, then five frames of the same moment: ours with the HUD, ours without, our mesh
+    /// path alone, and the two bare loops drawing what ours kept.</summary>
     private static CycleTimes Cycle(EngineHost host, RenderView view, SceneRenderer renderer, BareCubes bare)
     {
         var c = new CycleTimes();
@@ -150,6 +154,16 @@ internal static class RenderShopBench
         Raylib.EndDrawing();
         t3 = Stopwatch.GetTimestamp();
         c.World = Ms(t3 - t0); c.Build = Ms(t1 - t0); c.Present = Ms(t3 - t2);
+
+        // the mesh path alone: what the bare loops draw, with our meshes in place of their cubes
+        renderer.DrawsExtras = false;
+        t0 = Stopwatch.GetTimestamp();
+        RenderWorld.Build(view);
+        Raylib.BeginDrawing();
+        renderer.Draw(view);
+        Raylib.EndDrawing();
+        c.Meshes = Ms(Stopwatch.GetTimestamp() - t0);
+        renderer.DrawsExtras = true;
         host.EndFrame();
 
         bare.Take(view, renderer);

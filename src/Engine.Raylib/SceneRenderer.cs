@@ -41,6 +41,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.6f));
     public float FogNear { get; set; } = 38f;
     public float FogFar { get; set; } = 95f;
+    /// <summary>Whether a view is drawn with its sky gradient, blob shadows, particles, world icons and labels (the
+    /// default); without them only the clear and the meshes: the bench times the mesh path alone so.</summary>
+    public bool DrawsExtras { get; set; } = true;
     /// <summary>Objects drawn last frame after culling (for the bench and the dev overlay).</summary>
     public int DrawnLastFrame { get; private set; }
     /// <summary>The last frame's objects after culling, in drawing order, as indices into that view's meshes.</summary>
@@ -76,7 +79,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         float pitchDown = MathF.Asin(Math.Clamp(-cam.Forward.Y, -1f, 1f));
         float horizonNdc = MathF.Tan(pitchDown) / MathF.Max(1e-4f, tanHalf);   // +1 = top edge
         if (MathF.Abs(cam.Up.Y) < 0.5f) horizonNdc = -1f;                      // rolled or looking straight down: paint it all
-        if (horizonNdc < 1f)
+        if (horizonNdc < 1f && DrawsExtras)
         {
             int skyBottom = Math.Clamp((int)MathF.Ceiling((1f - horizonNdc) * 0.5f * height) + 2, 1, height);
             Raylib.DrawRectangleGradientV(0, 0, width, skyBottom, ToRl(top), ToRl(horizon));
@@ -97,14 +100,20 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _parts.Setup = Stopwatch.GetTimestamp() - t0;
         DrawMeshes(view, aspect);
         long t1 = Stopwatch.GetTimestamp();
-        DrawShadows(view);
-        DrawParticles(view, c3);
+        if (DrawsExtras)
+        {
+            DrawShadows(view);
+            DrawParticles(view, c3);
+        }
         Raylib.EndMode3D();
         long t2 = Stopwatch.GetTimestamp();
         _parts.Effects = t2 - t1;
 
-        WorldOverlay.DrawIcons(view, width, height, this);
-        WorldOverlay.DrawLabels(view, width, height);
+        if (DrawsExtras)
+        {
+            WorldOverlay.DrawIcons(view, width, height, this);
+            WorldOverlay.DrawLabels(view, width, height);
+        }
         FlushStaleTextures();
         _parts.Overlay = Stopwatch.GetTimestamp() - t2;
     }
