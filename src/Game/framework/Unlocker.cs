@@ -47,8 +47,6 @@ public class Unlocker : Behaviour, ISaveDataHolderJson, IHoockable, ITriggerList
     public int _collectedResource;
     public DataCenter? dc;
     public bool loaded;
-    /// <summary>The physics step in which the zone last appeared (was enabled).</summary>
-    private long _appearedAtStep = -10;
     /// <summary>A player that stood on the zone's spot when it appeared: it pays nothing until it steps off.</summary>
     private InventoryManager? _wasThere;
 
@@ -78,10 +76,22 @@ public class Unlocker : Behaviour, ISaveDataHolderJson, IHoockable, ITriggerList
 
     protected override void OnEnabled()
     {
-        _appearedAtStep = PhysicsWorld.StepCount;
-        _wasThere = null;
+        _wasThere = StandingOnSpot();
         _waitForSeconds = Wait.Seconds(PollSeconds);
         SilentIsUnlockerValid();
+    }
+
+    /// <summary>A player whose body overlaps the zone's volume now (when the zone appears).</summary>
+    private InventoryManager? StandingOnSpot()
+    {
+        if (Get<BoxCollider>() is not { } box) return null;
+        foreach (var inventory in Entity.Scene.FindAll<InventoryManager>())
+        {
+            float r = inventory.Get<CapsuleCollider>()?.Radius ?? 0f;
+            var local = Transform.InverseTransformPoint(inventory.Transform.Position) - box.Center;
+            if (MathF.Abs(local.X) <= box.Size.X / 2f + r && MathF.Abs(local.Z) <= box.Size.Z / 2f + r) return inventory;
+        }
+        return null;
     }
 
     protected override void OnDisabled()
@@ -97,8 +107,7 @@ public class Unlocker : Behaviour, ISaveDataHolderJson, IHoockable, ITriggerList
         var inventory = other.Entity.Get<InventoryManager>();
         if (inventory is null) return;
         _inventoryManager = inventory;
-        // reported in the first step after the zone appeared: the player was standing on the spot already
-        if (PhysicsWorld.StepCount <= _appearedAtStep + 1) { _wasThere = inventory; return; }
+        if (ReferenceEquals(_wasThere, inventory)) return;
         StopRoutine(_cor);
         _cor = StartRoutine(CheckInventory(inventory));
     }

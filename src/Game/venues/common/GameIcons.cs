@@ -266,14 +266,15 @@ public static class GameIcons
         float dx = MathF.Cos(radians), dy = -MathF.Sin(radians);
         float px = -dy, py = dx;
         (float x, float y) P(float along, float side) => (0.5f + dx * along + px * side, 0.5f + dy * along + py * side);
-        var (tx, ty) = P(0.44f, 0f);
-        var (lx, ly) = P(-0.3f, 0.36f);
-        var (rx, ry) = P(-0.3f, -0.36f);
-        var (nx, ny) = P(-0.1f, 0f);
-        var (otx, oty) = P(0.5f, 0f);
-        var (olx, oly) = P(-0.36f, 0.43f);
-        var (orx, ory) = P(-0.36f, -0.43f);
-        var (onx, ony) = P(-0.14f, 0f);
+        // every corner within 0.47 of the middle: the picture fits its square whichever way it points
+        var (tx, ty) = P(0.4f, 0f);
+        var (lx, ly) = P(-0.25f, 0.29f);
+        var (rx, ry) = P(-0.25f, -0.29f);
+        var (nx, ny) = P(-0.06f, 0f);
+        var (otx, oty) = P(0.47f, 0f);
+        var (olx, oly) = P(-0.3f, 0.34f);
+        var (orx, ory) = P(-0.3f, -0.34f);
+        var (onx, ony) = P(-0.1f, 0f);
         c.Triangle(otx, oty, olx, oly, onx, ony, dark);
         c.Triangle(otx, oty, onx, ony, orx, ory, dark);
         c.Triangle(tx, ty, lx, ly, nx, ny, yellow);
