@@ -13,8 +13,8 @@ namespace Stitchyard.Game.Scenes;
 
 /// <summary>Where the shop's pointer leads when no tutorial step says, or when the step's zone costs more than the
 /// balance: the next goal when it can be paid, otherwise where money comes from now — bills lying on a pile, customers
-/// waiting at the till, a stand customer's wish (through its rack, machine and table), products in hand onto their
-/// shelf, an empty shelf. Each answer is a spot to stand on (a pad, a zone, the middle of a pile) and a banner line.</summary>
+/// waiting at the till, a glitter customer's jar, a stand customer's wish (through its rack, machine and table),
+/// products in hand onto their shelf, an empty shelf. Each answer is a spot to stand on (a pad, a zone, the middle of a pile) and a banner line.</summary>
 public sealed class ShopGuide : Behaviour
 {
     /// <summary>Where a pile's bills are collected (a marker made once under the pile).</summary>
@@ -34,6 +34,22 @@ public sealed class ShopGuide : Behaviour
     public CashRegister? register;
 
     private readonly Dictionary<string, Transform?> _pads = new();
+    private readonly Dictionary<string, Entity?> _named = new();
+    private List<MoneyStack>? _piles;
+    private float _pilesAt = -1f;
+    private NextGoalHud? _chip;
+    private AdditionalLoops.GlitterStand? _glitter;
+
+    /// <summary>A shop object by name, looked up once (the shop's stations live as long as the scene).</summary>
+    private Entity? Named(string name)
+    {
+        if (_named.TryGetValue(name, out var e) && (e is null ? _namedMisses++ % 64 != 0 : e.IsAlive)) return e;
+        e = Entity.Scene.FindByName(name);
+        _named[name] = e;
+        return e;
+    }
+
+    private int _namedMisses;
 
     private int Balance => balance?.RuntimeValue ?? 0;
 
@@ -43,10 +59,12 @@ public sealed class ShopGuide : Behaviour
     /// <summary>After the tutorial: the next goal when it can be paid, otherwise where to earn.</summary>
     public bool Next(out Transform? target, out string banner)
     {
-        if (NextGoalHud.Goal(Entity.Scene, out string title) is { } goal && CanPay(goal))
+        // the next-goal chip's zone, as the chip shows it
+        _chip ??= Entity.Scene.FindFirst<NextGoalHud>();
+        if (_chip?.Current is { } goal && goal.IsAlive && goal.Entity.ActiveInHierarchy && goal.Remaining > 0 && CanPay(goal))
         {
             target = goal.Transform;
-            banner = "Build " + title;
+            banner = "Build " + _chip.CurrentTitle;
             return true;
         }
         return Earn(out target, out banner);
@@ -63,6 +81,24 @@ public sealed class ShopGuide : Behaviour
             target = till;
             banner = "Stand at the till to check out";
             return true;
+        }
+        // a customer at the glitter stand keeps its place in the checkout line until it has its jar
+        _glitter ??= Entity.Scene.FindFirst<AdditionalLoops.GlitterStand>(includeInactive: true);
+        if (_glitter is { IsWaitingForGlitter: true } glitter && glitter.currentCustomer?.customerDecorator?.GetProductDesire() is { } jar)
+        {
+            if (Held().Any(p => p.GetProductName() == jar.productType) && Pad("GlitterReceiver") is { } receiverPad)
+            {
+                target = receiverPad;
+                banner = "Bring the glitter to the customer";
+                return true;
+            }
+            var dispenser = ShopSceneGlitter.Dispensers.FirstOrDefault(d => d.kind == jar.productType);
+            if (dispenser.name != null && Pad(dispenser.name) is { } jarPad)
+            {
+                target = jarPad;
+                banner = "Take " + (jar.productType == ProductName.GlitterPink ? "pink" : "green") + " glitter";
+                return true;
+            }
         }
         if (WaitingStand() is { } stand && stand.currentCustomer?.customerDecorator?.GetProductDesire() is { } wish)
         {
@@ -94,7 +130,7 @@ public sealed class ShopGuide : Behaviour
         target = null;
         banner = "";
         var lane = ShopSceneWorkshop.Lanes.FirstOrDefault(l => l.Makes == kind);
-        if (lane.Makes != kind || Entity.Scene.FindByName("OutputTable_" + kind) is not { ActiveInHierarchy: true } table) return false;
+        if (lane.Makes != kind || Named("OutputTable_" + kind) is not { ActiveInHierarchy: true } table) return false;
         bool room = hands == null || hands.CanHoldMore();
         if (room && Lies(table, kind, colour) && Pad(table.Name) is { } tablePad)
         {
@@ -119,7 +155,7 @@ public sealed class ShopGuide : Behaviour
         foreach (var l in ShopSceneWorkshop.Lanes)
         {
             if (colour != null && !ReferenceEquals(ShopSceneWorkshop.Colour(l.Cloth), colour)) continue;
-            if (Entity.Scene.FindByName("ClothRack_" + l.Cloth) is not { ActiveInHierarchy: true } || Pad("ClothRack_" + l.Cloth) is not { } rackPad) continue;
+            if (Named("ClothRack_" + l.Cloth) is not { ActiveInHierarchy: true } || Pad("ClothRack_" + l.Cloth) is not { } rackPad) continue;
             target = rackPad;
             banner = "Take " + l.Cloth.ToLowerInvariant() + " cloth from the rack";
             return true;
@@ -129,14 +165,20 @@ public sealed class ShopGuide : Behaviour
 
     // ---- what the screen shows ----
 
-    private bool Bought(E e) => ShopSceneProgression.ZoneOf(Entity.Scene, e) is { } z && z.GetLevel() > 0;
+    private bool Bought(E e) => Named(ShopSceneProgression.ZoneName(e))?.Get<Unlocker>() is { } z && z.GetLevel() > 0;
 
     /// <summary>The pile with the most bills on it (none when every pile is empty).</summary>
     private MoneyStack? Pile()
     {
         MoneyStack? best = null;
-        foreach (var s in Entity.Scene.FindAll<MoneyStack>())
-            if (s.Entity.ActiveInHierarchy && s.GetAmount() > 0 && (best is null || s.GetAmount() > best.GetAmount())) best = s;
+        // the piles are looked up again now and then (a stand bought brings its pile)
+        if (_piles is null || GameTime.RealNow - _pilesAt > 5f)
+        {
+            _piles = Entity.Scene.FindAll<MoneyStack>(includeInactive: true);
+            _pilesAt = GameTime.RealNow;
+        }
+        foreach (var s in _piles)
+            if (s.IsAlive && s.Entity.ActiveInHierarchy && s.GetAmount() > 0 && (best is null || s.GetAmount() > best.GetAmount())) best = s;
         return best;
     }
 
@@ -144,7 +186,7 @@ public sealed class ShopGuide : Behaviour
     {
         foreach (var (name, _, _) in ShopSceneTailor.Stands)
         {
-            var room = Entity.Scene.FindByName(name)?.Get<Room>();
+            var room = Named(name)?.Get<Room>();
             var c = room?.currentCustomer;
             if (room is null || !room.IsUnlocked() || c is null || !c.IsAlive || !room.IsCustomerPresent()) continue;
             if (c.bubbleManager?.IsDesireDisplayed() != true) continue;
@@ -160,7 +202,7 @@ public sealed class ShopGuide : Behaviour
     {
         foreach (var (name, _, kind, _) in ShopSceneShelves.Shelves)
         {
-            var rack = Entity.Scene.FindByName(name)?.Get<Rack>();
+            var rack = Named(name)?.Get<Rack>();
             if (rack is null || !rack.IsUnlocked()) continue;
             if (held ? Count(kind) > 0 && rack.StoreAmount() < rack.GetMaxProductAmount() : rack.StoreAmount() == 0 && Count(kind) == 0) return rack;
         }
@@ -197,7 +239,7 @@ public sealed class ShopGuide : Behaviour
     public Transform? Pad(string station)
     {
         if (_pads.TryGetValue(station, out var t) && t != null && t.IsAlive) return t;
-        var e = Entity.Scene.FindByName(station);
+        var e = Named(station);
         t = e?.Get<TriggerActivator>() != null ? e.Transform : e?.FindInChildren<TriggerActivator>(includeInactive: true)?.Transform;
         _pads[station] = t;
         return t;

@@ -85,7 +85,22 @@ public sealed class TutorialPointer : Behaviour
             bool shot = onboarding != null && onboarding.IsHoldingJoystick;
             if (shotMarker.ActiveSelf != shot) shotMarker.SetActive(shot);
         }
-        Resolve(step, out var target, out string line);
+        // the guide is asked a few times a second (what it reads changes no faster); a new step answers at once
+        Transform? target;
+        string line;
+        if (step != _resolvedFor || GameTime.RealNow >= _nextResolve || (_resolved != null && (!_resolved.IsAlive || !_resolved.Entity.ActiveInHierarchy)))
+        {
+            Resolve(step, out target, out line);
+            _resolvedFor = step;
+            _resolved = target;
+            _resolvedLine = line;
+            _nextResolve = GameTime.RealNow + ResolveSeconds;
+        }
+        else
+        {
+            target = _resolved;
+            line = _resolvedLine;
+        }
         Settle(step, ref target, ref line);
         Target = target;
         if (step != _shown || line != _shownBanner)
@@ -102,7 +117,17 @@ public sealed class TutorialPointer : Behaviour
         if (arrow != null)
         {
             if (arrow.ActiveSelf != has) arrow.SetActive(has);
-            if (has) arrow.Transform.Position = target!.Position + new System.Numerics.Vector3(0f, 2.4f, 0f);
+            if (has)
+            {
+                arrow.Transform.Position = target!.Position + new System.Numerics.Vector3(0f, 2.4f, 0f);
+                // a bob of one metre every second and a turn every two, around the arrow's own place
+                if (arrow.Transform.Find("Bob") is { } bob)
+                {
+                    float t = GameTime.RealNow;
+                    bob.LocalPosition = new System.Numerics.Vector3(0f, 0.5f - 0.5f * MathF.Cos(t * 2f * MathF.PI), 0f);
+                    bob.LocalRotation = Mathx.Euler(0f, t * 180f % 360f, 0f);
+                }
+            }
         }
         LayLine(has ? target : null);
         PointFromEdge(has ? target : null);
@@ -142,6 +167,12 @@ public sealed class TutorialPointer : Behaviour
     }
 
     public const float SettleSeconds = 0.3f;
+    /// <summary>How often the guide is asked where to point (real seconds).</summary>
+    public const float ResolveSeconds = 0.1f;
+    private OnboardingStep? _resolvedFor;
+    private Transform? _resolved;
+    private string _resolvedLine = "";
+    private float _nextResolve;
     private OnboardingStep? _settledStep;
     private Transform? _pending;
     private float _pendingSince;

@@ -40,6 +40,8 @@ public class ShopPointerTests : GameTest
             if (target != null)
             {
                 Assert.True(Flat(arrow.Transform.Position, target.Position) < 0.01f);
+                // what is drawn (the bobbing cone) stands over it too, not where the arrow first stood
+                Assert.True(Flat(arrow.Transform.Find("Bob")!.Position, target.Position) < 0.01f, "the bobbing arrow stayed behind");
                 if (target.Entity.Get<Unlocker>() is { } zone)
                     Assert.True(zone.Remaining <= ShopScene.Gold.RuntimeValue,
                         $"the arrow is over {zone.Name} ({zone.Remaining} missing) with {ShopScene.Gold.RuntimeValue} in hand");

@@ -144,11 +144,11 @@ public static class ShopSceneGuidance
         var text = VipUi.Text(scene, banner, "", 26f, Color.White, new Vector2(0f, 0f), new Vector2(600f, 56f));
         banner.Entity.Add(new TutorialHandler { tutorial = banner.Entity });
         parts.Banner = banner.Entity;
+        // the pointer bobs and spins the arrow itself: a world-space bob would stay behind where the arrow first stood
         var arrow = scene.Create("TutorialArrow", null, active: false);
         var bob = scene.Create("Bob", arrow.Transform);
         var cone = Prim(scene, "Arrow", bob.Transform, MeshShape.Cone, Unlit("#FFEB3B"), Vector3.Zero, new Vector3(0.6f, 0.8f, 0.6f));
         cone.Transform.LocalRotation = Mathx.Euler(180f, 0f, 0f);
-        bob.Add(new InteractableTweener());
         parts.Arrow = arrow;
 
         // the guide line: dots on the floor from the avatar to what the arrow points at
