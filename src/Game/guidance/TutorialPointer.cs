@@ -10,8 +10,8 @@ using Stitchyard.Engine.UI;
 namespace Stitchyard.Game.Scenes;
 
 /// <summary>The tutorial's banner and pointer: while a step is open its text shows on the banner, the bouncing arrow
-/// floats over the step's own target (the pad, zone or pile to go to) and a dotted guide line runs on the floor from
-/// the avatar to it; a target off the screen gets an arrow at the screen's edge pointing the way. A step whose zone
+/// floats over the step's own target (the pad, zone or pile to go to) and a dotted guide line runs on the floor along
+/// the way from the avatar to it; a target off the screen gets an arrow at the screen's edge pointing the way. A step whose zone
 /// the balance cannot pay, and the time after the tutorial, are led by the <see cref="guide"/>: where money comes
 /// from, or the next goal once it can be paid — the arrow never stays over a zone the player cannot pay. The banner
 /// stands along the bottom edge of the screen, or at the top (under the HUD) while that covers fewer of the world's
@@ -209,7 +209,9 @@ public sealed class TutorialPointer : Behaviour
         if (guide != null && guide.Next(out target, out var next)) line = next;
     }
 
-    /// <summary>The guide line: dots on the floor from the avatar towards the target, drifting slowly towards it.</summary>
+    /// <summary>The guide line: dots on the floor along the walkable way from the avatar to the target (worked out
+    /// again twice a second, or at once for a new target), drifting slowly towards it; a straight line where no way is
+    /// known.</summary>
     private void LayLine(Transform? target)
     {
         if (dots.Length == 0) return;
@@ -218,23 +220,45 @@ public sealed class TutorialPointer : Behaviour
         {
             var from = avatar.Position with { Y = 0f };
             var to = target.Position with { Y = 0f };
-            var along = to - from;
-            float length = along.Length();
-            if (length > DotClearAvatar + DotClearTarget)
+            if (!ReferenceEquals(target, _wayTo) || GameTime.RealNow >= _nextWay)
             {
-                var dir = along / length;
-                float phase = GameTime.RealNow * 0.8f % DotSpacing;
-                for (float d = DotClearAvatar + phase; d < length - DotClearTarget && shown < dots.Length; d += DotSpacing)
+                _wayTo = target;
+                _nextWay = GameTime.RealNow + 0.5f;
+                _way.Clear();
+                if (!Stitchyard.Engine.Navigation.NavQuery.FindPath(from, to, _way) || _way.Count == 0) _way.Clear();
+            }
+            // the way from where the avatar stands now: its first corner is where the avatar was when it was worked out
+            _line.Clear();
+            _line.Add(from);
+            for (int i = 1; i < _way.Count; i++) _line.Add(_way[i] with { Y = 0f });
+            if (_line.Count == 1) _line.Add(to);
+            else _line[^1] = to;
+            float total = 0f;
+            for (int i = 1; i < _line.Count; i++) total += System.Numerics.Vector3.Distance(_line[i - 1], _line[i]);
+            float phase = GameTime.RealNow * 0.8f % DotSpacing;
+            int seg = 1;
+            float segStart = 0f;
+            for (float d = DotClearAvatar + phase; d < total - DotClearTarget && shown < dots.Length; d += DotSpacing)
+            {
+                while (seg < _line.Count - 1 && d > segStart + System.Numerics.Vector3.Distance(_line[seg - 1], _line[seg]))
                 {
-                    var dot = dots[shown++];
-                    if (!dot.Entity.ActiveSelf) dot.Entity.SetActive(true);
-                    dot.Position = from + dir * d + new System.Numerics.Vector3(0f, 0.04f, 0f);
+                    segStart += System.Numerics.Vector3.Distance(_line[seg - 1], _line[seg]);
+                    seg++;
                 }
+                float len = System.Numerics.Vector3.Distance(_line[seg - 1], _line[seg]);
+                float k = len > 1e-4f ? Math.Clamp((d - segStart) / len, 0f, 1f) : 0f;
+                var dot = dots[shown++];
+                if (!dot.Entity.ActiveSelf) dot.Entity.SetActive(true);
+                dot.Position = System.Numerics.Vector3.Lerp(_line[seg - 1], _line[seg], k) + new System.Numerics.Vector3(0f, 0.04f, 0f);
             }
         }
         for (int i = shown; i < dots.Length; i++)
             if (dots[i].Entity.ActiveSelf) dots[i].Entity.SetActive(false);
     }
+
+    private readonly List<System.Numerics.Vector3> _way = new(), _line = new();
+    private Transform? _wayTo;
+    private float _nextWay;
 
     /// <summary>The edge arrow: where the line from the screen's middle to an off-screen target leaves the screen,
     /// pointing along it.</summary>

@@ -45,14 +45,17 @@ public class ShopPointerTests : GameTest
                 if (target.Entity.Get<Unlocker>() is { } zone)
                     Assert.True(zone.Remaining <= ShopScene.Gold.RuntimeValue,
                         $"the arrow is over {zone.Name} ({zone.Remaining} missing) with {ShopScene.Gold.RuntimeValue} in hand");
-                // the floor line runs from the avatar towards the target, every dot between the two
+                // the floor line runs from the avatar to the target along the way there: dots close to the avatar and
+                // the target at its ends, each a step from the last
                 if (Flat(avatar.Position, target.Position) > 3f)
                 {
                     var lit = dots.Where(d => d.Entity.ActiveSelf).ToList();
                     Assert.NotEmpty(lit);
-                    float length = Flat(avatar.Position, target.Position);
-                    foreach (var d in lit)
-                        Assert.True(Flat(avatar.Position, d.Position) + Flat(d.Position, target.Position) < length + 0.3f, "a dot off the line");
+                    Assert.True(Flat(lit[0].Position, avatar.Position) < TutorialPointer.DotClearAvatar + TutorialPointer.DotSpacing + 0.05f);
+                    for (int i = 1; i < lit.Count; i++)
+                        Assert.True(Flat(lit[i - 1].Position, lit[i].Position) <= TutorialPointer.DotSpacing + 0.01f, "a gap in the line");
+                    if (lit.Count < dots.Length)
+                        Assert.True(Flat(lit[^1].Position, target.Position) < TutorialPointer.DotClearTarget + TutorialPointer.DotSpacing + 0.05f, "the line stops short");
                 }
             }
             if (step is null) continue;
