@@ -45,6 +45,15 @@ public sealed class ShopAutoplay : Behaviour
     /// <summary>The leg being played, by name ("" once done).</summary>
     public string LegName => Done ? "" : road[LegIndex].Name;
 
+    /// <summary>Drops the legs still to play and plays <paramref name="leg"/> from now (a driver that changed its mind).</summary>
+    public void Replace(Leg leg)
+    {
+        road.Clear();
+        road.Add(leg);
+        LegIndex = 0;
+        _planned = false;
+    }
+
     /// <summary>Walk to the point <see cref="To"/> answers (asked when the leg starts; none: stay), then stand until
     /// <see cref="Until"/> holds or <see cref="MaxStand"/> seconds passed.</summary>
     public sealed record Leg(string Name, Func<Vector3?> To, Func<PickUp, bool>? Until = null, float MaxStand = 0f);

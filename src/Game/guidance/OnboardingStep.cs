@@ -6,7 +6,8 @@ namespace GameSystems.Onboarding;
 public partial class Onboarding
 {
     /// <summary>One step of the tutorial: shown when its node becomes reachable, it points the tutorial camera at its
-    /// target for <see cref="displayDuration"/> seconds and ends then, or, when manual, when its watcher fires.</summary>
+    /// target for <see cref="displayDuration"/> seconds and ends then, or, when manual, when its watcher fires. The
+    /// pointer stays on <see cref="pointAt"/> for as long as the step is open.</summary>
     [Serializable]
     public class OnboardingStep
     {
@@ -21,6 +22,12 @@ public partial class Onboarding
         public OnboardingStepDeactivator? osd;
         /// <summary>The banner text of the step.</summary>
         public string banner = "";
+        /// <summary>Where the pointer stands while the step is open: the pad, zone or pile the player goes to (none: the
+        /// camera's target).</summary>
+        public Transform? pointAt;
+        /// <summary>What the step's target takes from the player (a shelf to fill): without it in hand, the pointer first
+        /// leads to where it is made.</summary>
+        public PlayerInteractions.Products.ProductName needs;
 
         public void Activate()
         {

@@ -42,6 +42,8 @@ public sealed class NextGoalHud : Behaviour
     }
 
     public Unlocker? Current => _goal;
+    /// <summary>The title the chip shows for <see cref="Current"/>.</summary>
+    public string CurrentTitle { get; private set; } = "";
 
     /// <summary><see cref="Goal(Scene, out string)"/> over the zones this chip has looked up already.</summary>
     private Unlocker? CachedGoal(out string name)
@@ -75,6 +77,7 @@ public sealed class NextGoalHud : Behaviour
             if (chip != null && chip.ActiveSelf != (goal != null)) chip.SetActive(goal != null);
             if (goal is null) { _goal = null; return; }
             if (!ReferenceEquals(goal, _goal) && title != null) title.Text = "Next: " + name;
+            CurrentTitle = name;
             _goal = goal;
         }
         if (goal is null) return;

@@ -27,13 +27,12 @@ public class PaymentConsistencyTests : GameTest
         var dc = DataSystem.DataCenter.instance!;
         int snapshots = 0;
         dc.SnapshotTaken += () => { if (Zone.IsSpending) snapshots++; };
-        // wait for a save, so the next ones fall at different moments of the count
-        int seen = dc.SnapshotCount;
-        while (dc.SnapshotCount == seen) Step();
-        Run(3f - 0.3f * savesIn);
+        // onto the zone; once the count runs, a save falls at a different moment of it in each case
         Scene.FindByName("Avatar")!.Transform.Position = Zone.Transform.Position;
-        float until = GameTime.Now + 4f;
-        while (snapshots == 0 && GameTime.Now < until) Step();
+        Assert.True(Host.RunUntil(() => Zone.IsSpending, 4f), "the zone took no money");
+        Step(1 + 4 * savesIn);
+        Assert.True(Zone.IsSpending, "the payment ended before its save");
+        dc.SaveData();
         Assert.True(snapshots > 0, "no save fell in the payment");
 
         Kill();

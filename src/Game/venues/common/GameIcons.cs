@@ -71,6 +71,11 @@ public static class GameIcons
         IconRegistry.Register(U, CoinPicture, Coin, "money", "register");
         IconRegistry.Register(U, c => StarPicture(c, 0.5f, 0.53f, 0.48f, c.Times(255, 205, 40)), StarColour);
         IconRegistry.Register(U, ArrowPicture, Arrow);
+        for (int i = 0; i < TutorialPointer.EdgeDirections; i++)
+        {
+            float radians = i * 2f * MathF.PI / TutorialPointer.EdgeDirections;
+            IconRegistry.Register(U, c => EdgeArrowPicture(c, radians), TutorialPointer.EdgeArrowKeys[i]);
+        }
         IconRegistry.Register(U, LockPicture, Lock);
         IconRegistry.Register(U, CheckPicture, CheckColour);
         IconRegistry.Register(U, PlusPicture, Plus);
@@ -266,6 +271,31 @@ public static class GameIcons
         var orange = c.Times(255, 140, 30);
         c.Box(0.36f, 0.06f, 0.28f, 0.5f, orange);
         c.Triangle(0.1f, 0.5f, 0.5f, 0.94f, 0.9f, 0.5f, orange);
+    }
+
+    /// <summary>A fat arrowhead pointing along <paramref name="radians"/> on the screen (0 right, counter-clockwise),
+    /// for the arrow at the screen's edge that points towards what lies off it.</summary>
+    private static void EdgeArrowPicture(IIconCanvas c, float radians)
+    {
+        var yellow = c.Times(255, 235, 59);
+        var dark = c.Times(60, 50, 10);
+        // icon space has y down: a screen direction (x, y up) is (x, -y) here
+        float dx = MathF.Cos(radians), dy = -MathF.Sin(radians);
+        float px = -dy, py = dx;
+        (float x, float y) P(float along, float side) => (0.5f + dx * along + px * side, 0.5f + dy * along + py * side);
+        // every corner within 0.47 of the middle: the picture fits its square whichever way it points
+        var (tx, ty) = P(0.4f, 0f);
+        var (lx, ly) = P(-0.25f, 0.29f);
+        var (rx, ry) = P(-0.25f, -0.29f);
+        var (nx, ny) = P(-0.06f, 0f);
+        var (otx, oty) = P(0.47f, 0f);
+        var (olx, oly) = P(-0.3f, 0.34f);
+        var (orx, ory) = P(-0.3f, -0.34f);
+        var (onx, ony) = P(-0.1f, 0f);
+        c.Triangle(otx, oty, olx, oly, onx, ony, dark);
+        c.Triangle(otx, oty, onx, ony, orx, ory, dark);
+        c.Triangle(tx, ty, lx, ly, nx, ny, yellow);
+        c.Triangle(tx, ty, nx, ny, rx, ry, yellow);
     }
 
     private static void LockPicture(IIconCanvas c)

@@ -86,7 +86,6 @@ public static class ShopSceneWorkshop
         receiver.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         receiver.Add(new ProductReceiverDestroy { acceptANYProduct = true, productionFrequency = 0.25f });
         Pad(scene, receiver.Transform, BinPadAt, "#CFD8DC", StaffWorkerType.Player);
-        Label(bin, "BIN", 18f, Color.White, new Vector3(0f, 1.5f, 0f));
     }
 
     // ---------- cloth rack ----------
