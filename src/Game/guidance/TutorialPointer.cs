@@ -123,7 +123,7 @@ public sealed class TutorialPointer : Behaviour
                 // a bob of one metre every second and a turn every two, around the arrow's own place
                 if (arrow.Transform.Find("Bob") is { } bob)
                 {
-                    float t = GameTime.RealNow;
+                    float t = Accessibility.ReducedMotion ? 0f : GameTime.RealNow;   // calmer motion: a still arrow
                     bob.LocalPosition = new System.Numerics.Vector3(0f, 0.5f - 0.5f * MathF.Cos(t * 2f * MathF.PI), 0f);
                     bob.LocalRotation = Mathx.Euler(0f, t * 180f % 360f, 0f);
                 }

@@ -52,7 +52,7 @@ public sealed class ZooGuide : Behaviour
     {
         if (bob != null)
         {
-            float t = GameTime.Now;
+            float t = Accessibility.ReducedMotion ? 0f : GameTime.Now;   // calmer motion: a still arrow
             bob.LocalPosition = new Vector3(0f, bobHeight + 0.5f * (1f - MathF.Cos(t * MathF.PI)), 0f);
             bob.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t * MathF.PI);
         }

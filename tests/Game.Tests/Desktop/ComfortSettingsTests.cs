@@ -124,6 +124,14 @@ public class ComfortSettingsTests : GameTest
         Step(2);
         Assert.Same(shot, brain.Live);
         Assert.False(brain.IsBlending);
+        // the tutorial's arrow stands still
+        var bob = Scene.FindAll<Stitchyard.Engine.Rendering.MeshRenderer>().Select(m => m.Transform.Parent).FirstOrDefault(t => t?.Entity.Name == "Bob");
+        if (bob != null)
+        {
+            var still = bob.LocalPosition;
+            Step(17);
+            Assert.Equal(still, bob.LocalPosition);
+        }
 
         SettingsStore.Change(s => s.ReducedMotion = false);
         shot.Entity.Destroy();
