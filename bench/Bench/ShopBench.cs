@@ -17,6 +17,7 @@ internal static class ShopBench
     public static void Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "late") { LateShopBench.Run(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "played") { PlayedBench.Run("shop", args[1..]); return; }
         float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 120f;
         float soakMinutes = args.Length > 1 && float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var m) ? m : 0f;
         Measure(120f, 0f, quiet: true);   // a first pass lets the JIT settle before anything is timed
