@@ -82,6 +82,18 @@ public class DataCenter : Behaviour
         public byte[] Bytes = [];
         public int Length;
         public ReadOnlySpan<byte> Span => Bytes.AsSpan(0, Length);
+        // the payload as a string value of the document (quotes included), when the saveable handed it in escaped
+        public byte[] Quoted = [];
+        public int QuotedLength = -1;
+
+        public void SetEscaped(ReadOnlySpan<byte> escaped)
+        {
+            if (Quoted.Length < escaped.Length + 2) Quoted = new byte[escaped.Length + escaped.Length / 4 + 18];
+            Quoted[0] = (byte)'"';
+            escaped.CopyTo(Quoted.AsSpan(1));
+            Quoted[escaped.Length + 1] = (byte)'"';
+            QuotedLength = escaped.Length + 2;
+        }
 
         public void Set(ReadOnlySpan<byte> utf8)
         {
@@ -268,7 +280,16 @@ public class DataCenter : Behaviour
             {
                 w.WriteStartObject();
                 w.WriteString(NameKey, r?.name ?? "");
-                if (r != null && _undecoded.TryGetValue(r, out var payload)) w.WriteString(TextKey, payload.Span);
+                if (r != null && _undecoded.TryGetValue(r, out var payload))
+                {
+                    // handed in escaped already: copied as it stands, the same bytes the writer would make of it
+                    if (payload.QuotedLength >= 0)
+                    {
+                        w.WritePropertyName(TextKey);
+                        w.WriteRawValue(payload.Quoted.AsSpan(0, payload.QuotedLength), skipInputValidation: true);
+                    }
+                    else w.WriteString(TextKey, payload.Span);
+                }
                 else w.WriteString(TextKey, r?.jsondata ?? "");
                 w.WriteEndObject();
             }
@@ -404,6 +425,8 @@ public class DataCenter : Behaviour
         if (_lastGood.TryGetValue(s, out var previous)) _undecoded.Remove(previous);
         if (!_payloads.TryGetValue(s, out var payload)) _payloads[s] = payload = new Utf8Payload();
         payload.Set(bytes);
+        if (s.TryGetEscapedUtf8(out var escaped)) payload.SetEscaped(escaped);
+        else payload.QuotedLength = -1;
         var record = new SaveDataHolder(name, "");
         _undecoded[record] = payload;
         _lastGood[s] = record;
