@@ -29,7 +29,7 @@ internal readonly record struct FrameStats(double Median, double P99, double Byt
             host.Tick(dt);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
-            profile?.EndFrame(times[i]);
+            profile?.EndFrame(times[i], frameBytes[i]);
             if (Stitchyard.Engine.Storage.Prefs.SnapshotCount == snapshots)
             {
                 quiet.Add(times[i]);
