@@ -33,10 +33,12 @@ public class DataCenter : Behaviour
     /// <summary>The current document: the records of the last save (or of the loaded store).</summary>
     public DataRaw rawData
     {
-        get { DecodeAll(); return _rawData; }
-        set { DecodeAll(); _rawData = value ?? new DataRaw(); }
+        get { DecodeAll(); _handedOut = true; return _rawData; }
+        set { DecodeAll(); _handedOut = true; _rawData = value ?? new DataRaw(); }
     }
     private DataRaw _rawData = new();
+    // someone was given the current document (or gave one): the next save makes a new one instead of refilling it
+    private bool _handedOut = true;
     public float saveCounter;
 
     /// <summary>Raised after a save once the snapshot holding it is on disk (saves still on their way when a newer one
@@ -219,15 +221,26 @@ public class DataCenter : Behaviour
 
     private void BuildDocument()
     {
-        // each list starts as long as the last document's, so a save does not regrow them
+        // the last document is refilled when nobody was handed it since; else a new one, each list as long as the
+        // last document's, so a save does not regrow them
         var last = _rawData;
-        var doc = new DataRaw
+        DataRaw doc;
+        if (!_handedOut && last.saveDataHolders != null && last.runtimeDataHolders != null && last.gameObjectDataHolders != null)
         {
-            saveDataHolders = new(last.saveDataHolders?.Count ?? 0),
-            runtimeDataHolders = new(last.runtimeDataHolders?.Count ?? 0),
-            gameObjectDataHolders = new(last.gameObjectDataHolders?.Count ?? 0),
-        };
+            doc = last;
+            doc.saveDataHolders.Clear();
+            doc.runtimeDataHolders.Clear();
+            doc.gameObjectDataHolders.Clear();
+        }
+        else
+            doc = new DataRaw
+            {
+                saveDataHolders = new(last.saveDataHolders?.Count ?? 0),
+                runtimeDataHolders = new(last.runtimeDataHolders?.Count ?? 0),
+                gameObjectDataHolders = new(last.gameObjectDataHolders?.Count ?? 0),
+            };
         _rawData = doc;
+        _handedOut = false;
         foreach (var asset in dataContainers)
         {
             if (asset is ISaveDataHolderJson s) { if (Record(s) is { } rec) doc.saveDataHolders.Add(rec); }
@@ -400,6 +413,11 @@ public class DataCenter : Behaviour
         {
             if (s is ISaveDataHolderUtf8 large) return Utf8Record(large);
             var r = s.GetMyData() ?? new SaveDataHolder();
+            // the same record as last time (most saveables answer the very same text save after save): the hub's copy
+            // of it serves again
+            if (_lastGood.TryGetValue(s, out var same) && string.Equals(same.name, r.name, StringComparison.Ordinal)
+                && string.Equals(same.jsondata, r.jsondata, StringComparison.Ordinal) && !_undecoded.ContainsKey(same))
+                return same;
             var copy = new SaveDataHolder(r.name, r.jsondata);
             _lastGood[s] = copy;
             return copy;
