@@ -9,7 +9,7 @@ namespace Stitchyard.Bench;
 /// <summary>The shop scene stepped headless at 1/60 s while the game plays its own road (cloth from the rack, the
 /// shirt machine, the table, the counter, the bills), over and over: each road played again once the last one is done.
 /// Reports the frame time (median, p99, max; p99 also over the frames that commit no store, since the store is
-/// still written on the frame) and the physics step's part of it, then soaks for the given game minutes
+/// still written on the frame), the physics step's part of it and the bytes allocated per frame (mean and median), then soaks for the given game minutes
 /// and prints the managed memory after a full collection every ten game minutes (flat means nothing is kept).
 /// <c>shop [seconds measured, default 120] [soak game minutes, default 0]</c></summary>
 internal static class ShopBench
@@ -47,14 +47,17 @@ internal static class ShopBench
         int frames = (int)(seconds * 60f);
         var times = new double[frames];
         var wrote = new bool[frames];
+        var bytes = new long[frames];
         long ticks0 = PhysicsWorld.StepTicks;
         for (int i = 0; i < frames; i++)
         {
             KeepPlaying();
             int commits = Prefs.CommitCount;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Tick(dt);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
             wrote[i] = Prefs.CommitCount != commits;
         }
         // the physics steps' own share of those frames, their callbacks and reports included
@@ -64,8 +67,10 @@ internal static class ShopBench
             var all = Sorted(times);
             var quietFrames = Sorted(times.Where((_, i) => !wrote[i]).ToArray());
             int entities = CountEntities(scene);
-            Console.WriteLine("  frames   median ms   p99 ms   max ms   store writes   p99 without them   physics ms/frame   roads   entities");
-            Console.WriteLine($"{frames,8} {all[frames / 2],11:F3} {P99(all),8:F3} {all[^1],8:F3} {frames - quietFrames.Length,14} {P99(quietFrames),18:F3} {physicsMs,18:F3} {roads,7} {entities,10}");
+            double meanBytes = bytes.Average();
+            Array.Sort(bytes);
+            Console.WriteLine("  frames   median ms   p99 ms   max ms   store writes   p99 without them   physics ms/frame   roads   entities   bytes/frame   median bytes");
+            Console.WriteLine($"{frames,8} {all[frames / 2],11:F3} {P99(all),8:F3} {all[^1],8:F3} {frames - quietFrames.Length,14} {P99(quietFrames),18:F3} {physicsMs,18:F3} {roads,7} {entities,10} {meanBytes,13:F0} {bytes[frames / 2],14}");
             Console.WriteLine($"target: p99 under 0.5 ms -> {(P99(all) < 0.5 ? "met" : "missed")} ({(P99(quietFrames) < 0.5 ? "met" : "missed")} on the frames that write no store: the store commits on the frame)");
         }
         if (soakMinutes > 0f && !quiet)
