@@ -49,8 +49,10 @@ internal static class ShopBench
         var wrote = new bool[frames];
         var bytes = new long[frames];
         long ticks0 = PhysicsWorld.StepTicks;
+        var profile = quiet ? null : ProfileReport.FromEnvironment(0.5);
         for (int i = 0; i < frames; i++)
         {
+            profile?.BeginFrame();
             KeepPlaying();
             int commits = Prefs.CommitCount;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -58,8 +60,11 @@ internal static class ShopBench
             host.Tick(dt);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            profile?.EndFrame(times[i], bytes[i]);
             wrote[i] = Prefs.CommitCount != commits;
         }
+        profile?.Print(25);
+        profile?.Dispose();
         // the physics steps' own share of those frames, their callbacks and reports included
         double physicsMs = (PhysicsWorld.StepTicks - ticks0) * 1000.0 / Stopwatch.Frequency / frames;
         if (!quiet)
