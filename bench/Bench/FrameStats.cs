@@ -4,8 +4,8 @@ using Stitchyard.Engine;
 namespace Stitchyard.Bench;
 
 /// <summary>Frame time and game-thread allocation of a running host over a number of frames: median, p99, bytes per
-/// frame (average and median), the frames that took a save snapshot told apart, and the average head count.</summary>
-internal readonly record struct FrameStats(double Median, double P99, double Bytes, double MedianBytes, double People, double QuietP99, double QuietBytes, int SaveFrames)
+/// frame (average and median), the worst frame, the frames that took a save snapshot told apart, and the average head count.</summary>
+internal readonly record struct FrameStats(double Median, double P99, double Bytes, double MedianBytes, double People, double QuietP99, double QuietBytes, int SaveFrames, double Worst = 0)
 {
     public static FrameStats Measure(EngineHost host, int frames, Func<int> people, string? label)
     {
@@ -29,7 +29,7 @@ internal readonly record struct FrameStats(double Median, double P99, double Byt
             host.Tick(dt);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
-            profile?.EndFrame(times[i]);
+            profile?.EndFrame(times[i], frameBytes[i]);
             if (Stitchyard.Engine.Storage.Prefs.SnapshotCount == snapshots)
             {
                 quiet.Add(times[i]);
@@ -45,7 +45,7 @@ internal readonly record struct FrameStats(double Median, double P99, double Byt
         Array.Sort(frameBytes);
         Array.Sort(times);
         var r = new FrameStats(times[frames / 2], Pick99(times), bytes, frameBytes[frames / 2], heads / frames,
-            quiet.Count > 0 ? quiet[Math.Min(quiet.Count - 1, (int)(quiet.Count * 0.99))] : 0, quiet.Count > 0 ? quietBytes / (double)quiet.Count : 0, saves);
+            quiet.Count > 0 ? quiet[Math.Min(quiet.Count - 1, (int)(quiet.Count * 0.99))] : 0, quiet.Count > 0 ? quietBytes / (double)quiet.Count : 0, saves, times[frames - 1]);
         if (label != null) Console.WriteLine($"        ({label}: {saves} frames took a save snapshot; without them p99 {r.QuietP99:F3} ms, {r.QuietBytes:F0} bytes/frame; bytes per frame median {r.MedianBytes:F0}, p90 {frameBytes[(int)(frames * 0.9)]})");
         return r;
     }

@@ -100,7 +100,7 @@ internal static class LateShopBench
 
     /// <summary>Each assistant spawner hires until there are <paramref name="size"/> of its kind (the extra ones
     /// without a slot of their own).</summary>
-    private static void HireMore(Scene scene, int size)
+    internal static void HireMore(Scene scene, int size)
     {
         foreach (var spawner in scene.FindAll<StaffSpawner>())
         {

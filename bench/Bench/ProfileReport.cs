@@ -9,11 +9,12 @@ namespace Stitchyard.Bench;
 /// time goes, not the frame time.</summary>
 internal sealed class ProfileReport : IDisposable
 {
-    private sealed class Sum { public double Ms; public long Bytes; public int Calls; public int Frames; public double MaxMs; }
+    private sealed class Sum { public double Ms; public long Bytes; public int Calls; public int Frames; public double MaxMs; public int AllocFrames; }
 
     private readonly Dictionary<string, Sum> _all = new(), _slow = new();
     private readonly double _slowMs;
-    private int _frames, _slowFrames;
+    private int _frames, _slowFrames, _unattributedFrames;
+    private long _unattributed;
 
     public static ProfileReport? FromEnvironment(double slowMs)
         => Environment.GetEnvironmentVariable("STITCHYARD_BENCH_PROFILE") == "1" ? new ProfileReport(slowMs) : null;
@@ -22,9 +23,12 @@ internal sealed class ProfileReport : IDisposable
 
     public void BeginFrame() => FrameProfiler.ResetFrame();
 
-    public void EndFrame(double frameMs)
+    public void EndFrame(double frameMs, long frameBytes)
     {
         _frames++;
+        long attributed = 0;
+        foreach (var e in FrameProfiler.Entries) attributed += e.Calls == 0 ? 0 : e.Bytes;
+        if (frameBytes > attributed) { _unattributed += frameBytes - attributed; _unattributedFrames++; }
         bool slow = frameMs > _slowMs;
         if (slow) _slowFrames++;
         foreach (var e in FrameProfiler.Entries)
@@ -40,20 +44,21 @@ internal sealed class ProfileReport : IDisposable
     {
         if (!into.TryGetValue(e.Name, out var s)) into[e.Name] = s = new Sum();
         s.Ms += ms; s.Bytes += e.Bytes; s.Calls += e.Calls; s.Frames++; s.MaxMs = Math.Max(s.MaxMs, ms);
+        if (e.Bytes > 0) s.AllocFrames++;
     }
 
     public void Print(int top)
     {
-        Console.WriteLine($"        profile: {_frames} frames, {_slowFrames} over {_slowMs} ms");
+        Console.WriteLine($"        profile: {_frames} frames, {_slowFrames} over {_slowMs} ms; bytes outside the profiled parts {_unattributed / (double)Math.Max(1, _frames):F0} per frame, in {_unattributedFrames / (double)Math.Max(1, _frames):P0} of the frames");
         Console.WriteLine("        by time in the slow frames (ms per slow frame, max in one frame, frames it ran in):");
         foreach (var (name, s) in _slow.OrderByDescending(kv => kv.Value.Ms).Take(top))
             Console.WriteLine($"          {s.Ms / Math.Max(1, _slowFrames),8:F3} {s.MaxMs,8:F3} {s.Frames,6}  {name}");
         Console.WriteLine("        by time over all frames (ms per frame, max in one frame):");
         foreach (var (name, s) in _all.OrderByDescending(kv => kv.Value.Ms).Take(top))
             Console.WriteLine($"          {s.Ms / _frames,8:F4} {s.MaxMs,8:F3}  {name}");
-        Console.WriteLine("        by bytes over all frames (bytes per frame, calls per frame):");
+        Console.WriteLine("        by bytes over all frames (bytes per frame, calls per frame, share of the frames it allocated in):");
         foreach (var (name, s) in _all.OrderByDescending(kv => kv.Value.Bytes).Take(top))
-            Console.WriteLine($"          {s.Bytes / (double)_frames,8:F0} {s.Calls / (double)_frames,8:F2}  {name}");
+            Console.WriteLine($"          {s.Bytes / (double)_frames,8:F0} {s.Calls / (double)_frames,8:F2} {s.AllocFrames / (double)_frames,6:P0}  {name}");
     }
 
     public void Dispose() => FrameProfiler.Enabled = false;

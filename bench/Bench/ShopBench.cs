@@ -9,7 +9,7 @@ namespace Stitchyard.Bench;
 /// <summary>The shop scene stepped headless at 1/60 s while the game plays its own road (cloth from the rack, the
 /// shirt machine, the table, the counter, the bills), over and over: each road played again once the last one is done.
 /// Reports the frame time (median, p99, max; p99 also over the frames that commit no store, since the store is
-/// still written on the frame) and the physics step's part of it, then soaks for the given game minutes
+/// still written on the frame), the physics step's part of it and the bytes allocated per frame (mean and median), then soaks for the given game minutes
 /// and prints the managed memory after a full collection every ten game minutes (flat means nothing is kept).
 /// <c>shop [seconds measured, default 120] [soak game minutes, default 0]</c></summary>
 internal static class ShopBench
@@ -17,6 +17,7 @@ internal static class ShopBench
     public static void Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "late") { LateShopBench.Run(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "played") { PlayedBench.Run("shop", args[1..]); return; }
         float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 120f;
         float soakMinutes = args.Length > 1 && float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var m) ? m : 0f;
         Measure(120f, 0f, quiet: true);   // a first pass lets the JIT settle before anything is timed
@@ -46,16 +47,24 @@ internal static class ShopBench
         int frames = (int)(seconds * 60f);
         var times = new double[frames];
         var wrote = new bool[frames];
+        var bytes = new long[frames];
         long ticks0 = PhysicsWorld.StepTicks;
+        var profile = quiet ? null : ProfileReport.FromEnvironment(0.5);
         for (int i = 0; i < frames; i++)
         {
+            profile?.BeginFrame();
             KeepPlaying();
             int commits = Prefs.CommitCount;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Tick(dt);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            profile?.EndFrame(times[i], bytes[i]);
             wrote[i] = Prefs.CommitCount != commits;
         }
+        profile?.Print(25);
+        profile?.Dispose();
         // the physics steps' own share of those frames, their callbacks and reports included
         double physicsMs = (PhysicsWorld.StepTicks - ticks0) * 1000.0 / Stopwatch.Frequency / frames;
         if (!quiet)
@@ -63,8 +72,10 @@ internal static class ShopBench
             var all = Sorted(times);
             var quietFrames = Sorted(times.Where((_, i) => !wrote[i]).ToArray());
             int entities = CountEntities(scene);
-            Console.WriteLine("  frames   median ms   p99 ms   max ms   store writes   p99 without them   physics ms/frame   roads   entities");
-            Console.WriteLine($"{frames,8} {all[frames / 2],11:F3} {P99(all),8:F3} {all[^1],8:F3} {frames - quietFrames.Length,14} {P99(quietFrames),18:F3} {physicsMs,18:F3} {roads,7} {entities,10}");
+            double meanBytes = bytes.Average();
+            Array.Sort(bytes);
+            Console.WriteLine("  frames   median ms   p99 ms   max ms   store writes   p99 without them   physics ms/frame   roads   entities   bytes/frame   median bytes");
+            Console.WriteLine($"{frames,8} {all[frames / 2],11:F3} {P99(all),8:F3} {all[^1],8:F3} {frames - quietFrames.Length,14} {P99(quietFrames),18:F3} {physicsMs,18:F3} {roads,7} {entities,10} {meanBytes,13:F0} {bytes[frames / 2],14}");
             Console.WriteLine($"target: p99 under 0.5 ms -> {(P99(all) < 0.5 ? "met" : "missed")} ({(P99(quietFrames) < 0.5 ? "met" : "missed")} on the frames that write no store: the store commits on the frame)");
         }
         if (soakMinutes > 0f && !quiet)

@@ -15,6 +15,7 @@ internal static class ZooBench
 {
     public static void Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "played") { PlayedBench.Run("zoo", args[1..]); return; }
         float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 60f;
         Measure(20f, 1, warmup: 30f, quiet: true);   // the JIT settles first
         var one = Measure(seconds, 1, warmup: 180f, quiet: false);

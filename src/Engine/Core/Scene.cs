@@ -120,6 +120,21 @@ public sealed class Scene
         return typed;
     }
 
+    /// <summary>Adds every one found to <paramref name="into"/> in no particular order: for a caller to whom the order
+    /// does not matter and that asks often (no list is made and nothing is sorted).</summary>
+    public void CollectAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        foreach (var type in TypesFor(typeof(T)))
+        {
+            var list = _byType[type];
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.IsAlive && (includeInactive || IsActiveComponent(c))) into.Add((T)(object)c);
+            }
+        }
+    }
+
     private static readonly Comparison<Component> SceneOrderComparison = SceneOrder;
 
     private static int SceneOrder(Component a, Component b)

@@ -8,12 +8,19 @@ namespace Stitchyard.Engine.Navigation;
 /// props that move, and never block the walkable grid; nor does a collider on a walker (its own capsule would wall it in).</summary>
 public static class ColliderNavSolids
 {
+
     /// <summary>Installed by the host unless a game sets its own <see cref="NavArea.SolidSource"/>.</summary>
     public static IEnumerable<(Vector3 center, Vector3 halfSize, Quaternion rot)> Collect(NavArea area)
     {
         if (!area.IsAlive) yield break;
-        foreach (var c in area.Entity.Scene.FindAll<Collider>())
+        // the cells a bake blocks are the same in any order: the colliders are gathered without sorting, into a list
+        // kept for the next bake
+        var colliders = area.GatheredColliders;
+        colliders.Clear();
+        area.Entity.Scene.CollectAll(colliders);
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             if (c.IsTrigger || !c.IsInWorld) continue;
             if (c.AttachedBody != null) continue;
             if (c.FindInParents<NavAgent>(includeInactive: true) != null) continue;

@@ -1,3 +1,4 @@
+using Stitchyard.Engine.Physics;
 using System.Numerics;
 
 namespace Stitchyard.Engine.Navigation;
@@ -136,6 +137,10 @@ public sealed class NavArea : Behaviour
         if (FrameProfiler.Enabled) FrameProfiler.Add("(inside) nav bake", null, t0, b0);
     }
 
+    private readonly List<INavObstacle> _obstacles = new();
+    /// <summary>The scene's colliders as the last bake gathered them (kept so a bake does not make the list again).</summary>
+    internal readonly List<Collider> GatheredColliders = new();
+
     private void BakeCells()
     {
         var center = BoundsCenter;
@@ -162,8 +167,13 @@ public sealed class NavArea : Behaviour
             foreach (var (c, hs, rot) in source(this)) grid.Stamp(NavFootprint.Box(c, hs, rot), r, StepHeight, AgentHeight);
         if (IsAlive)
         {
-            foreach (var o in Entity.Scene.FindAll<INavObstacle>())
+            // the cells blocked are the same in any order: the obstacles are gathered without sorting into a kept list
+            var obstacles = _obstacles;
+            obstacles.Clear();
+            Entity.Scene.CollectAll(obstacles);
+            foreach (var o in obstacles)
                 if (o.IsBlocking) grid.Stamp(o.Footprint, r, StepHeight, AgentHeight);
+            obstacles.Clear();
         }
         grid.BuildRegions();
         _grid = grid;

@@ -61,7 +61,63 @@ internal sealed class NavGrid
         => OriginX == originX && OriginZ == originZ && Cell == cell && W == w && H == h && FloorY == floorY;
 
     /// <summary>Opens every cell again before a re-bake into the same grid (search buffers are kept).</summary>
-    internal void ClearCells() => Array.Clear(Blocked);
+    internal void ClearCells()
+    {
+        Array.Clear(Blocked);
+        ForgetPaths();
+    }
+
+    // ---- searches already made ----
+    // A search depends on nothing but its two cells, its budget and the cells' state, so while the cells stay as
+    // baked the same search answers the same cell path: walkers that go the same way (customers from the till to the
+    // door, assistants between two stations) search once. Forgotten whenever the cells change.
+
+    private sealed class KnownPath
+    {
+        public int[] Cells = [];
+        public int Count;
+        public int Budget;
+        public bool Reached;
+    }
+
+    private const int KnownPathLimit = 256;
+    private readonly Dictionary<long, KnownPath> _known = new();
+    private readonly Stack<KnownPath> _spareKnown = new();
+
+    private void ForgetPaths()
+    {
+        foreach (var k in _known.Values) _spareKnown.Push(k);
+        _known.Clear();
+    }
+
+    /// <summary>Searches made since the cells were baked that were answered from an earlier one (tests read it).</summary>
+    internal int KnownPathHits { get; private set; }
+
+    /// <summary><see cref="Search"/>, answered from the same search made earlier on the same cells when there is one.</summary>
+    internal bool SearchOrRecall(int s, int t, int budget)
+    {
+        long key = ((long)s << 32) | (uint)t;
+        if (_known.TryGetValue(key, out var known) && known.Budget == budget)
+        {
+            CellPath.Clear();
+            for (int i = 0; i < known.Count; i++) CellPath.Add(known.Cells[i]);
+            KnownPathHits++;
+            return known.Reached;
+        }
+        bool reached = Search(s, t, budget);
+        if (known == null)
+        {
+            if (_known.Count >= KnownPathLimit) ForgetPaths();
+            known = _spareKnown.Count > 0 ? _spareKnown.Pop() : new KnownPath();
+            _known[key] = known;
+        }
+        if (known.Cells.Length < CellPath.Count) known.Cells = new int[CellPath.Count + 16];
+        CellPath.CopyTo(known.Cells);
+        known.Count = CellPath.Count;
+        known.Budget = budget;
+        known.Reached = reached;
+        return reached;
+    }
 
     internal float MaxX => OriginX + W * Cell;
     internal float MaxZ => OriginZ + H * Cell;
@@ -159,6 +215,8 @@ internal sealed class NavGrid
     /// known without a search.</summary>
     internal void BuildRegions()
     {
+        ForgetPaths();
+        KnownPathHits = 0;
         int n = Blocked.Length;
         WalkableCount = 0;
         for (int i = 0; i < n; i++)

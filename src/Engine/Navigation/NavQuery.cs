@@ -132,7 +132,7 @@ public static class NavQuery
         }
 
         SearchCount++;
-        bool reached = g.Search(si, ti, Math.Max(64, MaxSearchNodes));
+        bool reached = g.SearchOrRecall(si, ti, Math.Max(64, MaxSearchNodes));
         if (!reached)
         {
             status = NavPathStatus.Partial;

@@ -23,6 +23,9 @@ internal sealed class ColliderSet
         public long Sequence;
         public int Layer;
         public bool Trigger, Blocker, DynamicSolid;
+        /// <summary>A moving trigger on a layer that does not meet itself: its pairs with other moving colliders are
+        /// looked for from those (see the physics step).</summary>
+        public bool Passive;
     }
 
     public readonly List<Collider?> Items = new();

@@ -14,7 +14,9 @@ namespace Stitchyard.Engine.Physics;
 /// <para>Colliders without a body (walls, counters, machines, pads) are static: their shapes and their broad-phase
 /// grid are kept from step to step and worked out again only when one of them moves, changes shape or layer, comes
 /// or goes. Colliders moving with a body get their own grid every step. Trigger pairs are looked for from the moving
-/// colliders only (two static colliders never make a pair), so a step costs in proportion to what moves.</para>
+/// colliders only (two static colliders never make a pair), so a step costs in proportion to what moves. A moving
+/// trigger on a layer that does not meet itself (bills lying in a pile) never looks among the moving colliders: its
+/// pairs there are met from the other collider, so a crowd of them on one spot costs nothing among themselves.</para>
 /// <para>A trigger pair is a trigger volume and another collider (solid or trigger) where at least one of the two
 /// belongs to a body and they do not belong to the same body, on layers that collide. Reports go to every
 /// enabled <see cref="ITriggerListener"/> behaviour on both colliders' objects and on their bodies' objects.
@@ -49,6 +51,7 @@ public static class PhysicsWorld
         public bool _inStep;
         public int _dynamicBodies;
         public long StepTicks;
+        public uint PassiveLayers;
     }
 
     private static ServiceState S => EngineContext.Current.Physics;
@@ -463,6 +466,7 @@ public static class PhysicsWorld
         var shapes = Movers.Shapes;
         var infos = Movers.Info;
         bool anyDynamic = false;
+        uint passiveLayers = 0;
         anyTrigger = false;
         for (int i = 0; i < items.Count; i++)
         {
@@ -493,7 +497,10 @@ public static class PhysicsWorld
             info.Trigger = trigger;
             info.Blocker = !trigger && !dynamic && body.BlocksDynamicBodies;
             info.DynamicSolid = !trigger && dynamic;
+            info.Passive = trigger && !LayersCollide(info.Layer, info.Layer);
+            if (info.Passive) passiveLayers |= 1u << info.Layer;
         }
+        S.PassiveLayers = passiveLayers;
         // a dynamic body without colliders still falls and drifts
         return anyDynamic || _dynamicBodies > 0;
     }
@@ -673,6 +680,7 @@ public static class PhysicsWorld
         var mShapes = Movers.Shapes;
         var mInfo = Movers.Info;
         bool staticTriggers = StaticTriggers.Count > 0;
+        uint passiveLayers = S.PassiveLayers;
         var order = Movers.PlaceOrder(StepCount);
         for (int n = 0; n < movers.Count; n++)
         {
@@ -680,20 +688,24 @@ public static class PhysicsWorld
             ref readonly var mi = ref mInfo[i];
             ref readonly var shape = ref mShapes[i];
             if (staticTriggers) TouchStatics(i, mi, shape, StaticTriggers);
-            if (!mi.Trigger) continue;
-            TouchStatics(i, mi, shape, StaticSolids);
+            if (mi.Trigger) TouchStatics(i, mi, shape, StaticSolids);
+            // a passive trigger's pairs with moving colliders are met from the other one (from the lower slot when
+            // both are passive, on two layers that meet); a moving solid looks only for passive triggers (its other
+            // pairs are met from the trigger)
             if (!moverGrid) continue;
+            if (mi.Passive ? (LayerMatrix[mi.Layer] & passiveLayers) == 0 : !mi.Trigger && passiveLayers == 0) continue;
             var candidates = Movers.Grid.Query(shape.Min, shape.Max, ++_mark);
             for (int k = 0; k < candidates.Length; k++)
             {
                 int slot = candidates[k];
                 if (slot == i) continue;
                 ref readonly var oi = ref mInfo[slot];
-                if (oi.Trigger && slot < i) continue;   // that pair is met from the other trigger
+                if (mi.Passive) { if (!oi.Passive || slot < i) continue; }
+                else if (!oi.Passive && (!mi.Trigger || (oi.Trigger && slot < i))) continue;   // that pair is met from the other one
                 if (mi.Body == oi.Body) continue;
                 if (!LayersCollide(mi.Layer, oi.Layer)) continue;
                 // the trigger first; of two triggers the older
-                bool thisFirst = !oi.Trigger || mi.Sequence < oi.Sequence;
+                bool thisFirst = mi.Trigger && (!oi.Trigger || mi.Sequence < oi.Sequence);
                 bool overlap = thisFirst ? ShapeMath.Overlap(shape, mShapes[slot]) : ShapeMath.Overlap(mShapes[slot], shape);
                 if (!overlap) continue;
                 if (thisFirst) Touch(movers[i]!, movers[slot]!); else Touch(movers[slot]!, movers[i]!);

@@ -32,6 +32,10 @@ public static class Prefs
         public readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
         // the payload of the last snapshot, kept so the next one does not regrow it (only used under Gate)
         public ArrayBufferWriter<byte>? EncodeBuffer;
+        // the keys in ordinal order as the last snapshot had them (taken again only when the keys changed)
+        public string[] SortedKeys = [];
+        // texts given as bytes that a snapshot on its way to the disk still reads, handed out again once it is done
+        public readonly List<Utf8Text> Retired = new();
         public string? _folder;
         public string? _loadedFolder;
         public Store? _store;
@@ -86,6 +90,8 @@ public static class Prefs
     {
         public byte[] Bytes = [];
         public int Length;
+        /// <summary>Snapshots still to be written that read these bytes: while any does, they are never changed.</summary>
+        public int Holds;
         private string? _decoded;
 
         public ReadOnlySpan<byte> Span => Bytes.AsSpan(0, Length);
@@ -117,8 +123,31 @@ public static class Prefs
         public volatile bool KeepBackup;
     }
 
-    /// <summary>A snapshot on its way to the disk: the first <paramref name="Length"/> bytes of <paramref name="Bytes"/>.</summary>
-    private sealed record Job(Store Store, byte[] Bytes, int Length, long Generation);
+    /// <summary>A snapshot on its way to the disk: the store's entries as they stood, turned into the file's bytes by
+    /// the background writer.</summary>
+    private sealed record Job(Store Store, Snapshot Snapshot, long Generation);
+
+    /// <summary>The entries of the store at one moment, in key order. Texts given as bytes are held (see
+    /// <see cref="Utf8Text.Holds"/>) until the snapshot is released, so the game may go on setting them meanwhile.</summary>
+    private sealed class Snapshot
+    {
+        public string[] Keys = [];
+        public Entry[] Entries = [];
+        public int Count;
+
+        public void Release()
+        {
+            for (int i = 0; i < Count; i++)
+                if (Entries[i].Utf8 is { } u) Interlocked.Decrement(ref u.Holds);
+            Array.Clear(Entries, 0, Count);
+            Count = 0;
+        }
+    }
+
+    // snapshots handed back by the writer for the next commit to fill (under WriterGate)
+    private static readonly Stack<Snapshot> SpareSnapshots = new();
+    // the payload buffer of the background writer's own encoding (only the writer thread touches it)
+    private static ArrayBufferWriter<byte>? _writerBuffer;
 
     private sealed record Result(long Generation, string? Error, List<string> Notes);
 
@@ -300,18 +329,42 @@ public static class Prefs
                 if (old.Utf8 is { } same && same.Span.SequenceEqual(utf8)) return;
                 if (old.Utf8 is { } mine)
                 {
-                    // the key's buffer is reused: nobody else holds it (readers get strings)
-                    mine.Set(utf8);
+                    // the key's buffer is reused while no snapshot still to be written reads it (readers get strings)
+                    if (Volatile.Read(ref mine.Holds) == 0)
+                    {
+                        mine.Set(utf8);
+                        _dirty = true;
+                        return;
+                    }
+                    var other = FreeUtf8Text();
+                    S.Retired.Add(mine);
+                    other.Set(utf8);
+                    Values[key] = new Entry(Kind.Text, 0, 0f, null, other);
                     _dirty = true;
                     return;
                 }
                 if (old.Text is { } text && Encoding.UTF8.GetByteCount(text) == utf8.Length && SameText(text, utf8)) return;
             }
-            var fresh = new Utf8Text();
+            var fresh = FreeUtf8Text();
             fresh.Set(utf8);
             Values[key] = new Entry(Kind.Text, 0, 0f, null, fresh);
             _dirty = true;
         }
+    }
+
+    /// <summary>A retired text buffer no snapshot reads any more, or a new one. Under Gate.</summary>
+    private static Utf8Text FreeUtf8Text()
+    {
+        var retired = S.Retired;
+        for (int i = 0; i < retired.Count; i++)
+            if (Volatile.Read(ref retired[i].Holds) == 0)
+            {
+                var free = retired[i];
+                retired.RemoveAt(i);
+                return free;
+            }
+        if (retired.Count > 4) retired.RemoveAt(0);   // a writer that lags far behind: the oldest is simply let go
+        return new Utf8Text();
     }
 
     private static bool SameText(string text, ReadOnlySpan<byte> utf8)
@@ -366,8 +419,8 @@ public static class Prefs
     }
 
     /// <summary>
-    /// Takes a snapshot of the whole store now (turned into bytes on the caller's thread) and hands it to the
-    /// background writer; answers its number for <see cref="StateOf"/>. Nothing changed since the last
+    /// Takes a snapshot of the whole store now (its entries as they stand; the background writer turns it into the
+    /// file's bytes and writes them) and hands it to the background writer; answers its number for <see cref="StateOf"/>. Nothing changed since the last
     /// snapshot: no new one, the last one's number.
     /// </summary>
     public static long Commit()
@@ -376,14 +429,16 @@ public static class Prefs
         {
             EnsureLoaded();
             if (!_dirty || _store == null) return _snapshots;
-            var (bytes, length) = Encode();
-            var job = new Job(_store, bytes, length, ++_snapshots);
+            Snapshot snapshot;
+            lock (WriterGate) snapshot = SpareSnapshots.Count > 0 ? SpareSnapshots.Pop() : new Snapshot();
+            Take(snapshot);
+            var job = new Job(_store, snapshot, ++_snapshots);
             _dirty = false;
             AfterStep?.Invoke(CommitStep.Serialized);
             lock (WriterGate)
             {
                 // a snapshot still waiting is replaced whole by this newer one
-                if (_waiting != null) Recycle(_waiting.Bytes);
+                if (_waiting != null) Recycle(_waiting.Snapshot);
                 _waiting = job;
                 if (_writer == null)
                 {
@@ -408,7 +463,16 @@ public static class Prefs
             PublishFinished();
             if (_dirty && _loadedFolder != null && _store != null)
             {
-                var (bytes, length) = Encode();
+                var snapshot = new Snapshot();
+                Take(snapshot);
+                byte[] bytes;
+                int length;
+                try { (bytes, length) = Encode(snapshot, S.EncodeBuffer ??= new ArrayBufferWriter<byte>(4096)); }
+                finally
+                {
+                    snapshot.Release();
+                    if (S.EncodeBuffer is { Capacity: > 4 * 1024 * 1024 }) S.EncodeBuffer = null;   // a one-off huge store is not held
+                }
                 long generation = ++_snapshots;
                 _dirty = false;
                 AfterStep?.Invoke(CommitStep.Serialized);
@@ -701,33 +765,62 @@ public static class Prefs
 
     /// <summary>The store as the file's bytes: the first <c>length</c> bytes of <c>bytes</c> (a recycled buffer
     /// when one is big enough).</summary>
-    private static (byte[] bytes, int length) Encode()
+    /// <summary>Fills <paramref name="into"/> with the store's entries in ordinal key order (under Gate). The order is
+    /// kept from the last snapshot while the keys are the same ones.</summary>
+    private static void Take(Snapshot into)
     {
-        var payload = S.EncodeBuffer ??= new ArrayBufferWriter<byte>(4096);
+        var keys = S.SortedKeys;
+        int n = Values.Count;
+        if (into.Entries.Length < n) into.Entries = new Entry[n + n / 4 + 8];
+        bool same = keys.Length == n;
+        for (int i = 0; same && i < n; i++)
+        {
+            if (Values.TryGetValue(keys[i], out var e)) into.Entries[i] = e;
+            else same = false;
+        }
+        if (!same)
+        {
+            keys = new string[n];
+            Values.Keys.CopyTo(keys, 0);
+            Array.Sort(keys, StringComparer.Ordinal);
+            S.SortedKeys = keys;
+            for (int i = 0; i < n; i++) into.Entries[i] = Values[keys[i]];
+        }
+        into.Keys = keys;
+        into.Count = n;
+        for (int i = 0; i < n; i++)
+            if (into.Entries[i].Utf8 is { } u) Interlocked.Increment(ref u.Holds);
+    }
+
+    /// <summary>The snapshot as the file's bytes: the first <c>length</c> bytes of <c>bytes</c> (a recycled buffer
+    /// when one is big enough). Reads nothing but the snapshot, so the background writer can run it.</summary>
+    private static (byte[] bytes, int length) Encode(Snapshot snap, ArrayBufferWriter<byte> payload)
+    {
         payload.ResetWrittenCount();
+        var keys = snap.Keys;
+        var entries = snap.Entries;
+        int n = snap.Count;
         using (var w = new Utf8JsonWriter(payload, PayloadWriter))
         {
-            var keys = Values.Keys.ToList();
-            keys.Sort(StringComparer.Ordinal);
             w.WriteStartObject();
             w.WriteStartObject("i");
-            foreach (var k in keys) if (Values[k] is { Kind: Kind.Int } e) w.WriteNumber(k, e.Int);
+            for (int i = 0; i < n; i++) if (entries[i] is { Kind: Kind.Int } e) w.WriteNumber(keys[i], e.Int);
             w.WriteEndObject();
             w.WriteStartObject("f");
-            foreach (var k in keys)
+            for (int i = 0; i < n; i++)
             {
-                if (Values[k] is not { Kind: Kind.Float } e) continue;
-                if (float.IsFinite(e.Float)) w.WriteNumber(k, e.Float);
-                else w.WriteString(k, e.Float.ToString(CultureInfo.InvariantCulture));
+                if (entries[i] is not { Kind: Kind.Float } e) continue;
+                if (float.IsFinite(e.Float)) w.WriteNumber(keys[i], e.Float);
+                else w.WriteString(keys[i], e.Float.ToString(CultureInfo.InvariantCulture));
             }
             w.WriteEndObject();
             w.WriteStartObject("t");
-            foreach (var k in keys)
+            for (int i = 0; i < n; i++)
             {
-                if (Values[k] is not { Kind: Kind.Text } e) continue;
+                if (entries[i] is not { Kind: Kind.Text } e) continue;
                 // a text given as bytes is written from them: the file holds the same as for its string
-                if (e.Text is null && e.Utf8 is { } utf8) w.WriteString(k, utf8.Span);
-                else w.WriteString(k, e.Text ?? "");
+                if (e.Text is null && e.Utf8 is { } utf8) w.WriteString(keys[i], utf8.Span);
+                else w.WriteString(keys[i], e.Text ?? "");
             }
             w.WriteEndObject();
             w.WriteEndObject();
@@ -746,7 +839,6 @@ public static class Prefs
         int at = Encoding.ASCII.GetBytes(header, all);
         body.CopyTo(all.AsSpan(at));
         payload.ResetWrittenCount();
-        if (payload.Capacity > 4 * 1024 * 1024) S.EncodeBuffer = null;   // a one-off huge store is not held for the rest of the game
         return (all, length);
     }
 
@@ -812,16 +904,35 @@ public static class Prefs
             }
             var notes = new List<string>();
             string? error;
-            try { error = Write(job.Store, job.Bytes.AsSpan(0, job.Length), notes); }
+            byte[]? bytes = null;
+            try
+            {
+                int length;
+                try { (bytes, length) = Encode(job.Snapshot, _writerBuffer ??= new ArrayBufferWriter<byte>(4096)); }
+                finally
+                {
+                    lock (WriterGate) Recycle(job.Snapshot);
+                    // a one-off huge store is not held for the rest of the game
+                    if (_writerBuffer is { Capacity: > 4 * 1024 * 1024 }) _writerBuffer = null;
+                }
+                error = Write(job.Store, bytes.AsSpan(0, length), notes);
+            }
             catch (Exception ex) { error = $"{ex.GetType().Name}: {ex.Message}"; }
             lock (WriterGate)
             {
-                Recycle(job.Bytes);
+                if (bytes != null) Recycle(bytes);
                 Finished.Add(new Result(job.Generation, error, notes));
                 _writing = false;
                 Monitor.PulseAll(WriterGate);
             }
         }
+    }
+
+    /// <summary>Lets go of a snapshot's texts and keeps it for the next commit. Under WriterGate.</summary>
+    private static void Recycle(Snapshot snapshot)
+    {
+        snapshot.Release();
+        if (SpareSnapshots.Count < 2) SpareSnapshots.Push(snapshot);
     }
 
     /// <summary>Keeps a snapshot's buffer for the next one (the larger of two; a huge one is let go). Under WriterGate.</summary>

@@ -4,6 +4,9 @@ namespace Stitchyard.Engine.Tweening;
 internal sealed class DelayTween : Tween
 {
     internal DelayTween(float duration) : base(duration) { SetEase(Ease.Linear); }
+
+    /// <summary>Made by <see cref="Tweens.After"/>: nobody holds it, so the engine takes it back once it is done.</summary>
+    internal bool Pooled;
     internal override void Capture() { }
     internal override void Apply(float eased, float raw, int pass, bool backwards) { }
 }

@@ -31,6 +31,18 @@ public abstract class Tween
         _ease = Tweens.DefaultEase;
     }
 
+    /// <summary>Back to a new tween of <paramref name="duration"/> with the given ease (a timer the engine reuses).</summary>
+    internal void Renew(float duration, Ease ease)
+    {
+        _time = 0f; _loop = 0; _completed = false; _playing = true;
+        Killed = false; Owner = null; Started = false; MadeFrame = 0;
+        _ease = ease; _overshoot = float.NaN; _period = float.NaN;
+        _loops = 1; _loopMode = default; _autoKill = true; _delay = 0f;
+        _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = null;
+        Duration = MathF.Max(0f, float.IsNaN(duration) ? 0f : duration);
+        Target = null; Id = null; IsRelative = false; IsRealTime = false;
+    }
+
     /// <summary>Length of one pass in seconds.</summary>
     public float Duration { get; internal set; }
     public float Delay => _delay;

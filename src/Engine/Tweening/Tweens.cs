@@ -16,6 +16,8 @@ public static class Tweens
         public Ease DefaultEase = Ease.OutQuad;
         public readonly List<Tween> Running = new();
         public readonly List<Tween> Joining = new();
+        // timers made by After and done, ready to be made again
+        public readonly Stack<DelayTween> FreeTimers = new();
     }
 
     private static ServiceState S => EngineContext.Current.Tweens;
@@ -136,6 +138,18 @@ public static class Tweens
     /// cancelled when that object dies.</summary>
     public static Tween Delay(float seconds, Action callback, bool realTime = true)
         => Add(new DelayTween(seconds)).SetRealTime(realTime).OnComplete(callback);
+
+    /// <summary>Calls <paramref name="callback"/> once after the seconds, as <see cref="Delay"/> does, for a caller
+    /// that keeps no handle: the timer is the engine's to reuse once it is done, so a call made over and over (a
+    /// trigger volume blinked off and on) allocates nothing when its callback is kept.</summary>
+    public static void After(float seconds, Action callback, bool realTime = true)
+    {
+        var free = S.FreeTimers;
+        DelayTween t;
+        if (free.Count > 0) { t = free.Pop(); t.Renew(seconds, Ease.Linear); }
+        else t = new DelayTween(seconds) { Pooled = true };
+        Add(t).SetRealTime(realTime).OnComplete(callback);
+    }
 
     public static Sequence Sequence() => Add(new Sequence());
 
@@ -273,7 +287,11 @@ public static class Tweens
             for (int i = 0; i < Running.Count; i++)
             {
                 var t = Running[i];
-                if (t.Killed || t.Owner != null) { continue; }
+                if (t.Killed || t.Owner != null)
+                {
+                    if (t is DelayTween { Pooled: true } timer && t.Killed && t.Owner is null && S.FreeTimers.Count < 256) S.FreeTimers.Push(timer);
+                    continue;
+                }
                 Running[w++] = t;
             }
             if (w < Running.Count) Running.RemoveRange(w, Running.Count - w);
@@ -286,6 +304,7 @@ public static class Tweens
         foreach (var t in Joining) t.KillQuietly();
         Running.Clear();
         Joining.Clear();
+        S.FreeTimers.Clear();
         _updating = false;
         DefaultEase = Ease.OutQuad;
     }

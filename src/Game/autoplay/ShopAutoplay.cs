@@ -105,8 +105,17 @@ public sealed class ShopAutoplay : Behaviour
         RoomCustomer? customer = null;
         ProductSignatureData Wish() => customer?.customerDecorator?.GetProductDesire() ?? default;
         bool Arrived() => customer != null && customer.bubbleManager != null && customer.bubbleManager.IsDesireDisplayed() && stand.IsCustomerPresent();
-        float Lane(ProductName kind) => ShopSceneWorkshop.Lanes.FirstOrDefault(l => l.Makes == kind).Z;
-        float ClothLane(Material? colour) => ShopSceneWorkshop.Lanes.FirstOrDefault(l => ReferenceEquals(ShopSceneWorkshop.Colour(l.Cloth), colour)).Z;
+        // (plain loops: these are asked at every frame of a leg, and a lambda would make garbage each time)
+        float Lane(ProductName kind)
+        {
+            foreach (var l in ShopSceneWorkshop.Lanes) if (l.Makes == kind) return l.Z;
+            return default(ShopSceneWorkshop.Lane).Z;
+        }
+        float ClothLane(Material? colour)
+        {
+            foreach (var l in ShopSceneWorkshop.Lanes) if (ReferenceEquals(ShopSceneWorkshop.Colour(l.Cloth), colour)) return l.Z;
+            return default(ShopSceneWorkshop.Lane).Z;
+        }
         var standStack = stand.moneyStacking;
         var tillStack = register.moneyStacking;
         int processedBefore = register.CustomersProcessed;
@@ -128,7 +137,15 @@ public sealed class ShopAutoplay : Behaviour
         yield return new Leg("machine aisle", () => Aisle(EastFloorX, kindZ()));
         yield return new Leg("to the machine", () => Aisle(ShopSceneWorkshop.IntakePadX, kindZ()));
         // the product is taken off the table once it is there (a pad only serves what lies on the table as one arrives)
-        bool Made() => scene.FindByName("OutputTable_" + Wish().productType)?.FindInChildren<IStackable>() is { } table && table.HasInStack();
+        // the output table of each kind, looked up once
+        var tables = new Dictionary<ProductName, IStackable?>();
+        bool Made()
+        {
+            var kind = Wish().productType;
+            if (!tables.TryGetValue(kind, out var table) || !Alive.Is(table as Behaviour))
+                tables[kind] = table = scene.FindByName("OutputTable_" + kind)?.FindInChildren<IStackable>();
+            return table is { } t && t.HasInStack();
+        }
         yield return new Leg("machine", () => new Vector3(ShopSceneWorkshop.IntakePadX, 0f, kindZ()),
             p => Count(p, ProductName.Cloth) == 0 && Made(), 8f);
         yield return new Leg("off the machine", () => Aisle(ShopSceneWorkshop.IntakePadX, kindZ()));

@@ -19,6 +19,9 @@ public class Money : Behaviour, ITriggerListener, ISaveDataHolderJson
     /// <summary>Seconds after every activation before the bill can be collected.</summary>
     public const float ArmDelay = 0.2f;
     public const string RecordPrefix = "Money";
+    /// <summary>The physics layer of bills. It does not meet itself: bills lying on a pile make no trigger pairs among
+    /// themselves (a bill only cares about the player's pick-up), so a pile costs the physics step nothing at rest.</summary>
+    public const int BillLayer = 6;
 
     /// <summary>Raised when the player starts collecting the bill (a money-stack slot holding it frees itself).</summary>
     public Action? OnPickedUp;
@@ -44,6 +47,7 @@ public class Money : Behaviour, ITriggerListener, ISaveDataHolderJson
 
     protected override void OnWake()
     {
+        if (Entity.Layer == BillLayer) PhysicsWorld.SetLayersCollide(BillLayer, BillLayer, false);
         sphereCollider ??= Get<SphereCollider>();
         if (sphereCollider != null) sphereCollider.Enabled = false;
     }

@@ -10,7 +10,7 @@ namespace MoneyStacking;
 /// <summary>The balance, the value of a bill, the pool of spent bills and the list of bills lying in the world.
 /// Only collecting a bill turns it into balance. The list is saved as the record "Money Manager".</summary>
 [RunOrder(RunOrders.MoneyManager)]
-public class MoneyManager : Behaviour, ISaveDataHolderJson
+public class MoneyManager : Behaviour, ISaveDataHolderUtf8
 {
     public const string RecordName = "Money Manager";
     public const string MoneySavedKey = "MoneySaved";
@@ -210,15 +210,26 @@ public class MoneyManager : Behaviour, ISaveDataHolderJson
 
     // ---- saving ----
 
-    // the bill list is written straight from the bills' records at every save (the same shape as a ChainedData)
-    private readonly SaveDataContainerWriter _records = new();
+    // the bill list is written from each bill's entry as it was last written (the same text as a ChainedData of the
+    // bills' records): bills lying still cost the save a copy of their bytes
+    private readonly BillListWriter _records = new();
 
-    public SaveDataHolder GetMyData()
+    public SaveDataHolder GetMyData() => new(RecordName, System.Text.Encoding.UTF8.GetString(GetMyDataUtf8(out _)));
+
+    public ReadOnlySpan<byte> GetMyDataUtf8(out string name)
     {
+        name = RecordName;
         _records.Begin();
         foreach (var m in allMoneyOnScene)
-            if (Alive.Is(m) && !m.paidIntoTotal) _records.Add(m.SaveRecordName(), m.SaveRecord());
-        return new SaveDataHolder(RecordName, _records.End());
+            if (Alive.Is(m) && !m.paidIntoTotal) _records.Add(m);
+        _records.End();
+        return _records.Plain;
+    }
+
+    public bool TryGetEscapedUtf8(out ReadOnlySpan<byte> escaped)
+    {
+        escaped = _records.Escaped;
+        return true;
     }
 
     public void SetMyData(SaveDataHolder loadedData)

@@ -33,10 +33,12 @@ public class DataCenter : Behaviour
     /// <summary>The current document: the records of the last save (or of the loaded store).</summary>
     public DataRaw rawData
     {
-        get { DecodeAll(); return _rawData; }
-        set { DecodeAll(); _rawData = value ?? new DataRaw(); }
+        get { DecodeAll(); _handedOut = true; return _rawData; }
+        set { DecodeAll(); _handedOut = true; _rawData = value ?? new DataRaw(); }
     }
     private DataRaw _rawData = new();
+    // someone was given the current document (or gave one): the next save makes a new one instead of refilling it
+    private bool _handedOut = true;
     public float saveCounter;
 
     /// <summary>Raised after a save once the snapshot holding it is on disk (saves still on their way when a newer one
@@ -82,6 +84,18 @@ public class DataCenter : Behaviour
         public byte[] Bytes = [];
         public int Length;
         public ReadOnlySpan<byte> Span => Bytes.AsSpan(0, Length);
+        // the payload as a string value of the document (quotes included), when the saveable handed it in escaped
+        public byte[] Quoted = [];
+        public int QuotedLength = -1;
+
+        public void SetEscaped(ReadOnlySpan<byte> escaped)
+        {
+            if (Quoted.Length < escaped.Length + 2) Quoted = new byte[escaped.Length + escaped.Length / 4 + 18];
+            Quoted[0] = (byte)'"';
+            escaped.CopyTo(Quoted.AsSpan(1));
+            Quoted[escaped.Length + 1] = (byte)'"';
+            QuotedLength = escaped.Length + 2;
+        }
 
         public void Set(ReadOnlySpan<byte> utf8)
         {
@@ -212,15 +226,26 @@ public class DataCenter : Behaviour
 
     private void BuildDocument()
     {
-        // each list starts as long as the last document's, so a save does not regrow them
+        // the last document is refilled when nobody was handed it since; else a new one, each list as long as the
+        // last document's, so a save does not regrow them
         var last = _rawData;
-        var doc = new DataRaw
+        DataRaw doc;
+        if (!_handedOut && last.saveDataHolders != null && last.runtimeDataHolders != null && last.gameObjectDataHolders != null)
         {
-            saveDataHolders = new(last.saveDataHolders?.Count ?? 0),
-            runtimeDataHolders = new(last.runtimeDataHolders?.Count ?? 0),
-            gameObjectDataHolders = new(last.gameObjectDataHolders?.Count ?? 0),
-        };
+            doc = last;
+            doc.saveDataHolders.Clear();
+            doc.runtimeDataHolders.Clear();
+            doc.gameObjectDataHolders.Clear();
+        }
+        else
+            doc = new DataRaw
+            {
+                saveDataHolders = new(last.saveDataHolders?.Count ?? 0),
+                runtimeDataHolders = new(last.runtimeDataHolders?.Count ?? 0),
+                gameObjectDataHolders = new(last.gameObjectDataHolders?.Count ?? 0),
+            };
         _rawData = doc;
+        _handedOut = false;
         foreach (var asset in dataContainers)
         {
             if (asset is ISaveDataHolderJson s) { if (Record(s) is { } rec) doc.saveDataHolders.Add(rec); }
@@ -273,7 +298,16 @@ public class DataCenter : Behaviour
             {
                 w.WriteStartObject();
                 w.WriteString(NameKey, r?.name ?? "");
-                if (r != null && _undecoded.TryGetValue(r, out var payload)) w.WriteString(TextKey, payload.Span);
+                if (r != null && _undecoded.TryGetValue(r, out var payload))
+                {
+                    // handed in escaped already: copied as it stands, the same bytes the writer would make of it
+                    if (payload.QuotedLength >= 0)
+                    {
+                        w.WritePropertyName(TextKey);
+                        w.WriteRawValue(payload.Quoted.AsSpan(0, payload.QuotedLength), skipInputValidation: true);
+                    }
+                    else w.WriteString(TextKey, payload.Span);
+                }
                 else w.WriteString(TextKey, r?.jsondata ?? "");
                 w.WriteEndObject();
             }
@@ -438,6 +472,11 @@ public class DataCenter : Behaviour
         {
             if (s is ISaveDataHolderUtf8 large) return Utf8Record(large);
             var r = s.GetMyData() ?? new SaveDataHolder();
+            // the same record as last time (most saveables answer the very same text save after save): the hub's copy
+            // of it serves again
+            if (_lastGood.TryGetValue(s, out var same) && string.Equals(same.name, r.name, StringComparison.Ordinal)
+                && string.Equals(same.jsondata, r.jsondata, StringComparison.Ordinal) && !_undecoded.ContainsKey(same))
+                return same;
             var copy = new SaveDataHolder(r.name, r.jsondata);
             _lastGood[s] = copy;
             return copy;
@@ -463,6 +502,8 @@ public class DataCenter : Behaviour
         if (_lastGood.TryGetValue(s, out var previous)) _undecoded.Remove(previous);
         if (!_payloads.TryGetValue(s, out var payload)) _payloads[s] = payload = new Utf8Payload();
         payload.Set(bytes);
+        if (s.TryGetEscapedUtf8(out var escaped)) payload.SetEscaped(escaped);
+        else payload.QuotedLength = -1;
         var record = new SaveDataHolder(name, "");
         _undecoded[record] = payload;
         _lastGood[s] = record;

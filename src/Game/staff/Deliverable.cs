@@ -10,6 +10,38 @@ public class Deliverable : Behaviour
     private IProductHoldable? _holdable;
     private bool _searched;
 
+    // the active places of each scene in scene order, found again only after one of them was switched on or off
+    private sealed class Listing
+    {
+        public readonly List<Deliverable> Active = new();
+        public bool Stale = true;
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, Listing> Listings = new();
+
+    /// <summary>Every active place of the scene, in scene order (what a search of the scene for them answers): the
+    /// list is kept while none of them is switched on or off, so assistants looking often cost no search. Read only.</summary>
+    public static List<Deliverable> ActiveIn(Scene scene)
+    {
+        var listing = Listings.GetOrCreateValue(scene);
+        if (listing.Stale)
+        {
+            listing.Stale = false;
+            listing.Active.Clear();
+            listing.Active.AddRange(scene.FindAll<Deliverable>());
+        }
+        return listing.Active;
+    }
+
+    protected override void OnEnabled() => MarkStale();
+
+    protected override void OnDisabled() => MarkStale();
+
+    private void MarkStale()
+    {
+        if (Entity?.Scene is { } scene && Listings.TryGetValue(scene, out var listing)) listing.Stale = true;
+    }
+
     public IProductHoldable? GetProductHoldable()
     {
         if (Alive.Is(_holdable)) return _holdable;

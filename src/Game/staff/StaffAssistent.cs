@@ -176,8 +176,8 @@ public class StaffAssistent : StaffBase
     public void GetDeliverables()
     {
         myDeliverables.Clear();
-        foreach (var d in Entity.Scene.FindAll<Deliverable>())
-            if (d.dData.staffType == staffType) myDeliverables.Add(d);
+        foreach (var d in Deliverable.ActiveIn(Entity.Scene))
+            if (Alive.Is(d) && d.dData.staffType == staffType) myDeliverables.Add(d);
     }
 
     public List<Deliverable> FindSourceOrDeliveryPoint(DeliverableKind kind)

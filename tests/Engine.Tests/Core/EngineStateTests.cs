@@ -21,6 +21,8 @@ public class EngineStateTests : EngineTest
         ["Stitchyard.Engine.Storage.Prefs._writer"] = "the process's one background store writer and its hand-over",
         ["Stitchyard.Engine.Storage.Prefs.Finished"] = "the process's one background store writer and its hand-over",
         ["Stitchyard.Engine.Storage.Prefs._spare"] = "the process's one background store writer and its hand-over",
+        ["Stitchyard.Engine.Storage.Prefs.SpareSnapshots"] = "the process's one background store writer and its hand-over",
+        ["Stitchyard.Engine.Storage.Prefs._writerBuffer"] = "the process's one background store writer: its own encoding buffer",
         ["Stitchyard.Engine.Behaviour.TypeInfo"] = "what reflection says of a type: the same for every engine",
         ["Stitchyard.Engine.Storage.RecordJson.FieldCache"] = "what reflection says of a type: the same for every engine",
         ["Stitchyard.Engine.Storage.RecordJson.ShapeCache"] = "how a type is written, worked out from reflection: the same for every engine",

@@ -130,6 +130,37 @@ public class NavAgentTests : EngineTest
     }
 
     [Fact]
+    public void WalkersGoingTheSameWayShareOneSearchAndGetTheSamePathAsAFreshSearchUntilTheFloorChanges()
+    {
+        NavAgent a = null!, b = null!, c = null!;
+        NavArea area = null!;
+        Boot(s =>
+        {
+            area = NavFixture.Floor(s);
+            NavFixture.Wall(s, Vector3.Zero, 10f, 0.5f);
+            a = NavFixture.Agent(s, new Vector3(0.37f, 0, -3.12f));
+            b = NavFixture.Agent(s, new Vector3(0.38f, 0, -3.14f));   // another walker in the same cell
+            c = NavFixture.Agent(s, new Vector3(-2.4f, 0, -3.5f));
+        });
+        var goal = new Vector3(0.12f, 0, 3.12f);
+        a.SetDestination(goal);
+        int hits = area.Grid.KnownPathHits;
+        b.SetDestination(goal + new Vector3(0.01f, 0, 0));
+        Assert.Equal(hits + 1, area.Grid.KnownPathHits);
+        c.SetDestination(goal);
+        Assert.Equal(hits + 1, area.Grid.KnownPathHits);   // another start cell: a search of its own
+        // the recalled path is the one a fresh search finds, corner for corner
+        var recalled = b.Corners.ToArray();
+        area.Grid.ClearCells();
+        area.MarkDirty();
+        _ = area.Grid;   // baked again, the same floor
+        b.ResetPath();
+        b.SetDestination(goal + new Vector3(0.01f, 0, 0));
+        Assert.Equal(recalled, b.Corners.ToArray());
+        Assert.Equal(0, area.Grid.KnownPathHits);
+    }
+
+    [Fact]
     public void UnreachableTargetGivesAPartialPathToTheClosestPoint()
     {
         NavAgent agent = null!;

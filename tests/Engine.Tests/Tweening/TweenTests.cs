@@ -275,6 +275,38 @@ public class TweenTests : EngineTest
     }
 
     [Fact]
+    public void ATimerWithoutAHandleFiresLikeADelayEachTimeAndIsReusedWithoutGarbage()
+    {
+        Boot();
+        GameTime.Scale = 0.5f;
+        var fired = new List<string>();
+        Action real = () => fired.Add("real"), game = () => fired.Add("game");
+        // side by side with a delay: they fire in the same frame, in real and in game time alike
+        for (int round = 0; round < 3; round++)
+        {
+            fired.Clear();
+            Tweens.After(0.1f, real);
+            Tweens.Delay(0.1f, () => fired.Add("delay"));
+            Tweens.After(0.1f, game, realTime: false);
+            Tweens.Delay(0.1f, () => fired.Add("game delay"), realTime: false);
+            for (int frame = 0; frame < 30; frame++)
+            {
+                Step(1);
+                Assert.Equal(fired.Contains("delay"), fired.Contains("real"));
+                Assert.Equal(fired.Contains("game delay"), fired.Contains("game"));
+            }
+            Assert.Equal(4, fired.Count);
+        }
+        Assert.Equal(0, Tweens.Count);
+        // a timer made again and again: no garbage once the pool holds it
+        Action nothing = () => { };
+        for (int i = 0; i < 20; i++) { Tweens.After(0.01f, nothing); Step(2); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) { Tweens.After(0.01f, nothing); Step(2); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void KilledDelayNeverFiresAndCompletedKillFiresNow()
     {
         Boot();

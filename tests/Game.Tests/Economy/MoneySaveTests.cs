@@ -162,4 +162,41 @@ public class MoneySaveTests : GameTest
         Assert.Equal(50 + 10_000 * 5, Manager.Balance + 5 * Manager.GetAllMoneyOnScene().Count);
         Assert.Contains(_log, l => l.Contains("\"Money Manager\"") && l.Contains("1 saved bill(s) lay outside any venue"));
     }
+    /// <summary>The save document as the record writer makes it of the records the document holds (the way every
+    /// save was written before bills kept their written entries).</summary>
+    private static string DocumentAsTheRecordWriterWritesIt(string text) => RecordJson.Write(RecordJson.Read<DataRaw>(text)!);
+
+    private string BillsAsTheRecordWriterWritesThem() => RecordJson.Write(new ChainedData
+    {
+        saveDataHolderList = Manager.GetAllMoneyOnScene().Where(m => !m.paidIntoTotal)
+            .Select(m => new SaveDataHolder(m.SaveRecordName(), RecordJson.Write(m.SaveRecord()))).ToList(),
+    });
+
+    [Fact]
+    public void The_saved_document_is_byte_for_byte_what_the_record_writer_makes_of_it_save_after_save()
+    {
+        BootMoney();
+        var bills = Enumerable.Range(0, 12).Select(_ => Pay()).ToList();
+        Manager.SpawnMoney(new Vector3(3f, 0f, -2f), false, true, out var loose);
+        loose.SetSavePositionAndRotation(new Vector3(3.25f, 0f, -2.5f), new Vector3(0f, 37.5f, 0f));
+        loose.rotation = new Quaternion(-0f, 0.3f, float.Epsilon, 0.95f);   // odd values must come out as the writer writes them
+        Run(0.6f);
+        var hub = DataCenter.instance!;
+        var texts = new List<string>();
+        for (int save = 0; save < 4; save++)
+        {
+            if (save == 2) bills[3].SetSavePositionAndRotation(new Vector3(9.5f, 0.125f, 1f), new Vector3(0f, 90f, 0f));   // one bill moved
+            if (save == 3) { Pay(); Step(1); }   // one more
+            hub.SaveNow();
+            string text = Prefs.GetText(DataCenter.JsonDataKey);
+            Assert.Equal(DocumentAsTheRecordWriterWritesIt(text), text);
+            var doc = RecordJson.Read<DataRaw>(text)!;
+            Assert.Equal(BillsAsTheRecordWriterWritesThem(), doc.gameObjectDataHolders.Single(r => r.name == MoneyManager.RecordName).jsondata);
+            Assert.Equal(BillsAsTheRecordWriterWritesThem(), Manager.GetMyData().jsondata);
+            texts.Add(text);
+        }
+        Assert.Equal(texts[0], texts[1]);   // an unchanged state saves the same bytes
+        Assert.NotEqual(texts[1], texts[2]);
+        Assert.Equal(14, StoredBills().saveDataHolderList.Count);
+    }
 }

@@ -353,4 +353,37 @@ public class MoneyTests : GameTest
         Run(1.5f);
         Assert.Equal(50 + 6 * 5, Manager.Balance);
     }
+    /// <summary>Hears every trigger report of the bill it sits on.</summary>
+    private sealed class Ear : Behaviour, Stitchyard.Engine.Physics.ITriggerListener
+    {
+        public readonly List<string> Heard = new();
+        public void OnTriggerEntered(Stitchyard.Engine.Physics.Collider other) => Heard.Add(other.Entity.Name);
+    }
+
+    [Fact]
+    public void BillsRestingOnAPileMeetNoOtherBillAndThePileIsCollectedAsBefore()
+    {
+        BootMoney();
+        var bills = Enumerable.Range(0, 20).Select(_ => Pay(StackA)).ToList();
+        var ears = bills.Select(b => b.Entity.Add(new Ear())).ToList();
+        Run(0.8f);
+        Assert.Equal(20, StackA.GetAmount());
+        Assert.All(bills, b => Assert.True(b.sphereCollider!.Enabled));
+        // twenty bills a hand apart, armed: each met the stack's trigger, not one of them another bill
+        Assert.All(ears, e => Assert.Equal(new[] { "Stack_A" }, e.Heard));
+
+        // the avatar walks on: the pile leaves as today, and a bill paid later is collected on the next visit
+        MoveTo(Avatar, StackAt + new Vector3(-0.3f, 0f, -0.6f));
+        Run(3f);
+        Assert.Equal(50 + 20 * 5, Manager.Balance);
+        Assert.Equal(0, StackA.GetAmount());
+        MoveTo(Avatar, Away);
+        Pay(StackA);
+        Run(0.6f);
+        MoveTo(Avatar, StackAt + new Vector3(-0.3f, 0f, -0.6f));
+        Run(1f);
+        Assert.Equal(50 + 21 * 5, Manager.Balance);
+        Assert.Equal(0, StackA.GetAmount());
+        Assert.All(ears, e => Assert.DoesNotContain("Bill", e.Heard));
+    }
 }

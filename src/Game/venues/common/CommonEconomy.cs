@@ -9,7 +9,7 @@ namespace Stitchyard.Game.Scenes;
 /// <summary>The money pieces every venue shares: the bill template and a money stack with its trigger.</summary>
 public static class CommonEconomy
 {
-    /// <summary>A green bill with a pale band: a small trigger sphere on a kinematic body.</summary>
+    /// <summary>A green bill with a pale band: a small trigger sphere on a kinematic body, on the bills' own layer.</summary>
     public static Prefab<Money> Bill() => AssetLibrary.GetOrCreate("Economy/Bill", () => new Prefab<Money>("Bill", BuildBill));
 
     /// <summary>What a bill paid at an enclosure is worth.</summary>
@@ -18,6 +18,7 @@ public static class CommonEconomy
     private static Money BuildBill(Scene scene)
     {
         var e = scene.Create("Bill");
+        e.Layer = Money.BillLayer;
         e.Add(new Body { IsKinematic = true, UseGravity = true });
         var sphere = e.Add(new SphereCollider { IsTrigger = true, Radius = 0.45f });
         e.Add(new MeshRenderer().Set(MeshShape.Box, Mat("Bill", "#2E7D32"), new Vector3(0.50f, 0.05f, 0.28f)));
