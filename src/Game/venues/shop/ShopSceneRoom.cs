@@ -15,6 +15,9 @@ public static class ShopSceneRoom
     public const float MinX = -22f, MaxX = 22f, MinZ = -14f, MaxZ = 20f;
     /// <summary>The tailor rooms' south wall, and the wall between the workshop and the (closed) VIP lounge.</summary>
     public const float TailorWallZ = 10f, LoungeWallZ = 7.1f;
+    /// <summary>The doorway between the workshop and the VIP lounge (x), and the piece of partition that closes it.</summary>
+    public const float LoungeDoorMinX = -13.6f, LoungeDoorMaxX = -11.2f;
+    public const string LoungeDoorName = "WorkshopLoungeDoor";
     /// <summary>The door in the south wall.</summary>
     public const float DoorMinX = -2f, DoorMaxX = 2f;
     public const float WorkshopEastX = -10f;
@@ -34,7 +37,10 @@ public static class ShopSceneRoom
         ("WallEast",          new(MaxX + 0.15f, 1.25f, CZ),                                new(0.3f, 2.5f, D + 0.6f),                   WallHex),
         ("WallSouthWest",     new((MinX - 0.3f + DoorMinX) / 2f, 0.35f, MinZ - 0.15f),     new(DoorMinX - MinX + 0.3f, 0.7f, 0.3f),     WallHex),
         ("WallSouthEast",     new((DoorMaxX + MaxX + 0.3f) / 2f, 0.35f, MinZ - 0.15f),     new(MaxX + 0.3f - DoorMaxX, 0.7f, 0.3f),     WallHex),
-        ("WorkshopWallNorth", new((MinX + WorkshopEastX) / 2f, 0.5f, LoungeWallZ),         new(WorkshopEastX - MinX, 1f, 0.2f),         PartitionHex),
+        // the workshop's north partition, with a doorway into the VIP lounge that stays shut until the lounge opens
+        ("WorkshopWallNorth", new((MinX + LoungeDoorMinX) / 2f, 0.5f, LoungeWallZ),        new(LoungeDoorMinX - MinX, 1f, 0.2f),        PartitionHex),
+        (LoungeDoorName,      new((LoungeDoorMinX + LoungeDoorMaxX) / 2f, 0.5f, LoungeWallZ), new(LoungeDoorMaxX - LoungeDoorMinX, 1f, 0.2f), PartitionHex),
+        ("WorkshopWallNorthEnd", new((LoungeDoorMaxX + WorkshopEastX) / 2f, 0.5f, LoungeWallZ), new(WorkshopEastX - LoungeDoorMaxX, 1f, 0.2f), PartitionHex),
         ("VipLoungeWall",     new(WorkshopEastX, 1.25f, (LoungeWallZ + MaxZ) / 2f),        new(0.3f, 2.5f, MaxZ - LoungeWallZ),         WallHex),
         ("TailorWallWest",    new((WorkshopEastX - 3f) / 2f, 0.6f, TailorWallZ),           new(-3f - WorkshopEastX, 1.2f, 0.25f),       TailorWallHex),
         ("TailorWallMiddle",  new(5f, 0.6f, TailorWallZ),                                  new(8f, 1.2f, 0.25f),                        TailorWallHex),

@@ -107,6 +107,8 @@ public static class ShopSceneVip
         if (inShop)
         {
             lounge.Add(new LoungeDoor { closedWall = ShopWallName });
+            // and the workshop's doorway: what the machines make goes straight in to the pedestals
+            lounge.Add(new LoungeDoor { closedWall = ShopSceneRoom.LoungeDoorName });
             lounge.SetActive(false);
             level.SetActive(false);
         }
