@@ -77,7 +77,8 @@ public static class ShopScene
         {
             var machine = scene.FindByName(kind + "Machine")!;
             var hopper = scene.Create("HopperStore", machine.Transform);
-            hopper.Add(new StoreContentsSaver { owner = machine.Name, store = machine.Get<EnvironmentStacker>() });
+            var station = machine.Get<PlayerInteractions.ProductHandlers.ProductProviderFromResource>()!;
+            hopper.Add(new StoreContentsSaver { owner = machine.Name, store = machine.Get<EnvironmentStacker>(), OnRestored = station.OnInputRestored });
             hub.savableObjects.Add(hopper);
             var table = scene.FindByName("OutputTable_" + kind)!;
             var output = table.FindInChildren<EnvironmentStacker>(includeInactive: true)!;
