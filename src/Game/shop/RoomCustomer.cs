@@ -328,7 +328,8 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
         {
             isAtAdditionalLoop = isAtAdditionalLoop, isAtCashRegister = isAtCashRegister, isAtGenWaitingArea = isAtGenWaitingArea,
             objectPosition = Transform.Position, objectRotation = Transform.Rotation,
-            isAtVisitable = isAtVisitable, visitableId = visitableId ?? "",
+            // waiting in the area for its next visitable is not being at it: the visitable may serve someone else
+            isAtVisitable = isAtVisitable && !WaitsForNextVisitable, visitableId = visitableId ?? "",
             isStandCustomer = isStandCustomer, isRackCustomer = isRackCustomer, isVipCustomer = isVipCustomer,
             isWealthyCustomer = isWealthyCustomer, isLeaving = isLeaving,
             numOfItemsBought = numOfItemsBought, numberOfRoamTimes = numberOfRoamTimes,
@@ -339,6 +340,10 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
         };
         return rec;
     }
+
+    /// <summary>In the waiting area with a next visitable named that has not taken it on yet.</summary>
+    public bool WaitsForNextVisitable
+        => isAtGenWaitingArea && currentVisitable != null && !ReferenceEquals(RoomCustomerSpawner.HolderOf(currentVisitable), this);
 
     private string? _recordName, _recordNameOf;
 
