@@ -43,7 +43,8 @@ public class ProductProviderFromResource : ProductProvider, IProducable
         productionInProgress = false;
         resourceTakingInProgress = false;
         _handingOver = _handedOver = false;
-        TryProcessProduction();
+        // an empty machine waits for its first delivery, as it always did
+        if (InputStore?.HasInStack() == true) TryProcessProduction();
     }
 
     /// <summary>The hopper was filled from a save: work starts now if the table has room, or at the next look.</summary>

@@ -37,6 +37,7 @@ public static class ShopScene
         var hub = systems.Add(new DataCenter());
         systems.Add(new GlobalEventHolder());
         systems.Add(new AnalyticsZoo());
+        systems.Add(new StallWatch());
         var money = scene.Create("Money");
         money.Add(new MoneyManager { gold = Gold, moneyTemplate = CommonEconomy.Bill(), increaseAmount = 5, dataCenter = hub });
         hub.savableObjects.Add(money);
