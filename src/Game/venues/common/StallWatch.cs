@@ -75,11 +75,19 @@ public class StallWatch : Behaviour
         if (now - since >= atLeast) Found(key, what());
     }
 
-    private void Age(object walker, string name, Vector3 at, float now)
+    private void Age(object walker, string name, Vector3 at, float now, Func<string> state)
     {
         if (!_firstSeen.TryGetValue(walker, out float first)) _firstSeen[walker] = first = now;
-        if (now - first > LongestStay) Found("stay:" + name, $"{name} has been in the venue for over {LongestStay:0} s, at {Where(at)}");
+        if (now - first > LongestStay) Found("stay:" + name, $"{name} has been in the venue for over {LongestStay:0} s, at {Where(at)} ({state()})");
     }
+
+    private static string ShopState(RoomCustomer c)
+        => $"visitable {c.currentVisitable?.Id ?? "none"}{(c.isAtVisitable ? " at it" : "")}, list {string.Join("/", c.visitablesList.Select(v => v.Id))}"
+           + $"{(c.isAtGenWaitingArea ? ", waiting area" : "")}{(c.isAtCashRegister ? ", till line" : "")}{(c.isWealthyCustomer ? ", wealthy" : "")}{(c.isVipCustomer ? ", vip" : "")}";
+
+    private static string ZooState(Customer c)
+        => $"{(c.HasEnteredZoo() ? "inside" : "outside")}{(c.IsInQueue() ? $", entrance row {c.queueId + 1} place {c.queueIndex}" : "")}"
+           + $"{(c.IsInChamberQueue() ? ", pen queue" : "")}{(c.IsAtVisitable() ? ", at a pen" : "")}, designated {c.GetDesignatedVisitable()?.Id() ?? "none"}, seen {c.GetAllVisitedPlacesIds().Count}";
 
     private static string Where(Vector3 p) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Z:0.0})");
 
@@ -103,7 +111,7 @@ public class StallWatch : Behaviour
         {
             if (c == null || !c.IsAlive || c.Entity.IsDestroyPending) continue;
             string name = c.Entity.Name;
-            Age(c, name, c.Transform.Position, now);
+            Age(c, name, c.Transform.Position, now, () => ShopState(c));
             if (c.isLeaving || c.isAtAdditionalLoop) continue;
             if (c.currentVisitable is { } v && c.isAtVisitable && !c.WaitsForNextVisitable)
             {
@@ -114,12 +122,12 @@ public class StallWatch : Behaviour
             foreach (var vis in visitables)
                 if (ReferenceEquals(HolderOf(vis), c)) { held = true; break; }
             if (held || (area != null && area.IsListed(c)) || (register != null && register.GetCustomersAtRegister().Contains(c))) continue;
-            Lasting("nowhere:" + name, now, Settle, () => $"{name} is on no list, at no visitable, in no line and not leaving, at {Where(c.Transform.Position)}");
+            Lasting("nowhere:" + name, now, Settle, () => $"{name} is on no list, at no visitable, in no line and not leaving, at {Where(c.Transform.Position)} ({ShopState(c)})");
         }
         foreach (var (v, list) in claims)
         {
             if (list.Count < 2) continue;
-            Lasting("visitable:" + v.Id, now, Settle, () => $"{string.Join(" and ", list.Select(c => c.Entity.Name))} both hold {v.Id}");
+            Lasting("visitable:" + v.Id, now, Settle, () => $"{string.Join(" and ", list.Select(c => c.Entity.Name))} both hold {v.Id}, which serves {HolderOf(v)?.Entity.Name ?? "nobody"}");
         }
         if (register?.GetQueueRow() is { } row) CheckPlaces(row.queuePlaces, "checkout line", now);
     }
@@ -164,7 +172,7 @@ public class StallWatch : Behaviour
         {
             if (c == null || !c.IsAlive || c.Entity.IsDestroyPending) continue;
             string name = c.Entity.Name;
-            Age(c, name, c.Transform.Position, now);
+            Age(c, name, c.Transform.Position, now, () => ZooState(c));
             if (c.IsLeaving) continue;
             if (c.IsInQueue())
             {
@@ -178,7 +186,7 @@ public class StallWatch : Behaviour
                     || (p.chamberQueue != null && (p.chamberQueue.customersList.Contains(c) || p.chamberQueue.queuePlacesList.Any(q => Holds(q, c))))))
                 continue;
             if (machines.Any(m => ReferenceEquals(m.currentCustomer, c) || (m.GetQueuePlace() is { } q && Holds(q, c)))) continue;
-            Lasting("nowhere:" + name, now, Settle, () => $"{name} is on no list, at no visitable, in no line and not leaving, at {Where(c.Transform.Position)}");
+            Lasting("nowhere:" + name, now, Settle, () => $"{name} is on no list, at no visitable, in no line and not leaving, at {Where(c.Transform.Position)} ({ZooState(c)})");
         }
         foreach (var ((row, index), list) in inLine)
         {
