@@ -177,6 +177,8 @@ public class RoomCustomerSpawner : Behaviour, ISaveDataHolderUtf8
         var register = cashRegister ?? CashRegister.Instance;
         if (register != null && register.TryReceiveCustomer(c)) return;
         if (area == null) return;
+        // the line had no place for it: it waits for one in the area
+        c.isAtCashRegister = false;
         c.isAtGenWaitingArea = true;
         area.ReceiveCashRegisterCustomer(c);
         if (!c.isAtCashRegister) c.RoamAround(area.GetListOfRoamLocations());

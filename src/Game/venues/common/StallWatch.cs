@@ -81,9 +81,19 @@ public class StallWatch : Behaviour
         if (now - first > LongestStay) Found("stay:" + name, $"{name} has been in the venue for over {LongestStay:0} s, at {Where(at)} ({state()})");
     }
 
-    private static string ShopState(RoomCustomer c)
+    private string ShopState(RoomCustomer c)
+    {
+        var area = Entity.Scene.FindFirst<RoomGenWaitingArea>();
+        string lists = (area != null && area.GetPendingRackCustomers().Contains(c) ? ", on the shelf waiting list" : "")
+            + (area != null && area.IsWaitingForRegister(c) ? ", on the till waiting list" : "")
+            + (CashRegister.Instance?.GetCustomersAtRegister().Contains(c) == true ? ", in the till's line" : "")
+            + (c.visitablesList.FirstOrDefault() is { } next && ReferenceEquals(HolderOf(next), c) ? ", its visitable holds it" : "");
+        return ShopFlags(c) + lists;
+    }
+
+    private static string ShopFlags(RoomCustomer c)
         => $"visitable {c.currentVisitable?.Id ?? "none"}{(c.isAtVisitable ? " at it" : "")}, list {string.Join("/", c.visitablesList.Select(v => v.Id))}"
-           + $"{(c.isAtGenWaitingArea ? ", waiting area" : "")}{(c.isAtCashRegister ? ", till line" : "")}{(c.isWealthyCustomer ? ", wealthy" : "")}{(c.isVipCustomer ? ", vip" : "")}";
+           + $"{(c.isAtGenWaitingArea ? ", waiting area" : "")}{(c.isAtCashRegister ? ", till line" : "")}{(c.isWealthyCustomer ? ", wealthy" : "")}{(c.isVipCustomer ? ", vip" : "")}{(c.isLeaving ? ", leaving" : "")}";
 
     private static string ZooState(Customer c)
         => $"{(c.HasEnteredZoo() ? "inside" : "outside")}{(c.IsInQueue() ? $", entrance row {c.queueId + 1} place {c.queueIndex}" : "")}"
@@ -113,21 +123,27 @@ public class StallWatch : Behaviour
             string name = c.Entity.Name;
             Age(c, name, c.Transform.Position, now, () => ShopState(c));
             if (c.isLeaving || c.isAtAdditionalLoop) continue;
-            if (c.currentVisitable is { } v && c.isAtVisitable && !c.WaitsForNextVisitable)
+            if (c.currentVisitable is { } v && c.isAtVisitable && !c.WaitsForNextVisitable && !c.isAtCashRegister)
             {
                 if (!claims.TryGetValue(v, out var list)) claims[v] = list = new List<RoomCustomer>();
                 list.Add(c);
             }
-            bool held = false;
-            foreach (var vis in visitables)
-                if (ReferenceEquals(HolderOf(vis), c)) { held = true; break; }
+            // held by the visitable it is on its way to or stands at
+            bool held = c.currentVisitable is { } mine && ReferenceEquals(HolderOf(mine), c);
             if (held || (area != null && area.IsListed(c)) || (register != null && register.GetCustomersAtRegister().Contains(c))) continue;
             Lasting("nowhere:" + name, now, Settle, () => $"{name} is on no list, at no visitable, in no line and not leaving, at {Where(c.Transform.Position)} ({ShopState(c)})");
+        }
+        // a visitable keeping a customer that is not on its way to it nor at it serves nobody: it is blocked
+        foreach (var vis in visitables)
+        {
+            var h = HolderOf(vis);
+            if (h == null || !h.IsAlive || ReferenceEquals(h.currentVisitable, vis) || h.isLeaving) continue;
+            Lasting("held:" + vis.Id, now, Settle, () => $"{vis.Id} keeps {h.Entity.Name}, which is not on its way to it, at {Where(h.Transform.Position)} ({ShopState(h)})");
         }
         foreach (var (v, list) in claims)
         {
             if (list.Count < 2) continue;
-            Lasting("visitable:" + v.Id, now, Settle, () => $"{string.Join(" and ", list.Select(c => c.Entity.Name))} both hold {v.Id}, which serves {HolderOf(v)?.Entity.Name ?? "nobody"}");
+            Lasting("visitable:" + v.Id, now, Settle, () => $"{string.Join(" and ", list.Select(c => c.Entity.Name))} both hold {v.Id}, which serves {HolderOf(v)?.Entity.Name ?? "nobody"} ({string.Join("; ", list.Select(ShopState))})");
         }
         if (register?.GetQueueRow() is { } row) CheckPlaces(row.queuePlaces, "checkout line", now);
     }
