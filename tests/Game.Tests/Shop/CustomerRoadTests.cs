@@ -337,4 +337,26 @@ public class CustomerRoadTests : GameTest
                 || Area(Scene).IsListed(c) || CustomerShop.Register(Scene).GetCustomersAtRegister().Contains(c) || c.isLeaving,
                 $"{c.Entity.Name} is nowhere");
     }
+    [Fact]
+    public void AShelfDoesNotKeepACustomerThatWaitsElsewhereOrJoinsTheTillsLine()
+    {
+        BootShop(coordinator: false);
+        var shelf = Shelf(Scene);
+        var first = Spawn(Scene);
+        shelf.AssignCustomer(first);
+        Assert.Same(first, shelf.currentCustomer);
+        // it joins the till's line while the shelf still keeps it: the shelf is free for the next one
+        Assert.True(CustomerShop.Register(Scene).TryReceiveCustomer(first));
+        Assert.Null(shelf.currentCustomer);
+        Assert.False(shelf.IsOccupied());
+
+        var second = Spawn(Scene);
+        second.isWealthyCustomer = true;
+        shelf.AssignCustomer(second);
+        second.AddVisitable(Stand(Scene));
+        // sent to wait in the area (for its next visitable): nobody's customer any more
+        second.GoToGenWaitingArea(null);
+        Assert.Null(shelf.currentCustomer);
+        Assert.True(Area(Scene).IsListed(second));
+    }
 }

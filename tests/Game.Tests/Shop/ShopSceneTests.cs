@@ -53,6 +53,23 @@ public class ShopSceneTests : GameTest
 
     private static Vector3 Lane(float x, float z) => new(x, 0f, z);
 
+    [Fact]
+    public void TheWatchCountsAMachineThatDoesNotStartOnceAndSaysWhichAndWhere()
+    {
+        BootShop();
+        var hopper = Scene.FindByName("HatMachine")!.Get<EnvironmentStacker>()!;
+        // cloth laid straight into the hopper: nothing asks the machine to work, so it stands idle with room on its table
+        hopper.TryStack(ShopRig.Make(Scene, ProductName.Cloth, ShopColours.Blue));
+        int before = StallWatch.Stalled;
+        Run(StallWatch.MachineIdle - 1f);
+        Assert.Equal(before, StallWatch.Stalled);
+        Run(2.5f);
+        Assert.Equal(before + 1, StallWatch.Stalled);
+        Assert.Contains(StallWatch.Reported, r => r.StartsWith("HatMachine has cloth in its hopper", StringComparison.Ordinal) && r.Contains(" at ("));
+        Run(20f);
+        Assert.Equal(before + 1, StallWatch.Stalled);
+    }
+
     // a machine keeps no pending retry in the save: after a restart its hopper alone must set it going
     [Theory]
     [InlineData(false)]   // room on the table at the restart: it starts at once
