@@ -426,6 +426,11 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
     public void InvokeBubbleCheck()
     {
         float d = currentVisitable != null ? Vector3.Distance(Transform.Position, currentVisitable.GetTargetPosition()) : 0f;
-        if (d < BubbleCheckReach && (bubbleManager == null || !bubbleManager.IsDesireDisplayed())) LeaveVisitable(currentVisitable);
+        if (d >= BubbleCheckReach || (bubbleManager != null && bubbleManager.IsDesireDisplayed())) return;
+        // the visitable lets it go too, and it goes on its way (its next visitable or the till) instead of standing there
+        var done = currentVisitable;
+        ReleaseKeepers();
+        LeaveVisitable(done);
+        if (done != null && IsAlive && !isLeaving && !isAtCashRegister && !isAtAdditionalLoop && !isAtGenWaitingArea) GoToGenWaitingArea(null);
     }
 }
