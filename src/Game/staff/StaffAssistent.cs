@@ -286,10 +286,11 @@ public class StaffAssistent : StaffBase
             return;
         }
         int carried = CarriedCount();
-        if (task.statusWorkflow == 0 && carried == 0 && IsAt(task.start!) && task.start!.GetAmount() == 0
+        if (task.statusWorkflow == 0 && carried == 0 && task.start!.GetAmount() == 0
             && GameTime.Now - _lastExchange > EmptySourcePatience)
         {
-            // the source was emptied before it gave anything: choose again rather than stand there
+            // the source was emptied before it gave anything (at it or on the way, where it would stop and wait):
+            // choose again rather than stand there
             currentTask = new WorkingWayPoints();
             return;
         }
