@@ -255,8 +255,17 @@ public class StallWatch : Behaviour
             }
             if (now - was.since < StaffStill || !WorkWaits(s, now)) continue;
             string name = s.Entity.Name;
-            Found("staff:" + name, $"{name} has stood still for {StaffStill:0} s while its work waits, at {Where(at)}");
+            Found("staff:" + name, $"{name} has stood still for {StaffStill:0} s while its work waits, at {Where(at)}{StaffState(s)}");
         }
+    }
+
+    private static string StaffState(StaffBase s)
+    {
+        if (s is not StaffAssistent a) return "";
+        var t = a.currentTask;
+        string task = t.ready ? $"task {t.start?.Entity.Name ?? "?"} to {t.Finish?.Entity.Name ?? "?"}, step {t.statusWorkflow}" : "no task";
+        string going = a.mover != null && a.mover.TryGetCurrentDestination(out var d) ? $", walking to {Where(d.Position)}" : "";
+        return $" ({task}, carrying {a.CarriedCount()}{going})";
     }
 
     private bool WorkWaits(StaffBase s, float now) => s switch
