@@ -332,7 +332,8 @@ public static class Program
         string progress = Scenes.Active is null ? _progressAtQuit ?? "" : ProgressFields();
         var shop = Scenes.Active is null && _figuresAtQuit is { } f ? f : ShopRunFigures.Read(Scenes.Active);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds} balance={shop.balance} customers_in={shop.customersIn} customers_out={shop.customersOut} exceptions={Log.ErrorCount}") + progress);
+            $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds} balance={shop.balance} customers_in={shop.customersIn} customers_out={shop.customersOut} exceptions={Log.ErrorCount}") + progress
+            + string.Create(CultureInfo.InvariantCulture, $" stalled={Stitchyard.Game.Scenes.StallWatch.Stalled}"));
     }
 
     private static int Count(Transform t)

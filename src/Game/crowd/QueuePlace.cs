@@ -69,6 +69,15 @@ public class QueuePlace
     /// <summary>Promised to <paramref name="o"/> and not yet reached by it.</summary>
     public bool IsAwaiting(IQueueOccupant o) => ReferenceEquals(_awaitedOccupant, o);
 
+    /// <summary>The customer the place is promised to, still walking to it.</summary>
+    public RoomCustomer? AwaitedCustomer => _awaited != null && _awaited.IsAlive ? _awaited : null;
+
+    /// <summary>The other kind of occupant the place is promised to, still walking to it.</summary>
+    public IQueueOccupant? AwaitedOccupant => _awaitedOccupant != null && _awaitedOccupant.IsAlive ? _awaitedOccupant : null;
+
+    /// <summary>Someone stands on the place or walks to it: a promised place belongs to its walker.</summary>
+    public bool IsHeld => HasCustomer || AwaitedCustomer != null || AwaitedOccupant != null;
+
     public void ClearQueuePlace()
     {
         isTaken = false;

@@ -188,28 +188,31 @@ public class QueueRow : Behaviour, IActivatable, IProcessable
         isProcessing = false;
     }
 
-    /// <summary>One pass from the head: each empty place takes the customer of the place behind it.</summary>
+    /// <summary>One pass from the head: each place nobody holds takes the one of the place behind it, whether that one
+    /// stands there or is still walking there. A place promised to a walker still on its way is held: it is never
+    /// handed to someone else.</summary>
     public void MoveCustomersInQueue(int queueId)
     {
         for (int i = 0; i < queuePlaces.Count - 1; i++)
         {
             var here = queuePlaces[i];
             var next = queuePlaces[i + 1];
-            if (here.HasCustomer || !next.HasCustomer) continue;
-            if (next.HasOccupant)
+            if (here.IsHeld) continue;
+            var o = next.HasOccupant ? next.occupant : next.AwaitedOccupant;
+            if (o != null)
             {
-                var o = next.occupant!;
                 next.ClearQueuePlace();
                 here.MarkTaken(o);
                 o.SetQueueId(queueId, i);
                 if (here.transform != null) o.MoveCustomer(here.transform);
                 continue;
             }
-            var c = next.customer!;
+            var c = next.customer != null && next.customer.IsAlive ? next.customer : next.AwaitedCustomer;
+            if (c == null) continue;
+            next.ClearQueuePlace();
             here.MarkTaken(c);
             if (here.transform != null) c.MoveCustomer(here.transform);
             c.SetQueueId(queueId, i);
-            next.ClearQueuePlace();
         }
     }
 

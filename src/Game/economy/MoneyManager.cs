@@ -92,7 +92,7 @@ public class MoneyManager : Behaviour, ISaveDataHolderUtf8
     {
         long total = Balance;
         foreach (var m in allMoneyOnScene)
-            if (Alive.Is(m) && !m.paidIntoTotal) total += m.isAtChamber ? ChamberValue() : increaseAmount;
+            if (Alive.Is(m) && !m.paidIntoTotal) total += WorthOf(m);
         foreach (var stack in Entity.Scene.FindAll<MoneyStack>(includeInactive: true)) total += stack.moneyCount;
         return total + _pendingCredit;
     }
@@ -119,6 +119,10 @@ public class MoneyManager : Behaviour, ISaveDataHolderUtf8
     // ---- balance ----
 
     public int GetBillValue() => increaseAmount;
+
+    /// <summary>What this bill pays when collected: a pen bill its own amount, any other bill the bill value.</summary>
+    public int WorthOf(Money money)
+        => money.isAtChamber && money.chamberMoneyAmount != null ? money.chamberMoneyAmount.amountToIncrease : increaseAmount;
 
     /// <summary>Adds to the balance, which stays between 0 and the largest whole number (a credit at the top stops
     /// there instead of wrapping round), and keeps it in "PlayerMoney".</summary>

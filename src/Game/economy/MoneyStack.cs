@@ -103,7 +103,7 @@ public class MoneyStack : Behaviour, ITriggerListener
             return true;
         }
         // the value moves into the total now, and the bill leaves the saved list now: one moment never has both
-        moneyCount = (int)Math.Min((long)moneyCount + (MoneyManager.Instance?.GetBillValue() ?? 0), int.MaxValue);
+        moneyCount = (int)Math.Min((long)moneyCount + (MoneyManager.Instance?.WorthOf(money) ?? 0), int.MaxValue);
         money.paidIntoTotal = true;
         MoneyManager.Instance?.RemoveFromList(money);
         Save();

@@ -248,8 +248,7 @@ public class PickUp : Behaviour, IInteractable, IFeeder, IAnimatable
         var manager = MoneyManager.Instance;
         if (manager != null)
         {
-            if (money.isAtChamber && money.chamberMoneyAmount != null) manager.IncreaseGold(money.chamberMoneyAmount.amountToIncrease);
-            else manager.IncreaseGold();
+            manager.IncreaseGold(manager.WorthOf(money));
         }
         if (isPlayer) Stitchyard.Game.Desktop.GameSounds.Bill();
         money.SetSavePositionAndRotation(Transform.Position, Vector3.Zero);

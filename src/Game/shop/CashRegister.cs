@@ -80,6 +80,8 @@ public class CashRegister : Behaviour, ISaveDataHolderJson, ITriggerListener
         customer.SetQueueId(0, index);
         customer.SetIsAtCashRegister(true);
         customer.isAtGenWaitingArea = false;
+        // in the till's line it is done with shelves and stands: none keeps it any longer
+        customer.ReleaseKeepers();
     }
 
     /// <summary>The head was served: it pays and walks out, the line moves up and the next waiting customer joins it.</summary>
@@ -108,10 +110,15 @@ public class CashRegister : Behaviour, ISaveDataHolderJson, ITriggerListener
         head.bubbleManager?.Happy();
         Stitchyard.Game.Desktop.GameSounds.Served();
         var next = roomGenWaitingArea?.GiveCashRegisterCustomer();
-        if (next != null && !customersAtRegister.Contains(next) && !IsQueueFull())
+        if (next != null && !customersAtRegister.Contains(next))
         {
-            customersAtRegister.Add(next);
-            TakeIntoLine(next);
+            if (!IsQueueFull())
+            {
+                customersAtRegister.Add(next);
+                TakeIntoLine(next);
+            }
+            // no room after all: it stays first on the waiting area's list for the next place
+            else roomGenWaitingArea!.GetPendingCashRegisterCustomers().Insert(0, next);
         }
     }
 

@@ -12,7 +12,9 @@ namespace PlayerInteractions.ProductHandlers;
 /// <summary>A machine: a party bringing the resource (cloth) has it taken into the input store one item per 0.2 s;
 /// each item is turned into a product of the machine's kind in the cloth's colour and handed to the machine's fixed
 /// party, its output table. When a product is handed over and cloth remains, the next item starts at once (one
-/// product per production time); otherwise the machine looks for work every 1.5 s for as long as it exists.</summary>
+/// product per production time); otherwise the machine looks for work every 1.5 s for as long as it exists. That
+/// look is not saved: a machine switched on (at every start) looks at once, and so does a machine whose hopper was
+/// put back from a save.</summary>
 public class ProductProviderFromResource : ProductProvider, IProducable
 {
     public const float ResourceTakeInterval = 0.2f;
@@ -33,6 +35,23 @@ public class ProductProviderFromResource : ProductProvider, IProducable
     public bool resourceTakingInProgress;
 
     private IStackable? InputStore => _resourceStackable ??= stackableForResource?.Get<IStackable>();
+
+    protected override void OnEnableStep()
+    {
+        base.OnEnableStep();
+        // routines died with the switch-off: nothing is in progress any more
+        productionInProgress = false;
+        resourceTakingInProgress = false;
+        _handingOver = _handedOver = false;
+        // an empty machine waits for its first delivery, as it always did
+        if (InputStore?.HasInStack() == true) TryProcessProduction();
+    }
+
+    /// <summary>The hopper was filled from a save: work starts now if the table has room, or at the next look.</summary>
+    public void OnInputRestored()
+    {
+        if (IsLive && !resourceTakingInProgress && !productionInProgress && !_handingOver) TryProcessProduction();
+    }
 
     /// <summary>A party bringing resource: the served party (the output table) stays as it is.</summary>
     public override void Activate(IInteractable interactable)

@@ -98,6 +98,14 @@ public class Rack : Behaviour, IRoomVisitable, ISaveDataHolderJson, GameSystems.
 
     public void AssignCustomer(RoomCustomer customer)
     {
+        // one customer at a time: one that held the shelf goes back to wait for it instead of standing here forgotten
+        var held = currentCustomer;
+        if (held != null && held.IsAlive && !ReferenceEquals(held, customer))
+        {
+            Log.Warn($"shelf {Entity.Name}: {customer.Entity.Name} was sent here while {held.Entity.Name} held it");
+            currentCustomer = null;
+            held.GoToGenWaitingArea(null);
+        }
         Unsubscribe();
         currentCustomer = customer;
         _arrival.Send(customer, targetPosition, Transform.Position, OnArrived);

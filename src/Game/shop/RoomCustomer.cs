@@ -124,18 +124,24 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
         if (!visitablesIdList.Contains(v.Id)) visitablesIdList.Add(v.Id);
     }
 
-    /// <summary>Leaves the visitable; the next one of its list, if any, becomes current (without moving it).</summary>
+    /// <summary>Leaves the visitable; the next one of its list, if any, becomes current (without moving it: it is
+    /// not at that one, nor saved as being there, until the visitable takes it on).</summary>
     public void LeaveVisitable(IRoomVisitable? v)
     {
         if (v != null) visitablesList.Remove(v);
         isAtVisitable = false;
         visitableId = "";
         currentVisitable = null;
-        if (visitablesList.Count > 0) AssignVisitable(visitablesList[0]);
+        if (visitablesList.Count == 0) return;
+        var next = visitablesList[0];
+        AssignVisitable(next);
+        if (!ReferenceEquals(RoomCustomerSpawner.HolderOf(next), this)) isAtVisitable = false;
     }
 
     public void GoToGenWaitingArea(IRoomVisitable? sender)
     {
+        // waiting in the area, it is nobody's customer: a shelf or stand still keeping it is free again
+        ReleaseKeepers();
         LeaveVisitable(sender);
         roomGenWaitingArea ??= Entity.Scene.FindFirst<RoomGenWaitingArea>();
         // marked first: the till may take it into its line at once, which clears the mark again
@@ -156,11 +162,35 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
     /// <summary>Its product reached it: the visitable is told, then the customer leaves the (then) current visitable.</summary>
     public void ProductSupplied()
     {
-        var served = currentVisitable;
+        // the visitable that keeps it is the one that served it (the current one may only be next on its list)
+        var served = HoldingVisitable() ?? currentVisitable;
         if (served == null) return;
         served.CustomerGivenProduct(this);
         // a visitable that already let it go made the next one of its list current: that one is still to visit
         if (ReferenceEquals(currentVisitable, served)) LeaveVisitable(served);
+        // nothing took it on: it waits in the area for its next visitable, or for the till
+        if (IsAlive && !isLeaving && !isAtCashRegister && !isAtAdditionalLoop && !isAtGenWaitingArea && HoldingVisitable() == null)
+            GoToGenWaitingArea(null);
+    }
+
+    /// <summary>Every shelf or stand still keeping this customer lets it go (it waits elsewhere now, or leaves).</summary>
+    public void ReleaseKeepers()
+    {
+        foreach (var v in RoomVisitablesCached.Current())
+        {
+            if (!ReferenceEquals(RoomCustomerSpawner.HolderOf(v), this)) continue;
+            if (v is Rack r) r.OnCustomerRemoved(this);
+            else if (v is Room room) room.OnCustomerRemoved(this);
+        }
+    }
+
+    /// <summary>The visitable of its list (or its current one) that keeps it as its customer, if any.</summary>
+    public IRoomVisitable? HoldingVisitable()
+    {
+        if (currentVisitable != null && ReferenceEquals(RoomCustomerSpawner.HolderOf(currentVisitable), this)) return currentVisitable;
+        foreach (var v in visitablesList)
+            if (ReferenceEquals(RoomCustomerSpawner.HolderOf(v), this)) return v;
+        return null;
     }
 
     public void OnCustomerHasFinishedWithTheRoom() => currentVisitable?.CustomerGivenProduct(this);
@@ -220,6 +250,7 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
     {
         bubbleManager?.Mad();
         Stitchyard.Game.Desktop.GameSounds.GaveUp();
+        ReleaseKeepers();
         if (currentVisitable != null) LeaveVisitable(currentVisitable);
         visitablesList.Clear();
         roomGenWaitingArea ??= Entity.Scene.FindFirst<RoomGenWaitingArea>();
@@ -328,7 +359,8 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
         {
             isAtAdditionalLoop = isAtAdditionalLoop, isAtCashRegister = isAtCashRegister, isAtGenWaitingArea = isAtGenWaitingArea,
             objectPosition = Transform.Position, objectRotation = Transform.Rotation,
-            isAtVisitable = isAtVisitable, visitableId = visitableId ?? "",
+            // waiting in the area for its next visitable is not being at it: the visitable may serve someone else
+            isAtVisitable = isAtVisitable && !WaitsForNextVisitable, visitableId = visitableId ?? "",
             isStandCustomer = isStandCustomer, isRackCustomer = isRackCustomer, isVipCustomer = isVipCustomer,
             isWealthyCustomer = isWealthyCustomer, isLeaving = isLeaving,
             numOfItemsBought = numOfItemsBought, numberOfRoamTimes = numberOfRoamTimes,
@@ -339,6 +371,10 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
         };
         return rec;
     }
+
+    /// <summary>In the waiting area with a next visitable named that has not taken it on yet.</summary>
+    public bool WaitsForNextVisitable
+        => isAtGenWaitingArea && currentVisitable != null && !ReferenceEquals(RoomCustomerSpawner.HolderOf(currentVisitable), this);
 
     private string? _recordName, _recordNameOf;
 
@@ -390,6 +426,11 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
     public void InvokeBubbleCheck()
     {
         float d = currentVisitable != null ? Vector3.Distance(Transform.Position, currentVisitable.GetTargetPosition()) : 0f;
-        if (d < BubbleCheckReach && (bubbleManager == null || !bubbleManager.IsDesireDisplayed())) LeaveVisitable(currentVisitable);
+        if (d >= BubbleCheckReach || (bubbleManager != null && bubbleManager.IsDesireDisplayed())) return;
+        // the visitable lets it go too, and it goes on its way (its next visitable or the till) instead of standing there
+        var done = currentVisitable;
+        ReleaseKeepers();
+        LeaveVisitable(done);
+        if (done != null && IsAlive && !isLeaving && !isAtCashRegister && !isAtAdditionalLoop && !isAtGenWaitingArea) GoToGenWaitingArea(null);
     }
 }

@@ -63,7 +63,10 @@ public class RoomCustomerClothSeeker : Behaviour
         }
         if (rcc != null && rcc.visitablesList.Contains(chosen) && myStackable != null && myStackable.Compare(chosen.GetProductType()))
         {
-            rcc.LeaveVisitable(chosen);
+            // it carries this shelf's kind already: a shelf keeping it lets it go as a served shelf does (and sends it
+            // on), instead of keeping a customer that will never come back to it
+            if (ReferenceEquals(chosen.currentCustomer, rcc)) chosen.CustomerGivenProduct(rcc);
+            else rcc.LeaveVisitable(chosen);
             return;
         }
         GoPickup(chosen);

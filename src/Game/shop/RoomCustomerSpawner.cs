@@ -145,30 +145,52 @@ public class RoomCustomerSpawner : Behaviour, ISaveDataHolderUtf8
             leavingCustomers.Add(c);
             return;
         }
-        if (saved.isAtVisitable && !string.IsNullOrEmpty(saved.visitableId))
+        var area = roomGenWaitingArea ?? Entity.Scene.FindFirst<RoomGenWaitingArea>();
+        var next = string.IsNullOrEmpty(saved.visitableId) ? null : RoomVisitablesCached.Current().FirstOrDefault(v => v.Id == saved.visitableId);
+        // waiting in the area for its next visitable (a wealthy customer's next shelf): it comes back waiting for it
+        if (next is Rack && saved.isAtGenWaitingArea && !saved.isAtCashRegister && area != null)
         {
-            foreach (var v in RoomVisitablesCached.Current())
+            c.isAtVisitable = false;
+            c.AssignVisitable(next);
+            area.ReceivePendingRackCustomer(c);
+            return;
+        }
+        if (saved.isAtVisitable && next != null)
+        {
+            if (next.GetRoomLevelHandler()?.roomItself?.Get<VIPROOM_Dummy>() != null)
             {
-                if (v.Id != saved.visitableId) continue;
-                if (v.GetRoomLevelHandler()?.roomItself?.Get<VIPROOM_Dummy>() != null)
-                {
-                    // a VIP visit does not survive a restart
-                    c.Entity.Destroy();
-                    return;
-                }
-                v.AssignCustomer(c);
-                if (v is Rack && v.TryGetProduct(out var kind)) c.customerDecorator?.SetProductAndColourDesire(new PlayerInteractions.Products.ProductSignatureData(kind.productName));
+                // a VIP visit does not survive a restart
+                c.Entity.Destroy();
                 return;
             }
+            var holder = HolderOf(next);
+            if (holder == null || !holder.IsAlive || ReferenceEquals(holder, c))
+            {
+                next.AssignCustomer(c);
+                if (next is Rack && next.TryGetProduct(out var kind)) c.customerDecorator?.SetProductAndColourDesire(new PlayerInteractions.Products.ProductSignatureData(kind.productName));
+                return;
+            }
+            // a visitable serves one customer: the second one saved there goes on from the waiting area
+            Log.Warn($"customer spawner: {c.Entity.Name} was saved at {next.Id}, which {holder.Entity.Name} holds; it waits in the area");
+            c.LeaveVisitable(next);
         }
         var register = cashRegister ?? CashRegister.Instance;
         if (register != null && register.TryReceiveCustomer(c)) return;
-        var area = roomGenWaitingArea ?? Entity.Scene.FindFirst<RoomGenWaitingArea>();
         if (area == null) return;
+        // the line had no place for it: it waits for one in the area
+        c.isAtCashRegister = false;
         c.isAtGenWaitingArea = true;
         area.ReceiveCashRegisterCustomer(c);
         if (!c.isAtCashRegister) c.RoamAround(area.GetListOfRoamLocations());
     }
 
     public void ResetMyData() { }
+
+    /// <summary>The customer a visitable serves now (sent there or standing there), if it keeps one.</summary>
+    public static RoomCustomer? HolderOf(IRoomVisitable v) => v switch
+    {
+        Rack r => r.currentCustomer,
+        Room room => room.currentCustomer,
+        _ => null,
+    };
 }

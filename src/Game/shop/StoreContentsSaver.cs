@@ -20,6 +20,9 @@ public class StoreContentsSaver : Behaviour, ISaveDataHolderJson
 
     private StoreContentsSaveData? _pending;
 
+    /// <summary>Raised after saved products were put back into the store.</summary>
+    public Action? OnRestored;
+
     /// <summary>Products put back from the saved record (for tests).</summary>
     public int Restored { get; private set; }
 
@@ -55,6 +58,13 @@ public class StoreContentsSaver : Behaviour, ISaveDataHolderJson
     public void ResetMyData() => _pending = null;
 
     private void ApplyPending()
+    {
+        int before = Restored;
+        try { PutBack(); }
+        finally { if (Restored > before) OnRestored?.Invoke(); }
+    }
+
+    private void PutBack()
     {
         var rec = _pending;
         _pending = null;

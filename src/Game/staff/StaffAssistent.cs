@@ -31,6 +31,9 @@ public class StaffAssistent : StaffBase
     public const float EmptySourcePatience = 5f;
     /// <summary>Where the path ends this near the point (a point the floor does not quite reach) counts as there.</summary>
     public const float PathEndSlack = 1.2f;
+    /// <summary>Walking for this long without getting anywhere, it gives its task up and chooses again; the second
+    /// time in a row it is put back at its slot first (it stands where no path leads on).</summary>
+    public const float StuckPatience = 8f;
 
     public StaffWorkerType staffType = StaffWorkerType.RackAssistant;
     public List<Deliverable> myDeliverables = new();
@@ -53,6 +56,7 @@ public class StaffAssistent : StaffBase
     private bool _restored;
     private float _walkInUntil;
     private int _lastCarried;
+    private int _stuckTimes;
     private float _lastExchange;
 
     /// <summary>A task: from a source to a delivery. Status 0 going to (and loading at) the source, 1 going to (and
@@ -158,6 +162,8 @@ public class StaffAssistent : StaffBase
             }
             _walkingIn = false;
         }
+        if (mover != null && mover.SecondsWithoutProgress > StuckPatience) Unstick();
+        else if (mover != null && mover.SecondsWithoutProgress == 0f && currentTask.ready) _stuckTimes = 0;
         if (GameTime.Now < delayTask) return;
         if (GameTime.Now > workingTick && !currentTask.ready)
         {
@@ -170,6 +176,18 @@ public class StaffAssistent : StaffBase
             GetDeliverables();
         }
         Work();
+    }
+
+    private void Unstick()
+    {
+        mover!.ClearDestination();
+        currentTask = new WorkingWayPoints();
+        if (++_stuckTimes < 2 || Transform.Parent is not { } slot) return;
+        _stuckTimes = 0;
+        Log.Warn($"{Name}: no path led on from {Transform.Position}; it starts again from its slot");
+        var agent = mover.GetAgent();
+        if (agent != null && agent.IsLive) agent.Warp(slot.Position);
+        else Transform.Position = slot.Position;
     }
 
     /// <summary>Every active place of this assistant's kind in the scene.</summary>
@@ -268,10 +286,11 @@ public class StaffAssistent : StaffBase
             return;
         }
         int carried = CarriedCount();
-        if (task.statusWorkflow == 0 && carried == 0 && IsAt(task.start!) && task.start!.GetAmount() == 0
+        if (task.statusWorkflow == 0 && carried == 0 && task.start!.GetAmount() == 0
             && GameTime.Now - _lastExchange > EmptySourcePatience)
         {
-            // the source was emptied before it gave anything: choose again rather than stand there
+            // the source was emptied before it gave anything (at it or on the way, where it would stop and wait):
+            // choose again rather than stand there
             currentTask = new WorkingWayPoints();
             return;
         }

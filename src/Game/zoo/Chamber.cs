@@ -34,8 +34,8 @@ public class Chamber : Behaviour, IVisitable, ISaveDataHolderJson
     public int levelId;
     public int level = 1;
     public string id = "";
-    /// <summary>Bills one visit costs at each upgrade level (entry 0 unused).</summary>
-    public int[] visitPrices = { 0, 2, 3, 4 };
+    /// <summary>The pen's levels: the price of a visit is its price, kept there alone.</summary>
+    public PenLevelHandler? penLevelHandler;
 
     private readonly Dictionary<Customer, Action> _arrivals = new();
     private Action<Customer>? _used;
@@ -173,10 +173,11 @@ public class Chamber : Behaviour, IVisitable, ISaveDataHolderJson
     public List<QueuePlace> GetQueuePlaces() => chamberQueue?.GetQueuePlaces() ?? new List<QueuePlace>();
     public ChamberQueue GetChamberQueue() => chamberQueue ?? throw new InvalidOperationException($"{Name} has no waiting queue");
 
+    /// <summary>What the reception charges for a visit here: the pen level handler's price of its level.</summary>
     public int GetVisitablePrice()
     {
-        if (visitPrices.Length == 0) return 0;
-        return visitPrices[Math.Clamp(GetUpgradeLevel(), 0, visitPrices.Length - 1)];
+        penLevelHandler ??= FindInParents<PenLevelHandler>(includeInactive: true);
+        return penLevelHandler?.GetPrice() ?? 0;
     }
 
     public void CustomerDesignated()

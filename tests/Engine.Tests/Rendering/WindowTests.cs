@@ -190,7 +190,7 @@ public class WindowTests : IDisposable
     {
         var r = GameProcess.Run(false, "--headless", "--frames", "600", "--scene", "demo", "--data-dir", _dir);
         Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
-        Assert.Matches(@"^Stitchyard: scene=demo frames=600 game_seconds=10\.00 entities=\d+ wall_ms=\d+ balance=\d+ customers_in=\d+ customers_out=\d+ exceptions=0\s*$", r.Stdout);
+        Assert.Matches(@"^Stitchyard: scene=demo frames=600 game_seconds=10\.00 entities=\d+ wall_ms=\d+ balance=\d+ customers_in=\d+ customers_out=\d+ exceptions=0 stalled=0\s*$", r.Stdout);
     }
 
     [Fact]

@@ -208,6 +208,28 @@ public class MoneyTests : GameTest
     }
 
     [Fact]
+    public void PenBillsBeyondAFullStackGoIntoTheTotalAtTheirOwnWorth()
+    {
+        BootMoney();
+        var penBill = new ChamberMoneyAmount { amountToIncrease = 10 };
+        Money PayAtPen()
+        {
+            Manager.SpawnMoney(StackA.Transform.Position + Vector3.UnitY, false, true, out var bill);
+            bill.chamberMoneyAmount = penBill;
+            StackA.TryStackMoney(bill);
+            return bill;
+        }
+        for (int i = 0; i < 52; i++) PayAtPen();
+        Run(0.6f);
+        Assert.Equal(50, StackA.GetAmount());
+        Assert.Equal(20, StackA.moneyCount);
+        Assert.Equal(50 + 50 * 10 + 20, Manager.Wealth());
+        MoveTo(Avatar, StackAt + new Vector3(-0.3f, 0f, -0.6f));
+        Run(2.5f);
+        Assert.Equal(50 + 50 * 10 + 20, Manager.Balance);
+    }
+
+    [Fact]
     public void TheTotalAndTheCheckoutBillsInTheirSlotsSurviveARestart()
     {
         BootMoney();

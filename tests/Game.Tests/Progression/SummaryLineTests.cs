@@ -16,7 +16,7 @@ public class SummaryLineTests : IDisposable
         var line = p.Lines.LastOrDefault(l => l.StartsWith("Stitchyard:", StringComparison.Ordinal));
         Assert.NotNull(line);
         Assert.Matches(@"^Stitchyard: scene=" + scene + @" frames=30 game_seconds=0\.50 entities=\d+ wall_ms=\d+ balance=\d+ customers_in=\d+ customers_out=\d+ exceptions=0"
-            + System.Text.RegularExpressions.Regex.Escape(progress) + "$", line!.Trim());
+            + System.Text.RegularExpressions.Regex.Escape(progress) + " stalled=0$", line!.Trim());
     }
 
     public void Dispose()

@@ -14,7 +14,7 @@ public class ZooAutoplayRestartTests : IDisposable
     private static readonly Regex Start = new(@"^Stitchyard: autoplay zoo at (\d+):(\d+\.\d) of play, (\d+)/21 tasks$");
     private static readonly Regex Task = new(@"^Stitchyard: task (\d+)/21 #(\d+) "".*"" done at (\d+):(\d+\.\d) ");
     private static readonly Regex Bought = new(@"^Stitchyard: bought (\w+) level (\d+) at (\d+):(\d+\.\d)$");
-    private static readonly Regex Tasks = new(@" tasks=(\d+)/21$");
+    private static readonly Regex Tasks = new(@" tasks=(\d+)/21 stalled=\d+$");
 
     private static float Seconds(Match m, int at) => int.Parse(m.Groups[at].Value) * 60 + float.Parse(m.Groups[at + 1].Value, CultureInfo.InvariantCulture);
 

@@ -8,7 +8,7 @@ public class QuitSummaryTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "stitchyard-quit-tests", Guid.NewGuid().ToString("N"));
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
-    private static readonly Regex Summary = new(@"^Stitchyard: scene=savecheck frames=(\d+) game_seconds=[\d.]+ entities=(\d+) wall_ms=\d+ balance=\d+ customers_in=\d+ customers_out=\d+ exceptions=\d+$");
+    private static readonly Regex Summary = new(@"^Stitchyard: scene=savecheck frames=(\d+) game_seconds=[\d.]+ entities=(\d+) wall_ms=\d+ balance=\d+ customers_in=\d+ customers_out=\d+ exceptions=\d+ stalled=\d+$");
 
     [Fact]
     public void A_terminated_headless_run_reports_the_entities_it_had_before_tearing_down()

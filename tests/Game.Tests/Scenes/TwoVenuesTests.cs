@@ -10,7 +10,7 @@ namespace Stitchyard.Game.Tests.Scenes;
 public class TwoVenuesTests : GameTest
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
-    private static readonly Regex Summary = new(@"^Stitchyard: scene=(\w+) .* balance=(\d+) .* exceptions=(\d+)(?: nodes=(\d+)/\d+ stars=\d+)?(?: tasks=(\d+)/\d+)?$");
+    private static readonly Regex Summary = new(@"^Stitchyard: scene=(\w+) .* balance=(\d+) .* exceptions=(\d+)(?: nodes=(\d+)/\d+ stars=\d+)?(?: tasks=(\d+)/\d+)? stalled=\d+$");
 
     private (int balance, int progress) Play(string venue, params string[] more)
     {

@@ -300,4 +300,63 @@ public class CustomerRoadTests : GameTest
         for (int i = 0; i < spots.Count; i++)
             for (int k = i + 1; k < spots.Count; k++) Assert.True(Flat(spots[i], spots[k]) > 1f, "two customers share a place in the line");
     }
+    [Fact]
+    public void ACustomerSavedWhileWaitingForItsNextShelfComesBackWaitingAndTheShelfKeepsItsOwnCustomer()
+    {
+        BootShop();
+        var shelf = Shelf(Scene);
+        // the shelf stays empty: its customer stands there waiting for a product
+        Assert.True(RunUntil(() => shelf.currentCustomer != null && !shelf.IsReserved(), 40f));
+        var own = shelf.currentCustomer!;
+        Assert.False(own.isWealthyCustomer);
+        // a wealthy customer done with its first shelf waits for this one, which is busy
+        var waiting = Spawn(Scene);
+        waiting.isWealthyCustomer = true;
+        waiting.isRackCustomer = true;
+        waiting.AddVisitable(shelf);
+        waiting.GoToGenWaitingArea(null);
+        Run(0.5f);
+        Assert.Same(own, shelf.currentCustomer);
+        Assert.Contains(waiting, Area(Scene).GetPendingRackCustomers());
+        Run(3.5f); // a save
+
+        Restart();
+        Step(3);
+        Run(3f);
+        shelf = Shelf(Scene);
+        var customers = Spawner(Scene).GetAllSpawnedCustomersList();
+        var wealthy = Assert.Single(customers, c => c.isWealthyCustomer);
+        Assert.NotNull(shelf.currentCustomer);
+        Assert.NotSame(wealthy, shelf.currentCustomer);
+        Assert.False(shelf.currentCustomer!.isWealthyCustomer);
+        Assert.Contains(wealthy, Area(Scene).GetPendingRackCustomers());
+        Assert.Contains(shelf, wealthy.visitablesList);
+        // nobody is left on no list and at no visitable
+        foreach (var c in customers)
+            Assert.True(ReferenceEquals(shelf.currentCustomer, c) || ReferenceEquals(Stand(Scene).currentCustomer, c)
+                || Area(Scene).IsListed(c) || CustomerShop.Register(Scene).GetCustomersAtRegister().Contains(c) || c.isLeaving,
+                $"{c.Entity.Name} is nowhere");
+    }
+    [Fact]
+    public void AShelfDoesNotKeepACustomerThatWaitsElsewhereOrJoinsTheTillsLine()
+    {
+        BootShop(coordinator: false);
+        var shelf = Shelf(Scene);
+        var first = Spawn(Scene);
+        shelf.AssignCustomer(first);
+        Assert.Same(first, shelf.currentCustomer);
+        // it joins the till's line while the shelf still keeps it: the shelf is free for the next one
+        Assert.True(CustomerShop.Register(Scene).TryReceiveCustomer(first));
+        Assert.Null(shelf.currentCustomer);
+        Assert.False(shelf.IsOccupied());
+
+        var second = Spawn(Scene);
+        second.isWealthyCustomer = true;
+        shelf.AssignCustomer(second);
+        second.AddVisitable(Stand(Scene));
+        // sent to wait in the area (for its next visitable): nobody's customer any more
+        second.GoToGenWaitingArea(null);
+        Assert.Null(shelf.currentCustomer);
+        Assert.True(Area(Scene).IsListed(second));
+    }
 }

@@ -54,6 +54,56 @@ public class ShopSceneTests : GameTest
     private static Vector3 Lane(float x, float z) => new(x, 0f, z);
 
     [Fact]
+    public void TheWatchCountsAMachineThatDoesNotStartOnceAndSaysWhichAndWhere()
+    {
+        BootShop();
+        var hopper = Scene.FindByName("HatMachine")!.Get<EnvironmentStacker>()!;
+        // cloth laid straight into the hopper: nothing asks the machine to work, so it stands idle with room on its table
+        hopper.TryStack(ShopRig.Make(Scene, ProductName.Cloth, ShopColours.Blue));
+        int before = StallWatch.Stalled;
+        Run(StallWatch.MachineIdle - 1f);
+        Assert.Equal(before, StallWatch.Stalled);
+        Run(2.5f);
+        Assert.Equal(before + 1, StallWatch.Stalled);
+        Assert.Contains(StallWatch.Reported, r => r.StartsWith("HatMachine has cloth in its hopper", StringComparison.Ordinal) && r.Contains(" at ("));
+        Run(20f);
+        Assert.Equal(before + 1, StallWatch.Stalled);
+    }
+
+    // a machine keeps no pending retry in the save: after a restart its hopper alone must set it going
+    [Theory]
+    [InlineData(false)]   // room on the table at the restart: it starts at once
+    [InlineData(true)]    // the table full at the restart: it starts once the table has room
+    public void AMachineSavedWithClothInItsHopperWorksAgainAfterARestart(bool tableFull)
+    {
+        BootShop();
+        EnvironmentStacker Hopper() => Scene.FindByName("HatMachine")!.Get<EnvironmentStacker>()!;
+        EnvironmentStacker Table() => Scene.FindByName("OutputTable_Hat")!.FindInChildren<EnvironmentStacker>()!;
+        // cloth laid straight into the hopper: nothing has asked the machine to work
+        while (Hopper().CanHoldMore()) Hopper().TryStack(ShopRig.Make(Scene, ProductName.Cloth, ShopColours.Blue));
+        if (tableFull)
+            while (Table().CanHoldMore()) Table().TryStack(ShopRig.Make(Scene, ProductName.Hat, ShopColours.Red));
+        int cloth = Hopper().GetAmount();
+        Run(1f);
+
+        Restart();
+        Step(2);
+        Scene.FindByName("Customers")!.SetActive(false);
+        var machine = Scene.FindByName("HatMachine")!.Get<ProductProviderFromResource>()!;
+        Assert.Equal(cloth, Hopper().GetAmount());
+        if (tableFull)
+        {
+            Run(3f);
+            Assert.False(machine.productionInProgress);
+            Assert.Equal(cloth, Hopper().GetAmount());
+            while (Table().TryGetFromStackNoCriteria(out var hat)) hat.Entity.Destroy();
+            Run(ProductProviderFromResource.ProductionPoll + 0.1f);
+        }
+        Assert.True(machine.productionInProgress, "the machine did not start");
+        StandUntil(() => Table().GetAmount() >= 2, 2f * machine.productionSPeed + 1f, "the machine made nothing");
+    }
+
+    [Fact]
     public void ClothBecomesAShirtOfItsColourThatStaysOnTheShelfAcrossARestart()
     {
         BootShop();

@@ -154,6 +154,22 @@ public class ZooRulesTests : ZooRig
     }
 
     [Fact]
+    public void TheReceptionChargesThePenLevelHandlersPriceForItsLevel()
+    {
+        BootZoo();
+        Scene.FindByName("Entrance")!.SetActive(false);
+        var bear = Pen("Bear");
+        var levels = Scene.FindByName("Pen_Bear")!.Get<PenLevelHandler>()!;
+        levels.penLevelPrices = new[] { 0, 7, 8, 9 };
+        Assert.Equal(7, bear.GetVisitablePrice());
+        bear.upgradeManager!.Upgrade();
+        Assert.Equal((2, 8), (levels.Level, bear.GetVisitablePrice()));
+        // the level the pen shows is the level it is paid for
+        levels.Level = 3;
+        Assert.Equal(9, bear.GetVisitablePrice());
+    }
+
+    [Fact]
     public void TheReceptionPaysThePensPriceAndThePenOneBillTenSecondsAfterTheArrivalThenItIsDirtyUntilTidied()
     {
         BootZoo();

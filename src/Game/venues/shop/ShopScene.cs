@@ -37,6 +37,7 @@ public static class ShopScene
         var hub = systems.Add(new DataCenter());
         systems.Add(new GlobalEventHolder());
         systems.Add(new AnalyticsZoo());
+        systems.Add(new StallWatch());
         var money = scene.Create("Money");
         money.Add(new MoneyManager { gold = Gold, moneyTemplate = CommonEconomy.Bill(), increaseAmount = 5, dataCenter = hub });
         hub.savableObjects.Add(money);
@@ -77,7 +78,8 @@ public static class ShopScene
         {
             var machine = scene.FindByName(kind + "Machine")!;
             var hopper = scene.Create("HopperStore", machine.Transform);
-            hopper.Add(new StoreContentsSaver { owner = machine.Name, store = machine.Get<EnvironmentStacker>() });
+            var station = machine.Get<PlayerInteractions.ProductHandlers.ProductProviderFromResource>()!;
+            hopper.Add(new StoreContentsSaver { owner = machine.Name, store = machine.Get<EnvironmentStacker>(), OnRestored = station.OnInputRestored });
             hub.savableObjects.Add(hopper);
             var table = scene.FindByName("OutputTable_" + kind)!;
             var output = table.FindInChildren<EnvironmentStacker>(includeInactive: true)!;

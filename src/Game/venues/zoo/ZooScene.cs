@@ -44,6 +44,7 @@ public static class ZooScene
         var hub = systems.Add(new DataCenter());
         systems.Add(new GlobalEventHolder());
         hub.dataContainers.Add(Stats);
+        systems.Add(new StallWatch());
         var money = scene.Create("Money");
         money.Add(new MoneyManager { gold = Gold, moneyTemplate = CommonEconomy.Bill(), increaseAmount = 5, dataCenter = hub });
         hub.savableObjects.Add(money);

@@ -58,6 +58,7 @@ public static class ZooScenePenChores
                 return new ZooPenKit.AnimalSpec(p.Kind + "_" + (i + 1) + "_" + name, kind, young, i + 1);
             }).ToArray(), p.Prices);
         var parts = ZooPenKit.Build(scene, spec, penRoot, chamberObj, hedge: false);
+        chamber.penLevelHandler = parts.Handler;
         foreach (var a in parts.Animals) chamber.animals.Add(a.Entity);
 
         // keepers walk in through a gap in the back hedge; visitors keep to the path

@@ -87,7 +87,7 @@ public static class ZooScenePens
 
         var chamber = chamberObj.Add(new Chamber
         {
-            customerVisitDuration = 10f, levelId = p.LevelId, isFirstChamber = p.Kind == "Bear", level = 1, visitPrices = p.Prices,
+            customerVisitDuration = 10f, levelId = p.LevelId, isFirstChamber = p.Kind == "Bear", level = 1,
         });
         var availability = chamberObj.Add(new AvailabilityManager());
         var upgrades = chamberObj.Add(new UpgradeManager { numOfVisitablesNeededToShowUpgrade = 99, upgradeLevel = 1 });

@@ -1,0 +1,292 @@
+using System.Numerics;
+using GameSystems.Staff_AI;
+using GameSystems.Staff_AI.StaffProductSupplyChain;
+using GameSystems.Vip;
+using PlayerInteractions.ProductHandlers;
+using PlayerInteractions.Stackers;
+using RoomHandling;
+using Staff;
+using Stitchyard.Engine;
+using Zoo;
+
+namespace Stitchyard.Game.Scenes;
+
+/// <summary>Looks once a second of game time for the states a venue must never stay in: a customer or visitor in
+/// the venue for more than ten minutes; two walkers holding one queue place or one visitable; a walker on no list, at
+/// no visitable, in no line and not leaving; a machine with cloth in its hopper and room on its table that has not
+/// started for ten seconds; a staff member standing still for a minute while its work waits. Each state found is
+/// logged once with what and where it is, and counted once per walker, place or station in <see cref="Stalled"/>.
+/// The states between two steps of a walker's road last a moment: the holding and nowhere checks count a state only
+/// once it lasted <see cref="Settle"/> seconds.</summary>
+public class StallWatch : Behaviour
+{
+    public const float CheckEvery = 1f;
+    public const float LongestStay = 600f;
+    public const float MachineIdle = 10f;
+    public const float StaffStill = 60f;
+    public const float Settle = 10f;
+    /// <summary>A staff member that moved less than this between two checks stood still.</summary>
+    public const float StillDistance = 0.05f;
+
+    static StallWatch() => GameStatics.Register(() => { Stalled = 0; Reported.Clear(); });
+
+    /// <summary>States found since the game started (every scene of the run).</summary>
+    public static int Stalled { get; private set; }
+
+    /// <summary>What was found, in the words of its log line (for tests).</summary>
+    public static readonly List<string> Reported = new();
+
+    private readonly HashSet<string> _counted = new();
+    private readonly Dictionary<object, float> _firstSeen = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, float> _since = new();
+    private readonly Dictionary<StaffBase, (Vector3 at, float since)> _still = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<string> _seenNow = new();
+
+    protected override void OnStarted() => ScheduleRepeating(nameof(Check), Check, CheckEvery, CheckEvery);
+
+    /// <summary>One look over the venue.</summary>
+    public void Check()
+    {
+        _seenNow.Clear();
+        float now = GameTime.Now;
+        CheckShop(now);
+        CheckZoo(now);
+        CheckMachines(now);
+        CheckStaff(now);
+        // a lasting state that ended starts afresh when it comes again
+        foreach (var key in _since.Keys.Where(k => !_seenNow.Contains(k)).ToList()) _since.Remove(key);
+    }
+
+    // ---- helpers ----
+
+    private void Found(string key, string what)
+    {
+        if (!_counted.Add(key)) return;
+        Stalled++;
+        Reported.Add(what);
+        Log.Warn("stall: " + what);
+    }
+
+    /// <summary>A state seen now: counted once it has lasted <paramref name="atLeast"/> seconds.</summary>
+    private void Lasting(string key, float now, float atLeast, Func<string> what)
+    {
+        _seenNow.Add(key);
+        if (!_since.TryGetValue(key, out float since)) _since[key] = since = now;
+        if (now - since >= atLeast) Found(key, what());
+    }
+
+    private void Age(object walker, string name, Vector3 at, float now, Func<string> state)
+    {
+        if (!_firstSeen.TryGetValue(walker, out float first)) _firstSeen[walker] = first = now;
+        if (now - first > LongestStay) Found("stay:" + name, $"{name} has been in the venue for over {LongestStay:0} s, at {Where(at)} ({state()})");
+    }
+
+    private string ShopState(RoomCustomer c)
+    {
+        var area = Entity.Scene.FindFirst<RoomGenWaitingArea>();
+        string lists = (area != null && area.GetPendingRackCustomers().Contains(c) ? ", on the shelf waiting list" : "")
+            + (area != null && area.IsWaitingForRegister(c) ? ", on the till waiting list" : "")
+            + (CashRegister.Instance?.GetCustomersAtRegister().Contains(c) == true ? ", in the till's line" : "")
+            + (c.visitablesList.FirstOrDefault() is { } next && ReferenceEquals(HolderOf(next), c) ? ", its visitable holds it" : "");
+        return ShopFlags(c) + lists;
+    }
+
+    private static string ShopFlags(RoomCustomer c)
+        => $"visitable {c.currentVisitable?.Id ?? "none"}{(c.isAtVisitable ? " at it" : "")}, list {string.Join("/", c.visitablesList.Select(v => v.Id))}"
+           + $"{(c.isAtGenWaitingArea ? ", waiting area" : "")}{(c.isAtCashRegister ? ", till line" : "")}{(c.isWealthyCustomer ? ", wealthy" : "")}{(c.isVipCustomer ? ", vip" : "")}{(c.isLeaving ? ", leaving" : "")}";
+
+    private static string ZooState(Customer c)
+        => $"{(c.HasEnteredZoo() ? "inside" : "outside")}{(c.IsInQueue() ? $", entrance row {c.queueId + 1} place {c.queueIndex}" : "")}"
+           + $"{(c.IsInChamberQueue() ? ", pen queue" : "")}{(c.IsAtVisitable() ? ", at a pen" : "")}, designated {c.GetDesignatedVisitable()?.Id() ?? "none"}, seen {c.GetAllVisitedPlacesIds().Count}";
+
+    private static string Where(Vector3 p) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Z:0.0})");
+
+    private void ForgetGone()
+    {
+        foreach (var w in _firstSeen.Keys.Where(k => k is Component c && !c.IsAlive).ToList()) _firstSeen.Remove(w);
+    }
+
+    // ---- the shop ----
+
+    private void CheckShop(float now)
+    {
+        var spawner = RoomCustomerSpawner.Instance;
+        if (spawner == null || !spawner.IsAlive || spawner.Entity.Scene != Entity.Scene) return;
+        ForgetGone();
+        var area = Entity.Scene.FindFirst<RoomGenWaitingArea>();
+        var register = CashRegister.Instance;
+        var visitables = RoomVisitablesCached.Current();
+        var claims = new Dictionary<IRoomVisitable, List<RoomCustomer>>(ReferenceEqualityComparer.Instance);
+        foreach (var c in spawner.allSpawnedCustomersList.Concat(spawner.leavingCustomers).ToList())
+        {
+            if (c == null || !c.IsAlive || c.Entity.IsDestroyPending) continue;
+            string name = c.Entity.Name;
+            Age(c, name, c.Transform.Position, now, () => ShopState(c));
+            if (c.isLeaving || c.isAtAdditionalLoop) continue;
+            if (c.currentVisitable is { } v && c.isAtVisitable && !c.WaitsForNextVisitable && !c.isAtCashRegister)
+            {
+                if (!claims.TryGetValue(v, out var list)) claims[v] = list = new List<RoomCustomer>();
+                list.Add(c);
+            }
+            // held by the visitable it is on its way to or stands at
+            bool held = c.currentVisitable is { } mine && ReferenceEquals(HolderOf(mine), c);
+            if (held || (area != null && area.IsListed(c)) || (register != null && register.GetCustomersAtRegister().Contains(c))) continue;
+            Lasting("nowhere:" + name, now, Settle, () => $"{name} is on no list, at no visitable, in no line and not leaving, at {Where(c.Transform.Position)} ({ShopState(c)})");
+        }
+        // a visitable keeping a customer that is not on its way to it nor at it serves nobody: it is blocked
+        foreach (var vis in visitables)
+        {
+            var h = HolderOf(vis);
+            if (h == null || !h.IsAlive || ReferenceEquals(h.currentVisitable, vis) || h.isLeaving) continue;
+            Lasting("held:" + vis.Id, now, Settle, () => $"{vis.Id} keeps {h.Entity.Name}, which is not on its way to it, at {Where(h.Transform.Position)} ({ShopState(h)})");
+        }
+        foreach (var (v, list) in claims)
+        {
+            if (list.Count < 2) continue;
+            Lasting("visitable:" + v.Id, now, Settle, () => $"{string.Join(" and ", list.Select(c => c.Entity.Name))} both hold {v.Id}, which serves {HolderOf(v)?.Entity.Name ?? "nobody"} ({string.Join("; ", list.Select(ShopState))})");
+        }
+        if (register?.GetQueueRow() is { } row) CheckPlaces(row.queuePlaces, "checkout line", now);
+    }
+
+    /// <summary>The customer a shop visitable serves now, if it keeps one.</summary>
+    private static RoomCustomer? HolderOf(IRoomVisitable v) => v is VipHandler vip
+        ? (vip.currentCustomer is { } cml && cml.IsAlive ? cml.Get<RoomCustomer>() : null)
+        : RoomCustomerSpawner.HolderOf(v);
+
+    /// <summary>A walker holding two places of these lists is sharing in effect: the places it left are not free.</summary>
+    private void CheckPlaces(IReadOnlyList<QueuePlace> places, string what, float now)
+    {
+        var holders = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
+        foreach (var p in places)
+        {
+            object? h = (object?)(p.HasOccupant ? p.occupant : null) ?? p.AwaitedOccupant ?? (object?)(p.customer is { IsAlive: true } c ? c : null) ?? p.AwaitedCustomer;
+            if (h == null) continue;
+            holders[h] = holders.TryGetValue(h, out int n) ? n + 1 : 1;
+        }
+        foreach (var (h, n) in holders)
+        {
+            if (n < 2) continue;
+            string name = h is Component comp ? comp.Entity.Name : h.ToString() ?? "?";
+            Lasting($"places:{what}:{name}", now, Settle, () => $"{name} holds {n} places of the {what}");
+        }
+    }
+
+    // ---- the zoo ----
+
+    private void CheckZoo(float now)
+    {
+        var spawner = CustomerSpawner.Instance;
+        if (spawner == null || !spawner.IsAlive || spawner.Entity.Scene != Entity.Scene) return;
+        ForgetGone();
+        var gate = Entity.Scene.FindFirst<Gate>();
+        var area = Entity.Scene.FindFirst<GeneralWaitingArea>();
+        var pens = Entity.Scene.FindAll<Chamber>();
+        var machines = Entity.Scene.FindAll<VendingMachine>();
+        var rows = gate?.GetListOfQueueRows() ?? new List<QueueRow>();
+        var inLine = new Dictionary<(int, int), List<Customer>>();
+        foreach (var c in spawner.GetAllCustomers().ToList())
+        {
+            if (c == null || !c.IsAlive || c.Entity.IsDestroyPending) continue;
+            string name = c.Entity.Name;
+            Age(c, name, c.Transform.Position, now, () => ZooState(c));
+            if (c.IsLeaving) continue;
+            if (c.IsInQueue())
+            {
+                var key = (c.queueId, c.queueIndex);
+                if (!inLine.TryGetValue(key, out var list)) inLine[key] = list = new List<Customer>();
+                list.Add(c);
+            }
+            if (spawner.customersWaitingList.Contains(c) || (area != null && area.customers.Contains(c))) continue;
+            if (rows.Any(r => r != null && r.queuePlaces.Any(p => Holds(p, c)))) continue;
+            if (pens.Any(p => p.customersAtChamber.Contains(c) || p.chamberPositions.Any(q => Holds(q, c))
+                    || (p.chamberQueue != null && (p.chamberQueue.customersList.Contains(c) || p.chamberQueue.queuePlacesList.Any(q => Holds(q, c))))))
+                continue;
+            if (machines.Any(m => ReferenceEquals(m.currentCustomer, c) || (m.GetQueuePlace() is { } q && Holds(q, c)))) continue;
+            Lasting("nowhere:" + name, now, Settle, () => $"{name} is on no list, at no visitable, in no line and not leaving, at {Where(c.Transform.Position)} ({ZooState(c)})");
+        }
+        foreach (var ((row, index), list) in inLine)
+        {
+            if (list.Count < 2) continue;
+            Lasting($"place:row{row}:{index}", now, Settle, () => $"{string.Join(" and ", list.Select(c => c.Entity.Name))} both hold place {index} of entrance row {row + 1}");
+        }
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i] != null) CheckPlaces(rows[i].queuePlaces, $"entrance row {i + 1}", now);
+        foreach (var p in pens)
+        {
+            CheckPlaces(p.chamberPositions, p.Entity.Name + " viewing places", now);
+            if (p.chamberQueue != null) CheckPlaces(p.chamberQueue.queuePlacesList, p.Entity.Name + " queue", now);
+        }
+    }
+
+    private static bool Holds(QueuePlace p, Customer c)
+        => ReferenceEquals(p.occupant, c) || ReferenceEquals(p.AwaitedOccupant, c);
+
+    // ---- machines ----
+
+    private void CheckMachines(float now)
+    {
+        foreach (var m in Entity.Scene.FindAll<ProductProviderFromResource>())
+        {
+            if (!m.IsLive || !m.Entity.ActiveInHierarchy) continue;
+            var hopper = m.stackableForResource?.Get<IStackable>();
+            var table = m._currentInteractable;
+            bool waiting = hopper != null && hopper.HasInStack() && Alive.Is(table) && table!.CanAcceptProduct()
+                && !m.productionInProgress && !m.resourceTakingInProgress;
+            if (!waiting) continue;
+            string name = m.Entity.Name;
+            Lasting("machine:" + name, now, MachineIdle,
+                () => $"{name} has cloth in its hopper and room on its table and has not started for {MachineIdle:0} s, at {Where(m.Transform.Position)}");
+        }
+    }
+
+    // ---- staff ----
+
+    private void CheckStaff(float now)
+    {
+        foreach (var s in _still.Keys.Where(k => !k.IsAlive).ToList()) _still.Remove(s);
+        foreach (var s in Entity.Scene.FindAll<StaffBase>())
+        {
+            if (!s.IsLive) continue;
+            var at = s.Transform.Position;
+            if (!_still.TryGetValue(s, out var was) || Vector3.Distance(was.at, at) > StillDistance)
+            {
+                _still[s] = (at, now);
+                continue;
+            }
+            if (now - was.since < StaffStill || !WorkWaits(s, now)) continue;
+            string name = s.Entity.Name;
+            Found("staff:" + name, $"{name} has stood still for {StaffStill:0} s while its work waits, at {Where(at)}{StaffState(s)}");
+        }
+    }
+
+    private static string StaffState(StaffBase s)
+    {
+        if (s is not StaffAssistent a) return "";
+        var t = a.currentTask;
+        string task = t.ready ? $"task {t.start?.Entity.Name ?? "?"} to {t.Finish?.Entity.Name ?? "?"}, step {t.statusWorkflow}" : "no task";
+        string going = a.mover != null && a.mover.TryGetCurrentDestination(out var d) ? $", walking to {Where(d.Position)}" : "";
+        return $" ({task}, carrying {a.CarriedCount()}{going})";
+    }
+
+    private bool WorkWaits(StaffBase s, float now) => s switch
+    {
+        StaffAssistent a => a.delayTask <= now && AssistantWorkWaits(a),
+        CleanerStaff k => Entity.Scene.FindAll<CleanManager>().Any(m => m.IsLive && m.GetLevelId() == k.levelId && m.HasDirtyCleanables()),
+        DeskWorker d => !d.IsAtDesk,
+        _ => false,
+    };
+
+    /// <summary>One of its sources holds something and one of its deliveries of that kind has room.</summary>
+    private static bool AssistantWorkWaits(StaffAssistent a)
+    {
+        static bool Open(Deliverable d) => Alive.Is(d) && d.Entity.ActiveInHierarchy;
+        foreach (var src in a.FindSourceOrDeliveryPoint(DeliverableKind.Source))
+        {
+            if (!Open(src) || src.GetAmount() < 1) continue;
+            var kind = src.GetDeliverableType().productSignature.productType;
+            foreach (var d in a.FindSourceOrDeliveryPoint(DeliverableKind.Delivery))
+                if (Open(d) && d.GetAmount() < d.GetMaxAmount() && d.GetDeliverableType().productSignature.productType == kind) return true;
+        }
+        return false;
+    }
+}
