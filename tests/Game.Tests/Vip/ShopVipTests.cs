@@ -27,6 +27,17 @@ public class ShopVipTests : GameTest
         Assert.True(Scene.FindByName(ShopSceneVip.StandRevealName)!.ActiveSelf);
         Assert.True(Scene.FindByName("VIP_Room")!.ActiveSelf, "the VIP stand's room opens with it");
         Assert.False(Scene.FindByName(ShopSceneVip.ShopWallName)!.ActiveSelf);
+
+        // the workshop's doorway is open: from the tables to the pedestals without a walk round through the tailors
+        Assert.False(Scene.FindByName(ShopSceneRoom.LoungeDoorName)!.ActiveSelf);
+        Run(0.5f);
+        var corners = new List<System.Numerics.Vector3>();
+        var from = new System.Numerics.Vector3(-12.4f, 0f, 5.6f);
+        Assert.True(Stitchyard.Engine.Navigation.NavQuery.FindPath(from, ShopSceneVip.Pedestals[2], corners, out bool partial) && !partial);
+        float length = 0f;
+        var at = from;
+        foreach (var c in corners) { length += System.Numerics.Vector3.Distance(at, c); at = c; }
+        Assert.True(length < 12f, $"the way from the workshop to a pedestal is {length:0.0} m");
     }
 
     [Fact]
