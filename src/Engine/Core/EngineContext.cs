@@ -4,12 +4,40 @@ namespace Stitchyard.Engine;
 /// the frame's callback lists, clocks, physics, navigation, tweens, input, UI, cameras, rendering lists, storage,
 /// analytics... The services keep their static faces (<c>Scenes.Active</c>, <c>PhysicsWorld.Raycast</c>, <c>GameTime.Delta</c>)
 /// and read and write the state of <see cref="Current"/>. A reset of the engine is a new context; a second engine in one
-/// process is a second context, made current by its host (<see cref="EngineHost.MakeCurrent"/>).
+/// process is a second context, made current by its host (<see cref="EngineHost.MakeCurrent"/>) on the thread that runs it.
 /// Nothing else in the engine may hold state in static fields (a test checks).</summary>
 public sealed class EngineContext
 {
-    /// <summary>The context the static faces of the services work on.</summary>
-    public static EngineContext Current { get; internal set; } = new();
+    // the current context follows the flow of control (the thread, and the tasks and threads it starts), so two hosts
+    // run side by side in one process each on its own thread (parallel tests, a client and a server)
+    private static readonly AsyncLocal<EngineContext?> Flow = new();
+    // what a thread outside every such flow sees (the process's own callbacks: a signal handler, a timer); a program
+    // with one engine runs it on this one, so those callbacks reach it
+    private static readonly EngineContext Shared = new();
+
+    /// <summary>The context the static faces of the services work on: the one made current on this thread (or the
+    /// flow that started it), else the process's shared one.</summary>
+    public static EngineContext Current
+    {
+        get => Flow.Value ?? Shared;
+        internal set => Flow.Value = value;
+    }
+
+    /// <summary>This thread (or its flow) made a context current.</summary>
+    internal static bool MadeCurrentHere => Flow.Value != null;
+
+    /// <summary>A fresh context that keeps what outlives an engine reset: the log's listeners, the data folder.</summary>
+    internal EngineContext Successor()
+    {
+        var next = new EngineContext();
+        next.Logs.Written = Logs.Written;
+        next.DevLogs.Written = DevLogs.Written;
+        next.Storage.PersistentDataPath = Storage.PersistentDataPath;
+        return next;
+    }
+
+    /// <summary>State a layer above the engine keeps per context (the game's), made and read by that layer.</summary>
+    public object? Extension { get; set; }
 
     /// <summary>The host running this context's frames, if any.</summary>
     public EngineHost? Host { get; internal set; }
@@ -60,4 +88,7 @@ public sealed class EngineContext
     internal readonly Stitchyard.Engine.UI.UiSystem.ServiceState Ui = new();
     internal readonly Stitchyard.Engine.Physics.ColliderSet.ServiceState ColliderSets = new();
     internal readonly Stitchyard.Engine.Transform.ServiceState Transforms = new();
+    internal readonly Stitchyard.Engine.Log.ServiceState Logs = new();
+    internal readonly Stitchyard.Engine.DevLog.ServiceState DevLogs = new();
+    internal readonly Stitchyard.Engine.Storage.AppStorage.ServiceState Storage = new();
 }

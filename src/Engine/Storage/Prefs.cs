@@ -44,6 +44,8 @@ public static class Prefs
         public int CommitCount;
         public Action<CommitStep>? AfterStep;
         public Action<string>? DamagedFileFound;
+        /// <summary>What the background writer finished for this store and the game thread has not taken in yet (under WriterGate).</summary>
+        public readonly List<Result> Finished = new();
     }
 
     private static ServiceState S => EngineContext.Current.Prefs;
@@ -112,9 +114,9 @@ public static class Prefs
     }
 
     /// <summary>A snapshot on its way to the disk: the first <paramref name="Length"/> bytes of <paramref name="Bytes"/>.</summary>
-    private sealed record Job(Store Store, byte[] Bytes, int Length, long Generation);
+    private sealed record Job(ServiceState Owner, Store Store, byte[] Bytes, int Length, long Generation);
 
-    private sealed record Result(long Generation, string? Error, List<string> Notes);
+    internal sealed record Result(long Generation, string? Error, List<string> Notes);
 
     private static object Gate => S.Gate;
     private static Dictionary<string, Entry> Values => S.Values;
@@ -128,12 +130,12 @@ public static class Prefs
     private static long _failed { get => S._failed; set => S._failed = value; }
     private static string? _lastError { get => S._lastError; set => S._lastError = value; }
 
-    // the background writer: one job waiting at most (a newer snapshot replaces a waiting one, it holds all of it)
+    // the background writer, one for the process: one job waiting at most per engine (a newer snapshot replaces a
+    // waiting one of the same engine, it holds all of it); engines side by side each have theirs
     private static readonly object WriterGate = new();
-    private static Job? _waiting;
-    private static bool _writing;
+    private static readonly List<Job> Waiting = new();
+    private static ServiceState? _writingFor;
     private static Thread? _writer;
-    private static readonly List<Result> Finished = new();
     // a written snapshot's bytes, handed back for the next one to fill (under WriterGate), so a save does not
     // allocate the whole file again each time
     private static byte[]? _spare;
@@ -301,18 +303,24 @@ public static class Prefs
             EnsureLoaded();
             if (!_dirty || _store == null) return _snapshots;
             var (bytes, length) = Encode();
-            var job = new Job(_store, bytes, length, ++_snapshots);
+            var job = new Job(S, _store, bytes, length, ++_snapshots);
             _dirty = false;
             AfterStep?.Invoke(CommitStep.Serialized);
             lock (WriterGate)
             {
-                // a snapshot still waiting is replaced whole by this newer one
-                if (_waiting != null) Recycle(_waiting.Bytes);
-                _waiting = job;
+                // a snapshot of this engine still waiting is replaced whole by this newer one
+                int old = Waiting.FindIndex(j => j.Owner == job.Owner);
+                if (old >= 0)
+                {
+                    Recycle(Waiting[old].Bytes);
+                    Waiting.RemoveAt(old);
+                }
+                Waiting.Add(job);
                 if (_writer == null)
                 {
                     _writer = new Thread(WriterLoop) { IsBackground = true, Name = "prefs writer" };
-                    _writer.Start();
+                    // the writer serves every engine of the process: it keeps none of them as its own
+                    using (ExecutionContext.SuppressFlow()) _writer.Start();
                 }
                 Monitor.PulseAll(WriterGate);
             }
@@ -386,8 +394,9 @@ public static class Prefs
     /// <summary>Waits until the background writer has nothing left to do (tests, folder changes, quit).</summary>
     internal static void WaitForWriter()
     {
+        var mine = S;
         lock (WriterGate)
-            while (_waiting != null || _writing) Monitor.Wait(WriterGate);
+            while (_writingFor == mine || Waiting.Exists(j => j.Owner == mine)) Monitor.Wait(WriterGate);
     }
 
     /// <summary>Forgets the store in memory without writing it (the next use loads from disk again); back to defaults.
@@ -400,7 +409,7 @@ public static class Prefs
         lock (Gate)
         {
             WaitForWriter();
-            lock (WriterGate) Finished.Clear();
+            lock (WriterGate) S.Finished.Clear();
             Values.Clear();
             ReleaseStore();
             _folder = null;
@@ -690,10 +699,10 @@ public static class Prefs
             Job job;
             lock (WriterGate)
             {
-                while (_waiting == null) Monitor.Wait(WriterGate);
-                job = _waiting;
-                _waiting = null;
-                _writing = true;
+                while (Waiting.Count == 0) Monitor.Wait(WriterGate);
+                job = Waiting[0];
+                Waiting.RemoveAt(0);
+                _writingFor = job.Owner;
             }
             var notes = new List<string>();
             string? error;
@@ -702,8 +711,8 @@ public static class Prefs
             lock (WriterGate)
             {
                 Recycle(job.Bytes);
-                Finished.Add(new Result(job.Generation, error, notes));
-                _writing = false;
+                job.Owner.Finished.Add(new Result(job.Generation, error, notes));
+                _writingFor = null;
                 Monitor.PulseAll(WriterGate);
             }
         }
@@ -719,11 +728,12 @@ public static class Prefs
     private static void PublishFinished()
     {
         Result[] done;
+        var finished = S.Finished;
         lock (WriterGate)
         {
-            if (Finished.Count == 0) return;
-            done = Finished.ToArray();
-            Finished.Clear();
+            if (finished.Count == 0) return;
+            done = finished.ToArray();
+            finished.Clear();
         }
         foreach (var r in done) Publish(r);
     }
