@@ -12,9 +12,8 @@ public class RoomCustomerSpawner : Behaviour, ISaveDataHolderUtf8
 {
     public const string RecordName = "Room Customer Spawner";
 
-    public static RoomCustomerSpawner? Instance;
+    public static RoomCustomerSpawner? Instance { get => GameState.Current.Scene.RoomCustomerSpawner; set => GameState.Current.Scene.RoomCustomerSpawner = value; }
 
-    static RoomCustomerSpawner() => GameStatics.Register(() => Instance = null);
 
     public Transform? spawnPoint;
     public Prefab<RoomCustomer>? customerTemplate;

@@ -14,9 +14,8 @@ public class CustomerSpawner : Behaviour, ISaveDataHolderUtf8
     public const string RecordName = "Customer Spawner";
     public const string NamePrefix = "Visitor_";
 
-    public static CustomerSpawner? Instance;
+    public static CustomerSpawner? Instance { get => GameState.Current.Scene.CustomerSpawner; set => GameState.Current.Scene.CustomerSpawner = value; }
 
-    static CustomerSpawner() => GameStatics.Register(() => Instance = null);
 
     public Transform? spawnPoint;
     public Prefab<Customer>? customer;
