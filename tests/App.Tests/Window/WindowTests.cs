@@ -4,6 +4,7 @@ using Stitchyard.Engine.Rendering;
 namespace Stitchyard.Engine.Tests.Rendering;
 
 /// <summary>The real game process: command line, headless runs, and pictures from the window.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stitchyard-window-tests", Guid.NewGuid().ToString("N"));
