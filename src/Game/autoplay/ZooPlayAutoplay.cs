@@ -98,9 +98,9 @@ public sealed class ZooPlayAutoplay : Behaviour
             $"Stitchyard: autoplay {DriverName} at {Stamp(_clock)} of play, {_done.Count(d => d)}/{_done.Length} tasks"));
     }
 
-    public static string Stamp(float s) => string.Create(CultureInfo.InvariantCulture, $"{(int)(s / 60f):00}:{s % 60f:00.0}");
+    public static string Stamp(float s) => AutoplayKit.Stamp(s);
 
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("STITCHYARD_TRACE_AUTOPLAY") == "1";
+    private static bool Trace => AutoplayKit.Trace;
 
     protected override void OnFrame()
     {
@@ -390,13 +390,7 @@ public sealed class ZooPlayAutoplay : Behaviour
 
     // ------------------------------------------------------------------ vending
 
-    private int Held()
-    {
-        int n = 0;
-        foreach (var slot in avatar!.GetPlayerStacker().stackedProducts)
-            if (slot.occupant != null) n++;
-        return n;
-    }
+    private int Held() => AutoplayKit.Held(avatar!);
 
     /// <summary>Empty vending machines refilled with bottles from the crate between them.</summary>
     private IEnumerable<Leg>? Restock()
