@@ -10,7 +10,7 @@ using RoomHandling;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.Storage;
-using Leg = Stitchyard.Game.Scenes.ShopAutoplay.Leg;
+using Leg = Stitchyard.Game.Scenes.AutoplayLeg;
 using E = ProgressionNested.ProgressionEvents;
 
 namespace Stitchyard.Game.Scenes;
