@@ -8,23 +8,24 @@ namespace Stitchyard.Engine;
 /// Nothing else in the engine may hold state in static fields (a test checks).</summary>
 public sealed class EngineContext
 {
-    // the current context follows the flow of control (the thread, and the tasks and threads it starts), so two hosts
-    // run side by side in one process each on its own thread (parallel tests, a client and a server)
-    private static readonly AsyncLocal<EngineContext?> Flow = new();
-    // what a thread outside every such flow sees (the process's own callbacks: a signal handler, a timer); a program
+    // the current context is the thread's, so two hosts run side by side in one process each on its own thread
+    // (parallel tests, a client and a server); a host runs all its frames on one thread, and nothing of the engine
+    // or the game hands its work to other threads (the store's background writer takes bytes, not the context)
+    [ThreadStatic] private static EngineContext? _current;
+    // what a thread that made none current sees (the process's own callbacks: a signal handler, a timer); a program
     // with one engine runs it on this one, so those callbacks reach it
     private static readonly EngineContext Shared = new();
 
-    /// <summary>The context the static faces of the services work on: the one made current on this thread (or the
-    /// flow that started it), else the process's shared one.</summary>
+    /// <summary>The context the static faces of the services work on: the one made current on this thread, else the
+    /// process's shared one.</summary>
     public static EngineContext Current
     {
-        get => Flow.Value ?? Shared;
-        internal set => Flow.Value = value;
+        get => _current ?? Shared;
+        internal set => _current = value;
     }
 
-    /// <summary>This thread (or its flow) made a context current.</summary>
-    internal static bool MadeCurrentHere => Flow.Value != null;
+    /// <summary>This thread made a context current.</summary>
+    internal static bool MadeCurrentHere => _current != null;
 
     /// <summary>A fresh context that keeps what outlives an engine reset: the log's listeners, the data folder.</summary>
     internal EngineContext Successor()

@@ -30,7 +30,7 @@ public class SideBySideHostsTests
 
     private static Seen Play(string scene, string dataDir)
     {
-        // a thread starts on the context of the one that started it: this host makes its own current first
+        // a new thread starts on the process's shared context: this host makes its own current first
         var host = new EngineHost(new EngineOptions { DataDirectory = dataDir, ThrowOnError = true }, new EngineContext());
         GameScenes.RegisterAll();
         host.Boot(scene);
