@@ -6,6 +6,8 @@ set -euo pipefail
 
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+# xwininfo and xwd: the window tests ask X itself whether the game's window is on screen and what it shows
+{ command -v xwininfo && command -v xwd; } >/dev/null 2>&1 || need+=(x11-utils)
 for lib in libGL.so.1 libX11.so.6 libXcursor.so.1 libXrandr.so.2 libXinerama.so.1 libXi.so.6; do
   if ! ldconfig -p 2>/dev/null | grep -q "$lib"; then
     case "$lib" in

@@ -15,6 +15,8 @@ internal static class Program
         ["shop"] = ShopBench.Run,
         ["customers"] = CustomersBench.Run,
         ["zoo"] = ZooBench.Run,
+        ["sound"] = SoundBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 
     private static int Main(string[] args)

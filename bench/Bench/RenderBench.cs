@@ -20,7 +20,7 @@ internal static class RenderBench
     public static void Run(string[] args)
     {
         if (Display.Problem() is { } problem) { Console.Error.WriteLine(problem); Environment.ExitCode = 2; return; }
-        if (args.Length > 0 && args[0] == "shop") { LateShop(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "shop") { RenderShopBench.Run(args[1..]); return; }
         float seconds = args.Length > 0 && float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 4.5f;
         var counts = args.Length > 1 ? args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 100, 1000, 5000 };
 
@@ -129,43 +129,6 @@ internal static class RenderBench
             });
         }
         return fps;
-    }
-
-    /// <summary>The late shop (everything bought, staff at work, customers in) drawn through our renderer from its own
-    /// camera, against the bare loop drawing as many primitives as our view held. <c>render shop [seconds]</c></summary>
-    private static void LateShop(string[] args)
-    {
-        float seconds = args.Length > 0 && float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 6f;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Stitchyard render bench");
-        Raylib.SetTargetFPS(0);
-        var renderer = new SceneRenderer();
-        var host = LateShopBench.Boot("shop", 1, warmup: 120f, out string data);
-        var view = new RenderView();
-        RenderWorld.Build(view);
-        int meshes = view.Meshes.Count;
-        double ours = 0, bare = 0;
-        for (int round = 0; round < 3; round++)
-        {
-            ours = Math.Max(ours, Measure(seconds / 3f, () =>
-            {
-                host.Update(1f / 60f);
-                RenderWorld.Build(view);
-                Raylib.BeginDrawing();
-                renderer.Draw(view);
-                Raylib.EndDrawing();
-                host.EndFrame();
-            }));
-            bare = Math.Max(bare, Bare(meshes, seconds / 3f));
-        }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render shop: the late shop at 1280x720 ({meshes} meshes in view, {view.Labels.Count} labels, {view.Icons.Count} icons), GL {Rlgl.GetVersion()}, best of 3"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours {ours:0.0} fps, bare raylib {bare:0.0} fps, ours/bare {ours / bare:0.00} (target 0.9 or more)"));
-        EngineHost.Reset();
-        try { Directory.Delete(data, true); } catch (IOException) { }
-        renderer.Dispose();
-        RaylibFonts.Unload();
-        Raylib.CloseWindow();
     }
 
     private static double Measure(float seconds, Action frame)

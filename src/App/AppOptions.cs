@@ -23,6 +23,10 @@ internal sealed class AppOptions
     public bool Mute;
     public string? Show;
     public string? Autoplay;
+    public string? Record;
+    public string? Replay;
+    public bool Version;
+    public string? Icon;
 
     public const string Usage = """
         usage: Stitchyard [options]
@@ -43,6 +47,10 @@ internal sealed class AppOptions
           --mute              no sound (the audio device is not opened)
           --show NAME         open a screen after the start: pause (the pause menu) or settings
           --autoplay NAME     let the game play itself (see below); any key or press takes over
+          --record FILE       write a replay of this run: the build, its settings, the save it starts from, every frame's input
+          --replay FILE       play a replay back headless (its own scene, seed, size and frames) and print its summary
+          --version           print the game's version and end
+          --icon PATH         write the game's icon and end: a 256x256 PNG, or a macOS .icns when PATH ends so
         With --frames or --seconds every frame advances exactly 1/60 s of game time, so runs repeat.
         """;
 
@@ -91,6 +99,8 @@ internal sealed class AppOptions
                 case "--stats": o.Stats = true; break;
                 case "--mute": o.Mute = true; break;
                 case "-h": case "--help": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--icon": o.Icon = Next(); if (string.IsNullOrWhiteSpace(o.Icon)) { error = "--icon needs a path"; return null; } break;
                 case "--screenshot": o.Screenshot = Next(); if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a path"; return null; } break;
                 case "--photo": o.Photo = Next(); if (string.IsNullOrWhiteSpace(o.Photo)) { error = "--photo needs a path"; return null; } break;
                 case "--scene": o.Scene = Next(); if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a name"; return null; } break;
@@ -99,6 +109,8 @@ internal sealed class AppOptions
                     if (o.Show is not ("pause" or "settings")) { error = "--show needs pause or settings"; return null; }
                     break;
                 case "--autoplay": o.Autoplay = Next(); if (string.IsNullOrWhiteSpace(o.Autoplay)) { error = "--autoplay needs a name"; return null; } break;
+                case "--record": o.Record = Next(); if (string.IsNullOrWhiteSpace(o.Record)) { error = "--record needs a file"; return null; } break;
+                case "--replay": o.Replay = Next(); if (string.IsNullOrWhiteSpace(o.Replay)) { error = "--replay needs a file"; return null; } break;
                 case "--data-dir": o.DataDir = Next(); if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; } break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 1) { error = "--frames needs a whole number of at least 1"; return null; }

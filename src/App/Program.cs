@@ -20,6 +20,10 @@ public static class Program
 
     public const string LogFileName = "stitchyard.log";
 
+    /// <summary>Set (to anything; "quit" ends the run there) to have the first frame said on the error output.</summary>
+    public const string FirstFrameMarkVariable = "STITCHYARD_MARK_FIRST_FRAME";
+    public const string FirstFrameMark = "Stitchyard: first frame";
+
     public static int Main(string[] args)
     {
         GameScenes.RegisterAll();
@@ -34,6 +38,17 @@ public static class Program
             return 2;
         }
         if (o.Help) { Console.WriteLine(help); return 0; }
+        if (o.Version) { Console.WriteLine($"Stitchyard {BuildInfo.Version}"); return 0; }
+        if (o.Icon != null)
+        {
+            try { AppIconFile.Write(o.Icon); return 0; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Stitchyard: could not write the icon '{o.Icon}': {ex.Message}");
+                return 1;
+            }
+        }
+        if (o.Replay != null) return RunReplay(o);
 
         string scene = o.Scene ?? GameScenes.DefaultScene;
         if (!Scenes.Exists(scene))
@@ -67,9 +82,14 @@ public static class Program
             ScreenHeight = o.Height,
         });
 
+        // a window run always keeps its replay (the report key writes it); --record keeps any run's
+        if (o.Record != null || !o.Headless) host.Recording = Replays.Start(o, scene, dataDir);
+
         // what the game logs also goes to a bounded file in the data folder
         using var logFile = LogFile.Open(Engine.Storage.AppStorage.PathOf(LogFileName));
         Log.ToFile = logFile;
+        // each run's first line in the log says which build ran where
+        logFile?.Write("info", $"Stitchyard {BuildInfo.Version} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription}) started{(args.Length > 0 ? ": " + string.Join(' ', args) : "")}");
 
         // Ctrl+C or a polite kill ends the run through the normal quit, so the last save is written; a second one ends it at once.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
@@ -84,6 +104,15 @@ public static class Program
             _figuresAtQuit = ShopRunFigures.Read(Scenes.Active);
         };
 
+        // start-up measurement (the bench): the first frame is said on the error output, and with "quit" the run ends there
+        string? mark = Environment.GetEnvironmentVariable(FirstFrameMarkVariable);
+        void FirstFrame()
+        {
+            Console.Error.WriteLine(FirstFrameMark);
+            if (mark == "quit") Engine.App.Quit();
+        }
+        if (mark != null) GameWindow.FirstFramePresented += FirstFrame;
+
         var wall = Stopwatch.StartNew();
         int frames;
         if (o.Headless)
@@ -92,12 +121,17 @@ public static class Program
             if (HeldElsewhere(host)) return 4;
             int limit = o.FrameLimit ?? 600;
             frames = 0;
-            for (; frames < limit && !Engine.App.QuitRequested && !Engine.App.IsQuitting; frames++) host.Tick(1f / 60f);
+            for (; frames < limit && !Engine.App.QuitRequested && !Engine.App.IsQuitting; frames++)
+            {
+                host.Tick(1f / 60f);
+                if (frames == 0 && mark != null) FirstFrame();
+            }
             bool written = true;
             if (shot != null) written &= WritePng(shot, "screenshot", o.Width, o.Height);
             if (photo != null) written &= WritePng(photo, "photo", o.Width, o.Height);
             PrintSummary(scene, frames, wall);
             host.Quit();
+            written &= SaveRecording(host, o.Record);
             if (LastSaveFailed()) return 5;
             return written ? 0 : 1;
         }
@@ -113,6 +147,7 @@ public static class Program
             Multisampling = o.Msaa ?? (settings.Multisampling ? Multisampling.Auto : Multisampling.Off),
             Sound = !o.Mute,
             ShowStats = o.Dev || o.Stats,
+            Icon = AppIconFile.Picture(64),
         };
         bool photoWritten = true, held = false;
         int code = GameWindow.Run(host, window, () =>
@@ -126,9 +161,91 @@ public static class Program
             PrintSummary(scene, GameWindow.FramesRun, wall);
         });
         if (held) return 4;
+        if (!SaveRecording(host, o.Record)) photoWritten = false;
         if (code == 0 && LastSaveFailed()) return 5;
         return code != 0 ? code : GameWindow.ScreenshotError != null || !photoWritten ? 1 : 0;
     }
+
+    /// <summary>Writes the run's replay where --record asked; false (said on the error output) when it cannot be written.</summary>
+    private static bool SaveRecording(EngineHost host, string? path)
+    {
+        if (path is null || host.Recording is not { } rec) return true;
+        try
+        {
+            rec.Save(Path.GetFullPath(path));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Stitchyard: could not write the replay '{path}': {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>--replay: the recorded run again, headless, from the files it started with (in a fresh folder, or the
+    /// empty --data-dir given), with its own scene, seed, size and frames. A replay of another build or a damaged
+    /// file is refused with one line.</summary>
+    private static int RunReplay(AppOptions o)
+    {
+        Engine.Input.InputRecording rec;
+        try { rec = Engine.Input.InputRecording.Load(Path.GetFullPath(o.Replay!), BuildStamp.Id); }
+        catch (InvalidDataException ex)
+        {
+            Console.Error.WriteLine("Stitchyard: " + ex.Message);
+            return ReplayRefused;
+        }
+        string scene = Replays.Setting(rec, "scene", GameScenes.DefaultScene);
+        string? autoplay = rec.Settings.GetValueOrDefault("autoplay");
+        if (!Scenes.Exists(scene) || (autoplay != null && !GameAutoplays.Exists(autoplay)))
+        {
+            Console.Error.WriteLine($"Stitchyard: the replay names a scene or autoplay this build does not have ({scene}, {autoplay})");
+            return ReplayRefused;
+        }
+        bool temporary = o.DataDir is null;
+        string dataDir = temporary ? Path.Combine(Path.GetTempPath(), "stitchyard-replay-" + Guid.NewGuid().ToString("N")) : Path.GetFullPath(o.DataDir!);
+        if (Directory.Exists(dataDir) && Directory.EnumerateFileSystemEntries(dataDir).Any())
+        {
+            Console.Error.WriteLine($"Stitchyard: a replay needs an empty data folder; '{dataDir}' is not");
+            return 2;
+        }
+        try { rec.WriteFilesTo(dataDir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Console.Error.WriteLine($"Stitchyard: the replay's files could not be written to '{dataDir}': {ex.Message}");
+            return 3;
+        }
+        int width = Replays.IntSetting(rec, "width", o.Width), height = Replays.IntSetting(rec, "height", o.Height);
+        var host = new EngineHost(new EngineOptions
+        {
+            DataDirectory = dataDir,
+            Seed = Replays.IntSetting(rec, "seed", 1),
+            ThrowOnError = false,
+            ScreenWidth = width,
+            ScreenHeight = height,
+        });
+        using var logFile = LogFile.Open(AppStorage.PathOf(LogFileName));
+        Log.ToFile = logFile;
+        Engine.App.Quitting += () =>
+        {
+            _entitiesAtQuit = CountEntities();
+            _progressAtQuit = ProgressFields();
+            _figuresAtQuit = ShopRunFigures.Read(Scenes.Active);
+        };
+        var wall = Stopwatch.StartNew();
+        Boot(host, scene, autoplay, rec.Settings.GetValueOrDefault("show"));
+        if (HeldElsewhere(host)) return 4;
+        int frames = new Engine.Input.ReplaySource().Run(host, rec);
+        bool written = true;
+        if (o.Screenshot != null) written &= WritePng(Path.GetFullPath(o.Screenshot), "screenshot", width, height);
+        PrintSummary(scene, frames, wall);
+        host.Quit();
+        bool failed = LastSaveFailed();
+        if (temporary) { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
+        return failed ? 5 : written ? 0 : 1;
+    }
+
+    /// <summary>The exit code of a replay that is refused (another build, a damaged file, a scene this build lacks).</summary>
+    public const int ReplayRefused = 7;
 
     /// <summary>The quit save did not reach the disk: said on the error output (the run's progress since the last good
     /// save is lost), never reported as a clean end.</summary>

@@ -12,6 +12,9 @@ public static class GameWindow
     /// <summary>Extra drawing after the 3D pass and the UI (tools, overlays), in order.</summary>
     public static event Action<int, int>? Overlay;
 
+    /// <summary>Raised once a run's first frame has been presented (start-up is measured to here).</summary>
+    public static event Action? FirstFramePresented;
+
     /// <summary>Frames shown by the last run.</summary>
     public static int FramesRun { get; private set; }
 
@@ -23,31 +26,28 @@ public static class GameWindow
         if (Display.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
-            return 2;
+            return NoWindowExitCode;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        // Multisampling is chosen when the window is made, but which renderer draws is only known once it is open:
-        // by default the window opens hidden with multisampling, and on a software rasteriser it is opened again
-        // without (it costs such a renderer a large part of its frame rate); on a graphics card it is shown as it is.
-        bool probe = options.Multisampling == Multisampling.Auto;
-        bool msaa = options.Multisampling != Multisampling.Off;
-        if (!OpenWindow(options, flags | (msaa ? ConfigFlags.Msaa4xHint : 0) | (probe ? ConfigFlags.HiddenWindow : 0))) return 3;
+        // The window opens without multisampling and is shown at once. Which renderer draws is only known once it is
+        // open: smooth edges, when wanted, come from an off-screen multisampled target (see MultisampleTarget), left
+        // off on a software rasteriser, where they cost a large part of the frame rate.
+        bool opened = OpenWindow(options, flags);
+        Display.Release();
+        if (!opened) return NoWindowExitCode;
+        if (options.Icon is { } icon) SetIcon(icon);
         Renderer = GlRenderer.Current();
-        if (probe)
+        MultisampleTarget? smoothing = null;
+        if (GlRenderer.WantsMultisampling(options.Multisampling, Renderer))
         {
-            if (!GlRenderer.WantsMultisampling(options.Multisampling, Renderer))
-            {
-                Raylib.CloseWindow();
-                msaa = false;
-                if (!OpenWindow(options, flags)) return 3;
-            }
-            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            smoothing = MultisampleTarget.TryCreate(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), out var why);
+            if (smoothing is null) Log.Warn($"no smooth edges: {why}");
         }
-        Multisampled = msaa;
+        Multisampled = smoothing != null;
         if (App.IsDevelopment)
-            Console.Error.WriteLine($"renderer: {Renderer ?? "(unknown)"}{(GlRenderer.IsSoftware(Renderer) ? " (software)" : "")}, multisampling {(msaa ? "on" : "off")}");
+            Console.Error.WriteLine($"renderer: {Renderer ?? "(unknown)"}{(GlRenderer.IsSoftware(Renderer) ? " (software)" : "")}, multisampling {(Multisampled ? "on" : "off")}");
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
 
@@ -56,6 +56,7 @@ public static class GameWindow
         var previousInput = InputSystem.Source;
         OffscreenRender.Backend = renderer;
         InputSystem.Source = new RaylibInput();
+        Screen.HasWindow = true;
         int code = 0;
         var sound = options.Sound ? RaylibSound.Open() : null;
         var previousHaptics = Haptics.Device;
@@ -65,7 +66,7 @@ public static class GameWindow
         {
             Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             boot();
-            code = Loop(host, options, renderer);
+            code = Loop(host, options, renderer, smoothing);
         }
         finally
         {
@@ -82,16 +83,33 @@ public static class GameWindow
             renderer.Dispose();
             Ui.UiDrawer.Unload();
             RaylibFonts.Unload();
+            smoothing?.Dispose();
             Raylib.CloseWindow();
         }
         return code;
     }
+
+    /// <summary>The exit code of a run that could not open its window: no display, a display that went away while
+    /// the window opened or ran, no usable OpenGL.</summary>
+    public const int NoWindowExitCode = 6;
 
     /// <summary>The OpenGL renderer of the last window opened (null when it could not be asked).</summary>
     public static string? Renderer { get; private set; }
 
     /// <summary>Whether the last window opened draws with multisampling.</summary>
     public static bool Multisampled { get; private set; }
+
+    /// <summary>The window's icon from RGBA pixels (the window layer keeps its own copy; macOS has no window icons and
+    /// shows the app bundle's).</summary>
+    private static unsafe void SetIcon(Rendering.Texture icon)
+    {
+        if (OperatingSystem.IsMacOS()) return;
+        fixed (byte* pixels = icon.Rgba)
+        {
+            var image = new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
+    }
 
     private static bool OpenWindow(WindowOptions options, ConfigFlags flags)
     {
@@ -106,11 +124,11 @@ public static class GameWindow
         try { Raylib.InitWindow(options.Width, options.Height, options.Title); }
         finally { Directory.SetCurrentDirectory(startFolder); }
         if (Raylib.IsWindowReady()) return true;
-        Console.Error.WriteLine("the window could not be opened (no usable OpenGL 3.3 driver?)");
+        Console.Error.WriteLine("the window could not be opened (the display went away, or no usable OpenGL 3.3 driver?)");
         return false;
     }
 
-    private static int Loop(EngineHost host, WindowOptions options, SceneRenderer renderer)
+    private static int Loop(EngineHost host, WindowOptions options, SceneRenderer renderer, MultisampleTarget? smoothing)
     {
         var view = new RenderView();
         var activity = new WindowActivity();
@@ -130,8 +148,7 @@ public static class GameWindow
                 Raylib.SetTargetFPS(fps);
             }
 
-            // F11 flips the whole screen anywhere in the game; the window follows what the game wants
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.Fullscreen = !Screen.Fullscreen;
+            // the window follows what the game wants (its fullscreen key is the game's to read)
             if (Screen.Fullscreen != fullscreen)
             {
                 fullscreen = Screen.Fullscreen;
@@ -148,15 +165,19 @@ public static class GameWindow
             RenderWorld.Build(view);
 
             Raylib.BeginDrawing();
+            smoothing?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             renderer.Draw(view);
             Ui.UiDrawer.Draw();
             Overlay?.Invoke(w, h);
             if (options.ShowStats) DrawStats(renderer, view);
+            smoothing?.End();
             FramesRun++;
             bool last = options.MaxFrames is int max && FramesRun >= max;
             if (last && options.ScreenshotPath != null) WriteScreenshot(options.ScreenshotPath);
+            if (Screen.TakeCaptureRequest() is { } asked) WriteScreenshot(asked);
             Raylib.EndDrawing();
 
+            if (FramesRun == 1) FirstFramePresented?.Invoke();
             host.EndFrame();
             if (last) break;
         }

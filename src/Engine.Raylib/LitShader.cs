@@ -9,7 +9,7 @@ internal sealed class LitShader : IDisposable
 {
     // Light is worked out per vertex (our shapes are flat-faced or smooth primitives, so nothing is lost) and the
     // fragment stage only paints: software GL draws full screens of it, so it has to be cheap.
-    private const string Lighting = """
+    internal const string Lighting = """
         uniform vec3 lightDir;
         uniform vec3 viewPos;
         uniform vec2 fogRange;
@@ -51,7 +51,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    internal const string Fragment = """
         #version 330
         in vec3 fragLight;
         in float fragFog;
@@ -71,25 +71,71 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string InstancedVertex = """
+    // Every object of one mesh and texture in one draw: each instance brings its matrix, its normal matrix (the
+    // inverse transpose, worked out on the CPU so that any matrix lights right), its colour and its surface
+    // (emission, unlit). The fixed locations stay clear of the mesh's own attributes.
+    private const string BatchedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 6) in mat4 instanceTransform;
+        layout(location = 10) in mat3 instanceNormal;
+        layout(location = 13) in vec4 instanceColour;
+        layout(location = 14) in vec4 instanceSurface;
         uniform mat4 mvp;
+        flat out vec4 fragColour;
+        flat out vec4 fragSurface;
         """ + Lighting + """
         void main()
         {
             vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
-            mat3 m = mat3(instanceTransform);
-            // rotation times scale: the inverse transpose is m with each axis divided by its squared length
-            vec3 s2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-8));
-            light(wp.xyz, normalize(m * (vertexNormal / s2)));
+            light(wp.xyz, normalize(instanceNormal * vertexNormal));
             fragUv = vertexTexCoord;
+            fragColour = instanceColour;
+            fragSurface = instanceSurface;
             gl_Position = mvp * wp;
         }
         """;
+
+    private const string BatchedFragment = """
+        #version 330
+        in vec3 fragLight;
+        in float fragFog;
+        in vec2 fragUv;
+        flat in vec4 fragColour;
+        flat in vec4 fragSurface;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tex = texture(texture0, fragUv);
+            vec3 base = fragColour.rgb * tex.rgb;
+            vec3 lit = mix(base * fragLight, base, fragSurface.w) + fragSurface.xyz;
+            finalColor = vec4(mix(lit, fogColor, fragFog), fragColour.a * tex.a);
+        }
+        """;
+
+    // the same without a texture: most surfaces have none, and a software GL pays for every sample
+    private const string BatchedPlainFragment = """
+        #version 330
+        in vec3 fragLight;
+        in float fragFog;
+        flat in vec4 fragColour;
+        flat in vec4 fragSurface;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 base = fragColour.rgb;
+            vec3 lit = mix(base * fragLight, base, fragSurface.w) + fragSurface.xyz;
+            finalColor = vec4(mix(lit, fogColor, fragFog), fragColour.a);
+        }
+        """;
+
+    /// <summary>Attribute locations of the batched program (a mat4 takes four, a mat3 three).</summary>
+    public const int TransformLocation = 6, NormalLocation = 10, ColourLocation = 13, SurfaceLocation = 14;
 
     /// <summary>One linked program and its uniform slots, remembering what it was last given.</summary>
     internal sealed class Program
@@ -99,12 +145,14 @@ internal sealed class LitShader : IDisposable
         private Vector3 _lastEmission = new(-1f);
         private float _lastUnlit = -1f;
 
-        public Program(string vertex, bool instanced)
+        /// <summary>Links the program; <paramref name="instanceMatrix"/> names a per-instance matrix attribute for
+        /// raylib's own instanced draw.</summary>
+        public Program(string vertex, string fragment, string? instanceMatrix = null)
         {
-            Shader = Raylib.LoadShaderFromMemory(vertex, Fragment);
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             if (Shader.Id == 0) return;
-            if (instanced)
-                unsafe { Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform"); }
+            if (instanceMatrix != null)
+                unsafe { Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, instanceMatrix); }
             _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
             _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
             _viewDir = Raylib.GetShaderLocation(Shader, "viewDir");
@@ -139,20 +187,28 @@ internal sealed class LitShader : IDisposable
         public void Unload() { if (Valid) Raylib.UnloadShader(Shader); }
     }
 
-    /// <summary>One object per draw call.</summary>
-    public Program Single { get; } = new(Vertex, instanced: false);
-    /// <summary>Many objects of one mesh and material per draw call, matrices as per-instance attributes.</summary>
-    public Program Instanced { get; } = new(InstancedVertex, instanced: true);
+    /// <summary>One object per draw call, its colour and surface as uniforms (used when the batched program
+    /// cannot be linked).</summary>
+    public Program Single { get; } = new(Vertex, Fragment);
+    /// <summary>Many objects of one mesh and texture per draw call, everything else per instance.</summary>
+    public Program Batched { get; } = new(BatchedVertex, BatchedFragment);
+    /// <summary>The batched program for surfaces without a texture (it samples none).</summary>
+    public Program BatchedPlain { get; } = new(BatchedVertex, BatchedPlainFragment);
+
+    /// <summary>Both batched programs linked.</summary>
+    public bool CanBatch => Batched.Valid && BatchedPlain.Valid;
 
     public void SetFrame(Vector3 lightDir, Vector3 viewPos, Vector3 viewDir, Vector3 fogColor, float fogNear, float fogFar)
     {
         Single.SetFrame(lightDir, viewPos, viewDir, fogColor, fogNear, fogFar);
-        Instanced.SetFrame(lightDir, viewPos, viewDir, fogColor, fogNear, fogFar);
+        Batched.SetFrame(lightDir, viewPos, viewDir, fogColor, fogNear, fogFar);
+        BatchedPlain.SetFrame(lightDir, viewPos, viewDir, fogColor, fogNear, fogFar);
     }
 
     public void Dispose()
     {
         Single.Unload();
-        Instanced.Unload();
+        Batched.Unload();
+        BatchedPlain.Unload();
     }
 }

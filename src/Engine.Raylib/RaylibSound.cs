@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stitchyard.Engine.Audio;
 
@@ -5,10 +7,11 @@ namespace Stitchyard.Engine.RaylibBackend;
 
 /// <summary>The sounds through the machine's audio device: every cue is synthesised once into a sound with a few
 /// voices, so quick repeats overlap instead of cutting each other off; the music cue loops. Without a usable audio
-/// device <see cref="Open"/> answers null and the game stays silent.</summary>
+/// device <see cref="Open"/> answers null and the game stays silent. The device's mixed output passes through a
+/// <see cref="PeakLimiter"/> before it is sent, so cues sounding together never clip.</summary>
 public sealed class RaylibSound : ISoundBackend, IDisposable
 {
-    private const int Voices = 4;
+    private const int Voices = Stitchyard.Engine.Audio.Sound.VoicesPerCue;
 
     private sealed class Cue
     {
@@ -22,7 +25,17 @@ public sealed class RaylibSound : ISoundBackend, IDisposable
     private float _musicVolume;
     private bool _disposed;
 
+    // the device calls the limiter from its own thread, through a plain function pointer: one device, one limiter
+    private static PeakLimiter? _limiter;
+    private static int _deviceRate = SoundSynth.SampleRate;
+
     private RaylibSound() { }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void LimitMix(void* buffer, uint frames)
+    {
+        if (_limiter is { } l && buffer != null) l.Process(new Span<float>(buffer, (int)frames * 2), 2, _deviceRate);
+    }
 
     /// <summary>Opens the audio device; null (with a note on stderr) when there is none.</summary>
     public static RaylibSound? Open()
@@ -30,7 +43,12 @@ public sealed class RaylibSound : ISoundBackend, IDisposable
         try
         {
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibSound();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                _limiter = new PeakLimiter();
+                unsafe { Raylib.AttachAudioMixedProcessor(&LimitMix); }
+                return new RaylibSound();
+            }
             Log.Info("sound: no audio device; the game plays silent");
             return null;
         }
@@ -109,6 +127,8 @@ public sealed class RaylibSound : ISoundBackend, IDisposable
         if (_disposed) return;
         foreach (var name in _cues.Keys.ToArray()) Unload(name);
         _disposed = true;
+        unsafe { Raylib.DetachAudioMixedProcessor(&LimitMix); }
+        _limiter = null;
         Raylib.CloseAudioDevice();
     }
 }

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stitchyard.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
@@ -19,10 +21,12 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
     private Raylib_cs.Material _material;
-    private Raylib_cs.Material _instancedMaterial;
-    private Matrix4x4[] _matrices = new Matrix4x4[256];
-    /// <summary>Runs of at least this many objects with one mesh and material go out as one instanced draw.</summary>
-    private const int InstanceThreshold = 4;
+    private Instance[] _instances = new Instance[256];
+    private Run[] _runs = new Run[64];
+    private uint _buffer;
+    private int _bufferBytes;
+    private const int GlFloat = 0x1406;
+
     private const float DepthSteps = (1 << 20) - 1;
     private readonly Texture2D _whiteTexture;
     private readonly Texture2D _soft;
@@ -37,15 +41,21 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.6f));
     public float FogNear { get; set; } = 38f;
     public float FogFar { get; set; } = 95f;
+    /// <summary>Whether a view is drawn with its sky gradient, blob shadows, particles, world icons and labels (the
+    /// default); without them only the clear and the meshes: the bench times the mesh path alone so.</summary>
+    public bool DrawsExtras { get; set; } = true;
     /// <summary>Objects drawn last frame after culling (for the bench and the dev overlay).</summary>
     public int DrawnLastFrame { get; private set; }
+    /// <summary>The last frame's objects after culling, in drawing order, as indices into that view's meshes.</summary>
+    public ReadOnlySpan<int> DrawnItems => _order.AsSpan(0, DrawnLastFrame);
+    /// <summary>Where the last frame's drawing time went.</summary>
+    public DrawParts LastParts => _parts;
+    private DrawParts _parts;
 
     public SceneRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
         if (_shader.Single.Valid) _material.Shader = _shader.Single.Shader;
-        _instancedMaterial = Raylib.LoadMaterialDefault();
-        if (_shader.Instanced.Valid) _instancedMaterial.Shader = _shader.Instanced.Shader;
         _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _soft = Raylib.LoadTextureFromImage(img);
@@ -58,6 +68,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>The whole view into the current framebuffer of the given size.</summary>
     public void DrawView(RenderView view, int width, int height)
     {
+        _parts = default;
+        long t0 = Stopwatch.GetTimestamp();
         var cam = view.Camera;
         var top = cam.ClearColor.A > 0f ? cam.ClearColor : Color.Sky;
         var horizon = top.Lighter(0.55f);
@@ -67,7 +79,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         float pitchDown = MathF.Asin(Math.Clamp(-cam.Forward.Y, -1f, 1f));
         float horizonNdc = MathF.Tan(pitchDown) / MathF.Max(1e-4f, tanHalf);   // +1 = top edge
         if (MathF.Abs(cam.Up.Y) < 0.5f) horizonNdc = -1f;                      // rolled or looking straight down: paint it all
-        if (horizonNdc < 1f)
+        if (horizonNdc < 1f && DrawsExtras)
         {
             int skyBottom = Math.Clamp((int)MathF.Ceiling((1f - horizonNdc) * 0.5f * height) + 2, 1, height);
             Raylib.DrawRectangleGradientV(0, 0, width, skyBottom, ToRl(top), ToRl(horizon));
@@ -85,14 +97,25 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Raylib.BeginMode3D(c3);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * Mathx.Deg2Rad, aspect, cam.Near, cam.Far));
         _shader.SetFrame(Mirror(LightDirection), c3.Position, Mirror(cam.Forward), new Vector3(horizon.R, horizon.G, horizon.B), FogNear, FogFar);
+        _parts.Setup = Stopwatch.GetTimestamp() - t0;
         DrawMeshes(view, aspect);
-        DrawShadows(view);
-        DrawParticles(view, c3);
+        long t1 = Stopwatch.GetTimestamp();
+        if (DrawsExtras)
+        {
+            DrawShadows(view);
+            DrawParticles(view, c3);
+        }
         Raylib.EndMode3D();
+        long t2 = Stopwatch.GetTimestamp();
+        _parts.Effects = t2 - t1;
 
-        WorldOverlay.DrawIcons(view, width, height, this);
-        WorldOverlay.DrawLabels(view, width, height);
+        if (DrawsExtras)
+        {
+            WorldOverlay.DrawIcons(view, width, height, this);
+            WorldOverlay.DrawLabels(view, width, height);
+        }
         FlushStaleTextures();
+        _parts.Overlay = Stopwatch.GetTimestamp() - t2;
     }
 
     private void DrawMeshes(RenderView view, float aspect)
@@ -106,6 +129,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         float cosY = 1f / MathF.Sqrt(1 + tanY * tanY), sinY = tanY * cosY;
         float cosX = 1f / MathF.Sqrt(1 + tanX * tanX), sinX = tanX * cosX;
         int count = 0;
+        long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < n; i++)
         {
             var w = items[i].World;
@@ -118,7 +142,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (c.Z < cam.Near - r || c.Z > cam.Far + r) continue;
             if (MathF.Abs(c.X) * cosX - c.Z * sinX > r) continue;
             if (MathF.Abs(c.Y) * cosY - c.Z * sinY > r) continue;
-            var mesh = _meshes.For(items[i].Shape, w);
+            var mesh = _meshes.For(items[i].Shape, w, textured: items[i].Material.Texture is { IsAlive: true });
             _picked[i] = mesh;
             // grouped by mesh and material; front to back inside a group so the depth test saves shading
             long depth = (long)Math.Clamp(c.Z / cam.Far * DepthSteps, 0f, DepthSteps);
@@ -126,9 +150,150 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             _order[count] = i;
             count++;
         }
+        long t1 = Stopwatch.GetTimestamp();
+        _parts.Cull = t1 - t0;
         Array.Sort(_keys, _order, 0, count);
         DrawnLastFrame = count;
+        long t2 = Stopwatch.GetTimestamp();
+        _parts.Sort = t2 - t1;
 
+        if (_shader.CanBatch) DrawBatched(items, count, t2);
+        else DrawSingly(items, count, t2);
+    }
+
+    /// <summary>The kept objects in their sorted order, each run of one mesh and texture as one instanced draw whose
+    /// instances bring their own matrices, colours and surfaces. Instances are drawn in order, so the picture is
+    /// the same as one draw per object in that order. The instance buffer lives as long as the renderer and only
+    /// grows.</summary>
+    private void DrawBatched(IReadOnlyList<MeshItem> items, int count, long t0)
+    {
+        if (_instances.Length < count) _instances = new Instance[Math.Max(count, _instances.Length * 2)];
+        if (_runs.Length < count) _runs = new Run[Math.Max(count, _runs.Length * 2)];
+        int runs = 0;
+        long materialKey = -1;
+        uint texture = 0;
+        Vector4 colour = default, surface = default;
+        for (int j = 0; j < count; j++)
+        {
+            int i = _order[j];
+            var item = items[i];
+            long key = _keys[j] >> 20;
+            var mesh = _picked[i];
+            if (key != materialKey)
+            {
+                materialKey = key;
+                var m = item.Material;
+                texture = m.Texture is { IsAlive: true } t ? Gpu(t).Id : _whiteTexture.Id;
+                var c = m.Color;
+                // as raylib hands a material's colour to its shader: the 8-bit colour over 255
+                colour = new Vector4(c.R8 / 255f, c.G8 / 255f, c.B8 / 255f, c.A8 / 255f);
+                var e = m.Emission;
+                surface = new Vector4(e.R, e.G, e.B, m.Unlit ? 1f : 0f);
+                if (runs == 0 || _runs[runs - 1].Mesh.VaoId != mesh.VaoId || _runs[runs - 1].Texture != texture)
+                    _runs[runs++] = new Run { Mesh = mesh, Texture = texture, Start = j };
+                // blending only where something can show through: a see-through colour or a texture's own alpha
+                if (colour.W < 1f || texture != _whiteTexture.Id) _runs[runs - 1].Blends = true;
+            }
+            _runs[runs - 1].Count++;
+            Fill(ref _instances[j], item.World, colour, surface);
+        }
+        long t1 = Stopwatch.GetTimestamp();
+        _parts.Batch = t1 - t0;
+
+        int bytes = count * sizeof(Instance);
+        if (bytes > _bufferBytes)
+        {
+            if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+            _bufferBytes = Math.Max(bytes, Math.Max(64 * sizeof(Instance), _bufferBytes * 2));
+            _buffer = Rlgl.LoadVertexBuffer(null, _bufferBytes, true);
+        }
+        if (count > 0)
+            fixed (Instance* p = _instances) Rlgl.UpdateVertexBuffer(_buffer, p, bytes, 0);
+        long t2 = Stopwatch.GetTimestamp();
+        _parts.Upload = t2 - t1;
+
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var textured = _shader.Batched.Shader;
+        var plain = _shader.BatchedPlain.Shader;
+        Rlgl.EnableShader(textured.Id);
+        Rlgl.SetUniformMatrix(textured.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        int slot = 0;
+        Rlgl.SetUniform(textured.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableShader(plain.Id);
+        Rlgl.SetUniformMatrix(plain.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        uint program = plain.Id;
+        Rlgl.ActiveTextureSlot(0);
+        uint bound = uint.MaxValue;
+        bool blending = true;
+        for (int r = 0; r < runs; r++)
+        {
+            ref var run = ref _runs[r];
+            // a white texture changes nothing: those surfaces go through the program that samples none
+            uint wanted = run.Texture == _whiteTexture.Id ? plain.Id : textured.Id;
+            if (wanted != program) { Rlgl.EnableShader(wanted); program = wanted; }
+            if (wanted == textured.Id && run.Texture != bound) { Rlgl.EnableTexture(run.Texture); bound = run.Texture; }
+            // an opaque surface blended with its own alpha of one comes out as itself: skip the blend, a software
+            // GL then writes the pixel without reading it back
+            if (run.Blends != blending) { if (run.Blends) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend(); blending = run.Blends; }
+            Rlgl.EnableVertexArray(run.Mesh.VaoId);
+            Rlgl.EnableVertexBuffer(_buffer);
+            int at = run.Start * sizeof(Instance);
+            for (int c = 0; c < 4; c++) Attribute((uint)(LitShader.TransformLocation + c), 4, at + c * 16);
+            for (int c = 0; c < 3; c++) Attribute((uint)(LitShader.NormalLocation + c), 3, at + 64 + c * 12);
+            Attribute(LitShader.ColourLocation, 4, at + 100);
+            Attribute(LitShader.SurfaceLocation, 4, at + 116);
+            if (run.Mesh.Indices != null)
+            {
+                Rlgl.EnableVertexBufferElement(run.Mesh.VboId[6]);
+                Rlgl.DrawVertexArrayElementsInstanced(0, run.Mesh.TriangleCount * 3, null, run.Count);
+            }
+            else Rlgl.DrawVertexArrayInstanced(0, run.Mesh.VertexCount, run.Count);
+            _parts.Triangles += run.Mesh.TriangleCount * run.Count;
+            _parts.Calls++;
+            if (run.Count > 1) _parts.MultiCalls++;
+        }
+        if (!blending) Rlgl.EnableColorBlend();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _parts.Draw = Stopwatch.GetTimestamp() - t2;
+    }
+
+    private static void Attribute(uint location, int floats, int offset)
+    {
+        Rlgl.SetVertexAttribute(location, floats, GlFloat, false, sizeof(Instance), offset);
+        Rlgl.SetVertexAttributeDivisor(location, 1);
+        Rlgl.EnableVertexAttribute(location);
+    }
+
+    /// <summary>One instance: the mirrored world matrix (its rows are the GL's columns), the normal matrix as three
+    /// columns, the colour, and emission with the unlit switch.</summary>
+    private static void Fill(ref Instance into, in Matrix4x4 m, Vector4 colour, Vector4 surface)
+    {
+        into.Model = new Matrix4x4(
+            m.M11, m.M12, -m.M13, m.M14,
+            m.M21, m.M22, -m.M23, m.M24,
+            -m.M31, -m.M32, m.M33, -m.M34,
+            m.M41, m.M42, -m.M43, m.M44);
+        // inverse transpose of the upper 3x3: its columns are the cofactor rows over the determinant
+        var r0 = new Vector3(m.M11, m.M12, -m.M13);
+        var r1 = new Vector3(m.M21, m.M22, -m.M23);
+        var r2 = new Vector3(-m.M31, -m.M32, m.M33);
+        var c0 = Vector3.Cross(r1, r2);
+        float det = Vector3.Dot(r0, c0);
+        float inv = MathF.Abs(det) > 1e-20f ? 1f / det : 1f;
+        into.N0 = c0 * inv;
+        into.N1 = Vector3.Cross(r2, r0) * inv;
+        into.N2 = Vector3.Cross(r0, r1) * inv;
+        into.Colour = colour;
+        into.Surface = surface;
+    }
+
+    /// <summary>One object per draw call, for a GL that cannot link the batched program.</summary>
+    private void DrawSingly(IReadOnlyList<MeshItem> items, int count, long t0)
+    {
         int k = 0;
         while (k < count)
         {
@@ -136,21 +301,15 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             int end = k + 1;
             while (end < count && (_keys[end] >> 20) == (key >> 20)) end++;
             int first = _order[k];
-            var mat = items[first].Material;
             var mesh = _picked[first];
-            int run = end - k;
-            if (run >= InstanceThreshold && _shader.Instanced.Valid)
-            {
-                Paint(ref _instancedMaterial, mat, _shader.Instanced);
-                if (_matrices.Length < run) _matrices = new Matrix4x4[Math.Max(run, _matrices.Length * 2)];
-                for (int j = 0; j < run; j++) _matrices[j] = MirrorModel(items[_order[k + j]].World);
-                fixed (Matrix4x4* p = _matrices) Raylib.DrawMeshInstanced(mesh, _instancedMaterial, p, run);
-            }
-            else
-            {
-                Paint(ref _material, mat, _shader.Single);
-                for (int j = k; j < end; j++) Raylib.DrawMesh(mesh, _material, MirrorModel(items[_order[j]].World));
-            }
+            long a = Stopwatch.GetTimestamp();
+            Paint(ref _material, items[first].Material, _shader.Single);
+            long b = Stopwatch.GetTimestamp();
+            _parts.Upload += b - a;
+            for (int j = k; j < end; j++) Raylib.DrawMesh(mesh, _material, MirrorModel(items[_order[j]].World));
+            _parts.Draw += Stopwatch.GetTimestamp() - b;
+            _parts.Calls += end - k;
+            _parts.Triangles += mesh.TriangleCount * (end - k);
             k = end;
         }
     }
@@ -214,6 +373,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         DrawView(view, width, height);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
+        MultisampleTarget.Active?.Bind();   // done mid-frame: the frame goes on into its own target
         var img = Raylib.LoadImageFromTexture(rt.Texture);
         var tex = FromImage(img, flipRows: true, "Offscreen");
         Raylib.UnloadImage(img);
@@ -296,6 +456,22 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         -m.M13, -m.M23, m.M33, -m.M43,
         m.M14, m.M24, -m.M34, m.M44);
 
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Instance
+    {
+        public Matrix4x4 Model;
+        public Vector3 N0, N1, N2;
+        public Vector4 Colour, Surface;
+    }
+
+    private struct Run
+    {
+        public Mesh Mesh;
+        public uint Texture;
+        public int Start, Count;
+        public bool Blends;
+    }
+
     internal static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
     public void Dispose()
@@ -303,6 +479,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         foreach (var (gpu, _) in _textures.Values) Raylib.UnloadTexture(gpu);
         _textures.Clear();
         Raylib.UnloadTexture(_soft);
+        if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+        _buffer = 0;
         _shader.Dispose();
         _meshes.Dispose();
     }

@@ -18,6 +18,8 @@ public sealed class WindowOptions
     public string? ScreenshotPath { get; set; }
     /// <summary>Open the audio device (off: the game runs silent).</summary>
     public bool Sound { get; set; } = true;
+    /// <summary>The window's icon (RGBA), or null for the system's default.</summary>
+    public Rendering.Texture? Icon { get; set; }
     /// <summary>Frame time and draw counts in the corner.</summary>
     public bool ShowStats { get; set; }
 }

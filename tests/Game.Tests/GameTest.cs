@@ -90,6 +90,37 @@ public abstract class GameTest : IDisposable
         return Scene;
     }
 
+    /// <summary>A blank engine with the game's statics cleared, as between tests (to start a second run by hand).</summary>
+    protected static void ResetEngine() => ResetAll();
+
+    /// <summary>Ends the process as a kill does (no quit callbacks, no quit save: only what already reached the disk
+    /// stays) and boots <paramref name="scene"/> (default: the one that ran) on the same data folder.</summary>
+    protected Scene Kill(string? scene = null)
+    {
+        string name = scene ?? Stitchyard.Engine.Scenes.Active?.Name ?? _registered[^1].name;
+        Stitchyard.Engine.Storage.Prefs.WaitForWrites();
+        // what is on disk now is all a kill leaves: the teardown's own saves are undone
+        string kept = DataDir + ".killed";
+        CopyFolder(DataDir, kept);
+        ResetAll();
+        Directory.Delete(DataDir, true);
+        Directory.Move(kept, DataDir);
+        if (_gameScenes) Stitchyard.Game.Scenes.GameScenes.RegisterAll();
+        else Stitchyard.Game.Scenes.GameScenes.RegisterContent();
+        foreach (var (n, b) in _registered) Stitchyard.Engine.Scenes.Register(n, b);
+        Host = new EngineHost(new EngineOptions { DataDirectory = DataDir, ThrowOnError = true });
+        Host.Boot(name);
+        return Scene;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from))
+            if (Path.GetFileName(f) != "prefs.lock") File.Copy(f, Path.Combine(to, Path.GetFileName(f)));   // the lock is held
+        foreach (var d in Directory.GetDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
     private static void ResetAll()
     {
         EngineHost.Reset();

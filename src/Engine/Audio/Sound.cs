@@ -22,7 +22,16 @@ public static class Sound
         public string? LastCue;
         public float LastPitch = 1f;
         public readonly Dictionary<string, SoundRecipe> Recipes = new(StringComparer.Ordinal);
+        /// <summary>Per cue, when each of its voices stops sounding (real seconds).</summary>
+        public readonly Dictionary<string, double[]> VoiceEnds = new(StringComparer.Ordinal);
+        public Action<SoundEvent>? Sounded;
     }
+
+    /// <summary>How many copies of one cue can sound at once (the device keeps that many voices a cue).</summary>
+    public const int VoicesPerCue = 4;
+
+    /// <summary>Copies of one cue closer together than this (seconds) are heard as one.</summary>
+    public const double SameMoment = 0.04;
 
     private static ServiceState S => EngineContext.Current.Sound;
 
@@ -36,6 +45,9 @@ public static class Sound
 
     /// <summary>Raised for every cue played (cue, pitch), with or without a backend.</summary>
     public static event Action<string, float>? Played { add => S.Played += value; remove => S.Played -= value; }
+    /// <summary>Raised for every cue that goes to the device (or would, with no device): the time, and the level and
+    /// pitch it sounds at after the voice budget.</summary>
+    public static event Action<SoundEvent>? Sounded { add => S.Sounded += value; remove => S.Sounded -= value; }
     public static int PlayedCount { get => S.PlayedCount; private set => S.PlayedCount = value; }
     public static string? LastCue { get => S.LastCue; private set => S.LastCue = value; }
     public static float LastPitch { get => S.LastPitch; private set => S.LastPitch = value; }
@@ -71,6 +83,9 @@ public static class Sound
 
     public static bool IsDefined(string cue) => Recipes.ContainsKey(cue);
 
+    /// <summary>How the cue is made, or null.</summary>
+    public static SoundRecipe? RecipeOf(string cue) => Recipes.GetValueOrDefault(cue);
+
     public static IReadOnlyCollection<string> Cues => Recipes.Keys;
 
     /// <summary>Defines (or redefines) how a cue sounds.</summary>
@@ -91,8 +106,34 @@ public static class Sound
         LastPitch = pitch;
         S.Played?.Invoke(cue, pitch);
         float level = _master * _effects * Clamp(volume);
-        if (_backend is null || level <= 0f || !Recipes.ContainsKey(cue)) return;
-        Call(b => b.Play(cue, level, Math.Clamp(pitch, 0.25f, 4f)), "play " + cue);
+        if (level <= 0f || !Recipes.TryGetValue(cue, out var recipe)) return;
+        pitch = Math.Clamp(pitch, 0.25f, 4f);
+        level *= VoiceBudget(cue, recipe.Length / pitch);
+        if (level <= 0f) return;
+        S.Sounded?.Invoke(new SoundEvent(GameTime.RealNowExact, cue, level, pitch));
+        if (_backend is null) return;
+        Call(b => b.Play(cue, level, pitch), "play " + cue);
+    }
+
+    /// <summary>A cue repeated while its earlier copies still sound is played softer, a share for each copy
+    /// (the second at a half, the third at a third…), so a quick run of the same cue does not add up past full scale;
+    /// a copy started within <see cref="SameMoment"/> of the last one would only double it, and is not played at all.</summary>
+    private static float VoiceBudget(string cue, float length)
+    {
+        if (!S.VoiceEnds.TryGetValue(cue, out var ends)) S.VoiceEnds[cue] = ends = new double[VoicesPerCue + 1];
+        double now = GameTime.RealNowExact;
+        // the last slot keeps when the cue last started
+        if (ends[VoicesPerCue] > 0 && now - ends[VoicesPerCue] < SameMoment) return 0f;
+        ends[VoicesPerCue] = Math.Max(now, 1e-9);
+        int sounding = 0, free = 0;
+        double earliest = double.MaxValue;
+        for (int i = 0; i < VoicesPerCue; i++)
+        {
+            if (ends[i] > now) sounding++;
+            if (ends[i] < earliest) { earliest = ends[i]; free = i; }
+        }
+        ends[free] = now + Math.Max(length, 0f);
+        return 1f / (1 + Math.Min(sounding, VoicesPerCue - 1));
     }
 
     /// <summary>Once a frame, from the window's loop.</summary>

@@ -134,6 +134,7 @@ public sealed class CameraBrain : Behaviour
 
     private float BlendSeconds(VirtualCamera? from, VirtualCamera to)
     {
+        if (Accessibility.ReducedMotion) return 0f;   // calmer motion: every change of camera is a cut
         for (int i = _rules.Count - 1; i >= 0; i--)
         {
             var r = _rules[i];

@@ -92,4 +92,6 @@ public sealed class EngineContext
     internal readonly Stitchyard.Engine.Log.ServiceState Logs = new();
     internal readonly Stitchyard.Engine.DevLog.ServiceState DevLogs = new();
     internal readonly Stitchyard.Engine.Storage.AppStorage.ServiceState Storage = new();
+    internal readonly Stitchyard.Engine.Accessibility.ServiceState Access = new();
+    internal readonly Stitchyard.Engine.Input.KeyMap.ServiceState KeyMap = new();
 }

@@ -13,6 +13,9 @@ public sealed class EngineHost
     /// <summary>Raised after the late frame and the cameras, before destruction: the renderer builds its view here.</summary>
     public event Action? FrameReady;
 
+    /// <summary>When set, every frame's time step, screen size, input and pauses are added to it.</summary>
+    public Input.InputRecording? Recording { get; set; }
+
     /// <summary>A host on <paramref name="context"/>, or on the current context (which holds what was registered
     /// before the host was made: scenes, the data folder...). The host's context becomes current.</summary>
     public EngineHost(EngineOptions? options = null, EngineContext? context = null)
@@ -56,6 +59,7 @@ public sealed class EngineHost
         long t = profile ? FrameProfiler.Now : 0, a = profile ? FrameProfiler.Allocated : 0;
 
         Input.InputSystem.BeginFrame();
+        Recording?.Add(realDelta, Input.InputSystem.CurrentFrame, Input.Screen.Width, Input.Screen.Height);
         Physics.BodyInterpolation.RestorePhysicsPoses();
         Lifecycle.RunStarts();
         if (profile) Mark("starts", ref t, ref a);
@@ -163,6 +167,7 @@ public sealed class EngineHost
 
     public void SetPaused(bool paused)
     {
+        Recording?.NotePause(paused);
         if (Scenes.Active is { } s) Lifecycle.CallPaused(s, paused);
         App.RaisePause(paused);
     }

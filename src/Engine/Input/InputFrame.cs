@@ -43,6 +43,20 @@ public sealed class InputFrame
 
     internal static int KeySlots => KeyCount;
 
+    /// <summary>Makes this frame say exactly what <paramref name="other"/> says.</summary>
+    public void CopyFrom(InputFrame other)
+    {
+        PointerPosition = other.PointerPosition;
+        PointerPressed = other.PointerPressed;
+        Wheel = other.Wheel;
+        Touches.Clear();
+        Touches.AddRange(other.Touches);
+        GamepadConnected = other.GamepadConnected;
+        GamepadStick = other.GamepadStick;
+        Array.Copy(other._keys, _keys, _keys.Length);
+        Array.Copy(other._pad, _pad, _pad.Length);
+    }
+
     internal void ClearTransient()
     {
         PointerPressed = false;

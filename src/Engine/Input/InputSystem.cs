@@ -18,6 +18,9 @@ public static class InputSystem
 
     private static InputFrame Frame => S.Frame;
 
+    /// <summary>What the source put in this frame (for a recording).</summary>
+    internal static InputFrame CurrentFrame => S.Frame;
+
     /// <summary>The window backend's source, or a <see cref="FakeInput"/>; null reads as no input at all.</summary>
     public static IInputSource? Source { get => S.Source; set => S.Source = value; }
 

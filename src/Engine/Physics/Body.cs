@@ -52,6 +52,9 @@ public sealed class Body : Behaviour
 
     /// <summary>True when a solid surface held the body up in the last physics step.</summary>
     public bool IsGrounded { get; internal set; }
+    /// <summary>The last step pushed the body out of something standing up (a wall, a counter): the push's direction
+    /// flattened onto the ground, unit length; zero when nothing was in the way. Walkers use it to slide along.</summary>
+    public Vector3 WallNormal { get; internal set; }
 
     /// <summary>Where the physics steps have the body. Between a frame's steps and the next frame its transform may
     /// show it a little behind that, blended between its last two steps for drawing.</summary>

@@ -533,6 +533,7 @@ public static class PhysicsWorld
         if (b.HasMoveTarget) { extra = b.MoveTarget - b.Transform.Position; b.HasMoveTarget = false; }
 
         b.IsGrounded = false;
+        b.WallNormal = Vector3.Zero;
         var offset = Vector3.Zero;
         var solids = b.Solids;
         if (solids.Count == 0) offset = v * dt + extra;
@@ -595,6 +596,12 @@ public static class PhysicsWorld
             float vn = Vector3.Dot(v, n);
             if (vn < 0) v -= n * vn;
             if (n.Y > 0.6f) b.IsGrounded = true;
+            else if (MathF.Abs(n.Y) < 0.6f)
+            {
+                var flat = new Vector3(n.X, 0f, n.Z);
+                float len = flat.Length();
+                if (len > 1e-4f) b.WallNormal = flat / len;
+            }
         }
         return pushed;
     }

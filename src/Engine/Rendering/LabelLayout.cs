@@ -18,7 +18,7 @@ public static class LabelLayout
     {
         float h = Math.Max(1, height) / ReferenceHeight;
         float world = MathF.Min(h, Math.Max(1, width) / ReferenceWidth);
-        return MathF.Sqrt(h * world);
+        return MathF.Sqrt(h * world) * Accessibility.UiScale;
     }
 
     /// <summary>The widest the label may be on screen, in pixels (infinite when it has no width).</summary>

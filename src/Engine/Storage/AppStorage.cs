@@ -30,10 +30,45 @@ public static partial class AppStorage
         set => EngineContext.Current.Storage.PersistentDataPath = value;
     }
 
-    public static string DefaultDataPath() => Path.Combine(
-        Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } x ? x
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share"),
-        "Stitchyard");
+    /// <summary>The data folder of this machine: where <see cref="DataFolderFor"/> says for the running system.</summary>
+    public static string DefaultDataPath()
+    {
+        var os = OperatingSystem.IsWindows() ? System.Runtime.InteropServices.OSPlatform.Windows
+            : OperatingSystem.IsMacOS() ? System.Runtime.InteropServices.OSPlatform.OSX
+            : System.Runtime.InteropServices.OSPlatform.Linux;
+        return DataFolderFor(os, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    }
+
+    /// <summary>Where each system keeps an application's data, for a user whose home folder is <paramref name="home"/>
+    /// and whose environment <paramref name="environment"/> reads: %APPDATA% on Windows (else the home's
+    /// AppData\Roaming), ~/Library/Application Support on macOS, and elsewhere $XDG_DATA_HOME, else ~/.local/share
+    /// (a relative $XDG_DATA_HOME is not one, and is passed over). The game's folder "Stitchyard" inside. Paths are
+    /// joined with the system's own separator, so the answer for any system can be worked out on any other.</summary>
+    public static string DataFolderFor(System.Runtime.InteropServices.OSPlatform os, Func<string, string?> environment, string home)
+    {
+        if (os == System.Runtime.InteropServices.OSPlatform.Windows)
+        {
+            string roaming = environment("APPDATA") is { Length: > 0 } appData ? appData : Join('\\', home, "AppData", "Roaming");
+            return Join('\\', roaming, AppFolder);
+        }
+        if (os == System.Runtime.InteropServices.OSPlatform.OSX) return Join('/', home, "Library", "Application Support", AppFolder);
+        string share = environment("XDG_DATA_HOME") is { Length: > 0 } xdg && xdg.StartsWith('/') ? xdg : Join('/', home, ".local", "share");
+        return Join('/', share, AppFolder);
+    }
+
+    /// <summary>The game's own folder inside the system's data folder.</summary>
+    public const string AppFolder = "Stitchyard";
+
+    private static string Join(char separator, params string[] parts)
+    {
+        var text = new System.Text.StringBuilder(parts[0]);
+        for (int i = 1; i < parts.Length; i++)
+        {
+            if (text.Length > 0 && text[^1] != separator) text.Append(separator);
+            text.Append(parts[i]);
+        }
+        return text.ToString();
+    }
 
     /// <summary>A path inside the data folder ("Screenshots", "gamedata.json"...). Absolute parts are kept as they are.</summary>
     public static string PathOf(params string[] parts)

@@ -111,6 +111,12 @@ public static class Prefs
         public volatile bool MainTrusted = true;
         public FileStream? Lock;
         public string? HeldElsewhere;
+        /// <summary>The lock is held by another copy of the game (not merely impossible to take).</summary>
+        public bool HeldByAnotherCopy;
+        /// <summary>Which file the values were loaded from (null: none).</summary>
+        public string? LoadedFrom;
+        /// <summary>Commits replace the main file without rotating it into an existing backup.</summary>
+        public volatile bool KeepBackup;
     }
 
     /// <summary>A snapshot on its way to the disk: the first <paramref name="Length"/> bytes of <paramref name="Bytes"/>.</summary>
@@ -171,6 +177,76 @@ public static class Prefs
     public static string? HeldElsewhere
     {
         get { lock (Gate) { EnsureLoaded(); return _store?.HeldElsewhere; } }
+    }
+
+    /// <summary>The folder is locked by another copy of the game (<see cref="HeldElsewhere"/> may also say that its lock
+    /// cannot be taken at all).</summary>
+    public static bool HeldByAnotherCopy
+    {
+        get { lock (Gate) { EnsureLoaded(); return _store?.HeldByAnotherCopy ?? false; } }
+    }
+
+    /// <summary>While set, commits never replace the backup file: the main file is replaced in place (the backup keeps
+    /// what it holds, say the last store whose contents were read whole). A backup that is missing is still made.</summary>
+    public static bool KeepBackup
+    {
+        get { lock (Gate) { EnsureLoaded(); return _store?.KeepBackup ?? false; } }
+        set { lock (Gate) { EnsureLoaded(); if (_store != null) _store.KeepBackup = value; } }
+    }
+
+    /// <summary>The text stored under <paramref name="key"/> in the backup file, when the values were loaded from the
+    /// main file and the backup passes its check; false otherwise (no backup, a damaged one, or it is what is loaded).</summary>
+    public static bool TryReadBackupText(string key, out string text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        text = "";
+        lock (Gate)
+        {
+            EnsureLoaded();
+            if (_store is not { LoadedFrom: MainFileName } store) return false;
+            if (!TryReadEntries(Path.Combine(store.Folder, BackupFileName), out var entries, out _)) return false;
+            foreach (var (k, e) in entries)
+                if (k == key && e.Kind == Kind.Text) { text = e.TextValue; return true; }
+            return false;
+        }
+    }
+
+    /// <summary>Replaces the values in memory with the backup's (the main file was read but what it holds is not
+    /// usable) and moves the main file aside (kept, never deleted) so it never becomes the backup. False when there is
+    /// no good backup to go back to.</summary>
+    public static bool RevertToBackup(string why)
+    {
+        lock (Gate)
+        {
+            EnsureLoaded();
+            if (_store is not { LoadedFrom: MainFileName } store) return false;
+            string main = Path.Combine(store.Folder, MainFileName);
+            string backup = Path.Combine(store.Folder, BackupFileName);
+            if (!TryReadEntries(backup, out var entries, out _)) return false;
+            Values.Clear();
+            foreach (var (k, e) in entries) Values[k] = e;
+            store.LoadedFrom = BackupFileName;
+            // the next commit writes a main file again, even when nothing changes before it
+            _dirty = true;
+            string? kept = store.Lock != null ? MoveAside(main, "preferences file") : null;
+            // a main file that stays in place is replaced by the next commit, never rotated into the backup
+            if (kept == null) store.MainTrusted = false;
+            Log.Warn($"preferences loaded from the backup '{backup}' ({why}); "
+                + (kept != null ? $"the main file was kept as '{kept}'" : "the main file stays where it is until the next save"));
+            return true;
+        }
+    }
+
+    /// <summary>The main file must not become the backup: the next commit moves it aside (or replaces it).</summary>
+    public static void DistrustMainFile()
+    {
+        lock (Gate)
+        {
+            EnsureLoaded();
+            if (_store is not { LoadedFrom: MainFileName } store) return;
+            store.MainTrusted = false;
+            _dirty = true;
+        }
     }
 
     /// <summary>Why the last commit failed, or null when the last one that finished reached the disk.</summary>
@@ -495,23 +571,44 @@ public static class Prefs
     private static bool SamePath(string a, string b) =>
         string.Equals(Path.GetFullPath(a).TrimEnd(Path.DirectorySeparatorChar), Path.GetFullPath(b).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
 
-    /// <summary>Locks the folder for this process (another copy of the game keeps out of it while this one runs).</summary>
-    private static void TakeLock(Store store)
+    /// <summary>Locks the folder for this process (another copy of the game keeps out of it while this one runs). A lock
+    /// that cannot be taken for any reason means the folder is not this copy's to write (<see cref="Store.HeldElsewhere"/>),
+    /// except that whatever stands at the lock's name that is not a plain file (a folder, a symbolic link, which is never
+    /// followed) is moved aside first and the lock taken. A save folder that cannot be created leaves the store without
+    /// a lock: nothing is written until a later commit can create it and take the lock.</summary>
+    private static void TakeLock(Store store, List<string>? notes = null)
     {
         string path = Path.Combine(store.Folder, LockFileName);
-        try
+        try { Directory.CreateDirectory(store.Folder); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }   // the first commit says so
+        void Say(string line) { if (notes != null) notes.Add(line); else Log.Warn(line); }
+        for (int attempt = 0; ; attempt++)
         {
-            Directory.CreateDirectory(store.Folder);
-            store.Lock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            store.HeldElsewhere = $"another copy of the game is using the save folder '{store.Folder}'";
-            Log.Warn(store.HeldElsewhere + "; this one does not save");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // a folder that cannot be created or written: the first commit says so
+            var outcome = LockFile.TryTake(path, out var stream, out var reason);
+            if (outcome == LockFile.Outcome.Taken)
+            {
+                store.Lock = stream;
+                return;
+            }
+            if (outcome == LockFile.Outcome.Busy)
+            {
+                store.HeldElsewhere = $"another copy of the game is using the save folder '{store.Folder}'";
+                store.HeldByAnotherCopy = true;
+                Say(store.HeldElsewhere + "; this one does not save");
+                return;
+            }
+            if (outcome == LockFile.Outcome.Obstacle && attempt == 0)
+            {
+                if (AppStorage.MoveAside(path, CorruptPrefix, "", out var why) is { } kept)
+                {
+                    Say($"'{path}' ({reason}) was in the way of the save folder's lock; it was moved to '{kept}'");
+                    continue;
+                }
+                reason += $", which cannot be moved aside: {why}";
+            }
+            store.HeldElsewhere = $"the lock '{path}' of the save folder cannot be taken ({reason})";
+            Say(store.HeldElsewhere + "; this copy does not save");
+            return;
         }
     }
 
@@ -521,7 +618,9 @@ public static class Prefs
         if (!Directory.Exists(folder) && File.Exists(folder)) return;
         TakeLock(store);
         if (!Directory.Exists(folder)) return;
-        if (store.HeldElsewhere == null) RemoveStaleTempFiles(folder);
+        // without the lock the files may be another copy's, in the middle of its commit: read them, touch nothing
+        bool mine = store.Lock != null;
+        if (mine) RemoveStaleTempFiles(folder);
 
         string main = Path.Combine(folder, MainFileName);
         string backup = Path.Combine(folder, BackupFileName);
@@ -529,9 +628,9 @@ public static class Prefs
 
         if (File.Exists(main))
         {
-            if (TryReadStore(main, out var reason)) return;
+            if (TryReadStore(main, out var reason)) { store.LoadedFrom = MainFileName; return; }
             damaged = true;
-            string? kept = store.HeldElsewhere == null ? MoveAside(main, "damaged preferences file") : null;
+            string? kept = mine ? MoveAside(main, "damaged preferences file") : null;
             // a damaged file that stays in place must never be rotated into the backup slot
             if (kept == null) store.MainTrusted = false;
             Log.Warn($"preferences file '{main}' is damaged ({reason}); " + (kept != null ? $"kept it as '{kept}'" : "it stays where it is"));
@@ -541,11 +640,12 @@ public static class Prefs
         {
             if (TryReadStore(backup, out var reason))
             {
+                store.LoadedFrom = BackupFileName;
                 Log.Warn($"preferences loaded from the backup '{backup}' (the last save did not complete or was damaged)");
                 return;
             }
             damaged = true;
-            string? kept = store.HeldElsewhere == null ? MoveAside(backup, "damaged preferences backup") : null;
+            string? kept = mine ? MoveAside(backup, "damaged preferences backup") : null;
             Log.Warn($"preferences backup '{backup}' is damaged ({reason}); " + (kept != null ? $"kept it as '{kept}'" : "it stays where it is"));
             S.DamagedFileFound?.Invoke(backup);
         }
@@ -577,16 +677,26 @@ public static class Prefs
     /// <summary>The file holds a store that passes its check (tests).</summary>
     internal static bool TryDecodeFile(string path, out string reason) => TryDecode(File.ReadAllBytes(path), out _, out reason);
 
-    private static bool TryReadStore(string path, out string reason)
+    private static bool TryReadEntries(string path, out List<(string, Entry)> entries, out string reason)
     {
+        entries = new();
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try
+        {
+            if (!File.Exists(path)) { reason = "missing"; return false; }
+            bytes = File.ReadAllBytes(path);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             reason = "unreadable: " + ex.Message;
             return false;
         }
-        if (!TryDecode(bytes, out var entries, out reason)) return false;
+        return TryDecode(bytes, out entries, out reason);
+    }
+
+    private static bool TryReadStore(string path, out string reason)
+    {
+        if (!TryReadEntries(path, out var entries, out reason)) return false;
         Values.Clear();
         foreach (var (k, e) in entries) Values[k] = e;
         return true;
@@ -679,7 +789,12 @@ public static class Prefs
                 }
             }
             if (root.TryGetProperty("t", out var texts))
-                foreach (var p in texts.EnumerateObject()) entries.Add((p.Name, new Entry(Kind.Text, 0, 0f, p.Value.GetString() ?? "")));
+                foreach (var p in texts.EnumerateObject())
+                {
+                    // a null where a text should be is no text at all: the key reads as missing (its reader says so)
+                    if (p.Value.ValueKind == JsonValueKind.Null) continue;
+                    entries.Add((p.Name, new Entry(Kind.Text, 0, 0f, p.Value.GetString() ?? "")));
+                }
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
         {
@@ -774,8 +889,9 @@ public static class Prefs
         try
         {
             Directory.CreateDirectory(folder);
-            if (store.Lock == null) TakeLockQuietly(store);
+            if (store.Lock == null) TakeLock(store, notes);
             if (store.HeldElsewhere != null) return store.HeldElsewhere;
+            if (store.Lock == null) return $"the lock of the save folder '{folder}' cannot be taken";
             ClearObstacle(main, notes);
             ClearObstacle(backup, notes);
 
@@ -784,7 +900,8 @@ public static class Prefs
 
             if (File.Exists(main))
             {
-                if (store.MainTrusted) File.Move(main, backup, overwrite: true);
+                // a backup being kept is not replaced: the main file is simply replaced below
+                if (store.MainTrusted) { if (!(store.KeepBackup && File.Exists(backup))) File.Move(main, backup, overwrite: true); }
                 else if (AppStorage.MoveAside(main, CorruptPrefix, "", out var why) is { } kept)
                     notes.Add($"the damaged preferences file '{main}' was kept as '{kept}'");
                 else
@@ -814,13 +931,5 @@ public static class Prefs
         string kept = AppStorage.MoveAside(path, CorruptPrefix, "", out var why)
             ?? throw new IOException($"'{path}' is a folder in the way of the preferences file and cannot be moved aside ({why})");
         notes.Add($"'{path}' was in the way of the preferences file; it was moved to '{kept}'");
-    }
-
-    private static void TakeLockQuietly(Store store)
-    {
-        string path = Path.Combine(store.Folder, LockFileName);
-        try { store.Lock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
-        catch (IOException) when (File.Exists(path)) { store.HeldElsewhere = $"another copy of the game is using the save folder '{store.Folder}'"; }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }

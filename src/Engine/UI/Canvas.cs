@@ -38,14 +38,18 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>The scale an overlay canvas gets on a screen of the given size.</summary>
+    /// <summary>Whether the player's UI scale (<see cref="Accessibility.UiScale"/>) applies to this canvas.</summary>
+    public bool FollowsUiScale { get; set; } = true;
+
+    /// <summary>The scale an overlay canvas gets on a screen of the given size (the player's UI scale included).</summary>
     public float ScaleFor(int width, int height)
     {
+        float user = FollowsUiScale ? Accessibility.UiScale : 1f;
         var r = ReferenceResolution;
-        if (r.X <= 0f || r.Y <= 0f) return 1f;
+        if (r.X <= 0f || r.Y <= 0f) return user;
         float lw = MathF.Log2(width / r.X), lh = MathF.Log2(height / r.Y);
         float m = Mathx.Clamp01(MatchWidthOrHeight);
-        return MathF.Pow(2f, lw + (lh - lw) * m);
+        return MathF.Pow(2f, lw + (lh - lw) * m) * user;
     }
 
     /// <summary>Places an overlay root over the screen.</summary>

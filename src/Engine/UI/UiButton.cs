@@ -20,6 +20,9 @@ public sealed class UiButton : Behaviour, IUiPointerDown, IUiPointerUp, IUiPoint
     /// <summary>Sound cue every button plays when clicked (null: silent).</summary>
     public static string? ClickSound { get => S.ClickSound; set => S.ClickSound = value; }
     public bool Interactable { get; set; } = true;
+
+    /// <summary>False for a button that only the keys' focus presses (its element already answers the pointer).</summary>
+    public bool AcceptsPointer { get; set; } = true;
     /// <summary>Scale of the drawn button while pressed.</summary>
     public float PressedScale { get; set; } = 0.92f;
     /// <summary>Multiplied into the button's own image while it cannot be used.</summary>
@@ -52,7 +55,7 @@ public sealed class UiButton : Behaviour, IUiPointerDown, IUiPointerUp, IUiPoint
         if (p.FingerId == _pressFinger) _pressFinger = -1;
     }
 
-    void IUiPointerClick.OnUiPointerClick(UiPointer p) => Click();
+    void IUiPointerClick.OnUiPointerClick(UiPointer p) { if (AcceptsPointer) Click(); }
     void IUiPointerEnter.OnUiPointerEnter(UiPointer p) => IsHovered = true;
     void IUiPointerExit.OnUiPointerExit(UiPointer p) => IsHovered = false;
 

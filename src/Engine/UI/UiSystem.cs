@@ -32,6 +32,8 @@ public static class UiSystem
         public readonly List<(int id, Vector2 pos)> PrevContacts = new();
         public readonly List<(int id, Vector2 pos)> NowContacts = new();
         public readonly List<Vector2> DownsOverUi = new();
+        /// <summary>Enabled keyboard focus groups, the one enabled last at the end (it takes the keys).</summary>
+        public readonly List<UiFocus> Focuses = new();
     }
 
     private static ServiceState S => EngineContext.Current.Ui;
@@ -45,6 +47,7 @@ public static class UiSystem
     }
 
     private static List<Canvas> Canvases => S.Canvases;
+    internal static List<UiFocus> Focuses => S.Focuses;
     private static List<Canvas> Order => S.Order;
     private static List<float> OrderDepth => S.OrderDepth;
     private static List<UiScrollView> ScrollViews => S.ScrollViews;

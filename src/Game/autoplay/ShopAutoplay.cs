@@ -38,6 +38,15 @@ public sealed class ShopAutoplay : Behaviour
     /// <summary>The leg being played, by name ("" once done).</summary>
     public string LegName => Done ? "" : road[LegIndex].Name;
 
+    /// <summary>Drops the legs still to play and plays <paramref name="leg"/> from now (a driver that changed its mind).</summary>
+    public void Replace(Leg leg)
+    {
+        road.Clear();
+        road.Add(leg);
+        LegIndex = 0;
+        _walker.Restart();
+    }
+
     /// <summary>The road stopping for good at the stand with the wished product in hand.</summary>
     public const string CarryName = "shop-carry";
 

@@ -16,8 +16,8 @@ using E = ProgressionNested.ProgressionEvents;
 namespace Stitchyard.Game.Scenes;
 
 /// <summary>Plays the whole shop from wherever it stands, as a player would, steering only through the joystick
-/// channel: it buys the cheapest zone it can pay, serves the till while nobody else does, collects bills, brings
-/// stand customers what they wish and keeps the shelves stocked. Every purchase is printed with the shop's play time
+/// channel: it buys the cheapest zone it can pay, serves the till while nobody else does, brings a glitter customer its
+/// jar, collects bills, brings stand customers what they wish and keeps the shelves stocked. Every purchase is printed with the shop's play time
 /// (kept in the venue's store, so a restarted play goes on counting). It plans one errand at a time and looks again
 /// when the errand is done, so a restart, a blocked camera shot or a customer who left only costs that errand.</summary>
 public sealed class ShopPlayAutoplay : Behaviour
@@ -147,6 +147,30 @@ public sealed class ShopPlayAutoplay : Behaviour
             Errand = "till";
             return new[] { new Leg(Errand, () => ShopSceneCheckout.TillSpot, _ => register.customersAtRegister.Count == 0, 12f) };
         }
+        // a shelf customer waiting at the glitter stand for its jar: it keeps its place in the checkout line meanwhile
+        if (Shop.FindFirst<AdditionalLoops.GlitterStand>() is { IsWaitingForGlitter: true } glitter
+            && glitter.currentCustomer?.customerDecorator?.GetProductDesire() is { } jar
+            && ShopSceneGlitter.Dispensers.FirstOrDefault(d => d.kind == jar.productType) is { name: not null } dispenser)
+        {
+            if (avatar!.GetPlayerStacker().CanHoldMore() || ShopAutoplay.Count(avatar, jar.productType) > 0)
+            {
+                Errand = "glitter";
+                return Glitter(glitter, jar.productType, dispenser.pad);
+            }
+        }
+        // products in hand that a shelf has room for go there before new errands fill the hands up
+        if (HeldShelf() is { } putAway)
+        {
+            Errand = "put away " + putAway.Name;
+            var pad = new Vector3(putAway.Transform.Position.X + 0.7f, 0f, ShopSceneShelves.CustomerZ);
+            var kind = putAway.GetProductType();
+            return new[]
+            {
+                new Leg("shelf front", () => pad + new Vector3(0f, 0f, -2f)),
+                new Leg("shelf", () => pad, p => ShopAutoplay.Count(p, kind) == 0 || putAway.StoreAmount() >= putAway.GetMaxProductAmount(), 6f),
+                new Leg("off the shelf", () => pad + new Vector3(0f, 0f, -2f)),
+            };
+        }
         // bills: when they pay the next zone, or a pile grows large (a walk per bill would waste the day)
         var cheapest = CheapestZone();
         int onStacks = Stacks().Sum(st => st.GetAmount()) * money.increaseAmount;
@@ -274,6 +298,35 @@ public sealed class ShopPlayAutoplay : Behaviour
         yield return new Leg("off the stand", () => ShopSceneTailor.PadOf(stand.Transform.Position.X) + new Vector3(0f, 0f, -1.6f));
         yield return new Leg("stand bills", () => ShopAutoplay.BillsAt(stand.moneyStacking), _ => stand.moneyStacking == null || stand.moneyStacking.GetAmount() == 0, 4f);
         // whatever is still in hand (the customer left before it came) goes on a shelf later
+    }
+
+    /// <summary>The walk down the glitter bar, west of the dispensers' pads.</summary>
+    public const float GlitterAisleX = 17.4f;
+
+    /// <summary>A jar of the wished glitter from its dispenser to the stand's pad.</summary>
+    private IEnumerable<Leg> Glitter(AdditionalLoops.GlitterStand stand, ProductName kind, Vector3 dispenserPad)
+    {
+        // along the bar's west side: a dispenser's pad crossed on the way swaps the jar for its own colour
+        var aisle = new Vector3(GlitterAisleX, 0f, dispenserPad.Z);
+        yield return new Leg("bar aisle", () => new Vector3(GlitterAisleX, 0f, ShopSceneGlitter.ReceiverPad.Z - 1.5f));
+        yield return new Leg("to the dispenser", () => aisle);
+        yield return new Leg("jar", () => dispenserPad, p => ShopAutoplay.Count(p, kind) > 0 || !stand.IsWaitingForGlitter, 5f);
+        yield return new Leg("off the dispenser", () => aisle);
+        yield return new Leg("back up the aisle", () => new Vector3(GlitterAisleX, 0f, ShopSceneGlitter.ReceiverPad.Z - 1.5f));
+        yield return new Leg("glitter stand", () => ShopSceneGlitter.ReceiverPad, _ => !stand.IsWaitingForGlitter, 8f);
+    }
+
+    /// <summary>A shelf with room for a kind the avatar holds at least half a stack of.</summary>
+    private Rack? HeldShelf()
+    {
+        if (Held() < 4) return null;
+        foreach (var (name, _, kind, _) in ShopSceneShelves.Shelves)
+        {
+            var rack = Shop.FindByName(name)?.Get<Rack>();
+            if (rack is null || !rack.IsUnlocked() || ShopAutoplay.Count(avatar!, kind) == 0) continue;
+            if (rack.StoreAmount() < rack.GetMaxProductAmount()) return rack;
+        }
+        return null;
     }
 
     /// <summary>Once two shelf assistants work, the avatar leaves the shelves to them.</summary>

@@ -19,13 +19,14 @@ public static class DesktopKit
         App.Quitting += SettingsStore.Save;
         DataSystem.SaveNotice.For(scene);   // shows the notices
         PauseMenu.Add(scene);
+        scene.Create("DesktopKeys").Add(new DesktopKeys());
         GameSounds.StartMusic();
     }
 
     private static void OnDamagedSave(string path)
         => Notices.Show("A damaged save file was found and kept aside; the game loaded what it could.");
 
-    // F11 (or the window) changed the screen: the setting follows and is kept
+    // the fullscreen key (or the window) changed the screen: the setting follows and is kept
     private static void OnFullscreen(bool on)
     {
         if (SettingsStore.Current.Fullscreen != on) SettingsStore.Change(s => s.Fullscreen = on);

@@ -16,5 +16,17 @@ public sealed class GameSettings
     /// <summary>Smoothed edges (takes effect at the next start).</summary>
     public bool Multisampling { get; set; } = true;
 
-    public GameSettings Copy() => (GameSettings)MemberwiseClone();
+    /// <summary>Size of the HUD, menus, panels and world labels, 0.75 to 2.</summary>
+    public float UiScale { get; set; } = 1f;
+    /// <summary>Camera shots cut instead of gliding, the pointer stands still, no shake.</summary>
+    public bool ReducedMotion { get; set; }
+    /// <summary>The player's keys by action (the actions of <see cref="Stitchyard.Engine.Input.KeyMap"/>).</summary>
+    public Dictionary<string, Stitchyard.Engine.Input.Key> Keys { get; set; } = Stitchyard.Engine.Input.KeyMap.Defaults.ToDictionary(d => d.Action, d => d.Key);
+
+    public GameSettings Copy()
+    {
+        var c = (GameSettings)MemberwiseClone();
+        c.Keys = new Dictionary<string, Stitchyard.Engine.Input.Key>(Keys);
+        return c;
+    }
 }

@@ -32,15 +32,15 @@ public static class GameSounds
     /// <summary>Defines every cue (again, after an engine reset); plays nothing.</summary>
     public static void DefineAll()
     {
-        Sound.Define(ProductTaken, new SoundRecipe(0.45f,
+        Sound.Define(ProductTaken, new SoundRecipe(0.34f,
             new SoundTone(0f, 0.07f, 520f, 800f), new SoundTone(0.01f, 0.05f, 1040f, 1500f, Triangle, 0.25f)));
         Sound.Define(ProductDropped, new SoundRecipe(0.42f,
             new SoundTone(0f, 0.09f, 640f, 380f), new SoundTone(0f, 0.04f, 160f, 120f, Sine, 0.4f)));
-        Sound.Define(BillCollected, new SoundRecipe(0.4f,
+        Sound.Define(BillCollected, new SoundRecipe(0.52f,
             new SoundTone(0f, 0.14f, 1320f, 1320f, Sine, 1f, 0.002f), new SoundTone(0.005f, 0.09f, 1980f, 1980f, Sine, 0.35f, 0.002f)));
-        Sound.Define(MoneySpent, new SoundRecipe(0.3f,
+        Sound.Define(MoneySpent, new SoundRecipe(0.38f,
             new SoundTone(0f, 0.045f, 880f, 960f, Triangle, 1f, 0.002f)));
-        Sound.Define(ZoneBought, new SoundRecipe(0.55f,
+        Sound.Define(ZoneBought, new SoundRecipe(0.46f,
             new SoundTone(0.00f, 0.20f, 523.25f, 523.25f), new SoundTone(0.08f, 0.20f, 659.25f, 659.25f),
             new SoundTone(0.16f, 0.22f, 783.99f, 783.99f), new SoundTone(0.24f, 0.45f, 1046.5f, 1046.5f),
             new SoundTone(0.24f, 0.40f, 2093f, 2093f, Triangle, 0.15f)));
@@ -48,7 +48,7 @@ public static class GameSounds
             new SoundTone(0f, 0.16f, 783.99f, 783.99f), new SoundTone(0.09f, 0.26f, 1174.66f, 1174.66f)));
         Sound.Define(CustomerGaveUp, new SoundRecipe(0.35f,
             new SoundTone(0f, 0.18f, 392f, 370f, Triangle), new SoundTone(0.16f, 0.28f, 330f, 262f, Triangle)));
-        Sound.Define(UiClick, new SoundRecipe(0.3f,
+        Sound.Define(UiClick, new SoundRecipe(0.36f,
             new SoundTone(0f, 0.025f, 1500f, 1300f, Sine, 1f, 0.001f)));
         // the desktop's haptics: soft, low clicks
         Sound.Define(SoundHaptics.LightCue, new SoundRecipe(0.14f,

@@ -9,7 +9,8 @@ namespace Stitchyard.Game.Desktop;
 /// <summary>
 /// The pause menu: Esc, P or the gamepad's Start opens it (and so does the window losing focus). Under it the game
 /// stops (time scale 0) and the world hears no steering. Its main page has Resume, Settings, Venue menu (only when
-/// the game has a scene named "menu") and Quit; the settings page has the volumes and switches. Everything works
+/// the game has a scene named "menu") and Quit; the settings page has the volumes and switches and leads to the comfort
+/// page (UI scale, reduced motion) and the keys page (a row per action: press it, then the key to bind). Everything works
 /// with the mouse, the keys (arrows or W/S to choose, left/right to change, Enter or Space to press, Esc to go back)
 /// and the gamepad (stick or pad to choose, South to press, East to go back).
 /// </summary>
@@ -20,7 +21,11 @@ public class PauseMenu : Behaviour
     private const float StickThreshold = 0.6f;
     private const float RepeatFirst = 0.35f, RepeatNext = 0.12f;
 
-    private enum Kind { Button, Slider, Toggle }
+    private enum Kind { Button, Slider, Toggle, Choice, Binding }
+    private enum MenuPage { Main, Settings, Comfort, Keys }
+
+    /// <summary>The UI scale's steps.</summary>
+    public static readonly float[] UiScales = { 0.75f, 1f, 1.25f, 1.5f, 1.75f, 2f };
 
     private sealed class Item
     {
@@ -35,6 +40,7 @@ public class PauseMenu : Behaviour
         public Action<bool>? Set;
         public Func<float>? GetValue;
         public Action<float>? SetValue;
+        public string? Action;
     }
 
     private static readonly Color Panel = new(0.09f, 0.12f, 0.16f, 0.97f);
@@ -44,10 +50,12 @@ public class PauseMenu : Behaviour
     private static readonly Color Off = new(0.38f, 0.42f, 0.46f, 1f);
 
     private Entity _canvas = null!;
-    private Entity _mainPage = null!, _settingsPage = null!;
-    private readonly List<Item> _main = new(), _settings = new();
+    private Entity _mainPage = null!, _settingsPage = null!, _comfortPage = null!, _keysPage = null!;
+    private readonly List<Item> _main = new(), _settings = new(), _comfort = new(), _keys = new();
     private Item? _venueMenu;
-    private bool _onSettings;
+    private MenuPage _page;
+    private Item? _capturing;
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private int _selected;
     private float _savedScale = 1f;
     private int _heldDirection;
@@ -58,13 +66,19 @@ public class PauseMenu : Behaviour
     public static PauseMenu? Open { get => GameState.Current.OpenPauseMenu; private set => GameState.Current.OpenPauseMenu = value; }
 
     public bool IsOpen { get; private set; }
-    public bool OnSettingsPage => _onSettings;
+    /// <summary>True on the settings page or one of the pages it leads to.</summary>
+    public bool OnSettingsPage => _page != MenuPage.Main;
+    public bool OnComfortPage => _page == MenuPage.Comfort;
+    public bool OnKeysPage => _page == MenuPage.Keys;
+    /// <summary>The action whose new key is awaited, or null.</summary>
+    public string? CapturingAction => _capturing?.Action;
     /// <summary>Name of the item chosen by keys or pad (or under the mouse).</summary>
     public string SelectedName => Items.Count > 0 ? Items[Math.Clamp(_selected, 0, Items.Count - 1)].Name : "";
     /// <summary>Names of the items on the page shown now.</summary>
     public IEnumerable<string> ItemNames => Items.Where(i => i.Back.Entity.ActiveSelf).Select(i => i.Name);
 
-    private List<Item> Items => _onSettings ? _settings : _main;
+    private List<Item> Items => _page switch { MenuPage.Settings => _settings, MenuPage.Comfort => _comfort, MenuPage.Keys => _keys, _ => _main };
+    private Entity PageEntity => _page switch { MenuPage.Settings => _settingsPage, MenuPage.Comfort => _comfortPage, MenuPage.Keys => _keysPage, _ => _mainPage };
 
     /// <summary>Builds the menu (closed) into the scene.</summary>
     public static PauseMenu Add(Scene scene)
@@ -91,15 +105,26 @@ public class PauseMenu : Behaviour
         AddButton(_main, scene, _mainPage, "Quit", () => { Resume(); App.Quit(); });
 
         _settingsPage = Page(scene, "SettingsPage", "Settings", new Vector2(560f, 640f));
-        AddSlider(scene, "Master volume", () => SettingsStore.Current.MasterVolume, v => SettingsStore.Change(s => s.MasterVolume = v));
-        AddSlider(scene, "Effects volume", () => SettingsStore.Current.EffectsVolume, v => SettingsStore.Change(s => s.EffectsVolume = v));
-        AddSlider(scene, "Music volume", () => SettingsStore.Current.MusicVolume, v => SettingsStore.Change(s => s.MusicVolume = v));
-        AddToggle(scene, "Fullscreen", () => SettingsStore.Current.Fullscreen, v => SettingsStore.Change(s => s.Fullscreen = v));
-        AddToggle(scene, "Colour marks on products", () => SettingsStore.Current.ColourMarks, v => SettingsStore.Change(s => s.ColourMarks = v));
-        AddToggle(scene, "Camera shake", () => SettingsStore.Current.CameraShake, v => SettingsStore.Change(s => s.CameraShake = v));
-        AddToggle(scene, "Haptic clicks", () => SettingsStore.Current.HapticClicks, v => SettingsStore.Change(s => s.HapticClicks = v));
-        AddToggle(scene, "Smooth edges (next start)", () => SettingsStore.Current.Multisampling, v => SettingsStore.Change(s => s.Multisampling = v));
+        AddSlider(_settings, _settingsPage, scene, "Master volume", () => SettingsStore.Current.MasterVolume, v => SettingsStore.Change(s => s.MasterVolume = v));
+        AddSlider(_settings, _settingsPage, scene, "Effects volume", () => SettingsStore.Current.EffectsVolume, v => SettingsStore.Change(s => s.EffectsVolume = v));
+        AddSlider(_settings, _settingsPage, scene, "Music volume", () => SettingsStore.Current.MusicVolume, v => SettingsStore.Change(s => s.MusicVolume = v));
+        AddToggle(_settings, _settingsPage, scene, "Fullscreen", () => SettingsStore.Current.Fullscreen, v => SettingsStore.Change(s => s.Fullscreen = v));
+        AddToggle(_settings, _settingsPage, scene, "Colour marks on products", () => SettingsStore.Current.ColourMarks, v => SettingsStore.Change(s => s.ColourMarks = v));
+        AddToggle(_settings, _settingsPage, scene, "Camera shake", () => SettingsStore.Current.CameraShake, v => SettingsStore.Change(s => s.CameraShake = v));
+        AddToggle(_settings, _settingsPage, scene, "Haptic clicks", () => SettingsStore.Current.HapticClicks, v => SettingsStore.Change(s => s.HapticClicks = v));
+        AddToggle(_settings, _settingsPage, scene, "Smooth edges (next start)", () => SettingsStore.Current.Multisampling, v => SettingsStore.Change(s => s.Multisampling = v));
+        AddButton(_settings, scene, _settingsPage, "Comfort and keys", () => ShowPage(MenuPage.Comfort));
         AddButton(_settings, scene, _settingsPage, "Back", ShowMain);
+
+        _comfortPage = Page(scene, "ComfortPage", "Comfort", new Vector2(560f, 400f));
+        AddChoice(_comfort, _comfortPage, scene, "UI scale", UiScales, () => SettingsStore.Current.UiScale, v => SettingsStore.Change(s => s.UiScale = v));
+        AddToggle(_comfort, _comfortPage, scene, "Reduced motion", () => SettingsStore.Current.ReducedMotion, v => SettingsStore.Change(s => s.ReducedMotion = v));
+        AddButton(_comfort, scene, _comfortPage, "Keys", () => ShowPage(MenuPage.Keys));
+        AddButton(_comfort, scene, _comfortPage, "Back", () => ShowPage(MenuPage.Settings));
+
+        _keysPage = Page(scene, "KeysPage", "Keys", new Vector2(560f, 800f));
+        foreach (var (action, _) in KeyMap.Defaults) AddBinding(scene, action);
+        AddButton(_keys, scene, _keysPage, "Back", () => ShowPage(MenuPage.Comfort));
         _canvas.SetActive(false);
     }
 
@@ -133,23 +158,42 @@ public class PauseMenu : Behaviour
 
     private void ShowMain()
     {
-        _onSettings = false;
-        _mainPage.SetActive(true);
-        _settingsPage.SetActive(false);
         _venueMenu?.Back.Entity.SetActive(Stitchyard.Engine.Scenes.Exists(MenuScene) && Entity.Scene.Name != MenuScene);
-        Layout(_mainPage, _main);
+        ShowPage(MenuPage.Main);
+    }
+
+    private void ShowSettings() => ShowPage(MenuPage.Settings);
+
+    private void ShowPage(MenuPage page)
+    {
+        _capturing = null;
+        _page = page;
+        _mainPage.SetActive(page == MenuPage.Main);
+        _settingsPage.SetActive(page == MenuPage.Settings);
+        _comfortPage.SetActive(page == MenuPage.Comfort);
+        _keysPage.SetActive(page == MenuPage.Keys);
+        Layout(PageEntity, Items);
+        FitPage();
         _selected = 0;
         Refresh();
     }
 
-    private void ShowSettings()
+    /// <summary>Opens the keys page (for the settings screen's tests and the pause menu's own links).</summary>
+    public void ShowKeys() { if (!IsOpen) Show(); ShowPage(MenuPage.Keys); }
+
+    /// <summary>Opens the comfort page.</summary>
+    public void ShowComfort() { if (!IsOpen) Show(); ShowPage(MenuPage.Comfort); }
+
+    /// <summary>A page taller or wider than the screen (a small window, a large UI scale) shrinks to fit it.</summary>
+    private void FitPage()
     {
-        _onSettings = true;
-        _mainPage.SetActive(false);
-        _settingsPage.SetActive(true);
-        Layout(_settingsPage, _settings);
-        _selected = 0;
-        Refresh();
+        if (PageEntity.Transform is not UiRect page || _canvas.Transform is not UiRect root) return;
+        var room = root.Size - new Vector2(24f, 24f);
+        var size = page.SizeDelta;
+        float k = MathF.Min(1f, MathF.Min(room.X / MathF.Max(size.X, 1f), room.Y / MathF.Max(size.Y, 1f)));
+        if (!float.IsFinite(k) || k <= 0f) k = 1f;
+        var scale = new Vector3(k, k, 1f);
+        if (page.LocalScale != scale) page.LocalScale = scale;
     }
 
     /// <summary>Presses the item of that name on the page shown (as a click would).</summary>
@@ -164,14 +208,17 @@ public class PauseMenu : Behaviour
     protected override void OnInput()
     {
         bool back = Keyboard.WasPressed(Key.Escape) || Gamepad.WasPressed(PadButton.East);
-        bool toggle = Keyboard.WasPressed(Key.P) || Gamepad.WasPressed(PadButton.Start);
+        bool toggle = KeyMap.WasPressed(KeyMap.Pause) || Gamepad.WasPressed(PadButton.Start);
         if (!IsOpen)
         {
             if (back || toggle) Show();
             return;
         }
-        if (back && _onSettings) { ShowMain(); return; }
-        if (back || (toggle && !_onSettings)) { Resume(); return; }
+        if (_capturing != null) { Capture(back); return; }
+        if (back && _page == MenuPage.Settings) { ShowMain(); return; }
+        if (back && _page == MenuPage.Comfort) { ShowPage(MenuPage.Settings); return; }
+        if (back && _page == MenuPage.Keys) { ShowPage(MenuPage.Comfort); return; }
+        if (back || (toggle && _page == MenuPage.Main)) { Resume(); return; }
 
         var items = Items;
         // the mouse chooses what it is over once it moves (a resting pointer does not steal the choice)
@@ -218,7 +265,40 @@ public class PauseMenu : Behaviour
     protected override void OnFrame()
     {
         if (IsOpen && Direction() == 0) _heldDirection = 0;
+        if (IsOpen) FitPage();
     }
+
+    /// <summary>While a key row waits: Esc (or the pad's back button) keeps the old key, any other key is bound.</summary>
+    private void Capture(bool back)
+    {
+        var item = _capturing!;
+        if (back) { _capturing = null; Refresh(); return; }
+        foreach (var k in AllKeys)
+        {
+            if (k == Key.None || !Keyboard.WasPressed(k)) continue;
+            if (SettingsStore.BindKey(item.Action!, k)) GameSounds.Click();
+            _capturing = null;
+            Refresh();
+            return;
+        }
+    }
+
+    /// <summary>A key's name as the keys page shows it.</summary>
+    public static string KeyName(Key k) => k switch
+    {
+        Key.None => "-",
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(k - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => k.ToString(),
+    };
+
+    /// <summary>An action's name as the keys page shows it.</summary>
+    public static string ActionLabel(string action) => action switch
+    {
+        KeyMap.MoveUp => "Move up", KeyMap.MoveDown => "Move down", KeyMap.MoveLeft => "Move left", KeyMap.MoveRight => "Move right",
+        KeyMap.Pause => "Pause", KeyMap.Screenshot => "Screenshot", KeyMap.Fullscreen => "Fullscreen", KeyMap.Report => "Report a problem",
+        KeyMap.Map => "Venue map", KeyMap.Gallery => "VIP photos", KeyMap.PanLeft => "Photo camera left", KeyMap.PanRight => "Photo camera right",
+        _ => action,
+    };
 
     private void Move(int by)
     {
@@ -235,6 +315,7 @@ public class PauseMenu : Behaviour
     private void Adjust(int by)
     {
         var item = Items[Math.Clamp(_selected, 0, Items.Count - 1)];
+        if (item.Kind == Kind.Choice && item.GetValue != null) { Step(item, by, wrap: false); return; }
         if (item.Kind == Kind.Slider && item.GetValue != null)
         {
             float v = MathF.Round(Math.Clamp(item.GetValue() + by * 0.1f, 0f, 1f) * 10f) / 10f;
@@ -252,7 +333,21 @@ public class PauseMenu : Behaviour
             case Kind.Button: item.Press?.Invoke(); break;
             case Kind.Toggle: item.Set?.Invoke(!(item.Get?.Invoke() ?? false)); Refresh(); break;
             case Kind.Slider: Move(1); break;
+            case Kind.Choice: Step(item, 1, wrap: true); break;
+            case Kind.Binding: _capturing = item; Refresh(); break;
         }
+    }
+
+    private void Step(Item item, int by, bool wrap)
+    {
+        var steps = UiScales;
+        float now = item.GetValue!();
+        int i = Array.FindIndex(steps, v => MathF.Abs(v - now) < 0.01f);
+        if (i < 0) i = Array.FindIndex(steps, v => MathF.Abs(v - 1f) < 0.01f);
+        int n = i + by;
+        n = wrap ? (n % steps.Length + steps.Length) % steps.Length : Math.Clamp(n, 0, steps.Length - 1);
+        item.SetValue?.Invoke(steps[n]);
+        Refresh();
     }
 
     // ---- showing ----
@@ -271,6 +366,10 @@ public class PauseMenu : Behaviour
                 it.Slider.SetValueWithoutNotify(v);
                 if (it.ValueText != null) it.ValueText.Text = $"{MathF.Round(v * 100f):0}%";
             }
+            else if (it.Kind == Kind.Choice && it.ValueText != null && it.GetValue != null)
+                it.ValueText.Text = $"{MathF.Round(it.GetValue() * 100f):0}%";
+            else if (it.Kind == Kind.Binding && it.ValueText != null)
+                it.ValueText.Text = it == _capturing ? "press a key…" : KeyName(KeyMap.KeyOf(it.Action!));
             else if (it.Kind == Kind.Toggle && it.ValueText != null && it.Get != null)
             {
                 bool on = it.Get();
@@ -350,9 +449,34 @@ public class PauseMenu : Behaviour
         return item;
     }
 
-    private void AddSlider(Scene scene, string label, Func<float> get, Action<float> set)
+    private void AddChoice(List<Item> list, Entity page, Scene scene, string label, float[] steps, Func<float> get, Action<float> set)
     {
-        var r = Row(scene, _settingsPage, "Slider " + label, 50f);
+        var r = Row(scene, page, "Choice " + label, 50f);
+        var back = r.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(14f), Color = ItemColour });
+        var button = r.Entity.Add(new UiButton { PressedScale = 0.97f });
+        Label(scene, r, label + "   ◀ ▶");
+        var value = Value(scene, r, 90f);
+        var item = new Item { Name = label, Kind = Kind.Choice, Back = back, Button = button, ValueText = value, GetValue = get, SetValue = set };
+        button.Clicked.Add(() => Step(item, 1, wrap: true));
+        list.Add(item);
+    }
+
+    private void AddBinding(Scene scene, string action)
+    {
+        string label = ActionLabel(action);
+        var r = Row(scene, _keysPage, "Key " + label, 50f);
+        var back = r.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(14f), Color = ItemColour });
+        var button = r.Entity.Add(new UiButton { PressedScale = 0.97f });
+        Label(scene, r, label);
+        var value = Value(scene, r, 160f);
+        var item = new Item { Name = label, Kind = Kind.Binding, Back = back, Button = button, ValueText = value, Action = action };
+        button.Clicked.Add(() => { _capturing = item; Refresh(); });
+        _keys.Add(item);
+    }
+
+    private void AddSlider(List<Item> list, Entity page, Scene scene, string label, Func<float> get, Action<float> set)
+    {
+        var r = Row(scene, page, "Slider " + label, 50f);
         var back = r.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(14f), Color = ItemColour });
         var button = r.Entity.Add(new UiButton { PressedScale = 1f });
         Label(scene, r, label);
@@ -373,12 +497,12 @@ public class PauseMenu : Behaviour
         var item = new Item { Name = label, Kind = Kind.Slider, Back = back, Button = button, Slider = slider, ValueText = value, GetValue = get, SetValue = set };
         slider.SetValueWithoutNotify(get());
         slider.Changed.Add(v => { set(v); Refresh(); });
-        _settings.Add(item);
+        list.Add(item);
     }
 
-    private void AddToggle(Scene scene, string label, Func<bool> get, Action<bool> set)
+    private void AddToggle(List<Item> list, Entity page, Scene scene, string label, Func<bool> get, Action<bool> set)
     {
-        var r = Row(scene, _settingsPage, "Toggle " + label, 50f);
+        var r = Row(scene, page, "Toggle " + label, 50f);
         var back = r.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(14f), Color = ItemColour });
         var button = r.Entity.Add(new UiButton { PressedScale = 0.97f });
         Label(scene, r, label);
@@ -393,7 +517,7 @@ public class PauseMenu : Behaviour
         var value = text.Entity.Add(new UiText { FontSize = 20f, Bold = true, Color = Color.White });
         var item = new Item { Name = label, Kind = Kind.Toggle, Back = back, Button = button, ValueText = value, Get = get, Set = set };
         button.Clicked.Add(() => { set(!get()); Refresh(); });
-        _settings.Add(item);
+        list.Add(item);
     }
 
     private static void Label(Scene scene, UiRect row, string label)

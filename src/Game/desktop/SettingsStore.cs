@@ -82,6 +82,20 @@ public static class SettingsStore
         Haptics.Enabled = s.HapticClicks;
         Screen.Fullscreen = s.Fullscreen;
         PlayerInteractions.Products.ProductColourMarker.MarksShown = s.ColourMarks;
+        Accessibility.UiScale = s.UiScale;
+        Accessibility.ReducedMotion = s.ReducedMotion;
+        KeyMap.Load(s.Keys);
+        s.Keys = KeyMap.Snapshot();
+    }
+
+    /// <summary>Binds a key to an action as the player asked (swapping with the action that held it) and keeps it.
+    /// False when the key cannot be bound (Esc).</summary>
+    public static bool BindKey(string action, Key key)
+    {
+        EnsureLoaded();
+        if (!KeyMap.Bind(action, key)) return false;
+        Change(s => s.Keys = KeyMap.Snapshot());
+        return true;
     }
 
     /// <summary>Forgets what was loaded (the next use reads the file again).</summary>
@@ -136,6 +150,12 @@ public static class SettingsStore
                     case "cameraShake": s.CameraShake = p.Value.GetBoolean(); break;
                     case "hapticClicks": s.HapticClicks = p.Value.GetBoolean(); break;
                     case "multisampling": s.Multisampling = p.Value.GetBoolean(); break;
+                    case "uiScale": s.UiScale = Number(p.Value); break;
+                    case "reducedMotion": s.ReducedMotion = p.Value.GetBoolean(); break;
+                    case "keys":
+                        foreach (var k in p.Value.EnumerateObject())
+                            if (Enum.TryParse<Key>(k.Value.GetString(), ignoreCase: false, out var key) && Enum.IsDefined(key)) s.Keys[k.Name] = key;
+                        break;
                 }
             }
             Clamp(s);
@@ -159,6 +179,7 @@ public static class SettingsStore
         s.MasterVolume = Math.Clamp(s.MasterVolume, 0f, 1f);
         s.EffectsVolume = Math.Clamp(s.EffectsVolume, 0f, 1f);
         s.MusicVolume = Math.Clamp(s.MusicVolume, 0f, 1f);
+        s.UiScale = Math.Clamp(MathF.Round(s.UiScale * 4f) / 4f, Accessibility.MinUiScale, Accessibility.MaxUiScale);
     }
 
     internal static string Write(GameSettings s)
@@ -175,6 +196,12 @@ public static class SettingsStore
             w.WriteBoolean("cameraShake", s.CameraShake);
             w.WriteBoolean("hapticClicks", s.HapticClicks);
             w.WriteBoolean("multisampling", s.Multisampling);
+            w.WriteNumber("uiScale", MathF.Round(s.UiScale, 2));
+            w.WriteBoolean("reducedMotion", s.ReducedMotion);
+            w.WriteStartObject("keys");
+            foreach (var (action, _) in KeyMap.Defaults)
+                if (s.Keys.TryGetValue(action, out var key)) w.WriteString(action, key.ToString());
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";

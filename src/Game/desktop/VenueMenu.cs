@@ -1,16 +1,19 @@
 using Stitchyard.Engine;
-using Stitchyard.Engine.Input;
 using Stitchyard.Engine.UI;
 
 namespace Stitchyard.Game.Scenes;
 
-/// <summary>The venue menu's cards: which venues can be played and the balance each has saved. Enter (or the pad's
-/// bottom button) opens the first playable venue, so the menu works without a mouse too.</summary>
+/// <summary>The venue menu's cards: which venues can be played and the balance each has saved. Without a mouse the
+/// arrows (or the pad) move a focus frame over the cards and Quit, Enter (or the pad's bottom button) presses what
+/// it frames; it starts on the first playable venue.</summary>
 public sealed class VenueMenu : Behaviour
 {
     public sealed record Card(string Venue, bool Playable, int? Balance, UiText BalanceText);
 
     public readonly List<Card> cards = new();
+
+    /// <summary>The keys' focus over the cards and Quit.</summary>
+    public UiFocus? Focus { get; set; }
 
     /// <summary>The venue asked for (null until a card is pressed).</summary>
     public string? Chosen { get; private set; }
@@ -24,8 +27,7 @@ public sealed class VenueMenu : Behaviour
 
     protected override void OnInput()
     {
-        if (Chosen != null || Desktop.PauseMenu.Open != null) return;
-        if (Keyboard.WasPressed(Key.Enter) || Gamepad.WasPressed(PadButton.South))
-            if (cards.FirstOrDefault(c => c.Playable) is { } first) Play(first.Venue);
+        // the pause menu over the menu takes the keys while it is open
+        if (Focus != null) Focus.Enabled = Chosen == null && Desktop.PauseMenu.Open == null;
     }
 }

@@ -7,12 +7,11 @@ using Stitchyard.Engine.UI;
 
 namespace Stitchyard.Game.Scenes;
 
-/// <summary>The balance on the HUD chip. It shows the balance it finds when switched on; every later change counts
-/// the shown number up (or down) to the new balance over a short moment and gives the chip a small punch, so bills
-/// arriving one after another read as a running count rather than a jump.</summary>
+/// <summary>The balance on the HUD chip. It always shows the balance itself, from the moment it changes (so it never
+/// disagrees with a zone's remaining price or the next-goal chip, which read the same state), and a change gives the
+/// chip a small punch.</summary>
 public sealed class CommonBalanceCounter : Behaviour
 {
-    public const float CountSeconds = 0.45f;
     public const float PunchSeconds = 0.3f;
     public static readonly Vector3 PunchStrength = new(0.12f, 0.12f, 0f);
 
@@ -21,7 +20,6 @@ public sealed class CommonBalanceCounter : Behaviour
     /// <summary>What gets the punch (the chip).</summary>
     public Transform? punched;
 
-    private float _from, _to, _elapsed = CountSeconds;
     private Action<int>? _listener;
 
     /// <summary>The number the chip shows now.</summary>
@@ -33,8 +31,6 @@ public sealed class CommonBalanceCounter : Behaviour
         _listener ??= OnBalanceChanged;
         gold.ValueChanged -= _listener;
         gold.ValueChanged += _listener;
-        _from = _to = gold.RuntimeValue;
-        _elapsed = CountSeconds;
         Show(gold.RuntimeValue);
     }
 
@@ -45,21 +41,9 @@ public sealed class CommonBalanceCounter : Behaviour
 
     private void OnBalanceChanged(int value)
     {
-        if (value == (int)_to && _elapsed >= CountSeconds) return;
-        // a change while counting carries on from the number on show
-        _from = Shown;
-        _to = value;
-        _elapsed = 0f;
+        if (value == Shown) return;
+        Show(value);
         Punch();
-    }
-
-    protected override void OnFrame()
-    {
-        if (_elapsed >= CountSeconds) return;
-        _elapsed += GameTime.Delta;
-        float k = Mathx.Clamp01(_elapsed / CountSeconds);
-        float eased = 1f - (1f - k) * (1f - k);
-        Show(k >= 1f ? (int)_to : (int)MathF.Round(_from + (_to - _from) * eased));
     }
 
     private void Show(int value)

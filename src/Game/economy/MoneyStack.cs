@@ -158,6 +158,33 @@ public class MoneyStack : Behaviour, ITriggerListener
     {
         var pickUp = other.Entity.Get<PickUp>() ?? other.AttachedBody?.Entity.Get<PickUp>();
         if (pickUp is null || !pickUp.IsPlayer()) return;
+        _standing = pickUp;
+        _nextLook = GameTime.Now + LookAgainSeconds;
+        CollectFor(pickUp);
+    }
+
+    public void OnTriggerExited(Collider other)
+    {
+        var pickUp = other.Entity.Get<PickUp>() ?? other.AttachedBody?.Entity.Get<PickUp>();
+        if (pickUp != null && ReferenceEquals(pickUp, _standing)) _standing = null;
+    }
+
+    /// <summary>How often bills that land on the pile while the player stands on it are sent to the player.</summary>
+    public const float LookAgainSeconds = 0.5f;
+    private PickUp? _standing;
+    private float _nextLook;
+
+    // a player standing on the pile gets the bills that land on it meanwhile, as if it had just walked on
+    protected override void OnFrame()
+    {
+        if (_standing is null || GameTime.Now < _nextLook) return;
+        _nextLook = GameTime.Now + LookAgainSeconds;
+        if (!Alive.Is(_standing) || !_standing.IsLive) { _standing = null; return; }
+        CollectFor(_standing);
+    }
+
+    private void CollectFor(PickUp pickUp)
+    {
         var leaving = new List<MoneyPosition>();
         for (int i = moneyPositions.Length - 1; i >= 0; i--)
         {
@@ -211,6 +238,7 @@ public class MoneyStack : Behaviour, ITriggerListener
     // a stack switched off in the middle of a collection hands over the rest at once: no bill stays marked
     protected override void OnDisabled()
     {
+        _standing = null;
         var pending = _collecting.ToArray();
         _collecting.Clear();
         if (Money.TearingDown || App.IsQuitting) return;

@@ -4,7 +4,8 @@ using Quillbrook;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Input;
 
-/// <summary>Desktop steering: WASD, the arrow keys or a gamepad's left stick publish on the joystick's channel while no
+/// <summary>Desktop steering: the movement keys (WASD unless the player rebound them), the arrow keys (each unless
+/// the player gave it to another action) or a gamepad's left stick publish on the joystick's channel while no
 /// finger steers (a finger always wins). Releasing everything publishes (0, 0) once. Diagonals are as long as straight
 /// moves.</summary>
 [RunOrder(RunOrders.KeyboardSteering)]
@@ -21,10 +22,10 @@ public class KeyboardSteering : Behaviour
     public Vector2 ReadDirection()
     {
         var v = Vector2.Zero;
-        if (Keyboard.IsDown(Key.D) || Keyboard.IsDown(Key.Right)) v.X += 1f;
-        if (Keyboard.IsDown(Key.A) || Keyboard.IsDown(Key.Left)) v.X -= 1f;
-        if (Keyboard.IsDown(Key.W) || Keyboard.IsDown(Key.Up)) v.Y += 1f;
-        if (Keyboard.IsDown(Key.S) || Keyboard.IsDown(Key.Down)) v.Y -= 1f;
+        if (Held(KeyMap.MoveRight, Key.Right)) v.X += 1f;
+        if (Held(KeyMap.MoveLeft, Key.Left)) v.X -= 1f;
+        if (Held(KeyMap.MoveUp, Key.Up)) v.Y += 1f;
+        if (Held(KeyMap.MoveDown, Key.Down)) v.Y -= 1f;
         if (v == Vector2.Zero && Gamepad.IsConnected)
         {
             var s = Gamepad.LeftStick;
@@ -34,6 +35,9 @@ public class KeyboardSteering : Behaviour
         float l = v.Length();
         return l > 1f ? v / l : v;
     }
+
+    private static bool Held(string action, Key arrow)
+        => KeyMap.IsDown(action) || (Keyboard.IsDown(arrow) && KeyMap.ActionOf(arrow) is null);
 
     protected override void OnInput()
     {

@@ -44,8 +44,30 @@ public class ResourceSpender : Behaviour
     /// <summary>Lowers the held amount by <paramref name="amount"/> (never below 0); nothing happens when none is held.</summary>
     public void Spend(PickableResourcePoolerSO? pickableResource, int amount, Transform? moneyTargetPoint)
     {
-        if (pickableResource is null || !_spendableResources.TryGetValue(pickableResource, out var held) || held.RuntimeValue <= 0) return;
-        held.RuntimeValue -= amount;
+        Pay(pickableResource, amount, moneyTargetPoint);
+        Announce(pickableResource);
+    }
+
+    /// <summary>Takes up to <paramref name="amount"/> of the resource (never more than is held) without announcing the
+    /// new amount, and answers what was taken: the caller books it (a zone's paid amount) and then calls
+    /// <see cref="Announce"/>, so the held amount and what it paid for change together.</summary>
+    public int Pay(PickableResourcePoolerSO? pickableResource, int amount, Transform? moneyTargetPoint)
+    {
+        if (_spendableResources.Count == 0 && _resourceSpenderDatas.Length > 0) Build();
+        if (pickableResource is null || !_spendableResources.TryGetValue(pickableResource, out var held) || held.RuntimeValue <= 0) return 0;
+        int paid = held.TakeQuietly(amount);
+        ShowFlight(pickableResource, moneyTargetPoint);
+        return paid;
+    }
+
+    /// <summary>Tells the resource's listeners its amount now.</summary>
+    public void Announce(PickableResourcePoolerSO? pickableResource)
+    {
+        if (pickableResource != null && _spendableResources.TryGetValue(pickableResource, out var held)) held.Announce();
+    }
+
+    private void ShowFlight(PickableResourcePoolerSO pickableResource, Transform? moneyTargetPoint)
+    {
         _spawnCount++;
         if (_spawnCount < VISUAL_FEEDBACK_SPAWN_RATE_MAX - _visualFeedbackSpawnRate + 1) return;
         _spawnCount = 0;

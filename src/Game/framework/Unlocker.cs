@@ -12,10 +12,16 @@ namespace Quillbrook;
 
 /// <summary>A pay-to-unlock zone. While the player stands still inside, the held resource drains into the price at a
 /// steady pace; when the price is reached the zone fires its unlock event and either reopens for the next level or
-/// closes. What was paid stays when the player walks away and across restarts (record: the zone object's name).</summary>
+/// closes. What was paid stays when the player walks away and across restarts (record: the zone object's name).
+/// Only a player who stepped onto the zone after it appeared pays: one who stood on the spot when it appeared (a
+/// follow-up zone revealed under the feet) pays nothing until it has stepped off and on again. The count runs only
+/// while the player stands still by choice (not held by a camera shot) and pauses the moment it moves again, so
+/// walking across a zone on the way elsewhere never spends.</summary>
 public class Unlocker : Behaviour, ISaveDataHolderJson, IHoockable, ITriggerListener
 {
     public const float PollSeconds = 0.1f;
+    /// <summary>How long the player stands still on the zone before the count starts (one poll).</summary>
+    public const float SettleSeconds = PollSeconds;
 
     public int SAVE_ID;
     public string TypeOfItemUnlock = "";
@@ -41,6 +47,11 @@ public class Unlocker : Behaviour, ISaveDataHolderJson, IHoockable, ITriggerList
     public int _collectedResource;
     public DataCenter? dc;
     public bool loaded;
+    /// <summary>A player that stood on the zone's spot when it appeared: it pays nothing until it steps off.</summary>
+    private InventoryManager? _wasThere;
+
+    /// <summary>The player inside pays nothing: it stood here when the zone appeared and has not stepped off since.</summary>
+    public bool WaitsForStepOn => _wasThere != null && ReferenceEquals(_wasThere, _inventoryManager);
 
     /// <summary>Raised after every completed purchase, the scene's listeners included (looks: pop, sparkle).</summary>
     public event Action<Unlocker>? Bought;
@@ -65,8 +76,22 @@ public class Unlocker : Behaviour, ISaveDataHolderJson, IHoockable, ITriggerList
 
     protected override void OnEnabled()
     {
+        _wasThere = StandingOnSpot();
         _waitForSeconds = Wait.Seconds(PollSeconds);
         SilentIsUnlockerValid();
+    }
+
+    /// <summary>A player whose body overlaps the zone's volume now (when the zone appears).</summary>
+    private InventoryManager? StandingOnSpot()
+    {
+        if (Get<BoxCollider>() is not { } box) return null;
+        foreach (var inventory in Entity.Scene.FindAll<InventoryManager>())
+        {
+            float r = inventory.Get<CapsuleCollider>()?.Radius ?? 0f;
+            var local = Transform.InverseTransformPoint(inventory.Transform.Position) - box.Center;
+            if (MathF.Abs(local.X) <= box.Size.X / 2f + r && MathF.Abs(local.Z) <= box.Size.Z / 2f + r) return inventory;
+        }
+        return null;
     }
 
     protected override void OnDisabled()
@@ -82,13 +107,15 @@ public class Unlocker : Behaviour, ISaveDataHolderJson, IHoockable, ITriggerList
         var inventory = other.Entity.Get<InventoryManager>();
         if (inventory is null) return;
         _inventoryManager = inventory;
+        if (ReferenceEquals(_wasThere, inventory)) return;
         StopRoutine(_cor);
         _cor = StartRoutine(CheckInventory(inventory));
     }
 
     public void OnTriggerExited(Collider other)
     {
-        if (other.Entity.Get<InventoryManager>() is null) return;
+        if (other.Entity.Get<InventoryManager>() is not { } inventory) return;
+        if (ReferenceEquals(_wasThere, inventory)) _wasThere = null;
         StopSpending();
         _inventoryManager = null;
         _resourceSpender = null;
@@ -98,24 +125,45 @@ public class Unlocker : Behaviour, ISaveDataHolderJson, IHoockable, ITriggerList
     {
         var spender = inventoryManager.Get<ResourceSpender>();
         if (spender is null) yield break;
-        while (!inventoryManager.IsInteractable()) yield return _waitForSeconds ??= Wait.Seconds(PollSeconds);
-        _resourceSpender = spender;
-        int held = spender.GetRuntimeIntValue(_neededResource);
-        _spendingTween?.Kill();
-        ArcadeIdleHelper.SpendResource(_requiredResource, _collectedResource, held, out var tween, _spendingSpeed, _spendingEase, SpendMoney);
-        _spendingTween = tween;
+        var blocker = inventoryManager.Get<PlayerInteractions.PlayerMovementBlocker>();
+        bool Still() => inventoryManager.IsInteractable() && (blocker is null || blocker.CanMove());
+        while (true)
+        {
+            // standing still for a poll: a player passing through (or slowing at a corner) does not pay
+            float still = 0f;
+            while (still < SettleSeconds - 1e-4f)
+            {
+                yield return _waitForSeconds ??= Wait.Seconds(PollSeconds);
+                still = Still() ? still + PollSeconds : 0f;
+            }
+            _resourceSpender = spender;
+            int held = spender.GetRuntimeIntValue(_neededResource);
+            _spendingTween?.Kill();
+            ArcadeIdleHelper.SpendResource(_requiredResource, _collectedResource, held, out var tween, _spendingSpeed, _spendingEase, SpendMoney);
+            _spendingTween = tween;
+            while (_spendingTween is { IsActive: true } && Still()) yield return null;
+            if (_spendingTween is not { IsActive: true }) yield break;
+            // it moved again: the count pauses where it is (what was paid stays) until it stands still once more
+            _spendingTween.Kill();
+            _spendingTween = null;
+        }
     }
 
-    /// <summary>One step of the count: pays the difference to the last value into the zone.</summary>
+    /// <summary>One step of the count: pays the difference to the last value into the zone. The zone books exactly what
+    /// left the balance (never more than it held), and both change before anyone hears of either: a display, or a save
+    /// that a listener starts, sees the old pair or the new one.</summary>
     public void SpendMoney(int x)
     {
         int step = x - _previousResourceSpentAmount;
         if (step == 0 && _collectedResource < _requiredResource) return;
-        _resourceSpender?.Spend(_neededResource, step, Transform);
-        _collectedResource += step;
-        ShowRemaining();
         _previousResourceSpentAmount = x;
+        int paid = step > 0 && _resourceSpender != null ? _resourceSpender.Pay(_neededResource, Math.Min(step, Remaining), Transform) : 0;
+        _collectedResource += paid;
+        ShowRemaining();
+        _resourceSpender?.Announce(_neededResource);
         if (_collectedResource >= _requiredResource) Complete(scenewide: true);
+        // the balance held less than the count expected (something else spent it meanwhile): the count stops here
+        else if (paid < step) StopSpending();
     }
 
     /// <summary>Completes the current level without payment and without the scene-wide unlock report.</summary>

@@ -17,7 +17,7 @@ public class NotificationReactor : NotificationReactorBase
             center.OnNotify += CheckString;
             _listening = center;
         }
-        if (pendingActivation) { pendingActivation = false; Activate(); }
+        RaisePending();
     }
 
     public void CheckString(ProgressionEvents e)

@@ -6,7 +6,8 @@ using Stitchyard.Engine.Tweening;
 namespace NotificationSystem;
 
 /// <summary>Something that announces an event to the notification center, after <see cref="delay"/> real seconds.
-/// Announced before the center is known, it remembers and announces once the center is served.</summary>
+/// Announced before the center is known, it remembers and announces as soon as the center is served (its delay has
+/// already run out by then: it is not waited out again).</summary>
 public abstract class NotificatorBase : Behaviour
 {
     public NotificationCenter? nc;
@@ -25,11 +26,15 @@ public abstract class NotificatorBase : Behaviour
     {
         if (!IsAlive) return;
         nc = center;
-        if (pendingActivation)
-        {
-            pendingActivation = false;
-            Activate();
-        }
+        RaisePending();
+    }
+
+    /// <summary>An announcement whose delay ran out before the center was known goes out now.</summary>
+    protected void RaisePending()
+    {
+        if (!pendingActivation) return;
+        pendingActivation = false;
+        Fire();
     }
 
     public virtual void Activate()
@@ -38,7 +43,7 @@ public abstract class NotificatorBase : Behaviour
         else Tweens.Delay(delay, Fire, realTime: true).SetTarget(this);
     }
 
-    private void Fire()
+    protected void Fire()
     {
         if (!IsAlive) return;
         if (Alive.Is(nc)) nc!.Notify(notificationTrigger);

@@ -9,9 +9,12 @@ namespace GameSystems.Onboarding;
 /// becomes reachable (once, however often the graph is walked); the head of the queue is shown, and each ended
 /// step raises the tutorial level, kept under "OnboardingLevel", so finished steps never come back. One-off camera
 /// shots (a new staff member) go first. The joystick is held exactly while a shot or a step's display time runs.</summary>
-public class Onboarding : Behaviour
+public partial class Onboarding : Behaviour
 {
     public const string LevelKey = "OnboardingLevel";
+    /// <summary>How many steps (by index) have had their camera shot: a step still open after a restart keeps its
+    /// pointer but does not show its shot again.</summary>
+    public const string ShotsSeenKey = "OnboardingShotsSeen";
     public const int FirstShelfLevel = 6;
 
     public ProgressionCenter? pCenter;
@@ -22,6 +25,7 @@ public class Onboarding : Behaviour
     public Queue<OnboardingStep> currentlyActive = new();
     public Queue<OnboardingStep> customInjected = new();
     private readonly HashSet<OnboardingStep> _listening = new();
+    private int _shotsSeen;
     private bool _holding;
 
     /// <summary>A shot or a step's display time is running: the joystick is held.</summary>
@@ -30,6 +34,7 @@ public class Onboarding : Behaviour
     protected override void OnEnabled()
     {
         onboardingLevelProgression = Prefs.GetInt(LevelKey, 0);
+        _shotsSeen = Prefs.GetInt(ShotsSeenKey, 0);
         if (onboardingLevelProgression > FirstShelfLevel) unlockerForFirstShelf?.SetActive(true);
         if (pCenter != null) Listen(pCenter);
         InjectorMaster.CreateDependency(this);
@@ -48,9 +53,11 @@ public class Onboarding : Behaviour
         Release();
     }
 
-    /// <summary>The graph walk reports a node (every reachable one at start and after each purchase).</summary>
+    /// <summary>The graph walk reports a node (every reachable one at start and after each purchase). A reported node
+    /// is reachable whatever its object shows: the walk switches a parent's object on only after its children, so at a
+    /// restart the children of a bought node would still read as switched off and their steps never come back.</summary>
     public void ReactToProgressionEvent(ProgressionNode node)
-        => ReactToProgressionEvent(node.progressionEvent, pCenter != null ? pCenter.GetNodeStateDirect(node) : NodeState.Reached);
+        => ReactToProgressionEvent(node.progressionEvent, node.IsUnlocked() ? NodeState.Unlocked : NodeState.Reached);
 
     public void Initialize() { }
 
@@ -63,6 +70,7 @@ public class Onboarding : Behaviour
             var step = onboardingSteps[i];
             if (i < onboardingLevelProgression || step.reactToThisEvent != e) continue;
             if (currentlyActive.Contains(step)) continue;
+            if (i < _shotsSeen) step.displayDuration = 0f;
             if (currentlyActive.Count == 0) step.Activate();
             if (_listening.Add(step)) step.OnDeActivated.Add(OnDeactivatedStepIncreaseLevel);
             currentlyActive.Enqueue(step);
@@ -116,8 +124,17 @@ public class Onboarding : Behaviour
         if (!h.activated || h.displayDuration <= 0f || !h.GetTarget(out var target)) return false;
         notificator?.FollowTarget(target!);
         h.displayDuration -= GameTime.Delta;
+        if (h.displayDuration <= 0f) ShotSeen(h);
         Hold();
         return true;
+    }
+
+    private void ShotSeen(OnboardingStep h)
+    {
+        int i = Array.IndexOf(onboardingSteps, h);
+        if (i < 0 || i < _shotsSeen) return;
+        _shotsSeen = i + 1;
+        Prefs.SetInt(ShotsSeenKey, _shotsSeen);
     }
 
     private void Hold()

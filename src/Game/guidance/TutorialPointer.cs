@@ -9,9 +9,13 @@ using Stitchyard.Engine.UI;
 
 namespace Stitchyard.Game.Scenes;
 
-/// <summary>The tutorial's banner and bouncing arrow: while a step is active its text shows on the banner and the
-/// arrow floats over its target. The banner stands along the bottom edge of the screen, or at the top (under the
-/// HUD) while that covers fewer of the world's labels: it never sits on a sign or zone it could leave free.</summary>
+/// <summary>The tutorial's banner and pointer: while a step is open its text shows on the banner, the bouncing arrow
+/// floats over the step's own target (the pad, zone or pile to go to) and a dotted guide line runs on the floor along
+/// the way from the avatar to it; a target off the screen gets an arrow at the screen's edge pointing the way. A step whose zone
+/// the balance cannot pay, and the time after the tutorial, are led by the <see cref="guide"/>: where money comes
+/// from, or the next goal once it can be paid — the arrow never stays over a zone the player cannot pay. The banner
+/// stands along the bottom edge of the screen, or at the top (under the HUD) while that covers fewer of the world's
+/// labels: it never sits on a sign or zone it could leave free.</summary>
 public sealed class TutorialPointer : Behaviour
 {
     /// <summary>How often the banner looks at what it covers (real seconds), and how long it stays in a place it
@@ -32,40 +36,274 @@ public sealed class TutorialPointer : Behaviour
     public Vector2 bottomAt = new(0f, 28f);
     /// <summary>HUD pieces the banner keeps clear of when it stands at the top.</summary>
     public UiRect[] keepClearOf = Array.Empty<UiRect>();
+    /// <summary>Leads where no open step does (after the tutorial, or past a zone the balance cannot pay).</summary>
+    public ShopGuide? guide;
+    /// <summary>Where the guide line starts.</summary>
+    public Transform? avatar;
+    /// <summary>The guide line's dots, laid from the avatar towards the target.</summary>
+    public Transform[] dots = Array.Empty<Transform>();
+    /// <summary>The arrow at the screen's edge, shown while the target is off the screen.</summary>
+    public UiRect? edgeArrow;
+    public UiImage? edgeImage;
+    /// <summary>Active while a step's camera shot plays (zone shots wait for it).</summary>
+    public Entity? shotMarker;
 
-    private OnboardingStep? _shown;
+    /// <summary>Metres between two dots of the guide line, and the line's clear ends at the avatar and the target.</summary>
+    public const float DotSpacing = 0.9f, DotClearAvatar = 0.7f, DotClearTarget = 1.0f;
+    /// <summary>Pixels the edge arrow keeps from the screen's edge (and the share of the screen a target must be inside
+    /// of to count as on screen).</summary>
+    public const float EdgeInset = 56f;
+    /// <summary>Directions the edge arrow can point, evenly spread (icon keys "edge_arrow_0" on, 0 pointing right,
+    /// counter-clockwise on the screen).</summary>
+    public const int EdgeDirections = 16;
+
+    private Onboarding.OnboardingStep? _shown;
+    private string _shownBanner = "";
     private List<TextLabel>? _labels;
     private float _nextCheck, _holdUntil;
 
     /// <summary>The banner stands at the top of the screen now.</summary>
     public bool AtTop { get; private set; }
 
+    /// <summary>What the pointer points at now (none: the arrow and the line are hidden).</summary>
+    public Transform? Target { get; private set; }
+    /// <summary>The banner's line now ("" while the banner is hidden).</summary>
+    public string Banner { get; private set; } = "";
+    /// <summary>The open tutorial step (none between steps and after the tutorial).</summary>
+    public Onboarding.OnboardingStep? Step { get; private set; }
+    /// <summary>The edge arrow shows: the target is off the screen.</summary>
+    public bool OffScreen { get; private set; }
+
     protected override void OnLateFrame()
     {
-        OnboardingStep? step = null;
+        Onboarding.OnboardingStep? step = null;
         if (onboarding != null && onboarding.currentlyActive.Count > 0 && onboarding.currentlyActive.Peek().activated)
             step = onboarding.currentlyActive.Peek();
-        if (step != _shown)
+        Step = step;
+        if (shotMarker != null)
+        {
+            bool shot = onboarding != null && onboarding.IsHoldingJoystick;
+            if (shotMarker.ActiveSelf != shot) shotMarker.SetActive(shot);
+        }
+        // the guide is asked a few times a second (what it reads changes no faster); a new step answers at once
+        Transform? target;
+        string line;
+        if (step != _resolvedFor || GameTime.RealNow >= _nextResolve || (_resolved != null && (!_resolved.IsAlive || !_resolved.Entity.ActiveInHierarchy)))
+        {
+            Resolve(step, out target, out line);
+            _resolvedFor = step;
+            _resolved = target;
+            _resolvedLine = line;
+            _nextResolve = GameTime.RealNow + ResolveSeconds;
+        }
+        else
+        {
+            target = _resolved;
+            line = _resolvedLine;
+        }
+        Settle(step, ref target, ref line);
+        Target = target;
+        if (step != _shown || line != _shownBanner)
         {
             _shown = step;
-            if (banner != null) banner.SetActive(step != null && step.banner.Length > 0);
-            if (bannerText != null) bannerText.Text = step?.banner ?? "";
+            _shownBanner = line;
+            if (banner != null) banner.SetActive(line.Length > 0);
+            if (bannerText != null) bannerText.Text = line;
             _nextCheck = 0f;
             _holdUntil = 0f;
         }
-        Transform? target = null;
-        bool has = step != null && step.GetTarget(out target);
+        Banner = banner == null || banner.ActiveSelf ? line : "";
+        bool has = target != null;
         if (arrow != null)
         {
             if (arrow.ActiveSelf != has) arrow.SetActive(has);
-            if (has) arrow.Transform.Position = target!.Position + new System.Numerics.Vector3(0f, 2.4f, 0f);
+            if (has)
+            {
+                arrow.Transform.Position = target!.Position + new System.Numerics.Vector3(0f, 2.4f, 0f);
+                // a bob of one metre every second and a turn every two, around the arrow's own place
+                if (arrow.Transform.Find("Bob") is { } bob)
+                {
+                    float t = Accessibility.ReducedMotion ? 0f : GameTime.RealNow;   // calmer motion: a still arrow
+                    bob.LocalPosition = new System.Numerics.Vector3(0f, 0.5f - 0.5f * MathF.Cos(t * 2f * MathF.PI), 0f);
+                    bob.LocalRotation = Mathx.Euler(0f, t * 180f % 360f, 0f);
+                }
+            }
         }
+        LayLine(has ? target : null);
+        PointFromEdge(has ? target : null);
         if (banner != null && banner.ActiveInHierarchy && GameTime.RealNow >= _nextCheck)
         {
             _nextCheck = GameTime.RealNow + CheckSeconds;
             Place();
         }
     }
+
+    /// <summary>Within one step the pointer moves to a new place only once that place has held for
+    /// <see cref="SettleSeconds"/>: an item in flight between the avatar and a station does not make it flicker.</summary>
+    private void Settle(Onboarding.OnboardingStep? step, ref Transform? target, ref string line)
+    {
+        var now = Target;
+        bool nowGone = now is null || !now.IsAlive || !now.Entity.ActiveInHierarchy;
+        if (ReferenceEquals(target, now) || step != _settledStep || nowGone)
+        {
+            _settledStep = step;
+            _pending = target;
+            _pendingSince = GameTime.RealNow;
+            _settledLine = line;
+            return;
+        }
+        if (!ReferenceEquals(target, _pending))
+        {
+            _pending = target;
+            _pendingSince = GameTime.RealNow;
+        }
+        if (GameTime.RealNow - _pendingSince >= SettleSeconds)
+        {
+            _settledLine = line;
+            return;
+        }
+        target = now;
+        line = _settledLine;
+    }
+
+    public const float SettleSeconds = 0.3f;
+    /// <summary>How often the guide is asked where to point (real seconds).</summary>
+    public const float ResolveSeconds = 0.1f;
+    private Onboarding.OnboardingStep? _resolvedFor;
+    private Transform? _resolved;
+    private string _resolvedLine = "";
+    private float _nextResolve;
+    private Onboarding.OnboardingStep? _settledStep;
+    private Transform? _pending;
+    private float _pendingSince;
+    private string _settledLine = "";
+
+    /// <summary>Where to point and what the banner says: the open step's target (or, for a step whose zone the
+    /// balance cannot pay or whose station wants something not in hand, the guide's way there); the guide's next
+    /// place when no step is open.</summary>
+    private void Resolve(Onboarding.OnboardingStep? step, out Transform? target, out string line)
+    {
+        target = null;
+        line = "";
+        if (step != null)
+        {
+            line = step.banner;
+            // a step pointing at a zone points nowhere once the zone is gone (bought): never back at its camera mark
+            if (step.pointAt is { } at) target = at.IsAlive && at.Entity.ActiveInHierarchy ? at : null;
+            else target = step.GetTarget(out var cam) ? cam : null;
+            if (target?.Entity.Get<Quillbrook.Unlocker>() is { } zone && guide != null && !guide.CanPay(zone))
+            {
+                // not enough money for the step's zone: lead to where it comes from; the step's banner stays
+                if (!guide.Earn(out target, out var earn)) target = null;
+                else line = step.banner + ": " + earn.ToLowerInvariant();
+                return;
+            }
+            if (step.needs != PlayerInteractions.Products.ProductName.None && guide != null && !guide.HoldsAny(step.needs)
+                && guide.Make(step.needs, null, out var make, out var how))
+            {
+                target = make;
+                line = how;
+            }
+            return;
+        }
+        if (guide != null && guide.Next(out target, out var next)) line = next;
+    }
+
+    /// <summary>The guide line: dots on the floor along the walkable way from the avatar to the target (worked out
+    /// again twice a second, or at once for a new target), drifting slowly towards it; a straight line where no way is
+    /// known.</summary>
+    private void LayLine(Transform? target)
+    {
+        if (dots.Length == 0) return;
+        int shown = 0;
+        if (target != null && avatar != null && avatar.IsAlive)
+        {
+            var from = avatar.Position with { Y = 0f };
+            var to = target.Position with { Y = 0f };
+            if (!ReferenceEquals(target, _wayTo) || GameTime.RealNow >= _nextWay)
+            {
+                _wayTo = target;
+                _nextWay = GameTime.RealNow + 0.5f;
+                _way.Clear();
+                if (!Stitchyard.Engine.Navigation.NavQuery.FindPath(from, to, _way) || _way.Count == 0) _way.Clear();
+            }
+            // the way from where the avatar stands now: its first corner is where the avatar was when it was worked out
+            _line.Clear();
+            _line.Add(from);
+            for (int i = 1; i < _way.Count; i++) _line.Add(_way[i] with { Y = 0f });
+            if (_line.Count == 1) _line.Add(to);
+            else _line[^1] = to;
+            float total = 0f;
+            for (int i = 1; i < _line.Count; i++) total += System.Numerics.Vector3.Distance(_line[i - 1], _line[i]);
+            float phase = GameTime.RealNow * 0.8f % DotSpacing;
+            int seg = 1;
+            float segStart = 0f;
+            for (float d = DotClearAvatar + phase; d < total - DotClearTarget && shown < dots.Length; d += DotSpacing)
+            {
+                while (seg < _line.Count - 1 && d > segStart + System.Numerics.Vector3.Distance(_line[seg - 1], _line[seg]))
+                {
+                    segStart += System.Numerics.Vector3.Distance(_line[seg - 1], _line[seg]);
+                    seg++;
+                }
+                float len = System.Numerics.Vector3.Distance(_line[seg - 1], _line[seg]);
+                float k = len > 1e-4f ? Math.Clamp((d - segStart) / len, 0f, 1f) : 0f;
+                var dot = dots[shown++];
+                if (!dot.Entity.ActiveSelf) dot.Entity.SetActive(true);
+                dot.Position = System.Numerics.Vector3.Lerp(_line[seg - 1], _line[seg], k) + new System.Numerics.Vector3(0f, 0.04f, 0f);
+            }
+        }
+        for (int i = shown; i < dots.Length; i++)
+            if (dots[i].Entity.ActiveSelf) dots[i].Entity.SetActive(false);
+    }
+
+    private readonly List<System.Numerics.Vector3> _way = new(), _line = new();
+    private Transform? _wayTo;
+    private float _nextWay;
+
+    /// <summary>The edge arrow: where the line from the screen's middle to an off-screen target leaves the screen,
+    /// pointing along it.</summary>
+    private void PointFromEdge(Transform? target)
+    {
+        OffScreen = false;
+        if (edgeArrow is null) return;
+        bool show = false;
+        if (target != null && Camera.Main is { } cam && cam.PixelWidth > 0 && cam.PixelHeight > 0)
+        {
+            var s = cam.WorldToScreen(target.Position + new System.Numerics.Vector3(0f, 1f, 0f));
+            float w = cam.PixelWidth, h = cam.PixelHeight;
+            var centre = new System.Numerics.Vector2(w / 2f, h / 2f);
+            var p = new System.Numerics.Vector2(s.X, s.Y);
+            bool behind = s.Z <= cam.Near;
+            if (behind) p = centre - (p - centre);
+            bool inside = !behind && p.X >= EdgeInset && p.X <= w - EdgeInset && p.Y >= EdgeInset && p.Y <= h - EdgeInset;
+            if (!inside)
+            {
+                var d = p - centre;
+                if (d.LengthSquared() < 1e-6f) d = new System.Numerics.Vector2(0f, -1f);
+                float hx = w / 2f - EdgeInset, hy = h / 2f - EdgeInset;
+                float k = MathF.Min(MathF.Abs(d.X) > 1e-6f ? hx / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? hy / MathF.Abs(d.Y) : float.MaxValue);
+                var at = centre + d * k;
+                float scale = ScaleOf(edgeArrow);
+                edgeArrow.SetAnchors(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+                edgeArrow.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+                edgeArrow.AnchoredPosition = at / scale;
+                if (edgeImage != null) edgeImage.Sprite = UiSprite.Icon(EdgeArrowKey(MathF.Atan2(d.Y, d.X)));
+                show = true;
+            }
+        }
+        OffScreen = show;
+        if (edgeArrow.Entity.ActiveSelf != show) edgeArrow.Entity.SetActive(show);
+    }
+
+    /// <summary>The edge arrow's icon for a direction on the screen (radians, 0 right, counter-clockwise, y up).</summary>
+    public static string EdgeArrowKey(float radians)
+    {
+        float turn = radians / (2f * MathF.PI);
+        int i = ((int)MathF.Round(turn * EdgeDirections) % EdgeDirections + EdgeDirections) % EdgeDirections;
+        return EdgeArrowKeys[i];
+    }
+
+    public static readonly string[] EdgeArrowKeys = Enumerable.Range(0, EdgeDirections).Select(i => "edge_arrow_" + i).ToArray();
 
     /// <summary>Moves the banner to the other place when that covers fewer labels (and it has stood a while).</summary>
     private void Place()

@@ -21,6 +21,10 @@ public class MergableUI_Manager : Behaviour
     public MergableData? md;
     public UiSprite? lockedIcon;
     public List<MateSelector> currentMates = new();
+    /// <summary>The empty slot's icon: the chosen second parent shows there before the merge.</summary>
+    public UiImage? mateIcon;
+
+    private float _worldScale = -1f;
 
     public bool IsOpen => mergableCanvas != null && mergableCanvas.ActiveSelf;
 
@@ -28,6 +32,8 @@ public class MergableUI_Manager : Behaviour
     {
         currentMates.Clear();
         mergableCanvas?.SetActive(true);
+        ShowMate(MergableAnimalType.UNASSIGNED);
+        HoldWorld(true);
         if (md != null && father != null && TryLoadImageByName(md.currentMateOne, out var icon)) father.Sprite = icon;
     }
 
@@ -56,7 +62,40 @@ public class MergableUI_Manager : Behaviour
     {
         foreach (var b in _motherChoices)
             b.Mark?.SetActive(kind != MergableAnimalType.UNASSIGNED && b.assignedType == kind);
+        ShowMate(kind);
     }
+
+    private void ShowMate(MergableAnimalType kind)
+    {
+        if (mateIcon is null) return;
+        UiSprite? icon = null;
+        bool shown = kind != MergableAnimalType.UNASSIGNED && TryLoadImageByName(kind, out icon);
+        if (shown) mateIcon.Sprite = icon;
+        mateIcon.Entity.SetActive(shown);
+    }
+
+    // the world waits behind the dialog: nothing walks, pays or wanders while a pair is chosen
+    private void HoldWorld(bool hold)
+    {
+        if (hold)
+        {
+            if (_worldScale < 0f) _worldScale = GameTime.Scale > 0f ? GameTime.Scale : 1f;
+            GameTime.Scale = 0f;
+        }
+        else if (_worldScale >= 0f)
+        {
+            GameTime.Scale = _worldScale;
+            _worldScale = -1f;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        // the pause menu gives the time back when it closes: the dialog still holds it
+        if (_worldScale >= 0f && IsOpen && Stitchyard.Game.Desktop.PauseMenu.Open == null && GameTime.Scale != 0f) GameTime.Scale = 0f;
+    }
+
+    protected override void OnDisabled() => HoldWorld(false);
 
     public void EnableFather(bool on) => _father?.SetActive(on);
     public void EnableMother(bool on) => _mother?.SetActive(on);
@@ -79,6 +118,8 @@ public class MergableUI_Manager : Behaviour
     public void MergingDismissed()
     {
         mergableCanvas?.SetActive(false);
+        ShowMate(MergableAnimalType.UNASSIGNED);
+        HoldWorld(false);
         ClearIcons();
         EnableMerging(false);
         EnableMother(false);

@@ -113,7 +113,7 @@ public class DataCenter : Behaviour
             Prefs.SetInt(FreshBuildKey, 1);
             SaveNow();
         }
-        if (Prefs.HeldElsewhere is { } held) ShowProblem("Another copy of the game is playing this venue: progress here is not saved.", held);
+        if (Prefs.HeldElsewhere is { } held) ShowProblem(HeldText(), held);
         InjectorMaster.CreateDependency(this);
     }
 
@@ -185,11 +185,16 @@ public class DataCenter : Behaviour
             case Prefs.CommitState.Failed:
                 _awaiting = 0;
                 string reason = Prefs.LastError ?? "unknown error";
-                if (Prefs.HeldElsewhere == null) ShowProblem("Progress could not be saved. Trying again…", reason);
+                // the folder may have become another copy's (or unlockable) only now, at a commit that tried to lock it
+                ShowProblem(Prefs.HeldElsewhere != null ? HeldText() : "Progress could not be saved. Trying again…", reason);
                 SaveFailed?.Invoke(reason);
                 break;
         }
     }
+
+    private static string HeldText() => Prefs.HeldByAnotherCopy
+        ? "Another copy of the game is playing this venue: progress here is not saved."
+        : "This venue's save folder cannot be locked: progress here is not saved.";
 
     private void ShowProblem(string text, string reason)
     {
@@ -274,41 +279,74 @@ public class DataCenter : Behaviour
         w.WriteEndArray();
     }
 
-    /// <summary>Reads "JsonData" and hands the records of the assets and scene objects back; run-time records wait.</summary>
-    public void LoadData()
+    /// <summary>What a stored document text reads as: the document (null when nothing of it can be read), and what is
+    /// wrong with it (null when it reads whole).</summary>
+    private readonly record struct ReadOutcome(DataRaw? Doc, string? Problem, int Dropped)
     {
-        string text = Prefs.GetText(JsonDataKey);
-        if (string.IsNullOrEmpty(text))
-        {
-            SaveData();
-            return;
-        }
+        public bool Whole => Doc != null && Problem == null;
+    }
+
+    private static ReadOutcome ReadDocument(string text, bool present)
+    {
+        if (!present) return new(null, "it is missing", 0);
+        if (text.Length == 0) return new(null, "it is an empty text", 0);
         string? problem = RecordJson.Check(typeof(DataRaw), text);
         var doc = RecordJson.Read<DataRaw>(text);
-        if (doc == null)
-        {
-            SetAside(text);
-            Log.Warn("save hub: the saved document could not be read; the game starts from the scene's defaults");
-            SaveData();
-            return;
-        }
+        if (doc == null) return new(null, problem ?? "it cannot be read", 0);
         doc.saveDataHolders ??= new();
         doc.runtimeDataHolders ??= new();
         doc.gameObjectDataHolders ??= new();
-        // an entry that is not a record at all (a number, a text...) reads as nothing: drop it, keep the text
+        // an entry that is not a record at all (a number, a text...) reads as nothing: it is dropped
         int dropped = doc.saveDataHolders.RemoveAll(r => r == null) + doc.runtimeDataHolders.RemoveAll(r => r == null)
             + doc.gameObjectDataHolders.RemoveAll(r => r == null);
-        if (dropped > 0)
+        if (dropped > 0) return new(doc, $"{dropped} of its entries are not records", dropped);
+        // a list that is not a list, a record without its fields...: what the hub cannot read would be lost by the next save
+        return new(doc, problem, 0);
+    }
+
+    /// <summary>Reads "JsonData" and hands the records of the assets and scene objects back; run-time records wait. A
+    /// document that does not read whole is kept aside (never lost) and the backup's document, when it reads whole,
+    /// is loaded instead; failing that, what can be read loads and the backup is kept as it is while this document,
+    /// which lacks what could not be read, is saved; with nothing readable at all the venue starts as a new game.
+    /// The player is told which of these happened.</summary>
+    public void LoadData()
+    {
+        bool present = Prefs.Has(JsonDataKey);
+        string text = Prefs.GetText(JsonDataKey);
+        var read = ReadDocument(text, present);
+        if (!read.Whole)
         {
-            SetAside(text);
-            Log.Warn($"save hub: {dropped} entries of the saved document are not records and were skipped; the other records load");
+            // the stored text itself ("null" for a missing one), before anything replaces it
+            SetAside(present ? (text.Length > 0 ? text : "\"\"") : "null");
+            Log.Warn($"save hub: the saved document does not read whole ({read.Problem}); it was kept aside");
+            if (Prefs.TryReadBackupText(JsonDataKey, out var older))
+            {
+                var earlier = ReadDocument(older, true);
+                if (earlier.Whole && Prefs.RevertToBackup("the saved document in the main file does not read whole"))
+                {
+                    Log.Warn("save hub: the save before it is loaded");
+                    Tell("Your last save could not be read and has been kept aside; the game goes on from the save before it.");
+                    read = earlier;
+                }
+                // the backup's document will be replaced by later saves: it is kept too
+                else if (!earlier.Whole) SetAside(older);
+            }
         }
-        else if (problem != null)
+        if (read.Doc == null)
         {
-            // a list that is not a list, a record without its fields...: what the hub cannot read would be lost by the next save
-            SetAside(text);
-            Log.Warn($"save hub: the saved document is not what it should be ({problem}); the records that can be read load");
+            Log.Warn("save hub: no readable saved document; the venue starts as a new game (the old files are kept aside)");
+            Tell("Your saved game could not be read and has been kept aside; this venue starts anew.");
+            StartAnew();
+            return;
         }
+        if (!read.Whole)
+        {
+            // what could not be read is missing from every save from now on: the backup keeps the last whole document
+            Prefs.KeepBackup = true;
+            Log.Warn("save hub: the records that can be read load; the backup is kept as it is");
+            Tell("Part of your saved game could not be read and has been kept aside; that part starts anew, the rest of your progress is loaded.");
+        }
+        var doc = read.Doc;
         rawData = doc;
         _unclaimed.Clear();
         var registered = new HashSet<string>(runtimeContainers.Select(NameOf).OfType<string>(), StringComparer.Ordinal);
@@ -317,6 +355,24 @@ public class DataCenter : Behaviour
             if (asset is ISaveDataHolderJson s) RestoreFirst(s, doc.saveDataHolders);
         foreach (var obj in savableObjects)
             if (Saveable(obj) is { } s) RestoreFirst(s, doc.gameObjectDataHolders);
+    }
+
+    /// <summary>Nothing of the saved game can be read: a new game as on a first start, the old store file moved aside by
+    /// the next save instead of becoming the backup.</summary>
+    private void StartAnew()
+    {
+        Prefs.DistrustMainFile();
+        ResetData();
+        Prefs.SetInt(FreshBuildKey, 1);
+        SaveData();
+    }
+
+    private readonly HashSet<string> _told = new(StringComparer.Ordinal);
+
+    /// <summary>Tells the player what became of the saved game (each text once).</summary>
+    private void Tell(string text)
+    {
+        if (_told.Add(text)) Stitchyard.Game.Desktop.Notices.Show(text);
     }
 
     /// <summary>First start: every asset and scene object back to a new game, the venue's whole store wiped, a fresh document.</summary>
@@ -350,6 +406,9 @@ public class DataCenter : Behaviour
         if (!runtimeContainers.Contains(saveable))
         {
             runtimeContainers.Add(saveable);
+            // from now on it writes its own record: an older one of its name kept from the loaded document would be
+            // written beside it at every save
+            if (NameOf(saveable) is { } name) _unclaimed.RemoveAll(r => r.name == name);
             return;
         }
         var fresh = saveable.GetMyData();
@@ -445,6 +504,9 @@ public class DataCenter : Behaviour
             if (SaveCount > 0) SetAside(RecordJson.Write(record));
             Log.Warn($"save hub: saved record \"{record.name}\" could not be restored ({ex.GetType().Name}: {ex.Message}); "
                 + "it keeps its scene defaults, the stored document was copied aside");
+            // the saves from now on lack that record: the backup keeps the document that has it
+            Prefs.KeepBackup = true;
+            Tell("Part of your saved game could not be read and has been kept aside; that part starts anew, the rest of your progress is loaded.");
         }
     }
 
@@ -460,7 +522,6 @@ public class DataCenter : Behaviour
             for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"JsonData-unreadable-{stamp}-{n}.json");
             AppStorage.WriteText(path, text);
             Log.Warn($"save hub: the stored document was kept in {path}");
-            Stitchyard.Game.Desktop.Notices.Show("Part of your saved game was damaged and has been kept aside; the rest of your progress is loaded.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -19,10 +19,26 @@ public class SaveableRuntimeIntVariable : SaveableSO
         {
             int v = Math.Max(value, 0);
             _runtimeValue = v;
-            ValueChanged?.Invoke(v);
+            // stored before anyone hears of it: a save a listener starts holds the value it was told
             Prefs.SetInt(PlayerMoneyKey, v);
+            ValueChanged?.Invoke(v);
         }
     }
+
+    /// <summary>Takes up to <paramref name="amount"/> (never more than is held) and stores the new value without
+    /// announcing it; answers what was taken. The caller books it where it goes and then calls <see cref="Announce"/>,
+    /// so nobody (a display, a save) ever sees the value taken and not yet booked.</summary>
+    public int TakeQuietly(int amount)
+    {
+        int taken = Math.Clamp(amount, 0, _runtimeValue);
+        if (taken == 0) return 0;
+        _runtimeValue -= taken;
+        Prefs.SetInt(PlayerMoneyKey, _runtimeValue);
+        return taken;
+    }
+
+    /// <summary>Raises <see cref="ValueChanged"/> with the current value.</summary>
+    public void Announce() => ValueChanged?.Invoke(_runtimeValue);
 
     public override object GetDefaultValue() => _initialValue;
 

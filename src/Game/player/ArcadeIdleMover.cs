@@ -72,9 +72,29 @@ public class ArcadeIdleMover : Behaviour, IAnimatable
         if (_rbd is null) return;
         var current = _rbd.Velocity;
         velocity = current.Length();
-        _rbd.Velocity = Skewed(new Vector3(_currentInputVector.X, current.Y, _currentInputVector.Z));
+        var want = Skewed(new Vector3(_currentInputVector.X, 0f, _currentInputVector.Z));
+        _rbd.Velocity = Slide(want, _rbd.WallNormal) + new Vector3(0f, current.Y, 0f);
         SetAnimation(velocity > WalkThreshold ? "Walk" : "Idle");
     }
+
+    /// <summary>Walking into a wall, a counter or a table at an angle keeps the avatar moving along it: the part of the
+    /// wanted velocity along the surface is raised back towards the full speed (all of it from
+    /// <see cref="SlideFullSine"/> off head-on, less the more head-on), and the push into the surface stays so the
+    /// contact is kept (the physics takes that part away).</summary>
+    public static Vector3 Slide(Vector3 want, Vector3 wallNormal)
+    {
+        if (wallNormal == Vector3.Zero) return want;
+        float into = Vector3.Dot(want, wallNormal);
+        if (into >= 0f) return want;
+        var along = want - wallNormal * into;
+        float speed = want.Length(), alongLength = along.Length();
+        if (alongLength < 1e-4f || speed < 1e-4f) return want;
+        float keep = MathF.Min(1f, alongLength / speed / SlideFullSine);
+        return along / alongLength * (speed * keep) + wallNormal * into;
+    }
+
+    /// <summary>The sine of the angle off head-on from which a walk into a wall slides along it at full speed (30°).</summary>
+    public const float SlideFullSine = 0.5f;
 
     /// <summary>The stick value that walks the avatar along <paramref name="ground"/> (world x, z) under the camera skew
     /// now in force: what a thumb does once it sees which way "up" leads on the screen.</summary>

@@ -42,6 +42,8 @@ public sealed class NextGoalHud : Behaviour
     }
 
     public Unlocker? Current => _goal;
+    /// <summary>The title the chip shows for <see cref="Current"/>.</summary>
+    public string CurrentTitle { get; private set; } = "";
 
     /// <summary><see cref="Goal(Scene, out string)"/> over the zones this chip has looked up already.</summary>
     private Unlocker? CachedGoal(out string name)
@@ -62,15 +64,23 @@ public sealed class NextGoalHud : Behaviour
         return best;
     }
 
-    protected override void OnFrame()
+    // after every update of the frame (the counts of zones being paid run as tweens): what is still missing on the goal
+    // and the share the balance covers are read every frame, so the chip never disagrees with the zone or the balance;
+    // which purchase is the goal is looked for again every quarter second, or at once when the goal is bought
+    protected override void OnLateFrame()
     {
-        if (GameTime.RealNow < _next) return;
-        _next = GameTime.RealNow + RefreshSeconds;
-        var goal = CachedGoal(out string name);
-        if (chip != null && chip.ActiveSelf != (goal != null)) chip.SetActive(goal != null);
-        if (goal is null) { _goal = null; return; }
-        if (!ReferenceEquals(goal, _goal) && title != null) title.Text = "Next: " + name;
-        _goal = goal;
+        var goal = _goal;
+        if (GameTime.RealNow >= _next || (goal != null && (!goal.IsAlive || !goal.Entity.ActiveInHierarchy || goal.Remaining <= 0)))
+        {
+            _next = GameTime.RealNow + RefreshSeconds;
+            goal = CachedGoal(out string name);
+            if (chip != null && chip.ActiveSelf != (goal != null)) chip.SetActive(goal != null);
+            if (goal is null) { _goal = null; return; }
+            if (!ReferenceEquals(goal, _goal) && title != null) title.Text = "Next: " + name;
+            CurrentTitle = name;
+            _goal = goal;
+        }
+        if (goal is null) return;
         if (goal.Remaining != _shownPrice && price != null)
         {
             _shownPrice = goal.Remaining;

@@ -27,6 +27,9 @@ public class Progression : Behaviour, IProgressable, ISaveDataHolderJson
     public ProgressionTask[] Tasks = Array.Empty<ProgressionTask>();
 
     private bool _registered;
+    // the state now in the tasks has been replayed into the scene (a restore before the list is enabled leaves it to
+    // the enable, so the reactions and the pre-warm run once, not once per caller)
+    private bool _replayed;
 
     public Action? OnTaskSolvedEvent { get => OnTaskSolved; set => OnTaskSolved = value; }
 
@@ -38,7 +41,7 @@ public class Progression : Behaviour, IProgressable, ISaveDataHolderJson
             _registered = true;
             InjectorMaster.CreateDependency(this);
         }
-        DoInitialTaskRunThrough();
+        if (!_replayed) DoInitialTaskRunThrough();
     }
 
     /// <summary>The current (first unfinished) task counts one occurrence of <paramref name="e"/>.</summary>
@@ -125,6 +128,7 @@ public class Progression : Behaviour, IProgressable, ISaveDataHolderJson
     /// item's and task's reactions.</summary>
     public void DoInitialTaskRunThrough()
     {
+        _replayed = true;
         for (int i = 0; i < Tasks.Length; i++)
         {
             var t = Tasks[i];
@@ -174,7 +178,9 @@ public class Progression : Behaviour, IProgressable, ISaveDataHolderJson
             task.CompletedTask = saved.Completed && task.MyItems.All(x => x.Completed);
         }
         ProgressinoLevel = Math.Clamp(holder.progressionLevel, 0, Tasks.Length);
-        DoInitialTaskRunThrough();
+        // restored before the list is enabled (the save hub wakes first): the enable replays it
+        if (IsLive) DoInitialTaskRunThrough();
+        else _replayed = false;
         pg ??= this;
         OnTaskSolved?.Invoke();
     }

@@ -15,7 +15,7 @@ public class ZooEconomyShow : Behaviour
 
     protected override void OnFrame()
     {
-        Clock += GameTime.Delta;
+        Clock += GameTime.RealDelta;   // real time: the merge dialog holds the world's clock while it is open
         var p = Progression.pg;
         var md = Entity.Scene.FindFirst<MergableData>();
         switch (_beat)

@@ -42,6 +42,9 @@ public class UIDragElement : Behaviour, IUiPointerDown, IUiPointerUp, IUiDragBeg
         Entity.SetActive(true);
     }
 
+    /// <summary>Puts this piece on as a drop onto the VIP would (the keys' and the pad's way to dress).</summary>
+    public void Pick() => OnMyIDPickedUP?.Invoke(MyID);
+
     public void ActivateSelection(bool on)
     {
         if (selection != null && selection.IsAlive) selection.Entity.SetActive(on);

@@ -19,6 +19,9 @@ public class VipDesireInteractible : Behaviour
     /// <summary>The three wish icons (hat, shirt, pants), tinted in the wished colours.</summary>
     public MeshRenderer[] bubbleImages = Array.Empty<MeshRenderer>();
     public Color completedGoalColor = Color.FromHex("#BDBDBD");
+    /// <summary>Optional marks on the pedestals (hat, shirt, pants), tinted like the wishes, so each pedestal says
+    /// which piece in which colour it waits for.</summary>
+    public MeshRenderer[] pedestalMarks = Array.Empty<MeshRenderer>();
     public VipHandler? vHandler;
     public ThePlayer? player;
     /// <summary>Called just before the wishes are drawn (the scene refreshes <see cref="mats"/> with it).</summary>
@@ -62,7 +65,12 @@ public class VipDesireInteractible : Behaviour
     private void Handled(int index)
     {
         if (index < bubbleImages.Length && bubbleImages[index] != null)
+        {
             bubbleImages[index].Material = Material.Solid(completedGoalColor);
+            // a delivered wish leaves the bubble: what still floats over the VIP is what is still wanted
+            bubbleImages[index].Entity.SetActive(false);
+        }
+        if (index < pedestalMarks.Length && pedestalMarks[index] != null) pedestalMarks[index].Entity.SetActive(false);
         if (index < vipProducts.Length) vipProducts[index].SetCriteriaSignature(new ProductSignatureData(ProductName.None));
         if (vipProducts.All(r => r.GetCriteriaSignature().productType == ProductName.None)) Raise();
     }
@@ -80,7 +88,9 @@ public class VipDesireInteractible : Behaviour
     public void SetBubble(IReadOnlyList<Material> colours)
     {
         for (int i = 0; i < bubbleImages.Length && i < colours.Count; i++)
-            if (bubbleImages[i] != null) bubbleImages[i].Material = colours[i];
+            if (bubbleImages[i] != null) { bubbleImages[i].Material = colours[i]; bubbleImages[i].Entity.SetActive(true); }
+        for (int i = 0; i < pedestalMarks.Length && i < colours.Count; i++)
+            if (pedestalMarks[i] != null) { pedestalMarks[i].Material = colours[i]; pedestalMarks[i].Entity.SetActive(true); }
     }
 
     /// <summary>How many of the three wishes are still open.</summary>

@@ -11,8 +11,8 @@ public class Animal : Behaviour
     public const float HealSeconds = 1f;
 
     public int Level = 1;
-    public Action<Animal, Vector3>? OnSick;
-    public Action<Animal>? OnHealed;
+    public EventHandler<OnSickEventArgs>? OnSick;
+    public EventHandler? OnHealed;
     /// <summary>The place reported when it falls sick (its signal).</summary>
     public Transform? targetPoint;
     public Signal? target;
@@ -49,14 +49,14 @@ public class Animal : Behaviour
         chamber?.SetIsAnimalSick(true);
         isSick = true;
         ShowSick(true);
-        OnSick?.Invoke(this, (targetPoint ?? Transform).Position);
+        OnSick?.Invoke(this, new OnSickEventArgs((targetPoint ?? Transform).Position));
     }
 
-    private void GivenMedicine(Signal _, Medicine medicine)
+    private void GivenMedicine(object? sender, OnAnimalGivenMedicineEventArgs e)
     {
         if (IsHealing) return;
         // the flight belongs to the pen's object so that it ends even if the animal is hidden meanwhile
-        StartRoutine(Heal(medicine));
+        StartRoutine(Heal(e.medicine));
     }
 
     private IEnumerator Heal(Medicine medicine)
@@ -77,7 +77,7 @@ public class Animal : Behaviour
         IsHealing = false;
         isSick = false;
         ShowSick(false);
-        OnHealed?.Invoke(this);
+        OnHealed?.Invoke(this, EventArgs.Empty);
         chamber?.SetIsAnimalSick(false);
     }
 }

@@ -15,7 +15,7 @@ public class AnimalHealthManager : Behaviour
         foreach (var a in allAnimals)
         {
             a.OnSick += (_, _) => medicineCabinet?.Activate();
-            a.OnHealed += _ =>
+            a.OnHealed += (_, _) =>
             {
                 if (!allAnimals.Any(x => x.IsSick)) medicineCabinet?.Deactivate();
             };

@@ -8,19 +8,19 @@ namespace Zoo;
 public class CabinetTargetPoint : Behaviour, ITriggerListener
 {
     /// <summary>A carrier stepped in; the argument is its hold point.</summary>
-    public Action<CabinetTargetPoint, Transform>? OnPlayerEntered;
-    public Action<CabinetTargetPoint>? OnPlayerExit;
+    public EventHandler<OnPlayerEnteredEventArgs>? OnPlayerEntered;
+    public EventHandler? OnPlayerExit;
 
     public void OnTriggerEntered(Collider other)
     {
         var carrier = (other.AttachedBody?.Entity ?? other.Entity).Get<PickUp>();
         if (carrier is null) return;
-        OnPlayerEntered?.Invoke(this, carrier.GetObjectHoldPoint() ?? carrier.Transform);
+        OnPlayerEntered?.Invoke(this, new OnPlayerEnteredEventArgs(carrier.GetObjectHoldPoint() ?? carrier.Transform));
     }
 
     public void OnTriggerExited(Collider other)
     {
         if ((other.AttachedBody?.Entity ?? other.Entity).Get<PickUp>() is null) return;
-        OnPlayerExit?.Invoke(this);
+        OnPlayerExit?.Invoke(this, EventArgs.Empty);
     }
 }

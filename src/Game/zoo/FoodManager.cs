@@ -6,13 +6,13 @@ using Stitchyard.Engine.Storage;
 namespace Zoo;
 
 /// <summary>The hunger of one enclosure: while a visitor watches, the hay in the trough vanishes piece by piece and
-/// at the end of the visit the animals are hungry (the bar shows, the pen takes no visitors); refilling the trough
-/// brings the pieces back with the refill's progress.</summary>
+/// at the end of the visit the animals are hungry (the bar shows, the pen takes no visitors); the trough fills
+/// again, all at once, when the refill is done.</summary>
 public class FoodManager : Behaviour, ISaveDataHolderJson
 {
     public const string RecordPrefix = "Food Manager";
 
-    public Action<FoodManager, ICleanable>? OnAnimalHungry;
+    public EventHandler<OnAnimalHungryEventArgs>? OnAnimalHungry;
     public ChamberCleanupFood? chamberCleanupFood;
     public List<Entity> foodUnits = new();
     public ProgressBarUI? progressBarUI;
@@ -41,7 +41,7 @@ public class FoodManager : Behaviour, ISaveDataHolderJson
         {
             ShowProgressBarUI();
             foreach (var u in foodUnits) u.SetActive(false);
-            OnAnimalHungry?.Invoke(this, chamberCleanupFood);
+            OnAnimalHungry?.Invoke(this, new OnAnimalHungryEventArgs(chamberCleanupFood));
         }
     }
 
@@ -79,19 +79,12 @@ public class FoodManager : Behaviour, ISaveDataHolderJson
         if (n > 0) foodUnits[0].SetActive(false);
         availabilityManager?.SetIsAnimalFed(false);
         ShowProgressBarUI();
-        if (chamberCleanupFood != null) OnAnimalHungry?.Invoke(this, chamberCleanupFood);
+        if (chamberCleanupFood != null) OnAnimalHungry?.Invoke(this, new OnAnimalHungryEventArgs(chamberCleanupFood));
     }
 
-    private void ProgressChanged(IFeeder _, float progress)
-    {
-        if (timeBeforeAnimalGetsHungry <= 0f) return;
-        if (progress >= divider / timeBeforeAnimalGetsHungry && foodIndex < foodUnits.Count)
-        {
-            foodUnits[foodIndex].SetActive(true);
-            foodIndex++;
-            divider += adder;
-        }
-    }
+    /// <summary>The trough stays empty while it is refilled and looks full only once the chore is done: the bar over it
+    /// shows the work done, which stays when the worker steps off.</summary>
+    private void ProgressChanged(IFeeder _, float progress) { }
 
     private void AnimalFed()
     {

@@ -19,7 +19,7 @@ public class MedicineCabinet : Behaviour
     {
         if (cabinetTargetPoint is null) return;
         cabinetTargetPoint.OnPlayerEntered += Entered;
-        cabinetTargetPoint.OnPlayerExit += (_) => player = null;
+        cabinetTargetPoint.OnPlayerExit += (_, _) => player = null;
         if (!AnyoneSick()) Deactivate();
     }
 
@@ -29,8 +29,9 @@ public class MedicineCabinet : Behaviour
     public void Deactivate() => cabinetTargetPoint?.Entity.SetActive(false);
     public bool IsOpen => cabinetTargetPoint != null && cabinetTargetPoint.Entity.ActiveSelf;
 
-    private void Entered(CabinetTargetPoint _, Transform holdPoint)
+    private void Entered(object? sender, OnPlayerEnteredEventArgs e)
     {
+        var holdPoint = e.holdPoint;
         player = holdPoint.Entity.FindInParents<PickUp>();
         if (player is null || player.HasMedicine() || medicineTemplate is null) return;
         StartRoutine(GiveMedicine(holdPoint));

@@ -13,6 +13,8 @@ public class ProgressBarUI : Behaviour
     public Transform? barImage;
     public float width = 1f;
     public float FillAmount { get; private set; }
+    /// <summary>How far the fill stands out of the frame towards the camera (the bar turns its forward away from it).</summary>
+    public const float FillDepth = -0.03f;
     private IHasProgress? _source;
 
     protected override void OnEnabled() => SetFill(0f);
@@ -38,7 +40,8 @@ public class ProgressBarUI : Behaviour
         if (barImage is null) return;
         float w = MathF.Max(0.001f, FillAmount * width);
         barImage.LocalScale = new Vector3(w, 1f, 1f);
-        barImage.LocalPosition = new Vector3(-width * 0.5f + w * 0.5f, 0f, 0f);
+        // grown from the left end, kept out of the frame on the camera's side (it would hide inside the frame's box)
+        barImage.LocalPosition = new Vector3(-width * 0.5f + w * 0.5f, 0f, FillDepth);
     }
 
     /// <summary>A bar of primitives under <paramref name="parent"/>: a dark frame and a green fill.</summary>
@@ -48,7 +51,9 @@ public class ProgressBarUI : Behaviour
         root.Transform.LocalPosition = localPosition;
         root.Add(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(width + 0.08f, 0.16f, 0.1f), Material = Material.Solid("#263238") });
         var fill = scene.Create("Fill", root.Transform);
-        fill.Transform.LocalPosition = new Vector3(0f, 0f, 0.02f);
+        // the bar turns its forward away from the camera: the fill stands out of the frame's camera side, so what is
+        // done shows whether anybody works the chore or not
+        fill.Transform.LocalPosition = new Vector3(0f, 0f, FillDepth);
         fill.Add(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(1f, 0.11f, 0.1f), Material = Material.Solid("#66BB6A") });
         root.Add(new LookAtCamera { mode = LookAtCamera.Mode.CameraForward });
         return root.Add(new ProgressBarUI { progressObject = progressObject, barImage = fill.Transform, width = width });

@@ -31,7 +31,7 @@ public class SicknessDirector : Behaviour, ISaveDataHolderJson
             p.VisitEnded += h;
             _pens.Add((p, h));
         }
-        foreach (var a in _animals) a.OnHealed += _ => sinceLastHealing = 0f;
+        foreach (var a in _animals) a.OnHealed += (_, _) => sinceLastHealing = 0f;
         DataCenter.instance?.AddDataHolderRunTime(this);
         ApplyRestored();
     }

@@ -7,7 +7,7 @@ namespace Zoo;
 /// <summary>The red-cross spot beside a sick animal: a carrier that brings medicine into it hands the medicine over.</summary>
 public class Signal : Behaviour, ITriggerListener
 {
-    public Action<Signal, Medicine>? OnAnimalGivenMedicine;
+    public EventHandler<OnAnimalGivenMedicineEventArgs>? OnAnimalGivenMedicine;
 
     public void OnTriggerEntered(Collider other)
     {
@@ -15,7 +15,7 @@ public class Signal : Behaviour, ITriggerListener
         if (carrier is null || !carrier.HasMedicine() || carrier.medicine is null) return;
         var medicine = carrier.GiveMedicine()!;
         carrier.medicine = null;
-        OnAnimalGivenMedicine?.Invoke(this, medicine);
+        OnAnimalGivenMedicine?.Invoke(this, new OnAnimalGivenMedicineEventArgs(medicine));
         Entity.SetActive(false);
     }
 }

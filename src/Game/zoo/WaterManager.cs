@@ -6,13 +6,13 @@ using Stitchyard.Engine.Storage;
 namespace Zoo;
 
 /// <summary>The thirst of one enclosure: while a visitor watches, the water in the trough vanishes piece by piece and
-/// at the end of the visit the animals are thirsty (the bar shows, the pen takes no visitors); refilling the trough
-/// brings the pieces back with the refill's progress.</summary>
+/// at the end of the visit the animals are thirsty (the bar shows, the pen takes no visitors); the trough fills
+/// again, all at once, when the refill is done.</summary>
 public class WaterManager : Behaviour, ISaveDataHolderJson
 {
     public const string RecordPrefix = "Water Manager";
 
-    public Action<WaterManager, ICleanable>? OnAnimalThirsty;
+    public EventHandler<OnAnimalThirstyEventArgs>? OnAnimalThirsty;
     public ChamberCleanupWater? chamberCleanupWater;
     public List<Entity> waterUnits = new();
     public ProgressBarUI? progressBarUI;
@@ -41,7 +41,7 @@ public class WaterManager : Behaviour, ISaveDataHolderJson
         {
             ShowProgressBarUI();
             foreach (var u in waterUnits) u.SetActive(false);
-            OnAnimalThirsty?.Invoke(this, chamberCleanupWater);
+            OnAnimalThirsty?.Invoke(this, new OnAnimalThirstyEventArgs(chamberCleanupWater));
         }
     }
 
@@ -79,19 +79,12 @@ public class WaterManager : Behaviour, ISaveDataHolderJson
         if (n > 0) waterUnits[0].SetActive(false);
         availabilityManager?.SetIsAnimalGivenWater(false);
         ShowProgressBarUI();
-        if (chamberCleanupWater != null) OnAnimalThirsty?.Invoke(this, chamberCleanupWater);
+        if (chamberCleanupWater != null) OnAnimalThirsty?.Invoke(this, new OnAnimalThirstyEventArgs(chamberCleanupWater));
     }
 
-    private void ProgressChanged(IFeeder _, float progress)
-    {
-        if (timeBeforeAnimalGetsThirsty <= 0f) return;
-        if (progress > divider / timeBeforeAnimalGetsThirsty && waterIndex < waterUnits.Count)
-        {
-            waterUnits[waterIndex].SetActive(true);
-            waterIndex++;
-            divider += adder;
-        }
-    }
+    /// <summary>The trough stays empty while it is refilled and looks full only once the chore is done: the bar over it
+    /// shows the work done, which stays when the worker steps off.</summary>
+    private void ProgressChanged(IFeeder _, float progress) { }
 
     private void AnimalGivenWater()
     {

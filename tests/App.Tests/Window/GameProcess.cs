@@ -30,7 +30,7 @@ internal static class GameProcess
         for (int attempt = 0; ; attempt++)
         {
             var r = RunOnce(window, env, args);
-            bool lostDisplay = window && !HasDisplay && r.ExitCode != 0 && r.Stderr.Contains("Failed to open display", StringComparison.Ordinal);
+            bool lostDisplay = window && !HasDisplay && r.ExitCode != 0 && (r.ExitCode == 6 || r.Stderr.Contains("Failed to open display", StringComparison.Ordinal));
             if (!lostDisplay || attempt >= 5) return r;
             Thread.Sleep(250 * (attempt + 1));   // a busy machine's virtual displays come up slowly for a while
         }

@@ -142,6 +142,38 @@ public class WindowTests : IDisposable
         Assert.Single(Directory.GetFiles(_dir, "settings.damaged-*.json"));
     }
 
+    /// <summary>One version for the build: the number in Directory.Build.props, said by --version and on the first line
+    /// each run writes to the log; --icon writes the game's icon as the release needs it.</summary>
+    [Fact]
+    public void Version_opens_each_run_s_log_and_the_icon_is_written_as_png_or_icns()
+    {
+        string props = File.ReadAllText(Path.Combine(Stitchyard.Tests.BuiltApp.RepoRoot!, "Directory.Build.props"));
+        string version = Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+", version);
+        var v = GameProcess.Run(false, "--version");
+        Assert.Equal(0, v.ExitCode);
+        Assert.Equal($"Stitchyard {version}", v.Stdout.Trim());
+
+        for (int run = 0; run < 2; run++)
+            Assert.Equal(0, GameProcess.Run(false, "--headless", "--frames", "2", "--scene", "testcard", "--data-dir", _dir).ExitCode);
+        var starts = File.ReadAllLines(Path.Combine(_dir, "stitchyard.log")).Where(l => l.Contains(" started", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, starts.Length);
+        Assert.All(starts, l => Assert.Contains($"info: Stitchyard {version} (", l));
+        Assert.Contains($"Stitchyard {version} (", File.ReadLines(Path.Combine(_dir, "stitchyard.log")).First());
+
+        string png = Path.Combine(_dir, "icons", "stitchyard.png"), icns = Path.Combine(_dir, "icons", "stitchyard.icns");
+        Assert.Equal(0, GameProcess.Run(false, "--icon", png).ExitCode);
+        Assert.Equal(0, GameProcess.Run(false, "--icon", icns).ExitCode);
+        var icon = Png.Read(png)!;
+        Assert.Equal((256, 256), (icon.Width, icon.Height));
+        Assert.Equal(0, icon.GetPixel(0, 0).A8);                 // a rounded tile: the corners are clear
+        Assert.Equal(255, icon.GetPixel(128, 128).A8);
+        var bytes = File.ReadAllBytes(icns);
+        Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(bytes.Length, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(4)));
+        Assert.Equal("ic07", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
+    }
+
     [Fact]
     public void A_picture_that_cannot_be_written_goes_to_the_log_file_and_fails_the_run()
     {
@@ -202,7 +234,8 @@ public class WindowTests : IDisposable
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
         var r = GameProcess.Run(false, env, "--scene", "testcard", "--frames", "1");
-        Assert.Equal(2, r.ExitCode);
+        // a code of its own: neither a bad command line (2) nor an unusable data folder (3)
+        Assert.Equal(6, r.ExitCode);
         Assert.Contains(message, r.Stderr);
     }
 }

@@ -58,6 +58,7 @@ public class SoundTests : EngineTest
         try
         {
             Sound.Play("beep");
+            GameTime.RealNowExact += 1.0;   // not the same moment: a second copy is sent
             Sound.Play("beep");
         }
         finally { Log.Quiet = false; }

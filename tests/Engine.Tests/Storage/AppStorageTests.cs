@@ -142,4 +142,32 @@ public class AppStorageTests : EngineTest
         var written = new DateTime(writtenYear, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         Assert.Equal(expectedYear, AppStorage.ChooseCreationTime(created, written).Year);
     }
+
+    /// <summary>Where saves live on each system, worked out for any of them here: the environment and home folder
+    /// are given, so Windows and macOS are pinned on a Linux machine too.</summary>
+    [Theory]
+    [InlineData("linux", "/data/xdg", null, "/data/xdg/Stitchyard")]
+    [InlineData("linux", "/data/xdg/", null, "/data/xdg/Stitchyard")]
+    [InlineData("linux", null, null, "/home/ann/.local/share/Stitchyard")]
+    [InlineData("linux", "", null, "/home/ann/.local/share/Stitchyard")]
+    [InlineData("linux", "relative/share", null, "/home/ann/.local/share/Stitchyard")]   // not a data home: passed over
+    [InlineData("windows", null, @"C:\Users\ann\AppData\Roaming", @"C:\Users\ann\AppData\Roaming\Stitchyard")]
+    [InlineData("windows", "/data/xdg", null, @"C:\Users\ann\AppData\Roaming\Stitchyard")]   // no APPDATA: the home's roaming folder
+    [InlineData("macos", "/data/xdg", null, "/home/ann/Library/Application Support/Stitchyard")]
+    public void The_data_folder_is_where_each_system_keeps_application_data(string os, string? xdg, string? appData, string expected)
+    {
+        var platform = os switch
+        {
+            "windows" => System.Runtime.InteropServices.OSPlatform.Windows,
+            "macos" => System.Runtime.InteropServices.OSPlatform.OSX,
+            _ => System.Runtime.InteropServices.OSPlatform.Linux,
+        };
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["APPDATA"] = appData };
+        Assert.Equal(expected, AppStorage.DataFolderFor(platform, k => env.GetValueOrDefault(k), os == "windows" ? @"C:\Users\ann" : "/home/ann"));
+    }
+
+    [Fact]
+    public void The_default_data_folder_is_the_running_system_s_choice()
+        => Assert.Equal(AppStorage.DataFolderFor(System.Runtime.InteropServices.OSPlatform.Linux, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)), AppStorage.DefaultDataPath());
 }

@@ -356,6 +356,83 @@ public class PrefsTests : EngineTest
         Assert.Null(Prefs.HeldElsewhere);
     }
 
+    private string LockPath => Path.Combine(DataDir, Prefs.LockFileName);
+
+    /// <summary>Runs <paramref name="body"/> as a second copy of the game: a store of its own on the same folder.</summary>
+    private static void AsSecondCopy(Action body)
+    {
+        var first = EngineContext.Current;
+        EngineContext.Current = first.Successor();   // the same data folder and log, a store of its own
+        try { body(); }
+        finally
+        {
+            Prefs.Reset();
+            EngineContext.Current = first;
+        }
+    }
+
+    [Fact]
+    public void AFolderAtTheLocksNameIsMovedAsideAndTheLockTakenSoASecondCopyNeitherWritesNorTouchesTheFiles()
+    {
+        Prefs.SetInt("PlayerMoney", 10);
+        Prefs.Flush();
+        Restart();
+        File.Delete(LockPath);
+        Directory.CreateDirectory(LockPath);
+        File.WriteAllText(Path.Combine(LockPath, "someone's.txt"), "kept");
+
+        Assert.Equal(10, Prefs.GetInt("PlayerMoney"));
+        Assert.Null(Prefs.HeldElsewhere);
+        Assert.True(File.Exists(LockPath));                  // a lock file, taken, in the folder's place
+        var moved = Assert.Single(Directory.GetDirectories(DataDir, Prefs.CorruptPrefix + "*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(moved, "someone's.txt")));
+
+        // the first copy is in the middle of a commit: its temp file is written, its store is being renamed
+        string temp = Path.Combine(DataDir, "." + Prefs.MainFileName + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        File.WriteAllText(temp, "the first copy's next store");
+        File.Move(MainFile, BackupFile, overwrite: true);
+        AsSecondCopy(() =>
+        {
+            Assert.Equal(10, Prefs.GetInt("PlayerMoney"));   // read from the backup
+            Assert.Contains("another copy", Prefs.HeldElsewhere);
+            Prefs.SetInt("PlayerMoney", 99);
+            Assert.False(Prefs.Flush());
+        });
+        Assert.True(File.Exists(temp));
+        Assert.True(Prefs.TryDecodeFile(BackupFile, out _));
+        Assert.Empty(Directory.GetFiles(DataDir, Prefs.CorruptPrefix + "*"));
+
+        File.Delete(temp);
+        Prefs.SetInt("PlayerMoney", 11);
+        Assert.True(Prefs.Flush());                          // the first copy's saves still go through
+        Restart();
+        Assert.Equal(11, Prefs.GetInt("PlayerMoney"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALinkAtTheLocksNameIsNeverFollowedNothingIsCreatedOutsideTheFolderAndTheLockIsTaken(bool dangling)
+    {
+        string outside = Path.Combine(Path.GetTempPath(), "stitchyard-tests", "outside-" + Guid.NewGuid().ToString("N"));
+        if (!dangling) File.WriteAllText(outside, "someone else's file");
+        try
+        {
+            File.CreateSymbolicLink(LockPath, outside);
+            Prefs.SetInt("PlayerMoney", 10);
+            Assert.True(Prefs.Flush());
+
+            Assert.Equal(!dangling, File.Exists(outside));
+            if (!dangling) Assert.Equal("someone else's file", File.ReadAllText(outside));
+            Assert.Null(new FileInfo(LockPath).LinkTarget);   // a plain file of the folder's own now
+            Assert.Null(Prefs.HeldElsewhere);
+            var kept = Assert.Single(Directory.GetFiles(DataDir, Prefs.CorruptPrefix + "*"));
+            Assert.Equal(outside, new FileInfo(kept).LinkTarget);   // the link itself moved aside, not deleted
+            AsSecondCopy(() => Assert.Contains("another copy", Prefs.HeldElsewhere));
+        }
+        finally { File.Delete(outside); }
+    }
+
     [Fact]
     public void KeysMustNotBeNull()
     {

@@ -52,6 +52,27 @@ public class MoneyTests : GameTest
     }
 
     [Fact]
+    public void BillsLandingOnAPileThePlayerStandsOnReachThePlayerAndLeaveWhenItHasGone()
+    {
+        BootMoney();
+        Avatar.Transform.Position = StackAt;
+        Run(0.5f);
+        int start = Manager.Balance;
+        // the till pays while the player stands on its pile: the bills come without stepping off and on
+        Pay(StackA);
+        Pay(StackA);
+        Run(1.5f);
+        Assert.Equal(0, StackA.GetAmount());
+        Assert.Equal(start + 2 * Manager.GetBillValue(), Manager.Balance);
+        // once the player has left, a new bill stays on the pile
+        Avatar.Transform.Position = Away;
+        Run(0.5f);
+        Pay(StackA);
+        Run(1.5f);
+        Assert.Equal(1, StackA.GetAmount());
+    }
+
+    [Fact]
     public void FirstStartShowsFiftyAndLaterStartsShowTheStoredBalance()
     {
         BootMoney();

@@ -162,6 +162,90 @@ public class UnlockerTests : GameTest
         Assert.Equal(_start - 700, _gold.RuntimeValue);
     }
 
+    public static TheoryData<float, bool> PadEdges => new()
+    {
+        // the avatar's body (0.35 m round) at this distance east of the zone's middle; the pad with its border is 2.3 wide
+        { 1.2f, true },    // the middle of the avatar on the white border
+        { 1.45f, true },   // only the avatar's edge on the border
+        { 1.6f, false },   // the avatar beside the pad
+    };
+
+    [Theory]
+    [MemberData(nameof(PadEdges))]
+    public void Any_part_of_the_avatar_on_the_pad_or_its_border_counts(float east, bool pays)
+    {
+        BootZone();
+        Avatar.Position = ZoneAt + new Vector3(east, 0f, 0f);
+        Run(2f);
+        Assert.Equal(pays, Zone.GetLevel() == 1);
+        Assert.Equal(pays ? _start - 100 : _start, _gold.RuntimeValue);
+    }
+
+    [Fact]
+    public void Walking_across_the_zone_spends_nothing_even_with_a_pause_of_the_stick_in_it()
+    {
+        BootZone();
+        // a walk west to east through the zone, the stick let go for less than a poll halfway (a thumb slipping)
+        Avatar.Position = ZoneAt - new Vector3(3f, 0f, 0f);
+        Step(2);
+        for (int i = 0; i < 100; i++)
+        {
+            bool slip = i >= 33 && i < 36;
+            Stick(slip ? Vector2.Zero : new Vector2(1f, 0f));
+            Step();
+        }
+        Stick(Vector2.Zero);
+        Run(1f);
+        Assert.True(Avatar.Position.X > ZoneAt.X + 2f, $"the walk stopped at {Avatar.Position}");
+        Assert.Equal(_start, _gold.RuntimeValue);
+        Assert.Equal(0, Zone._collectedResource);
+    }
+
+    [Fact]
+    public void A_zone_appearing_under_a_standing_avatar_waits_until_it_steps_off_and_on()
+    {
+        BootZone();
+        var zone = Zone;
+        zone.Entity.SetActive(false);
+        Avatar.Position = ZoneAt;
+        Run(0.5f);
+        // the zone appears where the avatar stands (a follow-up purchase revealed under its feet): nothing is paid
+        zone.Entity.SetActive(true);
+        Run(3f);
+        Assert.Equal(_start, _gold.RuntimeValue);
+        Assert.True(zone.WaitsForStepOn);
+        // stepping off and on again pays
+        Avatar.Position = Outside;
+        Step(3);
+        Avatar.Position = ZoneAt;
+        Run(2f);
+        Assert.Equal(1, zone.GetLevel());
+        Assert.Equal(_start - 100, _gold.RuntimeValue);
+    }
+
+    [Fact]
+    public void The_count_pauses_when_the_avatar_walks_on_and_a_camera_shot_holding_it_is_not_standing_still()
+    {
+        BootZone();
+        EnterZone();
+        Run(0.6f);
+        int paid = Zone._collectedResource;
+        Assert.InRange(paid, 10, 70);
+        // the stick pushed again while still inside: the count stops at once, the paid part stays
+        Stick(new Vector2(0f, 0.4f));
+        Run(0.3f);
+        Stick(Vector2.Zero);
+        Avatar.Position = ZoneAt;
+        paid = Zone._collectedResource;
+        // held by a camera shot the avatar does not choose to stand: nothing more is paid
+        InputHelper.BlockInput();
+        Run(1.5f);
+        Assert.Equal(paid, Zone._collectedResource);
+        InputHelper.ResumeInput();
+        Run(2f);
+        Assert.Equal(1, Zone.GetLevel());
+    }
+
     [Fact]
     public void Manual_unlock_completes_without_payment_and_without_the_scenewide_report()
     {

@@ -116,6 +116,30 @@ public class GuidanceTests : GameTest
         Assert.True(ended == 2 || r.hasNotified);
     }
 
+    [Fact]
+    public void An_announcement_made_before_the_center_exists_goes_out_as_soon_as_the_center_is_served()
+    {
+        Boot(_ => { });
+        var informer = Scene.Create("Informer").Add(new NotificationInformer { delay = 2f });
+        informer.notificationTrigger = ProgressionEvents.Tailor_Unlocked;
+        Step();
+        informer.Activate();
+        Run(3f);                                             // the delay ran out with no center: it waits for one
+        Assert.True(informer.pendingActivation);
+
+        var heard = new List<float>();
+        var n = Scene.Create("Notifications", active: false);
+        n.Add(new NotificationScheduler());
+        var center = n.Add(new NotificationCenter());
+        center.OnNotify += e => { if (e == ProgressionEvents.Tailor_Unlocked) heard.Add(GameTime.Now); };
+        float served = GameTime.Now;
+        n.SetActive(true);                                   // the center is served
+        Run(3f);
+        Assert.Single(heard);
+        Assert.InRange(heard[0] - served, 0f, 0.1f);         // not a second delay of 2 s
+        Assert.False(informer.pendingActivation);
+    }
+
     [Theory]
     [InlineData(1f, 0f, 0f, 90f)]
     [InlineData(-1f, 0f, 0f, -90f)]
@@ -145,12 +169,12 @@ public class GuidanceTests : GameTest
             var cam = s.Create("TutorialCamera");
             n = cam.Add(new OnboardingNotificator { tutorialCamera = cam.Add(new VirtualCamera()) });
             g = s.Create("Gate_FirstShelf", null, active: false);
-            var list = new OnboardingStep[steps];
+            var list = new Onboarding.OnboardingStep[steps];
             for (int i = 0; i < steps; i++)
             {
                 var target = s.Create("Cam_" + i);
                 target.Transform.Position = new Vector3(i * 4f, 0f, 0f);
-                list[i] = new OnboardingStep
+                list[i] = new Onboarding.OnboardingStep
                 {
                     name = "Step" + i, reactToThisEvent = i < 2 ? ProgressionEvents.Tailor_Unlocked : ProgressionEvents.RoomTShirt_Unlocked,
                     displayDuration = 1f, followTarget = target.Add(new OnboardingCamTargetable()), manualdeactivation = manualFirst && i == 0,

@@ -27,18 +27,29 @@ public class ShopTutorialTests : GameTest
         center.ReadProgression();
         center.ReadProgression();
         Assert.Single(ob.currentlyActive);
+        // the shot ends, the step stays open until its zone is bought
         Run(3f);
         Assert.False(ob.IsHoldingJoystick);
         Assert.Equal(0, ob.notificator.Priority);
-        Assert.Equal(1, Prefs.GetInt(Onboarding.LevelKey));
-        Assert.Empty(ob.currentlyActive);
+        Assert.Equal("Build", ob.currentlyActive.Peek().name);
+        Assert.Equal(0, Prefs.GetInt(Onboarding.LevelKey));
 
+        // a restart keeps the open step but does not show its shot again
+        Restart();
+        Run(0.6f);
+        ob = Scene.FindFirst<Onboarding>()!;
+        Assert.Equal("Build", ob.currentlyActive.Peek().name);
+        Assert.False(ob.IsHoldingJoystick);
+        Assert.True(Scene.FindByName("TutorialBanner")!.ActiveSelf);
+
+        ShopSceneProgression.ZoneOf(Scene, ProgressionEvents.Tailor_Unlocked)!.ManualUnlock();
+        Run(1f);
+        Assert.Equal(1, Prefs.GetInt(Onboarding.LevelKey));
         Restart();
         Run(0.6f);
         var again = Scene.FindFirst<Onboarding>()!;
         Assert.Equal(1, again.onboardingLevelProgression);
-        Assert.Empty(again.currentlyActive);
-        Assert.False(again.IsHoldingJoystick);
+        Assert.Equal("Stand", again.currentlyActive.Peek().name);
     }
 }
 
@@ -90,9 +101,11 @@ public class FreshShopTutorialTests : GameTest
         RunPastCameraShots();
         Assert.False(ob.IsHoldingJoystick);
         Assert.Equal(0, ob.notificator.Priority);
-        Assert.False(banner.ActiveInHierarchy);
-        Assert.False(arrow.ActiveInHierarchy);
-        Assert.Equal(1, Prefs.GetInt(Onboarding.LevelKey));
+        // the shot is over, the step is not: banner and arrow stay on the zone until it is bought
+        Assert.True(banner.ActiveInHierarchy);
+        Assert.True(arrow.ActiveInHierarchy);
+        Assert.True(Flat(arrow.Transform.Position, tailorSpot) < 0.1f);
+        Assert.Equal(0, Prefs.GetInt(Onboarding.LevelKey));
         Assert.True(Drag(input, avatar) > 1f, "the stick does not walk after the opening shot");
 
         // the player buys the tailor corner by standing on it: the next step asks for the fitting stand
@@ -103,22 +116,23 @@ public class FreshShopTutorialTests : GameTest
         while (zone.Entity.ActiveSelf && GameTime.Now < until) Step();
         Assert.False(zone.Entity.ActiveSelf, "the tailor corner was not bought");
         Step(2);
+        Assert.Equal(1, Prefs.GetInt(Onboarding.LevelKey));
         Assert.Equal("Stand", ob.currentlyActive.Peek().name);
         Assert.Equal("Build a fitting stand", banner.FindInChildren<Stitchyard.Engine.UI.UiText>()!.Text);
         Assert.True(ob.IsHoldingJoystick);
         var stand = ShopSceneProgression.Graph.First(p => p.Event == ProgressionEvents.TailorStand_1_Unlocked);
         Assert.True(Flat(arrow.Transform.Position, new(stand.X, 0f, stand.Z)) < 0.1f);
         RunPastCameraShots();
-        Assert.Equal(2, Prefs.GetInt(Onboarding.LevelKey));
+        Assert.True(Flat(arrow.Transform.Position, new(stand.X, 0f, stand.Z)) < 0.1f);
 
-        // a restart shows neither step again
+        // a restart shows the finished step no more, and the open one without its shot
         Restart();
         Run(ProgressionCenter.FirstWalkDelay + 0.2f);
         var again = Scene.FindFirst<Onboarding>()!;
-        Assert.Equal(2, again.onboardingLevelProgression);
-        Assert.Empty(again.currentlyActive);
+        Assert.Equal(1, again.onboardingLevelProgression);
+        Assert.Equal("Stand", again.currentlyActive.Peek().name);
         Assert.False(again.IsHoldingJoystick);
-        Assert.False(Scene.FindByName("TutorialBanner")!.ActiveInHierarchy);
+        Assert.True(Scene.FindByName("TutorialBanner")!.ActiveInHierarchy);
         Assert.False(Scene.FindByName(ShopSceneProgression.FirstShelfGateName)!.ActiveSelf);
     }
 }

@@ -70,11 +70,20 @@ public class AnimalMergingTests : GameTest
         Assert.False(Ui._merge!.ActiveSelf);
         Assert.True(Pen(one).inhabitants.AwaitAnimal);
 
+        Assert.False(Ui.mateIcon!.Entity.ActiveSelf);        // the second slot is empty until a mate is chosen
+        Assert.Equal(0f, GameTime.Scale);                     // the world waits behind the dialog
+        float now = GameTime.Now;
+        Step(10);
+        Assert.Equal(now, GameTime.Now);
         Choose(two);
         Assert.True(Ui._merge.ActiveSelf);
         Assert.Equal(new[] { two }, Md.GetCurrentContext().possibleMates);
         Assert.True(Ui._motherChoices.Single(b => b.assignedType == two).Mark!.ActiveSelf);
+        Assert.True(Ui.mateIcon.Entity.ActiveInHierarchy);      // the chosen mate fills the slot before the merge
+        Assert.Same(MergableUI_Manager.LoadImageByName(two), Ui.mateIcon.Sprite!.Source);
         ClickMerge();
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.False(Ui.mateIcon.Entity.ActiveSelf);
 
         Assert.Equal(new[] { 1, id }, reports);
         Assert.False(Ui.IsOpen);
@@ -151,5 +160,36 @@ public class AnimalMergingTests : GameTest
         Assert.NotNull(MergableUI_Manager.LoadImageByName(K.Bear));
         Ui.AssignMates(new[] { K.Monkey, K.Lion });
         Assert.Equal(new[] { K.UNASSIGNED, K.Lion, K.UNASSIGNED }, Offered);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_dialog_is_played_by_keys_or_the_pad_alone(bool pad)
+    {
+        BootMerging();
+        var input = Stitchyard.Engine.Input.FakeInput.Install();
+        void Tap(Stitchyard.Engine.Input.Key k, Stitchyard.Engine.Input.PadButton b)
+        {
+            if (pad) { input.Pad(b, true); Step(); input.Pad(b, false); Step(); }
+            else { input.Key(k, true); Step(); input.Key(k, false); Step(); }
+        }
+        Md.ActivateMerging(K.Bear, null);
+        Step(2);
+        UiSystem.ForceLayout();
+        var focus = Ui.mergableCanvas!.Get<UiFocus>()!;
+        Assert.True(focus.TakesKeys);
+        Assert.Same(Ui._motherChoices[0].Get<UiButton>(), focus.Focused);
+        Tap(Stitchyard.Engine.Input.Key.Right, Stitchyard.Engine.Input.PadButton.Right);
+        Assert.Same(Ui._motherChoices[1].Get<UiButton>(), focus.Focused);
+        Tap(Stitchyard.Engine.Input.Key.Enter, Stitchyard.Engine.Input.PadButton.South);
+        var chosen = Ui._motherChoices[1].assignedType;
+        Assert.True(Ui._merge!.ActiveSelf);
+        Tap(Stitchyard.Engine.Input.Key.Down, Stitchyard.Engine.Input.PadButton.Down);
+        Assert.Same(Ui._merge.Get<UiButton>(), focus.Focused);
+        Tap(Stitchyard.Engine.Input.Key.Enter, Stitchyard.Engine.Input.PadButton.South);
+        Assert.False(Ui.IsOpen);
+        var hybrid = Assert.Single(Pen(K.Bear).Placed);
+        Assert.Equal(K.Bear.ToString() + chosen, hybrid.Entity.FindInChildren<Stitchyard.Engine.Rendering.TextLabel>()!.Text);
     }
 }

@@ -32,6 +32,10 @@ public class ChoreTests : GameTest
     {
         Start(1);
         var pen = _pens[0];
+        var hungry = new List<(object?, OnAnimalHungryEventArgs)>();
+        var thirsty = new List<(object?, OnAnimalThirstyEventArgs)>();
+        pen.Food.OnAnimalHungry += (sender, e) => hungry.Add((sender, e));
+        pen.Water.OnAnimalThirsty += (sender, e) => thirsty.Add((sender, e));
         Assert.False(pen.CleanManager.HasDirtyCleanables());
         Assert.Equal(4, pen.HayShown());
         Assert.True(pen.Conditions().StartVisit());
@@ -52,6 +56,13 @@ public class ChoreTests : GameTest
         // dirty chores, food trough first, then water, then dirt
         var dirty = pen.CleanManager.GetCleanables();
         Assert.Equal(new ICleanable[] { pen.FoodTrough(), pen.WaterTrough(), pen.Dirt }, dirty);
+        // each trough announced once, by its manager, with the trough to fill
+        var (fromFood, hunger) = Assert.Single(hungry);
+        Assert.Same(pen.Food, fromFood);
+        Assert.Same(pen.FoodTrough(), hunger.cleanable);
+        var (fromWater, thirst) = Assert.Single(thirsty);
+        Assert.Same(pen.Water, fromWater);
+        Assert.Same(pen.WaterTrough(), thirst.cleanable);
     }
 
     [Fact]
@@ -63,7 +74,8 @@ public class ChoreTests : GameTest
         Run(10.2f);
         Stand(pen.FoodTrough().Transform.Position);
         Run(0.6f);
-        Assert.InRange(pen.HayShown(), 1, 3);
+        // half done, the trough still looks empty: it looks full only once the chore is done
+        Assert.Equal(0, pen.HayShown());
         Assert.False(pen.Conditions().IsAnimalFed());
         Run(0.5f);
         Assert.True(pen.Conditions().IsAnimalFed());

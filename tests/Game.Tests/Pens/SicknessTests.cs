@@ -53,8 +53,17 @@ public class SicknessTests : GameTest
         Start(1);
         var pen = _pens[0];
         var animal = pen.Animals[0];
+        var sick = new List<(object?, OnSickEventArgs)>();
+        var entered = new List<OnPlayerEnteredEventArgs>();
+        var given = new List<(object?, OnAnimalGivenMedicineEventArgs, bool)>();
+        animal.OnSick += (sender, e) => sick.Add((sender, e));
+        _cabinet.cabinetTargetPoint!.OnPlayerEntered += (_, e) => entered.Add(e);
+        animal.target!.OnAnimalGivenMedicine += (sender, e) => given.Add((sender, e, _avatar.pickUp.HasMedicine()));
         Assert.False(_cabinet.IsOpen);
         animal.GetSick();
+        var (sickAnimal, report) = Assert.Single(sick);
+        Assert.Same(animal, sickAnimal);
+        Assert.Equal((animal.targetPoint ?? animal.Transform).Position, report.position);
         Step();
         Assert.True(_cabinet.IsOpen);
         Assert.False(pen.Conditions().IsAvailable());
@@ -76,6 +85,13 @@ public class SicknessTests : GameTest
         Assert.Empty(Scene.FindAll<Medicine>());
         Assert.False(animal.target.Entity.ActiveSelf);
         Assert.False(_cabinet.IsOpen);
+        // the cabinet's spot names the carrier's hold point; the signal hands over the carried box
+        Assert.All(entered, e => Assert.Same(_avatar.pickUp.GetObjectHoldPoint() ?? _avatar.pickUp.Transform, e.holdPoint));
+        Assert.Equal(2, entered.Count);
+        var (signal, handed, stillHeld) = Assert.Single(given);
+        Assert.Same(animal.target, signal);
+        Assert.NotNull(handed.medicine);
+        Assert.False(stillHeld);
         Assert.True(pen.Conditions().IsAvailable());
     }
 

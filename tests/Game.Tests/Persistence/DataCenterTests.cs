@@ -285,27 +285,158 @@ public class DataCenterTests : GameTest
         Assert.Single(log, l => l.Contains("could not write its record"));   // said once, not every 3 s
     }
 
-    [Theory]
-    [InlineData("{\"saveDataHolders\":[{\"name\":\"Te", "default")]                                   // cut off
-    [InlineData("{\"saveDataHolders\":[5,{\"name\":\"Text\",\"jsondata\":\"{\\\"text\\\":\\\"kept\\\"}\"}],"
-        + "\"gameObjectDataHolders\":[\"Shelf\",[]]}", "kept")]                                               // stray entries
-    public void An_unreadable_document_is_kept_aside_and_the_game_starts_from_what_can_be_read(string stored, string assetText)
+    private string VenueFolder => VenueStorage.FolderOf("test");
+    private const string CutShort = "{\"saveDataHolders\":[{\"name\":\"Te";
+    private const string StrayEntries = "{\"saveDataHolders\":[5,{\"name\":\"Text\",\"jsondata\":\"{\\\"text\\\":\\\"stray\\\"}\"}],"
+        + "\"gameObjectDataHolders\":[\"Shelf\",[]]}";
+
+    /// <summary>A venue played to a state worth keeping (asset "played", shelf 41, spawner 42), saved twice so both the
+    /// store and its backup hold it; then the process ends.</summary>
+    private void PlayAndQuit()
     {
         Boot(Venue());
+        _asset.text = "played";
+        Keeper("Shelf").value = 41;
+        Keeper("Spawner").value = 42;
+        Hub.SaveNow();
+        Keeper("Shelf").value = 40;
+        Hub.SaveNow();
+        Keeper("Shelf").value = 41;
         Host.Quit();
         Stitchyard.Engine.EngineHost.Reset();
-        Stitchyard.Engine.Storage.AppStorage.PersistentDataPath = DataDir;
-        Prefs.Folder = VenueStorage.FolderOf("test");
-        Prefs.SetText(DataCenter.JsonDataKey, stored);
-        Prefs.Flush();
-        Stitchyard.Engine.EngineHost.Reset();
+    }
 
+    /// <summary>Puts <paramref name="document"/> under "JsonData" in a new commit (the previous store becomes the backup),
+    /// or, with <paramref name="intoBoth"/>, into the backup as well.</summary>
+    private void StoreDocument(string document, bool intoBoth = false)
+    {
+        Stitchyard.Engine.Storage.AppStorage.PersistentDataPath = DataDir;
+        Prefs.Folder = VenueFolder;
+        Prefs.SetText(DataCenter.JsonDataKey, document);
+        Prefs.SetInt("StaffAi", 3);                          // a key of another part of the game
+        Prefs.Flush();
+        if (intoBoth)
+        {
+            Prefs.SetText(DataCenter.JsonDataKey, document + " ");
+            Prefs.Flush();
+        }
+        Stitchyard.Engine.EngineHost.Reset();
+    }
+
+    private List<string> BootAndListen(out List<string> log)
+    {
+        var told = new List<string>();
+        var lines = new List<string>();
+        Stitchyard.Game.Desktop.Notices.Shown += told.Add;
+        Log.Written += lines.Add;
+        try { Boot(Venue()); }
+        finally
+        {
+            Stitchyard.Game.Desktop.Notices.Shown -= told.Add;
+            Log.Written -= lines.Add;
+        }
+        log = lines;
+        return told;
+    }
+
+    private string[] KeptAside() => Directory.GetFiles(VenueFolder, "JsonData-unreadable-*.json").Select(File.ReadAllText).ToArray();
+
+    /// <summary>The process ends and only the backup survives: what it holds is what the next start loads.</summary>
+    private void RestartFromTheBackupAlone()
+    {
+        Host.Quit();
+        Stitchyard.Engine.EngineHost.Reset();
+        File.Delete(Path.Combine(VenueFolder, "prefs.dat"));
         Boot(Venue());
-        Assert.Equal(assetText, _asset.text);
-        Assert.Equal(7, Keeper("Shelf").value);
-        var aside = Directory.GetFiles(VenueStorage.FolderOf("test"), "JsonData-unreadable-*.json");
-        Assert.Equal(stored, File.ReadAllText(Assert.Single(aside)));
-        Assert.NotNull(StoredDocument());                   // a readable document again
+    }
+
+    [Theory]
+    [InlineData(CutShort)]
+    [InlineData(StrayEntries)]
+    public void A_document_that_does_not_read_whole_is_kept_aside_and_the_save_before_it_loads_and_stays_in_the_backup(string stored)
+    {
+        PlayAndQuit();
+        StoreDocument(stored);
+
+        var told = BootAndListen(out _);
+        Assert.Equal(("played", 41, 42), (_asset.text, Keeper("Shelf").value, Keeper("Spawner").value));
+        Assert.Contains(stored, KeptAside());
+        Assert.Contains(told, t => t.Contains("goes on from the save before it"));
+        Assert.DoesNotContain(told, t => t.Contains("starts anew") || t.Contains("rest of your progress"));
+        Assert.Single(Directory.GetFiles(VenueFolder, "prefs.corrupt-*"));   // the store that held it, kept
+
+        Keeper("Shelf").value = 43;
+        Run(10f);
+        RestartFromTheBackupAlone();                         // the backup still holds the whole game
+        Assert.Equal("played", _asset.text);
+        Assert.InRange(Keeper("Shelf").value, 41, 43);
+        Assert.Equal(42, Keeper("Spawner").value);
+    }
+
+    [Fact]
+    public void With_no_readable_document_anywhere_the_venue_starts_as_a_new_game_and_says_so()
+    {
+        PlayAndQuit();
+        StoreDocument(CutShort, intoBoth: true);
+
+        var told = BootAndListen(out var log);
+        Assert.Equal(("reset", 0), (_asset.text, Keeper("Shelf").value));   // a new game, as on a first start
+        Assert.False(Prefs.Has("StaffAi"));                  // nothing of the old game's other keys mixes into it
+        Assert.Equal(1, Prefs.GetInt(DataCenter.FreshBuildKey));
+        Assert.Contains(told, t => t.Contains("could not be read") && t.Contains("starts anew"));
+        Assert.DoesNotContain(told, t => t.Contains("rest of your progress"));
+        Assert.Contains(CutShort, KeptAside());
+        Assert.Contains(CutShort + " ", KeptAside());
+        Assert.Contains(log, l => l.Contains("new game"));
+        Prefs.WaitForWrites();
+        Assert.NotEmpty(Directory.GetFiles(VenueFolder, "prefs.corrupt-*"));   // the old store kept, not rotated away
+        Assert.NotNull(StoredDocument());
+    }
+
+    [Fact]
+    public void Without_a_whole_backup_what_can_be_read_loads_and_the_backup_is_not_replaced_by_the_poorer_document()
+    {
+        PlayAndQuit();
+        StoreDocument(StrayEntries, intoBoth: true);
+
+        var told = BootAndListen(out _);
+        Assert.Equal(("stray", 7), (_asset.text, Keeper("Shelf").value));    // what reads loads; the shelf keeps its default
+        Assert.Contains(told, t => t.Contains("Part of your saved game") && t.Contains("rest of your progress is loaded"));
+        _asset.text = "after";
+        Run(4f);
+        _asset.text = "later";                               // two saves: the first would become the backup
+        Run(4f);
+        RestartFromTheBackupAlone();
+        Assert.Equal("stray", _asset.text);                  // the backup is the document as it was stored
+    }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("\"\"")]
+    public void A_document_stored_as_null_or_an_empty_text_is_logged_kept_aside_and_the_backup_loads(string value)
+    {
+        PlayAndQuit();
+        // the store with the document replaced by a null or an empty text (its check sum right)
+        string main = Path.Combine(VenueFolder, "prefs.dat");
+        string good = File.ReadAllText(main);
+        File.Copy(main, Path.Combine(VenueFolder, "prefs.bak"), overwrite: true);
+        var payload = System.Text.Json.Nodes.JsonNode.Parse(good[(good.IndexOf('\n') + 1)..])!;
+        payload["t"]![DataCenter.JsonDataKey] = System.Text.Json.Nodes.JsonNode.Parse(value);
+        WriteStore(main, payload.ToJsonString());
+
+        var told = BootAndListen(out var log);
+        Assert.Contains(log, l => l.Contains("saved document does not read whole"));
+        Assert.Contains(value, KeptAside());
+        Assert.Equal(("played", 41), (_asset.text, Keeper("Shelf").value));
+        Assert.Contains(told, t => t.Contains("goes on from the save before it"));
+    }
+
+    /// <summary>A store file with a right header and check sum around <paramref name="payload"/>.</summary>
+    private static void WriteStore(string path, string payload)
+    {
+        byte[] body = System.Text.Encoding.UTF8.GetBytes(payload);
+        string header = $"stitchyard-prefs 1 {body.Length} {Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(body))}\n";
+        File.WriteAllBytes(path, [.. System.Text.Encoding.ASCII.GetBytes(header), .. body]);
     }
 
     [Fact]

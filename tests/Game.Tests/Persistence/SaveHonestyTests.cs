@@ -77,9 +77,9 @@ public class SaveHonestyTests : GameTest
         { "{\"saveDataHolders\":[{\"name\":\"Text\",\"jsondata\":\"{\\\"text\\\":\\\"kept\\\"}\"}],\"runtimeDataHolders\":null,\"gameObjectDataHolders\":[]}", "kept" },
         { "{\"saveDataHolders\":[{\"name\":\"Text\",\"jsondata\":5}],\"runtimeDataHolders\":[],\"gameObjectDataHolders\":[]}", "default" },
         { "{}", "default" },
-        { "null", "default" },
-        { "5", "default" },
-        { "[]", "default" },
+        { "null", "reset" },                                 // nothing readable: a new game
+        { "5", "reset" },
+        { "[]", "reset" },
     };
 
     [Theory]
@@ -94,13 +94,14 @@ public class SaveHonestyTests : GameTest
         Prefs.SetText(DataCenter.JsonDataKey, stored);
         Prefs.Flush();
         EngineHost.Reset();
+        File.Delete(Path.Combine(VenueStorage.FolderOf("test"), "prefs.bak"));   // no earlier save to go back to
 
         Boot(Venue());
         Step();
         Assert.Equal(assetText, _asset.text);
         var aside = Directory.GetFiles(VenueStorage.FolderOf("test"), "JsonData-unreadable-*.json");
         Assert.Equal(stored, File.ReadAllText(Assert.Single(aside)));
-        Assert.Contains(_log, l => l.StartsWith("save hub:") && (l.Contains("not what it should be") || l.Contains("could not be read") || l.Contains("not records")));
+        Assert.Contains(_log, l => l.StartsWith("save hub:") && l.Contains("does not read whole"));
         Assert.Null(RecordJson.Check(typeof(DataRaw), Prefs.GetText(DataCenter.JsonDataKey)));   // a sound document again
     }
 

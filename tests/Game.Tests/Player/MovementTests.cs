@@ -168,6 +168,32 @@ public class MovementTests : GameTest
         Assert.Equal("Walk", _state);
     }
 
+    public static TheoryData<float, float, float> WallAngles => new()
+    {
+        // degrees off head-on, and the share of the full speed (5) the slide along the wall keeps, at least and at most
+        { 45f, 0.95f, 1.02f },   // an angled walk slides at full speed, not at the cosine's 71 %
+        { 30f, 0.95f, 1.02f },
+        { 15f, 0.4f, 0.6f },     // closer to head-on it slides slower (the physics alone would keep 26 %)
+        { 0f, 0f, 0.02f },       // head-on it stops
+    };
+
+    [Theory]
+    [MemberData(nameof(WallAngles))]
+    public void Walking_into_a_wall_at_an_angle_slides_along_it(float offHeadOn, float atLeast, float atMost)
+    {
+        BootAvatar(wall: true);
+        _channel.OnJoystickUpdated(new Vector2(0f, 1f));
+        Step(60);
+        float a = offHeadOn * MathF.PI / 180f;
+        _channel.OnJoystickUpdated(new Vector2(MathF.Sin(a), MathF.Cos(a)));
+        Step(6);
+        float x0 = _mover.Transform.Position.X;
+        Step(30);
+        float speed = (_mover.Transform.Position.X - x0) / 0.5f;
+        Assert.InRange(speed / 5f, atLeast, atMost);
+        Assert.InRange(_mover.Transform.Position.Z, 1.3f, 1.46f);   // along the wall's face, never through it
+    }
+
     [Fact]
     public void Movement_is_forbidden_while_blocked_or_while_a_notification_plays()
     {

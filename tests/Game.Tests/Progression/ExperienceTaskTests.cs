@@ -139,6 +139,38 @@ public class ExperienceTaskTests : GameTest
     }
 
     [Fact]
+    public void A_restore_replays_each_finished_task_and_the_current_tasks_preparation_once()
+    {
+        int completed = 0, itemReplays = 0, warmed = 0;
+        void Counted(Scene s)
+        {
+            ZooTasks(s);
+            var p = s.FindFirst<GameProgression.Progression>()!;
+            p.Tasks[0].OnTaskCompleted.Add(() => completed++);
+            p.Tasks[0].MyItems[0].OnItemCompleted.Add(() => itemReplays++);
+            p.Tasks[1].PreWarm.Add(() => warmed++);
+        }
+        Boot(Counted);
+        Step();
+        Solve(E.ProcessCustomer, 3);                         // "Welcome!" done; the second task is current
+        Assert.Equal((1, 1), (completed, itemReplays));
+        Run(1f);
+
+        completed = itemReplays = warmed = 0;
+        Host.Quit();
+        Stitchyard.Engine.EngineHost.Reset();
+        Boot(Counted);
+        Step();
+        Assert.Equal((1, 1, 1), (completed, itemReplays, warmed));
+        Assert.True(Reveal0.ActiveSelf);
+
+        // switched off and on again later: nothing replays a second time
+        P.Enabled = false;
+        P.Enabled = true;
+        Assert.Equal((1, 1, 1), (completed, itemReplays, warmed));
+    }
+
+    [Fact]
     public void A_zone_reports_its_purchase_once_however_often_it_was_shown_and_a_plain_reporter_counts_when_shown()
     {
         Boot(s =>

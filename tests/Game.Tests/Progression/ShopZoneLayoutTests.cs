@@ -46,6 +46,20 @@ public class ShopZoneLayoutTests : GameTest
     }
 
     [Fact]
+    public void A_purchase_opens_the_next_ones_beside_its_own_pad_never_on_it()
+    {
+        // the player who stood still to buy a zone stands where it was: what it opens must not lie under its feet
+        var at = ShopSceneProgression.Graph.ToDictionary(p => p.Event, p => new Vector2(p.X, p.Z));
+        foreach (var p in ShopSceneProgression.Graph)
+        {
+            if (!at.TryGetValue(p.Parent, out var parent)) continue;
+            var d = Vector2.Abs(at[p.Event] - parent);
+            Assert.False(d.X < CommonUnlockZone.PadSize + 0.2f && d.Y < CommonUnlockZone.PadSize + 0.2f,
+                $"\"{p.Title}\" opens at {at[p.Event]}, on the pad of its parent at {parent}");
+        }
+    }
+
+    [Fact]
     public void On_the_shop_camera_a_zone_under_the_avatar_reads_level_title_coin_price_top_to_bottom_with_room_between()
     {
         BootGameScene("shop");

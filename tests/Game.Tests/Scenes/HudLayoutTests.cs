@@ -43,7 +43,7 @@ public class HudLayoutTests : GameTest
         Screen.Set(w, h);
         Run(1.5f);
         UiSystem.ForceLayout();
-        var hud = new[] { "BalanceChip", "LevelBar", "TaskCard", MapButton.ObjectName }.Select(n => (n, RectOf(n))).ToList();
+        var hud = new[] { "BalanceChip", "LevelBar", "TaskCard", ZooSceneHints.HintName, MapButton.ObjectName }.Select(n => (n, RectOf(n))).ToList();
         // the level circle pokes out of the bar's ends: it counts too
         hud.Add(("Level", RectOf("LevelBar/Level")));
         AllApartAndOnScreen(hud.Where(x => x.Item1 != "LevelBar").ToList(), w, h);

@@ -33,6 +33,7 @@ public class VenueMenuTests : GameTest
     {
         BootGameScene(VenueMenuScene.Name);
         Assert.Equal(VenueMenuScene.Name, GameScenes.DefaultScene);
+        Assert.Equal("v" + BuildInfo.Version, Scene.FindByName("Version")!.Get<UiText>()!.Text);   // the build's version in a corner
         var shopCard = Menu.cards.Single(c => c.Venue == "shop");
         Assert.True(shopCard.Playable);
         Assert.Null(shopCard.Balance);                       // never played on this data folder
@@ -66,5 +67,30 @@ public class VenueMenuTests : GameTest
         Click("Card shop");
         Assert.Equal("shop", Scene.Name);
         Assert.Equal(balance, ShopScene.Gold.RuntimeValue);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_or_the_pad_alone_reach_the_second_venue_with_a_visible_focus(bool pad)
+    {
+        BootGameScene(VenueMenuScene.Name);
+        if (!Stitchyard.Engine.Scenes.Exists("zoo")) return;
+        var input = FakeInput.Install();
+        Step(2);
+        Assert.Equal("Card shop", Menu.Focus!.Focused!.Entity.Name);
+        var frame = Scene.FindByName("FocusFrame")!;
+        Assert.True(frame.ActiveInHierarchy);
+        Assert.Equal("Card shop", frame.Transform.Parent!.Entity.Name);
+
+        void Tap(Action<bool> press) { press(true); Step(); press(false); Step(); }
+        if (pad) Tap(d => input.Stick(d ? new Vector2(1f, 0f) : Vector2.Zero));
+        else Tap(d => input.Key(Key.Right, d));
+        Assert.Equal("Card zoo", Menu.Focus.Focused!.Entity.Name);
+        Assert.Equal("Card zoo", frame.Transform.Parent!.Entity.Name);
+        if (pad) Tap(d => input.Pad(PadButton.South, d));
+        else Tap(d => input.Key(Key.Enter, d));
+        Step(2);
+        Assert.Equal("zoo", Scene.Name);
     }
 }

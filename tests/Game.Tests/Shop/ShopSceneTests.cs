@@ -204,4 +204,16 @@ public class ShopSceneTests : GameTest
         StandUntil(() => !buyer.IsAlive, 40f, "the served customer did not leave through the exit");
         Assert.True(register.CustomersProcessed > before);
     }
+
+    [Fact]
+    public void The_bin_takes_whatever_the_avatar_carries()
+    {
+        BootShop();
+        Walk(Lane(ShopSceneWorkshop.RackPadX, 4f));
+        StandUntil(() => Carried(ProductName.Cloth) >= 3, 8f, "the avatar took no cloth");
+        Walk(ShopSceneWorkshop.BinPadAt);
+        StandUntil(() => Carried(ProductName.Cloth) == 0, 8f, "the bin did not take the cloth");
+        Run(1f);
+        Assert.Equal(0, Carried(ProductName.Cloth));
+    }
 }

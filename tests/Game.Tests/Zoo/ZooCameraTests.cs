@@ -170,7 +170,7 @@ public class ZooCameraTests : ZooRig
     }
 
     [Fact]
-    public void The_desk_arrow_shows_from_the_start_goes_with_the_first_task_and_stays_gone_after_a_restart()
+    public void The_guide_arrow_shows_over_the_desk_from_the_start_and_stays_up_past_the_first_task_and_a_restart()
     {
         BootZoo();
         var arrow = Scene.FindByName(ZooSceneHints.DeskArrowName)!;
@@ -183,15 +183,19 @@ public class ZooCameraTests : ZooRig
         Assert.InRange(s.X, 0f, Stitchyard.Engine.Input.Screen.Width);
         Assert.InRange(s.Y, 0f, Stitchyard.Engine.Input.Screen.Height);
 
-        // the player lets three visitors in at the desk
+        // the player lets three visitors in at the desk; the arrow goes on pointing at what comes next
         ToDesk();
         Until(() => GameProgression.Progression.pg!.Tasks[0].CompletedTask, 60f, "the first task was not done at the desk");
-        Assert.False(arrow.ActiveInHierarchy);
+        var guide = Scene.FindFirst<ZooGuide>()!;
+        guide.Refresh();
+        Assert.True(arrow.ActiveInHierarchy);
+        Assert.NotEqual(ZooGuide.Step.FirstTrough, guide.Current);
 
         Run(DataSystem.DataCenter.SaveInterval + 0.5f);
         RestartZoo();
         Run(1f);
-        Assert.False(Scene.FindByName(ZooSceneHints.DeskArrowName)!.ActiveInHierarchy);
+        Assert.True(Scene.FindByName(ZooSceneHints.DeskArrowName)!.ActiveInHierarchy);
+        Assert.NotEqual(ZooGuide.Step.FirstTrough, Scene.FindFirst<ZooGuide>()!.Current);
     }
 
     [Theory]

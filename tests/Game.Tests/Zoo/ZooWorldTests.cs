@@ -113,6 +113,8 @@ public class ZooWorldTests : ZooRig
         var zone = Zone(ZooSceneSavannah.ZoneName);
         Assert.True(zone.Entity.ActiveInHierarchy);
         Pay(ZooSceneSavannah.Price);
+        // the zone appeared under the avatar pressed against the bars: it pays once the avatar has stepped off and on
+        Walk(inside);
         Walk(ZooSceneSavannah.ZoneAt);
         var bars = Scene.FindByName(ZooSceneSavannah.BarsName)!;
         Until(() => !bars.ActiveSelf, 10f, "standing on the savannah's zone did not open the gate");

@@ -122,6 +122,7 @@ public static class AvatarTemplate
             _animationDatas = new[] { new AnimationData("Walk"), new AnimationData("Idle") },
         });
         root.Add(new PlayerMovementBlocker());
+        root.Add(new AvatarPlace { StartPosition = o.Position });
         // the framework inventory (its only use in the venues: zones wait until it stands still) and the money it spends
         var back = scene.Create("InventoryPoint", root.Transform);
         back.Transform.LocalPosition = new Vector3(0f, 1.1f, -0.35f);

@@ -18,6 +18,9 @@ namespace Stitchyard.Game.Scenes;
 public static class CommonUnlockZone
 {
     public const float SpendingSeconds = 1.2f;
+    /// <summary>The pad's width with its white border: the zone's volume covers all of it, so an avatar with any part
+    /// of its footprint on the border stands in the zone.</summary>
+    public const float PadSize = 2.3f;
     public const string LevelLabelId = "level";
 
     /// <summary>The spendable money: its pool makes the bills that hop from the avatar into a zone.</summary>
@@ -62,11 +65,11 @@ public static class CommonUnlockZone
     {
         var zone = scene.Create(o.Name, parent, o.Active);
         zone.Transform.LocalPosition = localAt;
-        zone.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(2f, 1f, 2f), Center = new Vector3(0f, 0.5f, 0f) });
+        zone.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(PadSize, 1f, PadSize), Center = new Vector3(0f, 0.5f, 0f) });
         var t = zone.Transform;
 
         var pad = scene.Create("Pad", t);
-        Prim(scene, "Border", pad.Transform, MeshShape.Box, Unlit("#FFFFFF"), new Vector3(0f, 0.02f, 0f), new Vector3(2.3f, 0.04f, 2.3f));
+        Prim(scene, "Border", pad.Transform, MeshShape.Box, Unlit("#FFFFFF"), new Vector3(0f, 0.02f, 0f), new Vector3(PadSize, 0.04f, PadSize));
         Prim(scene, "Floor", pad.Transform, MeshShape.Box, Mat("#263238"), new Vector3(0f, 0.03f, 0f), new Vector3(2f, 0.04f, 2f));
         var fillRoot = scene.Create("Fill", pad.Transform);
         fillRoot.Transform.LocalPosition = new Vector3(0f, 0.053f, 0f);

@@ -47,6 +47,8 @@ public static class GameIcons
     public const string ShirtOutline = "shirt_outline";
     public const string PantsOutline = "pants_outline";
     public const string HatOutline = "hat_outline";
+    /// <summary>The game's own icon: the window's, and the release's desktop and app icons.</summary>
+    public const string AppIcon = "app_icon";
 
     public static void RegisterAll()
     {
@@ -69,6 +71,11 @@ public static class GameIcons
         IconRegistry.Register(U, CoinPicture, Coin, "money", "register");
         IconRegistry.Register(U, c => StarPicture(c, 0.5f, 0.53f, 0.48f, c.Times(255, 205, 40)), StarColour);
         IconRegistry.Register(U, ArrowPicture, Arrow);
+        for (int i = 0; i < TutorialPointer.EdgeDirections; i++)
+        {
+            float radians = i * 2f * MathF.PI / TutorialPointer.EdgeDirections;
+            IconRegistry.Register(U, c => EdgeArrowPicture(c, radians), TutorialPointer.EdgeArrowKeys[i]);
+        }
         IconRegistry.Register(U, LockPicture, Lock);
         IconRegistry.Register(U, CheckPicture, CheckColour);
         IconRegistry.Register(U, PlusPicture, Plus);
@@ -81,6 +88,7 @@ public static class GameIcons
         IconRegistry.Register(U, HandPicture, Hand);
         IconRegistry.Register(U, ClockPicture, Clock);
         IconRegistry.Register(U, MapPicture, Map, "venue_menu");
+        IconRegistry.Register(U, AppIconPicture, AppIcon);
 
         IconRegistry.Register(C, c => c.Disc(0f, 0f, 0.8f, c.Tint), MarkerDot);
         IconRegistry.Register(C, c => c.Box(-0.72f, -0.72f, 1.44f, 1.44f, c.Tint), MarkerSquare);
@@ -91,6 +99,20 @@ public static class GameIcons
     }
 
     private static Color Dark(IIconCanvas c) => c.Tint.Darker(0.35f);
+
+    /// <summary>A teal tile with a white shirt and a gold coin: the shop's cloth and its money.</summary>
+    private static void AppIconPicture(IIconCanvas c)
+    {
+        c.RoundBox(0.04f, 0.04f, 0.92f, 0.92f, 0.38f, 10, c.Times(38, 166, 154));
+        c.Box(0.32f, 0.27f, 0.30f, 0.46f, c.Times(255, 255, 255));
+        // the sleeves reach into the body, so that no seam shows where they meet
+        c.Triangle(0.36f, 0.27f, 0.14f, 0.45f, 0.36f, 0.55f, c.Times(255, 255, 255));
+        c.Triangle(0.58f, 0.27f, 0.58f, 0.55f, 0.80f, 0.45f, c.Times(255, 255, 255));
+        c.Disc(0.47f, 0.27f, 0.07f, c.Times(38, 166, 154));
+        c.Disc(0.72f, 0.72f, 0.17f, c.Times(230, 150, 20));
+        c.Disc(0.72f, 0.72f, 0.13f, c.Times(255, 202, 40));
+        c.Box(0.705f, 0.63f, 0.03f, 0.18f, c.Times(230, 150, 20));
+    }
 
     /// <summary>A silhouette with a dark rim: drawn larger in slate, then in the tint.</summary>
     private static void Outline(IIconCanvas c, Action<IIconCanvas> shape)
@@ -249,6 +271,31 @@ public static class GameIcons
         var orange = c.Times(255, 140, 30);
         c.Box(0.36f, 0.06f, 0.28f, 0.5f, orange);
         c.Triangle(0.1f, 0.5f, 0.5f, 0.94f, 0.9f, 0.5f, orange);
+    }
+
+    /// <summary>A fat arrowhead pointing along <paramref name="radians"/> on the screen (0 right, counter-clockwise),
+    /// for the arrow at the screen's edge that points towards what lies off it.</summary>
+    private static void EdgeArrowPicture(IIconCanvas c, float radians)
+    {
+        var yellow = c.Times(255, 235, 59);
+        var dark = c.Times(60, 50, 10);
+        // icon space has y down: a screen direction (x, y up) is (x, -y) here
+        float dx = MathF.Cos(radians), dy = -MathF.Sin(radians);
+        float px = -dy, py = dx;
+        (float x, float y) P(float along, float side) => (0.5f + dx * along + px * side, 0.5f + dy * along + py * side);
+        // every corner within 0.47 of the middle: the picture fits its square whichever way it points
+        var (tx, ty) = P(0.4f, 0f);
+        var (lx, ly) = P(-0.25f, 0.29f);
+        var (rx, ry) = P(-0.25f, -0.29f);
+        var (nx, ny) = P(-0.06f, 0f);
+        var (otx, oty) = P(0.47f, 0f);
+        var (olx, oly) = P(-0.3f, 0.34f);
+        var (orx, ory) = P(-0.3f, -0.34f);
+        var (onx, ony) = P(-0.1f, 0f);
+        c.Triangle(otx, oty, olx, oly, onx, ony, dark);
+        c.Triangle(otx, oty, onx, ony, orx, ory, dark);
+        c.Triangle(tx, ty, lx, ly, nx, ny, yellow);
+        c.Triangle(tx, ty, nx, ny, rx, ry, yellow);
     }
 
     private static void LockPicture(IIconCanvas c)

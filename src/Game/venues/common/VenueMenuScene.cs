@@ -47,6 +47,8 @@ public static class VenueMenuScene
         sub.Entity.Add(new UiText { Text = "Choose a venue", FontSize = 28f, Color = Color.FromHex("#B0BEC5") });
 
         var menu = scene.Create("VenueMenu").Add(new VenueMenu());
+        var focus = canvas.Add(new UiFocus());
+        menu.Focus = focus;
         for (int i = 0; i < Venues.Length; i++)
         {
             var (venue, name, colour) = Venues[i];
@@ -75,6 +77,7 @@ public static class VenueMenuScene
             footText.Entity.Add(new UiText { Text = playable ? "Play" : "Coming soon", FontSize = 30f, Bold = true, Color = playable ? Color.White : Color.FromHex("#CFD8DC") });
             var button = card.Entity.Add(new UiButton { Interactable = playable });
             if (playable) button.Clicked.Add(() => menu.Play(venue));
+            focus.Buttons.Add(button);
             menu.cards.Add(new VenueMenu.Card(venue, playable, balances[i], amountText));
         }
 
@@ -83,7 +86,15 @@ public static class VenueMenuScene
         var quitLabel = Rect(scene, "Label", quit, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         quitLabel.Stretch();
         quitLabel.Entity.Add(new UiText { Text = "Quit", FontSize = 30f, Bold = true, Color = Color.White });
-        quit.Entity.Add(new UiButton()).Clicked.Add(App.Quit);
+        var quitButton = quit.Entity.Add(new UiButton());
+        quitButton.Clicked.Add(App.Quit);
+        focus.Buttons.Add(quitButton);
+        var hint = Rect(scene, "MenuKeysHint", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(900f, 28f));
+        hint.Entity.Add(new UiText { Text = "Arrows or a pad to choose, Enter to play", FontSize = 20f, Color = Color.FromHex("#90A4AE") });
+
+        // the build's version in the bottom-right corner, quiet beside the cards
+        var version = Rect(scene, "Version", canvas.Transform, new Vector2(1f, 0f), new Vector2(-110f, 26f), new Vector2(200f, 30f));
+        version.Entity.Add(new UiText { Text = "v" + BuildInfo.Version, FontSize = 20f, Alignment = UiAlignment.Right, Color = Color.FromHex("#78909C") });
     }
 
     /// <summary>The balance saved in a venue's own store, or null when that venue was never played on this data folder.

@@ -36,6 +36,9 @@ public static class ShopSceneGuidance
     public static readonly Vector2 BannerAt = new(0f, 28f);
     public static readonly Vector2 BannerSize = new(620f, 64f);
 
+    /// <summary>Dots of the guide line (0.9 m apart: a line of about 20 m).</summary>
+    public const int GuideDots = 22;
+
     public static readonly Vector3[] HintArrows = { new(-1f, 0f, 10.5f), new(0f, 0f, 3f) };
 
     private static void DeliverHint(Scene scene)
@@ -80,6 +83,16 @@ public static class ShopSceneGuidance
         }
         var ob = scene.FindFirst<Onboarding>();
         var center = scene.FindFirst<ProgressionNested.ProgressionCenter>();
+        if (ob != null) ShopSceneOnboarding.Link(scene, ob.onboardingSteps);
+        if (scene.FindFirst<TutorialPointer>() is { } pointing && scene.FindFirst<ThePlayer>() is { } player)
+        {
+            var guide = pointing.Entity.Add(new ShopGuide
+            {
+                hands = player.playerStacker, balance = ShopScene.Gold, register = scene.FindFirst<RoomHandling.CashRegister>(),
+            });
+            pointing.guide = guide;
+            pointing.avatar ??= player.Transform;
+        }
         if (ob is null || center is null) return;
         ob.pCenter = center;
         var gate = scene.FindByName(ShopSceneProgression.FirstShelfGateName);
@@ -88,7 +101,7 @@ public static class ShopSceneGuidance
         ob.unlockerForFirstShelf = gate;
     }
 
-    public static Parts Build(Scene scene, FollowCamera follow, OnboardingStep[] steps)
+    public static Parts Build(Scene scene, FollowCamera follow, Onboarding.OnboardingStep[] steps)
     {
         var parts = new Parts { Rig = ShopCameraRig.Build(scene, follow) };
         parts.Rig.Brain.DefaultBlendSeconds = 0.6f;
@@ -131,18 +144,37 @@ public static class ShopSceneGuidance
         var text = VipUi.Text(scene, banner, "", 26f, Color.White, new Vector2(0f, 0f), new Vector2(600f, 56f));
         banner.Entity.Add(new TutorialHandler { tutorial = banner.Entity });
         parts.Banner = banner.Entity;
+        // the pointer bobs and spins the arrow itself: a world-space bob would stay behind where the arrow first stood
         var arrow = scene.Create("TutorialArrow", null, active: false);
         var bob = scene.Create("Bob", arrow.Transform);
         var cone = Prim(scene, "Arrow", bob.Transform, MeshShape.Cone, Unlit("#FFEB3B"), Vector3.Zero, new Vector3(0.6f, 0.8f, 0.6f));
         cone.Transform.LocalRotation = Mathx.Euler(180f, 0f, 0f);
-        bob.Add(new InteractableTweener());
         parts.Arrow = arrow;
+
+        // the guide line: dots on the floor from the avatar to what the arrow points at
+        var lineRoot = scene.Create("GuideLine");
+        var dots = new Transform[GuideDots];
+        var dotLook = Unlit("#FFEB3B");
+        for (int i = 0; i < dots.Length; i++)
+        {
+            var dot = Prim(scene, "GuideDot", lineRoot.Transform, MeshShape.Cylinder, dotLook, Vector3.Zero, new Vector3(0.28f, 0.01f, 0.28f));
+            dot.Entity.SetActive(false);
+            dots[i] = dot.Transform;
+        }
+        // the arrow at the screen's edge for a target off the screen
+        var edge = UiKit.Rect(scene, "GuideEdgeArrow", canvas.Transform, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), active: false);
+        var edgeImage = VipUi.Image(edge, UiSprite.Icon(TutorialPointer.EdgeArrowKeys[0]), Color.White, raycast: false);
+        var shotMarker = scene.Create("TutorialShotMarker", null, active: false);
 
         var tutorial = scene.Create("Onboarding");
         parts.Onboarding = tutorial.Add(new Onboarding { notificator = parts.Tutorial, onboardingSteps = steps });
-        tutorial.Add(new TutorialPointer { onboarding = parts.Onboarding, banner = banner.Entity, bannerText = text, arrow = arrow, bottomAt = BannerAt });
-        // zone shots wait while the tutorial banner, the photo screen or the gallery is up
-        parts.Scheduler.ifActiveDependency = new[] { banner.Entity, scene.FindByName("PhotoUi"), scene.FindByName("GalleryPanel") }
+        tutorial.Add(new TutorialPointer
+        {
+            onboarding = parts.Onboarding, banner = banner.Entity, bannerText = text, arrow = arrow, bottomAt = BannerAt,
+            avatar = follow.Target, dots = dots, edgeArrow = edge, edgeImage = edgeImage, shotMarker = shotMarker,
+        });
+        // zone shots wait while a tutorial step's own shot plays, or the photo screen or the gallery is up
+        parts.Scheduler.ifActiveDependency = new[] { shotMarker, scene.FindByName("PhotoUi"), scene.FindByName("GalleryPanel") }
             .Where(e => e != null).Select(e => e!).ToArray();
         DeliverHint(scene);
         return parts;

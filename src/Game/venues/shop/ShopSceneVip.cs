@@ -163,9 +163,16 @@ public static class ShopSceneVip
         var receivers = new ProductReceiverBySignature[3];
         var kinds = VipDesireInteractible.Kinds;
         var bubbles = new MeshRenderer[3];
+        var marks = new MeshRenderer[3];
         for (int i = 0; i < 3; i++)
         {
             var ped = Root(scene, "Ped_" + kinds[i], Pedestals[i], 0f, lt);
+            // the pedestal's own kind, in the wished colour once a VIP wishes, on top of the column
+            var mark = scene.Create("Mark_" + kinds[i], ped.Transform, active: false);
+            mark.Transform.LocalPosition = new Vector3(0f, 1.25f, 0f);
+            marks[i] = mark.Add(new MeshRenderer().Set(WishShape(kinds[i]), Mat("#FFFFFF"), WishSize(kinds[i]) * 0.75f));
+            mark.Add(new Spinner());
+            Label(ped, kinds[i] switch { ProductName.Hat => "HAT", ProductName.Shirt => "SHIRT", _ => "PANTS" }, 16f, Color.White, new Vector3(0f, 2.3f, 0f));
             Prim(scene, "Column", ped.Transform, MeshShape.Cylinder, Mat("#ECEFF1"), new Vector3(0f, 0.45f, 0f), new Vector3(0.7f, 0.9f, 0.7f), shadow: true);
             Prim(scene, "Top", ped.Transform, MeshShape.Cylinder, Mat("#FFC107"), new Vector3(0f, 0.92f, 0f), new Vector3(0.8f, 0.06f, 0.8f));
             ped.Add(new BoxCollider { Size = new Vector3(0.8f, 1f, 0.8f), Center = new Vector3(0f, 0.5f, 0f) });
@@ -179,12 +186,14 @@ public static class ShopSceneVip
             bubbles[i] = icon.Add(new MeshRenderer().Set(WishShape(kinds[i]), Mat("#FFFFFF"), WishSize(kinds[i])));
             icon.Add(new Spinner());
         }
-        var wish = wishObj.Add(new VipDesireInteractible { vipProducts = receivers, bubbleImages = bubbles, vHandler = handler });
+        var wish = wishObj.Add(new VipDesireInteractible { vipProducts = receivers, bubbleImages = bubbles, pedestalMarks = marks, vHandler = handler });
         wish.BeforeDraw = w => w.mats = ProductCatalogue.pc?.productColors.ToArray() is { Length: > 0 } known ? known : new[] { ShopColours.Red };
         parts.Wish = wish;
         parts.Pedestals = receivers;
         handler.OnVipArrived.AddPersistent(() => wishObj.SetActive(true));
         wish.OnAllHandled.AddPersistent(() => handler.ActivateVip(avatar));
+        // the order is met: nothing of it floats over the VIP in the dressing or its photo
+        wish.OnAllHandled.AddPersistent(() => { foreach (var b in bubbles) b.Entity.SetActive(false); foreach (var m in marks) m.Entity.SetActive(false); });
         var sign = Prim(scene, "VipSign", lt, MeshShape.Box, Mat("#4A148C"), new Vector3(0f, 2.3f, 4.9f), new Vector3(4f, 0.7f, 0.1f));
         Label(sign.Entity, "VIP PHOTO", 28f, Color.FromHex("#FFD54F"), new Vector3(0f, 0f, -0.2f), 4f - ShopSceneRevealProps.SignMargin);
 
@@ -263,14 +272,17 @@ public static class ShopSceneVip
         var hand = Rect(scene, "HandHint", picker, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(70f, -100f), new Vector2(56f, 56f), active: false);
         VipUi.Image(hand, UiSprite.Icon(GameIcons.Hand), Color.White);
         picker.Entity.Add(new VipDressupTutorial { handTutorial = hand.Entity });
+        // the hand has shown what to do once a piece is on
+        dd.OnDroppedHandler.AddPersistent(() => hand.Entity.SetActive(false));
         handler.outfitCanvas = dd;
         parts.Picker = dd;
 
         // poses, right edge
         var poser = ui.Add(new VipPoseSwitcher());
         Action[] poses = { poser.Pose1, poser.Pose2, poser.Pose3 };
+        var poseButtons = new UiButton[3];
         for (int i = 0; i < 3; i++)
-            VipUi.Button(scene, "Pose" + (i + 1), t, new Vector2(1f, 0.5f), new Vector2(-56f, 150f - 90f * i), new Vector2(72f, 72f), (i + 1).ToString(), "#7B1FA2", poses[i], UiSprite.Circle);
+            poseButtons[i] = VipUi.Button(scene, "Pose" + (i + 1), t, new Vector2(1f, 0.5f), new Vector2(-56f, 150f - 90f * i), new Vector2(72f, 72f), (i + 1).ToString(), "#7B1FA2", poses[i], UiSprite.Circle);
         VipUi.Text(scene, t, "POSE", 20f, Color.White, new Vector2(580f, 230f), new Vector2(100f, 30f));
 
         // pan slider, bottom centre
@@ -283,7 +295,7 @@ public static class ShopSceneVip
         VipUi.Image(knob, UiSprite.Circle, Color.White);
         var slider = sliderRect.Entity.Add(new UiSlider { FillRect = fill, HandleRect = knob });
         slider.SetValueWithoutNotify(0.5f);
-        VipUi.Text(scene, sliderRect, "< MOVE CAMERA >", 16f, Color.White, new Vector2(0f, 34f), new Vector2(300f, 24f));
+        VipUi.Text(scene, sliderRect, "< MOVE CAMERA >   Q / E", 16f, Color.White, new Vector2(0f, 34f), new Vector2(360f, 24f));
         parts.Photo.panCameraSlider = slider;
         parts.Slider = slider;
 
@@ -295,6 +307,14 @@ public static class ShopSceneVip
         var click = capture.Entity.Add(new UIButtonClickHandler { ButtonType = ButtonType.CaptureVip });
         capture.Clicked.AddPersistent(click.ButtonOnClicked);
         parts.CaptureButton = capture;
+
+        // keys and the pad: the outfit pieces, the poses and the photo under the focus frame; Q and E (or the pad's
+        // left and top buttons) move the camera
+        var focus = ui.Add(new UiFocus());
+        foreach (var piece in dd.PredefinedPositionsTop.Concat(dd.PredefinedPositionsBottom)) focus.Buttons.Add(piece.Get<UiButton>()!);
+        focus.Buttons.AddRange(poseButtons);
+        focus.Buttons.Add(capture);
+        ui.Add(new SliderKeys { slider = slider });
 
     }
 
@@ -312,6 +332,9 @@ public static class ShopSceneVip
             var caption = VipUi.Text(scene, cell, "", 13f, Color.FromHex("#4A148C"), new Vector2(0f, -36f), new Vector2(94f, 20f));
             caption.Outline = Color.Clear;
             row[i] = cell.Entity.Add(new UIDragElement { imageHolder = image, selection = sel.Entity.Get<UiImage>(), caption = caption });
+            // the keys and the pad press the piece (a finger drags it, or taps it: the element itself answers those)
+            var piece = row[i];
+            cell.Entity.Add(new UiButton { AcceptsPointer = false, PressedScale = 1f }).Clicked.AddPersistent(piece.Pick);
         }
         return row;
     }
@@ -334,7 +357,8 @@ public static class ShopSceneVip
         likes.Outline = Color.Clear;
         VipUi.Text(scene, holder, "likes", 20f, Color.FromHex("#9E9E9E"), new Vector2(110f, -160f), new Vector2(80f, 30f), bold: false).Outline = Color.Clear;
         var insta = panel.Entity.Add(new VipCanvasInstaLikes { polaroid = raw, polaroidHolder = holder.Entity, randomLikes = likes });
-        VipUi.Button(scene, "NiceButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(200f, 64f), "Nice!", "#E91E63", insta.Close);
+        var nice = VipUi.Button(scene, "NiceButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(200f, 64f), "Nice!", "#E91E63", insta.Close);
+        panel.Entity.Add(new UiFocus { Buttons = { nice } });
         parts.Polaroid = insta;
     }
 
@@ -355,13 +379,18 @@ public static class ShopSceneVip
         var spawner = panel.Entity.Add(new GaleryPictureSpawner { myRect = content, element = Cell() });
         var screen = panel.Entity.Add(new VipGaleryToUI { spawner = spawner });
         view.Entity.Add(new TopScroll());
-        // left of the "VIP photos" button, which stays on screen over the open gallery
-        VipUi.Button(scene, "CloseGallery", panel, new Vector2(1f, 1f), new Vector2(-124f, -50f), new Vector2(64f, 64f), "X", "#E53935", () => panel.Entity.SetActive(false), UiSprite.Circle);
+        // top right, where the "VIP photos" button stands while the gallery is closed
+        var close = VipUi.Button(scene, "CloseGallery", panel, new Vector2(1f, 1f), new Vector2(-124f, -50f), new Vector2(64f, 64f), "X", "#E53935", () => panel.Entity.SetActive(false), UiSprite.Circle);
+        // keys and the pad: the close button under the focus (the pad's back button closes too; Esc is the pause menu's), up and down scroll
+        panel.Entity.Add(new UiFocus { Buttons = { close }, Back = () => panel.Entity.SetActive(false), EscapeGoesBack = false });
+        panel.Entity.Add(new ScrollKeys { scroll = scroll });
         parts.GalleryButton = VipUi.Button(scene, "GalleryButton", canvas.Transform, new Vector2(1f, 1f), new Vector2(-50f, -110f), new Vector2(64f, 64f), "", "#7B1FA2",
             () => panel.Entity.SetActive(!panel.Entity.ActiveSelf), UiSprite.RoundedRect(16f));
         VipUi.Text(scene, parts.GalleryButton.Transform, "VIP", 20f, Color.White, new Vector2(0f, 6f), new Vector2(60f, 26f));
         VipUi.Text(scene, parts.GalleryButton.Transform, "photos", 13f, Color.White, new Vector2(0f, -14f), new Vector2(64f, 20f), bold: false);
         parts.GalleryScreen = screen;
+        // the open gallery is closed by its own X (or the photos key): its button does not sit on it meanwhile
+        panel.Entity.Add(new HideWhileShown { other = parts.GalleryButton.Entity });
     }
 
     private static Prefab<GaleryElement> Cell() => AssetLibrary.GetOrCreate("Vip/GalleryCell", () => new Prefab<GaleryElement>("GalleryCell", s =>

@@ -64,6 +64,28 @@ public static class ShopSceneWorkshop
             var output = OutputTable(scene, machines.Transform, TablePiece.In(lane), lane.Makes);
             Machine(scene, machines.Transform, MachinePiece.In(lane), lane.Makes, lane.MachineHex, output);
         }
+        TrashBin(scene, machines.Transform);
+    }
+
+    // ---------- the bin ----------
+
+    /// <summary>Where the workshop's bin stands (south of the last lane's table) and its pad, off the lanes' way east.</summary>
+    public static readonly Vector3 BinAt = new(-13.1f, 0f, -6.6f), BinPadAt = new(-13.1f, 0f, -7.9f);
+
+    /// <summary>The bin: stand on its pad and whatever the avatar carries is thrown away, a piece at a time, so a
+    /// product nobody wants (a full output table, a wish that changed) never blocks the hands for good.</summary>
+    private static void TrashBin(Scene scene, Transform parent)
+    {
+        var bin = Root(scene, "TrashBin", BinAt, 0f, parent);
+        Solid(scene, "Can", bin.Transform, Mat("#607D8B"), new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.9f, 0.8f));
+        Prim(scene, "Lid", bin.Transform, MeshShape.Box, Mat("#455A64"), new Vector3(0f, 0.93f, 0f), new Vector3(0.9f, 0.08f, 0.9f));
+        Prim(scene, "Mouth", bin.Transform, MeshShape.Box, Unlit("#263238"), new Vector3(0f, 0.98f, 0f), new Vector3(0.5f, 0.03f, 0.5f));
+        bin.Add(new BoxCollider { Size = new Vector3(0.9f, 1f, 0.9f), Center = new Vector3(0f, 0.5f, 0f) });
+        // the station sits in the bin's mouth, where what it takes lands; its pad is on the floor in front
+        var receiver = scene.Create("BinReceiver", bin.Transform);
+        receiver.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        receiver.Add(new ProductReceiverDestroy { acceptANYProduct = true, productionFrequency = 0.25f });
+        Pad(scene, receiver.Transform, BinPadAt, "#CFD8DC", StaffWorkerType.Player);
     }
 
     // ---------- cloth rack ----------

@@ -204,7 +204,9 @@ public static class ZooSceneEconomy
         var claim = Rect(scene, "Claim", panel, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -90f), new Vector2(200f, 60f));
         claim.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = Color.FromHex("#43A047"), RaycastTarget = true });
         Text(scene, claim, "Caption", "Claim", 30f, Color.White, Vector2.Zero, new Vector2(200f, 60f));
-        claim.Entity.Add(new UiButton()).Clicked.AddPersistent(display.ClaimHandler);
+        var claimButton = claim.Entity.Add(new UiButton());
+        claimButton.Clicked.AddPersistent(display.ClaimHandler);
+        panel.Entity.Add(new UiFocus { Buttons = { claimButton } });
         // a solved task shows the panel again; it stays up only when a new level waits to be claimed
         progression.OnTaskSolved += () => { if (panel.Entity.IsAlive) panel.Entity.SetActive(true); };
         return display;

@@ -19,7 +19,7 @@ public static class ZooSceneEntrance
     public static readonly float[] LaneX = { -3f, 0f, 3f };
     public static readonly float[] PlaceZ = { -13.4f, -14.8f, -16.2f, -17.6f };
     public const float DeskZ = -12.4f;
-    public const float SpotZ = -11.4f;
+    public const float SpotZ = -11.2f;
     public static readonly Vector3 StackAt = new(7.5f, 0f, -11.2f);
     public const string StackName = "Stack_Reception";
 

@@ -1,20 +1,26 @@
 using System.Numerics;
 using GameProgression;
-using Quillbrook;
+using MoneyStacking;
+using PlayerInteractions;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Rendering;
+using Stitchyard.Engine.UI;
 using static Stitchyard.Game.Scenes.PropsKit;
+using static Stitchyard.Game.Scenes.UiKit;
 
 namespace Stitchyard.Game.Scenes;
 
-/// <summary>The zoo's first-minute guidance: a bouncing arrow over the first desk lane's serving spot, where the player
-/// lets the first visitors in. It goes once the first task is done, for good (a restart replays the done task, which
-/// hides it again).</summary>
+/// <summary>The zoo's guidance: a bouncing arrow over the one thing to do next (first the first desk lane's serving
+/// spot, where the player lets the first visitors in) and a line under the task card that says why; the
+/// <see cref="ZooGuide"/> moves both.</summary>
 public static class ZooSceneHints
 {
     public const string DeskArrowName = "DeskArrow";
+    public const string HintName = "GuideHint";
     /// <summary>How high over the spot the arrow's tip floats (above the avatar's cap).</summary>
     public const float ArrowHeight = 2.4f;
+    /// <summary>The hint line's top-left corner and size in screen pixels: under the task card, as wide.</summary>
+    public static readonly Vector2 HintAt = new(250f, -146f), HintSize = new(260f, 44f);
 
     public static Entity Build(Scene scene)
     {
@@ -24,15 +30,22 @@ public static class ZooSceneHints
         bob.Transform.LocalPosition = new Vector3(0f, ArrowHeight, 0f);
         var cone = Prim(scene, "Arrow", bob.Transform, MeshShape.Cone, Unlit("#FFEB3B"), Vector3.Zero, new Vector3(0.6f, 0.8f, 0.6f));
         cone.Transform.LocalRotation = Mathx.Euler(180f, 0f, 0f);
-        bob.Add(new InteractableTweener());
 
-        var progression = scene.FindFirst<Progression>(includeInactive: true);
-        if (progression is { Tasks.Length: > 0 })
+        UiText? hint = null;
+        if (scene.FindByName("ProgressCanvas") is { } canvas)
         {
-            var first = progression.Tasks[0];
-            if (first.CompletedTask) arrow.SetActive(false);
-            first.OnTaskCompleted.AddPersistent(() => { if (arrow.IsAlive) arrow.SetActive(false); });
+            var top = new Vector2(0f, 1f);
+            var chip = Rect(scene, HintName, canvas.Transform, top, top, HintAt, HintSize);
+            chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(12f), Color = Color.FromHex("#FFF8E1") });
+            var line = Rect(scene, "Text", chip, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, HintSize - new Vector2(16f, 6f));
+            hint = line.Entity.Add(new UiText { FontSize = 14f, Bold = true, Color = Color.FromHex("#4E342E"), Alignment = UiAlignment.Center, Wrap = true });
         }
+
+        scene.Create("Guide").Add(new ZooGuide
+        {
+            arrow = arrow, bob = bob.Transform, bobHeight = ArrowHeight, hint = hint, avatar = scene.FindByName("Avatar")?.Get<PickUp>(), money = scene.FindFirst<MoneyManager>(),
+            progression = scene.FindFirst<Progression>(includeInactive: true),
+        });
         return arrow;
     }
 }

@@ -81,6 +81,8 @@ public static class ZooSceneMerging
         mateSlot.AnchoredPosition = new Vector2(120f, 50f);
         mateSlot.Entity.Add(new UiImage { Sprite = UiSprite.Ring(0.08f), Color = Color.FromHex("#BCAAA4") });
         ui._mother = scene.Create("MotherChosen", mateSlot, false, new UiRect());
+        var mateIcon = Rect(scene, "MateIcon", mateSlot, new Vector2(0.5f), Vector2.Zero, new Vector2(96f, 96f), active: false);
+        ui.mateIcon = mateIcon.Entity.Add(new UiImage { Color = Color.White, RaycastTarget = false });
 
         var choices = Rect(scene, "MateChoices", panel, new Vector2(0.5f), Vector2.Zero, new Vector2(380f, 100f), active: false);
         choices.AnchoredPosition = new Vector2(0f, -50f);
@@ -107,7 +109,12 @@ public static class ZooSceneMerging
         merge.AnchoredPosition = new Vector2(0f, -135f);
         merge.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = Color.FromHex("#43A047"), RaycastTarget = true });
         Text(scene, merge, "MERGE!", 30f, Color.White, Vector2.Zero, new Vector2(220f, 64f));
-        merge.Entity.Add(new UiButton()).Clicked.AddPersistent(() => md.OnMergeRequested());
+        var mergeButton = merge.Entity.Add(new UiButton());
+        mergeButton.Clicked.AddPersistent(() => md.OnMergeRequested());
+        // keys and the pad: the mates, then MERGE! (the dialog has no way back: a paid merge ends in a hybrid)
+        var focus = dim.Entity.Add(new UiFocus());
+        foreach (var b in buttons) focus.Buttons.Add(b.Get<UiButton>()!);
+        focus.Buttons.Add(mergeButton);
         ui._merge = merge.Entity;
         return ui;
     }
@@ -118,16 +125,19 @@ public static class ZooSceneMerging
         r.Entity.Add(new UiText { Text = text, FontSize = size, Bold = true, Color = colour });
     }
 
-    /// <summary>A hybrid: the first parent's body and legs, the second parent's head and marks, a gold ring, its name; it
-    /// wanders its pen like the other animals.</summary>
+    /// <summary>A hybrid: the first parent's build (body, legs), its coat a blend of both parents leaning to the first,
+    /// the second parent's head in its own colour, sized to the body, with the second's marks (mane, tail tuft, spots,
+    /// horns...), a gold ring and its name; it wanders its pen like the other animals.</summary>
     private static Mergable BuildHybrid(Scene s, K one, K two)
     {
         var root = s.Create($"Hybrid_{one}{two}");
         root.Add(new BlobShadow { Radius = 0.8f });
         // it wanders its pen's box like the pen's own animals (straight walks: the box is convex), and eats and drinks
         root.Add(new Zoo.PenAnimalMover { maxMovementDuration = 10f, walkSpeed = 1.1f });
-        var body = Mat(ZooAnimalIcons.BodyHex(one));
-        var head = Mat(ZooAnimalIcons.BodyHex(two));
+        var coatOne = Color.FromHex(ZooAnimalIcons.BodyHex(one));
+        var coatTwo = Color.FromHex(ZooAnimalIcons.BodyHex(two));
+        var body = Mat(Color.Lerp(coatOne, coatTwo, 0.35f));
+        var head = Mat(coatTwo);
         var dark = Mat("#3E2723");
         var big = one is K.Elephant or K.Rhyno;
         float len = big ? 1.9f : one == K.Turtle ? 1.0f : 1.4f, w = big ? 1.0f : 0.7f, legH = one == K.Turtle ? 0.2f : one == K.Giraffe ? 1.1f : 0.55f;
@@ -140,7 +150,8 @@ public static class ZooSceneMerging
             Prim(s, "Leg", fig.Transform, MeshShape.Cylinder, body, new Vector3(x * w * 0.3f, legH * 0.5f, z * len * 0.3f), new Vector3(0.2f, legH, 0.2f));
         // the second parent's head, on a neck of its own kind
         float neck = two == K.Giraffe ? 1.2f : two == K.Lama ? 0.6f : 0.2f;
-        float hs = two is K.Elephant ? 0.75f : two is K.Rhyno or K.Bear ? 0.55f : two == K.Turtle ? 0.35f : 0.45f;
+        // the head keeps the second parent's proportions, scaled to the body it sits on
+        float hs = w * (two is K.Elephant ? 0.95f : two is K.Rhyno or K.Bear ? 0.75f : two == K.Turtle ? 0.5f : 0.65f);
         var neckBase = new Vector3(0f, bodyY + 0.1f, len * 0.45f);
         if (neck > 0.3f) Prim(s, "Neck", fig.Transform, MeshShape.Cylinder, head, neckBase + new Vector3(0f, neck * 0.5f, 0f), new Vector3(0.22f, neck, 0.22f));
         var headAt = neckBase + new Vector3(0f, neck + hs * 0.3f, 0.15f);
@@ -154,7 +165,11 @@ public static class ZooSceneMerging
                 Prim(s, "EarR", fig.Transform, MeshShape.Sphere, head, headAt + new Vector3(hs * 0.38f, hs * 0.42f, 0f), new Vector3(hs * 0.32f));
                 break;
             case K.Lion:
-                Prim(s, "Mane", fig.Transform, MeshShape.Sphere, Mat("#8D5524"), headAt + new Vector3(0f, 0f, -0.08f), new Vector3(hs * 1.5f));
+                // a ring of mane round the face (not a ball behind it), and the lion's tufted tail on the body
+                Prim(s, "Mane", fig.Transform, MeshShape.Torus, Mat("#8D5524"), headAt + new Vector3(0f, 0f, -0.06f), new Vector3(hs * 1.5f, hs * 0.9f, hs * 1.5f)).Rotation = Mathx.Euler(90f, 0f, 0f);
+                var tail = Prim(s, "Tail", fig.Transform, MeshShape.Cylinder, head, new Vector3(0f, bodyY + 0.1f, -len * 0.55f), new Vector3(0.07f, 0.55f, 0.07f));
+                tail.Rotation = Mathx.Euler(-50f, 0f, 0f);
+                Prim(s, "TailTuft", fig.Transform, MeshShape.Sphere, Mat("#8D5524"), new Vector3(0f, bodyY + 0.3f, -len * 0.55f - 0.22f), new Vector3(0.16f));
                 break;
             case K.Giraffe:
                 Prim(s, "HornL", fig.Transform, MeshShape.Cylinder, head, headAt + new Vector3(-0.1f, hs * 0.55f, 0f), new Vector3(0.05f, 0.2f, 0.05f));

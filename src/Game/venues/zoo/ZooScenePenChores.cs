@@ -20,6 +20,10 @@ public static class ZooScenePenChores
     public static readonly Vector3 CabinetSpotAt = new(-6.2f, 0f, -10.5f);
     /// <summary>Index of the task after which animals may fall sick ("Keep it tidy").</summary>
     public const int KeepItTidyTask = 4;
+    /// <summary>The object over each pen that carries its need badges.</summary>
+    public const string NeedIconsName = "NeedIcons";
+    /// <summary>How far towards the path (pen coordinates) the badges stand over the pen.</summary>
+    public const float NeedIconsZ = 2.4f;
 
     /// <summary>The look of each animal name of the pen table.</summary>
     private static (AnimalKind kind, bool young) Look(string name) => name switch
@@ -73,6 +77,13 @@ public static class ZooScenePenChores
         // pen levels follow the enclosure: shown once bought, one more per upgrade
         var handler = parts.Handler;
         chamber.unlockManager?.OnUnlocked.AddPersistent(handler.RefreshStatus);
+
+        // why the pen takes no visitors, over its front half (nearer the path the player walks, so a portrait
+        // screen centred on a player at the hedge still shows the whole row): a badge per missing need
+        ZooNeedIcons.RegisterAll();
+        var needs = scene.Create(NeedIconsName, chamberObj.Transform);
+        needs.Transform.Position = ZooScenePens.World(p, 0f, NeedIconsZ);
+        needs.Add(new PenNeedIcons { chamber = chamber }).BuildBadges();
         chamber.upgradeManager?.OnUpgradeEvent.AddPersistent(handler.Upgrade);
         return parts;
     }

@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Numerics;
+using GameProgression;
+using PlayerInteractions;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Input;
+using Stitchyard.Engine.Storage;
+using Stitchyard.Engine.UI;
+
+namespace Stitchyard.Game.Scenes;
+
+/// <summary>Plays the zoo as a newcomer would, knowing nothing of it but what the screen shows: it walks to wherever the
+/// bouncing arrow stands and waits there until the arrow moves on, and taps the level-up panel's Claim when the panel
+/// is up. It steers only through the joystick channel (with the shop's walker) and taps through the UI's pointer
+/// events. When it stalls, the zoo's guidance is what is wrong. Every task done is printed with the zoo's play time.</summary>
+public sealed class ZooGuidedAutoplay : Behaviour
+{
+    public const string DriverName = "zoo-guided";
+    /// <summary>Play time of the zoo under this driver, in the venue's store.</summary>
+    public const string ClockKey = "AutoplayZooGuidedSeconds";
+    /// <summary>The arrow counts as moved on once it stands this far from where the walk went.</summary>
+    public const float Moved = 0.4f;
+    /// <summary>Standing this far from the arrow without getting nearer for this long, the walk is begun again.</summary>
+    public const float Near = 0.8f, StuckSeconds = 3f;
+    public const int TapFinger = 12;
+
+    public PickUp? avatar;
+    public Entity? arrow;
+
+    private ShopAutoplay? _walker;
+    private Vector3? _goal;
+    private float _clock, _lastTask, _stuckFor, _bestDistance;
+    private bool[] _done = Array.Empty<bool>();
+    private readonly List<(int task, string name, float at)> _finished = new();
+    private Entity? _tapping, _panel;
+    private bool _handedOver;
+
+    public IReadOnlyList<(int task, string name, float at)> Finished => _finished;
+    public float Clock => _clock;
+
+    [GameAutoplay(DriverName, "the zoo as a newcomer plays it: it walks to wherever the guide's arrow points, waits there until the arrow moves on and taps the level-up panel's Claim")]
+    public static bool Start(Scene scene)
+    {
+        if (scene.Name != "zoo") return false;
+        var avatar = scene.FindByName("Avatar")?.Get<PickUp>();
+        var arrow = scene.FindByName(ZooSceneHints.DeskArrowName);
+        if (avatar is null || arrow is null) return false;
+        scene.Create("GuidedAutoplay").Add(new ZooGuidedAutoplay { avatar = avatar, arrow = arrow });
+        return true;
+    }
+
+    private Progression? Tasks => _tasks is { IsAlive: true } ? _tasks : _tasks = Entity.Scene.FindFirst<Progression>(includeInactive: true);
+    private Progression? _tasks;
+
+    protected override void OnStarted()
+    {
+        _clock = Prefs.GetFloat(ClockKey, 0f);
+        _lastTask = _clock;
+        _done = (Tasks?.Tasks ?? Array.Empty<ProgressionTask>()).Select(t => t.CompletedTask).ToArray();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Stitchyard: autoplay {DriverName} at {ZooPlayAutoplay.Stamp(_clock)} of play, {_done.Count(d => d)}/{_done.Length} tasks"));
+    }
+
+    protected override void OnInput()
+    {
+        if (_handedOver) return;
+        if (Pointer.IsPressed || Keyboard.AnyDown)
+        {
+            // the player takes over for good
+            _handedOver = true;
+            if (_walker is { IsAlive: true }) _walker.Entity.Destroy();
+            JoystickKit.Channel.OnJoystickUpdated(Vector2.Zero);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (_handedOver || avatar is null || !avatar.IsAlive) return;
+        _clock += GameTime.Delta;
+        Prefs.SetFloat(ClockKey, _clock);
+        Watch();
+        Claim();
+        Follow();
+    }
+
+    /// <summary>What the screen shows: the arrow, when it is up. A new place, or a walk that ended short of it or got
+    /// stuck, starts a new walk there.</summary>
+    private void Follow()
+    {
+        Vector3? target = arrow is { IsAlive: true } a && a.ActiveInHierarchy ? a.Transform.Position : null;
+        bool moved = target is { } t ? _goal is not { } g || Flat(t - g) > Moved : _goal != null;
+        if (moved)
+        {
+            Walk(target);
+            return;
+        }
+        if (target is not { } here || _walker is not { IsAlive: true }) return;
+        float d = Flat(avatar!.Transform.Position - here);
+        if (d < Near || d < _bestDistance - 0.2f)
+        {
+            _bestDistance = MathF.Min(_bestDistance, d);
+            _stuckFor = 0f;
+            return;
+        }
+        _stuckFor += GameTime.Delta;
+        if (_stuckFor >= StuckSeconds) Walk(target);
+    }
+
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("STITCHYARD_TRACE_AUTOPLAY") == "1";
+
+    private void Walk(Vector3? to)
+    {
+        if (Trace)
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"guided {_clock:0.0} to={to?.X:0.0},{to?.Z:0.0} at={avatar!.Transform.Position.X:0.0},{avatar.Transform.Position.Z:0.0} balance={MoneyStacking.MoneyManager.Instance?.Balance} step={Entity.Scene.FindFirst<ZooGuide>()?.Current}"));
+        if (_walker is { IsAlive: true }) _walker.Entity.Destroy();
+        _walker = null;
+        _goal = to;
+        _stuckFor = 0f;
+        _bestDistance = float.MaxValue;
+        if (to is not { } goal)
+        {
+            JoystickKit.Channel.OnJoystickUpdated(Vector2.Zero);
+            return;
+        }
+        var walker = Entity.Scene.Create("GuidedWalker").Add(new ShopAutoplay { channel = JoystickKit.Channel, avatar = avatar });
+        var at = new Vector3(goal.X, 0f, goal.Z);
+        walker.road.Add(new AutoplayLeg("to the arrow", () => at, null, float.PositiveInfinity));
+        _walker = walker;
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    private void Watch()
+    {
+        var tasks = Tasks?.Tasks;
+        if (tasks is null) return;
+        for (int i = 0; i < tasks.Length && i < _done.Length; i++)
+        {
+            if (_done[i] || !tasks[i].CompletedTask) continue;
+            _done[i] = true;
+            _finished.Add((i, tasks[i].name, _clock));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Stitchyard: task {_done.Count(d => d)}/{_done.Length} #{i} \"{tasks[i].name}\" done at {ZooPlayAutoplay.Stamp(_clock)} (+{_clock - _lastTask:0.0} s)"));
+            _lastTask = _clock;
+        }
+    }
+
+    /// <summary>The level-up panel's Claim, tapped where it shows: down one frame, up the next.</summary>
+    private void Claim()
+    {
+        if (_tapping is { } held)
+        {
+            UiSystem.InjectPointer(TapFinger, Centre(held), UiPointerPhase.Up);
+            _tapping = null;
+            return;
+        }
+        var panel = _panel is { IsAlive: true } ? _panel : _panel = Entity.Scene.FindByName(ZooSceneEconomy.PanelName);
+        if (panel is null || !panel.ActiveInHierarchy) return;
+        var claim = panel.Transform.Children.Select(c => c.Entity).FirstOrDefault(c => c.Name == "Claim");
+        if (claim is null || !claim.ActiveInHierarchy) return;
+        UiSystem.InjectPointer(TapFinger, Centre(claim), UiPointerPhase.Down);
+        _tapping = claim;
+    }
+
+    private static Vector2 Centre(Entity e)
+    {
+        if (e.Transform is not UiRect r) return Vector2.Zero;
+        var s = r.ScreenRect;
+        return new Vector2(s.X + s.Width / 2f, s.Y + s.Height / 2f);
+    }
+}
