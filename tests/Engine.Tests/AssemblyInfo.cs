@@ -1,2 +1,1 @@
-// The engine keeps process-wide state (clocks, the active scene, stores): tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test runs on an engine of its own (the engine's state follows the thread that made it current): tests run side by side.

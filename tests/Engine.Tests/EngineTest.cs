@@ -32,6 +32,8 @@ public abstract class EngineTest : IDisposable
 
     public virtual void Dispose()
     {
+        // a test that restarted made its newest engine current inside the test method: tear that one down
+        Host?.MakeCurrent();
         EngineHost.Reset();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);

@@ -1,2 +1,1 @@
-// The engine keeps process-wide state (clocks, the active scene, stores): tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test runs on an engine and a game state of its own (both follow the thread that made them current): tests run side by side.

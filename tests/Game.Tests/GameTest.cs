@@ -133,6 +133,8 @@ public abstract class GameTest : IDisposable
 
     public virtual void Dispose()
     {
+        // a test that restarted made its newest engine current inside the test method: tear that one down
+        Host?.MakeCurrent();
         ResetAll();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);

@@ -36,12 +36,4 @@ internal static class AnimationSystem
             if (e.IsLive) e.Simulate(dt);
         }
     }
-
-    internal static void Reset()
-    {
-        Rigs.Clear();
-        Effects.Clear();
-        AnimationRig.ClearReports();
-        ParticleEffect.ResetSeeds();
-    }
 }

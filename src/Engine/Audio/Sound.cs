@@ -167,19 +167,4 @@ public static class Sound
     }
 
     private static float Clamp(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
-
-    internal static void Reset()
-    {
-        Recipes.Clear();
-        S.VoiceEnds.Clear();
-        S.Sounded = null;
-        _backend = null;
-        _master = 1f; _effects = 1f; _music = 0.6f;
-        _musicCue = null;
-        _sentMusic = (null, 0f);
-        S.Played = null;
-        PlayedCount = 0;
-        LastCue = null;
-        LastPitch = 1f;
-    }
 }

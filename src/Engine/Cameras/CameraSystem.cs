@@ -26,11 +26,4 @@ internal static class CameraSystem
             Lifecycle.Guard(b, dt, static (c, d) => c.UpdateBrain(d));
         }
     }
-
-    internal static void Reset()
-    {
-        Camera.ResetAll();
-        VirtualCamera.ResetAll();
-        CameraBrain.ResetAll();
-    }
 }

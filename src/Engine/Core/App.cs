@@ -31,9 +31,4 @@ public static class App
 
     internal static void RaiseQuitting() => S.Quitting?.Invoke();
     internal static void RaisePause(bool paused) => S.PauseChanged?.Invoke(paused);
-
-    internal static void Reset()
-    {
-        S.Quitting = null; S.PauseChanged = null; QuitRequested = false; IsQuitting = false; TargetFrameRate = 60;
-    }
 }

@@ -4,12 +4,41 @@ namespace Stitchyard.Engine;
 /// the frame's callback lists, clocks, physics, navigation, tweens, input, UI, cameras, rendering lists, storage,
 /// analytics... The services keep their static faces (<c>Scenes.Active</c>, <c>PhysicsWorld.Raycast</c>, <c>GameTime.Delta</c>)
 /// and read and write the state of <see cref="Current"/>. A reset of the engine is a new context; a second engine in one
-/// process is a second context, made current by its host (<see cref="EngineHost.MakeCurrent"/>).
+/// process is a second context, made current by its host (<see cref="EngineHost.MakeCurrent"/>) on the thread that runs it.
 /// Nothing else in the engine may hold state in static fields (a test checks).</summary>
 public sealed class EngineContext
 {
-    /// <summary>The context the static faces of the services work on.</summary>
-    public static EngineContext Current { get; internal set; } = new();
+    // the current context is the thread's, so two hosts run side by side in one process each on its own thread
+    // (parallel tests, a client and a server); a host runs all its frames on one thread, and nothing of the engine
+    // or the game hands its work to other threads (the store's background writer takes bytes, not the context)
+    [ThreadStatic] private static EngineContext? _current;
+    // what a thread that made none current sees (the process's own callbacks: a signal handler, a timer); a program
+    // with one engine runs it on this one, so those callbacks reach it
+    private static readonly EngineContext Shared = new();
+
+    /// <summary>The context the static faces of the services work on: the one made current on this thread, else the
+    /// process's shared one.</summary>
+    public static EngineContext Current
+    {
+        get => _current ?? Shared;
+        internal set => _current = value;
+    }
+
+    /// <summary>This thread made a context current.</summary>
+    internal static bool MadeCurrentHere => _current != null;
+
+    /// <summary>A fresh context that keeps what outlives an engine reset: the log's listeners, the data folder.</summary>
+    internal EngineContext Successor()
+    {
+        var next = new EngineContext();
+        next.Logs.Written = Logs.Written;
+        next.DevLogs.Written = DevLogs.Written;
+        next.Storage.PersistentDataPath = Storage.PersistentDataPath;
+        return next;
+    }
+
+    /// <summary>State a layer above the engine keeps per context (the game's), made and read by that layer.</summary>
+    public object? Extension { get; set; }
 
     /// <summary>The host running this context's frames, if any.</summary>
     public EngineHost? Host { get; internal set; }
@@ -60,6 +89,9 @@ public sealed class EngineContext
     internal readonly Stitchyard.Engine.UI.UiSystem.ServiceState Ui = new();
     internal readonly Stitchyard.Engine.Physics.ColliderSet.ServiceState ColliderSets = new();
     internal readonly Stitchyard.Engine.Transform.ServiceState Transforms = new();
+    internal readonly Stitchyard.Engine.Log.ServiceState Logs = new();
+    internal readonly Stitchyard.Engine.DevLog.ServiceState DevLogs = new();
+    internal readonly Stitchyard.Engine.Storage.AppStorage.ServiceState Storage = new();
     internal readonly Stitchyard.Engine.Accessibility.ServiceState Access = new();
     internal readonly Stitchyard.Engine.Input.KeyMap.ServiceState KeyMap = new();
 }

@@ -177,11 +177,17 @@ public sealed class EngineHost
     /// context. The log is the process's: its listeners stay, its error count starts again.</summary>
     public static void Reset()
     {
+        // a thread that runs no engine of its own has nothing to tear down: it starts on a blank one
+        if (!EngineContext.MadeCurrentHere)
+        {
+            EngineContext.Current = new EngineContext();
+            return;
+        }
         Lifecycle.ThrowOnError = true;
         try { Scenes.UnloadActive(); } catch (Exception ex) { Log.Warn("reset teardown: " + ex.Message); }
         Tweening.Tweens.Reset();
         Storage.Prefs.Reset();
         Log.ResetErrors();
-        EngineContext.Current = new EngineContext();
+        EngineContext.Current = EngineContext.Current.Successor();
     }
 }

@@ -35,10 +35,4 @@ public static class GameTime
     public static long Frame { get => S.Frame; internal set => S.Frame = value; }
     /// <summary>Most physics steps run in one frame; the rest of the backlog is dropped.</summary>
     public static int MaxFixedStepsPerFrame { get => S.MaxFixedStepsPerFrame; set => S.MaxFixedStepsPerFrame = value; }
-
-    internal static void Reset()
-    {
-        Now = 0; Delta = 0; RealNow = 0; RealDelta = 0; Scale = 1f; FixedDelta = 0.02f; InFixedStep = false; Frame = 0;
-        MaxFixedStepsPerFrame = 5;
-    }
 }

@@ -91,10 +91,5 @@ public static class Scenes
         S.Unloaded?.Invoke(s);
     }
 
-    internal static void Reset()
-    {
-        Active = null; _requested = null; S.Unloading = null; S.Unloaded = null; S.Loaded = null;
-    }
-
     internal static void ClearRegistry() => List.Clear();
 }

@@ -38,10 +38,4 @@ public static class Gamepad
             Down[i] = IsConnected && f.IsPadButtonDown((PadButton)i);
         }
     }
-
-    internal static void Reset()
-    {
-        IsConnected = false; LeftStick = Vector2.Zero;
-        Array.Clear(Down); Array.Clear(WasDown);
-    }
 }

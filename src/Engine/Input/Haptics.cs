@@ -32,9 +32,4 @@ public static class Haptics
         Device?.Play(kind);
         S.Played?.Invoke(kind);
     }
-
-    internal static void Reset()
-    {
-        Device = null; Enabled = true; S.Played = null; PlayedCount = 0; Last = null;
-    }
 }

@@ -35,17 +35,4 @@ public static class InputSystem
         UI.UiSystem.ProcessInput(Frame);
         Touch.Update(Frame, GameTime.RealDelta);
     }
-
-    internal static void Reset()
-    {
-        Source = null;
-        Frame.ClearTransient();
-        Frame.PointerPosition = Vector2.Zero;
-        Keyboard.Reset();
-        Pointer.Reset();
-        Gamepad.Reset();
-        Touch.Reset();
-        Haptics.Reset();
-        Screen.Reset();
-    }
 }

@@ -36,6 +36,4 @@ public static class Keyboard
         Array.Copy(Down, WasDown, Down.Length);
         for (int i = 0; i < Down.Length; i++) Down[i] = f.IsKeyDown((Key)i);
     }
-
-    internal static void Reset() { Array.Clear(Down); Array.Clear(WasDown); }
 }

@@ -39,10 +39,4 @@ public static class Pointer
         IsPressed = pressed;
         Wheel = f.Wheel;
     }
-
-    internal static void Reset()
-    {
-        Position = Vector2.Zero; Delta = Vector2.Zero; IsPressed = false;
-        WasPressedThisFrame = false; WasReleasedThisFrame = false; Wheel = 0f;
-    }
 }

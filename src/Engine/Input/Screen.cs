@@ -52,6 +52,4 @@ public static class Screen
     }
 
     public static event Action<bool>? FullscreenChanged { add => S.FullscreenChanged += value; remove => S.FullscreenChanged -= value; }
-
-    internal static void Reset() { _fullscreen = false; S.FullscreenChanged = null; }
 }

@@ -106,10 +106,4 @@ public static class Touch
         for (int i = 0; i < list.Count; i++) if (list[i].Id == id) return i;
         return -1;
     }
-
-    internal static void Reset()
-    {
-        Current.Clear(); Next.Clear(); Raised.Clear(); FingerList.Clear(); Ignored.Clear();
-        S.FingerDown = null; S.FingerUpdate = null; S.FingerUp = null;
-    }
 }

@@ -155,11 +155,4 @@ public static class NavQuery
         }
         corners.Add(p);
     }
-
-    internal static void Reset()
-    {
-        MaxSearchNodes = DefaultMaxSearchNodes;
-        TargetSnapDistance = DefaultTargetSnapDistance;
-        SearchCount = 0;
-    }
 }

@@ -45,11 +45,4 @@ internal static class NavSystem
             if (a.IsLive) a.Step(dt);
         }
     }
-
-    internal static void Reset()
-    {
-        Areas.Clear();
-        Agents.Clear();
-        NavQuery.Reset();
-    }
 }

@@ -131,10 +131,4 @@ internal static class BodyInterpolation
     }
 
     internal static int TrackedCount => Tracked.Count;
-
-    internal static void Reset()
-    {
-        foreach (var b in Tracked) { b.InterpolationSlot = -1; b.HasDrawnPose = false; }
-        Tracked.Clear();
-    }
 }

@@ -105,11 +105,6 @@ public static class PhysicsWorld
 
     public static int LayerBit(int layer) => 1 << (layer & 31);
 
-    private static void ResetLayers()
-    {
-        for (int i = 0; i < 32; i++) LayerMatrix[i] = uint.MaxValue;
-    }
-
     // ---- queries (always against the colliders as they stand now) ----
 
     /// <summary>Adds to <paramref name="into"/> every collider on the masked layers touching the sphere, in creation
@@ -879,34 +874,6 @@ public static class PhysicsWorld
         {
             foreach (var set in new[] { StaticSolids, StaticTriggers, Movers }) { set.Grid.CellSize = value; set.Dirty = true; }
         }
-    }
-
-    internal static void Reset()
-    {
-        foreach (var c in Colliders) if (c != null) { c.Registered = false; c.Slot = -1; c.Partners?.Clear(); c.BodyCache = null; }
-        StaticSolids.Clear();
-        StaticTriggers.Clear();
-        Movers.Clear();
-        foreach (var c in MovedStatics) c.QueuedMove = false;
-        foreach (var b in MoveTargets) b.MoveListed = false;
-        MoveTargets.Clear();
-        foreach (var b in Bodies) if (b != null) { b.Registered = false; b.Slot = -1; }
-        Colliders.Clear();
-        Bodies.Clear();
-        MovedStatics.Clear();
-        Contacts.Clear();
-        Events.Clear();
-        Stale.Clear();
-        _colliderHoles = _bodyHoles = 0;
-        _dynamicBodies = 0;
-        _hierarchySeen = -1;
-        MembersDied = false;
-        _inStep = false;
-        Gravity = DefaultGravity;
-        StepCount = 0;
-        StepTicks = 0;
-        CellSize = 2f;
-        ResetLayers();
     }
 
     private sealed class SequenceOrder : IComparer<Collider>

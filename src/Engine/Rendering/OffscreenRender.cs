@@ -31,6 +31,4 @@ public static class OffscreenRender
     /// <summary>Renders what <paramref name="camera"/> sees (its pose, lens, mask and clear colour).</summary>
     public static Texture RenderToTexture(Cameras.Camera camera, int width, int height, int depthBits = 24)
         => RenderToTexture(camera.View, width, height, depthBits);
-
-    internal static void Reset() => Backend = null;
 }

@@ -112,11 +112,4 @@ public static class RenderWorld
             p.CollectParticles(into.ParticleList);
         }
     }
-
-    internal static void Reset()
-    {
-        RenderRegistry.Clear();
-        CameraProvider = null;
-        FallbackCamera = null;
-    }
 }

@@ -42,12 +42,4 @@ public static class Analytics
         Gameplay = r;
         return r;
     }
-
-    /// <summary>Back to the default file services.</summary>
-    internal static void Reset()
-    {
-        _progression = null;
-        _gameplay = null;
-        _default = null;
-    }
 }

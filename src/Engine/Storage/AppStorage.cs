@@ -16,8 +16,19 @@ public static partial class AppStorage
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    /// <summary>Folder of saves, photos and logs (default: XDG data home / Stitchyard). Tests point it at a temp folder.</summary>
-    public static string PersistentDataPath { get; set; } = DefaultDataPath();
+    /// <summary>The data folder of one engine; one per <see cref="EngineContext"/> (a reset hands it on).</summary>
+    internal sealed class ServiceState
+    {
+        public string? PersistentDataPath;
+    }
+
+    /// <summary>Folder of saves, photos and logs (default: XDG data home / Stitchyard). Tests point it at a temp folder;
+    /// two engines side by side each have their own.</summary>
+    public static string PersistentDataPath
+    {
+        get => EngineContext.Current.Storage.PersistentDataPath ??= DefaultDataPath();
+        set => EngineContext.Current.Storage.PersistentDataPath = value;
+    }
 
     /// <summary>The data folder of this machine: where <see cref="DataFolderFor"/> says for the running system.</summary>
     public static string DefaultDataPath()

@@ -48,6 +48,8 @@ public static class Prefs
         public int CommitCount;
         public Action<CommitStep>? AfterStep;
         public Action<string>? DamagedFileFound;
+        /// <summary>What the background writer finished for this store and the game thread has not taken in yet (under WriterGate).</summary>
+        public readonly List<Result> Finished = new();
     }
 
     private static ServiceState S => EngineContext.Current.Prefs;
@@ -125,7 +127,7 @@ public static class Prefs
 
     /// <summary>A snapshot on its way to the disk: the store's entries as they stood, turned into the file's bytes by
     /// the background writer.</summary>
-    private sealed record Job(Store Store, Snapshot Snapshot, long Generation);
+    private sealed record Job(ServiceState Owner, Store Store, Snapshot Snapshot, long Generation);
 
     /// <summary>The entries of the store at one moment, in key order. Texts given as bytes are held (see
     /// <see cref="Utf8Text.Holds"/>) until the snapshot is released, so the game may go on setting them meanwhile.</summary>
@@ -149,7 +151,7 @@ public static class Prefs
     // the payload buffer of the background writer's own encoding (only the writer thread touches it)
     private static ArrayBufferWriter<byte>? _writerBuffer;
 
-    private sealed record Result(long Generation, string? Error, List<string> Notes);
+    internal sealed record Result(long Generation, string? Error, List<string> Notes);
 
     private static object Gate => S.Gate;
     private static Dictionary<string, Entry> Values => S.Values;
@@ -163,12 +165,12 @@ public static class Prefs
     private static long _failed { get => S._failed; set => S._failed = value; }
     private static string? _lastError { get => S._lastError; set => S._lastError = value; }
 
-    // the background writer: one job waiting at most (a newer snapshot replaces a waiting one, it holds all of it)
+    // the background writer, one for the process: one job waiting at most per engine (a newer snapshot replaces a
+    // waiting one of the same engine, it holds all of it); engines side by side each have theirs
     private static readonly object WriterGate = new();
-    private static Job? _waiting;
-    private static bool _writing;
+    private static readonly List<Job> Waiting = new();
+    private static ServiceState? _writingFor;
     private static Thread? _writer;
-    private static readonly List<Result> Finished = new();
     // a written snapshot's bytes, handed back for the next one to fill (under WriterGate), so a save does not
     // allocate the whole file again each time
     private static byte[]? _spare;
@@ -432,18 +434,24 @@ public static class Prefs
             Snapshot snapshot;
             lock (WriterGate) snapshot = SpareSnapshots.Count > 0 ? SpareSnapshots.Pop() : new Snapshot();
             Take(snapshot);
-            var job = new Job(_store, snapshot, ++_snapshots);
+            var job = new Job(S, _store, snapshot, ++_snapshots);
             _dirty = false;
             AfterStep?.Invoke(CommitStep.Serialized);
             lock (WriterGate)
             {
-                // a snapshot still waiting is replaced whole by this newer one
-                if (_waiting != null) Recycle(_waiting.Snapshot);
-                _waiting = job;
+                // a snapshot of this engine still waiting is replaced whole by this newer one
+                int old = Waiting.FindIndex(j => j.Owner == job.Owner);
+                if (old >= 0)
+                {
+                    Recycle(Waiting[old].Snapshot);
+                    Waiting.RemoveAt(old);
+                }
+                Waiting.Add(job);
                 if (_writer == null)
                 {
                     _writer = new Thread(WriterLoop) { IsBackground = true, Name = "prefs writer" };
-                    _writer.Start();
+                    // the writer serves every engine of the process: it keeps none of them as its own
+                    using (ExecutionContext.SuppressFlow()) _writer.Start();
                 }
                 Monitor.PulseAll(WriterGate);
             }
@@ -526,8 +534,9 @@ public static class Prefs
     /// <summary>Waits until the background writer has nothing left to do (tests, folder changes, quit).</summary>
     internal static void WaitForWriter()
     {
+        var mine = S;
         lock (WriterGate)
-            while (_waiting != null || _writing) Monitor.Wait(WriterGate);
+            while (_writingFor == mine || Waiting.Exists(j => j.Owner == mine)) Monitor.Wait(WriterGate);
     }
 
     /// <summary>Forgets the store in memory without writing it (the next use loads from disk again); back to defaults.
@@ -540,7 +549,7 @@ public static class Prefs
         lock (Gate)
         {
             WaitForWriter();
-            lock (WriterGate) Finished.Clear();
+            lock (WriterGate) S.Finished.Clear();
             Values.Clear();
             ReleaseStore();
             _folder = null;
@@ -897,10 +906,10 @@ public static class Prefs
             Job job;
             lock (WriterGate)
             {
-                while (_waiting == null) Monitor.Wait(WriterGate);
-                job = _waiting;
-                _waiting = null;
-                _writing = true;
+                while (Waiting.Count == 0) Monitor.Wait(WriterGate);
+                job = Waiting[0];
+                Waiting.RemoveAt(0);
+                _writingFor = job.Owner;
             }
             var notes = new List<string>();
             string? error;
@@ -921,8 +930,8 @@ public static class Prefs
             lock (WriterGate)
             {
                 if (bytes != null) Recycle(bytes);
-                Finished.Add(new Result(job.Generation, error, notes));
-                _writing = false;
+                job.Owner.Finished.Add(new Result(job.Generation, error, notes));
+                _writingFor = null;
                 Monitor.PulseAll(WriterGate);
             }
         }
@@ -945,11 +954,12 @@ public static class Prefs
     private static void PublishFinished()
     {
         Result[] done;
+        var finished = S.Finished;
         lock (WriterGate)
         {
-            if (Finished.Count == 0) return;
-            done = Finished.ToArray();
-            Finished.Clear();
+            if (finished.Count == 0) return;
+            done = finished.ToArray();
+            finished.Clear();
         }
         foreach (var r in done) Publish(r);
     }

@@ -607,14 +607,4 @@ public static class UiSystem
     internal static void RemoveCanvas(Canvas c) => Canvases.Remove(c);
     internal static void AddScrollView(UiScrollView s) { if (!ScrollViews.Contains(s)) ScrollViews.Add(s); }
     internal static void RemoveScrollView(UiScrollView s) => ScrollViews.Remove(s);
-
-    internal static void Reset()
-    {
-        Canvases.Clear(); Order.Clear(); OrderDepth.Clear(); ScrollViews.Clear();
-        Pointers.Clear(); FreeStates.Clear(); HitScratch.Clear();
-        PrevContacts.Clear(); NowContacts.Clear(); DownsOverUi.Clear();
-        _hitExclude = null;
-        if (Touch.IgnoreFingerStart == FingerStartFilter) Touch.IgnoreFingerStart = null;
-        DragThreshold = 10f;
-    }
 }

@@ -20,11 +20,11 @@ public static class PlaygroundYardAutoplay
         if (scene.FindFirst<PlaygroundAutopilot>() is { } pilot) pilot.Enabled = false;
         int Held(PickablePoolerSO kind) => inventory._inventoryVisible.Pickables.TryGetValue(kind, out var s) ? s.Count : 0;
         var play = scene.Create("Autoplay").Add(new ShopAutoplay { channel = JoystickKit.Channel, avatar = avatar });
-        play.road.Add(new ShopAutoplay.Leg("ore", () => PlaygroundStations.OrePad, _ => Held(PlaygroundStations.Ore) >= 8, 8f));
-        play.road.Add(new ShopAutoplay.Leg("smelter", () => PlaygroundStations.SmelterPad, _ => Held(PlaygroundStations.Ore) == 0, 6f));
-        play.road.Add(new ShopAutoplay.Leg("wait", () => PlaygroundStations.SmelterPad + new Vector3(1.4f, 0f, 2.2f), null, 3f));
-        play.road.Add(new ShopAutoplay.Leg("bars", () => PlaygroundStations.BarPad, _ => Held(PlaygroundStations.Bar) >= 6, 8f));
-        play.road.Add(new ShopAutoplay.Leg("market", () => PlaygroundStations.MarketPad, _ => inventory.Count == 0, 8f));
+        play.road.Add(new AutoplayLeg("ore", () => PlaygroundStations.OrePad, _ => Held(PlaygroundStations.Ore) >= 8, 8f));
+        play.road.Add(new AutoplayLeg("smelter", () => PlaygroundStations.SmelterPad, _ => Held(PlaygroundStations.Ore) == 0, 6f));
+        play.road.Add(new AutoplayLeg("wait", () => PlaygroundStations.SmelterPad + new Vector3(1.4f, 0f, 2.2f), null, 3f));
+        play.road.Add(new AutoplayLeg("bars", () => PlaygroundStations.BarPad, _ => Held(PlaygroundStations.Bar) >= 6, 8f));
+        play.road.Add(new AutoplayLeg("market", () => PlaygroundStations.MarketPad, _ => inventory.Count == 0, 8f));
         return true;
     }
 }

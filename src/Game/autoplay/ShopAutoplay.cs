@@ -8,6 +8,7 @@ using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Input;
 using Stitchyard.Engine.Navigation;
+using Leg = Stitchyard.Game.Scenes.AutoplayLeg;
 
 namespace Stitchyard.Game.Scenes;
 
@@ -19,10 +20,6 @@ namespace Stitchyard.Game.Scenes;
 public sealed class ShopAutoplay : Behaviour
 {
     public const string RoadName = "shop-road";
-    public const float CornerReach = 0.25f;
-    public const float ArriveReach = 0.2f;
-    /// <summary>A walk that has not arrived after this long is given up and the leg stands where it is.</summary>
-    public const float WalkTimeout = 25f;
     public const string StandName = "Stand_1_1";
     /// <summary>The aisles between the workshop's lanes run this far beside a lane.</summary>
     public const float AisleOffset = 2f;
@@ -33,11 +30,7 @@ public sealed class ShopAutoplay : Behaviour
     public PickUp? avatar;
     public readonly List<Leg> road = new();
 
-    private readonly List<Vector3> _path = new();
-    private int _corner;
-    private bool _planned;
-    private float _stood, _walked;
-    private bool _handedOver;
+    private readonly AutoplayWalker _walker = new();
 
     /// <summary>Index of the leg being played (the road's length once it is done).</summary>
     public int LegIndex { get; private set; }
@@ -51,12 +44,8 @@ public sealed class ShopAutoplay : Behaviour
         road.Clear();
         road.Add(leg);
         LegIndex = 0;
-        _planned = false;
+        _walker.Restart();
     }
-
-    /// <summary>Walk to the point <see cref="To"/> answers (asked when the leg starts; none: stay), then stand until
-    /// <see cref="Until"/> holds or <see cref="MaxStand"/> seconds passed.</summary>
-    public sealed record Leg(string Name, Func<Vector3?> To, Func<PickUp, bool>? Until = null, float MaxStand = 0f);
 
     /// <summary>The road stopping for good at the stand with the wished product in hand.</summary>
     public const string CarryName = "shop-carry";
@@ -197,75 +186,6 @@ public sealed class ShopAutoplay : Behaviour
 
     protected override void OnInput()
     {
-        if (_handedOver || channel is null || avatar is null || !avatar.IsAlive) return;
-        if (Pointer.IsPressed || AnyKey())
-        {
-            _handedOver = true;
-            channel.OnJoystickUpdated(Vector2.Zero);
-            return;
-        }
-        if (Done)
-        {
-            channel.OnJoystickUpdated(Vector2.Zero);
-            return;
-        }
-        // while a camera shot (a tutorial step, a new zone) holds the avatar the thumb rests, and the leg's clocks
-        // stand still with it: a wait is never used up by a shot
-        if (Blocker is { } blocker && !blocker.CanMove())
-        {
-            channel.OnJoystickUpdated(Vector2.Zero);
-            return;
-        }
-        var leg = road[LegIndex];
-        if (!_planned)
-        {
-            _planned = true;
-            _path.Clear();
-            _corner = 0;
-            _stood = 0f;
-            _walked = 0f;
-            var to = leg.To();
-            if (to is not { } goal || !NavQuery.FindPath(avatar.Transform.Position, goal, _path)) _path.Clear();
-            else if (_path.Count > 0) _path[^1] = new Vector3(goal.X, _path[^1].Y, goal.Z);
-        }
-        _walked += GameTime.Delta;
-        if (_walked >= WalkTimeout) _path.Clear();
-        if (Steer()) return;
-        channel.OnJoystickUpdated(Vector2.Zero);
-        _stood += GameTime.Delta;
-        if ((leg.Until != null && leg.Until(avatar)) || _stood >= leg.MaxStand)
-        {
-            LegIndex++;
-            _planned = false;
-        }
+        if (_walker.Drive(Done ? null : road[LegIndex], avatar, channel)) LegIndex++;
     }
-
-    /// <summary>Pushes the stick along the path; false once at its end (or without a path).</summary>
-    private bool Steer()
-    {
-        if (_path.Count == 0) return false;
-        var at = Flat(avatar!.Transform.Position);
-        while (_corner < _path.Count - 1 && Vector2.Distance(at, Flat(_path[_corner])) < CornerReach) _corner++;
-        var to = Flat(_path[_corner]) - at;
-        float distance = to.Length();
-        bool last = _corner == _path.Count - 1;
-        if (last && distance < ArriveReach)
-        {
-            _path.Clear();
-            return false;
-        }
-        float push = last ? Math.Clamp(distance * 1.5f, 0.2f, 1f) : 1f;
-        var stick = Vector2.Normalize(to) * push;
-        channel!.OnJoystickUpdated(Mover is { } mover ? mover.StickFor(stick) : stick);
-        return true;
-    }
-
-    private ArcadeIdleMover? Mover => _mover ??= avatar?.Entity.Get<ArcadeIdleMover>();
-    private ArcadeIdleMover? _mover;
-    private PlayerMovementBlocker? Blocker => _blocker ??= avatar?.Entity.Get<PlayerMovementBlocker>() ?? avatar?.Entity.FindInChildren<PlayerMovementBlocker>();
-    private PlayerMovementBlocker? _blocker;
-
-    private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
-
-    private static bool AnyKey() => Keyboard.AnyDown;
 }

@@ -4,7 +4,7 @@ using PlayerInteractions;
 using ProgressionNested;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Storage;
-using Leg = Stitchyard.Game.Scenes.ShopAutoplay.Leg;
+using Leg = Stitchyard.Game.Scenes.AutoplayLeg;
 
 namespace Stitchyard.Game.Scenes;
 

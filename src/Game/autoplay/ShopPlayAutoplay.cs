@@ -10,7 +10,7 @@ using RoomHandling;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.Storage;
-using Leg = Stitchyard.Game.Scenes.ShopAutoplay.Leg;
+using Leg = Stitchyard.Game.Scenes.AutoplayLeg;
 using E = ProgressionNested.ProgressionEvents;
 
 namespace Stitchyard.Game.Scenes;
@@ -119,9 +119,9 @@ public sealed class ShopPlayAutoplay : Behaviour
         }
     }
 
-    public static string Stamp(float s) => string.Create(CultureInfo.InvariantCulture, $"{(int)(s / 60f):00}:{s % 60f:00.0}");
+    public static string Stamp(float s) => AutoplayKit.Stamp(s);
 
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("STITCHYARD_TRACE_AUTOPLAY") == "1";
+    private static bool Trace => AutoplayKit.Trace;
 
     private void Plan()
     {
@@ -349,11 +349,5 @@ public sealed class ShopPlayAutoplay : Behaviour
         yield return new Leg("off the shelf", () => pad + new Vector3(0f, 0f, -2f));
     }
 
-    private int Held()
-    {
-        int n = 0;
-        foreach (var slot in avatar!.GetPlayerStacker().stackedProducts)
-            if (slot.occupant != null) n++;
-        return n;
-    }
+    private int Held() => AutoplayKit.Held(avatar!);
 }

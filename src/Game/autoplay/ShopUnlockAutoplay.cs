@@ -35,14 +35,14 @@ public static class ShopUnlockAutoplay
     }
 
     /// <summary>One leg per purchase: walk onto its zone and stand until it is bought; a purchase made already is skipped.</summary>
-    public static IEnumerable<ShopAutoplay.Leg> Purchases(Scene scene, IEnumerable<E> purchases)
+    public static IEnumerable<AutoplayLeg> Purchases(Scene scene, IEnumerable<E> purchases)
     {
         foreach (var e in purchases)
         {
             var p = ShopSceneProgression.Graph.First(x => x.Event == e);
             var node = scene.FindByName(e.ToString())?.Get<ProgressionNested.ProgressionNode>();
             bool Bought() => node is null || node.IsUnlocked();
-            yield return new ShopAutoplay.Leg(e.ToString(), () => Bought() ? null : new Vector3(p.X, 0f, p.Z), _ => Bought(), StandAtMost);
+            yield return new AutoplayLeg(e.ToString(), () => Bought() ? null : new Vector3(p.X, 0f, p.Z), _ => Bought(), StandAtMost);
         }
     }
 }

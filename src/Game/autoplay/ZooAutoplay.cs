@@ -32,18 +32,18 @@ public static class ZooAutoplay
         var desk = ZooSceneEntrance.SpotOf(0);
         if (!road)
         {
-            play.road.Add(new ShopAutoplay.Leg("desk", () => desk, _ => false, float.PositiveInfinity));
+            play.road.Add(new AutoplayLeg("desk", () => desk, _ => false, float.PositiveInfinity));
             return true;
         }
         var stack = ZooSceneEntrance.StackAt + new Vector3(0.3f, 0f, 0.6f);
         var upgrade = scene.FindByName("Zone_BearUpgrade")?.Get<Unlocker>();
-        play.road.Add(new ShopAutoplay.Leg("desk", () => desk, null, 40f));
-        play.road.Add(new ShopAutoplay.Leg("bills", () => stack, null, 2f));
+        play.road.Add(new AutoplayLeg("desk", () => desk, null, 40f));
+        play.road.Add(new AutoplayLeg("bills", () => stack, null, 2f));
         // the bigger bear pen, when the balance pays for it
-        play.road.Add(new ShopAutoplay.Leg("upgrade", () => upgrade != null && upgrade.Entity.ActiveInHierarchy && MoneyManager.Instance != null
+        play.road.Add(new AutoplayLeg("upgrade", () => upgrade != null && upgrade.Entity.ActiveInHierarchy && MoneyManager.Instance != null
             && MoneyManager.Instance.Balance >= upgrade.Remaining ? upgrade.Transform.Position : null, null, 4f));
-        play.road.Add(new ShopAutoplay.Leg("desk again", () => desk, null, 20f));
-        play.road.Add(new ShopAutoplay.Leg("bears", () => BearLookout, _ => false, float.PositiveInfinity));
+        play.road.Add(new AutoplayLeg("desk again", () => desk, null, 20f));
+        play.road.Add(new AutoplayLeg("bears", () => BearLookout, _ => false, float.PositiveInfinity));
         return true;
     }
 }

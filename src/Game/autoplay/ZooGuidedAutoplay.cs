@@ -125,7 +125,7 @@ public sealed class ZooGuidedAutoplay : Behaviour
         }
         var walker = Entity.Scene.Create("GuidedWalker").Add(new ShopAutoplay { channel = JoystickKit.Channel, avatar = avatar });
         var at = new Vector3(goal.X, 0f, goal.Z);
-        walker.road.Add(new ShopAutoplay.Leg("to the arrow", () => at, null, float.PositiveInfinity));
+        walker.road.Add(new AutoplayLeg("to the arrow", () => at, null, float.PositiveInfinity));
         _walker = walker;
     }
 

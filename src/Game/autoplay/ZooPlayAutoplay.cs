@@ -12,6 +12,7 @@ using Stitchyard.Engine.Navigation;
 using Stitchyard.Engine.Storage;
 using Stitchyard.Engine.UI;
 using Zoo;
+using Leg = Stitchyard.Game.Scenes.AutoplayLeg;
 
 namespace Stitchyard.Game.Scenes;
 
@@ -27,18 +28,10 @@ public sealed class ZooPlayAutoplay : Behaviour
     public const string DriverName = "zoo";
     /// <summary>Play time of the zoo under this driver, in the venue's store.</summary>
     public const string ClockKey = "AutoplayZooSeconds";
-    public const float CornerReach = 0.25f, ArriveReach = 0.2f;
-    /// <summary>A walk that has not arrived after this long is given up where it stands.</summary>
-    public const float WalkTimeout = 25f;
     /// <summary>A pile of this many bills is worth the walk even when nothing is to be bought yet.</summary>
     public const int BigPile = 20;
     /// <summary>The finger the driver taps the screen's buttons with (the mouse is finger 0).</summary>
     public const int TapFinger = 11;
-
-    /// <summary>Walk to <see cref="To"/> (asked when the leg starts; null: stay), straight over the hedges when
-    /// <see cref="Direct"/>, else along the walkable ground; then stand until <see cref="Until"/> holds or
-    /// <see cref="MaxStand"/> seconds passed.</summary>
-    public sealed record Leg(string Name, Func<Vector3?> To, Func<bool>? Until = null, float MaxStand = 0f, bool Direct = false);
 
     public InputChannelSO? channel;
     public PickUp? avatar;
@@ -47,10 +40,8 @@ public sealed class ZooPlayAutoplay : Behaviour
     private Scene Zoo => Entity.Scene;
     private readonly List<Leg> _road = new();
     private int _leg;
-    private readonly List<Vector3> _path = new();
-    private int _corner;
-    private bool _planned, _handedOver;
-    private float _stood, _walked;
+    // the zoo's hedges and fences make pockets: its walker steps out of them
+    private readonly AutoplayWalker _walker = new() { EscapesPockets = true };
 
     private bool[] _done = Array.Empty<bool>();
     private readonly List<(int task, string name, float at)> _finished = new();
@@ -98,13 +89,13 @@ public sealed class ZooPlayAutoplay : Behaviour
             $"Stitchyard: autoplay {DriverName} at {Stamp(_clock)} of play, {_done.Count(d => d)}/{_done.Length} tasks"));
     }
 
-    public static string Stamp(float s) => string.Create(CultureInfo.InvariantCulture, $"{(int)(s / 60f):00}:{s % 60f:00.0}");
+    public static string Stamp(float s) => AutoplayKit.Stamp(s);
 
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("STITCHYARD_TRACE_AUTOPLAY") == "1";
+    private static bool Trace => AutoplayKit.Trace;
 
     protected override void OnFrame()
     {
-        if (_handedOver || avatar is null || !avatar.IsAlive) return;
+        if (_walker.HandedOver || avatar is null || !avatar.IsAlive) return;
         _clock += GameTime.Delta;
         Prefs.SetFloat(ClockKey, _clock);
         WatchZones();
@@ -179,7 +170,7 @@ public sealed class ZooPlayAutoplay : Behaviour
     {
         _road.Clear();
         _leg = 0;
-        _planned = false;
+        _walker.Restart();
         _road.AddRange(Next());
         if (Trace) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay {_clock:0.0} {Errand} balance={money!.Balance} at={avatar!.Transform.Position.X:0.0},{avatar.Transform.Position.Z:0.0}"));
     }
@@ -251,7 +242,7 @@ public sealed class ZooPlayAutoplay : Behaviour
         Errand = "buy " + zone.Name;
         int level = zone.GetLevel();
         var at = zone.Transform.Position;
-        return new[] { new Leg(Errand, () => new Vector3(at.X, 0f, at.Z), () => zone.GetLevel() > level || !zone.Entity.ActiveInHierarchy, 12f) };
+        return new[] { new Leg(Errand, () => new Vector3(at.X, 0f, at.Z), _ => zone.GetLevel() > level || !zone.Entity.ActiveInHierarchy, 12f) };
     }
 
     private IEnumerable<Leg> Next()
@@ -273,7 +264,7 @@ public sealed class ZooPlayAutoplay : Behaviour
             if (pays || stack.GetAmount() >= BigPile)
             {
                 Errand = "bills " + stack.Name;
-                return new[] { new Leg(Errand, () => BillsAt(stack), () => stack.GetAmount() == 0, 3f) };
+                return new[] { new Leg(Errand, () => BillsAt(stack), _ => stack.GetAmount() == 0, 3f) };
             }
 
         if (LaneToServe() is { } lane)
@@ -281,7 +272,7 @@ public sealed class ZooPlayAutoplay : Behaviour
             Errand = "desk " + (lane + 1);
             var row = Row(lane)!;
             // serve a while, but look up again as soon as a chore or a sick animal waits
-            return new[] { new Leg(Errand, () => ZooSceneEntrance.SpotOf(lane), () => Interrupt() || !Waiting(row), 6f) };
+            return new[] { new Leg(Errand, () => ZooSceneEntrance.SpotOf(lane), _ => Interrupt() || !Waiting(row), 6f) };
         }
         // with nothing else to do it helps the keepers: a pen takes no visitor while a chore waits
         if (Chores(helpKeepers: true) is { } help) return help;
@@ -373,7 +364,7 @@ public sealed class ZooPlayAutoplay : Behaviour
         foreach (var chore in chores)
         {
             var at = chore.TargetPoint().Position;
-            yield return new Leg("chore", () => new Vector3(at.X, 0f, at.Z), () => !chore.IsDirty(), 4f, Direct: true);
+            yield return new Leg("chore", () => new Vector3(at.X, 0f, at.Z), _ => !chore.IsDirty(), 4f, Direct: true);
         }
         var last = chores[^1].TargetPoint().Position;
         yield return new Leg("out of the pen", () => Front(pen, last), null, 0f, Direct: true);
@@ -390,13 +381,7 @@ public sealed class ZooPlayAutoplay : Behaviour
 
     // ------------------------------------------------------------------ vending
 
-    private int Held()
-    {
-        int n = 0;
-        foreach (var slot in avatar!.GetPlayerStacker().stackedProducts)
-            if (slot.occupant != null) n++;
-        return n;
-    }
+    private int Held() => AutoplayKit.Held(avatar!);
 
     /// <summary>Empty vending machines refilled with bottles from the crate between them.</summary>
     private IEnumerable<Leg>? Restock()
@@ -410,11 +395,11 @@ public sealed class ZooPlayAutoplay : Behaviour
     private IEnumerable<Leg> RestockRoad(List<VendingMachine> empty)
     {
         int want = Math.Min(6, empty.Sum(v => v.maxBottles));
-        yield return new Leg("crate", () => ZooSceneVending.CrateZoneAt, () => Held() >= want, 6f);
+        yield return new Leg("crate", () => ZooSceneVending.CrateZoneAt, _ => Held() >= want, 6f);
         foreach (var machine in empty)
         {
             var at = machine.vendingMachineSignal!.Transform.Position;
-            yield return new Leg("machine", () => new Vector3(at.X, 0f, at.Z), () => !machine.IsEmpty() || Held() == 0, 3f);
+            yield return new Leg("machine", () => new Vector3(at.X, 0f, at.Z), _ => !machine.IsEmpty() || Held() == 0, 3f);
         }
     }
 
@@ -431,185 +416,16 @@ public sealed class ZooPlayAutoplay : Behaviour
     {
         Errand = "medicine " + animal.Name + " " + animal.target!.Transform.Position.X.ToString("0.0", CultureInfo.InvariantCulture) + "," + animal.target.Transform.Position.Z.ToString("0.0", CultureInfo.InvariantCulture);
         var cabinet = ZooScenePenChores.CabinetSpotAt;
-        yield return new Leg("cabinet", () => cabinet, () => avatar!.HasMedicine(), 3f);
+        yield return new Leg("cabinet", () => cabinet, _ => avatar!.HasMedicine(), 3f);
         var at = animal.target!.Transform.Position;
-        yield return new Leg("sick animal", () => new Vector3(at.X, 0f, at.Z), () => !animal.IsSick || !avatar!.HasMedicine(), 3f);
+        yield return new Leg("sick animal", () => new Vector3(at.X, 0f, at.Z), _ => !animal.IsSick || !avatar!.HasMedicine(), 3f);
     }
 
     // ------------------------------------------------------------------ walking
 
     protected override void OnInput()
     {
-        if (_handedOver || channel is null || avatar is null || !avatar.IsAlive) return;
-        if (Pointer.IsPressed || Keyboard.AnyDown)
-        {
-            // the player takes over for good
-            _handedOver = true;
-            channel.OnJoystickUpdated(Vector2.Zero);
-            return;
-        }
-        if (Done)
-        {
-            channel.OnJoystickUpdated(Vector2.Zero);
-            return;
-        }
-        // while a camera shot holds the avatar the thumb rests, and the leg's clocks stand still with it
-        if (Blocker is { } blocker && !blocker.CanMove())
-        {
-            channel.OnJoystickUpdated(Vector2.Zero);
-            return;
-        }
-        var leg = _road[_leg];
-        if (!_planned)
-        {
-            _planned = true;
-            _path.Clear();
-            _corner = 0;
-            _stood = 0f;
-            _walked = 0f;
-            _stuck = 0;
-            _goal = leg.To();
-            Route(leg.Direct);
-        }
-        _walked += GameTime.Delta;
-        if (_walked >= WalkTimeout) _path.Clear();
-        if (Steer())
-        {
-            Unstick(leg.Direct);
-            return;
-        }
-        channel.OnJoystickUpdated(Vector2.Zero);
-        _stood += GameTime.Delta;
-        if ((leg.Until != null && leg.Until()) || _stood >= leg.MaxStand)
-        {
-            _leg++;
-            _planned = false;
-        }
+        if (_walker.Drive(Done ? null : _road[_leg], avatar, channel)) _leg++;
     }
 
-    private Vector3? _goal;
-    private Vector3 _progressAt;
-    private float _progressClock;
-    private int _stuck;
-
-    /// <summary>The way to the leg's goal: straight over the hedges for a short direct leg, else along the walkable
-    /// ground (from the nearest open floor when the avatar stands pressed against something), finishing straight at the
-    /// goal only when the ground's way ends close to it.</summary>
-    private void Route(bool direct)
-    {
-        _path.Clear();
-        _corner = 0;
-        _progressAt = avatar!.Transform.Position;
-        _progressClock = 0f;
-        if (_goal is not { } goal) return;
-        var from = avatar.Transform.Position;
-        if (direct && Vector2.Distance(Flat(from), Flat(goal)) < DirectReach)
-        {
-            _path.Add(goal);
-            return;
-        }
-        if (!NavQuery.FindPath(from, goal, _path) || _path.Count == 0)
-        {
-            if (!NavQuery.NearestPoint(from, 3f, out var open) || !NavQuery.FindPath(open, goal, _path) || _path.Count == 0)
-            {
-                _path.Clear();
-                return;
-            }
-            _path.Insert(0, open);
-        }
-        if (_path.Count >= 2 && Blocked(from, _path[1]) && Escape(from, goal) is { } hop)
-        {
-            // pressed between a hedge and a fence, the ground's way starts on the far side of the fence: step over
-            // the hedge to open floor that is in plain reach first, and go on from there
-            NavQuery.FindPath(hop, goal, _path);
-            _path.Insert(0, hop);
-        }
-        if (_path.Count == 0) return;
-        var end = _path[^1];
-        if (Vector2.Distance(Flat(end), Flat(goal)) < DirectReach) _path[^1] = new Vector3(goal.X, end.Y, goal.Z);
-    }
-
-    private readonly List<Vector3> _probe = new();
-
-    /// <summary>Whether something solid above hedge height stands on the straight line from a to b.</summary>
-    private static bool Blocked(Vector3 a, Vector3 b)
-    {
-        var d = new Vector3(b.X - a.X, 0f, b.Z - a.Z);
-        float length = d.Length();
-        if (length < 0.6f) return false;
-        d /= length;
-        // at waist height (over the hedges), from inside the avatar's own body, which a ray starting in it does not hit
-        return PhysicsWorld.Raycast(new Vector3(a.X, 1f, a.Z), d, length, out _);
-    }
-
-    /// <summary>The nearest open floor around the avatar (rings of 1.5 m up to 15 m) in plain reach and from which the
-    /// way goes on toward the goal; null when there is none.</summary>
-    private Vector3? Escape(Vector3 from, Vector3 goal)
-    {
-        for (float radius = 1.5f; radius <= 15f; radius += 1.5f)
-        {
-            for (int i = 0; i < 16; i++)
-            {
-                float a = i * MathF.PI / 8f;
-                var probe = from + new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
-                if (!NavQuery.NearestPoint(probe, 0.75f, out var open) || Blocked(from, open)) continue;
-                if (!NavQuery.FindPath(open, goal, _probe) || _probe.Count < 2 || Blocked(open, _probe[1])) continue;
-                return open;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>A straight walk this short goes over the hedges; a longer one follows the ground.</summary>
-    public const float DirectReach = 7f;
-
-    /// <summary>Walking but not getting anywhere for two seconds (pressed against a fence, a visitor in the way): the way
-    /// is looked for again from where it stands, the third time it goes straight at the goal, the fourth time the leg is given up.</summary>
-    private void Unstick(bool direct)
-    {
-        _progressClock += GameTime.Delta;
-        if (_progressClock < 2f) return;
-        var at = avatar!.Transform.Position;
-        bool moved = Vector2.Distance(Flat(at), Flat(_progressAt)) > 0.3f;
-        _progressAt = at;
-        _progressClock = 0f;
-        if (moved) return;
-        if (++_stuck >= 4) { _path.Clear(); return; }
-        if (_stuck == 3 && _goal is { } goal)
-        {
-            // the ground's way keeps running into something: the last try goes straight at the goal, over hedges
-            // and through pens, which gets it out of a pocket between a hedge and a fence
-            _path.Clear();
-            _corner = 0;
-            _path.Add(goal);
-            return;
-        }
-        Route(direct && _stuck < 2);
-    }
-
-    /// <summary>Pushes the stick along the path; false once at its end (or without a path).</summary>
-    private bool Steer()
-    {
-        if (_path.Count == 0) return false;
-        var at = Flat(avatar!.Transform.Position);
-        while (_corner < _path.Count - 1 && Vector2.Distance(at, Flat(_path[_corner])) < CornerReach) _corner++;
-        var to = Flat(_path[_corner]) - at;
-        float distance = to.Length();
-        bool last = _corner == _path.Count - 1;
-        if (last && distance < ArriveReach)
-        {
-            _path.Clear();
-            return false;
-        }
-        float push = last ? Math.Clamp(distance * 1.5f, 0.2f, 1f) : 1f;
-        // inside a pen its camera turns the stick: push the way that walks there on the screen
-        var stick = Vector2.Normalize(to) * push;
-        channel!.OnJoystickUpdated(avatar.Entity.Get<Quillbrook.ArcadeIdleMover>() is { } mover ? mover.StickFor(stick) : stick);
-        return true;
-    }
-
-    private PlayerMovementBlocker? Blocker => _blocker ??= avatar?.Entity.Get<PlayerMovementBlocker>() ?? avatar?.Entity.FindInChildren<PlayerMovementBlocker>();
-    private PlayerMovementBlocker? _blocker;
-
-    private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 }

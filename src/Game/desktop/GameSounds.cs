@@ -25,10 +25,9 @@ public static class GameSounds
     /// <summary>A run climbs at most this many semitones.</summary>
     public const int BillRunSteps = 12;
 
-    private static double _lastBill = double.NegativeInfinity;
-    private static int _billRun;
+    private static double _lastBill { get => GameState.Current.Scene.LastBillSound; set => GameState.Current.Scene.LastBillSound = value; }
+    private static int _billRun { get => GameState.Current.Scene.BillSoundRun; set => GameState.Current.Scene.BillSoundRun = value; }
 
-    static GameSounds() => GameStatics.Register(() => { _lastBill = double.NegativeInfinity; _billRun = 0; });
 
     /// <summary>Defines every cue (again, after an engine reset); plays nothing.</summary>
     public static void DefineAll()

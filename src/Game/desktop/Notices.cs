@@ -8,11 +8,11 @@ namespace Stitchyard.Game.Desktop;
 public static class Notices
 {
     public const int MaxWaiting = 8;
-    private static readonly List<string> Waiting = new();
+    private static List<string> Waiting => GameState.Current.WaitingNotices;
 
 
     /// <summary>Raised for every message shown.</summary>
-    public static event Action<string>? Shown;
+    public static event Action<string>? Shown { add => GameState.Current.NoticeShown += value; remove => GameState.Current.NoticeShown -= value; }
 
     /// <summary>Messages not yet taken by a bar, oldest first.</summary>
     public static IReadOnlyList<string> Pending => Waiting;
@@ -27,7 +27,7 @@ public static class Notices
             if (Waiting.Count >= MaxWaiting) Waiting.RemoveAt(0);
             Waiting.Add(text);
         }
-        Shown?.Invoke(text);
+        GameState.Current.NoticeShown?.Invoke(text);
     }
 
     /// <summary>Takes the oldest waiting message, if any.</summary>
@@ -46,6 +46,6 @@ public static class Notices
     public static void Clear()
     {
         lock (Waiting) Waiting.Clear();
-        Shown = null;
+        GameState.Current.NoticeShown = null;
     }
 }

@@ -63,7 +63,7 @@ public class PauseMenu : Behaviour
     private Vector2 _pointerAtOpen;
 
     /// <summary>The menu open in the running scene, if any.</summary>
-    public static PauseMenu? Open { get; private set; }
+    public static PauseMenu? Open { get => GameState.Current.OpenPauseMenu; private set => GameState.Current.OpenPauseMenu = value; }
 
     public bool IsOpen { get; private set; }
     /// <summary>True on the settings page or one of the pages it leads to.</summary>

@@ -18,9 +18,9 @@ public static class SettingsStore
     public const string FileName = "settings.json";
     private const string DamagedPrefix = "settings.damaged-";
 
-    private static GameSettings? _current;
-    private static string? _loadedFrom;
-    private static bool _dirty;
+    private static GameSettings? _current { get => GameState.Current.Settings; set => GameState.Current.Settings = value; }
+    private static string? _loadedFrom { get => GameState.Current.SettingsLoadedFrom; set => GameState.Current.SettingsLoadedFrom = value; }
+    private static bool _dirty { get => GameState.Current.SettingsDirty; set => GameState.Current.SettingsDirty = value; }
 
     /// <summary>The settings now in force (loaded on first use from the current data folder).</summary>
     public static GameSettings Current

@@ -40,7 +40,7 @@ public class Money : Behaviour, ITriggerListener, ISaveDataHolderJson
     [NonSerialized] public bool paidIntoTotal;
 
     /// <summary>Set while the bill's scene tears down: leaving play then is not a return to the pool.</summary>
-    internal static bool TearingDown;
+    internal static bool TearingDown { get => GameState.Current.MoneyTearingDown; set => GameState.Current.MoneyTearingDown = value; }
 
     /// <summary>Set once the bill has left play; cleared when it comes back (from the pool).</summary>
     private bool _finished;

@@ -28,9 +28,8 @@ public class MoneyManager : Behaviour, ISaveDataHolderUtf8
     public const int MaxRestoredBills = 50_000;
 
     /// <summary>The manager that woke last.</summary>
-    public static MoneyManager? Instance;
+    public static MoneyManager? Instance { get => GameState.Current.Scene.Money; set => GameState.Current.Scene.Money = value; }
 
-    static MoneyManager() => GameStatics.Register(() => Instance = null);
 
     /// <summary>The balance; never below 0, announces every change.</summary>
     public SaveableRuntimeIntVariable? gold;

@@ -7,9 +7,8 @@ using Stitchyard.Engine;
 [RunOrder(RunOrders.GlobalEventHolder)]
 public class GlobalEventHolder : Behaviour
 {
-    public static GlobalEventHolder? geh;
+    public static GlobalEventHolder? geh { get => GameState.Current.Scene.Events; set => GameState.Current.Scene.Events = value; }
 
-    static GlobalEventHolder() => GameStatics.Register(() => geh = null);
 
     /// <summary>Asks for the fill of a stack to be shown at a world position.</summary>
     public Action<Vector3, IStackable>? OnStackableAmountRequested;

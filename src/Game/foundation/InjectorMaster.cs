@@ -6,8 +6,8 @@ namespace InjectModule;
 /// when the service is there, or as soon as it registers. Emptied when a scene unloads and when the game quits.</summary>
 public static class InjectorMaster
 {
-    private static Dictionary<Type, object?>? dependencies;
-    private static Dictionary<Type, List<Action<object?>>>? dependencyUsers;
+    private static Dictionary<Type, object?>? dependencies { get => GameState.Current.Dependencies; set => GameState.Current.Dependencies = value; }
+    private static Dictionary<Type, List<Action<object?>>>? dependencyUsers { get => GameState.Current.DependencyUsers; set => GameState.Current.DependencyUsers = value; }
 
     private static Dictionary<Type, object?> Dependencies { get { EnsureCreated(); return dependencies!; } }
     private static Dictionary<Type, List<Action<object?>>> DependencyUsers { get { EnsureCreated(); return dependencyUsers!; } }

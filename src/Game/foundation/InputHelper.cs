@@ -7,17 +7,16 @@ using Stitchyard.Engine.Input;
 [RunOrder(RunOrders.InputHelper)]
 public class InputHelper : Behaviour
 {
-    public static Action? OnTapDown;
-    public static Action? OnTapUp;
-    public static bool touching;
-    public static Vector3 position;
-    public static Vector3 delta;
-    public static Vector3 touchPointStart;
-    public static bool block;
+    public static Action? OnTapDown { get => GameState.Current.Scene.OnTapDown; set => GameState.Current.Scene.OnTapDown = value; }
+    public static Action? OnTapUp { get => GameState.Current.Scene.OnTapUp; set => GameState.Current.Scene.OnTapUp = value; }
+    public static bool touching { get => GameState.Current.Scene.Touching; set => GameState.Current.Scene.Touching = value; }
+    public static Vector3 position { get => GameState.Current.Scene.TouchPosition; set => GameState.Current.Scene.TouchPosition = value; }
+    public static Vector3 delta { get => GameState.Current.Scene.TouchDelta; set => GameState.Current.Scene.TouchDelta = value; }
+    public static Vector3 touchPointStart { get => GameState.Current.Scene.TouchStart; set => GameState.Current.Scene.TouchStart = value; }
+    public static bool block { get => GameState.Current.Scene.TouchBlocked; set => GameState.Current.Scene.TouchBlocked = value; }
 
     private bool _subscribed;
 
-    static InputHelper() => GameStatics.Register(ClearState);
 
     /// <summary>Back to no touch, not blocked, no listeners.</summary>
     public static void ClearState()

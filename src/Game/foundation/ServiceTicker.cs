@@ -3,9 +3,8 @@ using Stitchyard.Engine;
 /// <summary>Drives tick subscribers and scheduled commands from its per-frame update. <see cref="st"/> is the one that woke last.</summary>
 public class ServiceTicker : ServiceTickerBase
 {
-    public static ServiceTicker? st;
+    public static ServiceTicker? st { get => GameState.Current.Scene.Ticker; set => GameState.Current.Scene.Ticker = value; }
 
-    static ServiceTicker() => GameStatics.Register(() => st = null);
 
     /// <summary>Raised each time the ticker is enabled.</summary>
     public new Action? OnEnabled;

@@ -4,10 +4,9 @@ using Stitchyard.Engine;
 /// <summary>Receives the clicks of the scene's typed buttons: the capture button takes the VIP photo.</summary>
 public class UiButtonSwitcher : Behaviour
 {
-    public static UiButtonSwitcher? _ubs;
+    public static UiButtonSwitcher? _ubs { get => GameState.Current.Scene.ButtonSwitcher; set => GameState.Current.Scene.ButtonSwitcher = value; }
     public VipActivator? vipManager;
 
-    static UiButtonSwitcher() => GameStatics.Register(() => _ubs = null);
 
     protected override void OnEnabled() => _ubs = this;
 

@@ -5,9 +5,8 @@ using Stitchyard.Engine.Rendering;
 /// <summary>Small computations the whole game shares.</summary>
 public static class UtilityBasic
 {
-    private static Stitchyard.Engine.Cameras.Camera? _camera;
+    private static Stitchyard.Engine.Cameras.Camera? _camera { get => GameState.Current.Scene.Camera; set => GameState.Current.Scene.Camera = value; }
 
-    static UtilityBasic() => GameStatics.Register(() => _camera = null);
 
     /// <summary>The main camera, looked up once and kept; looked up again once the kept one is gone.</summary>
     public static Stitchyard.Engine.Cameras.Camera? Camera

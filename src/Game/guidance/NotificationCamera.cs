@@ -8,9 +8,8 @@ namespace NotificationSystem;
 /// <summary>The camera that notifications swing to what they announce; its priority decides whether it is live.</summary>
 public class NotificationCamera : Behaviour
 {
-    public static NotificationCamera? nc;
+    public static NotificationCamera? nc { get => GameState.Current.Scene.NotificationCamera; set => GameState.Current.Scene.NotificationCamera = value; }
 
-    static NotificationCamera() => GameStatics.Register(() => nc = null);
 
     public VirtualCamera? notificationCamera;
     public Transform? cameraTarget;

@@ -8,9 +8,8 @@ namespace NotificationSystem;
 /// handed to the scheduler.</summary>
 public class NotificationCenter : Behaviour
 {
-    public static NotificationCenter? nc;
+    public static NotificationCenter? nc { get => GameState.Current.Scene.NotificationCenter; set => GameState.Current.Scene.NotificationCenter = value; }
 
-    static NotificationCenter() => GameStatics.Register(() => nc = null);
 
     public Action<ProgressionEvents>? OnNotify;
     public NotificationScheduler? ntScheduler;

@@ -17,9 +17,8 @@ public class NotificationReactorCamera : NotificationReactorBase
     public Transform? cameraTarget;
 
     /// <summary>Shots asked for in a venue without a notification centre: the point to look at and for how long.</summary>
-    public static event Action<NotificationReactorCamera>? Requested;
+    public static event Action<NotificationReactorCamera>? Requested { add => GameState.Current.Scene.CameraShotRequested += value; remove => GameState.Current.Scene.CameraShotRequested -= value; }
 
-    static NotificationReactorCamera() => GameStatics.Register(() => Requested = null);
 
     /// <summary>Times this reactor was announced.</summary>
     public int TimesActivated { get; private set; }
@@ -40,7 +39,7 @@ public class NotificationReactorCamera : NotificationReactorBase
     {
         TimesActivated++;
         if (Alive.Is(nc) || Alive.Is(NotificationCenter.nc)) base.Activate();
-        else Requested?.Invoke(this);
+        else GameState.Current.Scene.CameraShotRequested?.Invoke(this);
     }
 
     public override void OnNotify()

@@ -19,9 +19,8 @@ public class DataCenter : Behaviour
     public const string FreshBuildKey = "FRESHBUILD";
     public const float SaveInterval = 3f;
 
-    public static DataCenter? instance;
+    public static DataCenter? instance { get => GameState.Current.Scene.DataCenter; set => GameState.Current.Scene.DataCenter = value; }
 
-    static DataCenter() => GameStatics.Register(() => instance = null);
 
     /// <summary>Shared assets saved into <c>saveDataHolders</c>; each must fulfil <see cref="ISaveDataHolderJson"/>.</summary>
     public List<Asset> dataContainers = new();

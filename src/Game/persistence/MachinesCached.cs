@@ -6,10 +6,9 @@ namespace RoomHandling;
 /// <summary>Lists the product machines under it once (inactive ones included), so customers need not search the scene.</summary>
 public class MachinesCached : Behaviour
 {
-    static MachinesCached() => GameStatics.Register(() => { AllMachines = null; instance = null; });
 
-    public static ProductProviderFromResource[]? AllMachines;
-    public static MachinesCached? instance;
+    public static ProductProviderFromResource[]? AllMachines { get => GameState.Current.Scene.AllMachines; set => GameState.Current.Scene.AllMachines = value; }
+    public static MachinesCached? instance { get => GameState.Current.Scene.Machines; set => GameState.Current.Scene.Machines = value; }
 
     protected override void OnWake()
     {

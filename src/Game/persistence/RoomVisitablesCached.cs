@@ -6,11 +6,10 @@ namespace RoomHandling;
 /// depth first, parent before children, for the spawn coordinator and the customer spawner.</summary>
 public class RoomVisitablesCached : Behaviour
 {
-    static RoomVisitablesCached() => GameStatics.Register(() => { AllVisitables = null; _instance = null; });
 
-    public static IRoomVisitable[]? AllVisitables;
+    public static IRoomVisitable[]? AllVisitables { get => GameState.Current.Scene.AllRoomVisitables; set => GameState.Current.Scene.AllRoomVisitables = value; }
     public Entity[] RoomVisitables = Array.Empty<Entity>();
-    private static RoomVisitablesCached? _instance;
+    private static RoomVisitablesCached? _instance { get => GameState.Current.Scene.RoomVisitables; set => GameState.Current.Scene.RoomVisitables = value; }
 
     protected override void OnWake()
     {

@@ -12,7 +12,7 @@ public class SaveManager : Behaviour
 {
     public const string FileName = "gamedata.json";
 
-    public static string savePath = "";
+    public static string savePath { get => GameState.Current.SavePath; set => GameState.Current.SavePath = value; }
 
     public SaveablesList? _itemListToSave;
     public SaveData _saveData = new();

@@ -9,7 +9,7 @@ namespace DataSystem;
 public static class VenueStorage
 {
     /// <summary>The venue entered last (null before any).</summary>
-    public static string? Current { get; private set; }
+    public static string? Current { get => GameState.Current.Venue; private set => GameState.Current.Venue = value; }
 
     /// <summary>The folder of the store in use: the venue's folder once a venue was entered.</summary>
     public static string Folder => Prefs.Folder;

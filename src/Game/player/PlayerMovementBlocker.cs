@@ -8,9 +8,8 @@ namespace PlayerInteractions;
 /// The joystick asks <see cref="CanMove"/> every frame.</summary>
 public class PlayerMovementBlocker : Behaviour
 {
-    public static bool block;
+    public static bool block { get => GameState.Current.Scene.MovementBlocked; set => GameState.Current.Scene.MovementBlocked = value; }
 
-    static PlayerMovementBlocker() => GameStatics.Register(() => block = false);
 
     public NotificationScheduler? scheduler;
 

@@ -18,9 +18,8 @@ public class Progression : Behaviour, IProgressable, ISaveDataHolderJson
     public const float SolvedDelay = 0.5f;
 
     /// <summary>The progression that was enabled last; how zones and the gate reach it.</summary>
-    public static Progression? pg;
+    public static Progression? pg { get => GameState.Current.Scene.Progression; set => GameState.Current.Scene.Progression = value; }
 
-    static Progression() => GameStatics.Register(() => pg = null);
 
     public Action? OnTaskSolved;
     public int ProgressinoLevel;

@@ -11,10 +11,9 @@ public class StarCollector : Behaviour, ISaveDataHolderJson
 {
     public const string RecordName = "StarCollector";
 
-    public static int totalStars;
-    public static StarCollector? stc;
+    public static int totalStars { get => GameState.Current.Scene.TotalStars; set => GameState.Current.Scene.TotalStars = value; }
+    public static StarCollector? stc { get => GameState.Current.Scene.StarCollector; set => GameState.Current.Scene.StarCollector = value; }
 
-    static StarCollector() => GameStatics.Register(() => { totalStars = 0; stc = null; });
 
     public Action<int>? OnTotalStarsChanged;
 

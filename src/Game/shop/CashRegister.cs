@@ -14,9 +14,8 @@ public class CashRegister : Behaviour, ISaveDataHolderJson, ITriggerListener
 {
     public const string RecordPrefix = "Cash Register";
 
-    public static CashRegister? Instance;
+    public static CashRegister? Instance { get => GameState.Current.Scene.CashRegister; set => GameState.Current.Scene.CashRegister = value; }
 
-    static CashRegister() => GameStatics.Register(() => Instance = null);
 
     public Action<RoomCustomer>? OnCustomerProcessed;
     public MoneyStack? moneyStacking;

@@ -10,10 +10,9 @@ namespace PlayerInteractions.Products;
 [RunOrder(RunOrders.Services)]
 public class ProductCatalogue : Behaviour
 {
-    static ProductCatalogue() => GameStatics.Register(() => pc = null);
 
     /// <summary>The catalogue that woke last.</summary>
-    public static ProductCatalogue? pc;
+    public static ProductCatalogue? pc { get => GameState.Current.Scene.Catalogue; set => GameState.Current.Scene.Catalogue = value; }
 
     public ProductTypes[] AllProductTypes = Array.Empty<ProductTypes>();
     /// <summary>The shop colours customers wish for. Every station that makes a colour uses these very materials.</summary>

@@ -14,9 +14,8 @@ public class ProductColourMarker : Behaviour
     private bool _marksWere;
 
     /// <summary>The player's setting: colour marks on products (on by default).</summary>
-    public static bool MarksShown { get; set; } = true;
+    public static bool MarksShown { get => GameState.Current.Scene.ColourMarksShown; set => GameState.Current.Scene.ColourMarksShown = value; }
 
-    static ProductColourMarker() => GameStatics.Register(() => MarksShown = true);
 
     protected override void OnEnabled() => Refresh(force: true);
 

@@ -12,9 +12,8 @@ public class RoomCustomerSpawner : Behaviour, ISaveDataHolderUtf8
 {
     public const string RecordName = "Room Customer Spawner";
 
-    public static RoomCustomerSpawner? Instance;
+    public static RoomCustomerSpawner? Instance { get => GameState.Current.Scene.RoomCustomerSpawner; set => GameState.Current.Scene.RoomCustomerSpawner = value; }
 
-    static RoomCustomerSpawner() => GameStatics.Register(() => Instance = null);
 
     public Transform? spawnPoint;
     public Prefab<RoomCustomer>? customerTemplate;
@@ -91,46 +90,20 @@ public class RoomCustomerSpawner : Behaviour, ISaveDataHolderUtf8
     /// <summary>Every customer in the shop now: the living list and those walking out.</summary>
     public int CustomersInShop => allSpawnedCustomersList.Count + leavingCustomers.Count;
 
-    // the customer list is written straight from the customers' records at every save
-    private readonly SaveDataContainerWriter _records = new();
+    // the living list and those walking out, saved from the customers' own records
+    private readonly WalkerRecordList<RoomCustomer, RoomCustomerSaveData> _records =
+        new(RecordName, "customer", c => c.RecordName(), c => c.SaveRecord());
 
-    public SaveDataHolder GetMyData()
-    {
-        WriteRecords();
-        return new SaveDataHolder(RecordName, _records.End());
-    }
+    public SaveDataHolder GetMyData() => _records.GetMyData(allSpawnedCustomersList, leavingCustomers);
 
-    public ReadOnlySpan<byte> GetMyDataUtf8(out string name)
-    {
-        WriteRecords();
-        name = RecordName;
-        return _records.EndUtf8();
-    }
-
-    private void WriteRecords()
-    {
-        _records.Begin();
-        foreach (var c in allSpawnedCustomersList)
-            if (c != null && c.IsAlive && !c.Entity.IsDestroyPending) _records.Add(c.RecordName(), c.SaveRecord());
-        foreach (var c in leavingCustomers)
-            if (c != null && c.IsAlive && !c.Entity.IsDestroyPending) _records.Add(c.RecordName(), c.SaveRecord());
-    }
+    public ReadOnlySpan<byte> GetMyDataUtf8(out string name) => _records.GetMyDataUtf8(out name, allSpawnedCustomersList, leavingCustomers);
 
     public void SetMyData(SaveDataHolder data)
     {
-        var box = RecordJson.Read<SaveDataContainer>(data.jsondata) ?? throw new FormatException("not a customer list");
+        var saved = _records.Records(data);
         if (customerTemplate == null) return;
-        foreach (var rec in box.saveDataHolderList)
-        {
-            if (rec == null) continue;
-            var parsed = RecordJson.Read<RoomCustomerSaveData>(rec.jsondata);
-            if (parsed == null)
-            {
-                Log.Warn($"customer spawner: saved customer \"{rec.name}\" is unreadable and was skipped");
-                continue;
-            }
-            Restore(rec, parsed);
-        }
+        foreach (var rec in saved)
+            if (_records.TryRead(rec, out var parsed)) Restore(rec, parsed);
     }
 
     private void Restore(SaveDataHolder rec, RoomCustomerSaveData saved)

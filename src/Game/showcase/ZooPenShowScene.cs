@@ -21,14 +21,14 @@ public static class ZooPenShowScene
     public static readonly Vector3 AvatarStart = new(-9f, 0f, -3f);
     public static readonly Vector3 CabinetAt = new(-2f, 0f, -5.5f);
 
-    public static ZooPenKit.PenSpec Bear => new("Bear", new Vector3(-12f, 0f, 6f), -Vector3.UnitZ, Vector3.UnitX, 1,
-        new[] { new ZooPenKit.AnimalSpec("BrownBear", AnimalKind.BrownBear, false, 1), new("BearCub", AnimalKind.BrownBear, true, 2), new("BlackBear", AnimalKind.BlackBear, false, 3) },
+    public static ZooPenKit.PenPlan Bear => new("Bear", new Vector3(-12f, 0f, 6f), -Vector3.UnitZ, Vector3.UnitX, 1,
+        new[] { new ZooPenKit.AnimalPlan("BrownBear", AnimalKind.BrownBear, false, 1), new("BearCub", AnimalKind.BrownBear, true, 2), new("BlackBear", AnimalKind.BlackBear, false, 3) },
         new[] { 0, 2, 3, 4 });
-    public static ZooPenKit.PenSpec Lion => new("Lion", new Vector3(0f, 0f, 6f), -Vector3.UnitZ, Vector3.UnitX, 2,
-        new[] { new ZooPenKit.AnimalSpec("Lion", AnimalKind.Lion, false, 1), new("Lioness", AnimalKind.Lioness, false, 2), new("LionCub", AnimalKind.Lion, true, 3) },
+    public static ZooPenKit.PenPlan Lion => new("Lion", new Vector3(0f, 0f, 6f), -Vector3.UnitZ, Vector3.UnitX, 2,
+        new[] { new ZooPenKit.AnimalPlan("Lion", AnimalKind.Lion, false, 1), new("Lioness", AnimalKind.Lioness, false, 2), new("LionCub", AnimalKind.Lion, true, 3) },
         new[] { 0, 2, 3, 4 });
-    public static ZooPenKit.PenSpec Giraffe => new("Giraffe", new Vector3(12f, 0f, 6f), -Vector3.UnitZ, Vector3.UnitX, 1,
-        new[] { new ZooPenKit.AnimalSpec("Giraffe", AnimalKind.Giraffe, false, 1), new("GiraffeCalf", AnimalKind.Giraffe, true, 2), new("Giraffe2", AnimalKind.Giraffe, false, 3) },
+    public static ZooPenKit.PenPlan Giraffe => new("Giraffe", new Vector3(12f, 0f, 6f), -Vector3.UnitZ, Vector3.UnitX, 1,
+        new[] { new ZooPenKit.AnimalPlan("Giraffe", AnimalKind.Giraffe, false, 1), new("GiraffeCalf", AnimalKind.Giraffe, true, 2), new("Giraffe2", AnimalKind.Giraffe, false, 3) },
         new[] { 0, 2, 3, 4 });
 
     public static void Build(Scene scene)
@@ -46,12 +46,12 @@ public static class ZooPenShowScene
 
         var enclosures = scene.Create("Enclosures");
         var pens = new List<ZooPenKit.PenParts>();
-        foreach (var (spec, level) in new[] { (Bear, 2), (Lion, 1), (Giraffe, 3) })
+        foreach (var (plan, level) in new[] { (Bear, 2), (Lion, 1), (Giraffe, 3) })
         {
-            var root = scene.Create("Pen_" + spec.Kind, enclosures.Transform);
-            var chamber = scene.Create("Chamber_" + spec.Kind, root.Transform);
+            var root = scene.Create("Pen_" + plan.Kind, enclosures.Transform);
+            var chamber = scene.Create("Chamber_" + plan.Kind, root.Transform);
             chamber.Add(new PenConditions { customerVisitDuration = 10f, autoVisitEvery = 4f });
-            pens.Add(ZooPenKit.Build(scene, spec, root, chamber, level));
+            pens.Add(ZooPenKit.Build(scene, plan, root, chamber, level));
         }
         enclosures.Add(new StaffCleanerManager());
 

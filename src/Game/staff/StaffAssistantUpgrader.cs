@@ -8,9 +8,8 @@ namespace GameSystems.Staff_AI;
 /// kind's name). Assistants start at level 1 (their carrying capacity), the reception at 0.</summary>
 public class StaffAssistantUpgrader : Behaviour
 {
-    public static StaffAssistantUpgrader? stu;
+    public static StaffAssistantUpgrader? stu { get => GameState.Current.Scene.StaffUpgrader; set => GameState.Current.Scene.StaffUpgrader = value; }
 
-    static StaffAssistantUpgrader() => GameStatics.Register(() => stu = null);
 
     /// <summary>Raised with the kind after every upgrade.</summary>
     public Action<StaffWorkerType>? OnUpgraded;

@@ -6,7 +6,7 @@ namespace Staff;
 /// <summary>The zoo's list of every enclosure's chores, searched by keepers by area.</summary>
 public class StaffCleanerManager : Behaviour
 {
-    public static StaffCleanerManager? Instance;
+    public static StaffCleanerManager? Instance { get => GameState.Current.Scene.StaffCleaners; set => GameState.Current.Scene.StaffCleaners = value; }
     public List<CleanManager> cleanManagers = new();
 
     protected override void OnWake()

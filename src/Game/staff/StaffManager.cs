@@ -12,9 +12,8 @@ public class StaffManager : Behaviour, ISaveDataHolderJson
 {
     public const string RecordName = "Staff Manager";
 
-    public static StaffManager? Instance;
+    public static StaffManager? Instance { get => GameState.Current.Scene.Staff; set => GameState.Current.Scene.Staff = value; }
 
-    static StaffManager() => GameStatics.Register(() => Instance = null);
 
     /// <summary>Template of cleaners (and feeders, which are cleaners too).</summary>
     public Prefab<StaffBase>? cleanerTemplate;

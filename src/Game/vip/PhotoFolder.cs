@@ -17,9 +17,8 @@ public static class PhotoFolder
     public const int KeepBeforeCapture = 28;
 
     /// <summary>The local clock (tests set it).</summary>
-    public static Func<DateTime> Clock = () => DateTime.Now;
+    public static Func<DateTime> Clock { get => GameState.Current.Scene.PhotoClock; set => GameState.Current.Scene.PhotoClock = value; }
 
-    static PhotoFolder() => GameStatics.Register(() => Clock = () => DateTime.Now);
 
     public static string Folder => AppStorage.PathOf(FolderName);
 

@@ -14,9 +14,8 @@ public class CustomerSpawner : Behaviour, ISaveDataHolderUtf8
     public const string RecordName = "Customer Spawner";
     public const string NamePrefix = "Visitor_";
 
-    public static CustomerSpawner? Instance;
+    public static CustomerSpawner? Instance { get => GameState.Current.Scene.CustomerSpawner; set => GameState.Current.Scene.CustomerSpawner = value; }
 
-    static CustomerSpawner() => GameStatics.Register(() => Instance = null);
 
     public Transform? spawnPoint;
     public Prefab<Customer>? customer;
@@ -134,46 +133,22 @@ public class CustomerSpawner : Behaviour, ISaveDataHolderUtf8
 
     // ---- saving ----
 
-    // the visitor list is written straight from the visitors' records at every save
-    private readonly SaveDataContainerWriter _records = new();
+    // the visitor list, saved from the visitors' own records
+    private readonly WalkerRecordList<Customer, CustomerSaveData> _records =
+        new(RecordName, "visitor", c => c.SaveRecordName(), c => c.SaveRecord());
 
-    public SaveDataHolder GetMyData()
-    {
-        WriteRecords();
-        return new SaveDataHolder(RecordName, _records.End());
-    }
+    public SaveDataHolder GetMyData() => _records.GetMyData(allSpawnedCustomersList);
 
-    public ReadOnlySpan<byte> GetMyDataUtf8(out string name)
-    {
-        WriteRecords();
-        name = RecordName;
-        return _records.EndUtf8();
-    }
-
-    private void WriteRecords()
-    {
-        _records.Begin();
-        foreach (var c in allSpawnedCustomersList)
-            if (c != null && c.IsAlive && !c.Entity.IsDestroyPending) _records.Add(c.SaveRecordName(), c.SaveRecord());
-    }
+    public ReadOnlySpan<byte> GetMyDataUtf8(out string name) => _records.GetMyDataUtf8(out name, allSpawnedCustomersList);
 
     public void SetMyData(SaveDataHolder data)
     {
-        var box = RecordJson.Read<SaveDataContainer>(data.jsondata) ?? throw new FormatException("not a visitor list");
+        var visitors = _records.Records(data);
         if (customer == null) return;
         gate ??= Entity.Scene.FindFirst<Gate>();
         generalWaitingArea ??= Entity.Scene.FindFirst<GeneralWaitingArea>();
-        foreach (var rec in box.saveDataHolderList)
-        {
-            if (rec == null) continue;
-            var saved = RecordJson.Read<CustomerSaveData>(rec.jsondata);
-            if (saved == null)
-            {
-                Log.Warn($"customer spawner: saved visitor \"{rec.name}\" is unreadable and was skipped");
-                continue;
-            }
-            Restore(rec, saved);
-        }
+        foreach (var rec in visitors)
+            if (_records.TryRead(rec, out var saved)) Restore(rec, saved);
     }
 
     private void Restore(SaveDataHolder rec, CustomerSaveData saved)

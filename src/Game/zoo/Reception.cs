@@ -16,9 +16,8 @@ public class Reception : Behaviour, ISaveDataHolderJson, ITriggerListener
     public const string RecordPrefix = "Reception";
     public const float BillGap = 0.12f;
 
-    public static Reception? rc;
+    public static Reception? rc { get => GameState.Current.Scene.Reception; set => GameState.Current.Scene.Reception = value; }
 
-    static Reception() => GameStatics.Register(() => rc = null);
 
     public Gate? gate;
     public MoneyStack? moneyStacking;

@@ -5,9 +5,8 @@ namespace Zoo;
 /// <summary>The zoo's vending machines, in registration order; hands out a free one.</summary>
 public class VendingMachineManager : Behaviour
 {
-    public static VendingMachineManager? Instance;
+    public static VendingMachineManager? Instance { get => GameState.Current.Scene.VendingMachines; set => GameState.Current.Scene.VendingMachines = value; }
 
-    static VendingMachineManager() => GameStatics.Register(() => Instance = null);
 
     public List<VendingMachine> vendingMachines = new();
 

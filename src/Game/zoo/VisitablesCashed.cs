@@ -5,9 +5,8 @@ namespace Zoo;
 /// <summary>Every enclosure of the scene, locked or not, in scene order: collected under this object when it wakes.</summary>
 public class VisitablesCashed : Behaviour
 {
-    public static IVisitable[] AllVisitables = Array.Empty<IVisitable>();
+    public static IVisitable[] AllVisitables { get => GameState.Current.Scene.AllVisitables; set => GameState.Current.Scene.AllVisitables = value; }
 
-    static VisitablesCashed() => GameStatics.Register(() => AllVisitables = Array.Empty<IVisitable>());
 
     protected override void OnWake() => Collect();
 

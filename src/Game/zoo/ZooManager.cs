@@ -14,9 +14,8 @@ public class ZooManager : Behaviour, ISaveDataHolderJson
     public const string RecordPrefix = "Zoo Manager";
     public const float Beat = 1f;
 
-    public static ZooManager? Instance;
+    public static ZooManager? Instance { get => GameState.Current.Scene.Zoo; set => GameState.Current.Scene.Zoo = value; }
 
-    static ZooManager() => GameStatics.Register(() => Instance = null);
 
     public SceneEvent OnLevelUp = new();
     public Gate? gate;

@@ -1,6 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
-
 namespace Stitchyard.Engine.Tests.Core;
 
 /// <summary>The engine keeps its services' state in one <see cref="EngineContext"/>: a reset is a new context and a
@@ -11,15 +8,13 @@ public class EngineStateTests : EngineTest
     /// <summary>Static fields that may stay, and why.</summary>
     private static readonly Dictionary<string, string> Allowed = new()
     {
-        ["Stitchyard.Engine.Log"] = "the log is the process's: its listeners and file outlive any one engine",
-        ["Stitchyard.Engine.DevLog"] = "development traces go where the process's log goes",
+        ["Stitchyard.Engine.Log.Quiet"] = "the log's console and file are the process's",
+        ["Stitchyard.Engine.Log.ToFile"] = "the log's console and file are the process's",
         ["Stitchyard.Engine.FrameProfiler"] = "a bench's frame profile: the process's, off unless a bench measures",
-        ["Stitchyard.Engine.Storage.AppStorage.PersistentDataPath"] = "the folder the process keeps its files in",
         ["Stitchyard.Engine.Storage.Prefs.WriterGate"] = "the process's one background store writer and its hand-over",
-        ["Stitchyard.Engine.Storage.Prefs._waiting"] = "the process's one background store writer and its hand-over",
-        ["Stitchyard.Engine.Storage.Prefs._writing"] = "the process's one background store writer and its hand-over",
+        ["Stitchyard.Engine.Storage.Prefs.Waiting"] = "the process's one background store writer and its hand-over",
+        ["Stitchyard.Engine.Storage.Prefs._writingFor"] = "the process's one background store writer and its hand-over",
         ["Stitchyard.Engine.Storage.Prefs._writer"] = "the process's one background store writer and its hand-over",
-        ["Stitchyard.Engine.Storage.Prefs.Finished"] = "the process's one background store writer and its hand-over",
         ["Stitchyard.Engine.Storage.Prefs._spare"] = "the process's one background store writer and its hand-over",
         ["Stitchyard.Engine.Storage.Prefs.SpareSnapshots"] = "the process's one background store writer and its hand-over",
         ["Stitchyard.Engine.Storage.Prefs._writerBuffer"] = "the process's one background store writer: its own encoding buffer",
@@ -34,47 +29,10 @@ public class EngineStateTests : EngineTest
         ["Stitchyard.Engine.Navigation.NavGrid.Dz"] = "constant neighbour offsets",
     };
 
-    /// <summary>Types whose read-only instances hold no state.</summary>
-    private static bool Immutable(Type t) =>
-        t.IsValueType || t == typeof(string) || t == typeof(object) || t == typeof(Type) || typeof(Delegate).IsAssignableFrom(t)
-        || t == typeof(System.Text.UTF8Encoding)
-        || t.Name.StartsWith("IReadOnly", StringComparison.Ordinal);
-
-    /// <summary>An object none of whose fields (its base types' included) can change: a marker, a comparer, a constant.</summary>
-    private static bool Stateless(object? value, int depth)
-    {
-        if (value is null) return true;
-        if (Immutable(value.GetType())) return true;
-        if (depth > 3 || value is System.Collections.IEnumerable) return false;
-        for (var t = value.GetType(); t != null && t != typeof(object); t = t.BaseType)
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.IsInitOnly || !(Immutable(f.FieldType) || Stateless(f.GetValue(value), depth + 1))) return false;
-        return true;
-    }
-
-    private static IEnumerable<string> StatefulStatics()
-    {
-        var engine = typeof(EngineHost).Assembly;
-        foreach (var type in engine.GetTypes())
-        {
-            if (type == typeof(EngineContext) || type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.Name.Contains('<')) continue;
-            foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsLiteral) continue;
-                string name = f.Name.StartsWith('<') ? f.Name[1..f.Name.IndexOf('>')] : f.Name;
-                string full = (type.FullName ?? type.Name).Replace('+', '.') + "." + name;
-                if (Allowed.ContainsKey(full) || Allowed.ContainsKey((type.FullName ?? "").Replace('+', '.'))) continue;
-                // read-only references to things without state are constants; everything else is state
-                if (f.IsInitOnly && (Immutable(f.FieldType) || Stateless(f.GetValue(null), 0))) continue;
-                yield return $"{full} ({f.FieldType.Name}{(f.IsInitOnly ? ", read-only but mutable" : "")})";
-            }
-        }
-    }
-
     [Fact]
     public void No_engine_state_lives_in_static_fields_outside_the_context()
     {
-        var found = StatefulStatics().Order(StringComparer.Ordinal).ToList();
+        var found = Stitchyard.Tests.StaticState.Find(typeof(EngineHost).Assembly, typeof(EngineContext), Allowed);
         Assert.True(found.Count == 0,
             "static state outside EngineContext (move it into the service's ServiceState, or allow it here with a reason):\n  "
             + string.Join("\n  ", found));

@@ -318,10 +318,11 @@ public class PrefsTests : EngineTest
         File.WriteAllText(MainFile, "junk main");
         Restart();
         // nothing may be renamed in the folder for a moment (every dated name is taken by a folder of the same name)
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string stamp2 = DateTime.UtcNow.AddSeconds(1).ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        // (the seconds ahead cover a slow machine: tests run side by side)
+        var now = DateTime.UtcNow;
+        var stamps = Enumerable.Range(0, 4).Select(s => now.AddSeconds(s).ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         for (int n = 1; n < 1000; n++)
-            foreach (var st in new[] { stamp, stamp2 })
+            foreach (var st in stamps)
                 Directory.CreateDirectory(Path.Combine(DataDir, Prefs.CorruptPrefix + st + (n == 1 ? "" : "-" + n)));
 
         Assert.Equal(10, Prefs.GetInt("PlayerMoney"));       // loaded from the backup; the damaged file stayed where it was
@@ -361,7 +362,7 @@ public class PrefsTests : EngineTest
     private static void AsSecondCopy(Action body)
     {
         var first = EngineContext.Current;
-        EngineContext.Current = new EngineContext();
+        EngineContext.Current = first.Successor();   // the same data folder and log, a store of its own
         try { body(); }
         finally
         {

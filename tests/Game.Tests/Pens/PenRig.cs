@@ -16,7 +16,7 @@ internal static class PenRig
 {
     public static readonly Vector3 AvatarAway = new(0f, 0f, -8f);
 
-    public static List<ZooPenKit.PenParts> Build(Scene s, int[] levels, bool keepers = false, ZooPenKit.PenSpec[]? specs = null)
+    public static List<ZooPenKit.PenParts> Build(Scene s, int[] levels, bool keepers = false, ZooPenKit.PenPlan[]? plans = null)
     {
         var systems = s.Create("Systems");
         systems.Add(new DataCenter());
@@ -24,15 +24,15 @@ internal static class PenRig
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.Add(new BoxCollider { Size = new Vector3(80f, 1f, 60f) });
         s.Create("Walk").Add(new NavArea { Size = new Vector2(56f, 30f), Offset = new Vector3(0f, 0f, 2f), CellSize = 0.25f, AgentRadius = 0.3f });
-        specs ??= new[] { ZooPenShowScene.Bear, ZooPenShowScene.Lion, ZooPenShowScene.Giraffe };
+        plans ??= new[] { ZooPenShowScene.Bear, ZooPenShowScene.Lion, ZooPenShowScene.Giraffe };
         var enclosures = s.Create("Enclosures");
         var pens = new List<ZooPenKit.PenParts>();
         for (int i = 0; i < levels.Length; i++)
         {
-            var root = s.Create("Pen_" + specs[i].Kind, enclosures.Transform);
-            var chamber = s.Create("Chamber_" + specs[i].Kind, root.Transform);
+            var root = s.Create("Pen_" + plans[i].Kind, enclosures.Transform);
+            var chamber = s.Create("Chamber_" + plans[i].Kind, root.Transform);
             chamber.Add(new PenConditions { customerVisitDuration = 10f });
-            pens.Add(ZooPenKit.Build(s, specs[i], root, chamber, levels[i]));
+            pens.Add(ZooPenKit.Build(s, plans[i], root, chamber, levels[i]));
         }
         enclosures.Add(new StaffCleanerManager());
         var cabinet = s.Create("MedicineCabinet");

@@ -14,7 +14,7 @@ namespace Stitchyard.Game.Tests.ZooVenue;
 /// savannah behind its barred gate, a receptionist per lane and the desk's upgrade, the third row, the trees.</summary>
 public class ZooWorldTests : ZooRig
 {
-    private static IEnumerable<string> Gated => ZooSceneEconomy.Reveals.SelectMany(r => r).Distinct();
+    private static IEnumerable<string> Gated => ZooSceneEconomy.Reveals.SelectMany(r => r.zones).Distinct();
 
     private Unlocker Zone(string name) => Scene.FindByName(name)?.Get<Unlocker>() ?? throw new InvalidOperationException("no zone " + name);
 
@@ -68,7 +68,7 @@ public class ZooWorldTests : ZooRig
                 }
             }
             Assert.True(task.CompletedTask, $"task {i} \"{task.name}\" is not done");
-            if (i < ZooSceneEconomy.Reveals.Length) shown.UnionWith(ZooSceneEconomy.Reveals[i]);
+            shown.UnionWith(ZooSceneEconomy.RevealsAfter(task.name));
             Check($"after task {i}");
             if (i == 11)
             {

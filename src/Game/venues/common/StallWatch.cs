@@ -28,13 +28,11 @@ public class StallWatch : Behaviour
     /// <summary>A staff member that moved less than this between two checks stood still.</summary>
     public const float StillDistance = 0.05f;
 
-    static StallWatch() => GameStatics.Register(() => { Stalled = 0; Reported.Clear(); });
-
     /// <summary>States found since the game started (every scene of the run).</summary>
-    public static int Stalled { get; private set; }
+    public static int Stalled { get => GameState.Current.Stalled; private set => GameState.Current.Stalled = value; }
 
     /// <summary>What was found, in the words of its log line (for tests).</summary>
-    public static readonly List<string> Reported = new();
+    public static List<string> Reported => GameState.Current.StallReports;
 
     private readonly HashSet<string> _counted = new();
     private readonly Dictionary<object, float> _firstSeen = new(ReferenceEqualityComparer.Instance);

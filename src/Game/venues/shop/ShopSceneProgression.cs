@@ -166,6 +166,10 @@ public static class ShopSceneProgression
         }
     }
 
+    /// <summary>The object a purchase reveals or hides; a name the shop does not have is an error.</summary>
+    private static Entity Named(Scene scene, string name, Purchase p)
+        => scene.FindByName(name) ?? throw new InvalidOperationException($"the shop's purchase \"{p.Title}\" names \"{name}\", which the shop does not have");
+
     private static void Reactor(Scene scene, Transform parent, DataCenter hub, Purchase p, int saveId)
     {
         var at = new Vector3(p.X, 0f, p.Z);
@@ -185,9 +189,9 @@ public static class ShopSceneProgression
         });
         hub.savableObjects.Add(zone.Entity);
 
-        var reveals = p.Reveals.Select(scene.FindByName).Where(x => x != null).Select(x => x!).ToArray();
+        var reveals = p.Reveals.Select(n => Named(scene, n, p)).ToArray();
         foreach (var r in reveals) r.SetActive(false);
-        var hides = p.Hides.Select(scene.FindByName).Where(x => x != null).Select(x => x!).ToArray();
+        var hides = p.Hides.Select(n => Named(scene, n, p)).ToArray();
         void Open(bool pop)
         {
             foreach (var h in hides) if (h.IsAlive) h.SetActive(false);

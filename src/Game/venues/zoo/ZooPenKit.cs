@@ -14,23 +14,23 @@ namespace Stitchyard.Game.Scenes;
 public static class ZooPenKit
 {
     /// <summary>One animal of a pen: its look, young or grown, and the pen level from which it shows.</summary>
-    public readonly record struct AnimalSpec(string Name, AnimalKind Kind, bool Young, int Level);
+    public readonly record struct AnimalPlan(string Name, AnimalKind Kind, bool Young, int Level);
 
     /// <summary>A pen: its kind's name ("Bear"), centre and axes, its keepers' area, the animals and the visit price
     /// per level (entry 0 for level 0).</summary>
-    public sealed record PenSpec(string Kind, Vector3 Centre, Vector3 F, Vector3 S, int LevelId, AnimalSpec[] Animals, int[] Prices);
+    public sealed record PenPlan(string Kind, Vector3 Centre, Vector3 F, Vector3 S, int LevelId, AnimalPlan[] Animals, int[] Prices);
 
     /// <summary>What was built, for wiring.</summary>
     public sealed record PenParts(PenLevelHandler Handler, Entity Chamber, CleanManager CleanManager, FoodManager Food, WaterManager Water,
         CleanChamberPoop Dirt, Animal[] Animals);
 
-    private static Vector3 P(PenSpec p, float x, float z, float y = 0f) => p.Centre + x * p.S + z * p.F + new Vector3(0f, y, 0f);
+    private static Vector3 P(PenPlan p, float x, float z, float y = 0f) => p.Centre + x * p.S + z * p.F + new Vector3(0f, y, 0f);
 
     private static float YawOf(Vector3 dir) => MathF.Atan2(dir.X, dir.Z) * Mathx.Rad2Deg;
 
     /// <summary>Builds the pen under <paramref name="penRoot"/> (which gets the level handler) into
     /// <paramref name="chamber"/> (the enclosure's object, which carries the pen's condition flags).</summary>
-    public static PenParts Build(Scene s, PenSpec p, Entity penRoot, Entity chamber, int startLevel = 0, bool hedge = true)
+    public static PenParts Build(Scene s, PenPlan p, Entity penRoot, Entity chamber, int startLevel = 0, bool hedge = true)
     {
         var yaw = YawOf(p.F);
         // everything of the pen hangs under one object at the world's origin: the positions below are world positions
@@ -149,7 +149,7 @@ public static class ZooPenKit
         return new PenParts(handler, chamber, clean, foodManager, waterManager, dirt, animals);
     }
 
-    private static void Hedge(Scene s, PenSpec p, Transform parent)
+    private static void Hedge(Scene s, PenPlan p, Transform parent)
     {
         var hedge = Mat("#558B2F");
         var yaw = YawOf(p.F);

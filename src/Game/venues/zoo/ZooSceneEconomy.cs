@@ -19,35 +19,42 @@ public static class ZooSceneEconomy
 {
     public const string PanelName = "LevelUpPanel";
 
-    /// <summary>What each task reveals for the next one, by object name (looked up when the reveal runs, so zones
-    /// built later by other builders are found; a missing name is skipped).</summary>
-    public static readonly string[][] Reveals =
+    /// <summary>What a task reveals for the next one, by the task's name and the objects' names (looked up when the
+    /// reveal runs, so zones built later by other builders are found; a missing name is an error). A task not named
+    /// here reveals nothing.</summary>
+    public static readonly (string afterTask, string[] zones)[] Reveals =
     {
-        new[] { "Zone_LionPen" },
-        new[] { "Zone_Row2" },
-        new[] { "Zone_DeskLane1" },
-        Array.Empty<string>(),
-        new[] { "Zone_GiraffePen" },
-        new[] { "Zone_BearUpgrade" },
-        new[] { "Zone_HireKeeperWest" },
-        new[] { "Zone_Vending" },
-        new[] { "Zone_LamaPen" },
-        new[] { "Zone_Row3", "Zone_DeskUpgrade" },
-        new[] { "Zone_HireKeeperEast", "Zone_LionUpgrade", "Zone_DeskLane2" },
-        new[] { "Zone_GiraffeUpgrade", "Zone_LamaUpgrade", "Zone_DeskLane3" },
-        Array.Empty<string>(),
-        new[] { "Zone_NewArea" },
-        new[] { "Zone_ElephantPen", "Zone_HireKeeperSavannah" },
-        new[] { "Zone_RhynoPen" },
-        new[] { "Zone_TurtlePen" },
-        new[] { "Zone_ElephantUpgrade", "Zone_RhynoUpgrade", "Zone_TurtleUpgrade", "Zone_Tree01", "Zone_Tree02" },
+        ("Welcome!", new[] { "Zone_LionPen" }),
+        ("A lion pen", new[] { "Zone_Row2" }),
+        ("A second lane", new[] { "Zone_DeskLane1" }),
+        ("Keep it tidy", new[] { "Zone_GiraffePen" }),
+        ("Tall friends", new[] { "Zone_BearUpgrade" }),
+        ("A bigger den", new[] { "Zone_HireKeeperWest" }),
+        ("Hire a keeper", new[] { "Zone_Vending" }),
+        ("Thirsty guests", new[] { "Zone_LamaPen" }),
+        ("Llamas", new[] { "Zone_Row3", "Zone_DeskUpgrade" }),
+        ("Rush hour", new[] { "Zone_HireKeeperEast", "Zone_LionUpgrade", "Zone_DeskLane2" }),
+        ("East keeper", new[] { "Zone_GiraffeUpgrade", "Zone_LamaUpgrade", "Zone_DeskLane3" }),
+        ("Skilled keepers", new[] { "Zone_NewArea" }),
+        ("The savannah", new[] { "Zone_ElephantPen", "Zone_HireKeeperSavannah" }),
+        ("Gentle giants", new[] { "Zone_RhynoPen" }),
+        ("Horned guest", new[] { "Zone_TurtlePen" }),
+        ("Slow and steady", new[] { "Zone_ElephantUpgrade", "Zone_RhynoUpgrade", "Zone_TurtleUpgrade", "Zone_Tree01", "Zone_Tree02" }),
     };
+
+    /// <summary>What the task of that name reveals (nothing for a task the table does not name).</summary>
+    public static string[] RevealsAfter(string task)
+    {
+        foreach (var (after, zones) in Reveals)
+            if (after == task) return zones;
+        return Array.Empty<string>();
+    }
 
     /// <summary>Whether the task list shows the zone of that name (it is built hidden and shown by the reveal above).</summary>
     public static bool TaskGated(string zone)
     {
-        foreach (var names in Reveals)
-            if (Array.IndexOf(names, zone) >= 0) return true;
+        foreach (var (_, zones) in Reveals)
+            if (Array.IndexOf(zones, zone) >= 0) return true;
         return false;
     }
 
@@ -80,13 +87,17 @@ public static class ZooSceneEconomy
         var root = scene.Create("Economy");
         ZooSceneVending.Build(scene, root.Transform, hub);
         var progression = ZooSceneProgression.Build(scene, root.Transform);
-        for (int i = 0; i < Reveals.Length && i < progression.Tasks.Length; i++)
+        foreach (var (after, _) in Reveals)
+            if (Array.FindIndex(progression.Tasks, t => t.name == after) < 0)
+                throw new InvalidOperationException($"the zoo's reveals name a task the task list does not have: \"{after}\"");
+        for (int i = 0; i < progression.Tasks.Length; i++)
         {
-            var names = Reveals[i];
+            var names = RevealsAfter(progression.Tasks[i].name);
             if (names.Length == 0) continue;
             void Reveal()
             {
-                foreach (var n in names) scene.FindByName(n)?.SetActive(true);
+                foreach (var n in names)
+                    (scene.FindByName(n) ?? throw new InvalidOperationException($"the zoo reveals \"{n}\", which it does not have")).SetActive(true);
             }
             progression.Tasks[i].OnTaskCompleted.AddPersistent(Reveal);
             if (i + 1 < progression.Tasks.Length) progression.Tasks[i + 1].PreWarm.AddPersistent(Reveal);

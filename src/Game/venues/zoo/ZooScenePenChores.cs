@@ -51,13 +51,13 @@ public static class ZooScenePenChores
     {
         var chamberObj = chamber.Entity;
         chamberObj.Add(new ChamberConditions { chamber = chamber, availabilityManager = chamber.availabilityManager });
-        var spec = new ZooPenKit.PenSpec(p.Kind, new Vector3(p.Centre.X, 0f, p.Centre.Y), new Vector3(p.F.X, 0f, p.F.Y), new Vector3(p.S.X, 0f, p.S.Y), p.LevelId,
+        var plan = new ZooPenKit.PenPlan(p.Kind, new Vector3(p.Centre.X, 0f, p.Centre.Y), new Vector3(p.F.X, 0f, p.F.Y), new Vector3(p.S.X, 0f, p.S.Y), p.LevelId,
             p.Animals.Select((name, i) =>
             {
                 var (kind, young) = Look(name);
-                return new ZooPenKit.AnimalSpec(p.Kind + "_" + (i + 1) + "_" + name, kind, young, i + 1);
+                return new ZooPenKit.AnimalPlan(p.Kind + "_" + (i + 1) + "_" + name, kind, young, i + 1);
             }).ToArray(), p.Prices);
-        var parts = ZooPenKit.Build(scene, spec, penRoot, chamberObj, hedge: false);
+        var parts = ZooPenKit.Build(scene, plan, penRoot, chamberObj, hedge: false);
         chamber.penLevelHandler = parts.Handler;
         foreach (var a in parts.Animals) chamber.animals.Add(a.Entity);
 

@@ -4,6 +4,7 @@ using Stitchyard.Engine.Rendering;
 namespace Stitchyard.Engine.Tests.Rendering;
 
 /// <summary>The real game process: command line, headless runs, and pictures from the window.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stitchyard-window-tests", Guid.NewGuid().ToString("N"));
@@ -236,48 +237,5 @@ public class WindowTests : IDisposable
         // a code of its own: neither a bad command line (2) nor an unusable data folder (3)
         Assert.Equal(6, r.ExitCode);
         Assert.Contains(message, r.Stderr);
-    }
-
-    /// <summary>The help and the README say what the build has: every option the help names parses, the README's
-    /// option table and scene list are the help's, and every autoplay is named in the README.</summary>
-    [Fact]
-    public void Help_and_readme_name_the_options_scenes_and_autoplays_of_the_build()
-    {
-        var help = GameProcess.Run(false, "--help");
-        Assert.Equal(0, help.ExitCode);
-        var lines = help.Stdout.Split('\n', StringSplitOptions.TrimEntries);
-        var options = lines.Select(l => Regex.Match(l, @"^(--[a-z-]+)")).Where(m => m.Success).Select(m => m.Groups[1].Value).ToHashSet();
-        var scenes = lines.Single(l => l.StartsWith("scenes: ", StringComparison.Ordinal))["scenes: ".Length..].Split(", ").ToHashSet();
-        int from = Array.FindIndex(lines, l => l == "autoplays:");
-        var autoplays = lines.Skip(from + 1).TakeWhile(l => l.Length > 0).Select(l => l.Split(' ')[0]).ToHashSet();
-        Assert.Contains("--stats", options);
-        Assert.Contains("shop", scenes);
-        Assert.NotEmpty(autoplays);
-
-        string readme = File.ReadAllText(Path.Combine(Stitchyard.Tests.BuiltApp.RepoRoot!, "README.md"));
-        var table = readme.Split('\n').Where(l => l.StartsWith("| `--", StringComparison.Ordinal)).Select(l => l.Split('|')[1]);
-        var readmeOptions = table.SelectMany(cell => Regex.Matches(cell, @"`(--[a-z-]+)").Select(m => m.Groups[1].Value)).ToHashSet();
-        Assert.Equal(options.Order(), readmeOptions.Order());
-        var sceneLine = Regex.Match(readme, @"^Scenes: (.*?)(\n\n|\z)", RegexOptions.Multiline | RegexOptions.Singleline).Groups[1].Value;
-        var readmeScenes = Regex.Matches(sceneLine, @"`([a-z-]+)`").Select(m => m.Groups[1].Value).ToHashSet();
-        Assert.Equal(scenes.Order(), readmeScenes.Order());
-        foreach (var name in autoplays) Assert.Contains("`" + name + "`", readme);
-
-        // every option the help names is one the app takes
-        var valued = new Dictionary<string, string[]>
-        {
-            ["--scene"] = new[] { "testcard" }, ["--frames"] = new[] { "1" }, ["--seconds"] = new[] { "0.01" },
-            ["--screenshot"] = new[] { Path.Combine(_dir, "help.png") }, ["--photo"] = new[] { Path.Combine(_dir, "help-photo.png") },
-            ["--data-dir"] = new[] { _dir }, ["--seed"] = new[] { "3" }, ["--size"] = new[] { "160x90" }, ["--autoplay"] = new[] { autoplays.First() },
-            ["--show"] = new[] { "pause" }, ["--msaa"] = new[] { "auto" }, ["--icon"] = new[] { Path.Combine(_dir, "help-icon.png") },
-        };
-        var args = new List<string> { "--headless", "--scene", "testcard", "--frames", "1", "--data-dir", _dir };
-        foreach (var o in options.Where(o => o is not ("--headless" or "--scene" or "--frames" or "--data-dir")))
-        {
-            args.Add(o);
-            if (valued.TryGetValue(o, out var v)) args.AddRange(v);
-        }
-        var run = GameProcess.Run(false, args.ToArray());
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
     }
 }

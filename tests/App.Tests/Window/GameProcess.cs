@@ -25,13 +25,14 @@ internal static class GameProcess
 
     public static Result Run(bool window, IDictionary<string, string?>? env, params string[] args)
     {
-        // two virtual displays started at the same moment (other test runs on the machine) can pick the same number,
-        // and the loser's window finds no display: that run is tried again
+        // two virtual displays can still meet on one number, and the loser's window finds no display: that run is
+        // tried again on another
         for (int attempt = 0; ; attempt++)
         {
             var r = RunOnce(window, env, args);
             bool lostDisplay = window && !HasDisplay && r.ExitCode != 0 && (r.ExitCode == 6 || r.Stderr.Contains("Failed to open display", StringComparison.Ordinal));
-            if (!lostDisplay || attempt >= 2) return r;
+            if (!lostDisplay || attempt >= 5) return r;
+            Thread.Sleep(250 * (attempt + 1));   // a busy machine's virtual displays come up slowly for a while
         }
     }
 
@@ -41,7 +42,10 @@ internal static class GameProcess
         if (window && !HasDisplay)
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException(WhyNoWindow);
-            psi.ArgumentList.Add("-a");
+            // a display number of its own, picked at random: "-a" makes every virtual display started at the same
+            // moment (the window tests of parallel runs on the machine) race for the same first free number
+            psi.ArgumentList.Add("-n");
+            psi.ArgumentList.Add(Random.Shared.Next(1000, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture));
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1920x1200x24");   // room for the tallest window a test opens
             psi.ArgumentList.Add("dotnet");
