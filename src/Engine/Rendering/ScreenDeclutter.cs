@@ -20,23 +20,26 @@ public static class ScreenDeclutter
     /// <summary>A label this much farther from the camera than a close-up's subject stands behind it.</summary>
     public const float BehindMargin = 0.6f;
 
-    /// <summary>Whether views are decluttered (on unless a tool wants to see everything).</summary>
-    public static bool Enabled { get; set; } = true;
-
-    private static readonly List<RectangleF> Hud = new();
-    private static readonly List<(RectangleF box, float depth)> Subjects = new();
-    private static readonly List<RectangleF> Kept = new();
-    private static readonly List<(float depth, int index)> Order = new();
-    private static readonly List<LabelItem> LabelScratch = new();
-    private static readonly List<IconItem> IconScratch = new();
+    /// <summary>The lists one view's pass works in, kept with the view so a pass allocates nothing.</summary>
+    internal sealed class Scratch
+    {
+        public readonly List<RectangleF> Hud = new();
+        public readonly List<(RectangleF box, float depth)> Subjects = new();
+        public readonly List<RectangleF> Kept = new();
+        public readonly List<(float depth, int index)> Order = new();
+        public readonly List<LabelItem> Labels = new();
+        public readonly List<IconItem> Icons = new();
+    }
 
     /// <summary>Takes out of <paramref name="view"/> what would cover the HUD, a close-up's subject or another label,
     /// for a screen of <paramref name="width"/>×<paramref name="height"/>.</summary>
     public static void Apply(RenderView view, int width, int height)
     {
-        if (!Enabled || width <= 0 || height <= 0) return;
+        if (width <= 0 || height <= 0) return;
+        var k = view.DeclutterScratch ??= new Scratch();
+        var Hud = k.Hud; var Kept = k.Kept; var Order = k.Order; var IconScratch = k.Icons; var LabelScratch = k.Labels;
         CollectHud(Hud, width, height);
-        CollectSubjects(view.Camera, width, height);
+        CollectSubjects(k.Subjects, view.Camera, width, height);
         Kept.Clear();
         var cam = view.Camera;
 
@@ -48,7 +51,7 @@ public static class ScreenDeclutter
         foreach (var (depth, i) in Order)
         {
             var box = IconBox(cam, icons[i], width, height);
-            if (box.Width <= 0f || Blocked(box, depth)) continue;
+            if (box.Width <= 0f || Blocked(k, box, depth)) continue;
             Kept.Add(box);
             IconScratch.Add(icons[i]);
         }
@@ -63,7 +66,7 @@ public static class ScreenDeclutter
         foreach (var (depth, i) in Order)
         {
             var box = LabelBox(cam, labels[i], width, height);
-            if (box.Width <= 0f || Blocked(box, depth)) continue;
+            if (box.Width <= 0f || Blocked(k, box, depth)) continue;
             Kept.Add(box);
             LabelScratch.Add(labels[i]);
         }
@@ -71,8 +74,9 @@ public static class ScreenDeclutter
         labels.AddRange(LabelScratch);
     }
 
-    private static bool Blocked(RectangleF box, float depth)
+    private static bool Blocked(Scratch s, RectangleF box, float depth)
     {
+        var Hud = s.Hud; var Subjects = s.Subjects; var Kept = s.Kept;
         for (int k = 0; k < Hud.Count; k++) if (box.IntersectsWith(Hud[k])) return true;
         for (int k = 0; k < Subjects.Count; k++)
             if (depth > Subjects[k].depth + BehindMargin && box.IntersectsWith(Subjects[k].box)) return true;
@@ -141,7 +145,7 @@ public static class ScreenDeclutter
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), alpha, into, backdrop);
     }
 
-    private static void CollectSubjects(in CameraView cam, int width, int height)
+    private static void CollectSubjects(List<(RectangleF box, float depth)> Subjects, in CameraView cam, int width, int height)
     {
         Subjects.Clear();
         var rigs = RenderRegistry.Characters;

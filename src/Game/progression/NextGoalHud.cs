@@ -119,7 +119,7 @@ public sealed class NextGoalHud : Behaviour
     public static NextGoalHud Chip(Scene scene)
     {
         var canvas = scene.FindByName("HudCanvas") ?? scene.Create("HudCanvas", null, true, new UiRect());
-        if (canvas.Get<Canvas>() is null) canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 10 });
+        if (canvas.Get<Canvas>() is null) canvas.Add(CommonHud.HudCanvas(10));
         var chip = Rect(scene, "NextGoalChip", canvas.Transform, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(20f, -20f - 30f - 72f - 66f), new Vector2(MinWidth, 52f));
         chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(24f), Color = CommonHud.ChipColour, RaycastTarget = false });
         var bar = Rect(scene, "Fill", chip, new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero);

@@ -11,6 +11,7 @@ public class EngineStateTests : EngineTest
     /// <summary>Static fields that may stay, and why.</summary>
     private static readonly Dictionary<string, string> Allowed = new()
     {
+        ["Stitchyard.Engine.Rendering.TextMetrics"] = "the window's font metrics: the process has one window and its faces",
         ["Stitchyard.Engine.Log"] = "the log is the process's: its listeners and file outlive any one engine",
         ["Stitchyard.Engine.DevLog"] = "development traces go where the process's log goes",
         ["Stitchyard.Engine.FrameProfiler"] = "a bench's frame profile: the process's, off unless a bench measures",

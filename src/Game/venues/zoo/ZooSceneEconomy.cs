@@ -157,8 +157,8 @@ public static class ZooSceneEconomy
     private static LevelUpCanvasDisplay Hud(Scene scene, Progression progression)
     {
         var canvas = scene.Create("ProgressCanvas", null, true, new UiRect());
-        // in screen pixels like the balance chip, right of it
-        canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 12 });
+        // scaled like the balance chip, right of it
+        canvas.Add(CommonHud.HudCanvas(12));
         var top = new Vector2(0f, 1f);
 
         var bar = Rect(scene, "LevelBar", canvas.Transform, top, top, LevelBarAt, LevelBarSize);
