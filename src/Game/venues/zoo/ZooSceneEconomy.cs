@@ -147,7 +147,7 @@ public static class ZooSceneEconomy
         return r.Entity.Add(new UiText { Text = text, FontSize = size, Bold = true, Color = colour, Alignment = align, Outline = new Color(0f, 0f, 0f, 0.5f) });
     }
 
-    /// <summary>Top-left corners (x right, y up from the screen's top-left) and sizes in screen pixels, beside the balance
+    /// <summary>Top-left corners (x right, y up from the screen's top-left) and sizes in HUD canvas units, beside the balance
     /// chip (20..230 across): the level bar ends clear of the map button in the top-right corner even on a 540 wide
     /// portrait screen, and the task card sits under both, below the map button.</summary>
     public static readonly Vector2 LevelBarAt = new(250f, -20f), LevelBarSize = new(220f, 44f);
@@ -182,6 +182,7 @@ public static class ZooSceneEconomy
 
         var panel = Rect(scene, PanelName, canvas.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(360f, 300f), active: false);
         panel.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(28f), Color = Color.FromHex("#FFF8E1"), RaycastTarget = true });
+        panel.Entity.Add(new ScreenFit());
         Text(scene, panel, "Title", "LEVEL UP!", 40f, Color.FromHex("#FF8F00"), new Vector2(0f, 95f), new Vector2(320f, 50f));
         var coin = Rect(scene, "Coin", panel, new Vector2(0.5f), new Vector2(0.5f), new Vector2(-70f, 10f), new Vector2(48f, 48f));
         coin.Entity.Add(new UiImage { Sprite = UiSprite.Icon(GameIcons.Coin), Color = Color.White });
