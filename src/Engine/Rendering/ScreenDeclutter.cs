@@ -42,6 +42,7 @@ public static class ScreenDeclutter
         CollectSubjects(k.Subjects, view.Camera, width, height);
         Kept.Clear();
         var cam = view.Camera;
+        var screen = new RectangleF(0f, 0f, width, height);
 
         Order.Clear();
         var icons = view.IconList;
@@ -51,8 +52,13 @@ public static class ScreenDeclutter
         foreach (var (depth, i) in Order)
         {
             var box = IconBox(cam, icons[i], width, height);
-            if (box.Width <= 0f || Blocked(k, box, depth)) continue;
-            Kept.Add(box);
+            if (box.Width <= 0f) continue;
+            // off the screen it is not drawn and covers nothing
+            if (box.IntersectsWith(screen))
+            {
+                if (Blocked(k, box, depth)) continue;
+                Kept.Add(box);
+            }
             IconScratch.Add(icons[i]);
         }
         icons.Clear();
@@ -66,8 +72,12 @@ public static class ScreenDeclutter
         foreach (var (depth, i) in Order)
         {
             var box = LabelBox(cam, labels[i], width, height);
-            if (box.Width <= 0f || Blocked(k, box, depth)) continue;
-            Kept.Add(box);
+            if (box.Width <= 0f) continue;
+            if (box.IntersectsWith(screen))
+            {
+                if (Blocked(k, box, depth)) continue;
+                Kept.Add(box);
+            }
             LabelScratch.Add(labels[i]);
         }
         labels.Clear();

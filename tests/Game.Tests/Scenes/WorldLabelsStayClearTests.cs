@@ -149,6 +149,39 @@ public class WorldLabelsStayClearTests : ZooRig
     }
 
     [Fact]
+    public void A_full_checkout_lines_bubbles_and_the_checkout_sign_never_print_over_each_other()
+    {
+        BootShopTutorialSeen();
+        var register = RoomHandling.CashRegister.Instance!;
+        var spawner = RoomHandling.RoomCustomerSpawner.Instance!;
+        for (int i = 0; i < ShopSceneCheckout.Places.Length; i++)
+        {
+            Assert.True(spawner.SpawnCustomer(out var c));
+            Assert.True(register.TryReceiveCustomer(c!));
+        }
+        Scene.FindByName("Avatar")!.Transform.Position = new Vector3(6f, 0f, -7f);
+        Run(12f);
+        int before = 0;
+        foreach (var spot in new[] { new Vector3(6f, 0f, -7f), new Vector3(7f, 0f, -12.5f), new Vector3(2f, 0f, -4f) })
+        {
+            Scene.FindByName("Avatar")!.Transform.Position = spot;
+            Run(2.5f);
+            foreach (var (w, h) in Windows)
+            {
+                Screen.Set(w, h);
+                Step(3);
+                RenderWorld.Build(_view);
+                var cam = _view.Camera;
+                var bubbles = _view.Icons.Select(i => ScreenDeclutter.IconBox(cam, i, w, h)).ToList();
+                before += _view.Labels.Where(l => l.Text == "CHECKOUT").Count(l => bubbles.Any(b => b.IntersectsWith(ScreenDeclutter.LabelBox(cam, l, w, h))));
+            }
+            Check($"a full line, from {spot}");
+        }
+        _out.WriteLine($"the sign met a bubble in {before} views before it was kept clear");
+        Assert.True(_faults.Count == 0, string.Join("\n", _faults.Distinct().Take(15)));
+    }
+
+    [Fact]
     public void Through_the_zoos_cameras_at_every_task()
     {
         BootZoo();
