@@ -100,8 +100,16 @@ public class WindowLayoutTests : IDisposable
         Assert.True(merge.Inside(panel, merge.Screen), $"the merge dialog at {panel} leaves the {w}x{h} screen");
         foreach (var name in new[] { "Father", "MateSlot", "Mate_0", "Mate_2", "Merge" })
             Assert.True(merge.Inside(merge.One(name).box, panel), $"the dialog's {name} at {merge.One(name).box} is outside its panel {panel}");
-        // the HUD scales with the window here too
-        var hud = merge.Elements.Where(e => e.drawn && e.path.Count(c => c == '/') == 1 && e.path.StartsWith("HudCanvas/", StringComparison.Ordinal)).ToList();
-        Assert.All(hud, e => Assert.True(e.box.Width <= 0.4f * w, $"{e.name} is {e.box.Width:0} of {w} px wide"));
+        // the HUD (balance, level bar, task card, guide line) scales with the window; a portrait screen has it in
+        // one column at the left, at most 40% of the width
+        var hud = merge.Elements.Where(e => e.drawn && e.path.Count(c => c == '/') == 1 && e.name != "LevelUpPanel"
+            && (e.path.StartsWith("HudCanvas/", StringComparison.Ordinal) || e.path.StartsWith("ProgressCanvas/", StringComparison.Ordinal))).ToList();
+        Assert.True(hud.Count >= 3, $"only {hud.Count} HUD pieces");
+        Assert.All(hud, e => Assert.True(merge.Inside(e.box, merge.Screen), $"{e.name} at {e.box} leaves the screen"));
+        if (w < h)
+        {
+            float right = hud.Max(e => e.box.Right), left = hud.Min(e => e.box.Left);
+            Assert.True(right - left <= 0.4f * w, $"the HUD spans {left:0}..{right:0} of {w} px");
+        }
     }
 }

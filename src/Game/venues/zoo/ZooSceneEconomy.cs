@@ -152,6 +152,9 @@ public static class ZooSceneEconomy
     /// portrait screen, and the task card sits under both, below the map button.</summary>
     public static readonly Vector2 LevelBarAt = new(250f, -20f), LevelBarSize = new(220f, 44f);
     public static readonly Vector2 TaskCardAt = new(250f, -78f), TaskCardSize = new(260f, 62f);
+    /// <summary>On a portrait screen the level bar, the task card and the guide line stand this much further left and
+    /// down: a column under the balance chip, the HUD on one side of the narrow screen.</summary>
+    public static readonly Vector2 PortraitShift = new(20f - 250f, -80f);
 
     /// <summary>The level bar and the task card at the top, and the level-up panel in the middle.</summary>
     private static LevelUpCanvasDisplay Hud(Scene scene, Progression progression)
@@ -162,6 +165,7 @@ public static class ZooSceneEconomy
         var top = new Vector2(0f, 1f);
 
         var bar = Rect(scene, "LevelBar", canvas.Transform, top, top, LevelBarAt, LevelBarSize);
+        PortraitPlace.On(bar, LevelBarAt + PortraitShift);
         bar.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(18f), Color = CommonHud.ChipColour });
         var fill = Rect(scene, "Fill", bar, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(LevelBarSize.X - 50f, 26f));
         var fillImage = fill.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(11f), Color = Color.FromHex("#66BB6A"), FillMethod = UiFillMethod.Horizontal, FillAmount = 0f });
@@ -172,6 +176,7 @@ public static class ZooSceneEconomy
         canvas.Add(new UPProgressionVIsualizer { progression = progression, currentLevel_txt = levelText, remainingXp_txt = xpText, progressionFilll = fillImage });
 
         var card = Rect(scene, "TaskCard", canvas.Transform, top, top, TaskCardAt, TaskCardSize);
+        PortraitPlace.On(card, TaskCardAt + PortraitShift);
         // opaque like the balance chip: no world label shows through the HUD
         card.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(14f), Color = CommonHud.ChipColour });
         var title = Rect(scene, "Title", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -5f), new Vector2(236f, 22f));
