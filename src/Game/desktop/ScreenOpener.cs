@@ -27,6 +27,8 @@ public static class ScreenOpener
                 return true;
             case "merge":
                 if (scene.FindFirst<MergableUI_Manager>() is not { } merge) return false;
+                // a pen's animal to mate, as the lab brings one
+                if (merge.md is { currentMateOne: MergingSystem.MergableAnimalType.UNASSIGNED } data) data.currentMateOne = ZooSceneMerging.Pairs[0].one;
                 merge.MergingRequested();
                 merge.EnableMotherSelection();
                 merge.EnableMerging(true);
