@@ -22,6 +22,8 @@ internal sealed class AppOptions
     public bool Stats;
     public bool Mute;
     public string? Show;
+    /// <summary>Where to write the layout report after the last frame (null: none).</summary>
+    public string? Layout;
     public string? Autoplay;
     public string? Record;
     public string? Replay;
@@ -45,7 +47,9 @@ internal sealed class AppOptions
                               (default: the settings' smooth edges, on meaning auto)
           --no-msaa           the same as --msaa off
           --mute              no sound (the audio device is not opened)
-          --show NAME         open a screen after the start: pause (the pause menu) or settings
+          --show NAME         open a screen after the start: pause (the pause menu), settings, gallery (the shop's
+                              VIP photos), merge (the zoo's merge dialog) or levelup (the zoo's level-up panel)
+          --layout PATH       after the last frame, write where the avatar and the UI's elements stood on screen (JSON)
           --autoplay NAME     let the game play itself (see below); any key or press takes over
           --record FILE       write a replay of this run: the build, its settings, the save it starts from, every frame's input
           --replay FILE       play a replay back headless (its own scene, seed, size and frames) and print its summary
@@ -102,11 +106,12 @@ internal sealed class AppOptions
                 case "--version": o.Version = true; break;
                 case "--icon": o.Icon = Next(); if (string.IsNullOrWhiteSpace(o.Icon)) { error = "--icon needs a path"; return null; } break;
                 case "--screenshot": o.Screenshot = Next(); if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a path"; return null; } break;
+                case "--layout": o.Layout = Next(); if (string.IsNullOrWhiteSpace(o.Layout)) { error = "--layout needs a path"; return null; } break;
                 case "--photo": o.Photo = Next(); if (string.IsNullOrWhiteSpace(o.Photo)) { error = "--photo needs a path"; return null; } break;
                 case "--scene": o.Scene = Next(); if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a name"; return null; } break;
                 case "--show":
                     o.Show = Next();
-                    if (o.Show is not ("pause" or "settings")) { error = "--show needs pause or settings"; return null; }
+                    if (Array.IndexOf(Stitchyard.Game.Desktop.ScreenOpener.Names, o.Show) < 0) { error = "--show needs pause, settings, gallery, merge or levelup"; return null; }
                     break;
                 case "--autoplay": o.Autoplay = Next(); if (string.IsNullOrWhiteSpace(o.Autoplay)) { error = "--autoplay needs a name"; return null; } break;
                 case "--record": o.Record = Next(); if (string.IsNullOrWhiteSpace(o.Record)) { error = "--record needs a file"; return null; } break;

@@ -129,6 +129,7 @@ public static class Program
             bool written = true;
             if (shot != null) written &= WritePng(shot, "screenshot", o.Width, o.Height);
             if (photo != null) written &= WritePng(photo, "photo", o.Width, o.Height);
+            if (o.Layout != null) written &= WriteLayout(o.Layout);
             PrintSummary(scene, frames, wall);
             host.Quit();
             written &= SaveRecording(host, o.Record);
@@ -158,12 +159,24 @@ public static class Program
         {
             if (held) { HeldElsewhere(host); return; }
             if (photo != null) photoWritten = WritePng(photo, "photo", Engine.Input.Screen.Width, Engine.Input.Screen.Height);
+            if (o.Layout != null) photoWritten &= WriteLayout(o.Layout);
             PrintSummary(scene, GameWindow.FramesRun, wall);
         });
         if (held) return 4;
         if (!SaveRecording(host, o.Record)) photoWritten = false;
         if (code == 0 && LastSaveFailed()) return 5;
         return code != 0 ? code : GameWindow.ScreenshotError != null || !photoWritten ? 1 : 0;
+    }
+
+    /// <summary>Writes the layout report where --layout asked; false (said on the error output) when it cannot be written.</summary>
+    private static bool WriteLayout(string path)
+    {
+        try { Stitchyard.Game.Desktop.LayoutReport.Write(Path.GetFullPath(path), Scenes.Active); return true; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Stitchyard: could not write the layout '{path}': {ex.Message}");
+            return false;
+        }
     }
 
     /// <summary>Writes the run's replay where --record asked; false (said on the error output) when it cannot be written.</summary>
@@ -268,15 +281,8 @@ public static class Program
     private static void Boot(EngineHost host, string scene, string? autoplay, string? show)
     {
         host.Boot(scene);
-        if (show != null)
-        {
-            if (Scenes.Active?.FindFirst<Stitchyard.Game.Desktop.PauseMenu>() is { } menu)
-            {
-                menu.Show();
-                if (show == "settings") menu.Press("Settings");
-            }
-            else Console.Error.WriteLine($"scene '{scene}' has no pause menu to show");
-        }
+        if (show != null && (Scenes.Active is not { } shown || !Stitchyard.Game.Desktop.ScreenOpener.TryOpen(shown, show)))
+            Console.Error.WriteLine(show is "pause" or "settings" ? $"scene '{scene}' has no pause menu to show" : $"scene '{scene}' has no {show} screen to show");
         if (autoplay != null && (Scenes.Active is not { } active || !GameAutoplays.TryStart(autoplay, active)))
             Console.Error.WriteLine($"autoplay '{autoplay}' has nothing to play in scene '{scene}'");
     }

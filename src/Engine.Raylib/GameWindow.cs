@@ -56,6 +56,8 @@ public static class GameWindow
         var previousInput = InputSystem.Source;
         OffscreenRender.Backend = renderer;
         InputSystem.Source = new RaylibInput();
+        var previousMetrics = TextMetrics.Measure;
+        TextMetrics.Measure = RaylibFonts.WidthPerPixel;
         Screen.HasWindow = true;
         int code = 0;
         var sound = options.Sound ? RaylibSound.Open() : null;
@@ -74,6 +76,7 @@ public static class GameWindow
             if (!App.IsQuitting) host.Quit();
             OffscreenRender.Backend = previousBackend;
             InputSystem.Source = previousInput;
+            TextMetrics.Measure = previousMetrics;
             Haptics.Device = previousHaptics;
             if (sound != null)
             {
@@ -163,6 +166,7 @@ public static class GameWindow
             host.Update(dt);
             Audio.Sound.Update();
             RenderWorld.Build(view);
+            ScreenDeclutter.Apply(view, w, h);
 
             Raylib.BeginDrawing();
             smoothing?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -108,6 +108,16 @@ public static unsafe class RaylibFonts
         return set[^1];
     }
 
+    /// <summary>A text's width at a letter height of one pixel, in the UI's faces or the world labels' face (with the
+    /// labels' letter spacing); the engine's text metrics ask this once the window is open.</summary>
+    internal static float WidthPerPixel(string text, bool bold, bool label)
+    {
+        const float at = 40f;
+        if (label) return Raylib.MeasureTextEx(Main, text, at, at * 0.05f).X / at;
+        EnsureUiLoaded();
+        return Measure(Pick(at, bold), text, 0, text.Length, at) / at;
+    }
+
     /// <summary>Letter spacing raylib adds between glyphs, in pixels.</summary>
     internal static float Spacing(Font f, float size) => f.BaseSize <= 10 ? size / 10f : 0f;
 

@@ -115,6 +115,13 @@ public sealed class CharacterRig : Behaviour
 
     protected internal override void OnWake() => EnsureBuilt();
 
+    internal int RegistryIndex = -1;
+    protected internal override void OnEnabled() => RenderRegistry.Add(RenderRegistry.Characters, this, ref RegistryIndex);
+    protected internal override void OnDisabled() => RenderRegistry.Remove(RenderRegistry.Characters, this, ref RegistryIndex, static (m, i) => m.RegistryIndex = i);
+
+    /// <summary>The standing character's height in metres (its scale included).</summary>
+    public float Height => (HipHeight + 1.07f + 0.3f) * _scale * Transform.LossyScale.Y;
+
     protected internal override void OnLateFrame()
     {
         if (_model is null) return;

@@ -12,6 +12,7 @@ internal static class RenderRegistry
         public readonly List<IconBillboard> Icons = new();
         public readonly List<BlobShadow> Shadows = new();
         public readonly List<IParticleSource> Particles = new();
+        public readonly List<CharacterRig> Characters = new();
     }
 
     private static ServiceState S => EngineContext.Current.Renderers;
@@ -21,6 +22,7 @@ internal static class RenderRegistry
     internal static List<IconBillboard> Icons => S.Icons;
     internal static List<BlobShadow> Shadows => S.Shadows;
     internal static List<IParticleSource> Particles => S.Particles;
+    internal static List<CharacterRig> Characters => S.Characters;
 
     internal static void Add<T>(List<T> list, T item, ref int index) where T : class
     {
@@ -51,6 +53,8 @@ internal static class RenderRegistry
         foreach (var l in Labels) l.RegistryIndex = -1;
         foreach (var i in Icons) i.RegistryIndex = -1;
         foreach (var s in Shadows) s.RegistryIndex = -1;
+        foreach (var c in Characters) c.RegistryIndex = -1;
+        Characters.Clear();
         Meshes.Clear(); Labels.Clear(); Icons.Clear(); Shadows.Clear(); Particles.Clear();
     }
 }

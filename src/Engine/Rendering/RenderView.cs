@@ -9,6 +9,7 @@ public sealed class RenderView
     internal readonly List<IconItem> IconList = new();
     internal readonly List<ShadowItem> ShadowList = new();
     internal readonly List<ParticleItem> ParticleList = new();
+    internal ScreenDeclutter.Scratch? DeclutterScratch;
 
     public IReadOnlyList<MeshItem> Meshes => MeshList;
     public IReadOnlyList<LabelItem> Labels => LabelList;

@@ -38,6 +38,10 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>With a reference size: the most pixels a canvas unit may take per pixel of screen width (0: no limit).
+    /// A HUD whose widest piece is W units keeps it within a share F of any screen's width with F / W.</summary>
+    public float MaxScalePerWidth { get; set; }
+
     /// <summary>Whether the player's UI scale (<see cref="Accessibility.UiScale"/>) applies to this canvas.</summary>
     public bool FollowsUiScale { get; set; } = true;
 
@@ -49,7 +53,9 @@ public sealed class Canvas : Behaviour
         if (r.X <= 0f || r.Y <= 0f) return user;
         float lw = MathF.Log2(width / r.X), lh = MathF.Log2(height / r.Y);
         float m = Mathx.Clamp01(MatchWidthOrHeight);
-        return MathF.Pow(2f, lw + (lh - lw) * m) * user;
+        float s = MathF.Pow(2f, lw + (lh - lw) * m);
+        if (MaxScalePerWidth > 0f) s = MathF.Min(s, width * MaxScalePerWidth);
+        return s * user;
     }
 
     /// <summary>Places an overlay root over the screen.</summary>

@@ -37,13 +37,28 @@ public sealed class FollowCamera : Behaviour
     {
         get
         {
-            var (fov, back) = Fit(Stitchyard.Engine.Input.Screen.Width / (float)Math.Max(1, Stitchyard.Engine.Input.Screen.Height));
+            var (fov, back) = FollowFit(Stitchyard.Engine.Input.Screen.Width / (float)Math.Max(1, Stitchyard.Engine.Input.Screen.Height));
             return CameraView.LookingAt(_focus + Offset * back, _focus, fov) with { ClearColor = Sky };
         }
     }
 
+    /// <summary>How far along its offset the camera stands in a portrait window (a phone held upright): closer than in
+    /// a landscape one, so the avatar stays a tenth of the screen's height or more and the room scrolls into view as
+    /// it walks, rather than the whole room shrinking to fit the narrow width.</summary>
+    public float PortraitCloseness { get; set; } = 0.8f;
+    /// <summary>Whether a portrait window brings the follow view closer (off: it widens like a narrow landscape one).</summary>
+    public bool PortraitComesClose { get; set; } = true;
+
+    /// <summary>The window is taller than it is wide.</summary>
+    public static bool IsPortrait(float aspect) => aspect > 0f && aspect < 1f;
+
+    /// <summary>The follow view's field and distance for a window of <paramref name="aspect"/>: a portrait window comes
+    /// <see cref="PortraitCloseness"/> closer, any other is fitted as a shot is.</summary>
+    public (float fov, float back) FollowFit(float aspect) =>
+        PortraitComesClose && IsPortrait(aspect) ? (FieldOfView, PortraitCloseness) : Fit(aspect);
+
     /// <summary>Vertical field of view and how far along its offset the camera stands (1: as set) for a window of
-    /// <paramref name="aspect"/>, so that the sides of the design shape stay in view.</summary>
+    /// <paramref name="aspect"/>, so that the sides of the design shape stay in view (the shots of a zone or a pen).</summary>
     public (float fov, float back) Fit(float aspect)
     {
         if (!(aspect > 0f) || aspect >= DesignAspect) return (FieldOfView, 1f);
@@ -70,11 +85,13 @@ public sealed class FollowCamera : Behaviour
     {
         if (Target is null || !Target.IsAlive) return;
         var want = (IsAnnouncing ? _shotPoint : Target.Position) + Lead;
-        want.X = Math.Clamp(want.X, Bounds.X, Bounds.Z);
+        // a portrait view is narrower than the room: it follows the avatar to the side walls
+        if (!PortraitComesClose || !IsPortrait(Stitchyard.Engine.Input.Screen.Width / (float)Math.Max(1, Stitchyard.Engine.Input.Screen.Height)))
+            want.X = Math.Clamp(want.X, Bounds.X, Bounds.Z);
         want.Z = Math.Clamp(want.Z, Bounds.Y, Bounds.W);
         _focus = _placed ? Vector3.Lerp(_focus, want, 1f - MathF.Exp(-Follow * GameTime.Delta)) : want;
         _placed = true;
-        Transform.Position = _focus + Offset * Fit(Stitchyard.Engine.Input.Screen.Width / (float)Math.Max(1, Stitchyard.Engine.Input.Screen.Height)).back;
+        Transform.Position = _focus + Offset * FollowFit(Stitchyard.Engine.Input.Screen.Width / (float)Math.Max(1, Stitchyard.Engine.Input.Screen.Height)).back;
         RenderWorld.FallbackCamera = View;
     }
 }

@@ -45,6 +45,30 @@ public sealed class NextGoalHud : Behaviour
     /// <summary>The title the chip shows for <see cref="Current"/>.</summary>
     public string CurrentTitle { get; private set; } = "";
 
+    /// <summary>The chip's width in canvas units: it grows from this with a long name, up to the widest; a name
+    /// longer still is shortened with an ellipsis. What is not the name: the margins, the coin and the price.</summary>
+    public const float MinWidth = 300f, MaxWidth = 360f, Fixed = 14f + 10f + 26f + 6f + 56f + 8f;
+    /// <summary>The widest the title may run (canvas units), left of the coin and the price.</summary>
+    public const float TitleWidth = MaxWidth - Fixed;
+
+    /// <summary>The chip's title for a purchase: "Next: " and its name, shortened with an ellipsis when it would run
+    /// past <see cref="TitleWidth"/> into the price.</summary>
+    public static string TitleFor(string name, float fontSize) => TextMetrics.Ellipsize("Next: " + name, fontSize, TitleWidth, true);
+
+    /// <summary>How wide the chip is drawn for a title: wide enough for it, between <see cref="MinWidth"/> and <see cref="MaxWidth"/>.</summary>
+    public static float ChipWidth(string title, float fontSize) =>
+        Math.Clamp(Fixed + TextMetrics.UiWidthPerPixel(title, true) * fontSize, MinWidth, MaxWidth);
+
+    // the chip grows to the right from its left edge; the coin and the price keep to its right end
+    private void Fit()
+    {
+        if (title is null || chip?.Transform is not UiRect box || title.Transform is not UiRect text) return;
+        float w = ChipWidth(title.Text, title.FontSize);
+        box.SizeDelta = new Vector2(w, box.SizeDelta.Y);
+        text.SizeDelta = new Vector2(w - Fixed, text.SizeDelta.Y);
+        text.AnchoredPosition = new Vector2(14f + (w - Fixed) / 2f, 0f);
+    }
+
     /// <summary><see cref="Goal(Scene, out string)"/> over the zones this chip has looked up already.</summary>
     private Unlocker? CachedGoal(out string name)
     {
@@ -76,7 +100,7 @@ public sealed class NextGoalHud : Behaviour
             goal = CachedGoal(out string name);
             if (chip != null && chip.ActiveSelf != (goal != null)) chip.SetActive(goal != null);
             if (goal is null) { _goal = null; return; }
-            if (!ReferenceEquals(goal, _goal) && title != null) title.Text = "Next: " + name;
+            if (!ReferenceEquals(goal, _goal) && title != null) { title.Text = TitleFor(name, title.FontSize); Fit(); }
             CurrentTitle = name;
             _goal = goal;
         }
@@ -98,8 +122,8 @@ public sealed class NextGoalHud : Behaviour
     public static NextGoalHud Chip(Scene scene)
     {
         var canvas = scene.FindByName("HudCanvas") ?? scene.Create("HudCanvas", null, true, new UiRect());
-        if (canvas.Get<Canvas>() is null) canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 10 });
-        var chip = Rect(scene, "NextGoalChip", canvas.Transform, new Vector2(0f, 1f), new Vector2(20f + 150f, -20f - 30f - 72f - 66f), new Vector2(300f, 52f));
+        if (canvas.Get<Canvas>() is null) canvas.Add(CommonHud.HudCanvas(10));
+        var chip = Rect(scene, "NextGoalChip", canvas.Transform, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(20f, -20f - 30f - 72f - 66f), new Vector2(MinWidth, 52f));
         chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(24f), Color = CommonHud.ChipColour, RaycastTarget = false });
         var bar = Rect(scene, "Fill", chip, new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero);
         bar.SetAnchors(new Vector2(0f, 0f), new Vector2(0f, 1f));
@@ -107,8 +131,8 @@ public sealed class NextGoalHud : Behaviour
         bar.SizeDelta = Vector2.Zero;
         bar.AnchoredPosition = Vector2.Zero;
         bar.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(24f), Color = new Color(1f, 0.84f, 0.31f, 0.30f), RaycastTarget = false });
-        var label = Rect(scene, "Goal", chip, new Vector2(0f, 0.5f), new Vector2(14f + 95f, 0f), new Vector2(190f, 44f));
-        var titleText = label.Entity.Add(new UiText { Text = "", FontSize = 20f, Bold = true, Alignment = UiAlignment.Left, Color = Color.White });
+        var label = Rect(scene, "Goal", chip, new Vector2(0f, 0.5f), new Vector2(14f + (MinWidth - Fixed) / 2f, 0f), new Vector2(MinWidth - Fixed, 44f));
+        var titleText = label.Entity.Add(new UiText { Text = "", FontSize = 18f, Bold = true, Alignment = UiAlignment.Left, Color = Color.White });
         var coin = Rect(scene, "Coin", chip, new Vector2(1f, 0.5f), new Vector2(-78f, 0f), new Vector2(26f, 26f));
         coin.Entity.Add(new UiImage { Sprite = UiSprite.Icon(GameIcons.Coin), Color = Color.FromHex("#FFC107"), RaycastTarget = false });
         var cost = Rect(scene, "Price", chip, new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(56f, 40f));

@@ -60,7 +60,7 @@ public sealed class ProgressHud : Behaviour
     public static ProgressHud StarChip(Scene scene, ProgressionCenter center)
     {
         var canvas = scene.FindByName("HudCanvas") ?? scene.Create("HudCanvas", null, true, new UiRect());
-        if (canvas.Get<Canvas>() is null) canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 10 });
+        if (canvas.Get<Canvas>() is null) canvas.Add(CommonHud.HudCanvas(10));
         var chip = Rect(scene, "StarChip", canvas.Transform, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(20f + 105f, -20f - 30f - 72f), new Vector2(210f, 56f));
         chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(26f), Color = CommonHud.ChipColour, RaycastTarget = false });
         var icon = Rect(scene, "Star", chip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(42f, 42f));

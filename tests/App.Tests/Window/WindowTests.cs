@@ -106,7 +106,8 @@ public class WindowTests : IDisposable
     public void Window_shapes_keep_the_workshop_and_the_hud_in_view_portrait() => ShopAtShape(540, 960);
 
     /// <summary>The shop at a window shape other than the one it is laid out for: the three cloth racks at the far
-    /// west wall stay on screen (a narrow window widens the view), the balance chip keeps its corner.</summary>
+    /// west wall stay on screen in a narrow landscape window (it widens the view), the balance chip keeps its corner.
+    /// A portrait window comes close to the avatar instead and the room scrolls as it walks.</summary>
     private void ShopAtShape(int w, int h)
     {
         string file = $"shop-{w}x{h}.png";
@@ -116,6 +117,9 @@ public class WindowTests : IDisposable
         Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
         var t = Shot(file);
         Assert.Equal((w, h), (t.Width, t.Height));
+        Assert.True(Picture.DistinctColours(t) > 60, "the shop picture looks blank");
+        if (w >= h)
+        {
         var red = Picture.Centroid(t, Picture.IsRed, out int redCount);
         Assert.True(red.HasValue && redCount > 30 && red.Value.X > 0.03f && red.Value.X < 0.5f, $"red cloth at {red}, {redCount} px");
         // the room's west wall is inside the picture: grass shows beyond it along the left edge at mid height
@@ -124,6 +128,7 @@ public class WindowTests : IDisposable
             for (int x = 0; x < Math.Max(4, w / 40); x++, seen++)
                 if (Picture.IsGrass(t.GetPixel(x, y))) grass++;
         Assert.True(grass > seen / 5, $"the west side of the room is cut off ({grass} of {seen} edge pixels are grass)");
+        }
         int coin = 0;
         for (int y = 0; y < 100; y++)
             for (int x = 0; x < 100; x++)

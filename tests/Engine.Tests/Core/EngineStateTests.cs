@@ -10,6 +10,7 @@ public class EngineStateTests : EngineTest
     {
         ["Stitchyard.Engine.Log.Quiet"] = "the log's console and file are the process's",
         ["Stitchyard.Engine.Log.ToFile"] = "the log's console and file are the process's",
+        ["Stitchyard.Engine.Rendering.TextMetrics"] = "the window's font metrics: the process has one window and its faces",
         ["Stitchyard.Engine.FrameProfiler"] = "a bench's frame profile: the process's, off unless a bench measures",
         ["Stitchyard.Engine.Storage.Prefs.WriterGate"] = "the process's one background store writer and its hand-over",
         ["Stitchyard.Engine.Storage.Prefs.Waiting"] = "the process's one background store writer and its hand-over",

@@ -13,11 +13,25 @@ public static class CommonHud
     /// <summary>The HUD chips' backing: fully opaque, so nothing of the world (labels, bubbles) shows through a chip.</summary>
     public static readonly Color ChipColour = new(0.13f, 0.17f, 0.21f, 1f);
 
+    /// <summary>The HUD's design size: its canvases scale with the window like every other screen.</summary>
+    public static readonly Vector2 Reference = new(1280f, 720f);
+    /// <summary>The widest HUD piece (canvas units, the next-goal chip at its widest with its margin) and the share of
+    /// the screen's width it may take: a narrow or portrait window scales the HUD down so far that it does.</summary>
+    public const float WidestPiece = 380f, MaxWidthShare = 0.4f;
+
+    /// <summary>An overlay canvas for HUD pieces: scaled with the window from <see cref="Reference"/>, and never so
+    /// large that its widest piece takes more than <see cref="MaxWidthShare"/> of the screen's width.</summary>
+    public static Canvas HudCanvas(int sortOrder) => new()
+    {
+        Mode = CanvasMode.Overlay, SortOrder = sortOrder, ReferenceResolution = Reference, MatchWidthOrHeight = 0.5f,
+        MaxScalePerWidth = MaxWidthShare / WidestPiece,
+    };
+
     /// <summary>A dark rounded chip with a coin and the balance, counting up to every change of <paramref name="gold"/>.</summary>
     public static CommonBalanceCounter BalanceChip(Scene scene, SaveableRuntimeIntVariable gold)
     {
         var canvas = scene.Create("HudCanvas", null, true, new UiRect());
-        canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 10 });
+        canvas.Add(HudCanvas(10));
 
         // pivoted at its middle so its punch grows from the centre
         var chip = Rect(scene, "BalanceChip", canvas.Transform, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(20f + 105f, -20f - 30f), new Vector2(210f, 60f));

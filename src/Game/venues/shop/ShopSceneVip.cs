@@ -366,14 +366,20 @@ public static class ShopSceneVip
 
     // ---------- gallery ----------
 
+    /// <summary>The gallery's frame in canvas units: two whole rows of photos under the title.</summary>
+    public static readonly Vector2 GalleryFrameSize = new(900f, 740f);
+
     private static void Gallery(Scene scene, Parts parts)
     {
         var canvas = VipUi.Canvas(scene, "GalleryCanvas", 45, active: true);
         var panel = Rect(scene, "GalleryPanel", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, active: false);
         panel.Stretch();
         VipUi.Image(panel, UiSprite.Rect, new Color(0.09f, 0.04f, 0.14f, 0.94f), raycast: true);
-        VipUi.Text(scene, panel, "VIP GALLERY", 36f, Color.FromHex("#FFD54F"), new Vector2(0f, 320f), new Vector2(500f, 50f));
-        var view = Rect(scene, "Viewport", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(820f, 600f));
+        // the title, the two rows of photos and the close button, shrunk as one to fit a small or portrait screen
+        var frame = Rect(scene, "GalleryFrame", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, GalleryFrameSize);
+        frame.Entity.Add(new ScreenFit { margin = 8f });
+        VipUi.Text(scene, frame, "VIP GALLERY", 36f, Color.FromHex("#FFD54F"), new Vector2(0f, GalleryFrameSize.Y / 2f - 30f), new Vector2(500f, 50f));
+        var view = Rect(scene, "Viewport", frame, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(820f, 2f * 316f + 10.3f + 16f));
         VipUi.Image(view, UiSprite.Rect, new Color(1f, 1f, 1f, 0.04f), raycast: true);
         var content = Rect(scene, "Content", view, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(GaleryPictureSpawner.ContentWidth, 600f));
         content.Entity.Add(new UiGridLayout { CellSize = new Vector2(256f, 316f), Spacing = new Vector2(12f, 10.3f), Columns = 3 });
@@ -381,8 +387,8 @@ public static class ShopSceneVip
         var spawner = panel.Entity.Add(new GaleryPictureSpawner { myRect = content, element = Cell() });
         var screen = panel.Entity.Add(new VipGaleryToUI { spawner = spawner });
         view.Entity.Add(new TopScroll());
-        // top right, where the "VIP photos" button stands while the gallery is closed
-        var close = VipUi.Button(scene, "CloseGallery", panel, new Vector2(1f, 1f), new Vector2(-124f, -50f), new Vector2(64f, 64f), "X", "#E53935", () => panel.Entity.SetActive(false), UiSprite.Circle);
+        // in the frame's top-right corner (the "VIP photos" button steps aside while the gallery is open)
+        var close = VipUi.Button(scene, "CloseGallery", frame, new Vector2(1f, 1f), new Vector2(-40f, -34f), new Vector2(64f, 64f), "X", "#E53935", () => panel.Entity.SetActive(false), UiSprite.Circle);
         // keys and the pad: the close button under the focus (the pad's back button closes too; Esc is the pause menu's), up and down scroll
         panel.Entity.Add(new UiFocus { Buttons = { close }, Back = () => panel.Entity.SetActive(false), EscapeGoesBack = false });
         panel.Entity.Add(new ScrollKeys { scroll = scroll });

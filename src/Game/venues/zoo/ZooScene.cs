@@ -113,6 +113,8 @@ public static class ZooScene
             // the zoo is walked through, not seen whole: a portrait screen keeps the avatar's surroundings as large as
             // a square one would rather than backing off to show a landscape screen's width
             DesignAspect = 1f,
+            // its guide badges over a pen's front are read whole from the hedge on a portrait screen
+            PortraitComesClose = false,
         });
         ZooSceneCameras.Build(scene, follow);
         CommonHud.BalanceChip(scene, Gold);

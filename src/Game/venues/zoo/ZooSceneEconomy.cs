@@ -158,21 +158,25 @@ public static class ZooSceneEconomy
         return r.Entity.Add(new UiText { Text = text, FontSize = size, Bold = true, Color = colour, Alignment = align, Outline = new Color(0f, 0f, 0f, 0.5f) });
     }
 
-    /// <summary>Top-left corners (x right, y up from the screen's top-left) and sizes in screen pixels, beside the balance
+    /// <summary>Top-left corners (x right, y up from the screen's top-left) and sizes in HUD canvas units, beside the balance
     /// chip (20..230 across): the level bar ends clear of the map button in the top-right corner even on a 540 wide
     /// portrait screen, and the task card sits under both, below the map button.</summary>
     public static readonly Vector2 LevelBarAt = new(250f, -20f), LevelBarSize = new(220f, 44f);
     public static readonly Vector2 TaskCardAt = new(250f, -78f), TaskCardSize = new(260f, 62f);
+    /// <summary>On a portrait screen the level bar, the task card and the guide line stand this much further left and
+    /// down: a column under the balance chip, the HUD on one side of the narrow screen.</summary>
+    public static readonly Vector2 PortraitShift = new(20f - 250f, -80f);
 
     /// <summary>The level bar and the task card at the top, and the level-up panel in the middle.</summary>
     private static LevelUpCanvasDisplay Hud(Scene scene, Progression progression)
     {
         var canvas = scene.Create("ProgressCanvas", null, true, new UiRect());
-        // in screen pixels like the balance chip, right of it
-        canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 12 });
+        // scaled like the balance chip, right of it
+        canvas.Add(CommonHud.HudCanvas(12));
         var top = new Vector2(0f, 1f);
 
         var bar = Rect(scene, "LevelBar", canvas.Transform, top, top, LevelBarAt, LevelBarSize);
+        PortraitPlace.On(bar, LevelBarAt + PortraitShift);
         bar.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(18f), Color = CommonHud.ChipColour });
         var fill = Rect(scene, "Fill", bar, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(LevelBarSize.X - 50f, 26f));
         var fillImage = fill.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(11f), Color = Color.FromHex("#66BB6A"), FillMethod = UiFillMethod.Horizontal, FillAmount = 0f });
@@ -183,6 +187,7 @@ public static class ZooSceneEconomy
         canvas.Add(new UPProgressionVIsualizer { progression = progression, currentLevel_txt = levelText, remainingXp_txt = xpText, progressionFilll = fillImage });
 
         var card = Rect(scene, "TaskCard", canvas.Transform, top, top, TaskCardAt, TaskCardSize);
+        PortraitPlace.On(card, TaskCardAt + PortraitShift);
         // opaque like the balance chip: no world label shows through the HUD
         card.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(14f), Color = CommonHud.ChipColour });
         var title = Rect(scene, "Title", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -5f), new Vector2(236f, 22f));
@@ -193,6 +198,7 @@ public static class ZooSceneEconomy
 
         var panel = Rect(scene, PanelName, canvas.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(360f, 300f), active: false);
         panel.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(28f), Color = Color.FromHex("#FFF8E1"), RaycastTarget = true });
+        panel.Entity.Add(new ScreenFit());
         Text(scene, panel, "Title", "LEVEL UP!", 40f, Color.FromHex("#FF8F00"), new Vector2(0f, 95f), new Vector2(320f, 50f));
         var coin = Rect(scene, "Coin", panel, new Vector2(0.5f), new Vector2(0.5f), new Vector2(-70f, 10f), new Vector2(48f, 48f));
         coin.Entity.Add(new UiImage { Sprite = UiSprite.Icon(GameIcons.Coin), Color = Color.White });

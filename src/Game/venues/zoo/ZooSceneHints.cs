@@ -19,7 +19,8 @@ public static class ZooSceneHints
     public const string HintName = "GuideHint";
     /// <summary>How high over the spot the arrow's tip floats (above the avatar's cap).</summary>
     public const float ArrowHeight = 2.4f;
-    /// <summary>The hint line's top-left corner and size in screen pixels: under the task card, as wide.</summary>
+    /// <summary>The hint line's top-left corner and size in HUD canvas units: under the task card, as wide (on a
+    /// portrait screen it moves with the card, <see cref="ZooSceneEconomy.PortraitShift"/>).</summary>
     public static readonly Vector2 HintAt = new(250f, -146f), HintSize = new(260f, 44f);
 
     public static Entity Build(Scene scene)
@@ -36,6 +37,7 @@ public static class ZooSceneHints
         {
             var top = new Vector2(0f, 1f);
             var chip = Rect(scene, HintName, canvas.Transform, top, top, HintAt, HintSize);
+            PortraitPlace.On(chip, HintAt + ZooSceneEconomy.PortraitShift);
             chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(12f), Color = Color.FromHex("#FFF8E1") });
             var line = Rect(scene, "Text", chip, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, HintSize - new Vector2(16f, 6f));
             hint = line.Entity.Add(new UiText { FontSize = 14f, Bold = true, Color = Color.FromHex("#4E342E"), Alignment = UiAlignment.Center, Wrap = true });

@@ -67,6 +67,7 @@ public static class ZooSceneMerging
         ui.mergableCanvas = dim.Entity;
         var panel = Rect(scene, "Panel", dim, new Vector2(0.5f), Vector2.Zero, new Vector2(420f, 360f));
         panel.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(28f), Color = Color.FromHex("#FFF8E1"), RaycastTarget = true });
+        panel.Entity.Add(new ScreenFit());
         Text(scene, panel, "NEW HYBRID", 30f, Color.FromHex("#5D4037"), new Vector2(0f, 140f), new Vector2(380f, 40f));
 
         var fatherPanel = Rect(scene, "Father", panel, new Vector2(0.5f), Vector2.Zero, new Vector2(110f, 110f));
