@@ -454,7 +454,7 @@ public class PauseMenu : Behaviour
         var r = Row(scene, page, "Choice " + label, 50f);
         var back = r.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(14f), Color = ItemColour });
         var button = r.Entity.Add(new UiButton { PressedScale = 0.97f });
-        Label(scene, r, label + "   ◀ ▶");
+        Label(scene, r, label + "   \u2190 \u2192");
         var value = Value(scene, r, 90f);
         var item = new Item { Name = label, Kind = Kind.Choice, Back = back, Button = button, ValueText = value, GetValue = get, SetValue = set };
         button.Clicked.Add(() => Step(item, 1, wrap: true));
