@@ -25,6 +25,8 @@ public static class GameScenes
                 DataSystem.VenueStorage.Enter(scene.Name);
                 action(scene);
                 Desktop.DesktopKit.Install(scene);
+                // the venues run the time the player was away when they open
+                if (Array.Exists(VenueMenuScene.Venues, v => v.Scene == scene.Name)) Away.AwayProgress.Install(scene);
             });
         }
     }
