@@ -30,8 +30,10 @@ public sealed class AwayProgress : Behaviour
     public const string MachineKey = "AwayMachine";
     public const float MaxSimulatedSeconds = 600f;
     public const float FrameStep = 1f / 60f;
-    /// <summary>Wall time a window gives the run between two shown frames (the bar moves at about 30 frames a second).</summary>
-    public const double WindowSliceMs = 30;
+    /// <summary>Wall time a window gives the run between two shown frames: three times what the shown frame took
+    /// (so drawing the bar costs a quarter of the run at most), within these bounds (the bar still moves ten times
+    /// a second on a slow renderer).</summary>
+    public const double WindowSliceMs = 30, WindowSliceMaxMs = 100;
     /// <summary>The rate of the time beyond the run is measured over the run from this share of it to its end.</summary>
     public const float RateFrom = 2f / 3f;
 
@@ -49,6 +51,8 @@ public sealed class AwayProgress : Behaviour
     public static bool CollectAtOnce;
     /// <summary>Frames per slice between two shown frames (null: all at once headless, a time slice in a window).</summary>
     public static int? FramesPerSlice;
+    /// <summary>True while frames of an away run are stepped (the venue's stats do not count them as time played).</summary>
+    public static bool Simulating { get; private set; }
     /// <summary>The last credit collected in this process (the run's summary reports it).</summary>
     public static AwayReport? LastCollected;
 
@@ -92,6 +96,8 @@ public sealed class AwayProgress : Behaviour
     private IInputSource? _input;
     private float _effects;
     private DataCenter? _hub;
+    private readonly Stopwatch _sinceSlice = new();
+    private double _slice = WindowSliceMs;
 
     /// <summary>Adds the away run to a venue's scene (its save hub and money manager must be there).</summary>
     public static AwayProgress Install(Scene scene)
@@ -160,13 +166,17 @@ public sealed class AwayProgress : Behaviour
     {
         if (State == Phase.Pending) Begin();
         if (State != Phase.Running || EngineHost.Current is not { } host) return;
+        double shown = _sinceSlice.IsRunning ? _sinceSlice.Elapsed.TotalMilliseconds : 0;
+        _slice = Math.Clamp(3 * shown, WindowSliceMs, WindowSliceMaxMs);
         var clock = Stopwatch.StartNew();
         int frames = 0;
         // the run's frames are not the player's: a recording of the run keeps only the shown ones
         var recording = host.Recording;
         host.Recording = null;
+        Simulating = true;
         try { RunFrames(host, clock, ref frames); }
-        finally { host.Recording = recording; }
+        finally { host.Recording = recording; Simulating = false; }
+        _sinceSlice.Restart();
         if (State != Phase.Running) return;
         Panel?.SetProgress(Progress);
         if (SimulatedSeconds >= TargetSeconds - 1e-4f) Finish();
@@ -184,7 +194,7 @@ public sealed class AwayProgress : Behaviour
             SimulatedSeconds += FrameStep;
             frames++;
             if (_markAt < 0f && SimulatedSeconds >= TargetSeconds * RateFrom) Mark();
-            if (FramesPerSlice is int n ? frames >= n : Screen.HasWindow && clock.Elapsed.TotalMilliseconds >= WindowSliceMs) break;
+            if (FramesPerSlice is int n ? frames >= n : Screen.HasWindow && clock.Elapsed.TotalMilliseconds >= _slice) break;
         }
     }
 

@@ -1,5 +1,4 @@
 using MoneyStacking;
-using ProgressionNested;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Storage;
 using Stitchyard.Game.Away;
@@ -57,13 +56,7 @@ public class AwayProgressTests : GameTest
     private void LateShopLeft()
     {
         BootShopTutorialSeen();
-        for (int pass = 0; pass < 200 && ShopSceneProgression.NodesBought(Scene) < ShopSceneProgression.NodesTotal(Scene); pass++)
-        {
-            foreach (var p in ShopSceneProgression.Graph)
-                if (ShopSceneProgression.ZoneOf(Scene, p.Event) is { } zone && zone.Entity.ActiveInHierarchy && zone.Remaining > 0) zone.ManualUnlock();
-            Step(30);
-        }
-        if (ShopSceneProgression.ZoneOf(Scene, ProgressionEvents.HireAssistant) is { } hire && hire.Entity.ActiveInHierarchy && hire.Remaining > 0) hire.ManualUnlock();
+        LateShop.BuyEverything(Scene, Host);
         Assert.Equal(ShopSceneProgression.NodesTotal(Scene), ShopSceneProgression.NodesBought(Scene));
         Run(120f);
         _now = Saved;

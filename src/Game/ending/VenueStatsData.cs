@@ -1,0 +1,15 @@
+namespace Stitchyard.Game.Ending;
+
+/// <summary>A venue's stats as saved in its store (the text under "VenueStats"): the time played (the venue open and
+/// not paused), the customers or visitors served, the money earned (every rise of the balance), the VIP photos
+/// taken, the hybrids made, and whether the venue was completed (and at what time played).</summary>
+public sealed class VenueStatsData
+{
+    public double playSeconds;
+    public long served;
+    public long earned;
+    public int photos;
+    public int hybrids;
+    public bool completed;
+    public double completedAtSeconds;
+}
