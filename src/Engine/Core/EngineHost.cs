@@ -14,7 +14,18 @@ public sealed class EngineHost
     public event Action? FrameReady;
 
     /// <summary>When set, every frame's time step, screen size, input and pauses are added to it.</summary>
-    public Input.InputRecording? Recording { get; set; }
+    public Input.InputRecording? Recording
+    {
+        get => _recording;
+        set
+        {
+            _recording = value;
+            // the clock it begins at, for its replay to begin at the same
+            if (value != null && !value.Settings.ContainsKey(WallClock.RecordingSetting))
+                value.Settings[WallClock.RecordingSetting] = WallClock.UtcNow.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+    private Input.InputRecording? _recording;
 
     /// <summary>A host on <paramref name="context"/>, or on the current context (which holds what was registered
     /// before the host was made: scenes, the data folder...). The host's context becomes current.</summary>

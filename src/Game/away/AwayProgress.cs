@@ -41,8 +41,8 @@ public sealed class AwayProgress : Behaviour
 
     // ---- run-wide settings (the command line, tests) ----
 
-    /// <summary>The wall clock (tests set another).</summary>
-    public static Func<DateTime> UtcNow = () => DateTime.UtcNow;
+    /// <summary>The wall clock (the engine's, which replays repeat; tests set another).</summary>
+    public static Func<DateTime> UtcNow = () => WallClock.UtcNow;
     /// <summary>This machine's name in the saves (tests set another).</summary>
     public static string Machine = AwayClock.ThisMachine();
     /// <summary>--away: act as if this many seconds had passed since the last save; used by the first venue opened.</summary>
@@ -59,7 +59,7 @@ public sealed class AwayProgress : Behaviour
     /// <summary>Back to the defaults (between tests).</summary>
     public static void ResetSettings()
     {
-        UtcNow = () => DateTime.UtcNow;
+        UtcNow = () => WallClock.UtcNow;
         Machine = AwayClock.ThisMachine();
         ForcedAway = null;
         CollectAtOnce = false;

@@ -219,6 +219,7 @@ public class WindowTests : IDisposable
     [InlineData("--scene", "nowhere")]
     [InlineData("--seconds", "-1")]
     [InlineData("--msaa", "sometimes")]
+    [InlineData("--away", "-5")]
     public void Bad_command_lines_fail_with_a_message(params string[] args)
     {
         var r = GameProcess.Run(false, args.Append("--headless").ToArray());
@@ -270,6 +271,7 @@ public class WindowTests : IDisposable
             ["--screenshot"] = new[] { Path.Combine(_dir, "help.png") }, ["--photo"] = new[] { Path.Combine(_dir, "help-photo.png") },
             ["--data-dir"] = new[] { _dir }, ["--seed"] = new[] { "3" }, ["--size"] = new[] { "160x90" }, ["--autoplay"] = new[] { autoplays.First() },
             ["--show"] = new[] { "pause" }, ["--msaa"] = new[] { "auto" }, ["--icon"] = new[] { Path.Combine(_dir, "help-icon.png") },
+            ["--away"] = new[] { "600" },
         };
         var args = new List<string> { "--headless", "--scene", "testcard", "--frames", "1", "--data-dir", _dir };
         foreach (var o in options.Where(o => o is not ("--headless" or "--scene" or "--frames" or "--data-dir")))
