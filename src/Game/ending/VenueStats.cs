@@ -170,8 +170,9 @@ public sealed class VenueStats : Behaviour
         return tasks > 0 && done >= tasks;
     }
 
-    /// <summary>"1 h 05 min · 1,020 served · $12,345 earned" and the photos and hybrids when there are any.</summary>
-    public static string Summary(VenueStatsData d, bool zoo)
+    /// <summary>"1 h 05 min played · 1,020 served · $12,345 earned" and the photos and hybrids when there are any
+    /// (with <paramref name="lines"/>, the time played on a line of its own).</summary>
+    public static string Summary(VenueStatsData d, bool zoo, bool lines = false)
     {
         var parts = new List<string>
         {
@@ -181,6 +182,6 @@ public sealed class VenueStats : Behaviour
         };
         if (d.photos > 0) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{d.photos} VIP photos"));
         if (d.hybrids > 0) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{d.hybrids} hybrids"));
-        return string.Join(" · ", parts);
+        return lines ? parts[0] + "\n" + string.Join(" · ", parts.Skip(1)) : string.Join(" · ", parts);
     }
 }

@@ -102,14 +102,14 @@ public static class VenueMenuScene
     /// <summary>The card's stats line under the balance, and a "Complete" mark on its top edge once the venue is done.</summary>
     private static void CardStats(Scene scene, UiRect card, Ending.VenueStatsData played, bool zoo)
     {
-        var line = Rect(scene, "Stats", card, new Vector2(0.5f, 0.5f), new Vector2(0f, -58f), new Vector2(320f, 50f));
-        line.Entity.Add(new UiText { Text = Ending.VenueStats.Summary(played, zoo), FontSize = 17f, Wrap = true, Color = Color.White, Outline = new Color(0f, 0f, 0f, 0.35f) });
+        var line = Rect(scene, "Stats", card, new Vector2(0.5f, 0.5f), new Vector2(0f, -48f), new Vector2(320f, 42f));
+        line.Entity.Add(new UiText { Text = Ending.VenueStats.Summary(played, zoo, lines: true), FontSize = 16f, Color = Color.White, Outline = new Color(0f, 0f, 0f, 0.35f) });
         if (!played.completed) return;
-        var mark = Rect(scene, "Completed", card, new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(170f, 36f));
+        var mark = Rect(scene, "Completed", card, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(150f, 30f));
         mark.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(18f), Color = Color.FromHex("#FFC107"), RaycastTarget = false });
         var label = Rect(scene, "Label", mark, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         label.Stretch();
-        label.Entity.Add(new UiText { Text = "COMPLETE", FontSize = 22f, Bold = true, Color = Color.FromHex("#3E2723") });
+        label.Entity.Add(new UiText { Text = "COMPLETE", FontSize = 19f, Bold = true, Color = Color.FromHex("#3E2723") });
     }
 
     /// <summary>The balance saved in a venue's own store, or null when that venue was never played on this data folder.
