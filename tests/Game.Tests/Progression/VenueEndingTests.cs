@@ -76,5 +76,18 @@ public class VenueEndingTests : GameTest
         Assert.Equal("Zoo complete!", Stats.Panel.Title);
         Assert.Contains("Visitors", Stats.Panel.Said);
         Assert.Contains("Both venues are complete", Stats.Panel.Said);
+
+        // after the last task the card lists the revealed zones still to pay for, and says all done once none is left
+        var card = Scene.FindFirst<GameProgression.ProgressionTaskCard>(includeInactive: true)!;
+        foreach (var zone in Scene.FindAll<Quillbrook.Unlocker>(includeInactive: true).Take(3))
+            for (var t = zone.Transform; t != null; t = t.Parent) t.Entity.SetActive(true);   // revealed, not paid
+        var left = StillToBuild.Zones(Scene);
+        Assert.NotEmpty(left);
+        var lines = card.Lines();
+        Assert.Equal(GameProgression.ProgressionTaskCard.StillToBuildTitle, lines[0]);
+        Assert.StartsWith(left[0], lines[1]);
+        if (left.Count > 2) Assert.EndsWith($" and {left.Count - 2} more", lines[1]);
+        card.stillToBuild = () => Array.Empty<string>();
+        Assert.Equal(new[] { "All tasks done!" }, card.Lines());
     }
 }

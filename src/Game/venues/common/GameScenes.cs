@@ -32,6 +32,7 @@ public static class GameScenes
                 {
                     // the venues keep their stats and end with a celebration, and run the time the player was away
                     Ending.VenueStats.Install(scene, venue.Title.Split(' ')[^1], waiting);
+                    Ending.StillToBuild.OnTaskCard(scene);
                     Away.AwayProgress.Install(scene);
                 }
             });
