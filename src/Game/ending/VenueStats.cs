@@ -21,6 +21,7 @@ public sealed class VenueStats : Behaviour
     /// <summary>The venue's name in the menu ("Shop", "Zoo").</summary>
     public string VenueTitle = "Shop";
     public CompletionPanel? Panel;
+    public MilestonesPanel? MilestoneList;
 
     private DataCenter? _hub;
     private int _balance = -1;
@@ -45,6 +46,9 @@ public sealed class VenueStats : Behaviour
     {
         var stats = scene.Create("VenueStats").Add(new VenueStats { VenueTitle = title, OtherUnfinished = otherUnfinished });
         stats.Panel = CompletionPanel.Create(scene, stats);
+        stats.MilestoneList = MilestonesPanel.Create(scene, stats, zoo: title == "Zoo");
+        if (scene.FindFirst<Desktop.PauseMenu>() is { } pause)
+            pause.AddMainButton("Milestones", () => stats.MilestoneList?.ShowList());
         return stats;
     }
 
@@ -76,7 +80,8 @@ public sealed class VenueStats : Behaviour
 
     private static VenueStatsData? Read(string text)
     {
-        if (string.IsNullOrEmpty(text) || RecordJson.Check(typeof(VenueStatsData), text) != null) return null;
+        // a field the save does not have (a save from before it existed) keeps its default, the others are kept
+        if (string.IsNullOrEmpty(text)) return null;
         var d = RecordJson.Read<VenueStatsData>(text);
         if (d is null) return null;
         // what a damaged or edited store says is kept within sense
@@ -86,6 +91,10 @@ public sealed class VenueStats : Behaviour
         d.earned = Math.Max(0, d.earned);
         d.photos = Math.Max(0, d.photos);
         d.hybrids = Math.Max(0, d.hybrids);
+        d.servedMilestones = Math.Clamp(d.servedMilestones, 0, 40);
+        d.earnedMilestones = Math.Clamp(d.earnedMilestones, 0, 40);
+        d.photoMilestones = Math.Clamp(d.photoMilestones, 0, 40);
+        d.hybridMilestones = Math.Clamp(d.hybridMilestones, 0, 40);
         return d;
     }
 
@@ -150,14 +159,41 @@ public sealed class VenueStats : Behaviour
         if (simulating || GameTime.RealNow < _nextCheck) return;
         _nextCheck = GameTime.RealNow + CheckEvery;
         FindExits();
-        if (Data.completed) return;
+        if (Data.completed) { PayMilestones(); return; }
         if (IsComplete(Entity.Scene))
         {
             Data.completed = true;
             Data.completedAtSeconds = Data.playSeconds;
+            // the milestones are the goals from here on: what the venue already reached is behind them
+            foreach (var kind in Milestones.Of(VenueTitle == "Zoo"))
+            {
+                int level = 0;
+                while (level < 40 && Milestones.Value(Data, kind) >= Milestones.Threshold(kind, level)) level++;
+                Milestones.SetLevel(Data, kind, Math.Max(level, Milestones.Level(Data, kind)));
+            }
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"{VenueTitle} complete! play_seconds={Data.playSeconds:0} served={Data.served} earned={Data.earned} photos={Data.photos} hybrids={Data.hybrids}"));
             Panel?.Show();
+        }
+    }
+
+    // after completion, each milestone reached pays its bills onto the balance (not counted as money earned) and says so
+    private void PayMilestones()
+    {
+        bool zoo = VenueTitle == "Zoo";
+        foreach (var kind in Milestones.Of(zoo))
+        {
+            int level = Milestones.Level(Data, kind);
+            if (level >= 40 || Milestones.Value(Data, kind) < Milestones.Threshold(kind, level)) continue;
+            int reward = Milestones.Reward(kind, level);
+            Milestones.SetLevel(Data, kind, level + 1);
+            if (MoneyManager.Instance is { } money)
+            {
+                money.IncreaseGold(reward);
+                _balance = money.Balance;
+            }
+            Desktop.Notices.Show(string.Create(CultureInfo.InvariantCulture,
+                $"Milestone: {Milestones.Name(kind, zoo, Milestones.Threshold(kind, level))}! +${reward:N0}"));
         }
     }
 

@@ -37,6 +37,26 @@ public class VenueEndingTests : GameTest
         Assert.Contains("The Zoo is waiting", panel.Said);
         Assert.True(panel.ConfettiFalling > 0);
         panel.Hide();
+
+        // the milestones go on from here: the next goal on the HUD, the bills on reaching it, the list in the pause menu
+        var goals = Stats.MilestoneList!;
+        Run(1f);
+        Assert.True(goals.ChipShown);
+        Assert.Equal(0, Stats.Data.earnedMilestones);
+        int balance = MoneyManager.Instance.Balance;
+        MoneyManager.Instance.IncreaseGold(1000);
+        Run(1f);
+        Assert.Equal(1, Stats.Data.earnedMilestones);
+        Assert.Equal(balance + 1000 + Milestones.Reward(Milestones.Kind.Earned, 0), MoneyManager.Instance.Balance);
+        Assert.Equal(1250, Stats.Data.earned);   // the reward is not money earned
+        var pause = Scene.FindFirst<Stitchyard.Game.Desktop.PauseMenu>()!;
+        pause.Show();
+        Assert.Contains("Milestones", pause.ItemNames);
+        pause.Press("Milestones");
+        Assert.True(goals.ListShown);
+        Assert.Contains("$2,000 earned: 1,250/2,000", goals.ListText);
+        goals.HideList();
+        pause.Press("Resume");
         Run(20f);
         var before = Stats.Data;
         Assert.True(before.playSeconds > 20);
@@ -46,9 +66,14 @@ public class VenueEndingTests : GameTest
         Assert.True(Stats.Data.completed);
         Assert.False(Stats.Panel!.IsShown);   // celebrated once
         Assert.Equal(1, Stats.Data.photos);
-        Assert.True(Stats.Data.earned >= 250);
+        Assert.Equal(1, Stats.Data.earnedMilestones);
+        Assert.True(Stats.Panel.IsShown == false && Stats.MilestoneList!.ChipShown);
+        Assert.True(Stats.Data.earned >= 1250);
         Assert.InRange(Stats.Data.playSeconds, before.playSeconds, before.playSeconds + 3);
 
+        // a save whose stats lack a field (written before it existed) keeps the rest
+        Stitchyard.Engine.Storage.Prefs.SetText(VenueStats.Key, "{\"playSeconds\":4000,\"served\":900,\"completed\":true}");
+        Assert.Equal(900, VenueStats.Saved("shop", "shop")!.served);
         Restart(VenueMenuScene.Name);
         var card = Scene.FindByName("Card shop")!.Transform;
         Assert.NotNull(card.Find("Completed"));
