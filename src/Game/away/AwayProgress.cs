@@ -227,7 +227,7 @@ public sealed class AwayProgress : Behaviour
             }
             _avatar.Position = away;
         }
-        _wealthBefore = MoneyManager.Instance.Wealth();
+        _wealthBefore = StaffWealth();
         _servedBefore = Served();
         _camera = Entity.Scene.FindFirst<FollowCamera>();
         if (_camera != null) { _cameraTarget = _camera.Target; _camera.Target = null; }
@@ -257,19 +257,22 @@ public sealed class AwayProgress : Behaviour
         Engine.Audio.Sound.EffectsVolume = _effects;
     }
 
+    // the venue's money but the milestones' bills: what the staff brought in is what the time away extends
+    private long StaffWealth() => (MoneyManager.Instance?.Wealth() ?? _wealthBefore) - Ending.Milestones.Paid;
+
     // where the rate is measured from: the run's last third, the venue as it will go on (a venue that ran dry during
     // the run earns nothing more after it), long enough to hold many customers of a busy one
     private void Mark()
     {
         _markAt = SimulatedSeconds;
-        _wealthAtMark = MoneyManager.Instance?.Wealth() ?? _wealthBefore;
+        _wealthAtMark = StaffWealth();
         _servedAtMark = Served();
     }
 
     private void Finish()
     {
         Restore();
-        long wealth = MoneyManager.Instance?.Wealth() ?? _wealthBefore;
+        long wealth = StaffWealth();
         int servedNow = Served();
         long earned = Math.Max(0, wealth - _wealthBefore);
         int served = Math.Max(0, servedNow - _servedBefore);

@@ -9,6 +9,11 @@ public static class Milestones
 {
     public enum Kind { Served, Earned, Photos, Hybrids }
 
+    /// <summary>Bills paid by milestones in this engine so far (the away run leaves them out of what the staff earn).</summary>
+    /// <remarks>Only ever grows: readers take differences.</remarks>
+    public static long Paid { get; private set; }
+    internal static void AddPaid(int bills) => Paid += bills;
+
     private static readonly long[] Steps = { 1, 2, 5 };
 
     /// <summary>The threshold of <paramref name="level"/> (0 the first): 1, 2, 5 times growing powers of ten from the

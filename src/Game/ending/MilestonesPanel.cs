@@ -30,11 +30,11 @@ public sealed class MilestonesPanel : Behaviour
         var chip = Rect(scene, "MilestoneChip", canvas.Transform);
         chip.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         chip.Pivot = new Vector2(0.5f, 1f);
-        chip.SizeDelta = new Vector2(440f, 44f);
+        chip.SizeDelta = new Vector2(560f, 44f);
         chip.AnchoredPosition = new Vector2(0f, -14f);
         chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = new Color(0.09f, 0.12f, 0.16f, 0.92f) });
         var chipButton = chip.Entity.Add(new UiButton { PressedScale = 0.97f });
-        var chipText = Text(scene, chip, "Label", "", 19f, Vector2.Zero, new Vector2(420f, 40f), new Color(1f, 0.85f, 0.35f, 1f), bold: true);
+        var chipText = Text(scene, chip, "Label", "", 18f, Vector2.Zero, new Vector2(540f, 40f), new Color(1f, 0.85f, 0.35f, 1f), bold: true);
 
         var list = Rect(scene, "MilestoneList", canvas.Transform);
         list.Stretch();

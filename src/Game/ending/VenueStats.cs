@@ -28,6 +28,7 @@ public sealed class VenueStats : Behaviour
     private readonly List<RoomHandling.Exit> _exits = new();
     private readonly Dictionary<RoomHandling.Exit, int> _seen = new(ReferenceEqualityComparer.Instance);
     private float _nextCheck;
+    private bool _milestonesOffered;
     private readonly Action<string> _onPhoto;
     private readonly Action<MergingSystem.Mergables> _onHybrid;
 
@@ -48,7 +49,7 @@ public sealed class VenueStats : Behaviour
         stats.Panel = CompletionPanel.Create(scene, stats);
         stats.MilestoneList = MilestonesPanel.Create(scene, stats, zoo: title == "Zoo");
         if (scene.FindFirst<Desktop.PauseMenu>() is { } pause)
-            pause.AddMainButton("Milestones", () => stats.MilestoneList?.ShowList());
+            pause.AddMainButton("Milestones", () => stats.MilestoneList?.ShowList(), shown: false);
         return stats;
     }
 
@@ -156,29 +157,47 @@ public sealed class VenueStats : Behaviour
             if (e.CustomersOut > was) Data.served += e.CustomersOut - was;
             _seen[e] = e.CustomersOut;
         }
-        if (simulating || GameTime.RealNow < _nextCheck) return;
-        _nextCheck = GameTime.RealNow + CheckEvery;
+        // game time here: the away run reaches milestones as play would (its frames run at once)
+        if (GameTime.Now < _nextCheck) return;
+        _nextCheck = GameTime.Now + CheckEvery;
         FindExits();
-        if (Data.completed) { PayMilestones(); return; }
+        if (Data.completed)
+        {
+            if (!Data.milestonesStarted) StartMilestones();
+            if (!_milestonesOffered && Entity.Scene.FindFirst<Desktop.PauseMenu>() is { } pause)
+            {
+                pause.ShowMainButton("Milestones", true);
+                _milestonesOffered = true;
+            }
+            PayMilestones(quiet: simulating);
+            return;
+        }
+        if (simulating) return;
         if (IsComplete(Entity.Scene))
         {
             Data.completed = true;
             Data.completedAtSeconds = Data.playSeconds;
-            // the milestones are the goals from here on: what the venue already reached is behind them
-            foreach (var kind in Milestones.Of(VenueTitle == "Zoo"))
-            {
-                int level = 0;
-                while (level < 40 && Milestones.Value(Data, kind) >= Milestones.Threshold(kind, level)) level++;
-                Milestones.SetLevel(Data, kind, Math.Max(level, Milestones.Level(Data, kind)));
-            }
+            StartMilestones();
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"{VenueTitle} complete! play_seconds={Data.playSeconds:0} served={Data.served} earned={Data.earned} photos={Data.photos} hybrids={Data.hybrids}"));
             Panel?.Show();
         }
     }
 
+    // the milestones are the goals from the completion on: what the venue had reached by then is behind them
+    private void StartMilestones()
+    {
+        foreach (var kind in Milestones.Of(VenueTitle == "Zoo"))
+        {
+            int level = 0;
+            while (level < 40 && Milestones.Value(Data, kind) >= Milestones.Threshold(kind, level)) level++;
+            Milestones.SetLevel(Data, kind, Math.Max(level, Milestones.Level(Data, kind)));
+        }
+        Data.milestonesStarted = true;
+    }
+
     // after completion, each milestone reached pays its bills onto the balance (not counted as money earned) and says so
-    private void PayMilestones()
+    private void PayMilestones(bool quiet)
     {
         bool zoo = VenueTitle == "Zoo";
         foreach (var kind in Milestones.Of(zoo))
@@ -190,9 +209,10 @@ public sealed class VenueStats : Behaviour
             if (MoneyManager.Instance is { } money)
             {
                 money.IncreaseGold(reward);
+                Milestones.AddPaid(reward);
                 _balance = money.Balance;
             }
-            Desktop.Notices.Show(string.Create(CultureInfo.InvariantCulture,
+            if (!quiet) Desktop.Notices.Show(string.Create(CultureInfo.InvariantCulture,
                 $"Milestone: {Milestones.Name(kind, zoo, Milestones.Threshold(kind, level))}! +${reward:N0}"));
         }
     }

@@ -17,4 +17,6 @@ public sealed class VenueStatsData
     public int earnedMilestones;
     public int photoMilestones;
     public int hybridMilestones;
+    /// <summary>The milestones start from what the venue had when it was completed (set then).</summary>
+    public bool milestonesStarted;
 }

@@ -28,7 +28,8 @@ public class AwayProgressTests : GameTest
     }
 
     private AwayProgress Away => Scene.FindFirst<AwayProgress>()!;
-    private static long Wealth => MoneyManager.Instance!.Wealth();
+    // the venue's money but what milestones paid (the staff's takings)
+    private static long Wealth => MoneyManager.Instance!.Wealth() - Stitchyard.Game.Ending.Milestones.Paid;
     private static int Balance => MoneyManager.Instance!.Balance;
 
     [Theory]
@@ -92,6 +93,7 @@ public class AwayProgressTests : GameTest
         CopyFolder(DataDir, copy);
         Reopen(TimeSpan.Zero);
         Assert.Equal(AwayProgress.Phase.Idle, Away.State);
+        Step();   // the saved bills are back in their stacks once the venue has started
         long before = Wealth;
         Run((float)away.TotalSeconds);
         long played = Wealth - before;
@@ -103,9 +105,10 @@ public class AwayProgressTests : GameTest
 
         Reopen(away);
         Assert.Equal(AwayProgress.Phase.Pending, Away.State);
+        Step();   // started; the run begins before the next frame
+        Assert.Equal(AwayProgress.Phase.Pending, Away.State);
         before = Wealth;
-        int balance = Balance;
-        Step(2);
+        Step();
         Assert.Equal(AwayProgress.Phase.Waiting, Away.State);
         var report = Away.Report!;
         Assert.True(played > 0, "the staffed shop earns nothing without the player");
@@ -116,6 +119,7 @@ public class AwayProgressTests : GameTest
         Assert.Contains("25 min", Away.Panel.ReportText);
         // the run's own takings lie in the shop already; Collect adds the rest to the balance, once
         Assert.Equal(report.RunIncome, Wealth - before);
+        int balance = Balance;
         Away.Collect();
         Away.Collect();
         Assert.Equal(balance + report.ExtraIncome, Balance);
