@@ -60,6 +60,10 @@ internal static class AwayBench
                 profile.EndFrame(clock.Elapsed.TotalMilliseconds);
             }
             profile.Print(25);
+            var bodies = Scenes.Active!.FindAll<Stitchyard.Engine.Physics.Body>();
+            Console.WriteLine($"        bodies: {bodies.Count} ({bodies.Count(b => b.IsDynamic)} dynamic), colliders: {Scenes.Active!.FindAll<Stitchyard.Engine.Physics.Collider>().Count}");
+            foreach (var g in bodies.Where(b => b.IsDynamic).GroupBy(b => b.Entity.Name).OrderByDescending(g => g.Count()).Take(6))
+                Console.WriteLine($"          {g.Count(),5} {g.Key}");
         }
         EngineHost.Reset();
         AwayProgress.ResetSettings();
