@@ -194,7 +194,13 @@ public class AwayProgressTests : GameTest
         Reopen(TimeSpan.FromMinutes(30));
         int balance = Balance;
         Step(3);
-        if (how.EndsWith("during the run")) Assert.Equal(AwayProgress.Phase.Running, Away.State);
+        if (how.EndsWith("during the run"))
+        {
+            // the shown frames in between draw the bar where the run stands
+            Assert.Equal(AwayProgress.Phase.Running, Away.State);
+            Assert.True(Away.Panel!.ShowingRunning);
+            Assert.InRange(Away.Progress, 0.02f, 0.5f);
+        }
         else
         {
             while (Away.State != AwayProgress.Phase.Waiting) Step();
