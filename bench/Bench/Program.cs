@@ -17,6 +17,7 @@ internal static class Program
         ["zoo"] = ZooBench.Run,
         ["sound"] = SoundBench.Run,
         ["startup"] = StartupBench.Run,
+        ["away"] = AwayBench.Run,
     };
 
     private static int Main(string[] args)

@@ -29,6 +29,8 @@ internal sealed class AppOptions
     public string? Replay;
     public bool Version;
     public string? Icon;
+    /// <summary>--away: seconds to act as if they had passed since the venue's last save.</summary>
+    public double? Away;
 
     public const string Usage = """
         usage: Stitchyard [options]
@@ -55,6 +57,8 @@ internal sealed class AppOptions
           --replay FILE       play a replay back headless (its own scene, seed, size and frames) and print its summary
           --version           print the game's version and end
           --icon PATH         write the game's icon and end: a 256x256 PNG, or a macOS .icns when PATH ends so
+          --away SECONDS      open the venue as if that much time had passed since its last save (its staff's
+                              takings while away are run and credited, up to 2 hours)
         With --frames or --seconds every frame advances exactly 1/60 s of game time, so runs repeat.
         """;
 
@@ -123,6 +127,9 @@ internal sealed class AppOptions
                 case "--seconds":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || float.IsInfinity(s)) { error = "--seconds needs a positive number"; return null; }
                     o.Seconds = s; break;
+                case "--away":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double away) || !(away >= 0) || double.IsInfinity(away)) { error = "--away needs a number of seconds (0 or more)"; return null; }
+                    o.Away = away; break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
                     o.Seed = seed; break;

@@ -117,7 +117,7 @@ public static class Program
         int frames;
         if (o.Headless)
         {
-            Boot(host, scene, o.Autoplay, o.Show);
+            Boot(host, scene, o.Autoplay, o.Show, o.Away, collectAtOnce: true);
             if (HeldElsewhere(host)) return 4;
             int limit = o.FrameLimit ?? 600;
             frames = 0;
@@ -153,7 +153,7 @@ public static class Program
         bool photoWritten = true, held = false;
         int code = GameWindow.Run(host, window, () =>
         {
-            Boot(host, scene, o.Autoplay, o.Show);
+            Boot(host, scene, o.Autoplay, o.Show, o.Away);
             if (Prefs.HeldElsewhere != null) { held = true; Engine.App.Quit(); }
         }, () =>
         {
@@ -245,7 +245,8 @@ public static class Program
             _figuresAtQuit = ShopRunFigures.Read(Scenes.Active);
         };
         var wall = Stopwatch.StartNew();
-        Boot(host, scene, autoplay, rec.Settings.GetValueOrDefault("show"));
+        double away = double.TryParse(Replays.Setting(rec, "away", "0"), NumberStyles.Float, CultureInfo.InvariantCulture, out double a) ? a : 0;
+        Boot(host, scene, autoplay, rec.Settings.GetValueOrDefault("show"), away, collectAtOnce: Replays.Setting(rec, "away_collect", "at once") == "at once");
         if (HeldElsewhere(host)) return 4;
         int frames = new Engine.Input.ReplaySource().Run(host, rec);
         bool written = true;
@@ -278,13 +279,27 @@ public static class Program
         return true;
     }
 
-    private static void Boot(EngineHost host, string scene, string? autoplay, string? show)
+    private static void Boot(EngineHost host, string scene, string? autoplay, string? show, double? away = null, bool collectAtOnce = false)
     {
+        Stitchyard.Game.Away.AwayProgress.ForcedAway = away;
+        Stitchyard.Game.Away.AwayProgress.CollectAtOnce = collectAtOnce;
         host.Boot(scene);
+        // a replay runs the same time away as the run it records (and none when it ran none)
+        if (host.Recording is { } rec)
+        {
+            rec.Settings["away"] = (Scenes.Active?.FindFirst<Stitchyard.Game.Away.AwayProgress>()?.CreditedSeconds ?? 0).ToString("R", CultureInfo.InvariantCulture);
+            rec.Settings["away_collect"] = collectAtOnce ? "at once" : "pressed";
+        }
         if (show != null && (Scenes.Active is not { } shown || !Stitchyard.Game.Desktop.ScreenOpener.TryOpen(shown, show)))
             Console.Error.WriteLine(show is "pause" or "settings" ? $"scene '{scene}' has no pause menu to show" : $"scene '{scene}' has no {show} screen to show");
-        if (autoplay != null && (Scenes.Active is not { } active || !GameAutoplays.TryStart(autoplay, active)))
-            Console.Error.WriteLine($"autoplay '{autoplay}' has nothing to play in scene '{scene}'");
+        if (autoplay is null) return;
+        if (Scenes.Active is not { } active) { Console.Error.WriteLine($"autoplay '{autoplay}' has nothing to play in scene '{scene}'"); return; }
+        // the player (here the driver) comes back once the time away has been run
+        Stitchyard.Game.Away.AwayProgress.AfterRun(active, () =>
+        {
+            if (!GameAutoplays.TryStart(autoplay, active))
+                Console.Error.WriteLine($"autoplay '{autoplay}' has nothing to play in scene '{scene}'");
+        });
     }
 
     /// <summary>The main camera rendered into an off-screen target and written as a PNG (the photo and headless
@@ -339,8 +354,13 @@ public static class Program
         var shop = Scenes.Active is null && _figuresAtQuit is { } f ? f : ShopRunFigures.Read(Scenes.Active);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Stitchyard: scene={scene} frames={frames} game_seconds={GameTime.Now:0.00} entities={entities} wall_ms={wall.ElapsedMilliseconds} balance={shop.balance} customers_in={shop.customersIn} customers_out={shop.customersOut} exceptions={Log.ErrorCount}") + progress
-            + string.Create(CultureInfo.InvariantCulture, $" stalled={Stitchyard.Game.Scenes.StallWatch.Stalled}"));
+            + string.Create(CultureInfo.InvariantCulture, $" stalled={Stitchyard.Game.Scenes.StallWatch.Stalled}") + AwayFields());
     }
+
+    /// <summary>On a run that credited time away: " away_seconds=S away_income=M away_customers=C".</summary>
+    private static string AwayFields()
+        => Stitchyard.Game.Away.AwayProgress.LastCollected is not { } a ? "" : string.Create(CultureInfo.InvariantCulture,
+            $" away_seconds={a.AwaySeconds:0} away_income={a.Income} away_customers={a.Customers}");
 
     private static int Count(Transform t)
     {

@@ -163,6 +163,8 @@ public static class GameWindow
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Screen.Set(w, h);
 
+            host.RunBetweenFrames();
+            if (App.QuitRequested || App.IsQuitting) break;
             host.Update(dt);
             Audio.Sound.Update();
             RenderWorld.Build(view);

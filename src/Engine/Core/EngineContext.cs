@@ -52,6 +52,7 @@ public sealed class EngineContext
     internal readonly Stitchyard.Engine.AssetLibrary.ServiceState Assets = new();
     internal readonly Stitchyard.Engine.Component.ServiceState Components = new();
     internal readonly Stitchyard.Engine.GameTime.ServiceState Time = new();
+    internal readonly Stitchyard.Engine.WallClock.ServiceState WallClock = new();
     internal readonly Stitchyard.Engine.Input.Haptics.ServiceState Haptics = new();
     internal readonly Stitchyard.Engine.Input.InputSystem.ServiceState Input = new();
     internal readonly Stitchyard.Engine.Input.Keyboard.ServiceState Keyboard = new();

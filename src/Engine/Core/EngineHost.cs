@@ -14,7 +14,18 @@ public sealed class EngineHost
     public event Action? FrameReady;
 
     /// <summary>When set, every frame's time step, screen size, input and pauses are added to it.</summary>
-    public Input.InputRecording? Recording { get; set; }
+    public Input.InputRecording? Recording
+    {
+        get => _recording;
+        set
+        {
+            _recording = value;
+            // the clock it begins at, for its replay to begin at the same
+            if (value != null && !value.Settings.ContainsKey(WallClock.RecordingSetting))
+                value.Settings[WallClock.RecordingSetting] = WallClock.UtcNow.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+    private Input.InputRecording? _recording;
 
     /// <summary>A host on <paramref name="context"/>, or on the current context (which holds what was registered
     /// before the host was made: scenes, the data folder...). The host's context becomes current.</summary>
@@ -38,9 +49,27 @@ public sealed class EngineHost
     /// <summary>Loads the first scene at once.</summary>
     public void Boot(string firstScene) => Scenes.LoadNow(firstScene);
 
+    /// <summary>Work the game runs between two frames, never inside one (a catch-up run of many frames of its own,
+    /// say): called before each frame of <see cref="Tick"/> and by the window before each shown frame. Frames it runs
+    /// itself do not call it again.</summary>
+    public Action? BetweenFrames;
+    private bool _betweenFrames;
+
+    /// <summary>Runs <see cref="BetweenFrames"/> unless it is already running.</summary>
+    public void RunBetweenFrames()
+    {
+        if (_betweenFrames || BetweenFrames is not { } work) return;
+        _betweenFrames = true;
+        try { work(); }
+        finally { _betweenFrames = false; }
+    }
+
     /// <summary>One frame (update then end of frame), for headless runs.</summary>
     public void Tick(float realDelta = 1f / 60f)
     {
+        bool quitting = App.IsQuitting;
+        RunBetweenFrames();
+        if (App.IsQuitting && !quitting) return;   // the work between frames ended the run
         Update(realDelta);
         EndFrame();
     }

@@ -14,6 +14,10 @@ public sealed class ReplaySource : IInputSource
     public int Run(EngineHost host, InputRecording recording, Func<bool>? stop = null)
     {
         InputSystem.Source = this;
+        if (recording.Settings.TryGetValue(WallClock.RecordingSetting, out var clock)
+            && long.TryParse(clock, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long ticks)
+            && ticks > 0 && ticks <= DateTime.MaxValue.Ticks)
+            WallClock.Set(new DateTime(ticks, DateTimeKind.Utc));
         int frames = 0;
         foreach (var f in recording.Frames(_next))
         {

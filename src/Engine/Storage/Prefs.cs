@@ -41,6 +41,7 @@ public static class Prefs
         public Store? _store;
         public bool _dirty;
         public bool _failing;
+        public bool _held;
         public long _snapshots;
         public long _committed;
         public long _failed;
@@ -160,6 +161,7 @@ public static class Prefs
     private static Store? _store { get => S._store; set => S._store = value; }
     private static bool _dirty { get => S._dirty; set => S._dirty = value; }
     private static bool _failing { get => S._failing; set => S._failing = value; }
+    private static bool _held { get => S._held; set => S._held = value; }
     private static long _snapshots { get => S._snapshots; set => S._snapshots = value; }
     private static long _committed { get => S._committed; set => S._committed = value; }
     private static long _failed { get => S._failed; set => S._failed = value; }
@@ -430,7 +432,7 @@ public static class Prefs
         lock (Gate)
         {
             EnsureLoaded();
-            if (!_dirty || _store == null) return _snapshots;
+            if (!_dirty || _store == null || _held) return _snapshots;
             Snapshot snapshot;
             lock (WriterGate) snapshot = SpareSnapshots.Count > 0 ? SpareSnapshots.Pop() : new Snapshot();
             Take(snapshot);
@@ -469,6 +471,7 @@ public static class Prefs
         {
             WaitForWriter();
             PublishFinished();
+            if (_held) return false;
             if (_dirty && _loadedFolder != null && _store != null)
             {
                 var snapshot = new Snapshot();
@@ -499,6 +502,48 @@ public static class Prefs
                 Publish(new Result(generation, error, notes));
             }
             return _lastError == null && !_dirty;
+        }
+    }
+
+    /// <summary>True while writes are held: commits and flushes write nothing (changes stay in memory).</summary>
+    public static bool WritesHeld
+    {
+        get { lock (Gate) return _held; }
+    }
+
+    /// <summary>From now on nothing reaches the disk until <see cref="ReleaseWrites"/> (or <see cref="DiscardHeld"/>):
+    /// the disk keeps the store as it was, whatever happens to the process meanwhile. Values still change in memory.
+    /// A snapshot already on its way is finished first.</summary>
+    public static void HoldWrites()
+    {
+        lock (Gate)
+        {
+            EnsureLoaded();
+            WaitForWriter();
+            PublishFinished();
+            _held = true;
+        }
+    }
+
+    /// <summary>Ends the hold: the next commit or flush writes the store as it stands in memory, as one snapshot.</summary>
+    public static void ReleaseWrites()
+    {
+        lock (Gate) _held = false;
+    }
+
+    /// <summary>Ends the hold and drops every change made since it began: the store is read again from the disk.</summary>
+    public static void DiscardHeld()
+    {
+        lock (Gate)
+        {
+            if (!_held) return;
+            _held = false;
+            Values.Clear();
+            ReleaseStore();
+            _dirty = false;
+            _failing = false;
+            _lastError = null;
+            _loadedFolder = null;
         }
     }
 
@@ -602,6 +647,8 @@ public static class Prefs
         if (_loadedFolder == null) return;
         string wanted = _folder ?? AppStorage.PersistentDataPath;
         if (ReferenceEquals(wanted, _loadedFolder) || SamePath(_loadedFolder, wanted)) return;
+        // a held store is left as it stands on disk: what changed while it was held is dropped
+        _held = false;
         Flush();
         Values.Clear();
         ReleaseStore();

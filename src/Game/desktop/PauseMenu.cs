@@ -128,6 +128,21 @@ public class PauseMenu : Behaviour
         _canvas.SetActive(false);
     }
 
+    /// <summary>Adds a button to the main page before "Venue menu" (a venue's own page, such as its milestones).</summary>
+    public void AddMainButton(string label, Action press, bool shown = true)
+    {
+        var item = AddButton(_main, Entity.Scene, _mainPage, label, press);
+        _main.Remove(item);
+        _main.Insert(Math.Min(2, _main.Count), item);
+        item.Back.Entity.SetActive(shown);
+    }
+
+    /// <summary>Shows or hides a button added with <see cref="AddMainButton"/> (applied when the page opens next).</summary>
+    public void ShowMainButton(string label, bool shown)
+    {
+        if (_main.Find(i => i.Name == label) is { } item) item.Back.Entity.SetActive(shown);
+    }
+
     // ---- opening and closing ----
 
     /// <summary>Opens the menu on its main page: the game stops and the world's input is blocked.</summary>

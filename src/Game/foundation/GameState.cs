@@ -94,6 +94,11 @@ public sealed class GameState
     internal readonly List<string> WaitingNotices = new();
     internal Action<string>? NoticeShown;
 
+    // time away: the run's settings (the command line, tests) and what it credited
+    internal bool AwaySimulating;
+    internal Action<string>? PhotoWritten;
+    internal Action<MergingSystem.Mergables>? HybridMade;
+
     // what the stall watch found in this run (all its scenes)
     internal int Stalled;
     internal readonly List<string> StallReports = new();

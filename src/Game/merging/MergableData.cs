@@ -14,6 +14,8 @@ public class MergableData : Behaviour
 
     public Action<int>? OnMergeCompleted;
     public Action<Mergables>? OnMatingComplete;
+    /// <summary>Raised for every hybrid made, in any venue (the venue's stats count them).</summary>
+    public static event Action<Mergables>? HybridMade { add => GameState.Current.HybridMade += value; remove => GameState.Current.HybridMade -= value; }
     public MergableAnimalType[] Fathers = Array.Empty<MergableAnimalType>();
     public MergableAnimalType[] Mothers = Array.Empty<MergableAnimalType>();
     public Mergables[] MatingCombinations = Array.Empty<Mergables>();
@@ -94,6 +96,7 @@ public class MergableData : Behaviour
         if (combination.result != null) GetHabitatOfType(combination.mateOne)?.CreateAnimal(combination);
         OnMergeCompleted?.Invoke(combination.ID);
         OnMatingComplete?.Invoke(combination);
+        GameState.Current.HybridMade?.Invoke(combination);
         IsMerging = false;
         mUiManager?.MergingDismissed();
         return true;

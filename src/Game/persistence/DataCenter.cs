@@ -44,6 +44,9 @@ public class DataCenter : Behaviour
     /// lands are covered by that one's event).</summary>
     public event Action? Saved;
 
+    /// <summary>Raised as a save begins, before the document is built: the last moment to put values into its snapshot.</summary>
+    public event Action? Saving;
+
     /// <summary>Raised when a save takes its snapshot (the state <see cref="Saved"/> later reports as on disk).</summary>
     public event Action? SnapshotTaken;
 
@@ -167,6 +170,7 @@ public class DataCenter : Behaviour
     /// venue store as one snapshot; the disk work runs in the background and <see cref="Saved"/> follows once it is done.</summary>
     public void SaveData()
     {
+        if (Prefs.WritesHeld) return;   // the disk keeps the last save until the hold ends
         BuildDocument();
         _awaiting = Prefs.Commit();
         SnapshotCount++;
@@ -177,6 +181,7 @@ public class DataCenter : Behaviour
     /// <summary>Like <see cref="SaveData"/>, but waits until the snapshot is on disk (pause, quit, leaving the scene).</summary>
     public void SaveNow()
     {
+        if (Prefs.WritesHeld) return;
         BuildDocument();
         Prefs.Flush();
         _awaiting = Prefs.Commit();   // nothing changed since the flush: the number of the snapshot it wrote
@@ -225,6 +230,7 @@ public class DataCenter : Behaviour
 
     private void BuildDocument()
     {
+        Saving?.Invoke();
         // the last document is refilled when nobody was handed it since; else a new one, each list as long as the
         // last document's, so a save does not regrow them
         var last = _rawData;

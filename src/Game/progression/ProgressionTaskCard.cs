@@ -16,6 +16,10 @@ public class ProgressionTaskCard : Behaviour
     /// <summary>What the card says for each event; the event's name where none is given.</summary>
     public Dictionary<ProgressionEvent, string> itemTexts = new();
     public string allDoneText = "All tasks done!";
+    /// <summary>What is left to buy once every task is done (null or empty: the all-done text).</summary>
+    public Func<IReadOnlyList<string>>? stillToBuild;
+    public const string StillToBuildTitle = "Still to build:";
+    public const int StillToBuildShown = 2;
 
     private Action? _refresh;
     private Progression? _subscribed;
@@ -41,7 +45,20 @@ public class ProgressionTaskCard : Behaviour
         Unschedule("Refresh");
     }
 
-    public string[] Lines() => LinesOf(progression ?? Progression.pg, itemTexts, allDoneText);
+    public string[] Lines()
+    {
+        var p = progression ?? Progression.pg;
+        if (p?.CurrentTask is null && stillToBuild?.Invoke() is { Count: > 0 } left) return StillToBuild(left);
+        return LinesOf(p, itemTexts, allDoneText);
+    }
+
+    /// <summary>"Still to build:" and one line of the first few of what is left ("… and N more" for the rest).</summary>
+    public static string[] StillToBuild(IReadOnlyList<string> left)
+    {
+        string shown = string.Join(", ", left.Take(StillToBuildShown));
+        if (left.Count > StillToBuildShown) shown += string.Create(CultureInfo.InvariantCulture, $" and {left.Count - StillToBuildShown} more");
+        return new[] { StillToBuildTitle, shown };
+    }
 
     public static string[] LinesOf(Progression? p, IReadOnlyDictionary<ProgressionEvent, string> itemTexts, string allDoneText)
     {

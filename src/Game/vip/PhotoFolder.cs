@@ -52,6 +52,9 @@ public static class PhotoFolder
         return deleted;
     }
 
+    /// <summary>Raised when a photo was written (the venue's stats count them).</summary>
+    public static event Action<string>? Written { add => GameState.Current.PhotoWritten += value; remove => GameState.Current.PhotoWritten -= value; }
+
     /// <summary>Writes the texture as the photo of that name, atomically. Answers the error text, or null when the
     /// file was written.</summary>
     public static string? TryWrite(string photoName, Texture texture)
@@ -61,6 +64,7 @@ public static class PhotoFolder
         try
         {
             Png.Write(path, texture); // written whole or not at all
+            GameState.Current.PhotoWritten?.Invoke(photoName);
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)

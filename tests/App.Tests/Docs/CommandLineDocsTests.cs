@@ -59,7 +59,7 @@ public class CommandLineDocsTests : IDisposable
             ["--scene"] = new[] { "testcard" }, ["--frames"] = new[] { "1" }, ["--seconds"] = new[] { "0.01" },
             ["--screenshot"] = new[] { Path.Combine(_dir, "help.png") }, ["--photo"] = new[] { Path.Combine(_dir, "help-photo.png") },
             ["--data-dir"] = new[] { _dir }, ["--seed"] = new[] { "3" }, ["--size"] = new[] { "160x90" }, ["--autoplay"] = new[] { autoplays.First() },
-            ["--show"] = new[] { "pause" }, ["--layout"] = new[] { Path.Combine(_dir, "help-layout.json") }, ["--msaa"] = new[] { "auto" }, ["--icon"] = new[] { Path.Combine(_dir, "help-icon.png") },
+            ["--show"] = new[] { "pause" }, ["--layout"] = new[] { Path.Combine(_dir, "help-layout.json") }, ["--away"] = new[] { "600" }, ["--msaa"] = new[] { "auto" }, ["--icon"] = new[] { Path.Combine(_dir, "help-icon.png") },
         };
         var args = new List<string> { "--headless", "--scene", "testcard", "--frames", "1", "--data-dir", _dir };
         foreach (var o in options.Where(o => o is not ("--headless" or "--scene" or "--frames" or "--data-dir")))

@@ -225,6 +225,7 @@ public class WindowTests : IDisposable
     [InlineData("--scene", "nowhere")]
     [InlineData("--seconds", "-1")]
     [InlineData("--msaa", "sometimes")]
+    [InlineData("--away", "-5")]
     public void Bad_command_lines_fail_with_a_message(params string[] args)
     {
         var r = GameProcess.Run(false, args.Append("--headless").ToArray());

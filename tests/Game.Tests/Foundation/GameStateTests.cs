@@ -12,6 +12,13 @@ public class GameStateTests
     {
         ["Stitchyard.Game.Scenes.VipFigure.UiIcon"] = "handles that only name an icon (no texture); nothing changes them",
         ["GameSystems.Staff_AI.StaffProductSupplyChain.Deliverable.Listings"] = "a weak side table keyed by each scene: what it holds belongs to that scene and goes with it",
+        ["Stitchyard.Game.Away.AwayProgress.UtcNow"] = "the run's settings, as the command line gave them (or a test's clock): they outlive a venue's engine on purpose, ResetSettings restores them",
+        ["Stitchyard.Game.Away.AwayProgress.Machine"] = "the run's settings, as the command line gave them (or a test's clock): they outlive a venue's engine on purpose, ResetSettings restores them",
+        ["Stitchyard.Game.Away.AwayProgress.ForcedAway"] = "the run's settings, as the command line gave them (or a test's clock): they outlive a venue's engine on purpose, ResetSettings restores them",
+        ["Stitchyard.Game.Away.AwayProgress.CollectAtOnce"] = "the run's settings, as the command line gave them (or a test's clock): they outlive a venue's engine on purpose, ResetSettings restores them",
+        ["Stitchyard.Game.Away.AwayProgress.FramesPerSlice"] = "the run's settings, as the command line gave them (or a test's clock): they outlive a venue's engine on purpose, ResetSettings restores them",
+        ["Stitchyard.Game.Away.AwayProgress.LastCollected"] = "what the run credited, for the summary printed after the venue is torn down; ResetSettings clears it",
+        ["Stitchyard.Game.Ending.Milestones.Paid"] = "milestone rewards paid in this process, which the money-earned count leaves out: kept across a venue's restart on purpose",
         ["PlayerInteractions.Activators.TriggerBlink.SwitchOn"] = "a weak side table keyed by each trigger volume: one cached callback per volume, gone with it",
     };
 

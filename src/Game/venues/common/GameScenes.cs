@@ -22,9 +22,19 @@ public static class GameScenes
             // each venue keeps its own preference store: switch before any object of the scene wakes
             Stitchyard.Engine.Scenes.Register(attr!.Name, scene =>
             {
+                var venue = Array.Find(VenueMenuScene.Venues, v => v.Scene == scene.Name);
+                // whether the other venue is finished is read from its store before this one's is in use
+                string? waiting = venue.Scene != null ? Ending.VenueStats.FindOtherUnfinished(scene.Name) : null;
                 DataSystem.VenueStorage.Enter(scene.Name);
                 action(scene);
                 Desktop.DesktopKit.Install(scene);
+                if (venue.Scene != null)
+                {
+                    // the venues keep their stats and end with a celebration, and run the time the player was away
+                    Ending.VenueStats.Install(scene, venue.Title.Split(' ')[^1], waiting);
+                    Ending.StillToBuild.OnTaskCard(scene);
+                    Away.AwayProgress.Install(scene);
+                }
             });
         }
     }

@@ -30,6 +30,7 @@ public static class VenueMenuScene
     {
         // the balances are read before anything else touches the store: each from its venue's own folder
         var balances = Venues.Select(v => SavedBalance(v.Scene)).ToArray();
+        var stats = Venues.Select(v => Ending.VenueStats.Saved(v.Scene, VenueStorage.Current ?? Name)).ToArray();
 
         var cam = scene.Create("MenuCamera");
         cam.Transform.Position = new Vector3(0f, 6f, -10f);
@@ -70,6 +71,7 @@ public static class VenueMenuScene
                 FontSize = balances[i] != null ? 40f : 32f, Bold = true,
                 Alignment = balances[i] != null ? UiAlignment.Left : UiAlignment.Center, Color = Color.White,
             });
+            if (stats[i] is { } played) CardStats(scene, card, played, venue == "zoo");
             var foot = Rect(scene, "Action", card, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(300f, 56f));
             foot.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = playable ? new Color(0f, 0f, 0f, 0.25f) : new Color(0f, 0f, 0f, 0.15f), RaycastTarget = false });
             var footText = Rect(scene, "Label", foot, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -95,6 +97,19 @@ public static class VenueMenuScene
         // the build's version in the bottom-right corner, quiet beside the cards
         var version = Rect(scene, "Version", canvas.Transform, new Vector2(1f, 0f), new Vector2(-110f, 26f), new Vector2(200f, 30f));
         version.Entity.Add(new UiText { Text = "v" + BuildInfo.Version, FontSize = 20f, Alignment = UiAlignment.Right, Color = Color.FromHex("#78909C") });
+    }
+
+    /// <summary>The card's stats line under the balance, and a "Complete" mark on its top edge once the venue is done.</summary>
+    private static void CardStats(Scene scene, UiRect card, Ending.VenueStatsData played, bool zoo)
+    {
+        var line = Rect(scene, "Stats", card, new Vector2(0.5f, 0.5f), new Vector2(0f, -48f), new Vector2(320f, 42f));
+        line.Entity.Add(new UiText { Text = Ending.VenueStats.Summary(played, zoo, lines: true), FontSize = 16f, Color = Color.White, Outline = new Color(0f, 0f, 0f, 0.35f) });
+        if (!played.completed) return;
+        var mark = Rect(scene, "Completed", card, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(150f, 30f));
+        mark.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(18f), Color = Color.FromHex("#FFC107"), RaycastTarget = false });
+        var label = Rect(scene, "Label", mark, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        label.Stretch();
+        label.Entity.Add(new UiText { Text = "COMPLETE", FontSize = 19f, Bold = true, Color = Color.FromHex("#3E2723") });
     }
 
     /// <summary>The balance saved in a venue's own store, or null when that venue was never played on this data folder.

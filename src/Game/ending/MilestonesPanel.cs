@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Input;
+using Stitchyard.Engine.Rendering;
+using Stitchyard.Engine.UI;
+
+namespace Stitchyard.Game.Ending;
+
+/// <summary>The milestones on screen: once the venue is complete, a chip at the top of the HUD with the next goal
+/// (a press opens the list), and the list itself (also from the pause menu's "Milestones"): each kind's next
+/// threshold, how far it is and the bills it pays, and how many of it were reached.</summary>
+public sealed class MilestonesPanel : Behaviour
+{
+    private VenueStats _stats = null!;
+    private Entity _chip = null!, _list = null!;
+    private UiText _chipText = null!, _rows = null!;
+    private bool _zoo;
+
+    public bool ChipShown => _chip.ActiveSelf;
+    public string ChipText => _chipText.Text;
+    public bool ListShown => _list.ActiveSelf;
+    public string ListText => _rows.Text;
+
+    public static MilestonesPanel Create(Scene scene, VenueStats stats, bool zoo)
+    {
+        var canvas = scene.Create("MilestonesCanvas", null, true, new UiRect());
+        canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 110, ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 0.5f });
+
+        var chip = Rect(scene, "MilestoneChip", canvas.Transform);
+        chip.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        chip.Pivot = new Vector2(0.5f, 1f);
+        chip.SizeDelta = new Vector2(560f, 44f);
+        chip.AnchoredPosition = new Vector2(0f, -14f);
+        chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = new Color(0.09f, 0.12f, 0.16f, 0.92f) });
+        var chipButton = chip.Entity.Add(new UiButton { PressedScale = 0.97f });
+        var chipText = Text(scene, chip, "Label", "", 18f, Vector2.Zero, new Vector2(540f, 40f), new Color(1f, 0.85f, 0.35f, 1f), bold: true);
+
+        var list = Rect(scene, "MilestoneList", canvas.Transform);
+        list.Stretch();
+        list.Entity.Add(new UiImage { Sprite = UiSprite.Rect, Color = new Color(0.02f, 0.03f, 0.05f, 0.6f), RaycastTarget = true });
+        var box = Rect(scene, "Panel", list);
+        box.SizeDelta = new Vector2(620f, 400f);
+        box.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(26f), Color = new Color(0.09f, 0.12f, 0.16f, 0.97f), RaycastTarget = true });
+        Text(scene, box, "Title", "Milestones", 40f, new Vector2(0f, 150f), new Vector2(560f, 56f), Color.White, bold: true);
+        var rows = Text(scene, box, "Rows", "", 22f, new Vector2(0f, 20f), new Vector2(580f, 200f), new Color(0.88f, 0.92f, 0.96f, 1f));
+        var close = Rect(scene, "Close", box);
+        close.SizeDelta = new Vector2(220f, 60f);
+        close.AnchoredPosition = new Vector2(0f, -150f);
+        close.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = new Color(0.30f, 0.69f, 0.31f, 1f) });
+        var closeButton = close.Entity.Add(new UiButton { PressedScale = 0.95f });
+        Text(scene, close, "Label", "Close", 28f, Vector2.Zero, new Vector2(220f, 60f), Color.White, bold: true);
+
+        var panel = canvas.Add(new MilestonesPanel { _stats = stats, _chip = chip.Entity, _list = list.Entity, _chipText = chipText, _rows = rows, _zoo = zoo });
+        chipButton.Clicked.Add(panel.ShowList);
+        closeButton.Clicked.Add(panel.HideList);
+        chip.Entity.SetActive(false);
+        list.Entity.SetActive(false);
+        return panel;
+    }
+
+    public void ShowList()
+    {
+        Refresh();
+        _list.SetActive(true);
+    }
+
+    public void HideList() => _list.SetActive(false);
+
+    protected override void OnFrame()
+    {
+        if (_list.ActiveSelf && (Keyboard.WasPressed(Key.Escape) || Keyboard.WasPressed(Key.Enter))) HideList();
+        Refresh();
+    }
+
+    private int _shownHash = int.MinValue;
+
+    private void Refresh()
+    {
+        var d = _stats.Data;
+        bool chip = d.completed && !Away.AwayProgress.Simulating;
+        if (_chip.ActiveSelf != chip) _chip.SetActive(chip);
+        int hash = HashCode.Combine(d.served, d.earned, d.photos, d.hybrids, d.servedMilestones, d.earnedMilestones, d.photoMilestones, d.hybridMilestones);
+        if (hash == _shownHash) return;
+        _shownHash = hash;
+        var (kind, threshold, value) = Milestones.Next(d, _zoo);
+        _chipText.Text = string.Create(CultureInfo.InvariantCulture, $"Next milestone: {Milestones.Name(kind, _zoo, threshold)} ({Math.Min(value, threshold):N0}/{threshold:N0})");
+        var lines = new List<string>();
+        foreach (var k in Milestones.Of(_zoo))
+        {
+            int level = Milestones.Level(d, k);
+            long t = Milestones.Threshold(k, level);
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{Milestones.Name(k, _zoo, t)}: {Math.Min(Milestones.Value(d, k), t):N0}/{t:N0}  pays ${Milestones.Reward(k, level):N0}  ({level} reached)"));
+        }
+        _rows.Text = string.Join("\n", lines);
+    }
+
+    private static UiText Text(Scene scene, Transform parent, string name, string text, float size, Vector2 at, Vector2 box, Color colour, bool bold = false)
+    {
+        var r = Rect(scene, name, parent);
+        r.SizeDelta = box;
+        r.AnchoredPosition = at;
+        return r.Entity.Add(new UiText { Text = text, FontSize = size, Bold = bold, Color = colour, Alignment = UiAlignment.Center });
+    }
+
+    private static UiRect Rect(Scene scene, string name, Transform parent)
+        => (UiRect)scene.Create(name, parent, true, new UiRect()).Transform;
+}
