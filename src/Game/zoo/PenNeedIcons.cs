@@ -6,8 +6,9 @@ using Stitchyard.Engine.Rendering;
 namespace Zoo;
 
 /// <summary>Why a pen takes no visitors, floating over it: one badge per missing need (hungry, thirsty, dirty, sick),
-/// side by side and centred, large enough to read from the follow camera. Nothing shows while the pen has all it
-/// needs.</summary>
+/// side by side and centred, large enough to read from the follow camera. A close (portrait) view that sees only part
+/// of the pen still shows the whole row: it slides along the screen's edge while it can stay over the pen, and
+/// shrinks on a screen too narrow for it. Nothing shows while the pen has all it needs.</summary>
 public class PenNeedIcons : Behaviour
 {
     public enum Need { Hungry, Thirsty, Dirty, Sick }
@@ -15,8 +16,16 @@ public class PenNeedIcons : Behaviour
     public const string HungryKey = "hungry", ThirstyKey = "water", DirtyKey = "dirty", SickKey = "sick";
     /// <summary>Badge width in metres: about 50 px from the follow camera on a 1280x720 screen, 40 px on 540x960.</summary>
     public const float BadgeSize = 1.3f;
+    /// <summary>Metres between two badges' bubbles.</summary>
     public const float Gap = 0.25f;
     public const float Height = 3.0f;
+    /// <summary>Pixels the row keeps from the screen's sides.</summary>
+    public const float EdgeMargin = 16f;
+
+    /// <summary>The pen's middle on the ground and its half size along the world's x and z (hedge included): the row
+    /// slides towards the screen only as far as stays over it. Zero: the row keeps its place.</summary>
+    public Vector3 penCentre;
+    public Vector2 penHalf;
 
     public IPenConditions? conditions;
     /// <summary>The enclosure, when the pen is one: a closed enclosure shows nothing.</summary>
@@ -73,11 +82,15 @@ public class PenNeedIcons : Behaviour
             if (!c.GetIsChamberClean()) _showing.Add(Need.Dirty);
             if (c.IsAnimalSick()) _showing.Add(Need.Sick);
         }
-        float width = _showing.Count * BadgeSize + Math.Max(0, _showing.Count - 1) * Gap;
         // side by side as the camera sees them (a pen's own camera looks in from the path, not from the south)
-        var right = Camera.Main is { } cam ? cam.Transform.Right : Vector3.UnitX;
+        var cam = Camera.Main;
+        var right = cam is { } c0 ? c0.Transform.Right : Vector3.UnitX;
         right.Y = 0f;
         right = right.LengthSquared() > 1e-4f ? Vector3.Normalize(right) : Vector3.UnitX;
+        var (size, pitch, shift) = Fit(cam, right, _showing.Count);
+        Size = size;
+        Shift = shift;
+        float width = (_showing.Count - 1) * pitch;
         for (int i = 0; i < badges.Length; i++)
         {
             var b = badges[i];
@@ -85,8 +98,45 @@ public class PenNeedIcons : Behaviour
             int at = _showing.IndexOf((Need)i);
             b.Visible = at >= 0;
             if (at < 0) continue;
-            float x = -width / 2f + BadgeSize / 2f + at * (BadgeSize + Gap);
+            float x = -width / 2f + at * pitch + shift;
+            b.Size = size;
             b.Offset = right * x + new Vector3(0f, Height, 0f);
         }
+    }
+
+    /// <summary>The badges' width now (metres): <see cref="BadgeSize"/>, or less on a screen too narrow for the row.</summary>
+    public float Size { get; private set; } = BadgeSize;
+    /// <summary>How far (metres, along the screen's sideways) the row stands from its place over the pen now.</summary>
+    public float Shift { get; private set; }
+
+    /// <summary>Badge width, the step from one badge to the next and the row's slide along <paramref name="right"/> for
+    /// <paramref name="count"/> badges seen through <paramref name="cam"/>: the row (bubbles included) fits the screen's
+    /// width, and while the pen is partly off the screen the row slides in to the screen's edge, as far as keeps its
+    /// inner badge over the pen.</summary>
+    private (float size, float pitch, float shift) Fit(Camera? cam, Vector3 right, int count)
+    {
+        float bubble = LabelLayout.BadgeScale;
+        if (count == 0 || cam is null) return (BadgeSize, BadgeSize * bubble + Gap, 0f);
+        var home = Transform.Position + new Vector3(0f, Height, 0f);
+        var s0 = cam.WorldToScreen(home);
+        var s1 = cam.WorldToScreen(home + right);
+        float perMetre = s1.X - s0.X;
+        if (s0.Z <= 0f || s1.Z <= 0f || MathF.Abs(perMetre) < 1e-3f) return (BadgeSize, BadgeSize * bubble + Gap, 0f);
+        float w = Stitchyard.Engine.Input.Screen.Width, room = MathF.Max(1f, w - 2f * EdgeMargin);
+        float rowMetres = count * BadgeSize * bubble + (count - 1) * Gap;
+        float scale = MathF.Min(1f, room / (rowMetres * MathF.Abs(perMetre)));
+        float size = BadgeSize * scale, gap = Gap * scale, half = rowMetres * scale / 2f;
+        float halfPx = half * MathF.Abs(perMetre);
+        float cx = Math.Clamp(s0.X, MathF.Min(EdgeMargin + halfPx, w / 2f), MathF.Max(w - EdgeMargin - halfPx, w / 2f));
+        float shift = (cx - s0.X) / perMetre;
+        if (penHalf != Vector2.Zero && shift != 0f)
+        {
+            // along the screen's sideways, the row's middle may go as far as keeps the inner badge over the pen
+            float along = Vector3.Dot(home - penCentre, right);
+            float reach = MathF.Abs(right.X) * penHalf.X + MathF.Abs(right.Z) * penHalf.Y + half - size * bubble / 2f;
+            float to = Math.Clamp(along + shift, MathF.Min(-reach, along), MathF.Max(reach, along));
+            shift = to - along;
+        }
+        return (size, size * bubble + gap, shift);
     }
 }
