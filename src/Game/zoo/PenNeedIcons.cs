@@ -98,45 +98,86 @@ public class PenNeedIcons : Behaviour
             int at = _showing.IndexOf((Need)i);
             b.Visible = at >= 0;
             if (at < 0) continue;
-            float x = -width / 2f + at * pitch + shift;
+            float x = -width / 2f + at * pitch;
             b.Size = size;
-            b.Offset = right * x + new Vector3(0f, Height, 0f);
+            b.Offset = right * x + shift + new Vector3(0f, Height, 0f);
         }
     }
 
     /// <summary>The badges' width now (metres): <see cref="BadgeSize"/>, or less on a screen too narrow for the row.</summary>
     public float Size { get; private set; } = BadgeSize;
-    /// <summary>How far (metres, along the screen's sideways) the row stands from its place over the pen now.</summary>
-    public float Shift { get; private set; }
+    /// <summary>How far (metres, on the ground) the row stands from its place over the pen now.</summary>
+    public Vector3 Shift { get; private set; }
 
-    /// <summary>Badge width, the step from one badge to the next and the row's slide along <paramref name="right"/> for
-    /// <paramref name="count"/> badges seen through <paramref name="cam"/>: the row (bubbles included) fits the screen's
-    /// width, and while the pen is partly off the screen the row slides in to the screen's edge, as far as keeps its
-    /// inner badge over the pen.</summary>
-    private (float size, float pitch, float shift) Fit(Camera? cam, Vector3 right, int count)
+    private readonly List<System.Drawing.RectangleF> _hud = new();
+
+    /// <summary>Badge width, the step from one badge to the next and the row's slide for <paramref name="count"/>
+    /// badges seen through <paramref name="cam"/> (laid along <paramref name="right"/>): the row (bubbles included) fits
+    /// the screen's width; while the pen is partly off the screen the row slides in to the screen's edge, and while it
+    /// would lie under the HUD it slides down the screen, in both cases only as far as keeps its inner badge over the
+    /// pen.</summary>
+    private (float size, float pitch, Vector3 shift) Fit(Camera? cam, Vector3 right, int count)
     {
         float bubble = LabelLayout.BadgeScale;
-        if (count == 0 || cam is null) return (BadgeSize, BadgeSize * bubble + Gap, 0f);
+        var none = (BadgeSize, BadgeSize * bubble + Gap, Vector3.Zero);
+        if (count == 0 || cam is null) return none;
         var home = Transform.Position + new Vector3(0f, Height, 0f);
+        var ahead = Vector3.Cross(right, Vector3.UnitY);
+        if (Across(cam, home, right, count) is not { } first) return none;
+        float down = 0f;
+
+        // under a HUD piece: down the screen (towards the camera on the ground) until its top clears the piece
         var s0 = cam.WorldToScreen(home);
-        var s1 = cam.WorldToScreen(home + right);
-        float perMetre = s1.X - s0.X;
-        if (s0.Z <= 0f || s1.Z <= 0f || MathF.Abs(perMetre) < 1e-3f) return (BadgeSize, BadgeSize * bubble + Gap, 0f);
-        float w = Stitchyard.Engine.Input.Screen.Width, room = MathF.Max(1f, w - 2f * EdgeMargin);
-        float rowMetres = count * BadgeSize * bubble + (count - 1) * Gap;
-        float scale = MathF.Min(1f, room / (rowMetres * MathF.Abs(perMetre)));
-        float size = BadgeSize * scale, gap = Gap * scale, half = rowMetres * scale / 2f;
-        float halfPx = half * MathF.Abs(perMetre);
-        float cx = Math.Clamp(s0.X, MathF.Min(EdgeMargin + halfPx, w / 2f), MathF.Max(w - EdgeMargin - halfPx, w / 2f));
-        float shift = (cx - s0.X) / perMetre;
-        if (penHalf != Vector2.Zero && shift != 0f)
+        float upPerMetre = cam.WorldToScreen(home + ahead).Y - s0.Y;
+        if (MathF.Abs(upPerMetre) > 1e-3f)
         {
-            // along the screen's sideways, the row's middle may go as far as keeps the inner badge over the pen
-            float along = Vector3.Dot(home - penCentre, right);
-            float reach = MathF.Abs(right.X) * penHalf.X + MathF.Abs(right.Z) * penHalf.Y + half - size * bubble / 2f;
-            float to = Math.Clamp(along + shift, MathF.Min(-reach, along), MathF.Max(reach, along));
-            shift = to - along;
+            var (size0, across0, perMetre0) = first;
+            float bubblePx = size0 * bubble * perMetre0, halfPx = RowMetres(count, size0 / BadgeSize) / 2f * perMetre0;
+            float cx = s0.X + across0 * (cam.WorldToScreen(home + right).X - s0.X);
+            float top = s0.Y + bubblePx / 2f + bubblePx * LabelLayout.BadgeTail, bottom = s0.Y - bubblePx / 2f;
+            int w = Stitchyard.Engine.Input.Screen.Width, h = Stitchyard.Engine.Input.Screen.Height;
+            ScreenDeclutter.CollectHud(_hud, w, h);
+            float want = top;
+            foreach (var r in _hud)
+                if (r.Right > cx - halfPx && r.Left < cx + halfPx && r.Bottom > bottom && r.Top < want)
+                    want = MathF.Min(want, r.Top - EdgeMargin);
+            if (want < top) down = (want - top) / upPerMetre;
+            if (penHalf != Vector2.Zero)
+            {
+                float deep = Vector3.Dot(home - penCentre, ahead), reachDeep = Reach(ahead);
+                down = Math.Clamp(deep + down, MathF.Min(-reachDeep, deep), MathF.Max(reachDeep, deep)) - deep;
+            }
         }
-        return (size, size * bubble + gap, shift);
+        // nearer the camera the row reads larger: fitted again where it stands now
+        var moved = home + ahead * down;
+        var (size, across, _) = down != 0f && Across(cam, moved, right, count) is { } again ? again : first;
+        if (penHalf != Vector2.Zero)
+        {
+            // the row's middle may go as far along it as keeps the inner badge over the pen
+            float along = Vector3.Dot(moved - penCentre, right);
+            float reach = Reach(right) + RowMetres(count, size / BadgeSize) / 2f - size * bubble / 2f;
+            across = Math.Clamp(along + across, MathF.Min(-reach, along), MathF.Max(reach, along)) - along;
+        }
+        return (size, size * bubble + Gap * size / BadgeSize, right * across + ahead * down);
     }
+
+    /// <summary>The row's length (bubbles included) at <paramref name="scale"/> of its full size.</summary>
+    private static float RowMetres(int count, float scale) => (count * BadgeSize * LabelLayout.BadgeScale + (count - 1) * Gap) * scale;
+
+    /// <summary>For a row centred at <paramref name="at"/>: the badge width that fits the screen's width, the slide along
+    /// <paramref name="right"/> that brings the row inside the screen's sides, and the pixels a metre there.</summary>
+    private static (float size, float across, float perMetre)? Across(Camera cam, Vector3 at, Vector3 right, int count)
+    {
+        var s0 = cam.WorldToScreen(at);
+        var sx = cam.WorldToScreen(at + right);
+        float perMetre = sx.X - s0.X;
+        if (s0.Z <= 0f || sx.Z <= 0f || MathF.Abs(perMetre) < 1e-3f) return null;
+        float w = Stitchyard.Engine.Input.Screen.Width, room = MathF.Max(1f, w - 2f * EdgeMargin);
+        float scale = MathF.Min(1f, room / (RowMetres(count, 1f) * MathF.Abs(perMetre)));
+        float halfPx = RowMetres(count, scale) / 2f * MathF.Abs(perMetre);
+        float cx = Math.Clamp(s0.X, MathF.Min(EdgeMargin + halfPx, w / 2f), MathF.Max(w - EdgeMargin - halfPx, w / 2f));
+        return (BadgeSize * scale, (cx - s0.X) / perMetre, MathF.Abs(perMetre));
+    }
+
+    private float Reach(Vector3 axis) => MathF.Abs(axis.X) * penHalf.X + MathF.Abs(axis.Z) * penHalf.Y;
 }

@@ -25,6 +25,18 @@ public class ZooGuideTests : ZooRig
         Step(2);
     }
 
+    /// <summary>The screen boxes (pixels, y up) of the need badges the renderer is left to draw this frame, once the
+    /// world's icons and labels are kept clear of the HUD and of one another.</summary>
+    private List<System.Drawing.RectangleF> DrawnBadges(int w, int h)
+    {
+        var view = new RenderView();
+        RenderWorld.Build(view);
+        ScreenDeclutter.Apply(view, w, h);
+        var keys = Enum.GetValues<Need>().Select(PenNeedIcons.KeyOf).ToHashSet();
+        return view.Icons.Where(i => keys.Contains(i.Key)).Select(i => ScreenDeclutter.IconBox(view.Camera, i, w, h))
+            .Where(b => b.IntersectsWith(new System.Drawing.RectangleF(0, 0, w, h))).ToList();
+    }
+
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     private void ArrowOn(ZooGuide.Step step, Vector3 at, string what)
@@ -164,23 +176,56 @@ public class ZooGuideTests : ZooRig
         bear.SetIsChamberClean(false);
         bear.SetIsAnimalSick(true);
         Run(1.5f);
-        var shown = Badges("Bear").badges.Where(x => x!.Visible).Select(x => x!.WorldPosition).ToList();
-        Assert.Equal(4, shown.Count);
-        var cam = Camera.Main!;
-        foreach (var at in shown)
-        {
-            var edge = cam.WorldToScreen(at - cam.Transform.Right * (PenNeedIcons.BadgeSize / 2f));
-            var far = cam.WorldToScreen(at + cam.Transform.Right * (PenNeedIcons.BadgeSize / 2f));
-            Assert.True(edge.X >= 0f && far.X <= 540f && edge.Y >= 0f && edge.Y <= 960f, $"a badge leaves the portrait screen at {edge}..{far}");
-        }
-        for (int i = 0; i < shown.Count; i++)
-            for (int j = i + 1; j < shown.Count; j++)
-                Assert.True(Vector3.Distance(shown[i], shown[j]) >= PenNeedIcons.BadgeSize, "two badges overlap");
+        // all four drawn: none taken out for lying on another or leaving the screen
+        var drawn = DrawnBadges(540, 960);
+        Assert.Equal(4, drawn.Count);
+        foreach (var box in drawn)
+            Assert.True(box.Left >= 0f && box.Right <= 540f && box.Top <= 960f && box.Bottom >= 0f, $"a badge leaves the portrait screen at {box}");
+        Assert.All(drawn, box => Assert.True(box.Width >= 36f, $"a badge is {box.Width:0} px wide"));
 
         var lion = Pen("Lion").availabilityManager!;
         lion.SetIsAnimalFed(false);
         Step(2);
         Badges("Lion").Refresh();
         Assert.Empty(Badges("Lion").Showing);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void Walking_past_a_pen_on_a_close_portrait_view_keeps_its_whole_row_of_badges_on_screen_and_over_the_pen(int w, int h)
+    {
+        BootZoo();
+        NoTidier();
+        Screen.Set(w, h);
+        var design = ZooScenePens.Pens[0];
+        var bear = Pen("Bear").availabilityManager!;
+        bear.SetIsAnimalFed(false);
+        bear.SetIsAnimalGivenWater(false);
+        bear.SetIsChamberClean(false);
+        var badges = Badges("Bear");
+        // along the path in front of the pen and a step out across it: the pen stands partly off the view at the side
+        foreach (var (across, along) in new[] { (0f, 5.6f), (-4f, 6.2f), (4f, 6.2f), (0f, 7f), (-2.5f, 7f) })
+        {
+            var spot = ZooScenePens.World(design, across, along);
+            Avatar.Transform.Position = spot;
+            Run(2.5f);
+            var drawn = DrawnBadges(w, h);
+            Assert.True(drawn.Count == 3, $"{drawn.Count} of 3 badges drawn on {w}x{h} with the avatar at {spot} (the row slid {badges.Shift})");
+            foreach (var box in drawn)
+                Assert.True(box.Left >= 0f && box.Right <= w, $"a badge leaves the {w}x{h} screen at {box} with the avatar at {spot}");
+            // the row's inner badge still stands over the pen's plot
+            var inner = badges.badges.Where(b => b!.Visible).Select(b => b!.WorldPosition).MinBy(p => Flat(p, ZooScenePens.World(design, 0f, 0f)));
+            var local = inner - ZooScenePens.World(design, 0f, 0f);
+            Assert.True(MathF.Abs(local.X) <= ZooScenePenChores.PenHalfDepth + 0.01f && MathF.Abs(local.Z) <= ZooScenePenChores.PenHalfWidth + 0.01f,
+                $"no badge stands over the pen ({inner}) with the avatar at {spot}");
+        }
+        if (w < h)
+        {
+            // at the far side of the path the pen's front is off the screen: the row does not leave the pen to follow
+            Avatar.Transform.Position = ZooScenePens.World(design, 0f, 16f);
+            Run(2.5f);
+            Assert.Empty(DrawnBadges(w, h));
+        }
     }
 }
