@@ -21,6 +21,8 @@ public class PenNeedIcons : Behaviour
     public const float Height = 3.0f;
     /// <summary>Pixels the row keeps from the screen's sides.</summary>
     public const float EdgeMargin = 16f;
+    /// <summary>A badge's bubble is drawn at most this share of the screen's shorter side wide.</summary>
+    public const float MaxWidthShare = 0.14f;
 
     /// <summary>The pen's middle on the ground and its half size along the world's x and z (hedge included): the row
     /// slides towards the screen only as far as stays over it. Zero: the row keeps its place.</summary>
@@ -96,7 +98,7 @@ public class PenNeedIcons : Behaviour
             var b = badges[i];
             if (b is null) continue;
             int at = _showing.IndexOf((Need)i);
-            b.Visible = at >= 0;
+            b.Visible = at >= 0 && !UnderHud;
             if (at < 0) continue;
             float x = -width / 2f + at * pitch;
             b.Size = size;
@@ -106,6 +108,9 @@ public class PenNeedIcons : Behaviour
 
     /// <summary>The badges' width now (metres): <see cref="BadgeSize"/>, or less on a screen too narrow for the row.</summary>
     public float Size { get; private set; } = BadgeSize;
+    /// <summary>The row cannot stand clear of the HUD over the pen now (the pen is at the screen's edge behind it): it
+    /// is hidden whole rather than showing the player some of the needs as if they were all.</summary>
+    public bool UnderHud { get; private set; }
     /// <summary>How far (metres, on the ground) the row stands from its place over the pen now.</summary>
     public Vector3 Shift { get; private set; }
 
@@ -118,12 +123,14 @@ public class PenNeedIcons : Behaviour
     /// pen.</summary>
     private (float size, float pitch, Vector3 shift) Fit(Camera? cam, Vector3 right, int count)
     {
+        UnderHud = false;
         float bubble = LabelLayout.BadgeScale;
         var none = (BadgeSize, BadgeSize * bubble + Gap, Vector3.Zero);
         if (count == 0 || cam is null) return none;
         var home = Transform.Position + new Vector3(0f, Height, 0f);
         var ahead = Vector3.Cross(right, Vector3.UnitY);
         if (Across(cam, home, right, count) is not { } first) return none;
+        ScreenDeclutter.CollectHud(_hud, Stitchyard.Engine.Input.Screen.Width, Stitchyard.Engine.Input.Screen.Height);
         float down = 0f;
 
         // under a HUD piece: down the screen (towards the camera on the ground) until its top clears the piece
@@ -134,9 +141,7 @@ public class PenNeedIcons : Behaviour
             var (size0, across0, perMetre0) = first;
             float bubblePx = size0 * bubble * perMetre0, halfPx = RowMetres(count, size0 / BadgeSize) / 2f * perMetre0;
             float cx = s0.X + across0 * (cam.WorldToScreen(home + right).X - s0.X);
-            float top = s0.Y + bubblePx / 2f + bubblePx * LabelLayout.BadgeTail, bottom = s0.Y - bubblePx / 2f;
-            int w = Stitchyard.Engine.Input.Screen.Width, h = Stitchyard.Engine.Input.Screen.Height;
-            ScreenDeclutter.CollectHud(_hud, w, h);
+            float top = s0.Y + bubblePx / 2f, bottom = s0.Y - bubblePx / 2f - bubblePx * LabelLayout.BadgeTail;
             float want = top;
             foreach (var r in _hud)
                 if (r.Right > cx - halfPx && r.Left < cx + halfPx && r.Bottom > bottom && r.Top < want)
@@ -158,7 +163,23 @@ public class PenNeedIcons : Behaviour
             float reach = Reach(right) + RowMetres(count, size / BadgeSize) / 2f - size * bubble / 2f;
             across = Math.Clamp(along + across, MathF.Min(-reach, along), MathF.Max(reach, along)) - along;
         }
-        return (size, size * bubble + Gap * size / BadgeSize, right * across + ahead * down);
+        var shift = right * across + ahead * down;
+        UnderHud = MeetsHud(cam, home + shift, right, count, size);
+        return (size, size * bubble + Gap * size / BadgeSize, shift);
+    }
+
+    /// <summary>Whether the row centred at <paramref name="at"/> would lie partly under a piece of the HUD (as last
+    /// collected).</summary>
+    private bool MeetsHud(Camera cam, Vector3 at, Vector3 right, int count, float size)
+    {
+        var c = cam.WorldToScreen(at);
+        float perMetre = MathF.Abs(cam.WorldToScreen(at + right).X - c.X);
+        if (c.Z <= 0f) return false;
+        float halfPx = RowMetres(count, size / BadgeSize) / 2f * perMetre, bubblePx = size * LabelLayout.BadgeScale * perMetre;
+        var row = new System.Drawing.RectangleF(c.X - halfPx, c.Y - bubblePx / 2f - bubblePx * LabelLayout.BadgeTail, 2f * halfPx, bubblePx * (1f + LabelLayout.BadgeTail));
+        foreach (var r in _hud)
+            if (r.IntersectsWith(row)) return true;
+        return false;
     }
 
     /// <summary>The row's length (bubbles included) at <paramref name="scale"/> of its full size.</summary>
@@ -174,6 +195,8 @@ public class PenNeedIcons : Behaviour
         if (s0.Z <= 0f || sx.Z <= 0f || MathF.Abs(perMetre) < 1e-3f) return null;
         float w = Stitchyard.Engine.Input.Screen.Width, room = MathF.Max(1f, w - 2f * EdgeMargin);
         float scale = MathF.Min(1f, room / (RowMetres(count, 1f) * MathF.Abs(perMetre)));
+        // a close view draws the badges no larger than a share of a narrow screen's width
+        scale = MathF.Min(scale, MaxWidthShare * MathF.Min(w, Stitchyard.Engine.Input.Screen.Height) / (BadgeSize * LabelLayout.BadgeScale * MathF.Abs(perMetre)));
         float halfPx = RowMetres(count, scale) / 2f * MathF.Abs(perMetre);
         float cx = Math.Clamp(s0.X, MathF.Min(EdgeMargin + halfPx, w / 2f), MathF.Max(w - EdgeMargin - halfPx, w / 2f));
         return (BadgeSize * scale, (cx - s0.X) / perMetre, MathF.Abs(perMetre));

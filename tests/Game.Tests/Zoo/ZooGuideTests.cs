@@ -228,4 +228,40 @@ public class ZooGuideTests : ZooRig
             Assert.Empty(DrawnBadges(w, h));
         }
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void A_pen_behind_the_hud_shows_its_whole_row_clear_of_it_or_none_never_a_part(int w, int h)
+    {
+        BootZoo();
+        NoTidier();
+        Screen.Set(w, h);
+        var design = ZooScenePens.Pens[0];
+        var bear = Pen("Bear").availabilityManager!;
+        bear.SetIsAnimalFed(false);
+        bear.SetIsAnimalGivenWater(false);
+        bear.SetIsChamberClean(false);
+        var whole = new List<(float, float)>();
+        var hud = new List<System.Drawing.RectangleF>();
+        // south and east of the pen, where it stands at the top left of the view, behind the HUD's column
+        for (float east = 5f; east <= 11f; east += 2f)
+            for (float south = 4f; south <= 10f; south += 2f)
+            {
+                var spot = new Vector3(design.Centre.X + east, 0f, design.Centre.Y - south);
+                Avatar.Transform.Position = spot;
+                Run(2f);
+                var view = new RenderView();
+                RenderWorld.Build(view);
+                ScreenDeclutter.CollectHud(hud, w, h);
+                var keys = Enum.GetValues<Need>().Select(PenNeedIcons.KeyOf).ToHashSet();
+                var boxes = view.Icons.Where(i => keys.Contains(i.Key)).Select(i => ScreenDeclutter.IconBox(view.Camera, i, w, h)).ToList();
+                Assert.True(boxes.Count is 0 or 3, $"{boxes.Count} of 3 badges up with the avatar at {spot}");
+                Assert.False(boxes.Any(b => hud.Any(r => r.IntersectsWith(b))), $"a badge lies under the HUD on {w}x{h} with the avatar at {spot}");
+                if (boxes.Count == 3 && boxes.All(b => b.Left >= 0f && b.Right <= w && b.Top >= 0f && b.Bottom <= h)) whole.Add((east, south));
+            }
+        // on the path just past the pen's corner the row slides out from behind the HUD and reads whole
+        Assert.Contains((5f, 4f), whole);
+        Assert.Contains((7f, 4f), whole);
+    }
 }
