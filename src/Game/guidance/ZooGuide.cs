@@ -32,6 +32,8 @@ public sealed class ZooGuide : Behaviour
     public Transform? bob;
     public float bobHeight = 2.4f;
     public UiText? hint;
+    /// <summary>The chip the hint line stands on: hidden with the line, so no empty chip is left under the task card.</summary>
+    public Entity? hintChip;
     public PickUp? avatar;
     public MoneyManager? money;
     public Progression? progression;
@@ -77,6 +79,7 @@ public sealed class ZooGuide : Behaviour
         {
             hint.Text = text;
             hint.Entity.SetActive(text.Length > 0);
+            if (hintChip is { IsAlive: true } && hintChip.ActiveSelf != text.Length > 0) hintChip.SetActive(text.Length > 0);
         }
     }
 

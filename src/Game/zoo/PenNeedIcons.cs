@@ -14,7 +14,8 @@ public class PenNeedIcons : Behaviour
     public enum Need { Hungry, Thirsty, Dirty, Sick }
 
     public const string HungryKey = "hungry", ThirstyKey = "water", DirtyKey = "dirty", SickKey = "sick";
-    /// <summary>Badge width in metres: about 50 px from the follow camera on a 1280x720 screen, 40 px on 540x960.</summary>
+    /// <summary>Badge width in metres: about 50 px from the follow camera on a 1280x720 screen; the closer portrait view
+    /// draws it larger, up to <see cref="MaxWidthShare"/>.</summary>
     public const float BadgeSize = 1.3f;
     /// <summary>Metres between two badges' bubbles.</summary>
     public const float Gap = 0.25f;

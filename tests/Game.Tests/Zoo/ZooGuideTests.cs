@@ -264,4 +264,17 @@ public class ZooGuideTests : ZooRig
         Assert.Contains((5f, 4f), whole);
         Assert.Contains((7f, 4f), whole);
     }
+
+    [Fact]
+    public void Once_every_task_is_done_the_guide_line_and_its_chip_go()
+    {
+        BootZoo();
+        var chip = Scene.FindByName(ZooSceneHints.HintName)!;
+        Assert.True(chip.ActiveInHierarchy);
+        ZooTasks.FinishBefore(GameProgression.Progression.pg!.Tasks.Length);
+        Run(1f);
+        Guide.Refresh();
+        Assert.Equal("", Guide.Hint);
+        Assert.False(chip.ActiveInHierarchy, "an empty hint chip stays under the task card");
+    }
 }

@@ -33,10 +33,12 @@ public static class ZooSceneHints
         cone.Transform.LocalRotation = Mathx.Euler(180f, 0f, 0f);
 
         UiText? hint = null;
+        Entity? hintChip = null;
         if (scene.FindByName("ProgressCanvas") is { } canvas)
         {
             var top = new Vector2(0f, 1f);
             var chip = Rect(scene, HintName, canvas.Transform, top, top, HintAt, HintSize);
+            hintChip = chip.Entity;
             PortraitPlace.On(chip, HintAt + ZooSceneEconomy.PortraitShift);
             chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(12f), Color = Color.FromHex("#FFF8E1") });
             var line = Rect(scene, "Text", chip, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, HintSize - new Vector2(16f, 6f));
@@ -45,7 +47,7 @@ public static class ZooSceneHints
 
         scene.Create("Guide").Add(new ZooGuide
         {
-            arrow = arrow, bob = bob.Transform, bobHeight = ArrowHeight, hint = hint, avatar = scene.FindByName("Avatar")?.Get<PickUp>(), money = scene.FindFirst<MoneyManager>(),
+            arrow = arrow, bob = bob.Transform, bobHeight = ArrowHeight, hint = hint, hintChip = hintChip, avatar = scene.FindByName("Avatar")?.Get<PickUp>(), money = scene.FindFirst<MoneyManager>(),
             progression = scene.FindFirst<Progression>(includeInactive: true),
         });
         return arrow;
