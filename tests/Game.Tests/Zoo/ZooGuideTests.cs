@@ -277,4 +277,32 @@ public class ZooGuideTests : ZooRig
         Assert.Equal("", Guide.Hint);
         Assert.False(chip.ActiveInHierarchy, "an empty hint chip stays under the task card");
     }
+
+    [Fact]
+    public void On_a_portrait_screen_a_chore_off_the_view_gets_an_arrow_at_the_screens_edge_until_it_comes_into_view()
+    {
+        BootZoo();
+        NoTidier();
+        Screen.Set(540, 960);
+        var bear = Pen("Bear");
+        ToDesk();
+        Until(() => bear.customersAtChamber.Count > 0, 60f, "no visitor reached the bears");
+        Until(() => !bear.availabilityManager!.isChamberClean, 20f, "the visit did not end");
+        Run(0.5f);
+        Assert.Equal(ZooGuide.Step.Food, Guide.Current);
+        // from the desk the bears' trough is far to the left of the close view
+        var edge = (Stitchyard.Engine.UI.UiRect)Scene.FindByName(ZooSceneHints.EdgeArrowName)!.Transform;
+        Assert.True(Guide.OffScreen && edge.Entity.ActiveInHierarchy, "no arrow at the edge for a chore off the screen");
+        var box = edge.ScreenRect;
+        Assert.True(box.Left >= 0f && box.Right <= 540f && box.Top >= 0f && box.Bottom <= 960f, $"the edge arrow at {box} leaves the screen");
+        Assert.True(box.X + box.Width / 2f < 270f, $"the edge arrow at {box} is not on the trough's side");
+        foreach (var piece in new[] { "BalanceChip", "LevelBar", "TaskCard", ZooSceneHints.HintName })
+            Assert.False(((Stitchyard.Engine.UI.UiRect)Scene.FindByName(piece)!.Transform).ScreenRect.IntersectsWith(box), $"the edge arrow at {box} lies on the {piece}");
+
+        // at the pen's front the trough is in view: the arrow over it is enough
+        Walk(ZooScenePens.World(ZooScenePens.Pens[0], 0f, 6.2f));
+        Run(1.5f);
+        Assert.Equal(ZooGuide.Step.Food, Guide.Current);
+        Assert.False(Guide.OffScreen || edge.Entity.ActiveInHierarchy, "the edge arrow stays with the trough on the screen");
+    }
 }
