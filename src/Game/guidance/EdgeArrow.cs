@@ -10,10 +10,36 @@ namespace Stitchyard.Game.Scenes;
 /// it is hidden.</summary>
 public static class EdgeArrow
 {
+    /// <summary>A spot on the edge moved along it out from under the pieces it would lie on (the HUD's corner
+    /// column): down a side edge below them, or along the top edge past them.</summary>
+    private static Vector2 Clear(Vector2 at, UiRect arrow, IReadOnlyList<UiRect> pieces, float w, float h, float inset)
+    {
+        var size = arrow.ScreenRect.Size;
+        float half = MathF.Max(size.Width, size.Height) / 2f + 4f;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            bool moved = false;
+            foreach (var piece in pieces)
+            {
+                if (!piece.Entity.ActiveInHierarchy) continue;
+                var r = piece.ScreenRect;
+                if (at.X + half <= r.Left || at.X - half >= r.Right || at.Y + half <= r.Top || at.Y - half >= r.Bottom) continue;
+                bool onSide = at.X <= inset + 1f || at.X >= w - inset - 1f;
+                if (onSide) at.Y = r.Top - half;
+                else at.X = at.X < w / 2f ? r.Right + half : r.Left - half;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        at.X = Math.Clamp(at.X, half, w - half);
+        at.Y = Math.Clamp(at.Y, half, h - half);
+        return at;
+    }
+
     /// <summary>Places <paramref name="arrow"/> for <paramref name="point"/> (a world point) seen through
     /// <paramref name="cam"/>, with the icon of its direction on <paramref name="image"/>, <paramref name="inset"/>
     /// pixels in from the edge. Returns whether it shows.</summary>
-    public static bool Place(Camera cam, Vector3 point, UiRect arrow, UiImage? image, float inset)
+    public static bool Place(Camera cam, Vector3 point, UiRect arrow, UiImage? image, float inset, IReadOnlyList<UiRect>? keepClearOf = null)
     {
         if (cam.PixelWidth <= 0 || cam.PixelHeight <= 0) return false;
         var s = cam.WorldToScreen(point);
@@ -28,6 +54,7 @@ public static class EdgeArrow
         float hx = w / 2f - inset, hy = h / 2f - inset;
         float k = MathF.Min(MathF.Abs(d.X) > 1e-6f ? hx / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? hy / MathF.Abs(d.Y) : float.MaxValue);
         var at = centre + d * k;
+        if (keepClearOf != null) at = Clear(at, arrow, keepClearOf, w, h, inset);
         float scale = 1f;
         for (var t = arrow.Parent; t != null; t = t.Parent)
             if (t.Entity.Get<Canvas>() is { } c) { scale = MathF.Max(1e-3f, c.ScaleFactor); break; }

@@ -39,6 +39,8 @@ public sealed class ZooGuide : Behaviour
     /// sees less of the zoo).</summary>
     public UiRect? edgeArrow;
     public UiImage? edgeImage;
+    /// <summary>HUD pieces the edge arrow moves along the edge out from under.</summary>
+    public UiRect[] edgeKeepsClearOf = Array.Empty<UiRect>();
     /// <summary>The edge arrow shows: the arrow's spot is off the screen.</summary>
     public bool OffScreen { get; private set; }
     public PickUp? avatar;
@@ -61,7 +63,7 @@ public sealed class ZooGuide : Behaviour
     {
         if (edgeArrow is null) return;
         bool show = Current != Step.None && Camera.Main is { } cam
-            && EdgeArrow.Place(cam, Target + new Vector3(0f, bobHeight, 0f), edgeArrow, edgeImage, TutorialPointer.EdgeInset);
+            && EdgeArrow.Place(cam, Target + new Vector3(0f, bobHeight, 0f), edgeArrow, edgeImage, TutorialPointer.EdgeInset, edgeKeepsClearOf);
         OffScreen = show;
         if (edgeArrow.Entity.ActiveSelf != show) edgeArrow.Entity.SetActive(show);
     }

@@ -296,8 +296,23 @@ public class ZooGuideTests : ZooRig
         var box = edge.ScreenRect;
         Assert.True(box.Left >= 0f && box.Right <= 540f && box.Top >= 0f && box.Bottom <= 960f, $"the edge arrow at {box} leaves the screen");
         Assert.True(box.X + box.Width / 2f < 270f, $"the edge arrow at {box} is not on the trough's side");
-        foreach (var piece in new[] { "BalanceChip", "LevelBar", "TaskCard", ZooSceneHints.HintName })
-            Assert.False(((Stitchyard.Engine.UI.UiRect)Scene.FindByName(piece)!.Transform).ScreenRect.IntersectsWith(box), $"the edge arrow at {box} lies on the {piece}");
+        var pieces = new[] { "BalanceChip", "LevelBar", "TaskCard", ZooSceneHints.HintName, MapButton.ObjectName };
+        void Clear(string from)
+        {
+            var at = edge.ScreenRect;
+            Assert.True(at.Left >= 0f && at.Right <= 540f && at.Top >= 0f && at.Bottom <= 960f, $"the edge arrow at {at} leaves the screen ({from})");
+            foreach (var piece in pieces)
+                Assert.False(((Stitchyard.Engine.UI.UiRect)Scene.FindByName(piece)!.Transform).ScreenRect.IntersectsWith(at), $"the edge arrow at {at} lies on the {piece} ({from})");
+        }
+        Clear("from the desk");
+        // farther south and east the trough is up and to the left, behind the HUD's column: the arrow stands below it
+        foreach (var spot in new[] { new Vector3(2f, 0f, -14f), new Vector3(6f, 0f, -18f), new Vector3(-6f, 0f, -18f) })
+        {
+            Avatar.Transform.Position = spot;
+            Run(1.5f);
+            Assert.True(Guide.OffScreen && edge.Entity.ActiveInHierarchy, $"no edge arrow from {spot}");
+            Clear($"from {spot}");
+        }
 
         // at the pen's front the trough is in view: the arrow over it is enough
         Walk(ZooScenePens.World(ZooScenePens.Pens[0], 0f, 6.2f));

@@ -53,7 +53,10 @@ public static class ZooSceneHints
 
         scene.Create("Guide").Add(new ZooGuide
         {
-            arrow = arrow, bob = bob.Transform, bobHeight = ArrowHeight, hint = hint, hintChip = hintChip, edgeArrow = edge, edgeImage = edgeImage, avatar = scene.FindByName("Avatar")?.Get<PickUp>(), money = scene.FindFirst<MoneyManager>(),
+            arrow = arrow, bob = bob.Transform, bobHeight = ArrowHeight, hint = hint, hintChip = hintChip, edgeArrow = edge, edgeImage = edgeImage,
+            edgeKeepsClearOf = new[] { "BalanceChip", "LevelBar", "TaskCard", HintName, MapButton.ObjectName }
+                .Select(n => scene.FindByName(n)?.Transform as UiRect).Where(r => r != null).Select(r => r!).ToArray(),
+            avatar = scene.FindByName("Avatar")?.Get<PickUp>(), money = scene.FindFirst<MoneyManager>(),
             progression = scene.FindFirst<Progression>(includeInactive: true),
         });
         return arrow;
