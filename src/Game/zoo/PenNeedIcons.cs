@@ -7,8 +7,9 @@ namespace Zoo;
 
 /// <summary>Why a pen takes no visitors, floating over it: one badge per missing need (hungry, thirsty, dirty, sick),
 /// side by side and centred, large enough to read from the follow camera. A close (portrait) view that sees only part
-/// of the pen still shows the whole row: it slides along the screen's edge while it can stay over the pen, and
-/// shrinks on a screen too narrow for it. Nothing shows while the pen has all it needs.</summary>
+/// of the pen still shows the whole row: it slides in along the screen's edge, and down out from under the HUD, while it
+/// can stay over the pen, and shrinks on a screen too narrow for it; a row that cannot clear the HUD is hidden whole.
+/// Nothing shows while the pen has all it needs.</summary>
 public class PenNeedIcons : Behaviour
 {
     public enum Need { Hungry, Thirsty, Dirty, Sick }
