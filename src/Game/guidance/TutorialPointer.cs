@@ -266,31 +266,7 @@ public sealed class TutorialPointer : Behaviour
     {
         OffScreen = false;
         if (edgeArrow is null) return;
-        bool show = false;
-        if (target != null && Camera.Main is { } cam && cam.PixelWidth > 0 && cam.PixelHeight > 0)
-        {
-            var s = cam.WorldToScreen(target.Position + new System.Numerics.Vector3(0f, 1f, 0f));
-            float w = cam.PixelWidth, h = cam.PixelHeight;
-            var centre = new System.Numerics.Vector2(w / 2f, h / 2f);
-            var p = new System.Numerics.Vector2(s.X, s.Y);
-            bool behind = s.Z <= cam.Near;
-            if (behind) p = centre - (p - centre);
-            bool inside = !behind && p.X >= EdgeInset && p.X <= w - EdgeInset && p.Y >= EdgeInset && p.Y <= h - EdgeInset;
-            if (!inside)
-            {
-                var d = p - centre;
-                if (d.LengthSquared() < 1e-6f) d = new System.Numerics.Vector2(0f, -1f);
-                float hx = w / 2f - EdgeInset, hy = h / 2f - EdgeInset;
-                float k = MathF.Min(MathF.Abs(d.X) > 1e-6f ? hx / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? hy / MathF.Abs(d.Y) : float.MaxValue);
-                var at = centre + d * k;
-                float scale = ScaleOf(edgeArrow);
-                edgeArrow.SetAnchors(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
-                edgeArrow.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-                edgeArrow.AnchoredPosition = at / scale;
-                if (edgeImage != null) edgeImage.Sprite = UiSprite.Icon(EdgeArrowKey(MathF.Atan2(d.Y, d.X)));
-                show = true;
-            }
-        }
+        bool show = target != null && Camera.Main is { } cam && EdgeArrow.Place(cam, target.Position + new System.Numerics.Vector3(0f, 1f, 0f), edgeArrow, edgeImage, EdgeInset);
         OffScreen = show;
         if (edgeArrow.Entity.ActiveSelf != show) edgeArrow.Entity.SetActive(show);
     }

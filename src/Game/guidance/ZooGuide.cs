@@ -5,6 +5,7 @@ using PlayerInteractions;
 using Quillbrook;
 using RoomHandling;
 using Stitchyard.Engine;
+using Stitchyard.Engine.Cameras;
 using Stitchyard.Engine.UI;
 using Zoo;
 
@@ -32,6 +33,16 @@ public sealed class ZooGuide : Behaviour
     public Transform? bob;
     public float bobHeight = 2.4f;
     public UiText? hint;
+    /// <summary>The chip the hint line stands on: hidden with the line, so no empty chip is left under the task card.</summary>
+    public Entity? hintChip;
+    /// <summary>The arrow at the screen's edge, shown while the arrow's spot is off the screen (a close portrait view
+    /// sees less of the zoo).</summary>
+    public UiRect? edgeArrow;
+    public UiImage? edgeImage;
+    /// <summary>HUD pieces the edge arrow moves along the edge out from under.</summary>
+    public UiRect[] edgeKeepsClearOf = Array.Empty<UiRect>();
+    /// <summary>The edge arrow shows: the arrow's spot is off the screen.</summary>
+    public bool OffScreen { get; private set; }
     public PickUp? avatar;
     public MoneyManager? money;
     public Progression? progression;
@@ -47,6 +58,15 @@ public sealed class ZooGuide : Behaviour
     private readonly Dictionary<string, Unlocker?> _zones = new();
 
     protected override void OnStarted() => Refresh();
+
+    protected override void OnLateFrame()
+    {
+        if (edgeArrow is null) return;
+        bool show = Current != Step.None && Camera.Main is { } cam
+            && EdgeArrow.Place(cam, Target + new Vector3(0f, bobHeight, 0f), edgeArrow, edgeImage, TutorialPointer.EdgeInset, edgeKeepsClearOf);
+        OffScreen = show;
+        if (edgeArrow.Entity.ActiveSelf != show) edgeArrow.Entity.SetActive(show);
+    }
 
     protected override void OnFrame()
     {
@@ -77,6 +97,7 @@ public sealed class ZooGuide : Behaviour
         {
             hint.Text = text;
             hint.Entity.SetActive(text.Length > 0);
+            if (hintChip is { IsAlive: true } && hintChip.ActiveSelf != text.Length > 0) hintChip.SetActive(text.Length > 0);
         }
     }
 

@@ -113,4 +113,27 @@ public class WindowLayoutTests : IDisposable
             Assert.True(right - left <= 0.4f * w, $"the HUD spans {left:0}..{right:0} of {w} px");
         }
     }
+
+    [WindowFact]
+    public void The_zoo_on_a_portrait_screen_keeps_the_avatar_large_in_the_middle_as_it_walks_and_the_hud_narrow()
+    {
+        const int w = 540, h = 960;
+        string data = Played("zoo");
+        foreach (var more in new[] { Array.Empty<string>(), new[] { "--autoplay", "zoo", "--frames", "480" } })
+        {
+            var play = Run("zoo", data, w, h, more);
+            string run = more.Length == 0 ? "at the start" : "after walking for itself";
+            Assert.True(play.Avatar is { } a && a.Height >= 0.1f * h, $"{run}: the avatar is {play.Avatar?.Height:0} px tall on a {w}x{h} screen");
+            var box = play.Avatar!.Value;
+            Assert.True(play.Screen.Contains(box), $"{run}: the avatar at {box} is off the screen");
+            // the view follows it: it stays near the middle instead of walking off to a side of a fixed view
+            Assert.True(MathF.Abs(box.X + box.Width / 2f - w / 2f) < w / 6f, $"{run}: the avatar at {box} is far from the middle");
+            var hud = play.Elements.Where(e => e.drawn && e.path.Count(c => c == '/') == 1 && e.name != "LevelUpPanel"
+                && (e.path.StartsWith("HudCanvas/", StringComparison.Ordinal) || e.path.StartsWith("ProgressCanvas/", StringComparison.Ordinal))).ToList();
+            Assert.True(hud.Count >= 3, $"{run}: only {hud.Count} HUD pieces");
+            float right = hud.Max(e => e.box.Right), left = hud.Min(e => e.box.Left);
+            Assert.True(right - left <= 0.4f * w, $"{run}: the HUD spans {left:0}..{right:0} of {w} px");
+            Assert.All(hud, e => Assert.False(e.box.IntersectsWith(box), $"{run}: {e.name} at {e.box} covers the avatar at {box}"));
+        }
+    }
 }

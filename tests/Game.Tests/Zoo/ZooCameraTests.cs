@@ -227,4 +227,34 @@ public class ZooCameraTests : ZooRig
             Assert.Equal(0, again.Priority);
         }
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1600)]
+    public void A_portrait_screen_keeps_the_avatar_a_tenth_of_its_height_and_follows_it_to_the_zoos_sides(int w, int h)
+    {
+        BootZoo();
+        Stitchyard.Engine.Input.Screen.Set(w, h);
+        var rig = Avatar.Entity.FindInChildren<Stitchyard.Engine.Rendering.CharacterRig>()!;
+        // the path, in front of the west and east pens, the savannah's gate and out past the pens at both sides
+        foreach (var spot in new[] { ZooScene.AvatarStart, new Vector3(-9.8f, 0f, -3f), new Vector3(9.8f, 0f, 9f), new Vector3(0f, 0f, 17f), new Vector3(-23f, 0f, 3f), new Vector3(23f, 0f, 3f) })
+        {
+            StandAt(spot);
+            Run(2f);
+            Assert.Same(Gameplay, Brain.Live);
+            var cam = Camera.Main!;
+            var feet = cam.WorldToScreen(spot);
+            var head = cam.WorldToScreen(spot + new Vector3(0f, rig.Height, 0f));
+            // the figure's drawn height: from its toes at the front to the back of its head
+            float tall = cam.WorldToScreen(spot + new Vector3(0f, rig.Height, 0.25f)).Y - cam.WorldToScreen(spot + new Vector3(0f, 0f, -0.25f)).Y;
+            Assert.True(tall / h >= 0.1f, $"the avatar at {spot} is {tall:0} px tall on a {w}x{h} screen");
+            // the view went along: the avatar stands near the middle, not pushed to a side
+            Assert.True(MathF.Abs(feet.X - w / 2f) < w / 6f && feet.Y > 0f && head.Y < h, $"the avatar at {spot} stands at {feet} on the {w}x{h} screen");
+        }
+        // a landscape screen keeps the view it had
+        Stitchyard.Engine.Input.Screen.Set(1280, 720);
+        StandAt(ZooScene.AvatarStart);
+        Run(2f);
+        Assert.Equal(45f, Camera.Main!.FieldOfView, 1);
+    }
 }

@@ -88,6 +88,9 @@ public static class ZooScene
         nav.Add(new NavArea { Size = new Vector2(62f, 61f), CellSize = 0.25f, AgentRadius = 0.35f });
     }
 
+    /// <summary>How far along its offset the follow camera stands on a portrait screen (its field as on a landscape one).</summary>
+    public const float PortraitCloseness = 1f;
+
     private static void People(Scene scene)
     {
         var channel = JoystickKit.Channel;
@@ -113,8 +116,9 @@ public static class ZooScene
             // the zoo is walked through, not seen whole: a portrait screen keeps the avatar's surroundings as large as
             // a square one would rather than backing off to show a landscape screen's width
             DesignAspect = 1f,
-            // its guide badges over a pen's front are read whole from the hedge on a portrait screen
-            PortraitComesClose = false,
+            // a portrait screen comes close instead (the avatar a tenth of the screen's height or more) and follows it
+            // sideways over the whole zoo; a pen's need badges slide in from the screen's edge
+            PortraitCloseness = PortraitCloseness,
         });
         ZooSceneCameras.Build(scene, follow);
         CommonHud.BalanceChip(scene, Gold);

@@ -24,6 +24,8 @@ public static class ZooScenePenChores
     public const string NeedIconsName = "NeedIcons";
     /// <summary>How far towards the path (pen coordinates) the badges stand over the pen.</summary>
     public const float NeedIconsZ = 2.4f;
+    /// <summary>Half the pen's plot across its side axis and along its front axis, hedge included.</summary>
+    public const float PenHalfWidth = 5.6f, PenHalfDepth = 4.6f;
 
     /// <summary>The look of each animal name of the pen table.</summary>
     private static (AnimalKind kind, bool young) Look(string name) => name switch
@@ -84,7 +86,8 @@ public static class ZooScenePenChores
         ZooNeedIcons.RegisterAll();
         var needs = scene.Create(NeedIconsName, chamberObj.Transform);
         needs.Transform.Position = ZooScenePens.World(p, 0f, NeedIconsZ);
-        needs.Add(new PenNeedIcons { chamber = chamber }).BuildBadges();
+        var half = new Vector2(MathF.Abs(p.F.X) * PenHalfDepth + MathF.Abs(p.S.X) * PenHalfWidth, MathF.Abs(p.F.Y) * PenHalfDepth + MathF.Abs(p.S.Y) * PenHalfWidth);
+        needs.Add(new PenNeedIcons { chamber = chamber, penCentre = ZooScenePens.World(p, 0f, 0f), penHalf = half }).BuildBadges();
         chamber.upgradeManager?.OnUpgradeEvent.AddPersistent(handler.Upgrade);
         return parts;
     }
