@@ -111,6 +111,8 @@ public class Customer : Behaviour, ISaveDataHolderJson, IQueueOccupant
             if (rows != null && queueId >= 0 && queueId < rows.Count) rows[queueId].MoveCustomersInQueue(queueId);
             gaveUp = true;
             ExitZoo();
+            // someone else comes along in its stead, as for a visitor let in
+            CustomerSpawner.Instance?.SpawnCustomer();
             return;
         }
         if (isInChamberQueue)
