@@ -219,7 +219,7 @@ public class StaffAssistent : StaffBase
     public virtual bool TryFindEligibleDelivery(Deliverable source)
     {
         var kind = source.GetDeliverableType().productSignature.productType;
-        return PickDelivery(d => d.GetDeliverableType().productSignature.productType == kind && !Refused(d));
+        return PickDelivery(d => d.GetDeliverableType().productSignature.productType == kind);
     }
 
     protected bool PickDelivery(Predicate<Deliverable> fits)
@@ -252,7 +252,7 @@ public class StaffAssistent : StaffBase
     {
         var carried = CarriedKind();
         if (carried == ProductName.None || !Alive.Is(currentSource)) return false;
-        if (!PickDelivery(d => FitsCarried(d, carried) && !Refused(d))) return false;
+        if (!PickDelivery(d => FitsCarried(d, carried))) return false;
         currentTask = new WorkingWayPoints(currentSource!, currentDeliverable!) { statusWorkflow = 1 };
         MarkExchange();
         Work();
@@ -350,21 +350,8 @@ public class StaffAssistent : StaffBase
     public bool DoneUnloading(Deliverable delivery)
     {
         int carried = TrackExchange();
-        if (carried == 0 || delivery.IsFull()) return true;
-        if (GameTime.Now - _lastExchange <= ExchangePatience) return false;
-        // it has room and yet takes nothing of what is carried: not the place for it for a while
-        _refused = delivery;
-        _refusedUntil = GameTime.Now + RefusedPause;
-        return true;
+        return carried == 0 || delivery.IsFull() || GameTime.Now - _lastExchange > ExchangePatience;
     }
-
-    /// <summary>Seconds a delivery that took nothing of what was carried is not chosen again for it.</summary>
-    public const float RefusedPause = 30f;
-
-    private Deliverable? _refused;
-    private float _refusedUntil;
-
-    private bool Refused(Deliverable d) => ReferenceEquals(d, _refused) && GameTime.Now < _refusedUntil;
 
     /// <summary>How many it fetches per round: a full load.</summary>
     protected virtual int LoadTarget() => Math.Max(1, pStacker?.StackLimit ?? stackable?.StackLimit ?? 1);
