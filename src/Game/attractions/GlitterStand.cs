@@ -150,6 +150,23 @@ public class GlitterStand : AdditionalLoop
         Finish();
     }
 
+    /// <summary>Its customer ran out of patience before any glitter came: it takes its product back from the table
+    /// and the stand is free for the next one (nothing is paid).</summary>
+    public void LetCustomerGo(RoomCustomer customer)
+    {
+        if (!ReferenceEquals(customer, currentCustomer) || _raining) return;
+        var table = trigger?.productTargetPoint;
+        var hands = customer.Get<CustomerInteractible>()?.stacker;
+        if (table != null && table.TryGetFromStackNoCriteria(out var back))
+        {
+            if (hands is null || !hands.TryStack(back)) back.Finish();
+        }
+        if (trigger != null) trigger.currentCustomerProduct = null;
+        ResetProductDesire();
+        customer.isAtAdditionalLoop = false;
+        Finish();
+    }
+
     private void Finish()
     {
         Unsubscribe();

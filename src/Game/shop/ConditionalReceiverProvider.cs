@@ -130,9 +130,18 @@ public class ConditionalReceiverProvider : ProductProviderFromStackable, IReceiv
         if (party.TryGetFromStack(ProductionProduct, out var product)) Receive(product);
         if (_stackable != null && _stackable.CanHoldMore())
         {
-            if (party.HasThisProduct(ProductionProduct) || party.HasThisProduct(ResourceProduct)) StartRoutine(Taking(party));
             _activator?.Hey();
+            if (party.HasThisProduct(ProductionProduct) || party.HasThisProduct(ResourceProduct))
+            {
+                StartRoutine(Taking(party));
+                yield break;
+            }
         }
+        // the avatar fills a shelf once per visit; an assistant works by errands and may stand on beside the shelf
+        // for its next one (leftovers for it once it has room): it is taken from again without walking off and back
+        if (party.StaffType == StaffWorkerType.Player) yield break;
+        foreach (var h in receivedInteractibles)
+            if (ReferenceEquals(h.Interactable, party)) h.inProcess = false;
     }
 
     public override bool TryProduce([NotNullWhen(true)] out Product? product)

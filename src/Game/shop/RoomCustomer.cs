@@ -21,6 +21,9 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
     public const float AtDestinationDistance = 1f;
     public const float BubbleCheckDelay = 3f;
     public const float BubbleCheckReach = 3f;
+    /// <summary>Seconds a customer waits at a stand, shelf, side loop or the VIP room for a wish nobody brings
+    /// before it gives up.</summary>
+    public const float WaitForWish = 240f;
 
     public Action<RoomCustomer>? OnFinished;
     public Action<IRoomVisitable>? OnArrivedToRoom;
@@ -69,6 +72,11 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
 
     protected override void OnStarted()
     {
+        var patience = Patience.Of(Entity);
+        patience.Limit = WaitForWish;
+        patience.IsWaiting = WaitsForWish;
+        patience.Progress = WishMark;
+        patience.GiveUp = LoseWishPatience;
         roomGenWaitingArea ??= Entity.Scene.FindFirst<RoomGenWaitingArea>();
         if (isAtGenWaitingArea && !isAtCashRegister && currentVisitable == null && roomGenWaitingArea != null
             && !roomGenWaitingArea.IsListed(this))
@@ -262,6 +270,72 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
             roomGenWaitingArea.ReceiveCashRegisterCustomer(this, walk: false);
         }
         else cRegister?.RoomGenWaitingArea_OnCashRegisterCustomerReceived(this);
+    }
+
+    // ---- patience ----
+
+    /// <summary>Standing at the visitable (or side loop) that keeps it, waiting for its wish; a VIP being dressed
+    /// is being served.</summary>
+    public bool WaitsForWish()
+    {
+        if (!IsLive || isLeaving || isAtCashRegister) return false;
+        if (isAtAdditionalLoop)
+            return Entity.Scene.FindFirst<AdditionalLoops.GlitterStand>() is { } stand && ReferenceEquals(stand.currentCustomer, this) && stand.IsWaitingForGlitter;
+        var held = HoldingVisitable();
+        if (held == null || !ReferenceEquals(held, currentVisitable) || !isAtVisitable) return false;
+        if (Vector3.Distance(Transform.Position, held.GetTargetPosition()) >= BubbleCheckReach) return false;
+        return !(Entity.Scene.FindFirst<GameSystems.Vip.VipHandler>() is { IsDressing: true } vip && cml != null && ReferenceEquals(vip.currentCustomer, cml));
+    }
+
+    /// <summary>Changes when its wait moves on: another visitable, a purchase, another wish.</summary>
+    private int WishMark()
+    {
+        var wish = customerDecorator?.GetProductDesire() ?? default;
+        return HashCode.Combine(currentVisitable != null ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(currentVisitable) : 0,
+            numOfItemsBought, isAtAdditionalLoop, (int)wish.productType, wish.productColor);
+    }
+
+    /// <summary>Waited too long for its wish: it sulks, lets go of the visitable (which is free for the next
+    /// customer) and walks out, or, carrying a purchase, goes to the till.</summary>
+    public void LoseWishPatience()
+    {
+        if (!IsLive || isLeaving || isAtCashRegister) return;
+        var vip = Entity.Scene.FindFirst<GameSystems.Vip.VipHandler>();
+        if (vip != null && cml != null && !vip.LetVipGo(cml)) return;
+        bubbleManager?.HideBubble();
+        bubbleManager?.Mad();
+        Stitchyard.Game.Desktop.GameSounds.GaveUp();
+        if (isAtAdditionalLoop) Entity.Scene.FindFirst<AdditionalLoops.GlitterStand>()?.LetCustomerGo(this);
+        isAtAdditionalLoop = false;
+        var freed = new List<IRoomVisitable>();
+        foreach (var v in RoomVisitablesCached.Current())
+            if (ReferenceEquals(RoomCustomerSpawner.HolderOf(v), this)) freed.Add(v);
+        UnsubscribeFromOnArrived();
+        ReleaseKeepers();
+        currentVisitable = null;
+        isAtVisitable = false;
+        visitableId = "";
+        visitablesList.Clear();
+        _gaveUp = true;
+        if (numOfItemsBought > 0)
+        {
+            roomGenWaitingArea ??= Entity.Scene.FindFirst<RoomGenWaitingArea>();
+            roomGenWaitingArea?.RemoveRackCustomer(this);
+            if (roomGenWaitingArea != null)
+            {
+                isAtGenWaitingArea = true;
+                roomGenWaitingArea.ReceiveCashRegisterCustomer(this, walk: true);
+            }
+            else (cRegister ??= CashRegister.Instance)?.RoomGenWaitingArea_OnCashRegisterCustomerReceived(this);
+        }
+        else
+        {
+            LeaveGenWaitingArea();
+            ExitShop();
+            RoomCustomerSpawner.Instance?.RemoveCustomer(this);
+        }
+        // the visitables it kept take their next customer
+        foreach (var v in freed) v.OnVisitableAvailable?.Invoke(v);
     }
 
     private void OnRoamArrived(RoomCustomer _)

@@ -192,6 +192,23 @@ public class VipHandler : Behaviour, ITriggerListener, IRoomVisitable
         _dressing = false;
     }
 
+    /// <summary>The VIP waited too long for its dressing and leaves without its photo: the area forgets it and
+    /// is free for the next VIP. A dressing under way is the player serving it: it is not let go then.</summary>
+    public bool LetVipGo(CustomerManagerLocal customer)
+    {
+        if (!ReferenceEquals(customer, currentCustomer)) return true;
+        if (_dressing) return false;
+        if (vipActivator != null && _finishSubscribed) vipActivator.OnVipPhotographed -= VipFinished;
+        _finishSubscribed = false;
+        vipActivator?.VipReady(false);
+        if (vc != null) vc.CancelPoseSwitchin();
+        vc = null;
+        currentCustomer = null;
+        isOccupied = false;
+        isReserved = false;
+        return true;
+    }
+
     private static void SetMask(int mask)
     {
         var main = Camera.Main;

@@ -12,6 +12,10 @@ namespace Zoo;
 public class Customer : Behaviour, ISaveDataHolderJson, IQueueOccupant
 {
     public const string RecordPrefix = "Customer";
+    /// <summary>Seconds a visitor stands in an entrance row without being let in before it gives up and goes home.</summary>
+    public const float WaitInRow = 240f;
+    /// <summary>Seconds a visitor stands in a pen's queue without being taken in before it gives up and walks out.</summary>
+    public const float WaitAtPen = 180f;
 
     public event EventHandler? OnFinished;
     public Prefab<Money>? moneyTemplate;
@@ -30,6 +34,8 @@ public class Customer : Behaviour, ISaveDataHolderJson, IQueueOccupant
     public int chamberQueueIndex;
     public int chamberPositionIndex;
     public bool hasEnteredZoo, isInQueue, isAtVisitable, isInChamberQueue, hasVisitedVendingMachine;
+    /// <summary>Ran out of patience in a line and is on its way out.</summary>
+    public bool gaveUp;
     public Vector3 objectPosition;
     public Quaternion objectRotation = Quaternion.Identity;
     public List<string> visitablesId = new();
@@ -56,6 +62,70 @@ public class Customer : Behaviour, ISaveDataHolderJson, IQueueOccupant
     protected override void OnStarted()
     {
         generalWaitingArea ??= Entity.Scene.FindFirst<GeneralWaitingArea>();
+        var patience = Patience.Of(Entity);
+        patience.IsWaiting = WaitsInLine;
+        // moving up because the ones ahead gave up is no service: the wait counts from joining the row or queue
+        patience.Progress = () => HashCode.Combine(isInQueue, queueId, isInChamberQueue, queuedVisitableId);
+        patience.GiveUp = LoseLinePatience;
+    }
+
+    // ---- patience ----
+
+    /// <summary>Standing in an entrance row (not being served at the desk) or in a pen's queue.</summary>
+    public bool WaitsInLine()
+    {
+        if (!IsLive || IsLeaving || gaveUp) return false;
+        var patience = Get<Patience>();
+        if (isInQueue && !hasEnteredZoo)
+        {
+            var gate = Entity.Scene.FindFirst<Gate>();
+            // a head paired with a pen waits for the desk too; only one being served now is not waiting
+            if (gate != null && gate.PendingCustomers.Any(p => ReferenceEquals(p.Cstmr, this) && p.QueRowItself is { isServingRoutineRunning: true })) return false;
+            if (patience != null) patience.Limit = WaitInRow;
+            return true;
+        }
+        if (isInChamberQueue && hasEnteredZoo)
+        {
+            if (patience != null) patience.Limit = WaitAtPen;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Waited too long in a line: it leaves its place (the ones behind move up) and walks out; one let in
+    /// walks its roam places first, as a visitor that is done does.</summary>
+    public void LoseLinePatience()
+    {
+        if (!IsLive || IsLeaving) return;
+        if (isInQueue && !hasEnteredZoo)
+        {
+            var gate = Entity.Scene.FindFirst<Gate>();
+            var rows = gate?.GetListOfQueueRows();
+            foreach (var row in rows ?? new List<QueueRow>())
+                foreach (var p in row.queuePlaces)
+                    if (ReferenceEquals(p.occupant, this) || p.IsAwaiting(this)) p.ClearQueuePlace();
+            isInQueue = false;
+            gate?.RemoveCustomerFromTheGate(this);
+            // a pairing with a pen made for it is dropped: the pen is free for another row's head
+            gate?.PendingCustomers.RemoveAll(p => ReferenceEquals(p.Cstmr, this));
+            if (rows != null && queueId >= 0 && queueId < rows.Count) rows[queueId].MoveCustomersInQueue(queueId);
+            gaveUp = true;
+            ExitZoo();
+            // someone else comes along in its stead, as for a visitor let in
+            CustomerSpawner.Instance?.SpawnCustomer();
+            return;
+        }
+        if (isInChamberQueue)
+        {
+            if (queuedVisitable is Chamber pen && pen.chamberQueue != null) pen.chamberQueue.RemoveFirst(this);
+            foreach (var pen2 in Entity.Scene.FindAll<Chamber>())
+                if (pen2.chamberQueue != null && pen2.chamberQueue.customersList.Contains(this)) pen2.chamberQueue.RemoveFirst(this);
+            isInChamberQueue = false;
+            gaveUp = true;
+            var zoo = ZooManager.Instance;
+            if (zoo != null) zoo.SendOut(this);
+            else RoamAroundAndExit(new List<RoamLocation>());
+        }
     }
 
     private void ReportArrival(Customer _) => _arrivalListeners?.Invoke();
@@ -252,7 +322,7 @@ public class Customer : Behaviour, ISaveDataHolderJson, IQueueOccupant
             queueId = queueId, queueIndex = queueIndex, chamberQueueIndex = chamberQueueIndex, chamberPositionIndex = chamberPositionIndex,
             // written at once and dropped: the living list itself, not a copy
             currentRoamLocationIndex = currentRoamLocationIndex, visitablesId = visitablesId,
-            queuedVisitableId = queuedVisitableId ?? "", levelId = levelId,
+            queuedVisitableId = queuedVisitableId ?? "", levelId = levelId, gaveUp = gaveUp,
         };
         return data;
     }
@@ -275,6 +345,7 @@ public class Customer : Behaviour, ISaveDataHolderJson, IQueueOccupant
         visitablesId = saved.visitablesId ?? new List<string>();
         queuedVisitableId = saved.queuedVisitableId ?? "";
         levelId = saved.levelId;
+        gaveUp = saved.gaveUp;
         customerMove ??= Get<CustomerMove>();
         if (customerMove != null) customerMove.Place(objectPosition, objectRotation);
         else Transform.SetPositionAndRotation(objectPosition, objectRotation);

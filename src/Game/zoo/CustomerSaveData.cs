@@ -21,4 +21,6 @@ public class CustomerSaveData
     public List<string> visitablesId = new();
     public string queuedVisitableId = "";
     public int levelId;
+    /// <summary>On its way out (it gave up waiting, or is done): it comes back walking out.</summary>
+    public bool gaveUp;
 }

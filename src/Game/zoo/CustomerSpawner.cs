@@ -160,6 +160,16 @@ public class CustomerSpawner : Behaviour, ISaveDataHolderUtf8
         c.SetMyData(rec);
         var zoo = ZooManager.Instance;
 
+        // it had given up waiting: it walks out again
+        if (c.gaveUp)
+        {
+            c.isInQueue = false;
+            c.isInChamberQueue = false;
+            c.isAtVisitable = false;
+            if (c.hasEnteredZoo && zoo != null) zoo.SendOut(c);
+            else c.ExitZoo();
+            return;
+        }
         if (!c.hasEnteredZoo && !c.isInQueue)
         {
             customersWaitingList.Add(c);

@@ -226,6 +226,37 @@ public class ReceiverTests : GameTest
     }
 
     [Fact]
+    public void AnAssistantStandingOnBesideAFullShelfIsTakenFromAgainOnceItHasRoom()
+    {
+        PickUp assistant = null!;
+        Shelf shelf = null!;
+        Boot(s =>
+        {
+            Catalogue(s);
+            shelf = BuildShelf(s);
+            assistant = Carrier(s, "RackAssistant", Away, StaffWorkerType.RackAssistant);
+        });
+        Step(1);
+        foreach (var p in Shirts(5, ShopColours.Red)) shelf.store.TryStack(p);
+        Give(assistant, Shirts(3, ShopColours.Red));
+        Step(1);
+        MoveTo(assistant, AtPad);
+        Run(1f);
+        // the shelf filled with one of the three: two are left in its hands
+        Assert.Equal(6, shelf.store.GetAmount());
+        Assert.Equal(2, Count(assistant, ProductName.Shirt));
+        // customers take two while the assistant stays for its next errand here: it hands over what it has
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.True(shelf.store.TryGetFromStackNoCriteria(out var taken));
+            taken.Finish();
+        }
+        Run(1f);
+        Assert.Equal(6, shelf.store.GetAmount());
+        Assert.Equal(0, Count(assistant, ProductName.Shirt));
+    }
+
+    [Fact]
     public void ACustomerIsServedOncePerVisitAndNotWhileItCarriesTheShelfsKind()
     {
         PickUp customer = null!;
