@@ -287,7 +287,14 @@ public sealed class TutorialPointer : Behaviour
                 edgeArrow.SetAnchors(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
                 edgeArrow.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
                 edgeArrow.AnchoredPosition = at / scale;
-                if (edgeImage != null) edgeImage.Sprite = UiSprite.Icon(EdgeArrowKey(MathF.Atan2(d.Y, d.X)));
+                if (edgeImage != null)
+                {
+                    // one icon per direction, made the first time the arrow points that way (not a new one every frame)
+                    int dir = EdgeArrowIndex(MathF.Atan2(d.Y, d.X));
+                    _edgeSprites ??= new UiSprite?[EdgeDirections];
+                    var sprite = _edgeSprites[dir] ??= UiSprite.Icon(EdgeArrowKeys[dir]);
+                    if (!ReferenceEquals(edgeImage.Sprite, sprite)) edgeImage.Sprite = sprite;
+                }
                 show = true;
             }
         }
@@ -296,12 +303,15 @@ public sealed class TutorialPointer : Behaviour
     }
 
     /// <summary>The edge arrow's icon for a direction on the screen (radians, 0 right, counter-clockwise, y up).</summary>
-    public static string EdgeArrowKey(float radians)
+    public static string EdgeArrowKey(float radians) => EdgeArrowKeys[EdgeArrowIndex(radians)];
+
+    private static int EdgeArrowIndex(float radians)
     {
         float turn = radians / (2f * MathF.PI);
-        int i = ((int)MathF.Round(turn * EdgeDirections) % EdgeDirections + EdgeDirections) % EdgeDirections;
-        return EdgeArrowKeys[i];
+        return ((int)MathF.Round(turn * EdgeDirections) % EdgeDirections + EdgeDirections) % EdgeDirections;
     }
+
+    private UiSprite?[]? _edgeSprites;
 
     public static readonly string[] EdgeArrowKeys = Enumerable.Range(0, EdgeDirections).Select(i => "edge_arrow_" + i).ToArray();
 
