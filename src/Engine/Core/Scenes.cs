@@ -67,6 +67,7 @@ public static class Scenes
         scene.IsLoaded = true;
         Lifecycle.ActivateBuilt(scene.Roots.ToArray(), sortByRunOrder: true);
         S.Loaded?.Invoke(scene);
+        Navigation.NavSystem.PrepareAreas();
     }
 
     internal static void UnloadActive()

@@ -141,22 +141,38 @@ public sealed class NavArea : Behaviour
     /// <summary>The scene's colliders as the last bake gathered them (kept so a bake does not make the list again).</summary>
     internal readonly List<Collider> GatheredColliders = new();
 
-    private void BakeCells()
+    /// <summary>Makes the grid's cell and search buffers for the area's present layout without baking, so the first
+    /// bake (on first use, in a frame) fills buffers made while the scene loaded. The bake still runs as before.</summary>
+    internal void PrepareBuffers()
+    {
+        if (_grid != null) return;
+        Layout(out float ox, out float oz, out float cell, out int w, out int h, out float floor, warn: false);
+        _grid = new NavGrid(ox, oz, cell, w, h, floor);
+        _dirty = true;
+    }
+
+    private void Layout(out float ox, out float oz, out float cell, out int w, out int h, out float floor, bool warn)
     {
         var center = BoundsCenter;
-        float cell = CellSize > 0.01f ? CellSize : 0.01f;
-        int w = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(Size.X) / cell - 1e-4f));
-        int h = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(Size.Y) / cell - 1e-4f));
+        cell = CellSize > 0.01f ? CellSize : 0.01f;
+        w = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(Size.X) / cell - 1e-4f));
+        h = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(Size.Y) / cell - 1e-4f));
         if ((long)w * h > 4_000_000)
         {
-            Log.Warn($"walkable area '{Name}' is too fine ({w}x{h} cells); using coarser cells");
+            if (warn) Log.Warn($"walkable area '{Name}' is too fine ({w}x{h} cells); using coarser cells");
             float k = MathF.Sqrt((float)w * h / 4_000_000f);
             cell *= k;
             w = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(Size.X) / cell));
             h = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(Size.Y) / cell));
         }
-        float floor = center.Y;
-        float ox = center.X - w * cell * 0.5f, oz = center.Z - h * cell * 0.5f;
+        floor = center.Y;
+        ox = center.X - w * cell * 0.5f;
+        oz = center.Z - h * cell * 0.5f;
+    }
+
+    private void BakeCells()
+    {
+        Layout(out float ox, out float oz, out float cell, out int w, out int h, out float floor, warn: true);
         NavGrid grid;
         if (_grid != null && _grid.SameLayout(ox, oz, cell, w, h, floor)) { grid = _grid; grid.ClearCells(); }
         else grid = new NavGrid(ox, oz, cell, w, h, floor);

@@ -34,6 +34,12 @@ internal static class NavSystem
         foreach (var a in Areas) a.MarkDirty();
     }
 
+    /// <summary>A scene finished loading: the live areas make their grid buffers now rather than in the first frame.</summary>
+    internal static void PrepareAreas()
+    {
+        for (int i = 0; i < Areas.Count; i++) Areas[i].PrepareBuffers();
+    }
+
     internal static void Update(float dt)
     {
         if (dt <= 0f) return;

@@ -260,12 +260,16 @@ public class Unlocker : Behaviour, ISaveDataHolderJson, IHoockable, ITriggerList
 
     // ---- saving ----
 
-    public SaveDataHolder GetMyData() => new(Name, RecordJson.Write(new UnlockerSaveData
-    {
-        timesUnlocked = _unlockTimes,
-        collectedResource = _collectedResource,
-        previousResourceSpentAmount = _previousResourceSpentAmount,
-    }));
+    // the record is written again only when one of its values changed (most zones stand still save after save)
+    private readonly RecordCache<(int, int, int)> _record = new();
+
+    public SaveDataHolder GetMyData() => _record.Get("", Name, (_unlockTimes, _collectedResource, _previousResourceSpentAmount), this,
+        static z => RecordJson.Write(new UnlockerSaveData
+        {
+            timesUnlocked = z._unlockTimes,
+            collectedResource = z._collectedResource,
+            previousResourceSpentAmount = z._previousResourceSpentAmount,
+        }));
 
     public void SetMyData(SaveDataHolder loadedData)
     {

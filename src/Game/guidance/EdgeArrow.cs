@@ -61,7 +61,7 @@ public static class EdgeArrow
         arrow.SetAnchors(Vector2.Zero, Vector2.Zero);
         arrow.Pivot = new Vector2(0.5f, 0.5f);
         arrow.AnchoredPosition = at / scale;
-        if (image != null) image.Sprite = UiSprite.Icon(TutorialPointer.EdgeArrowKey(MathF.Atan2(d.Y, d.X)));
+        if (image != null && TutorialPointer.EdgeArrowSprite(MathF.Atan2(d.Y, d.X)) is var sprite && !ReferenceEquals(image.Sprite, sprite)) image.Sprite = sprite;
         return true;
     }
 }

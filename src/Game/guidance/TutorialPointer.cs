@@ -272,14 +272,20 @@ public sealed class TutorialPointer : Behaviour
     }
 
     /// <summary>The edge arrow's icon for a direction on the screen (radians, 0 right, counter-clockwise, y up).</summary>
-    public static string EdgeArrowKey(float radians)
+    public static string EdgeArrowKey(float radians) => EdgeArrowKeys[EdgeArrowIndex(radians)];
+
+    private static int EdgeArrowIndex(float radians)
     {
         float turn = radians / (2f * MathF.PI);
-        int i = ((int)MathF.Round(turn * EdgeDirections) % EdgeDirections + EdgeDirections) % EdgeDirections;
-        return EdgeArrowKeys[i];
+        return ((int)MathF.Round(turn * EdgeDirections) % EdgeDirections + EdgeDirections) % EdgeDirections;
     }
 
     public static readonly string[] EdgeArrowKeys = Enumerable.Range(0, EdgeDirections).Select(i => "edge_arrow_" + i).ToArray();
+
+    /// <summary>The edge arrow's sprite for a direction: one handle per direction, made once (not a new one every frame).</summary>
+    public static UiSprite EdgeArrowSprite(float radians) => EdgeArrowSprites[EdgeArrowIndex(radians)];
+
+    private static readonly UiSprite[] EdgeArrowSprites = EdgeArrowKeys.Select(UiSprite.Icon).ToArray();
 
     /// <summary>Moves the banner to the other place when that covers fewer labels (and it has stood a while).</summary>
     private void Place()

@@ -170,8 +170,12 @@ public class Rack : Behaviour, IRoomVisitable, ISaveDataHolderJson, GameSystems.
         isReserved = false;
     }
 
+    // written again only when a flag changed
+    private readonly RecordCache<(bool, bool, bool)> _record = new();
+
     public SaveDataHolder GetMyData()
-        => new(RecordPrefix + Entity.Name, RecordJson.Write(new VisitableSaveData { isUnlocked = isUnlocked, isOccupied = isOccupied, isReserved = isReserved }));
+        => _record.Get(RecordPrefix, Entity.Name, (isUnlocked, isOccupied, isReserved), this,
+            static v => RecordJson.Write(new VisitableSaveData { isUnlocked = v.isUnlocked, isOccupied = v.isOccupied, isReserved = v.isReserved }));
 
     public void SetMyData(SaveDataHolder data)
     {

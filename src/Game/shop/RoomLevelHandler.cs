@@ -35,7 +35,10 @@ public class RoomLevelHandler : Behaviour, ISaveDataHolderJson
     public Entity? GetRoom() => roomItself;
     public void RefreshStatus() { }
 
-    public SaveDataHolder GetMyData() => new(uniqueID, RecordJson.Write(new RoomLevelSaveData { level = Level }));
+    // written again only when the level changed
+    private readonly RecordCache<int> _record = new();
+
+    public SaveDataHolder GetMyData() => _record.Get("", uniqueID, Level, Level, static level => RecordJson.Write(new RoomLevelSaveData { level = level }));
 
     public void SetMyData(SaveDataHolder data)
     {

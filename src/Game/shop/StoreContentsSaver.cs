@@ -32,7 +32,52 @@ public class StoreContentsSaver : Behaviour, ISaveDataHolderJson
 
     private string RecordName => RecordPrefix + (string.IsNullOrEmpty(owner) ? Entity.Name : owner);
 
+    // the products (kind and colour, in their places' order) the last record was written from: while they stay the
+    // same, so does the record, and a save gets it back without writing it again
+    private readonly List<(ProductName kind, Stitchyard.Engine.Rendering.Material? colour)> _written = new(), _now = new();
+    private SaveDataHolder? _lastRecord;
+
     public SaveDataHolder GetMyData()
+    {
+        var s = store ?? Get<IStackable>();
+        _now.Clear();
+        switch (s)
+        {
+            case EnvironmentStacker env:
+                foreach (var slot in env.productPositionsArray)
+                    if (slot.occupant != null && slot.occupant.IsAlive) _now.Add((slot.occupant.GetProductName(), slot.occupant.signature.productColor));
+                break;
+            case PlayerStacker ps:
+                foreach (var slot in ps.stackedProducts)
+                    if (slot.occupant != null && slot.occupant.IsAlive) _now.Add((slot.occupant.GetProductName(), slot.occupant.signature.productColor));
+                break;
+        }
+        if (_lastRecord != null && SameProducts() && string.Equals(_lastRecord.name, RecordNameNow(), StringComparison.Ordinal)) return _lastRecord;
+        _lastRecord = Write();
+        _written.Clear();
+        _written.AddRange(_now);
+        return _lastRecord;
+    }
+
+    private bool SameProducts()
+    {
+        if (_now.Count != _written.Count) return false;
+        for (int i = 0; i < _now.Count; i++)
+            if (_now[i].kind != _written[i].kind || !ReferenceEquals(_now[i].colour, _written[i].colour)) return false;
+        return true;
+    }
+
+    /// <summary>The record's name, made again only when the owner's name changed.</summary>
+    private string RecordNameNow()
+    {
+        string basis = string.IsNullOrEmpty(owner) ? Entity.Name : owner;
+        if (!ReferenceEquals(basis, _nameBasis)) { _nameBasis = basis; _name = RecordPrefix + basis; }
+        return _name!;
+    }
+
+    private string? _nameBasis, _name;
+
+    private SaveDataHolder Write()
     {
         var rec = new StoreContentsSaveData();
         var s = store ?? Get<IStackable>();
@@ -46,7 +91,7 @@ public class StoreContentsSaver : Behaviour, ISaveDataHolderJson
             if (entry == null) rec.items.Add(entry = new StoreContentsEntry { kind = kind, colour = colour });
             entry.count++;
         }
-        return new SaveDataHolder(RecordName, RecordJson.Write(rec));
+        return new SaveDataHolder(RecordNameNow(), RecordJson.Write(rec));
     }
 
     public void SetMyData(SaveDataHolder data)

@@ -11,6 +11,7 @@ public class GameStateTests
     private static readonly Dictionary<string, string> Allowed = new()
     {
         ["Stitchyard.Game.Scenes.VipFigure.UiIcon"] = "handles that only name an icon (no texture); nothing changes them",
+        ["Stitchyard.Game.Scenes.TutorialPointer.EdgeArrowSprites"] = "handles that only name an icon (no texture); nothing changes them",
         ["GameSystems.Staff_AI.StaffProductSupplyChain.Deliverable.Listings"] = "a weak side table keyed by each scene: what it holds belongs to that scene and goes with it",
         ["Stitchyard.Game.Away.AwayProgress.UtcNow"] = "the run's settings, as the command line gave them (or a test's clock): they outlive a venue's engine on purpose, ResetSettings restores them",
         ["Stitchyard.Game.Away.AwayProgress.Machine"] = "the run's settings, as the command line gave them (or a test's clock): they outlive a venue's engine on purpose, ResetSettings restores them",

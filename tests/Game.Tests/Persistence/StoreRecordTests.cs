@@ -64,6 +64,47 @@ public class StoreRecordTests : GameTest
     }
 
     [Fact]
+    public void RecordsOfUnchangedStoresAndVisitablesAreHandedBackAndFollowEveryChange()
+    {
+        StoreContentsSaver saver = null!;
+        EnvironmentStacker store = null!;
+        Room stand = null!;
+        Boot(s =>
+        {
+            Shop.ShopRig.Catalogue(s);
+            var e = s.Create("Table");
+            store = Shop.ShopRig.Store(e, 8);
+            saver = e.Add(new StoreContentsSaver { owner = "OutputTable_Shirt" });
+            stand = s.Create("Stand").Add(new Room());
+        });
+        Step(1);
+        string Items(SaveDataHolder r) => string.Join(",", RecordJson.Read<StoreContentsSaveData>(r.jsondata)!.items.Select(i => $"{i.kind}/{i.colour}x{i.count}"));
+
+        var empty = saver.GetMyData();
+        Assert.Same(empty, saver.GetMyData());   // nothing moved: the same record, not a new text
+        store.TryStack(Shop.ShopRig.Make(Scene, ProductName.Shirt, ShopColours.Red));
+        store.TryStack(Shop.ShopRig.Make(Scene, ProductName.Shirt, ShopColours.Red));
+        var two = saver.GetMyData();
+        Assert.Equal("Shirt/Redx2", Items(two));
+        Assert.Equal("StoreOutputTable_Shirt", two.name);
+        Assert.True(store.TryGetFromStackNoCriteria(out var taken));
+        taken.Entity.Destroy();
+        Assert.Equal("Shirt/Redx1", Items(saver.GetMyData()));
+        store.TryStack(Shop.ShopRig.Make(Scene, ProductName.Shirt, ShopColours.Blue));
+        Assert.Equal("Shirt/Redx1,Shirt/Bluex1", Items(saver.GetMyData()));
+        saver.owner = "OutputTable_Hat";
+        Assert.Equal("StoreOutputTable_Hat", saver.GetMyData().name);
+
+        var closed = stand.GetMyData();
+        Assert.Same(closed, stand.GetMyData());
+        stand.isUnlocked = true;
+        var open = RecordJson.Read<VisitableSaveData>(stand.GetMyData().jsondata)!;
+        Assert.True(open.isUnlocked);
+        stand.SetIsReserved(true);
+        Assert.True(RecordJson.Read<VisitableSaveData>(stand.GetMyData().jsondata)!.isReserved);
+    }
+
+    [Fact]
     public void TheVisitableListsParentsFirstAndHandsRecordsBackByPosition()
     {
         Room outer = null!, inner = null!;

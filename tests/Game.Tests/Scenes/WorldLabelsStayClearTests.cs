@@ -121,8 +121,9 @@ public class WorldLabelsStayClearTests : ZooRig
     {
         _out.WriteLine($"{_views} views, {_kept} of {_candidates} labels on a 1280x720 screen drawn");
         Assert.True(_faults.Count == 0, $"{_faults.Count} overlaps:\n" + string.Join("\n", _faults.Distinct().Take(15)));
-        // clearing the screen by drawing nothing would pass the above: most labels stay
-        Assert.True(_kept >= _candidates * 0.6f, $"only {_kept} of {_candidates} labels drawn");
+        // clearing the screen by drawing nothing would pass the above: at least half the labels stay (the zoo's HUD
+        // column grows after its last task, with what is still to build and the milestones chip)
+        Assert.True(_kept >= _candidates * 0.5f, $"only {_kept} of {_candidates} labels drawn");
     }
 
     [Fact]

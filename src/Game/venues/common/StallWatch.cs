@@ -52,7 +52,27 @@ public class StallWatch : Behaviour
         CheckMachines(now);
         CheckStaff(now);
         // a lasting state that ended starts afresh when it comes again
-        foreach (var key in _since.Keys.Where(k => !_seenNow.Contains(k)).ToList()) _since.Remove(key);
+        _drop.Clear();
+        foreach (var key in _since.Keys) if (!_seenNow.Contains(key)) _drop.Add(key);
+        foreach (var key in _drop) _since.Remove(key);
+        _drop.Clear();
+    }
+
+    // kept between checks so a check once a second makes no new lists, keys or texts while nothing is wrong
+    private readonly List<string> _drop = new();
+    private readonly List<object> _gone = new();
+    private readonly List<RoomCustomer> _customers = new();
+    private readonly Dictionary<IRoomVisitable, List<RoomCustomer>> _claims = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<RoomCustomer>> _spareClaims = new();
+    private readonly Dictionary<object, int> _holders = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(string prefix, string name), string> _keys = new();
+
+    /// <summary>prefix + name, made once per pair (the pairs are forgotten now and then: walkers come and go).</summary>
+    private string Key(string prefix, string name)
+    {
+        if (_keys.TryGetValue((prefix, name), out var key)) return key;
+        if (_keys.Count >= 4096) _keys.Clear();
+        return _keys[(prefix, name)] = prefix + name;
     }
 
     // ---- helpers ----
@@ -73,10 +93,18 @@ public class StallWatch : Behaviour
         if (now - since >= atLeast) Found(key, what());
     }
 
-    private void Age(object walker, string name, Vector3 at, float now, Func<string> state)
+    /// <summary><see cref="Lasting(string, float, float, Func{string})"/> with the text made from a state only when found.</summary>
+    private void Lasting<T>(string key, float now, float atLeast, T state, Func<T, string> what)
+    {
+        _seenNow.Add(key);
+        if (!_since.TryGetValue(key, out float since)) _since[key] = since = now;
+        if (now - since >= atLeast) Found(key, what(state));
+    }
+
+    private void Age<T>(object walker, string name, Vector3 at, float now, T state, Func<T, string> describe)
     {
         if (!_firstSeen.TryGetValue(walker, out float first)) _firstSeen[walker] = first = now;
-        if (now - first > LongestStay) Found("stay:" + name, $"{name} has been in the venue for over {LongestStay:0} s, at {Where(at)} ({state()})");
+        if (now - first > LongestStay) Found("stay:" + name, $"{name} has been in the venue for over {LongestStay:0} s, at {Where(at)} ({describe(state)})");
     }
 
     private string ShopState(RoomCustomer c)
@@ -101,7 +129,10 @@ public class StallWatch : Behaviour
 
     private void ForgetGone()
     {
-        foreach (var w in _firstSeen.Keys.Where(k => k is Component c && !c.IsAlive).ToList()) _firstSeen.Remove(w);
+        _gone.Clear();
+        foreach (var w in _firstSeen.Keys) if (w is Component c && !c.IsAlive) _gone.Add(w);
+        foreach (var w in _gone) _firstSeen.Remove(w);
+        _gone.Clear();
     }
 
     // ---- the shop ----
@@ -114,29 +145,38 @@ public class StallWatch : Behaviour
         var area = Entity.Scene.FindFirst<RoomGenWaitingArea>();
         var register = CashRegister.Instance;
         var visitables = RoomVisitablesCached.Current();
-        var claims = new Dictionary<IRoomVisitable, List<RoomCustomer>>(ReferenceEqualityComparer.Instance);
-        foreach (var c in spawner.allSpawnedCustomersList.Concat(spawner.leavingCustomers).ToList())
+        var claims = _claims;
+        foreach (var list in claims.Values) { list.Clear(); _spareClaims.Push(list); }
+        claims.Clear();
+        var customers = _customers;
+        customers.Clear();
+        customers.AddRange(spawner.allSpawnedCustomersList);
+        customers.AddRange(spawner.leavingCustomers);
+        foreach (var c in customers)
         {
             if (c == null || !c.IsAlive || c.Entity.IsDestroyPending) continue;
             string name = c.Entity.Name;
-            Age(c, name, c.Transform.Position, now, () => ShopState(c));
+            Age(c, name, c.Transform.Position, now, (watch: this, c), static x => x.watch.ShopState(x.c));
             if (c.isLeaving || c.isAtAdditionalLoop) continue;
             if (c.currentVisitable is { } v && c.isAtVisitable && !c.WaitsForNextVisitable && !c.isAtCashRegister)
             {
-                if (!claims.TryGetValue(v, out var list)) claims[v] = list = new List<RoomCustomer>();
+                if (!claims.TryGetValue(v, out var list)) claims[v] = list = _spareClaims.Count > 0 ? _spareClaims.Pop() : new List<RoomCustomer>();
                 list.Add(c);
             }
             // held by the visitable it is on its way to or stands at
             bool held = c.currentVisitable is { } mine && ReferenceEquals(HolderOf(mine), c);
             if (held || (area != null && area.IsListed(c)) || (register != null && register.GetCustomersAtRegister().Contains(c))) continue;
-            Lasting("nowhere:" + name, now, Settle, () => $"{name} is on no list, at no visitable, in no line and not leaving, at {Where(c.Transform.Position)} ({ShopState(c)})");
+            Lasting(Key("nowhere:", name), now, Settle, (watch: this, c, name),
+                static x => $"{x.name} is on no list, at no visitable, in no line and not leaving, at {Where(x.c.Transform.Position)} ({x.watch.ShopState(x.c)})");
         }
+        customers.Clear();
         // a visitable keeping a customer that is not on its way to it nor at it serves nobody: it is blocked
         foreach (var vis in visitables)
         {
             var h = HolderOf(vis);
             if (h == null || !h.IsAlive || ReferenceEquals(h.currentVisitable, vis) || h.isLeaving) continue;
-            Lasting("held:" + vis.Id, now, Settle, () => $"{vis.Id} keeps {h.Entity.Name}, which is not on its way to it, at {Where(h.Transform.Position)} ({ShopState(h)})");
+            Lasting(Key("held:", vis.Id), now, Settle, (watch: this, vis, h),
+                static x => $"{x.vis.Id} keeps {x.h.Entity.Name}, which is not on its way to it, at {Where(x.h.Transform.Position)} ({x.watch.ShopState(x.h)})");
         }
         foreach (var (v, list) in claims)
         {
@@ -154,7 +194,8 @@ public class StallWatch : Behaviour
     /// <summary>A walker holding two places of these lists is sharing in effect: the places it left are not free.</summary>
     private void CheckPlaces(IReadOnlyList<QueuePlace> places, string what, float now)
     {
-        var holders = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
+        var holders = _holders;
+        holders.Clear();
         foreach (var p in places)
         {
             object? h = (object?)(p.HasOccupant ? p.occupant : null) ?? p.AwaitedOccupant ?? (object?)(p.customer is { IsAlive: true } c ? c : null) ?? p.AwaitedCustomer;
@@ -186,7 +227,7 @@ public class StallWatch : Behaviour
         {
             if (c == null || !c.IsAlive || c.Entity.IsDestroyPending) continue;
             string name = c.Entity.Name;
-            Age(c, name, c.Transform.Position, now, () => ZooState(c));
+            Age(c, name, c.Transform.Position, now, c, static x => ZooState(x));
             if (c.IsLeaving) continue;
             if (c.IsInQueue())
             {
