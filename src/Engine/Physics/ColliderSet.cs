@@ -23,6 +23,8 @@ internal sealed class ColliderSet
         public long Sequence;
         public int Layer;
         public bool Trigger, Blocker, DynamicSolid;
+        /// <summary>Never touches a trigger (<see cref="Collider.TouchesTriggers"/> off).</summary>
+        public bool Quiet;
     }
 
     public readonly List<Collider?> Items = new();

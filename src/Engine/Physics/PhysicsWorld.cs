@@ -449,6 +449,7 @@ public static class PhysicsWorld
             info.Trigger = trigger;
             info.Blocker = !trigger;
             info.DynamicSolid = false;
+            info.Quiet = !c.TouchesTriggers;
         }
         set.Grid.Build(items);
     }
@@ -493,6 +494,7 @@ public static class PhysicsWorld
             info.Trigger = trigger;
             info.Blocker = !trigger && !dynamic && body.BlocksDynamicBodies;
             info.DynamicSolid = !trigger && dynamic;
+            info.Quiet = !c.TouchesTriggers;
         }
         // a dynamic body without colliders still falls and drifts
         return anyDynamic || _dynamicBodies > 0;
@@ -672,6 +674,7 @@ public static class PhysicsWorld
             int i = order.IsEmpty ? n : order[n];
             ref readonly var mi = ref mInfo[i];
             ref readonly var shape = ref mShapes[i];
+            if (mi.Quiet) continue;
             if (staticTriggers) TouchStatics(i, mi, shape, StaticTriggers);
             if (!mi.Trigger) continue;
             TouchStatics(i, mi, shape, StaticSolids);
@@ -683,6 +686,7 @@ public static class PhysicsWorld
                 if (slot == i) continue;
                 ref readonly var oi = ref mInfo[slot];
                 if (oi.Trigger && slot < i) continue;   // that pair is met from the other trigger
+                if (oi.Quiet) continue;
                 if (mi.Body == oi.Body) continue;
                 if (!LayersCollide(mi.Layer, oi.Layer)) continue;
                 // the trigger first; of two triggers the older
@@ -718,6 +722,7 @@ public static class PhysicsWorld
             int slot = candidates[k];
             ref readonly var si = ref sInfo[slot];
             if (!mi.Trigger && !si.Trigger) continue;
+            if (si.Quiet) continue;
             if (!LayersCollide(mi.Layer, si.Layer)) continue;
             // the trigger first; of two triggers the older
             bool moverFirst = mi.Trigger && (!si.Trigger || mi.Sequence < si.Sequence);

@@ -98,6 +98,7 @@ public static class AvatarTemplate
         parking.Transform.LocalPosition = new Vector3(0f, 1f, -0.4f);
 
         var stack = root.Add(new PlayerStacker { _stackLimit = o.StackLimit, parent = holder.Transform, verticalDistance = 0.2f });
+        AvatarReach.Add(root, stack);
         var stateManager = root.Add(new AnimationStateManager());
         var pickUp = root.Add(new PickUp
         {
