@@ -144,6 +144,9 @@ public sealed class NavAgent : Behaviour
         return true;
     }
 
+    /// <summary>Local avoidance moved the object: not a placement by code, so the path is kept.</summary>
+    internal void NoteMovedBy(Vector3 p) => _lastWritten = p;
+
     private bool Moved() => Vector3.DistanceSquared(Transform.Position, _lastWritten) > 0.25f;
 
     private bool Plan()

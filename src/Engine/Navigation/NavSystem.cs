@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Stitchyard.Engine.Navigation;
 
 /// <summary>The navigation phase: live areas and agents, and walking the agents once a frame.</summary>
@@ -8,12 +10,17 @@ internal static class NavSystem
     {
         public readonly List<NavArea> Areas = new();
         public readonly List<NavAgent> Agents = new();
+        public readonly List<NavAvoider> Avoiders = new();
     }
 
     private static ServiceState S => EngineContext.Current.Navigation;
 
     internal static List<NavArea> Areas => S.Areas;
     private static List<NavAgent> Agents => S.Agents;
+    private static List<NavAvoider> Avoiders => S.Avoiders;
+
+    internal static void AddAvoider(NavAvoider a) { if (!Avoiders.Contains(a)) Avoiders.Add(a); }
+    internal static void RemoveAvoider(NavAvoider a) => Avoiders.Remove(a);
 
     internal static void AddArea(NavArea a) { if (!Areas.Contains(a)) Areas.Add(a); }
     internal static void RemoveArea(NavArea a) => Areas.Remove(a);
@@ -50,5 +57,126 @@ internal static class NavSystem
             var a = Agents[i];
             if (a.IsLive) a.Step(dt);
         }
+        Avoid(dt);
     }
+
+    /// <summary>Room kept beyond two footprints' touch within which a walker heading for its destination walks straight on.</summary>
+    private const float ArrivingReach = 0.3f;
+    /// <summary>Fastest a push moves a walker, m/s (a walker's step, so nobody jumps).</summary>
+    private const float MaxPushSpeed = 12f;
+    /// <summary>How far a held-back walker must get to count as getting on.</summary>
+    private const float Progress = 0.5f;
+    /// <summary>Held this long without getting on, a walker starts going round by its right.</summary>
+    private const float GoRoundSeconds = 0.25f;
+
+    /// <summary>Local avoidance (see <see cref="NavAvoider"/>): overlapping footprints are pushed apart, three times over, the
+    /// walkers on their way giving way to those standing and by priority to one another.</summary>
+    private static void Avoid(float dt)
+    {
+        var list = Avoiders;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = list[i];
+            if (!a.IsLive) continue;
+            var p = a.Transform.Position;
+            float speed = a.Agent is { IsLive: true } ag ? Flat(ag.Velocity).Length() : (a.HasLast ? Flat(p - a.LastPosition).Length() / dt : 0f);
+            a.Moving = speed > NavAvoider.MovingSpeed;
+            a.LastPosition = p;
+            a.HasLast = true;
+            a.Held = false;
+        }
+        if (n < 2) return;
+        float maxPush = MaxPushSpeed * dt;
+        for (int iter = 0; iter < 3; iter++)
+            for (int i = 0; i < n; i++)
+            {
+                var a = list[i];
+                if (!a.IsLive) continue;
+                for (int j = i + 1; j < n; j++)
+                {
+                    var b = list[j];
+                    if (!b.IsLive) continue;
+                    var d = Flat(a.Transform.Position - b.Transform.Position);
+                    float r = a.Radius + b.Radius;
+                    float dist2 = d.LengthSquared();
+                    if (dist2 >= r * r) continue;
+                    bool ya = Gives(a, b, r), yb = Gives(b, a, r);
+                    if (!ya && !yb) continue;
+                    float dist = MathF.Sqrt(dist2);
+                    // on one spot: apart along a fixed side, the earlier one's right
+                    var nrm = dist > 1e-4f ? d / dist : new Vector3(1f, 0f, 0f);
+                    float overlap = r - dist;
+                    // of two on their way the lower priority gives way; of equal ones the later comer (a fixed
+                    // order, so two never push each other to and fro in a doorway)
+                    float shareA = ya && yb ? (a.Priority < b.Priority ? 1f : 0f) : ya ? 1f : 0f;
+                    float shareB = ya && yb ? 1f - shareA : yb ? 1f : 0f;
+                    if (shareA > 0f && a.TryPush(Push(a, nrm, overlap * shareA, maxPush))) a.Held = true;
+                    if (shareB > 0f && b.TryPush(Push(b, -nrm, overlap * shareB, maxPush))) b.Held = true;
+                }
+            }
+        // held back without getting on: after a while the walker walks through those standing in its way
+        for (int i = 0; i < n; i++)
+        {
+            var a = list[i];
+            if (!a.IsLive) continue;
+            if (a.ThroughFor > 0f) a.ThroughFor = MathF.Max(0f, a.ThroughFor - dt);
+            var p = a.Transform.Position;
+            if (!a.OnItsWay || Flat(p - a.HeldAt).Length() > Progress)
+            {
+                a.HeldFor = 0f;
+                a.HeldAt = p;
+                a.GoingRound = false;
+                a.HeldOnce = false;
+                continue;
+            }
+            // pushed now and then without getting on counts as held the whole time
+            if (a.Held) a.HeldOnce = true;
+            if (!a.HeldOnce) continue;
+            a.HeldFor += dt;
+            // caught in a pocket between two standing ones: from now on every push takes it round by its right
+            if (a.HeldFor >= GoRoundSeconds) a.GoingRound = true;
+            if (a.HeldFor >= NavAvoider.GiveUpSeconds)
+            {
+                a.HeldFor = 0f;
+                a.ThroughFor = NavAvoider.ThroughSeconds;
+            }
+        }
+    }
+
+    /// <summary>Whether <paramref name="a"/> gives way to <paramref name="other"/>.</summary>
+    private static bool Gives(NavAvoider a, NavAvoider other, float touch)
+    {
+        if (!a.Yields || !a.OnItsWay || a.Arriving(touch + ArrivingReach)) return false;
+        if (!other.KeptClearStanding && !other.OnItsWay) return false;
+        // walking through for a while: it gives way to nobody
+        return a.ThroughFor <= 0f;
+    }
+
+    /// <summary>The push that takes <paramref name="depth"/> off the overlap along <paramref name="away"/>, in the
+    /// walker's sidestep direction, no longer than <paramref name="most"/>.</summary>
+    private static Vector3 Push(NavAvoider a, Vector3 away, float depth, float most)
+    {
+        var dir = Sidestep(a, away);
+        float along = MathF.Max(0.3f, Vector3.Dot(dir, away));
+        return dir * MathF.Min(depth / along, most);
+    }
+
+    /// <summary>The way a walker is pushed: away from the other, turned aside when that would be straight back (to the
+    /// side away from the other; two walkers meeting dead on both keep right and pass).</summary>
+    private static Vector3 Sidestep(NavAvoider a, Vector3 away)
+    {
+        var v = a.Agent is { IsLive: true } ag ? Flat(ag.Velocity) : Vector3.Zero;
+        float len = v.Length();
+        if (len < 1e-4f) return away;
+        var fwd = v / len;
+        if (a.GoingRound) return Vector3.Normalize(away * 0.4f + new Vector3(fwd.Z, 0f, -fwd.X));
+        if (Vector3.Dot(away, fwd) > -0.7f) return away;
+        // the side the other is not on; straight ahead of it, the walker's right
+        var side = new Vector3(fwd.Z, 0f, -fwd.X);
+        if (Vector3.Dot(side, away) < -0.05f) side = -side;
+        return Vector3.Normalize(away * 0.4f + side);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -43,6 +43,21 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>False for a solid that only keeps its body out of things (a bumper round a figure's reach): it never
+    /// touches a trigger, so the volumes a body walks into see its main collider alone, once.</summary>
+    public bool TouchesTriggers
+    {
+        get => _touchesTriggers;
+        set
+        {
+            if (_touchesTriggers == value) return;
+            _touchesTriggers = value;
+            if (Registered) PhysicsWorld.Purge(this);
+            PhysicsWorld.ShapeChanged(this);
+        }
+    }
+    private bool _touchesTriggers = true;
+
     public int Layer => Entity.Layer;
 
     private bool _staticWhenEnabled;

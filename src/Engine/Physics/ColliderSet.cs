@@ -26,6 +26,8 @@ internal sealed class ColliderSet
         /// <summary>A moving trigger on a layer that does not meet itself: its pairs with other moving colliders are
         /// looked for from those (see the physics step).</summary>
         public bool Passive;
+        /// <summary>Never touches a trigger (<see cref="Collider.TouchesTriggers"/> off).</summary>
+        public bool Quiet;
     }
 
     public readonly List<Collider?> Items = new();

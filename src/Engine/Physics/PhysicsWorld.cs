@@ -447,6 +447,7 @@ public static class PhysicsWorld
             info.Trigger = trigger;
             info.Blocker = !trigger;
             info.DynamicSolid = false;
+            info.Quiet = !c.TouchesTriggers;
         }
         set.Grid.Build(items);
     }
@@ -494,6 +495,7 @@ public static class PhysicsWorld
             info.DynamicSolid = !trigger && dynamic;
             info.Passive = trigger && !LayersCollide(info.Layer, info.Layer);
             if (info.Passive) passiveLayers |= 1u << info.Layer;
+            info.Quiet = !c.TouchesTriggers;
         }
         S.PassiveLayers = passiveLayers;
         // a dynamic body without colliders still falls and drifts
@@ -682,6 +684,7 @@ public static class PhysicsWorld
             int i = order.IsEmpty ? n : order[n];
             ref readonly var mi = ref mInfo[i];
             ref readonly var shape = ref mShapes[i];
+            if (mi.Quiet) continue;
             if (staticTriggers) TouchStatics(i, mi, shape, StaticTriggers);
             if (mi.Trigger) TouchStatics(i, mi, shape, StaticSolids);
             // a passive trigger's pairs with moving colliders are met from the other one (from the lower slot when
@@ -697,6 +700,7 @@ public static class PhysicsWorld
                 ref readonly var oi = ref mInfo[slot];
                 if (mi.Passive) { if (!oi.Passive || slot < i) continue; }
                 else if (!oi.Passive && (!mi.Trigger || (oi.Trigger && slot < i))) continue;   // that pair is met from the other one
+                if (oi.Quiet) continue;
                 if (mi.Body == oi.Body) continue;
                 if (!LayersCollide(mi.Layer, oi.Layer)) continue;
                 // the trigger first; of two triggers the older
@@ -732,6 +736,7 @@ public static class PhysicsWorld
             int slot = candidates[k];
             ref readonly var si = ref sInfo[slot];
             if (!mi.Trigger && !si.Trigger) continue;
+            if (si.Quiet) continue;
             if (!LayersCollide(mi.Layer, si.Layer)) continue;
             // the trigger first; of two triggers the older
             bool moverFirst = mi.Trigger && (!si.Trigger || mi.Sequence < si.Sequence);

@@ -47,6 +47,57 @@ public class AnimalFigure : Behaviour
 
     protected override void OnWake() => EnsureBuilt();
 
+    /// <summary>How far from the animal's standing point (this object's position) any drawn part reaches across the
+    /// floor in any pose it plays (the neck lowered to drink, the tail swinging, lying down sick): the room it needs
+    /// between its feet and a fence. Measured once from the built figure.</summary>
+    public float Reach
+    {
+        get
+        {
+            EnsureBuilt();
+            if (_reach <= 0f) _reach = MeasureReach();
+            return _reach;
+        }
+    }
+    private float _reach = -1f;
+
+    private static readonly string[] PosedStates = { "Idle", "Walk", "eat", "drink", "sick" };
+
+    private float MeasureReach()
+    {
+        float worst = 0f;
+        foreach (var st in PosedStates)
+            for (int k = 0; k < 8; k++)
+            {
+                Apply(PoseOf(st, k / 8f));
+                worst = MathF.Max(worst, HorizontalReach(Transform));
+            }
+        Apply(PoseOf(ShownState.Length > 0 ? ShownState : state, 0f));
+        return worst;
+    }
+
+    /// <summary>The farthest any corner of the drawn shapes under <paramref name="root"/> lies from its position, on
+    /// the floor plane (shapes taken as their boxes, so round parts count a little large).</summary>
+    public static float HorizontalReach(Transform root)
+    {
+        var c = root.Position;
+        float worst = 0f;
+        foreach (var r in root.Entity.FindAllInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (!r.Visible) continue;
+            var b = MeshRenderer.UnitBounds(r.Shape);
+            var m = r.WorldMatrix;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var q = Vector3.Transform(corner, m);
+                float dx = q.X - c.X, dz = q.Z - c.Z;
+                worst = MathF.Max(worst, MathF.Sqrt(dx * dx + dz * dz));
+            }
+        }
+        return worst;
+    }
+
     public void EnsureBuilt()
     {
         if (_model != null) return;

@@ -8,7 +8,9 @@ namespace Zoo;
 /// <summary>Lets an animal wander inside its pen's box for the current level: it picks a random spot, or now and then
 /// (one time in four, and only while the pen is clean) walks to the food trough, water trough or dirt and eats or
 /// drinks there; it waits 1 to 3 s before each walk, gives up a walk after <see cref="maxMovementDuration"/> s, and
-/// stands still while sick. Without a navigation agent it walks straight, which the box's convex shape allows.</summary>
+/// stands still while sick. Without a navigation agent it walks straight, which the box's convex shape allows.
+/// Every place it walks to keeps its whole drawn body inside the pen's hedge: its feet stay at least its reach (the
+/// neck lowered to drink, the tail) from the hedge's inner faces, whichever way it turns.</summary>
 public class PenAnimalMover : Behaviour
 {
     private Action? _refresh, _startWalking;
@@ -32,6 +34,12 @@ public class PenAnimalMover : Behaviour
     public int movementStatus = Ready;
     /// <summary>Walking speed without a navigation agent.</summary>
     public float walkSpeed = 1.2f;
+    /// <summary>Half the inside of the pen's hedge across (X, along the pen's side axis) and deep (Z, towards the
+    /// visitors' path), round the centre of the level's wander box and turned with it.</summary>
+    public Vector2 fenceHalf = new(5.1f, 4.1f);
+    /// <summary>Kept between the drawn body and the hedge.</summary>
+    public const float FenceMargin = 0.1f;
+    private float _reach = -1f;
     private string _playing = "";
 
     /// <summary>The state asked for last (for tests).</summary>
@@ -54,6 +62,8 @@ public class PenAnimalMover : Behaviour
 
     public void InvokedDistanceRefresh()
     {
+        // a figure set down too near the hedge (a restored or newly bred one) steps in before it starts wandering
+        Transform.Position = KeepInside(Transform.Position);
         targetPoint = Transform.Position;
         movementStatus = Ready;
     }
@@ -96,7 +106,7 @@ public class PenAnimalMover : Behaviour
         movementStatus = Waiting;
         centralPoint = _penLevelHandler?.GetPen()?.Transform.Position ?? Transform.Position;
         var box = _penLevelHandler?.GetBoundsForLevel();
-        targetPoint = box != null ? Flat(box.GetOnePoint()) : Transform.Position;
+        targetPoint = KeepInside(box != null ? Flat(box.GetOnePoint()) : Transform.Position);
         _onArrivalAnimation = "";
         bool clean = _availability?.GetIsChamberClean() ?? true;
         if (Rng.Range(0, 100) <= 24 && clean && pointsOfInterest.Length > 0)
@@ -106,7 +116,7 @@ public class PenAnimalMover : Behaviour
             // stand beside the spot, on the pen's side of it
             var spot = Flat(poi.TargetPoint().Position);
             var towardsCentre = Flat(centralPoint) - spot;
-            targetPoint = towardsCentre.LengthSquared() > 1e-4f ? spot + Vector3.Normalize(towardsCentre) * 0.9f : spot;
+            targetPoint = KeepInside(towardsCentre.LengthSquared() > 1e-4f ? spot + Vector3.Normalize(towardsCentre) * 0.9f : spot);
             Play("Eat");
         }
         else Play("Idle");
@@ -115,6 +125,37 @@ public class PenAnimalMover : Behaviour
     }
 
     private Vector3 Flat(Vector3 p) => new(p.X, Transform.Position.Y, p.Z);
+
+    /// <summary>How far the animal's drawn body reaches from its feet across the floor, in any pose.</summary>
+    public float Reach
+    {
+        get
+        {
+            if (_reach <= 0f)
+            {
+                var figure = FindInChildren<AnimalFigure>(includeInactive: true);
+                _reach = figure != null ? figure.Reach : AnimalFigure.HorizontalReach(Transform);
+            }
+            return _reach;
+        }
+    }
+
+    /// <summary>The point nearest to <paramref name="p"/> where the animal's whole body stays inside the hedge (the pen's
+    /// centre when the pen is too small for it).</summary>
+    public Vector3 KeepInside(Vector3 p)
+    {
+        var frame = _penLevelHandler?.GetBoundsForLevel()?.Bounder?.Transform;
+        if (frame is null) return p;
+        float room = Reach + FenceMargin;
+        var centre = frame.Position;
+        var inv = Quaternion.Inverse(frame.Rotation);
+        var l = Vector3.Transform(p - centre, inv);
+        float hx = MathF.Max(0f, fenceHalf.X - room), hz = MathF.Max(0f, fenceHalf.Y - room);
+        l.X = Math.Clamp(l.X, -hx, hx);
+        l.Z = Math.Clamp(l.Z, -hz, hz);
+        var w = centre + Vector3.Transform(l, frame.Rotation);
+        return new Vector3(w.X, p.Y, w.Z);
+    }
 
     private void StartWalking()
     {

@@ -93,7 +93,7 @@ public class ShopStaffTests : GameTest
         Assert.True(watch.Worst <= 30f, $"stuck for {watch.Worst:0.0} s: {watch.Who}");
         Assert.All(staff, m => Assert.True((m.Get<StaffMove>()?.SecondsWithoutProgress ?? 0f) <= 30f, m.Name));
         Assert.Equal(0, Log.ErrorCount);
-        Assert.Empty(warnings);
+        Assert.True(warnings.Count == 0, string.Join("\n", warnings));
         Assert.True(Vector3.Distance(avatarAt, avatar.Position) < 0.5f, "the avatar moved");
     }
 

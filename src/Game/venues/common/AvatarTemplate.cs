@@ -98,6 +98,9 @@ public static class AvatarTemplate
         parking.Transform.LocalPosition = new Vector3(0f, 1f, -0.4f);
 
         var stack = root.Add(new PlayerStacker { _stackLimit = o.StackLimit, parent = holder.Transform, verticalDistance = 0.2f });
+        AvatarReach.Add(root, stack);
+        // walkers and animals keep clear of the avatar; nobody pushes it
+        root.Add(new Stitchyard.Engine.Navigation.NavAvoider { Radius = 0.35f, Yields = false, Priority = 10 });
         var stateManager = root.Add(new AnimationStateManager());
         var pickUp = root.Add(new PickUp
         {

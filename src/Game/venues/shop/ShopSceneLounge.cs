@@ -47,7 +47,9 @@ public static class ShopSceneLounge
         }
         Solid(scene, "LoungeMirror", area, Mat("#C9A227"), new Vector3(-7.8f, 1.0f, -2.5f), new Vector3(0.1f, 2.0f, 1.0f));
         Solid(scene, "PlantPot", area, Mat("#8D6E63"), new Vector3(4.3f, 0.3f, -6f), new Vector3(0.6f, 0.6f, 0.6f));
-        Prim(scene, "Plant", area, MeshShape.Sphere, Mat("#43A047"), new Vector3(4.3f, 1.0f, -6f), new Vector3(0.9f, 1.0f, 0.9f));
+        // the leaves are wider than the pot: they are what the avatar bumps into
+        Prim(scene, "Plant", area, MeshShape.Sphere, Mat("#43A047"), new Vector3(4.3f, 1.0f, -6f), new Vector3(0.9f, 1.0f, 0.9f))
+            .Entity.Add(new CapsuleCollider { Radius = 0.45f, Height = 1.0f });
         Prim(scene, "Poster", area, MeshShape.Box, Mat("#EC407A"), new Vector3(-7.9f, 1.4f, -9.8f), new Vector3(0.05f, 1.1f, 0.8f));
         Solid(scene, "DisplayTable", area, Mat("#D7CCC8"), new Vector3(-1f, 0.4f, -11.3f), new Vector3(1.6f, 0.8f, 0.8f));
         foreach (var (hex, dx) in new[] { ("#E53935", -0.45f), ("#1E88E5", 0f), ("#43A047", 0.45f) })

@@ -103,7 +103,7 @@ public static class ShopSceneRevealProps
         Prim(scene, "RugEdge", t, MeshShape.Box, Mat(header), new Vector3(0f, 0.011f, 0.5f), new Vector3(8.3f, 0.018f, 5.3f));
         Prim(scene, "SignCord", t, MeshShape.Box, Mat(Dark), new Vector3(0f, 3.3f, 3.3f), new Vector3(0.04f, 0.6f, 0.04f));
         Sign(scene, t, new Vector3(0f, 2.9f, 3.3f), header, title);
-        Prim(scene, "Divider", t, MeshShape.Box, Mat("#CFD8DC"), new Vector3(4.1f, 0.3f, 0.5f), new Vector3(0.1f, 0.6f, 3f));
+        Solid(scene, "Divider", t, Mat("#CFD8DC"), new Vector3(4.1f, 0.3f, 0.5f), new Vector3(0.1f, 0.6f, 3f), shadow: false);
     }
 
     private static void GlitterBar(Scene scene, string name)
@@ -156,7 +156,7 @@ public static class ShopSceneRevealProps
         var t = root.Transform;
         Prim(scene, "LaneStripe", t, MeshShape.Box, Mat(colour), new Vector3(0f, 0.012f, -1.35f), new Vector3(11.5f, 0.02f, 0.18f));
         Prim(scene, "LaneStripe", t, MeshShape.Box, Mat(colour), new Vector3(0f, 0.012f, 1.35f), new Vector3(11.5f, 0.02f, 0.18f));
-        var board = Prim(scene, "BayBoard", t, MeshShape.Box, Mat(colour), new Vector3(5.4f, 0.45f, -1.45f), new Vector3(0.9f, 0.9f, 0.1f));
+        var board = Solid(scene, "BayBoard", t, Mat(colour), new Vector3(5.4f, 0.45f, -1.45f), new Vector3(0.9f, 0.9f, 0.1f), shadow: false);
         Label(board.Entity, title, 18f, Color.White, new Vector3(0f, 0.8f, 0f), 2.4f);
     }
 

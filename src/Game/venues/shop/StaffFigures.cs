@@ -110,6 +110,8 @@ public static class StaffFigures
         root.Add(new CapsuleCollider { Radius = 0.32f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         root.Add(new BlobShadow { Radius = 0.45f });
         var agent = root.Add(new NavAgent { Speed = speed, Radius = 0.3f, Acceleration = 12f, AngularSpeed = 540f });
+        // staff at work have the way over customers
+        root.Add(new Stitchyard.Engine.Navigation.NavAvoider { Radius = 0.3f, Priority = 2 });
         root.Add(new StaffMove { agent = agent });
         root.Add(new AnimationStateManager());
 

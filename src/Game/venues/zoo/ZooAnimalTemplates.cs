@@ -43,7 +43,12 @@ public static class ZooAnimalTemplates
         bubble.Add(new LookAtCamera { mode = LookAtCamera.Mode.CameraForward });
 
         var animal = root.Add(new Animal { Level = level, sickBubble = bubble });
-        root.Add(new PenAnimalMover { maxMovementDuration = 10f, walkSpeed = young ? 1.0f : 1.2f });
+        var mover = root.Add(new PenAnimalMover { maxMovementDuration = 10f, walkSpeed = young ? 1.0f : 1.2f });
+        // pen mates and the avatar in the pen are walked round, and a push never takes the animal's body over the hedge
+        root.Add(new Stitchyard.Engine.Navigation.NavAvoider
+        {
+            Radius = young ? 0.35f : kind == AnimalKind.Elephant ? 0.9f : 0.55f, Keep = mover.KeepInside,
+        });
         return animal;
     }
 

@@ -101,6 +101,7 @@ public static class ZooSceneDonation
         root.Add(new CapsuleCollider { Radius = 0.32f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         root.Add(new BlobShadow { Radius = 0.45f });
         var agent = root.Add(new NavAgent { Speed = 2f, Radius = 0.3f, Acceleration = 10f, AngularSpeed = 540f });
+        root.Add(new Stitchyard.Engine.Navigation.NavAvoider { Radius = 0.3f });
         var model = s.Create("Model", root.Transform);
         var rig = model.Add(new AnimationRig { Graph = ShopCustomerTemplate.Graph });
         model.Add(new RigPoseSource { rig = rig });

@@ -99,7 +99,7 @@ public static class ZooSceneGrounds
     {
         var trunk = Mat("#6D4C41");
         var leaves = Mat("#388E3C");
-        foreach (var (x, z) in new[] { (-27f, -18f), (-26f, 12f), (27f, -17f), (26f, 13f), (-5f, 27f), (5f, 27f), (-27f, 27f), (27f, 27f), (-14f, -17f), (14f, -18f) })
+        foreach (var (x, z) in new[] { (-27f, -18f), (-22.3f, 11.8f), (27f, -17f), (26f, 13f), (-5f, 27f), (5f, 27f), (-27f, 27f), (27f, 27f), (-14f, -17f), (14f, -18f) })
         {
             var t = Root(scene, "Tree", new Vector3(x, 0f, z));
             Solid(scene, "Trunk", t.Transform, trunk, new Vector3(0f, 0.8f, 0f), new Vector3(0.4f, 1.6f, 0.4f));

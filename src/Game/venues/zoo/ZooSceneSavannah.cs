@@ -125,7 +125,8 @@ public static class ZooSceneSavannah
         Prim(scene, "Crown", model.Transform, MeshShape.Sphere, leaves, new Vector3(0f, 2.3f, 0f), new Vector3(1.9f, 1.7f, 1.9f), shadow: true);
         Prim(scene, "CrownWest", model.Transform, MeshShape.Sphere, Mat("#388E3C"), new Vector3(-0.55f, 2.0f, 0.2f), new Vector3(1.1f, 1f, 1.1f), shadow: true);
         Prim(scene, "CrownEast", model.Transform, MeshShape.Sphere, Mat("#66BB6A"), new Vector3(0.5f, 2.6f, -0.15f), new Vector3(1f, 0.9f, 1f), shadow: true);
-        tree.Add(new Stitchyard.Engine.Physics.BoxCollider { Size = new Vector3(1.4f, 1f, 1.4f), Center = new Vector3(0f, 0.5f, 0f) });
+        // round like the planter it stands for (a box would leave its rim outside or its corners in the air)
+        tree.Add(new Stitchyard.Engine.Physics.CapsuleCollider { Radius = 0.8f, Height = 2.6f, Center = new Vector3(0f, 0.5f, 0f) });
         tree.Add(new NavObstacle { Shape = NavShape.Circle, Radius = 0.8f, Height = 1f, Center = new Vector3(0f, 0.5f, 0f) });
         return (tree, model);
     }

@@ -11,15 +11,25 @@ namespace Stitchyard.Game.Scenes;
 /// The safari trail: a sign by the west fence; stepping on it lays a sand path of tiles northwards along the fence,
 /// each tile with bushes and logs or bills to pick up (a line, a hay-bale slalom, a ring), a chest of bills at the end
 /// and a ring of light that brings the avatar back to the plaza. A second ring by the start leaves early.
+/// The whole path lies in the lane between the west fence and the backs of the bear and giraffe pens, from the inner
+/// fence by the desk to short of the savannah's fence, so it is walked end to end without opening the savannah; the
+/// west keeper's hut stands east of it, against the pens.
 /// </summary>
 public static class ZooSceneTrail
 {
     public const string EntranceName = "SafariTrail";
-    public static readonly Vector3 EntranceAt = new(-25.5f, 0f, -10.6f);
-    public static readonly Vector3 StartAt = new(-25.5f, 0f, -8.6f);
-    public static readonly Vector3 BackPortal = new(2.6f, 0f, 1.5f);
+    public static readonly Vector3 EntranceAt = new(-27f, 0f, -10.6f);
+    public static readonly Vector3 StartAt = new(-27f, 0f, -11.9f);
+    /// <summary>The early way home, from the start: on the first tile's east side, off the line walked north.</summary>
+    public static readonly Vector3 BackPortal = new(1.8f, 0f, 3.4f);
     public const int Difficulty = 6, TileLength = 3;
-    public const float TileLong = 6f, TileWide = 7f;
+    /// <summary>Six tiles (the first, three with groups, the chest's and the portal's) end at 14.5, short of the savannah's fence.</summary>
+    public const float TileLong = 4.4f, TileWide = 5f;
+    /// <summary>West and east edges of the laid path.</summary>
+    public static float WestEdge => StartAt.X - TileWide * 0.5f;
+    public static float EastEdge => StartAt.X + TileWide * 0.5f;
+    /// <summary>Where the last tile ends.</summary>
+    public static float EndZ => StartAt.Z + TileLong * (TileLength + 3);
 
     public static Prefab<Tile> TileTemplate => AssetLibrary.GetOrCreate("Zoo/TrailTile", () => new Prefab<Tile>("TrailTile", BuildTile));
     public static Prefab<Portal> PortalTemplate => AssetLibrary.GetOrCreate("Zoo/TrailPortal", () => new Prefab<Portal>("TrailPortal", BuildPortal));
@@ -79,7 +89,7 @@ public static class ZooSceneTrail
         centre.Transform.LocalPosition = new Vector3(0f, 0f, TileLong * 0.5f);
         var end = s.Create("End", e.Transform);
         end.Transform.LocalPosition = new Vector3(0f, 0f, TileLong);
-        return e.Add(new Tile { _spawnRange = new Vector2(1.6f, 1.2f), _centerPoint = centre, _endPoint = end, _heightOffsetForGroup = 0.1f });
+        return e.Add(new Tile { _spawnRange = new Vector2(0.8f, 0.6f), _centerPoint = centre, _endPoint = end, _heightOffsetForGroup = 0.1f });
     }
 
     private static Portal BuildPortal(Scene s)

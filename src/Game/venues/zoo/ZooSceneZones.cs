@@ -157,6 +157,8 @@ public static class ZooSceneZones
         root.Add(new CapsuleCollider { Radius = 0.32f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         root.Add(new BlobShadow { Radius = 0.45f });
         var agent = root.Add(new NavAgent { Speed = 3.0f, Radius = 0.3f, Acceleration = 12f, AngularSpeed = 540f });
+        // at the desk it stands beside the lane's gap the visitors go through: they keep clear of it only as it walks
+        root.Add(new Stitchyard.Engine.Navigation.NavAvoider { Radius = 0.3f, Priority = 2, KeptClearStanding = false });
         var move = root.Add(new StaffMove { agent = agent });
         root.Add(new AnimationStateManager());
         var model = s.Create("Model", root.Transform);

@@ -27,6 +27,8 @@ public static class ZooVisitorTemplate
         root.Add(new CapsuleCollider { Radius = 0.32f, Height = 1.7f, Center = new Vector3(0f, 0.85f, 0f) });
         root.Add(new BlobShadow { Radius = 0.45f });
         root.Add(new NavAgent { Speed = WalkSpeed, Radius = 0.35f, Acceleration = 10f, AngularSpeed = 540f });
+        // walkers keep clear of one on its way; one standing in line or watching is walked past, so lines never clog
+        root.Add(new Stitchyard.Engine.Navigation.NavAvoider { Radius = 0.3f, KeptClearStanding = false });
         root.Add(new AnimationStateManager());
 
         var model = scene.Create("Model", root.Transform);

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Quillbrook;
+using Stitchyard.Engine;
+using Stitchyard.Engine.Rendering;
+using Stitchyard.Game.Scenes;
+using Zoo;
+
+namespace Stitchyard.Game.Tests.Pens;
+
+/// <summary>Every animal of the zoo, every pen bought and grown to its last level, wanders, eats and drinks for a few
+/// minutes: no corner of its drawn body (neck, head, tail included) ever crosses its pen's hedge.</summary>
+public class AnimalFenceTests : GameTest
+{
+    /// <summary>The hedge's inner faces in pen coordinates (X across, Z towards the visitors' path).</summary>
+    private const float InsideX = 5.1f, InsideZ = 4.1f, Tolerance = 0.02f;
+
+    [Fact]
+    public void Every_animal_keeps_its_whole_drawn_body_inside_its_pens_hedge()
+    {
+        BootGameScene("zoo");
+        Scene.FindFirst<SicknessDirector>()!.allowed = () => false;         // a sick animal lies still
+        Run(1f);
+        BuyEverything();
+        var animals = Scene.FindAll<Animal>().Where(a => a.Entity.ActiveInHierarchy).ToList();
+        Assert.True(animals.Count >= 18, $"only {animals.Count} animals are out");
+        float worst = 0f;
+        string what = "";
+        for (int i = 0; i < 480; i++)
+        {
+            Run(0.5f);
+            foreach (var a in animals)
+            {
+                if (!a.Entity.ActiveInHierarchy) continue;
+                float d = Outside(a, out var part);
+                if (d > worst) { worst = d; what = $"{a.Entity.Name}'s {part} ({a.Get<PenAnimalMover>()!.Playing}) at {i * 0.5f:0.0} s"; }
+            }
+        }
+        Assert.True(worst <= Tolerance, $"{what} is {worst:0.00} m outside the hedge");
+    }
+
+    private void BuyEverything()
+    {
+        for (int guard = 0; guard < 300; guard++)
+        {
+            // (the hybrid labs open the merge dialog, which holds the world still)
+            var zone = Scene.FindAll<Unlocker>().FirstOrDefault(u => u.Entity.ActiveInHierarchy && !u._canWorkMultipleTimes && !u.Entity.Name.EndsWith("Lab"));
+            if (zone != null) { zone.ManualUnlock(); Run(0.6f); continue; }
+            var p = GameProgression.Progression.pg!;
+            if (p.CurrentTask is not { } t) break;
+            foreach (var item in t.MyItems)
+                while (!item.Completed) p.SolveTask(item.taskItemID);
+            Run(1f);
+        }
+        Run(2f);
+    }
+
+    /// <summary>How far the farthest corner of the animal's drawn shapes lies beyond its pen's hedge.</summary>
+    private static float Outside(Animal a, out string part)
+    {
+        part = "";
+        var pen = a.Entity.FindInParents<PenLevelHandler>(includeInactive: true)!;
+        var design = ZooScenePens.Pens.Single(p => "Pen_" + p.Kind == pen.Entity.Name);
+        var c = new Vector3(design.Centre.X, 0f, design.Centre.Y);
+        var f = new Vector3(design.F.X, 0f, design.F.Y);
+        var s = new Vector3(design.S.X, 0f, design.S.Y);
+        float worst = 0f;
+        foreach (var r in a.Entity.FindAllInChildren<MeshRenderer>())
+        {
+            if (!r.Visible || !r.Entity.ActiveInHierarchy) continue;
+            var b = MeshRenderer.UnitBounds(r.Shape);
+            var m = r.WorldMatrix;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var q = Vector3.Transform(corner, m) - c;
+                float x = MathF.Abs(Vector3.Dot(q, s)) - InsideX, z = MathF.Abs(Vector3.Dot(q, f)) - InsideZ;
+                float d = MathF.Max(x, z);
+                if (d > worst) { worst = d; part = r.Entity.Name; }
+            }
+        }
+        return worst;
+    }
+}
