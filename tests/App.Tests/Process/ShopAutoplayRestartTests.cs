@@ -41,8 +41,10 @@ public class ShopAutoplayRestartTests : IDisposable
         var m = Start.Match(restart!);
         float clock = Seconds(m, 1);
         int restored = int.Parse(m.Groups[3].Value);
-        // the play clock and the purchases come from one snapshot: exactly those made before it are there
-        var saved = first.Where(b => b.at <= clock).Select(b => b.e).ToHashSet();
+        // the play clock and the purchases come from one snapshot: exactly those made before it are there (a purchase
+        // in the very frame of the snapshot may fall on either side of it)
+        var saved = first.Where(b => b.at < clock).Select(b => b.e).ToHashSet();
+        if (restored > saved.Count) saved = first.Where(b => b.at <= clock).Select(b => b.e).ToHashSet();
         Assert.Equal(saved.Count, restored);
         Assert.True(restored >= 2, $"restarted at {clock} s with {restored} bought");
         again.WaitForExit(Timeout);
