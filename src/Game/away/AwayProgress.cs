@@ -42,19 +42,28 @@ public sealed class AwayProgress : Behaviour
     // ---- run-wide settings (the command line, tests) ----
 
     /// <summary>The wall clock (the engine's, which replays repeat; tests set another).</summary>
-    public static Func<DateTime> UtcNow = () => WallClock.UtcNow;
+    public static Func<DateTime> UtcNow { get => _utcNow ??= () => WallClock.UtcNow; set => _utcNow = value; }
     /// <summary>This machine's name in the saves (tests set another).</summary>
-    public static string Machine = AwayClock.ThisMachine();
+    public static string Machine { get => _machine ??= AwayClock.ThisMachine(); set => _machine = value; }
     /// <summary>--away: act as if this many seconds had passed since the last save; used by the first venue opened.</summary>
-    public static double? ForcedAway;
+    public static double? ForcedAway { get => _forcedAway; set => _forcedAway = value; }
     /// <summary>Collect as soon as the run ends (a headless run has nobody to press it).</summary>
-    public static bool CollectAtOnce;
+    public static bool CollectAtOnce { get => _collectAtOnce; set => _collectAtOnce = value; }
     /// <summary>Frames per slice between two shown frames (null: all at once headless, a time slice in a window).</summary>
-    public static int? FramesPerSlice;
+    public static int? FramesPerSlice { get => _framesPerSlice; set => _framesPerSlice = value; }
+
+    // the run's settings belong to the thread that runs the game (its engine may be restarted meanwhile; two games on
+    // two threads, as tests run, each keep their own)
+    [ThreadStatic] private static Func<DateTime>? _utcNow;
+    [ThreadStatic] private static string? _machine;
+    [ThreadStatic] private static double? _forcedAway;
+    [ThreadStatic] private static bool _collectAtOnce;
+    [ThreadStatic] private static int? _framesPerSlice;
+    [ThreadStatic] private static AwayReport? _lastCollected;
     /// <summary>True while frames of an away run are stepped (the venue's stats do not count them as time played).</summary>
     public static bool Simulating { get => GameState.Current.AwaySimulating; private set => GameState.Current.AwaySimulating = value; }
     /// <summary>The last credit collected in this run (the run's summary reports it).</summary>
-    public static AwayReport? LastCollected;
+    public static AwayReport? LastCollected { get => _lastCollected; set => _lastCollected = value; }
 
     /// <summary>Back to the defaults (between tests).</summary>
     public static void ResetSettings()

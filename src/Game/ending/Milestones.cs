@@ -11,7 +11,8 @@ public static class Milestones
 
     /// <summary>Bills paid by milestones in this engine so far (the away run leaves them out of what the staff earn).</summary>
     /// <remarks>Only ever grows: readers take differences.</remarks>
-    public static long Paid { get; private set; }
+    public static long Paid { get => _paid; private set => _paid = value; }
+    [ThreadStatic] private static long _paid;
     internal static void AddPaid(int bills) => Paid += bills;
 
     private static readonly long[] Steps = { 1, 2, 5 };
