@@ -61,6 +61,7 @@ public sealed class AwayPanel : Behaviour
         button.AnchoredPosition = new Vector2(0f, -130f);
         button.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = Fill });
         var collect = button.Entity.Add(new UiButton { PressedScale = 0.95f });
+        report.Entity.Add(new UiFocus { Buttons = { collect } });   // Enter or the pad's bottom button collects
         Text(scene, button, "Label", "Collect", 32f, Vector2.Zero, new Vector2(260f, 70f), Color.White, bold: true);
 
         var panel = canvas.Add(new AwayPanel

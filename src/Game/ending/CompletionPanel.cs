@@ -63,6 +63,7 @@ public sealed class CompletionPanel : Behaviour
 
         var panel = canvas.Add(new CompletionPanel { _stats = stats, _canvas = canvas, _confettiLayer = layer.Entity, _title = title, _lines = lines, _next = next });
         press.Clicked.Add(panel.Hide);
+        box.Entity.Add(new UiFocus { Buttons = { press }, Back = panel.Hide, EscapeGoesBack = false });
         for (int i = 0; i < ConfettiCount; i++)
         {
             var piece = Rect(scene, "Piece", layer);

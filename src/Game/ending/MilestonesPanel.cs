@@ -54,6 +54,7 @@ public sealed class MilestonesPanel : Behaviour
         var panel = canvas.Add(new MilestonesPanel { _stats = stats, _chip = chip.Entity, _list = list.Entity, _chipText = chipText, _rows = rows, _zoo = zoo });
         chipButton.Clicked.Add(panel.ShowList);
         closeButton.Clicked.Add(panel.HideList);
+        list.Entity.Add(new UiFocus { Buttons = { closeButton }, Back = panel.HideList, EscapeGoesBack = false });
         chip.Entity.SetActive(false);
         list.Entity.SetActive(false);
         return panel;

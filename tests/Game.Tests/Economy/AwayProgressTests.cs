@@ -148,7 +148,12 @@ public class AwayProgressTests : GameTest
         var report = Away.Report!;
         Assert.Equal(3600, report.AwaySeconds, 1);
         Assert.Equal(0, report.Income);
-        Away.Collect();
+        // the panel's Collect, pressed with Enter alone
+        var input = Stitchyard.Engine.Input.FakeInput.Install();
+        Step(2);
+        Assert.Equal(AwayProgress.Phase.Waiting, Away.State);
+        input.Key(Stitchyard.Engine.Input.Key.Enter, true); Step(); input.Key(Stitchyard.Engine.Input.Key.Enter, false); Step(2);
+        Assert.NotEqual(AwayProgress.Phase.Waiting, Away.State);
         Assert.Equal(before, Wealth);
         Assert.Equal(balance, Balance);
     }

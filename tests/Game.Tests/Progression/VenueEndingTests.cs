@@ -36,7 +36,11 @@ public class VenueEndingTests : GameTest
         Assert.Contains("VIP photos: 1", panel.Said);
         Assert.Contains("The Zoo is waiting", panel.Said);
         Assert.True(panel.ConfettiFalling > 0);
-        panel.Hide();
+        // Continue, pressed with the pad's bottom button alone
+        var input = Stitchyard.Engine.Input.FakeInput.Install();
+        Step(2);
+        input.Pad(Stitchyard.Engine.Input.PadButton.South, true); Step(); input.Pad(Stitchyard.Engine.Input.PadButton.South, false); Step(2);
+        Assert.False(panel.IsShown);
 
         // the milestones go on from here: the next goal on the HUD, the bills on reaching it, the list in the pause menu
         var goals = Stats.MilestoneList!;
