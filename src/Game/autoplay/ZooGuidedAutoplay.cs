@@ -29,13 +29,12 @@ public sealed class ZooGuidedAutoplay : Behaviour
 
     private ShopAutoplay? _walker;
     private Vector3? _goal;
-    private float _clock, _lastTask, _stuckFor, _bestDistance;
-    private bool[] _done = Array.Empty<bool>();
-    private readonly List<(int task, string name, float at)> _finished = new();
-    private Entity? _tapping, _panel;
+    private float _clock, _stuckFor, _bestDistance;
+    private readonly ZooTaskLog _log = new();
+    private readonly ClaimTapper _claim = new(TapFinger);
     private bool _handedOver;
 
-    public IReadOnlyList<(int task, string name, float at)> Finished => _finished;
+    public IReadOnlyList<(int task, string name, float at)> Finished => _log.Finished;
     public float Clock => _clock;
 
     [GameAutoplay(DriverName, "the zoo as a newcomer plays it: it walks to wherever the guide's arrow points, waits there until the arrow moves on and taps the level-up panel's Claim")]
@@ -55,10 +54,9 @@ public sealed class ZooGuidedAutoplay : Behaviour
     protected override void OnStarted()
     {
         _clock = Prefs.GetFloat(ClockKey, 0f);
-        _lastTask = _clock;
-        _done = (Tasks?.Tasks ?? Array.Empty<ProgressionTask>()).Select(t => t.CompletedTask).ToArray();
+        _log.Begin(Tasks?.Tasks ?? Array.Empty<ProgressionTask>(), _clock);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Stitchyard: autoplay {DriverName} at {ZooPlayAutoplay.Stamp(_clock)} of play, {_done.Count(d => d)}/{_done.Length} tasks"));
+            $"Stitchyard: autoplay {DriverName} at {ZooPlayAutoplay.Stamp(_clock)} of play, {_log.Done}/{_log.Total} tasks"));
     }
 
     protected override void OnInput()
@@ -78,8 +76,8 @@ public sealed class ZooGuidedAutoplay : Behaviour
         if (_handedOver || avatar is null || !avatar.IsAlive) return;
         _clock += GameTime.Delta;
         Prefs.SetFloat(ClockKey, _clock);
-        Watch();
-        Claim();
+        _log.Watch(Tasks?.Tasks, _clock);
+        _claim.Tap(Entity.Scene);
         Follow();
     }
 
@@ -131,42 +129,4 @@ public sealed class ZooGuidedAutoplay : Behaviour
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
-    private void Watch()
-    {
-        var tasks = Tasks?.Tasks;
-        if (tasks is null) return;
-        for (int i = 0; i < tasks.Length && i < _done.Length; i++)
-        {
-            if (_done[i] || !tasks[i].CompletedTask) continue;
-            _done[i] = true;
-            _finished.Add((i, tasks[i].name, _clock));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Stitchyard: task {_done.Count(d => d)}/{_done.Length} #{i} \"{tasks[i].name}\" done at {ZooPlayAutoplay.Stamp(_clock)} (+{_clock - _lastTask:0.0} s)"));
-            _lastTask = _clock;
-        }
-    }
-
-    /// <summary>The level-up panel's Claim, tapped where it shows: down one frame, up the next.</summary>
-    private void Claim()
-    {
-        if (_tapping is { } held)
-        {
-            UiSystem.InjectPointer(TapFinger, Centre(held), UiPointerPhase.Up);
-            _tapping = null;
-            return;
-        }
-        var panel = _panel is { IsAlive: true } ? _panel : _panel = Entity.Scene.FindByName(ZooSceneEconomy.PanelName);
-        if (panel is null || !panel.ActiveInHierarchy) return;
-        var claim = panel.Transform.Children.Select(c => c.Entity).FirstOrDefault(c => c.Name == "Claim");
-        if (claim is null || !claim.ActiveInHierarchy) return;
-        UiSystem.InjectPointer(TapFinger, Centre(claim), UiPointerPhase.Down);
-        _tapping = claim;
-    }
-
-    private static Vector2 Centre(Entity e)
-    {
-        if (e.Transform is not UiRect r) return Vector2.Zero;
-        var s = r.ScreenRect;
-        return new Vector2(s.X + s.Width / 2f, s.Y + s.Height / 2f);
-    }
 }

@@ -43,16 +43,15 @@ public sealed class ZooPlayAutoplay : Behaviour
     // the zoo's hedges and fences make pockets: its walker steps out of them
     private readonly AutoplayWalker _walker = new() { EscapesPockets = true };
 
-    private bool[] _done = Array.Empty<bool>();
-    private readonly List<(int task, string name, float at)> _finished = new();
-    private float _clock, _lastTask;
+    private readonly ZooTaskLog _log = new();
+    private readonly ClaimTapper _claim = new(TapFinger);
+    private float _clock;
     private readonly Dictionary<string, int> _levels = new();
-    private Entity? _tapping;
 
     public float Clock => _clock;
     public string Errand { get; private set; } = "";
     /// <summary>Tasks finished under this driver: index, name and the zoo's play time.</summary>
-    public IReadOnlyList<(int task, string name, float at)> Finished => _finished;
+    public IReadOnlyList<(int task, string name, float at)> Finished => _log.Finished;
     public bool Done => _leg >= _road.Count;
 
     [GameAutoplay(DriverName, "the whole zoo from a fresh start to the last task: visitors let in, chores, medicine, bills collected, the tasks' zones bought")]
@@ -81,12 +80,10 @@ public sealed class ZooPlayAutoplay : Behaviour
     protected override void OnStarted()
     {
         _clock = Prefs.GetFloat(ClockKey, 0f);
-        _lastTask = _clock;
-        var tasks = Tasks?.Tasks ?? Array.Empty<ProgressionTask>();
-        _done = tasks.Select(t => t.CompletedTask).ToArray();
+        _log.Begin(Tasks?.Tasks ?? Array.Empty<ProgressionTask>(), _clock);
         foreach (var name in Known()) _levels[name] = Zone(name)?.GetLevel() ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Stitchyard: autoplay {DriverName} at {Stamp(_clock)} of play, {_done.Count(d => d)}/{_done.Length} tasks"));
+            $"Stitchyard: autoplay {DriverName} at {Stamp(_clock)} of play, {_log.Done}/{_log.Total} tasks"));
     }
 
     public static string Stamp(float s) => AutoplayKit.Stamp(s);
@@ -99,27 +96,11 @@ public sealed class ZooPlayAutoplay : Behaviour
         _clock += GameTime.Delta;
         Prefs.SetFloat(ClockKey, _clock);
         WatchZones();
-        Watch();
-        Claim();
+        _log.Watch(Tasks?.Tasks, _clock);
+        _claim.Tap(Zoo);
         if (!Done) return;
-        if (_done.Length > 0 && _done.All(d => d)) { Errand = "done"; return; }
+        if (_log.AllDone) { Errand = "done"; return; }
         Plan();
-    }
-
-    /// <summary>Prints each task as it is done.</summary>
-    private void Watch()
-    {
-        var tasks = Tasks?.Tasks;
-        if (tasks is null) return;
-        for (int i = 0; i < tasks.Length && i < _done.Length; i++)
-        {
-            if (_done[i] || !tasks[i].CompletedTask) continue;
-            _done[i] = true;
-            _finished.Add((i, tasks[i].name, _clock));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Stitchyard: task {_done.Count(d => d)}/{_done.Length} #{i} \"{tasks[i].name}\" done at {Stamp(_clock)} (+{_clock - _lastTask:0.0} s)"));
-            _lastTask = _clock;
-        }
     }
 
     /// <summary>Every zone the driver buys: the tasks' and the useful ones.</summary>
@@ -135,33 +116,6 @@ public sealed class ZooPlayAutoplay : Behaviour
             _levels[name] = level;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Stitchyard: bought {name} level {level} at {Stamp(_clock)}"));
         }
-    }
-
-    /// <summary>The level-up panel's Claim, tapped through the UI: the finger goes down on it one frame and up the next.</summary>
-    private void Claim()
-    {
-        if (_tapping is { } held)
-        {
-            var at = Centre(held);
-            UiSystem.InjectPointer(TapFinger, at, UiPointerPhase.Up);
-            _tapping = null;
-            return;
-        }
-        var panel = _panel is { IsAlive: true } ? _panel : _panel = Zoo.FindByName(ZooSceneEconomy.PanelName);
-        if (panel is null || !panel.ActiveInHierarchy) return;
-        var claim = panel.Transform.Children.Select(c => c.Entity).FirstOrDefault(c => c.Name == "Claim");
-        if (claim is null || !claim.ActiveInHierarchy) return;
-        UiSystem.InjectPointer(TapFinger, Centre(claim), UiPointerPhase.Down);
-        _tapping = claim;
-    }
-
-    private Entity? _panel;
-
-    private static Vector2 Centre(Entity e)
-    {
-        if (e.Transform is not UiRect r) return Vector2.Zero;
-        var s = r.ScreenRect;
-        return new Vector2(s.X + s.Width / 2f, s.Y + s.Height / 2f);
     }
 
     // ------------------------------------------------------------------ planning
