@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Stitchyard.Engine;
-using Stitchyard.Engine.Input;
 using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.UI;
+using static Stitchyard.Game.Scenes.UiKit;
 
 namespace Stitchyard.Game.Away;
 
@@ -20,7 +20,6 @@ public sealed class AwayPanel : Behaviour
     private static readonly Color Fill = new(0.30f, 0.69f, 0.31f, 1f);
     private static readonly Color Gold = new(1f, 0.82f, 0.25f, 1f);
 
-    private AwayProgress _away = null!;
     private Entity _canvas = null!, _running = null!, _report = null!;
     private UiImage _bar = null!;
     private UiText _percent = null!, _lines = null!, _earned = null!;
@@ -66,7 +65,7 @@ public sealed class AwayPanel : Behaviour
 
         var panel = canvas.Add(new AwayPanel
         {
-            _away = away, _canvas = canvas, _running = running.Entity, _report = report.Entity,
+            _canvas = canvas, _running = running.Entity, _report = report.Entity,
             _bar = bar, _percent = percent, _lines = lines, _earned = earned,
         });
         collect.Clicked.Add(() => away.Collect());
@@ -104,12 +103,6 @@ public sealed class AwayPanel : Behaviour
 
     public void Hide() => _canvas.SetActive(false);
 
-    protected override void OnFrame()
-    {
-        if (!ShowingReport) return;
-        if (Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.Space)) _away.Collect();
-    }
-
     private static UiRect Box(Scene scene, string name, Transform parent, Vector2 size)
     {
         var r = Rect(scene, name, parent);
@@ -117,15 +110,4 @@ public sealed class AwayPanel : Behaviour
         r.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(26f), Color = PanelColour, RaycastTarget = true });
         return r;
     }
-
-    private static UiText Text(Scene scene, Transform parent, string name, string text, float size, Vector2 at, Vector2 box, Color colour, bool bold = false)
-    {
-        var r = Rect(scene, name, parent);
-        r.SizeDelta = box;
-        r.AnchoredPosition = at;
-        return r.Entity.Add(new UiText { Text = text, FontSize = size, Bold = bold, Color = colour, Alignment = UiAlignment.Center });
-    }
-
-    private static UiRect Rect(Scene scene, string name, Transform parent)
-        => (UiRect)scene.Create(name, parent, true, new UiRect()).Transform;
 }

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Stitchyard.Engine;
-using Stitchyard.Engine.Input;
 using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.UI;
+using static Stitchyard.Game.Scenes.UiKit;
 using Stitchyard.Game.Scenes;
 
 namespace Stitchyard.Game.Ending;
@@ -101,7 +101,6 @@ public sealed class CompletionPanel : Behaviour
 
     protected override void OnFrame()
     {
-        if (Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.Space)) { Hide(); return; }
         if (_confettiLeft <= 0f) return;
         float dt = MathF.Min(GameTime.RealDelta, 0.1f);
         _confettiLeft -= dt;
@@ -114,15 +113,4 @@ public sealed class CompletionPanel : Behaviour
         }
         if (_confettiLeft <= 0f) _confettiLayer.SetActive(false);
     }
-
-    private static UiText Text(Scene scene, Transform parent, string name, string text, float size, Vector2 at, Vector2 box, Color colour, bool bold = false)
-    {
-        var r = Rect(scene, name, parent);
-        r.SizeDelta = box;
-        r.AnchoredPosition = at;
-        return r.Entity.Add(new UiText { Text = text, FontSize = size, Bold = bold, Color = colour, Alignment = UiAlignment.Center });
-    }
-
-    private static UiRect Rect(Scene scene, string name, Transform parent)
-        => (UiRect)scene.Create(name, parent, true, new UiRect()).Transform;
 }

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Stitchyard.Engine;
-using Stitchyard.Engine.Input;
 using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.UI;
+using static Stitchyard.Game.Scenes.UiKit;
 
 namespace Stitchyard.Game.Ending;
 
@@ -54,7 +54,7 @@ public sealed class MilestonesPanel : Behaviour
         var panel = canvas.Add(new MilestonesPanel { _stats = stats, _chip = chip.Entity, _list = list.Entity, _chipText = chipText, _rows = rows, _zoo = zoo });
         chipButton.Clicked.Add(panel.ShowList);
         closeButton.Clicked.Add(panel.HideList);
-        list.Entity.Add(new UiFocus { Buttons = { closeButton }, Back = panel.HideList, EscapeGoesBack = false });
+        list.Entity.Add(new UiFocus { Buttons = { closeButton }, Back = panel.HideList });
         chip.Entity.SetActive(false);
         list.Entity.SetActive(false);
         return panel;
@@ -70,7 +70,6 @@ public sealed class MilestonesPanel : Behaviour
 
     protected override void OnFrame()
     {
-        if (_list.ActiveSelf && (Keyboard.WasPressed(Key.Escape) || Keyboard.WasPressed(Key.Enter))) HideList();
         Refresh();
     }
 
@@ -96,15 +95,4 @@ public sealed class MilestonesPanel : Behaviour
         }
         _rows.Text = string.Join("\n", lines);
     }
-
-    private static UiText Text(Scene scene, Transform parent, string name, string text, float size, Vector2 at, Vector2 box, Color colour, bool bold = false)
-    {
-        var r = Rect(scene, name, parent);
-        r.SizeDelta = box;
-        r.AnchoredPosition = at;
-        return r.Entity.Add(new UiText { Text = text, FontSize = size, Bold = bold, Color = colour, Alignment = UiAlignment.Center });
-    }
-
-    private static UiRect Rect(Scene scene, string name, Transform parent)
-        => (UiRect)scene.Create(name, parent, true, new UiRect()).Transform;
 }
