@@ -97,12 +97,7 @@ public static class Program
 
         // a quit asked for during a frame (a signal, the game's own quit) tears the scene down at that frame's end,
         // before the summary is printed: the summary then reports what stood just before the teardown
-        Engine.App.Quitting += () =>
-        {
-            _entitiesAtQuit = CountEntities();
-            _progressAtQuit = ProgressFields();
-            _figuresAtQuit = ShopRunFigures.Read(Scenes.Active);
-        };
+        Engine.App.Quitting += NoteAtQuit;
 
         // start-up measurement (the bench): the first frame is said on the error output, and with "quit" the run ends there
         string? mark = Environment.GetEnvironmentVariable(FirstFrameMarkVariable);
@@ -238,12 +233,7 @@ public static class Program
         });
         using var logFile = LogFile.Open(AppStorage.PathOf(LogFileName));
         Log.ToFile = logFile;
-        Engine.App.Quitting += () =>
-        {
-            _entitiesAtQuit = CountEntities();
-            _progressAtQuit = ProgressFields();
-            _figuresAtQuit = ShopRunFigures.Read(Scenes.Active);
-        };
+        Engine.App.Quitting += NoteAtQuit;
         var wall = Stopwatch.StartNew();
         double away = double.TryParse(Replays.Setting(rec, "away", "0"), NumberStyles.Float, CultureInfo.InvariantCulture, out double a) ? a : 0;
         Boot(host, scene, autoplay, rec.Settings.GetValueOrDefault("show"), away, collectAtOnce: Replays.Setting(rec, "away_collect", "at once") == "at once");
@@ -321,6 +311,14 @@ public static class Program
     }
 
     private static int? _entitiesAtQuit;
+
+    // what the summary reports of a run whose scene is torn down by the quit, taken just before the teardown
+    private static void NoteAtQuit()
+    {
+        _entitiesAtQuit = CountEntities();
+        _progressAtQuit = ProgressFields();
+        _figuresAtQuit = ShopRunFigures.Read(Scenes.Active);
+    }
     private static (int balance, int customersIn, int customersOut)? _figuresAtQuit;
 
     private static int CountEntities()

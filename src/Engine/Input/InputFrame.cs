@@ -20,7 +20,10 @@ public sealed class InputFrame
     public bool GamepadConnected { get; set; }
     /// <summary>Left stick, each axis in [-1, 1], y up.</summary>
     public Vector2 GamepadStick { get; set; }
-    private readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] _pad = new bool[PadButtonCount];
+
+    /// <summary>How many pad buttons a frame holds.</summary>
+    internal static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
 
     public void SetPadButton(PadButton b, bool down)
     {

@@ -59,7 +59,7 @@ public sealed class InputRecording
         w.Write(input.GamepadStick.X);
         w.Write(input.GamepadStick.Y);
         ushort pad = 0;
-        foreach (var b in Enum.GetValues<PadButton>()) if (input.IsPadButtonDown(b)) pad |= (ushort)(1 << (int)b);
+        for (int b = 0; b < InputFrame.PadButtonCount; b++) if (input.IsPadButtonDown((PadButton)b)) pad |= (ushort)(1 << b);
         w.Write(pad);
         w.Write((byte)Math.Min(input.Touches.Count, 255));
         for (int i = 0; i < input.Touches.Count && i < 255; i++)
@@ -99,7 +99,7 @@ public sealed class InputRecording
             into.Wheel = r.ReadSingle();
             into.GamepadStick = new Vector2(r.ReadSingle(), r.ReadSingle());
             ushort pad = r.ReadUInt16();
-            foreach (var b in Enum.GetValues<PadButton>()) into.SetPadButton(b, (pad & (1 << (int)b)) != 0);
+            for (int b = 0; b < InputFrame.PadButtonCount; b++) into.SetPadButton((PadButton)b, (pad & (1 << b)) != 0);
             int touches = r.ReadByte();
             for (int i = 0; i < touches; i++) into.Touches.Add(new TouchContact(r.ReadInt32(), new Vector2(r.ReadSingle(), r.ReadSingle())));
             int keys = r.ReadByte();

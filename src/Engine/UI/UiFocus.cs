@@ -58,11 +58,11 @@ public sealed class UiFocus : Behaviour
     protected internal override void OnInput()
     {
         if (!TakesKeys) { if (_frame != null && _frame.ActiveSelf) _frame.SetActive(false); return; }
-        if (Focused is null) Focus(Buttons.FirstOrDefault(Usable));
+        if (Focused is null) Focus(FirstUsable());
         else if (_frame == null || !_frame.ActiveSelf || _frame.Transform.Parent != _focused!.Transform) PlaceFrame();
 
-        int dir = Direction();
-        if (dir < 0) _heldDir = 0;
+        int dir = HeldDirection();
+        if (dir == 0) _heldDir = 0;
         else if (_heldDir == -1) { }                       // held since before this screen opened
         else if (dir != _heldDir || GameTime.RealNow >= _repeatAt)
         {
@@ -70,7 +70,6 @@ public sealed class UiFocus : Behaviour
             _heldDir = dir;
             Move(dir);
         }
-        if (dir < 0 && _heldDir == -1) _heldDir = 0;
 
         if (Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.Space) || Gamepad.WasPressed(PadButton.South))
             Focused?.Click();
@@ -82,7 +81,7 @@ public sealed class UiFocus : Behaviour
     public void Move(int dir)
     {
         var from = Focused;
-        if (from is null) { Focus(Buttons.FirstOrDefault(Usable)); return; }
+        if (from is null) { Focus(FirstUsable()); return; }
         var want = dir switch { 1 => new Vector2(0, 1), 2 => new Vector2(0, -1), 3 => new Vector2(-1, 0), _ => new Vector2(1, 0) };
         var a = Centre(from);
         UiButton? best = null;
@@ -108,14 +107,21 @@ public sealed class UiFocus : Behaviour
         Focus(best);
     }
 
-    private static int Direction()
+    /// <summary>The way the arrows, WASD, the pad's cross or its stick are held: 1 up, 2 down, 3 left, 4 right, 0 none.</summary>
+    public static int HeldDirection()
     {
         var s = Gamepad.LeftStick;
         if (Keyboard.IsDown(Key.Up) || Keyboard.IsDown(Key.W) || Gamepad.IsDown(PadButton.Up) || s.Y > StickThreshold) return 1;
         if (Keyboard.IsDown(Key.Down) || Keyboard.IsDown(Key.S) || Gamepad.IsDown(PadButton.Down) || s.Y < -StickThreshold) return 2;
         if (Keyboard.IsDown(Key.Left) || Keyboard.IsDown(Key.A) || Gamepad.IsDown(PadButton.Left) || s.X < -StickThreshold) return 3;
         if (Keyboard.IsDown(Key.Right) || Keyboard.IsDown(Key.D) || Gamepad.IsDown(PadButton.Right) || s.X > StickThreshold) return 4;
-        return -1;
+        return 0;
+    }
+
+    private UiButton? FirstUsable()
+    {
+        foreach (var b in Buttons) if (Usable(b)) return b;
+        return null;
     }
 
     private static bool Usable(UiButton b) => b.IsLive && b.Entity.ActiveInHierarchy && b.IsInteractable;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Input;
-using Stitchyard.Engine.Storage;
 
 namespace Stitchyard.Game.Desktop;
 
@@ -30,7 +29,7 @@ public sealed class DesktopKeys : Behaviour
         }
         if (KeyMap.WasPressed(KeyMap.Screenshot))
         {
-            string folder = AppStorage.PathOf("Screenshots");
+            string folder = GameSystems.Vip.PhotoFolder.Folder;
             try { Directory.CreateDirectory(folder); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -18,7 +18,6 @@ namespace Stitchyard.Game.Desktop;
 public class PauseMenu : Behaviour
 {
     public const string MenuScene = "menu";
-    private const float StickThreshold = 0.6f;
     private const float RepeatFirst = 0.35f, RepeatNext = 0.12f;
 
     private enum Kind { Button, Slider, Toggle, Choice, Binding }
@@ -257,15 +256,7 @@ public class PauseMenu : Behaviour
     }
 
     /// <summary>1 up, 2 down, 3 left, 4 right, 0 none.</summary>
-    private static int Direction()
-    {
-        var s = Gamepad.LeftStick;
-        if (Keyboard.IsDown(Key.Up) || Keyboard.IsDown(Key.W) || Gamepad.IsDown(PadButton.Up) || s.Y > StickThreshold) return 1;
-        if (Keyboard.IsDown(Key.Down) || Keyboard.IsDown(Key.S) || Gamepad.IsDown(PadButton.Down) || s.Y < -StickThreshold) return 2;
-        if (Keyboard.IsDown(Key.Left) || Keyboard.IsDown(Key.A) || Gamepad.IsDown(PadButton.Left) || s.X < -StickThreshold) return 3;
-        if (Keyboard.IsDown(Key.Right) || Keyboard.IsDown(Key.D) || Gamepad.IsDown(PadButton.Right) || s.X > StickThreshold) return 4;
-        return 0;
-    }
+    private static int Direction() => UiFocus.HeldDirection();
 
     /// <summary>True on the frame a direction is first held, then again at the repeat rate (real time).</summary>
     private bool Repeat(int dir)
