@@ -150,7 +150,7 @@ public class PauseMenu : Behaviour
         if (IsOpen) return;
         IsOpen = true;
         Open = this;
-        _savedScale = GameTime.Scale > 0f ? GameTime.Scale : 1f;
+        _savedScale = GameTime.Scale;   // what ran before, held worlds (a dialog's) included
         GameTime.Scale = 0f;
         InputHelper.BlockInput();
         _pointerAtOpen = Pointer.Position;

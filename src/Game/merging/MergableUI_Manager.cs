@@ -89,12 +89,6 @@ public class MergableUI_Manager : Behaviour
         }
     }
 
-    protected override void OnFrame()
-    {
-        // the pause menu gives the time back when it closes: the dialog still holds it
-        if (_worldScale >= 0f && IsOpen && Stitchyard.Game.Desktop.PauseMenu.Open == null && GameTime.Scale != 0f) GameTime.Scale = 0f;
-    }
-
     protected override void OnDisabled() => HoldWorld(false);
 
     public void EnableFather(bool on) => _father?.SetActive(on);
