@@ -154,7 +154,9 @@ internal static class NavSystem
     /// <summary>Whether <paramref name="a"/> gives way to <paramref name="other"/>.</summary>
     private static bool Gives(NavAvoider a, NavAvoider other, float touch)
     {
-        if (!a.Yields || !a.OnItsWay || a.Arriving(touch + ArrivingReach)) return false;
+        // one within reach of its destination walks straight on, except into a body that never gives way (the
+        // player's): it waits beside it rather than walk into it
+        if (!a.Yields || !a.OnItsWay || (other.Yields && a.Arriving(touch + ArrivingReach))) return false;
         if (!other.KeptClearStanding && !other.OnItsWay) return false;
         // walking through for a while: it gives way to nobody
         return a.ThroughFor <= 0f;

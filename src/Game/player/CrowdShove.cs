@@ -22,6 +22,8 @@ public sealed class CrowdShove
     public const float HeldShare = 0.4f;
     /// <summary>Held up, someone it touches this far off its heading (cosine) is in the way too.</summary>
     public const float HeldCosine = 0f;
+    /// <summary>How far out in front of the avatar what it carries reaches (a stack in its arms bumps into people first).</summary>
+    public const float CarriedReach = 0.6f;
     /// <summary>Slowest wanted speed (m/s) that counts as pressing on.</summary>
     public const float PressSpeed = 0.5f;
 
@@ -46,7 +48,8 @@ public sealed class CrowdShove
         if (speed < PressSpeed || dt <= 0f || !self.IsLive) { _pressing = 0f; return; }
         fwd /= speed;
         // held up (against someone, or wedged between someone and a wall): anyone it leans on is in the way
-        float ahead = speedNow < speed * HeldShare ? HeldCosine : AheadCosine;
+        bool held = speedNow < speed * HeldShare;
+        float ahead = held ? HeldCosine : AheadCosine;
         NavAvoider.Near(at, self.Radius + 1.5f, _near);
         bool pressing = false;
         var right = new Vector3(fwd.Z, 0f, -fwd.X);
@@ -57,7 +60,9 @@ public sealed class CrowdShove
             var d = o.Transform.Position - at;
             d.Y = 0f;
             float dist = d.Length();
-            if (dist >= self.Radius + o.Radius + Contact || dist < 1e-4f) continue;
+            // held up, what it carries out in front may be what touches them
+            float touch = self.Radius + o.Radius + Contact + (held ? CarriedReach : 0f);
+            if (dist >= touch || dist < 1e-4f) continue;
             var away = d / dist;
             if (Vector3.Dot(fwd, away) < ahead) continue;
             pressing = true;

@@ -63,6 +63,8 @@ public static class StaffFigures
         () => new Prefab<StaffBase>("ShopCashier", s =>
         {
             var root = Figure(s, "ShopCashier", CashierUniform, CashierSpeed, out var model);
+            // the player takes the till in the cashier's place, on the very spot it stands on
+            root.Get<Body>()!.BlocksDynamicBodies = false;
             model.Add(new DeskWorkerAnimator());
             root.Add(new OnboardingStaffCamtargetable { identifier = "cam_cashier", duration = 4f });
             return root.Add(new DeskWorker
