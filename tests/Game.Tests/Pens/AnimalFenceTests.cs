@@ -21,7 +21,7 @@ public class AnimalFenceTests : GameTest
         BootGameScene("zoo");
         Scene.FindFirst<SicknessDirector>()!.allowed = () => false;         // a sick animal lies still
         Run(1f);
-        BuyEverything();
+        Support.LateZoo.BuyEverything(Scene, Host);
         var merging = Scene.FindFirst<MergingSystem.MergableData>()!;
         foreach (var home in Scene.FindAll<PenAnimalSpawner>())
         {
@@ -61,22 +61,6 @@ public class AnimalFenceTests : GameTest
         }
         Assert.True(worst <= Tolerance, $"{what} is {worst:0.00} m outside the hedge");
         Assert.True(longest <= 6f, $"{who} stood one inside the other for {longest:0.0} s");
-    }
-
-    private void BuyEverything()
-    {
-        for (int guard = 0; guard < 300; guard++)
-        {
-            // (the hybrid labs open the merge dialog, which holds the world still)
-            var zone = Scene.FindAll<Unlocker>().FirstOrDefault(u => u.Entity.ActiveInHierarchy && !u._canWorkMultipleTimes && !u.Entity.Name.EndsWith("Lab"));
-            if (zone != null) { zone.ManualUnlock(); Run(0.6f); continue; }
-            var p = GameProgression.Progression.pg!;
-            if (p.CurrentTask is not { } t) break;
-            foreach (var item in t.MyItems)
-                while (!item.Completed) p.SolveTask(item.taskItemID);
-            Run(1f);
-        }
-        Run(2f);
     }
 
     /// <summary>How far the farthest corner of the animal's drawn shapes lies beyond its pen's hedge.</summary>
