@@ -77,7 +77,7 @@ public class ArcadeIdleMover : Behaviour, IAnimatable
         var current = _rbd.Velocity;
         velocity = current.Length();
         var want = Skewed(new Vector3(_currentInputVector.X, 0f, _currentInputVector.Z));
-        if ((_footprint ??= Get<NavAvoider>()) is { } footprint) Shove.Step(footprint, want, GameTime.FixedDelta);
+        if ((_footprint ??= Get<NavAvoider>()) is { } footprint) want = Shove.Step(footprint, want, GameTime.FixedDelta);
         _rbd.Velocity = Slide(want, _rbd.WallNormal) + new Vector3(0f, current.Y, 0f);
         SetAnimation(velocity > WalkThreshold ? "Walk" : "Idle");
     }

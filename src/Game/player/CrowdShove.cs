@@ -1,10 +1,12 @@
 using System.Numerics;
 using Stitchyard.Engine;
 using Stitchyard.Engine.Navigation;
+using Stitchyard.Engine.Physics;
 
 namespace Quillbrook;
 
-/// <summary>Customers, visitors and staff are solid for the avatar (it slides round them as round a wall), so someone
+/// <summary>Customers, visitors and staff are solid for the avatar (it slides round them as round a wall; animals,
+/// which have no body of their own, it slides round here), so someone
 /// standing in a doorway or a queue across the way could shut it in. Pressing on into someone for a moment makes
 /// them shuffle aside off the avatar's line (walkers with a path step back to their place once it has passed), so
 /// the avatar gets through without ever going through a body.</summary>
@@ -35,8 +37,9 @@ public sealed class CrowdShove
     /// <summary>Seconds the avatar has been pressing on into someone.</summary>
     public float PressingSeconds => _pressing;
 
-    /// <summary>One fixed step of the avatar wanting to move at <paramref name="want"/> (world, m/s).</summary>
-    public void Step(NavAvoider self, Vector3 want, float dt)
+    /// <summary>One fixed step of the avatar wanting to move at <paramref name="want"/> (world, m/s); returns the velocity
+    /// it may have, slid round those without a solid body of their own (animals and hybrids in a pen).</summary>
+    public Vector3 Step(NavAvoider self, Vector3 want, float dt)
     {
         var at = self.Transform.Position;
         var moved = at - _last;
@@ -45,7 +48,7 @@ public sealed class CrowdShove
         _hasLast = true;
         var fwd = new Vector3(want.X, 0f, want.Z);
         float speed = fwd.Length();
-        if (speed < PressSpeed || dt <= 0f || !self.IsLive) { _pressing = 0f; return; }
+        if (speed < PressSpeed || dt <= 0f || !self.IsLive) { _pressing = 0f; return want; }
         fwd /= speed;
         // held up (against someone, or wedged between someone and a wall): anyone it leans on is in the way
         bool held = speedNow < speed * HeldShare;
@@ -60,6 +63,7 @@ public sealed class CrowdShove
             var d = o.Transform.Position - at;
             d.Y = 0f;
             float dist = d.Length();
+            if (dist > 1e-4f && o.Get<Body>() is null) want = Around(want, d / dist, self.Radius + o.Radius + Contact * 0.5f - dist, dt);
             // held up, what it carries out in front may be what touches them
             float touch = self.Radius + o.Radius + Contact + (held ? CarriedReach : 0f);
             if (dist >= touch || dist < 1e-4f) continue;
@@ -74,5 +78,19 @@ public sealed class CrowdShove
                 || o.StepAside(away * step) || o.StepAside(Vector3.Normalize(-side + fwd * 0.3f) * step);
         }
         _pressing = pressing ? _pressing + dt : 0f;
+        return want;
+    }
+
+    /// <summary>Fastest the avatar is eased out of someone it overlaps, m/s.</summary>
+    public const float EaseOutSpeed = 2f;
+
+    /// <summary>Someone <paramref name="depth"/> deep in the avatar's way along <paramref name="towards"/>: the part of the
+    /// velocity into them goes (the avatar slides along them as along a wall), and an overlap is eased out.</summary>
+    private static Vector3 Around(Vector3 want, Vector3 towards, float depth, float dt)
+    {
+        if (depth <= 0f) return want;
+        float into = Vector3.Dot(want, towards);
+        if (into > 0f) want -= towards * into;
+        return want - towards * MathF.Min(depth / dt, EaseOutSpeed);
     }
 }

@@ -7,12 +7,13 @@ using Stitchyard.Game.Scenes;
 
 namespace Stitchyard.Game.Tests.Player;
 
-/// <summary>The avatar steered on the joystick at people standing in its way, in the open and in a doorway only a
-/// body wide: it never goes through them (their centres stay a body's width apart), yet it always gets past, and
-/// whoever shuffled aside walks back to their place.</summary>
+/// <summary>The avatar steered on the joystick at people (and an animal) standing in its way, in the open and in a
+/// doorway only a body wide: it never goes through them (their centres stay a body's width apart), yet it always gets
+/// past, and whoever shuffled aside walks back to their place.</summary>
 public class CrowdBodiesTests : GameTest
 {
-    /// <summary>Closest two bodies' centres may come (the avatar's capsule and theirs touch at about 0.67 m).</summary>
+    /// <summary>Closest the centres of the avatar and someone of footprint 0.3 may come (their capsules touch at about
+    /// 0.67 m); a wider one is kept that much farther.</summary>
     private const float Apart = 0.55f;
 
     private static readonly Vector3 AvatarStart = new(0f, 0f, -4f);
@@ -52,13 +53,14 @@ public class CrowdBodiesTests : GameTest
             "customer" => ShopCustomerTemplate.Build(Scene).Entity,
             "visitor" => ZooVisitorTemplate.Build(Scene).Entity,
             "assistant" => Scene.Spawn(StaffFigures.RackAssistant, at, Quaternion.Identity).Entity,
+            "animal" => ZooAnimalTemplates.Animal(Scene, "Bear", Scene.Create("Pen").Transform, Zoo.AnimalKind.BrownBear, false, 1, at, 0f).Entity,
             _ => Scene.Spawn(ZooKeeperFigures.Keeper(0), at, Quaternion.Identity).Entity,
         };
         foreach (var b in e.GetAll<Behaviour>())
             if (b is not NavAgent and not NavAvoider and not Body and not Collider) b.Enabled = false;
         e.Transform.Position = at;
         Step(2);
-        Assert.True(e.Get<NavAgent>()!.SetDestination(at));
+        if (e.Get<NavAgent>() is { } agent) Assert.True(agent.SetDestination(at));
         return e;
     }
 
@@ -68,6 +70,8 @@ public class CrowdBodiesTests : GameTest
         { "visitor", false }, { "visitor", true },
         { "assistant", false }, { "assistant", true },
         { "keeper", true },
+        // an animal in its pen: no body of its own, slid round all the same
+        { "animal", false },
     };
 
     [Theory]
@@ -90,9 +94,11 @@ public class CrowdBodiesTests : GameTest
         }
         JoystickKit.Channel.OnJoystickUpdated(Vector2.Zero);
         Assert.True(through, $"the avatar never got past the {who}: it stands at {avatar.Transform.Position}");
-        Assert.True(closest >= Apart, $"the avatar went {closest:0.00} m from the {who}'s centre");
+        float apart = Apart + body.Get<NavAvoider>()!.Radius - 0.3f;
+        Assert.True(closest >= apart, $"the avatar went {closest:0.00} m from the {who}'s centre");
         Run(3f);
-        Assert.True(Flat(body.Transform.Position - place) < 0.3f, $"the {who} did not go back to its place: {body.Transform.Position}");
+        if (body.Get<NavAgent>() != null)
+            Assert.True(Flat(body.Transform.Position - place) < 0.3f, $"the {who} did not go back to its place: {body.Transform.Position}");
     }
 
     [Fact]
