@@ -6,10 +6,10 @@ using Stitchyard.Engine.Physics;
 namespace Quillbrook;
 
 /// <summary>Customers, visitors and staff are solid for the avatar (it slides round them as round a wall; animals,
-/// which have no body of their own, it slides round here), so someone
-/// standing in a doorway or a queue across the way could shut it in. Pressing on into someone for a moment makes
-/// them shuffle aside off the avatar's line (walkers with a path step back to their place once it has passed), so
-/// the avatar gets through without ever going through a body.</summary>
+/// which have no body of their own, it slides round here), so someone standing in a doorway or a queue across the
+/// way could shut it in. Pressing on into someone for a moment makes them shuffle aside off the avatar's line
+/// (walkers with a path step back to their place once it has passed), so the avatar gets through without ever going
+/// through a body.</summary>
 public sealed class CrowdShove
 {
     /// <summary>Seconds of pressing on into someone before they step aside.</summary>
