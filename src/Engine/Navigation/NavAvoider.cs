@@ -6,7 +6,9 @@ namespace Stitchyard.Engine.Navigation;
 /// footprints that overlap is pushed apart, and only walkers on their way give way. Someone standing (at the end of
 /// its path, in a queue place, or a body that does not yield, such as the player's) is never pushed, so standing
 /// walkers may stand close together; a walker within reach of its own destination does not give way either, so it
-/// always gets there. Of two walkers on their way the one of lower <see cref="Priority"/> gives way (of equal ones the
+/// always gets there (though it waits beside a body that never yields rather than walk into it). Someone pressing on
+/// through (the player's body) may move a standing one aside (<see cref="StepAside"/>): it holds there a moment and
+/// then walks back. Of two walkers on their way the one of lower <see cref="Priority"/> gives way (of equal ones the
 /// later comer). A push that would leave the walkable floor is not made, and a walker that has been held back for
 /// <see cref="GiveUpSeconds"/> walks on through whoever is in its way for a while: a doorway or a queue is never
 /// locked up by avoidance.</summary>
