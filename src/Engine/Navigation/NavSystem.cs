@@ -17,7 +17,7 @@ internal static class NavSystem
 
     internal static List<NavArea> Areas => S.Areas;
     private static List<NavAgent> Agents => S.Agents;
-    private static List<NavAvoider> Avoiders => S.Avoiders;
+    internal static List<NavAvoider> Avoiders => S.Avoiders;
 
     internal static void AddAvoider(NavAvoider a) { if (!Avoiders.Contains(a)) Avoiders.Add(a); }
     internal static void RemoveAvoider(NavAvoider a) => Avoiders.Remove(a);
@@ -79,6 +79,13 @@ internal static class NavSystem
         {
             var a = list[i];
             if (!a.IsLive) continue;
+            if (a.AsideFor > 0f)
+            {
+                // moved aside for someone pressing through: it keeps out of the way until the time is up
+                a.AsideFor -= dt;
+                var back = Flat(a.AsideAt - a.Transform.Position);
+                if (back.LengthSquared() > 1e-8f) a.TryPush(back);
+            }
             var p = a.Transform.Position;
             float speed = a.Agent is { IsLive: true } ag ? Flat(ag.Velocity).Length() : (a.HasLast ? Flat(p - a.LastPosition).Length() / dt : 0f);
             a.Moving = speed > NavAvoider.MovingSpeed;
@@ -147,7 +154,9 @@ internal static class NavSystem
     /// <summary>Whether <paramref name="a"/> gives way to <paramref name="other"/>.</summary>
     private static bool Gives(NavAvoider a, NavAvoider other, float touch)
     {
-        if (!a.Yields || !a.OnItsWay || a.Arriving(touch + ArrivingReach)) return false;
+        // one within reach of its destination walks straight on, except into a body that never gives way (the
+        // player's): it waits beside it rather than walk into it
+        if (!a.Yields || !a.OnItsWay || (other.Yields && a.Arriving(touch + ArrivingReach))) return false;
         if (!other.KeptClearStanding && !other.OnItsWay) return false;
         // walking through for a while: it gives way to nobody
         return a.ThroughFor <= 0f;

@@ -3,6 +3,7 @@ using AnimationControl;
 using CameraSkewing;
 using InjectModule;
 using Stitchyard.Engine;
+using Stitchyard.Engine.Navigation;
 using Stitchyard.Engine.Physics;
 
 namespace Quillbrook;
@@ -27,6 +28,9 @@ public class ArcadeIdleMover : Behaviour, IAnimatable
     /// <summary>Speed of the body at the start of the last physics step.</summary>
     public float velocity;
     public AnimationData[] _animationDatas = Array.Empty<AnimationData>();
+    /// <summary>Those standing in the avatar's way shuffle aside when it presses on.</summary>
+    public readonly CrowdShove Shove = new();
+    private NavAvoider? _footprint;
 
     public float VisitorProcessingSpeed => playerProcessingSpeed;
 
@@ -73,6 +77,7 @@ public class ArcadeIdleMover : Behaviour, IAnimatable
         var current = _rbd.Velocity;
         velocity = current.Length();
         var want = Skewed(new Vector3(_currentInputVector.X, 0f, _currentInputVector.Z));
+        if ((_footprint ??= Get<NavAvoider>()) is { } footprint) want = Shove.Step(footprint, want, GameTime.FixedDelta);
         _rbd.Velocity = Slide(want, _rbd.WallNormal) + new Vector3(0f, current.Y, 0f);
         SetAnimation(velocity > WalkThreshold ? "Walk" : "Idle");
     }

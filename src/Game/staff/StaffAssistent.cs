@@ -215,6 +215,22 @@ public class StaffAssistent : StaffBase
         return true;
     }
 
+    /// <summary>A source that holds something and a delivery that wants it, both chosen at random: the sources are
+    /// tried from a random one on, so a full source of a kind no open place takes never hides the one that is wanted.</summary>
+    private bool FindSourceAndDelivery()
+    {
+        var eligible = FindSourceOrDeliveryPoint(DeliverableKind.Source).FindAll(d => d.GetAmount() >= 1);
+        int first = eligible.Count > 0 ? Rng.Range(0, eligible.Count) : 0;
+        for (int i = 0; i < eligible.Count; i++)
+        {
+            var source = eligible[(first + i) % eligible.Count];
+            if (!TryFindEligibleDelivery(source)) continue;
+            currentSource = source;
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>A delivery with room for the source's product kind (colours aside), chosen at random.</summary>
     public virtual bool TryFindEligibleDelivery(Deliverable source)
     {
@@ -235,7 +251,7 @@ public class StaffAssistent : StaffBase
     public void CreateTask()
     {
         if (CarriedCount() > 0 && TryCarryOn()) return;
-        if (FindEligibleSource() && TryFindEligibleDelivery(currentSource!))
+        if (FindSourceAndDelivery())
         {
             currentTask = new WorkingWayPoints(currentSource!, currentDeliverable!);
             stackable?.ClearStack();

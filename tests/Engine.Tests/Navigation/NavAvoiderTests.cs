@@ -95,6 +95,58 @@ public class NavAvoiderTests : EngineTest
     }
 
     [Fact]
+    public void A_walker_whose_place_the_players_body_stands_on_waits_beside_it_and_takes_the_place_once_it_leaves()
+    {
+        NavAgent walker = null!;
+        Entity player = null!;
+        Boot(s =>
+        {
+            s.Create("floor").Add(new NavArea { Size = new Vector2(30, 30) });
+            player = s.Create("player");
+            player.Add(new NavAvoider { Radius = 0.35f, Yields = false });
+            walker = Walker(s, "walker", new Vector3(0, 0, -6)).agent;
+        });
+        Assert.True(walker.SetDestination(Vector3.Zero));
+        float closest = float.MaxValue;
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            Step(1, Dt);
+            closest = MathF.Min(closest, Gap(walker.Entity, player));
+        }
+        Assert.True(closest >= 0.68f, $"the walker came {closest:0.00} m close to the player's body on its place");
+        player.Transform.Position = new Vector3(4, 0, 0);
+        for (int i = 0; i < 60 * 2; i++) Step(1, Dt);
+        Assert.True(Vector3.Distance(walker.Transform.Position, Vector3.Zero) < 0.05f, $"it stopped at {walker.Transform.Position}");
+    }
+
+    [Fact]
+    public void Someone_moved_aside_stays_there_a_moment_and_walks_back_and_a_body_that_does_not_yield_or_a_push_off_the_floor_is_refused()
+    {
+        (NavAgent agent, NavAvoider av) queuer = (null!, null!);
+        NavAvoider fixedBody = null!;
+        Boot(s =>
+        {
+            s.Create("floor").Add(new NavArea { Size = new Vector2(10, 10) });
+            queuer = Walker(s, "queuer", new Vector3(0, 0, 0));
+            var post = s.Create("post");
+            post.Transform.Position = new Vector3(2, 0, 0);
+            post.Add(new NavAgent());
+            fixedBody = post.Add(new NavAvoider { Yields = false });
+        });
+        Assert.True(queuer.agent.SetDestination(Vector3.Zero));
+        Step(2, Dt);
+        Assert.True(queuer.av.StepAside(new Vector3(0.4f, 0, 0)));
+        for (int i = 0; i < 20; i++) Step(1, Dt);
+        Assert.Equal(0.4f, queuer.agent.Transform.Position.X, 3);          // it holds the place it was put on
+        for (int i = 0; i < 60 * 2; i++) Step(1, Dt);
+        Assert.True(Vector3.Distance(queuer.agent.Transform.Position, Vector3.Zero) < 0.05f, $"it stayed at {queuer.agent.Transform.Position}");
+
+        Assert.False(fixedBody.StepAside(new Vector3(0, 0, 0.4f)));
+        Assert.False(queuer.av.StepAside(new Vector3(0, 0, 20f)));          // off the floor
+        Assert.Equal(new Vector3(2, 0, 0), fixedBody.Transform.Position);
+    }
+
+    [Fact]
     public void A_walker_whose_place_is_beside_a_standing_one_still_reaches_it()
     {
         NavAgent walker = null!;

@@ -7,8 +7,9 @@ using Zoo;
 
 namespace Stitchyard.Game.Tests.Pens;
 
-/// <summary>Every animal of the zoo, every pen bought and grown to its last level, wanders, eats and drinks for a few
-/// minutes: no corner of its drawn body (neck, head, tail included) ever crosses its pen's hedge.</summary>
+/// <summary>Every animal of the zoo, every pen bought and grown to its last level and holding its three hybrids,
+/// wanders, eats and drinks for a few minutes: no corner of its drawn body (neck, head, tail included) ever crosses its
+/// pen's hedge, and no two pen mates stand one inside the other for long.</summary>
 public class AnimalFenceTests : GameTest
 {
     /// <summary>The hedge's inner faces in pen coordinates (X across, Z towards the visitors' path).</summary>
@@ -20,51 +21,59 @@ public class AnimalFenceTests : GameTest
         BootGameScene("zoo");
         Scene.FindFirst<SicknessDirector>()!.allowed = () => false;         // a sick animal lies still
         Run(1f);
-        BuyEverything();
-        var animals = Scene.FindAll<Animal>().Where(a => a.Entity.ActiveInHierarchy).ToList();
-        Assert.True(animals.Count >= 18, $"only {animals.Count} animals are out");
-        float worst = 0f;
-        string what = "";
+        Support.LateZoo.BuyEverything(Scene, Host);
+        var merging = Scene.FindFirst<MergingSystem.MergableData>()!;
+        foreach (var home in Scene.FindAll<PenAnimalSpawner>())
+        {
+            // each pen full: its kind's pairings in turn (a pen of two pairings has one of them twice)
+            var pairs = merging.MatingCombinations.Where(m => m.mateOne == home.animalType).ToArray();
+            for (int i = 0; home.CanHaveMoreAnimals(); i++) home.CreateAnimal(pairs[i % pairs.Length]);
+        }
+        var animals = Scene.FindAll<PenAnimalMover>().Where(a => a.Entity.ActiveInHierarchy).ToList();
+        Assert.True(animals.Count(a => a.Get<Animal>() != null) >= 18, $"only {animals.Count} animals are out");
+        Assert.Equal(21, animals.Count(a => a.Get<MergingSystem.Mergable>() != null));
+        float worst = 0f, longest = 0f;
+        string what = "", who = "";
+        var inside = new Dictionary<(PenAnimalMover, PenAnimalMover), float>();
         for (int i = 0; i < 480; i++)
         {
             Run(0.5f);
             foreach (var a in animals)
             {
                 if (!a.Entity.ActiveInHierarchy) continue;
-                float d = Outside(a, out var part);
-                if (d > worst) { worst = d; what = $"{a.Entity.Name}'s {part} ({a.Get<PenAnimalMover>()!.Playing}) at {i * 0.5f:0.0} s"; }
+                float d = Outside(a.Entity, out var part);
+                if (d > worst) { worst = d; what = $"{a.Entity.Name}'s {part} ({a.Playing}) at {i * 0.5f:0.0} s"; }
+            }
+            // pen mates (hybrids among them) keep apart: one may brush past another, not stand in it
+            for (int x = 0; x < animals.Count; x++)
+            for (int y = x + 1; y < animals.Count; y++)
+            {
+                var a = animals[x];
+                var b = animals[y];
+                if (a._penLevelHandler != b._penLevelHandler || !a.Entity.ActiveInHierarchy || !b.Entity.ActiveInHierarchy) continue;
+                var ra = a.Get<Stitchyard.Engine.Navigation.NavAvoider>()?.Radius ?? 0.55f;
+                var rb = b.Get<Stitchyard.Engine.Navigation.NavAvoider>()?.Radius ?? 0.55f;
+                var gap = a.Transform.Position - b.Transform.Position;
+                bool deep = new Vector2(gap.X, gap.Z).Length() < 0.5f * (ra + rb);
+                float t = inside[(a, b)] = deep ? inside.GetValueOrDefault((a, b)) + 0.5f : 0f;
+                if (t > longest) { longest = t; who = $"{a.Entity.Name} and {b.Entity.Name} at {a.Transform.Position}"; }
             }
         }
         Assert.True(worst <= Tolerance, $"{what} is {worst:0.00} m outside the hedge");
-    }
-
-    private void BuyEverything()
-    {
-        for (int guard = 0; guard < 300; guard++)
-        {
-            // (the hybrid labs open the merge dialog, which holds the world still)
-            var zone = Scene.FindAll<Unlocker>().FirstOrDefault(u => u.Entity.ActiveInHierarchy && !u._canWorkMultipleTimes && !u.Entity.Name.EndsWith("Lab"));
-            if (zone != null) { zone.ManualUnlock(); Run(0.6f); continue; }
-            var p = GameProgression.Progression.pg!;
-            if (p.CurrentTask is not { } t) break;
-            foreach (var item in t.MyItems)
-                while (!item.Completed) p.SolveTask(item.taskItemID);
-            Run(1f);
-        }
-        Run(2f);
+        Assert.True(longest <= 6f, $"{who} stood one inside the other for {longest:0.0} s");
     }
 
     /// <summary>How far the farthest corner of the animal's drawn shapes lies beyond its pen's hedge.</summary>
-    private static float Outside(Animal a, out string part)
+    private static float Outside(Entity a, out string part)
     {
         part = "";
-        var pen = a.Entity.FindInParents<PenLevelHandler>(includeInactive: true)!;
+        var pen = a.FindInParents<PenLevelHandler>(includeInactive: true)!;
         var design = ZooScenePens.Pens.Single(p => "Pen_" + p.Kind == pen.Entity.Name);
         var c = new Vector3(design.Centre.X, 0f, design.Centre.Y);
         var f = new Vector3(design.F.X, 0f, design.F.Y);
         var s = new Vector3(design.S.X, 0f, design.S.Y);
         float worst = 0f;
-        foreach (var r in a.Entity.FindAllInChildren<MeshRenderer>())
+        foreach (var r in a.FindAllInChildren<MeshRenderer>())
         {
             if (!r.Visible || !r.Entity.ActiveInHierarchy) continue;
             var b = MeshRenderer.UnitBounds(r.Shape);

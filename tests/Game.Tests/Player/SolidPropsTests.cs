@@ -64,6 +64,91 @@ public class SolidPropsTests : GameTest
         Assert.True(worst <= Graze, $"the avatar's {where} went {worst:0.00} m into {prop}");
     }
 
+    /// <summary>Round props (upright cylinders and balls) the avatar can walk up to: the scene, the prop (or the trail
+    /// group it is laid in) and the round part of it.</summary>
+    public static TheoryData<string, string, string> RoundProps => new()
+    {
+        { "zoo", "Turnstile_EXIT", "Post" },
+        { "zoo", "Bushes", "Bush" },
+        { "zoo", "HaySlalom", "Hay" },
+    };
+
+    /// <summary>The avatar pushed at a round prop from every side: no corner of its drawn figure goes into the prop's
+    /// drawn cylinder or ball.</summary>
+    [Theory]
+    [MemberData(nameof(RoundProps))]
+    public void The_avatar_never_goes_into_a_round_prop(string scene, string prop, string part)
+    {
+        BootGameScene(scene);
+        Run(1f);
+        var avatar = Scene.FindByName("Avatar")!;
+        var root = Scene.FindByName(prop) ?? TrailGroup(prop, avatar.Transform.Position + new Vector3(0f, 0f, 5f));
+        var round = root.FindAllInChildren<MeshRenderer>().First(r => r.Entity.Name == part && r.Entity.ActiveInHierarchy);
+        var mover = avatar.Get<ArcadeIdleMover>()!;
+        var centre = round.Transform.Position;
+        float worst = 0f;
+        string where = "";
+        for (float a = 0f; a < 360f; a += 45f)
+        {
+            var dir = new Vector3(MathF.Sin(a * Mathx.Deg2Rad), 0f, MathF.Cos(a * Mathx.Deg2Rad));
+            PlaceAvatar(avatar, centre + dir * 2.6f, carrying: false);
+            var stick = mover.StickFor(new Vector2(-dir.X, -dir.Z));
+            for (int f = 0; f < 120; f++)
+            {
+                JoystickKit.Channel.OnJoystickUpdated(stick);
+                Step();
+                float d = DeepestInRound(avatar, round, out var figurePart);
+                if (d > worst) { worst = d; where = $"{figurePart} from {a}°"; }
+            }
+            JoystickKit.Channel.OnJoystickUpdated(Vector2.Zero);
+            Step(5);
+        }
+        Assert.True(worst <= Graze, $"the avatar's {where} went {worst:0.00} m into the {part}");
+    }
+
+    /// <summary>One of the safari trail's groups laid out on open ground at <paramref name="at"/>.</summary>
+    private Entity TrailGroup(string name, Vector3 at)
+    {
+        var prefab = ZooSceneTrail.Data._spawnableGroups.SelectMany(g => g.Groups).First(g => g.Name == name);
+        var group = Scene.Spawn(prefab, at with { Y = 0f }, Quaternion.Identity);
+        Step(2);
+        return group.Entity;
+    }
+
+    /// <summary>How deep the deepest corner of the avatar's drawn boxes lies inside a drawn upright cylinder or ball
+    /// (an ellipsoid taken by its own axes).</summary>
+    private static float DeepestInRound(Entity avatar, MeshRenderer round, out string part)
+    {
+        float worst = 0f;
+        part = "";
+        var c = round.Transform.Position;
+        var half = round.Size * 0.5f;
+        foreach (var r in avatar.FindAllInChildren<MeshRenderer>())
+        {
+            if (!r.Visible || !r.Entity.ActiveInHierarchy || r.Shape != MeshShape.Box) continue;
+            var m = r.WorldMatrix;
+            foreach (var corner in Corners(MeshRenderer.UnitBounds(r.Shape)))
+            {
+                var q = Vector3.Transform(corner, m) - c;
+                float d;
+                if (round.Shape == MeshShape.Sphere)
+                {
+                    // how far inside along the way out from the middle
+                    var n = new Vector3(q.X / half.X, q.Y / half.Y, q.Z / half.Z);
+                    float k = n.Length();
+                    d = k < 1f ? (1f - k) * q.Length() / MathF.Max(k, 1e-4f) : 0f;
+                }
+                else
+                {
+                    float flat = new Vector2(q.X, q.Z).Length();
+                    d = MathF.Abs(q.Y) < half.Y ? MathF.Min(half.X - flat, half.Y - MathF.Abs(q.Y)) : 0f;
+                }
+                if (d > worst) { worst = d; part = r.Entity.Name; }
+            }
+        }
+        return worst;
+    }
+
     private void PlaceAvatar(Entity avatar, Vector3 at, bool carrying)
     {
         var stacker = avatar.Get<PlayerStacker>()!;

@@ -5,27 +5,33 @@ using Stitchyard.Game.Scenes;
 
 namespace Stitchyard.Game.Tests.Scenes;
 
-/// <summary>Each venue played by its own autoplay for a quarter of an hour, with every walker keeping clear of the
-/// others: nobody on its way stands for ten seconds with someone at its elbow (through a doorway, a desk lane's gap, a
-/// queue or a crowd at a pen).</summary>
+/// <summary>Each venue played by its own autoplay for a quarter of an hour from the start, and again with everything
+/// bought (every member of staff hired, every pen full of animals and hybrids, the most customers and visitors), with
+/// every walker keeping clear of the others: nobody on its way stands for ten seconds with someone at its elbow
+/// (through a doorway, a desk lane's gap, a queue or a crowd at a pen).</summary>
 public class WalkerSoakTests : GameTest
 {
     private const float StuckSeconds = 10f, Tick = 0.5f;
 
     [Theory]
-    [InlineData("shop")]
-    [InlineData("zoo")]
-    public void No_walker_is_held_up_by_another_for_ten_seconds(string venue)
+    [InlineData("shop", false)]
+    [InlineData("zoo", false)]
+    [InlineData("shop", true)]
+    [InlineData("zoo", true)]
+    public void No_walker_is_held_up_by_another_for_ten_seconds(string venue, bool late)
     {
         if (venue == "shop") BootShopTutorialSeen(); else BootGameScene(venue);
+        if (late) BuyEverything(venue);
         Assert.True(GameAutoplays.TryStart(venue, Scene));
         var since = new Dictionary<NavAgent, (Vector3 at, float t)>();
         string worst = "";
         float longest = 0f;
+        int crowd = 0;
         for (float t = 0f; t < 900f; t += Tick)
         {
             Run(Tick);
             var avoiders = Scene.FindAll<NavAvoider>().Where(a => a.Entity.ActiveInHierarchy).ToList();
+            crowd = Math.Max(crowd, avoiders.Count);
             foreach (var a in Scene.FindAll<NavAgent>())
             {
                 var p = a.Transform.Position;
@@ -42,6 +48,25 @@ public class WalkerSoakTests : GameTest
             }
         }
         Assert.True(longest < StuckSeconds, worst);
+        // the late venue is busy: its staff, its animals and a full house at once
+        if (late) Assert.True(crowd >= (venue == "shop" ? 25 : 60), $"only {crowd} walkers at most");
+    }
+
+    private void BuyEverything(string venue)
+    {
+        if (venue == "shop")
+        {
+            Support.LateShop.BuyEverything(Scene, Host);
+            return;
+        }
+        Run(1f);
+        Support.LateZoo.BuyEverything(Scene, Host);
+        var merging = Scene.FindFirst<MergingSystem.MergableData>()!;
+        foreach (var home in Scene.FindAll<PenAnimalSpawner>())
+        {
+            var pairs = merging.MatingCombinations.Where(m => m.mateOne == home.animalType).ToArray();
+            for (int i = 0; home.CanHaveMoreAnimals(); i++) home.CreateAnimal(pairs[i % pairs.Length]);
+        }
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

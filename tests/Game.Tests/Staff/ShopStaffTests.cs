@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameSystems.Staff_AI;
+using GameSystems.Staff_AI.StaffProductSupplyChain;
 using PlayerInteractions;
 using PlayerInteractions.ProductHandlers;
 using PlayerInteractions.Products;
@@ -95,6 +96,32 @@ public class ShopStaffTests : GameTest
         Assert.Equal(0, Log.ErrorCount);
         Assert.True(warnings.Count == 0, string.Join("\n", warnings));
         Assert.True(Vector3.Distance(avatarAt, avatar.Position) < 0.5f, "the avatar moved");
+    }
+
+    [Fact]
+    public void An_assistant_always_finds_the_source_a_place_wants_among_full_sources_no_open_place_takes()
+    {
+        BootShopAndHire("StaffSpawner_Rack", "StaffSpawner_Workshop");
+        var rack = Scene.FindAll<StaffAssistent>().First(a => a.GetType() == typeof(StaffAssistent));
+        // the workshop assistant fills the racks of every kind; only the T-shirt shelf is open to take from them
+        static ProductName Kind(Deliverable d) => d.GetDeliverableType().productSignature.productType;
+        HashSet<ProductName> wanted = new(), stocked = new();
+        Assert.True(Host.RunUntil(() =>
+        {
+            rack.GetDeliverables();
+            wanted = rack.FindSourceOrDeliveryPoint(DeliverableKind.Delivery).Where(d => d.GetAmount() < d.GetMaxAmount()).Select(Kind).ToHashSet();
+            stocked = rack.FindSourceOrDeliveryPoint(DeliverableKind.Source).Where(d => d.GetAmount() > 0).Select(Kind).ToHashSet();
+            // a stocked kind a place wants, and stocked kinds no place wants
+            return stocked.Overlaps(wanted) && !stocked.IsSubsetOf(wanted);
+        }, 300f), "the racks never filled with a kind nobody takes beside one that is wanted");
+        for (int i = 0; i < 30; i++)
+        {
+            rack.currentTask = new StaffAssistent.WorkingWayPoints();
+            rack.stackable?.ClearStack();
+            rack.CreateTask();
+            Assert.True(rack.currentTask.ready, $"no task on try {i + 1}");
+            Assert.Contains(Kind(rack.currentTask.start!), wanted);
+        }
     }
 
     [Fact]

@@ -49,6 +49,17 @@ public static class PropsKit
         return r;
     }
 
+    /// <summary>A solid upright cylinder or a ball the avatar cannot walk through, its collider round like its look: a
+    /// capsule as wide as the cylinder (as tall, or a ball for a squat one), a ball as wide as the widest way across.</summary>
+    public static MeshRenderer SolidRound(Scene scene, string name, Transform? parent, MeshShape shape, Material m, Vector3 at, Vector3 size, bool shadow = true)
+    {
+        var r = Prim(scene, name, parent, shape, m, at, size, shadow);
+        float radius = MathF.Max(size.X, size.Z) * 0.5f;
+        if (shape == MeshShape.Sphere) r.Entity.Add(new SphereCollider { Radius = MathF.Max(radius, size.Y * 0.5f) });
+        else r.Entity.Add(new CapsuleCollider { Radius = radius, Height = MathF.Max(size.Y, 2f * radius) });
+        return r;
+    }
+
     /// <summary>A solid wall in the world with a thin trim along its top.</summary>
     public static MeshRenderer Wall(Scene scene, string name, Vector3 at, Vector3 size, Material wall, Material trim)
     {

@@ -54,8 +54,7 @@ public static class ShopCustomerTemplate
         root.Add(new CapsuleCollider { Radius = 0.32f, Height = 1.7f, Center = new Vector3(0f, 0.85f, 0f) });
         root.Add(new BlobShadow { Radius = 0.45f });
         root.Add(new NavAgent { Speed = WalkSpeed, Radius = 0.35f, Acceleration = 10f, AngularSpeed = 540f });
-        // no local avoidance for shop customers yet: with it, a rack assistant in the staff soak stands idle for a minute
-        // while its shelves waited (not yet understood); staff and the avatar still keep clear of them
+        root.Add(new Stitchyard.Engine.Navigation.NavAvoider { Radius = 0.3f });
         root.Add(new AnimationStateManager());
 
         // the regular figure: its rig, garments and default clothes

@@ -136,7 +136,7 @@ public static class ShopSceneRevealProps
         var t = root.Transform;
         Solid(scene, "DeskCounter", t, Mat(Counter), new Vector3(0f, 0.5f, 0f), new Vector3(0.9f, 1f, 1.4f));
         Prim(scene, "Till", t, MeshShape.Box, Mat(Register), new Vector3(0f, 1.15f, 0f), new Vector3(0.45f, 0.3f, 0.4f));
-        Prim(scene, "Stool", t, MeshShape.Cylinder, Mat("#90A4AE"), new Vector3(1.0f, 0.35f, 0f), new Vector3(0.45f, 0.7f, 0.45f));
+        SolidRound(scene, "Stool", t, MeshShape.Cylinder, Mat("#90A4AE"), new Vector3(1.0f, 0.35f, 0f), new Vector3(0.45f, 0.7f, 0.45f), shadow: false);
     }
 
     private static void StaffRoom(Scene scene, string name)

@@ -63,6 +63,8 @@ public static class StaffFigures
         () => new Prefab<StaffBase>("ShopCashier", s =>
         {
             var root = Figure(s, "ShopCashier", CashierUniform, CashierSpeed, out var model);
+            // the player takes the till in the cashier's place, on the very spot it stands on
+            root.Get<Body>()!.BlocksDynamicBodies = false;
             model.Add(new DeskWorkerAnimator());
             root.Add(new OnboardingStaffCamtargetable { identifier = "cam_cashier", duration = 4f });
             return root.Add(new DeskWorker
@@ -106,7 +108,7 @@ public static class StaffFigures
     {
         var root = s.Create(name);
         root.Layer = Layer;
-        root.Add(new Body { IsKinematic = true, UseGravity = false });
+        root.Add(new Body { IsKinematic = true, UseGravity = false, BlocksDynamicBodies = true });
         root.Add(new CapsuleCollider { Radius = 0.32f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         root.Add(new BlobShadow { Radius = 0.45f });
         var agent = root.Add(new NavAgent { Speed = speed, Radius = 0.3f, Acceleration = 12f, AngularSpeed = 540f });

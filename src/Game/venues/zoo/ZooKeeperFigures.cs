@@ -48,7 +48,7 @@ public static class ZooKeeperFigures
     {
         var root = s.Create("ZooKeeper");
         root.Layer = Layer;
-        root.Add(new Body { IsKinematic = true, UseGravity = false });
+        root.Add(new Body { IsKinematic = true, UseGravity = false, BlocksDynamicBodies = true });
         root.Add(new CapsuleCollider { Radius = 0.32f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         root.Add(new BlobShadow { Radius = 0.45f });
         var agent = root.Add(new NavAgent { Speed = WalkSpeeds[0], Radius = 0.3f, Acceleration = 12f, AngularSpeed = 540f });

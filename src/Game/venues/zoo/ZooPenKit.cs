@@ -165,7 +165,8 @@ public static class ZooPenKit
 
     private static void Tree(Scene s, Transform parent, Vector3 at)
     {
-        Prim(s, "Trunk", parent, MeshShape.Cylinder, Mat("#6D4C41"), at + new Vector3(0f, 0.9f, 0f), new Vector3(0.25f, 1.8f, 0.25f), shadow: true);
-        Prim(s, "Crown", parent, MeshShape.Sphere, Mat("#388E3C"), at + new Vector3(0f, 2.1f, 0f), new Vector3(1.6f), shadow: true);
+        SolidRound(s, "Trunk", parent, MeshShape.Cylinder, Mat("#6D4C41"), at + new Vector3(0f, 0.9f, 0f), new Vector3(0.25f, 1.8f, 0.25f));
+        // the crown hangs low enough to meet a head
+        SolidRound(s, "Crown", parent, MeshShape.Sphere, Mat("#388E3C"), at + new Vector3(0f, 2.1f, 0f), new Vector3(1.6f));
     }
 }

@@ -97,7 +97,7 @@ public static class ZooSceneDonation
     private static DonationBox.Hobo BuildCollector(Scene s)
     {
         var root = s.Create(CollectorName);
-        root.Add(new Body { IsKinematic = true, UseGravity = false });
+        root.Add(new Body { IsKinematic = true, UseGravity = false, BlocksDynamicBodies = true });
         root.Add(new CapsuleCollider { Radius = 0.32f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         root.Add(new BlobShadow { Radius = 0.45f });
         var agent = root.Add(new NavAgent { Speed = 2f, Radius = 0.3f, Acceleration = 10f, AngularSpeed = 540f });

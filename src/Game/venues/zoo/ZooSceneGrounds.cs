@@ -71,8 +71,9 @@ public static class ZooSceneGrounds
     {
         var t = Root(scene, "Turnstile_" + sign, at);
         var m = Mat(TurnstileSteel);
-        Prim(scene, "Post", t.Transform, MeshShape.Cylinder, m, new Vector3(-0.9f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.2f));
-        Prim(scene, "Post", t.Transform, MeshShape.Cylinder, m, new Vector3(0.9f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.2f));
+        SolidRound(scene, "Post", t.Transform, MeshShape.Cylinder, m, new Vector3(-0.9f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.2f), shadow: false);
+        SolidRound(scene, "Post", t.Transform, MeshShape.Cylinder, m, new Vector3(0.9f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.2f), shadow: false);
+        // the arm turns as someone goes through: it stops nobody
         Prim(scene, "Arm", t.Transform, MeshShape.Box, Mat("#607D8B"), new Vector3(-0.45f, 0.9f, 0f), new Vector3(0.9f, 0.06f, 0.06f));
         Label(t, sign, 22f, Color.White, new Vector3(0f, 2f, 0f));
     }

@@ -134,13 +134,15 @@ public static class ZooSceneMerging
         var root = s.Create($"Hybrid_{one}{two}");
         root.Add(new BlobShadow { Radius = 0.8f });
         // it wanders its pen's box like the pen's own animals (straight walks: the box is convex), and eats and drinks
-        root.Add(new Zoo.PenAnimalMover { maxMovementDuration = 10f, walkSpeed = 1.1f });
+        var mover = root.Add(new Zoo.PenAnimalMover { maxMovementDuration = 10f, walkSpeed = 1.1f });
         var coatOne = Color.FromHex(ZooAnimalIcons.BodyHex(one));
         var coatTwo = Color.FromHex(ZooAnimalIcons.BodyHex(two));
         var body = Mat(Color.Lerp(coatOne, coatTwo, 0.35f));
         var head = Mat(coatTwo);
         var dark = Mat("#3E2723");
         var big = one is K.Elephant or K.Rhyno;
+        // it walks round its pen mates like they do, and a push never takes its body over the hedge
+        root.Add(new NavAvoider { Radius = big ? 0.9f : one == K.Turtle ? 0.45f : 0.6f, Keep = mover.KeepInside });
         float len = big ? 1.9f : one == K.Turtle ? 1.0f : 1.4f, w = big ? 1.0f : 0.7f, legH = one == K.Turtle ? 0.2f : one == K.Giraffe ? 1.1f : 0.55f;
         var fig = s.Create("Figure", root.Transform);
         float bodyY = legH + w * 0.5f;

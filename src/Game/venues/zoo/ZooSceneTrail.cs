@@ -112,7 +112,7 @@ public static class ZooSceneTrail
     private static void Bushes(Scene s, Entity e)
     {
         foreach (var (x, z) in new[] { (-1.2f, 0f), (0.4f, 0.8f), (1.4f, -0.6f) })
-            Prim(s, "Bush", e.Transform, MeshShape.Sphere, Mat("#558B2F"), new Vector3(x, 0.4f, z), new Vector3(0.9f, 0.8f, 0.9f), shadow: true);
+            SolidRound(s, "Bush", e.Transform, MeshShape.Sphere, Mat("#558B2F"), new Vector3(x, 0.4f, z), new Vector3(0.9f, 0.8f, 0.9f), shadow: true);
     }
 
     private static void Logs(Scene s, Entity e)
@@ -129,7 +129,7 @@ public static class ZooSceneTrail
     private static void HaySlalom(Scene s, Entity e)
     {
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, 0f), (-1f, 1f) })
-            Prim(s, "Hay", e.Transform, MeshShape.Cylinder, Mat("#FBC02D"), new Vector3(x, 0.35f, z), new Vector3(0.7f, 0.7f, 0.7f), shadow: true);
+            SolidRound(s, "Hay", e.Transform, MeshShape.Cylinder, Mat("#FBC02D"), new Vector3(x, 0.35f, z), new Vector3(0.7f, 0.7f, 0.7f), shadow: true);
         for (int i = 0; i < 8; i++) Bill(s, e, new Vector3(i % 2 == 0 ? 0.2f : -0.2f, 0f, -1.4f + 0.4f * i));
     }
 
