@@ -275,8 +275,9 @@ public static class ShopSceneVip
         var hand = Rect(scene, "HandHint", picker, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(70f, -100f), new Vector2(56f, 56f), active: false);
         VipUi.Image(hand, UiSprite.Icon(GameIcons.Hand), Color.White);
         picker.Entity.Add(new VipDressupTutorial { handTutorial = hand.Entity });
-        // the hand has shown what to do once a piece is on
+        // the hand has shown what to do once a piece is on, however it was put on
         dd.OnDroppedHandler.AddPersistent(() => hand.Entity.SetActive(false));
+        handler.OnOutfitChanged.AddPersistent(() => hand.Entity.SetActive(false));
         handler.outfitCanvas = dd;
         parts.Picker = dd;
 
