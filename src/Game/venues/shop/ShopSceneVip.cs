@@ -300,6 +300,8 @@ public static class ShopSceneVip
         var slider = sliderRect.Entity.Add(new UiSlider { FillRect = fill, HandleRect = knob });
         slider.SetValueWithoutNotify(0.5f);
         VipUi.Text(scene, sliderRect, "< MOVE CAMERA >   Q / E", 16f, Color.White, new Vector2(0f, 34f), new Vector2(360f, 24f));
+        // a portrait screen has no room beside the outfit picker: the slider goes above it
+        PortraitPlace.On(sliderRect, new Vector2(0f, 24f + 250f + 44f));
         parts.Photo.panCameraSlider = slider;
         parts.Slider = slider;
 
