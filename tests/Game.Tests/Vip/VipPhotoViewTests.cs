@@ -18,6 +18,7 @@ public class VipPhotoViewTests : GameTest
         public CameraView? Camera;
         public readonly List<LabelItem> Labels = new();
         public readonly List<Vector3> Meshes = new();
+        public readonly List<IconItem> Icons = new();
 
         public void Draw(RenderView view) { }
 
@@ -26,6 +27,7 @@ public class VipPhotoViewTests : GameTest
             Camera = view.Camera;
             Labels.Clear(); Labels.AddRange(view.Labels);
             Meshes.Clear(); Meshes.AddRange(view.Meshes.Select(m => m.World.Translation));
+            Icons.Clear(); Icons.AddRange(view.Icons);
             return new Texture(width, height, "photo");
         }
 
@@ -96,6 +98,8 @@ public class VipPhotoViewTests : GameTest
         var body = VipBox(shot, vip, w, h);
         float depth = shot.WorldToScreen(vip.Transform.Position, w, h).Z;
         Assert.DoesNotContain(rec.Labels, l => shot.WorldToScreen(l.Position, w, h).Z > depth + 1f && ScreenDeclutter.LabelBox(shot, l, w, h).IntersectsWith(body));
+        // nor does a bubble float over it (its wishes are met)
+        Assert.DoesNotContain(rec.Icons, i => ScreenDeclutter.IconBox(shot, i, w, h).IntersectsWith(body));
     }
 
     private static System.Drawing.RectangleF VipBox(CameraView cam, CharacterRig rig, int w, int h)
