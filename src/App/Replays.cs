@@ -7,7 +7,8 @@ namespace Stitchyard.App;
 /// screenshots and reports stay out).</summary>
 internal static class Replays
 {
-    public static readonly string[] NotStartingFiles = { Program.LogFileName, "Screenshots", "captures" };
+    public static readonly string[] NotStartingFiles =
+        { Program.LogFileName, GameSystems.Vip.PhotoFolder.FolderName, Stitchyard.Game.Desktop.DesktopKeys.ScreenshotFolder, "captures" };
 
     public static InputRecording Start(AppOptions o, string scene, string dataDir)
     {

@@ -22,6 +22,8 @@ public static class OffscreenRender
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"cannot render a {width}x{height} image");
         RenderWorld.Build(Scratch, camera);
+        // the picture is what the screen would show of the world: no label across a close-up's subject or another label
+        ScreenDeclutter.Apply(Scratch, width, height, hud: false);
         var backend = Backend;
         var tex = backend != null ? backend.RenderToTexture(Scratch, width, height, depthBits) : CpuRenderer.Render(Scratch, width, height);
         Scratch.Clear();

@@ -33,12 +33,17 @@ public static class ScreenDeclutter
 
     /// <summary>Takes out of <paramref name="view"/> what would cover the HUD, a close-up's subject or another label,
     /// for a screen of <paramref name="width"/>×<paramref name="height"/>.</summary>
-    public static void Apply(RenderView view, int width, int height)
+    public static void Apply(RenderView view, int width, int height) => Apply(view, width, height, hud: true);
+
+    /// <summary>The same for a picture drawn without the HUD (<paramref name="hud"/> false: an off-screen render),
+    /// where only close-up subjects and other labels keep labels out.</summary>
+    public static void Apply(RenderView view, int width, int height, bool hud)
     {
         if (width <= 0 || height <= 0) return;
         var k = view.DeclutterScratch ??= new Scratch();
         var Hud = k.Hud; var Kept = k.Kept; var Order = k.Order; var IconScratch = k.Icons; var LabelScratch = k.Labels;
-        CollectHud(Hud, width, height);
+        if (hud) CollectHud(Hud, width, height);
+        else Hud.Clear();
         CollectSubjects(k.Subjects, view.Camera, width, height);
         Kept.Clear();
         var cam = view.Camera;

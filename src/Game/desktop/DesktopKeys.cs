@@ -6,10 +6,14 @@ namespace Stitchyard.Game.Desktop;
 
 /// <summary>The desktop's own keys, as the player bound them: the map key leaves for the venue menu as the map
 /// button does, the photos key opens and closes the VIP gallery, the fullscreen key flips the whole screen, the
-/// screenshot key writes the frame on screen into the data folder's "Screenshots" folder, the report key writes a
-/// report folder (save, log, screenshot, replay) under "captures".</summary>
+/// screenshot key writes the frame on screen into the data folder's "Snapshots" folder (its own: the VIP gallery
+/// shows only the photo stand's photos), the report key writes a report folder (save, log, screenshot, replay) under
+/// "captures".</summary>
 public sealed class DesktopKeys : Behaviour
 {
+    /// <summary>The screenshots' folder in the data folder.</summary>
+    public const string ScreenshotFolder = "Snapshots";
+
     /// <summary>Where the last screenshot asked for goes.</summary>
     public string? LastScreenshot { get; private set; }
 
@@ -29,7 +33,7 @@ public sealed class DesktopKeys : Behaviour
         }
         if (KeyMap.WasPressed(KeyMap.Screenshot))
         {
-            string folder = GameSystems.Vip.PhotoFolder.Folder;
+            string folder = Stitchyard.Engine.Storage.AppStorage.PathOf(ScreenshotFolder);
             try { Directory.CreateDirectory(folder); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -39,7 +43,7 @@ public sealed class DesktopKeys : Behaviour
             string name = "screen-" + DateTime.Now.ToString("yyyy-MM-dd-HH-mm-ss-fff", CultureInfo.InvariantCulture) + ".png";
             LastScreenshot = Path.Combine(folder, name);
             Screen.RequestCapture(LastScreenshot);
-            Notices.Show("Screenshot saved: Screenshots/" + name);
+            Notices.Show("Screenshot saved: " + ScreenshotFolder + "/" + name);
         }
     }
 }

@@ -54,6 +54,14 @@ public class BubbleManager : Behaviour
 
     public void NeedReception() => Show(reception, Color.White, null);
 
+    /// <summary>Up, but without a picture: the customer waits for something shown elsewhere (a VIP's whole order
+    /// floats over its runway, where one piece on the bubble would only contradict it).</summary>
+    public void ShowWaiting()
+    {
+        Show(null, Color.White, null);
+        if (iconHolder != null) iconHolder.Visible = false;
+    }
+
     public void Happy() => React(happy);
 
     public void Mad() => React(mad);
@@ -77,6 +85,7 @@ public class BubbleManager : Behaviour
         _hide = null;
         if (iconHolder != null)
         {
+            iconHolder.Visible = true;
             iconHolder.Sprite = icon;
             iconHolder.Key = icon?.IconKey ?? "";
             iconHolder.Color = tint;

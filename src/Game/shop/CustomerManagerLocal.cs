@@ -79,6 +79,11 @@ public class CustomerManagerLocal : Behaviour
             }
         }
         d.ClearRestoredMark();
+        if (IsVipStand(visitable))
+        {
+            bubbleManager?.ShowWaiting();
+            return;
+        }
         if (catalogue == null || !catalogue.TryGetProductIcon(d.customerDesire.productType, out var icon)) return;
         bubbleManager?.RequestProduct(icon, d.customerDesire.productColor, neutral);
     }

@@ -7,7 +7,9 @@ namespace GameSystems.Vip;
 
 /// <summary>The photo folder "Screenshots" in the data folder: names made from the local capture time, at most
 /// 28 kept before a capture (29 after), PNG files written whole or not at all. File names come only from the clock,
-/// never from saved text, and every path is checked to stay inside the folder.</summary>
+/// never from saved text, and every path is checked to stay inside the folder. Only files named as the game names a
+/// photo count as photos: anything else a player keeps there (screenshots of older builds among them) is never shown,
+/// counted or deleted.</summary>
 public static class PhotoFolder
 {
     public const string FolderName = "Screenshots";
@@ -28,14 +30,19 @@ public static class PhotoFolder
     /// <summary>The file of a photo name, or null when the name is not one the game makes or would leave the folder.</summary>
     public static string? PathFor(string photoName)
     {
-        if (!DateTime.TryParseExact(photoName, NameFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _)) return null;
+        if (!IsPhotoName(photoName)) return null;
         string folder = Path.GetFullPath(Folder);
         string full = Path.GetFullPath(Path.Combine(folder, photoName + Extension));
         return Path.GetDirectoryName(full) == folder.TrimEnd(Path.DirectorySeparatorChar) ? full : null;
     }
 
-    /// <summary>PNG files of the folder, oldest first.</summary>
-    public static IReadOnlyList<string> OldestFirst() => AppStorage.ListFilesOldestFirst(Folder, "*" + Extension);
+    /// <summary>A name the game gives a photo (the capture's local time).</summary>
+    public static bool IsPhotoName(string name)
+        => DateTime.TryParseExact(name, NameFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
+
+    /// <summary>The photos of the folder, oldest first: its PNG files named as photos.</summary>
+    public static IReadOnlyList<string> OldestFirst()
+        => AppStorage.ListFilesOldestFirst(Folder, "*" + Extension).Where(f => IsPhotoName(Path.GetFileNameWithoutExtension(f))).ToList();
 
     /// <summary>Deletes the oldest photos until at most <paramref name="keep"/> remain; a file that cannot be deleted
     /// is left and the next one is tried. Answers how many were deleted.</summary>

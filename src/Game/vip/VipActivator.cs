@@ -141,27 +141,38 @@ public class VipActivator : Behaviour, ISaveDataHolderJson
         shot?.Release();
     }
 
-    /// <summary>What the photo camera sees, at the size of the screen.</summary>
+    /// <summary>What the photo camera sees, at the size of the screen: the live view itself while photo mode is on
+    /// (its pose, lens, layers and sky, a camera blend under way included), else the dolly camera's shot.</summary>
     private Texture? Render()
     {
         int w = Screen.Width, h = Screen.Height;
+        var view = PhotoView();
+        if (view is null) return null;
         if (Alive.Is(renderTexCam))
         {
+            var v = view.Value;
             renderTexCam!.Entity.SetActive(true);
-            if (Alive.Is(cmv_Virtual))
-            {
-                var s = cmv_Virtual!.State;
-                renderTexCam.Transform.SetPositionAndRotation(s.Position, s.Rotation);
-                renderTexCam.FieldOfView = s.FieldOfView;
-            }
+            renderTexCam.Transform.SetPositionAndRotation(v.Position, v.Rotation);
+            renderTexCam.FieldOfView = v.FieldOfView;
+            renderTexCam.Near = v.Near;
+            renderTexCam.Far = v.Far;
+            renderTexCam.CullingMask = v.CullingMask;
+            renderTexCam.ClearColor = v.ClearColor;
             return OffscreenRender.RenderToTexture(renderTexCam.View, w, h);
         }
-        if (Alive.Is(cmv_Virtual))
-        {
-            var s = cmv_Virtual!.State;
-            return OffscreenRender.RenderToTexture(new CameraView(s.Position, s.Rotation, s.FieldOfView, 0.3f, 1000f, -1, Color.Sky), w, h);
-        }
-        return null;
+        return OffscreenRender.RenderToTexture(view.Value, w, h);
+    }
+
+    /// <summary>The view a photo is taken of (null when there is no camera to take it with).</summary>
+    public CameraView? PhotoView()
+    {
+        if (activated && RenderWorld.CurrentCamera is { } live) return live;
+        if (!Alive.Is(cmv_Virtual)) return null;
+        var s = cmv_Virtual!.State;
+        var main = Camera.Main;
+        int mask = main?.CullingMask ?? -1;
+        var sky = main?.ClearColor ?? Color.Sky;
+        return new CameraView(s.Position, s.Rotation, s.FieldOfView, main?.Near ?? 0.3f, main?.Far ?? 1000f, mask, sky);
     }
 
     public SaveDataHolder GetMyData() => new(RecordName, "");

@@ -22,6 +22,8 @@ public class VipHandler : Behaviour, ITriggerListener, IRoomVisitable
     public Action<IRoomVisitable>? OnVisitableUnlocked { get; set; }
     public Action<IRoomVisitable, RoomCustomer>? OnCustomerProcessed { get; set; }
     public SceneEvent OnVipArrived { get; } = new();
+    /// <summary>Raised when a piece was put on the VIP, whichever way it came (a drop, a key, the pad).</summary>
+    public SceneEvent OnOutfitChanged { get; } = new();
     public VipActivator? vipActivator;
     public bool unlocked;
     public bool isOccupied, isReserved;
@@ -152,6 +154,7 @@ public class VipHandler : Behaviour, ITriggerListener, IRoomVisitable
         if (id < 0 || id >= selectedOutfits.Length || selectedOutfits[id] is not { } piece || vc is null) return;
         vc.ActivateOutfit(piece);
         ReactToSelection();
+        OnOutfitChanged.Invoke();
     }
 
     private void ReactToSelection()

@@ -8,7 +8,7 @@ using Stitchyard.Engine.Storage;
 namespace Stitchyard.Game.Tests.Vip;
 
 /// <summary>The photo folder: names from the local time, 29 photos at most, a capture in the same second replacing
-/// the first, and the gallery's 30 cells newest first, ignoring files that are not photos.</summary>
+/// the first, and the gallery's 30 cells newest first, ignoring (and never deleting) files that are not photos.</summary>
 public class PhotoFolderTests : GameTest
 {
     private VipActivator _photo = null!;
@@ -60,12 +60,15 @@ public class PhotoFolderTests : GameTest
         BootStand();
         var old = new DateTime(2023, 1, 1, 8, 0, 0, DateTimeKind.Local);
         Seed(28, old);
+        // screenshots of an older build neither count against the 29 nor go to make room
+        for (int i = 0; i < 3; i++) File.WriteAllBytes(Path.Combine(Folder, $"screen-2022-01-01-00-00-0{i}-000.png"), Png.Encode(new Texture(4, 4, "s")));
+        foreach (var f in Directory.GetFiles(Folder, "screen-*")) File.SetCreationTimeUtc(f, DateTime.UtcNow.AddYears(-2));
         Take();
-        Assert.Equal(29, Directory.GetFiles(Folder, "*.png").Length);
+        Assert.Equal(29, PhotoFolder.OldestFirst().Count);
         Assert.True(File.Exists(Path.Combine(Folder, "05-03-2024-14-07-09.png")));
         Take();
         var files = Directory.GetFiles(Folder, "*.png").Select(Path.GetFileNameWithoutExtension).ToList();
-        Assert.Equal(29, files.Count);
+        Assert.Equal(29 + 3, files.Count);
         Assert.DoesNotContain(PhotoFolder.NameFor(old), files); // the oldest went first
         Assert.Contains("05-03-2024-14-07-10", files);
     }
@@ -83,12 +86,16 @@ public class PhotoFolderTests : GameTest
         Take();
         File.WriteAllText(Path.Combine(Folder, "notes.txt"), "not a photo");
         File.WriteAllText(Path.Combine(Folder, "broken.png"), "not a png either");
+        // a screenshot an older build left among the photos: a good PNG, but not a photo
+        string screen = Path.Combine(Folder, "screen-2024-03-05-14-07-12-345.png");
+        File.WriteAllBytes(screen, Png.Encode(new Texture(4, 4, "screen")));
         var shots = _gallery.GetScreenshots();
         Assert.Equal(new[] { "05-03-2024-14-07-14", "05-03-2024-14-07-09" }, shots.Select(t => t.Name).ToArray());
 
+        // a new game takes the photos away and leaves the player's other files
         _photo.ResetMyData();
-        Assert.Empty(Directory.GetFiles(Folder, "*.png"));
-        Assert.True(File.Exists(Path.Combine(Folder, "notes.txt")));
+        Assert.Equal(new[] { "broken.png", "notes.txt", Path.GetFileName(screen) },
+            Directory.GetFiles(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
     }
 
     [Theory]

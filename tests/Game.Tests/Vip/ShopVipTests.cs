@@ -59,6 +59,19 @@ public class ShopVipTests : GameTest
         var vip = handler.currentCustomer!.Get<RoomCustomer>()!;
         Assert.True(vip.isVipCustomer);
         Assert.True(Scene.FindByName("VIP_Wish")!.ActiveSelf);
+        // its whole order floats over the runway; no single-piece bubble over its head says otherwise (the bubble
+        // stays up, empty: the VIP waits for its dressing)
+        var bubble = handler.currentCustomer!.bubbleManager!;
+        float reach = GameTime.Now + 20f;
+        while (!vip.isAtVisitable)
+        {
+            Assert.True(GameTime.Now < reach, "the VIP did not reach its spot");
+            Step();
+        }
+        Run(0.5f);
+        Assert.True(bubble.IsDesireDisplayed());
+        Assert.Equal("", bubble.Showing);
+        Assert.False(bubble.iconHolder!.Visible);
         Scene.FindByName("VIP_Wish")!.Get<VipDesireInteractible>()!.SolveAll();
         Assert.True(handler.IsDressing);
         Scene.FindByName("CaptureButton")!.Get<Stitchyard.Engine.UI.UiButton>()!.Click();

@@ -58,7 +58,7 @@ public class VipDressingTests : GameTest
     }
 
     [Fact]
-    public void TheWishesCountInAnyOrderAndTheHintShowsOncePerInstallation()
+    public void TheWishesCountInAnyOrderAndTheHintShowsOncePerInstallationUntilAPieceIsOn()
     {
         BootLounge();
         var wish = _parts.Wish;
@@ -77,6 +77,9 @@ public class VipDressingTests : GameTest
         var hand = _parts.Picker.Entity.Get<VipDressupTutorial>()!.handTutorial!;
         Assert.True(hand.ActiveSelf);
         Assert.Equal(1, Prefs.GetInt(VipDressupTutorial.Key));
+        // a piece put on (here straight through the area, as a show does) ends the pointing
+        _parts.Handler.ReactToOutfitChange(1);
+        Assert.False(hand.ActiveSelf);
         _parts.Picker.Entity.SetActive(false);
         _parts.Picker.Entity.SetActive(true);
         Assert.False(hand.ActiveSelf);

@@ -57,6 +57,7 @@ public class VipFlowTests : GameTest
         Assert.NotNull(_parts.Handler.vc);
         Assert.True(_parts.Wish.IsLive, "the VIP's arrival shows its three wishes");
         Assert.Equal(3, _parts.Wish.Open);
+        Assert.Equal("", _parts.Handler.currentCustomer!.bubbleManager?.Showing ?? "");
 
         BringTheWishes();
         Assert.Equal(0, _parts.Wish.Open);

@@ -120,19 +120,33 @@ public class ZooCameraTests : ZooRig
     {
         BootZoo();
         Stitchyard.Engine.Input.Screen.Set(w, h);
-        Open("Lama");
-        var lama = Design("Lama");
-        StandAt(ZooScenePens.World(lama, 0f, 0f));
-        Assert.Same(PenCam("Lama"), Brain.Live);
-        var cam = Camera.Main!;
-        foreach (var (x, z) in new[] { (-5.2f, -4.2f), (5.2f, -4.2f), (-5.2f, 4.2f), (5.2f, 4.2f) })
+        // the ground drawn farthest out: the fields round the zoo
+        var fields = Scene.FindByName("Meadow")!.Get<Stitchyard.Engine.Rendering.MeshRenderer>()!;
+        var reach = Stitchyard.Engine.Rendering.MeshRenderer.UnitBounds(fields.Shape).Transformed(fields.WorldMatrix);
+        Assert.True(reach.Max.Y < 0f, "the fields stand above the lawn");
+        foreach (var p in ZooScenePens.Pens)
         {
-            var s = cam.WorldToScreen(ZooScenePens.World(lama, x, z));
-            Assert.True(s.Z > 0f && s.X > 0f && s.X < w && s.Y > 0f && s.Y < h, $"the hedge corner ({x}, {z}) is off the {w}x{h} screen at {s}");
+            if (p.Kind != "Bear") Open(p.Kind);
+            StandAt(ZooScenePens.World(p, 0f, 0f));
+            Assert.Same(PenCam(p.Kind), Brain.Live);
+            var cam = Camera.Main!;
+            foreach (var (x, z) in new[] { (-5.2f, -4.2f), (5.2f, -4.2f), (-5.2f, 4.2f), (5.2f, 4.2f) })
+            {
+                var s = cam.WorldToScreen(ZooScenePens.World(p, x, z));
+                Assert.True(s.Z > 0f && s.X > 0f && s.X < w && s.Y > 0f && s.Y < h, $"{p.Kind}: the hedge corner ({x}, {z}) is off the {w}x{h} screen at {s}");
+            }
+            // every ray of the view's top edge comes down on the ground (the zoo's fields), in reach of the camera
+            foreach (float sx in new[] { 0f, w / 2f, w - 1f })
+            {
+                var top = cam.ScreenToWorldRay(new Vector2(sx, h - 1f));
+                Assert.True(top.Direction.Y < -0.05f, $"{p.Kind}: the top of the {w}x{h} view looks at the sky ({top.Direction})");
+                var ground = top.Origin + top.Direction * (-top.Origin.Y / top.Direction.Y);
+                Assert.True(ground.X > reach.Min.X && ground.X < reach.Max.X && ground.Z > reach.Min.Z && ground.Z < reach.Max.Z
+                    && Vector3.Distance(ground, top.Origin) < cam.Far,
+                    $"{p.Kind}: the top of the {w}x{h} view meets the ground at {ground}, past the zoo's fields: sky");
+            }
+            StandAt(ZooScene.AvatarStart);
         }
-        // the view's top edge still looks down at the ground
-        var top = cam.ScreenToWorldRay(new Vector2(w / 2f, h - 1f));
-        Assert.True(top.Direction.Y < -0.2f, $"the top of the {w}x{h} view looks at the sky ({top.Direction})");
     }
 
     [Fact]

@@ -143,7 +143,8 @@ public static class ShopSceneVip
         look.Transform.Position = LookPoint;
         var dollyObj = scene.Create("DollyCamera", lt);
         var dolly = dollyObj.Add(new VirtualCamera { Priority = 0, LookAt = look.Transform, FieldOfView = 40f, Dolly = new TrackedDolly(track) });
-        var renderCam = scene.Create("PhotoRenderCamera", lt, active: false).Add(new Camera { FieldOfView = 40f, ClearColor = Color.FromHex("#2A0E3F") });
+        // it takes the live view's pose, lens, layers and sky at each capture
+        var renderCam = scene.Create("PhotoRenderCamera", lt, active: false).Add(new Camera { FieldOfView = 40f });
         var activator = photo.Add(new VipActivator { cmv_Virtual = dolly, renderTexCam = renderCam });
         hub?.savableObjects.Add(photo);
         parts.Photo = activator;
@@ -274,8 +275,9 @@ public static class ShopSceneVip
         var hand = Rect(scene, "HandHint", picker, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(70f, -100f), new Vector2(56f, 56f), active: false);
         VipUi.Image(hand, UiSprite.Icon(GameIcons.Hand), Color.White);
         picker.Entity.Add(new VipDressupTutorial { handTutorial = hand.Entity });
-        // the hand has shown what to do once a piece is on
+        // the hand has shown what to do once a piece is on, however it was put on
         dd.OnDroppedHandler.AddPersistent(() => hand.Entity.SetActive(false));
+        handler.OnOutfitChanged.AddPersistent(() => hand.Entity.SetActive(false));
         handler.outfitCanvas = dd;
         parts.Picker = dd;
 
@@ -298,6 +300,8 @@ public static class ShopSceneVip
         var slider = sliderRect.Entity.Add(new UiSlider { FillRect = fill, HandleRect = knob });
         slider.SetValueWithoutNotify(0.5f);
         VipUi.Text(scene, sliderRect, "< MOVE CAMERA >   Q / E", 16f, Color.White, new Vector2(0f, 34f), new Vector2(360f, 24f));
+        // a portrait screen has no room beside the outfit picker: the slider goes above it
+        PortraitPlace.On(sliderRect, new Vector2(0f, 24f + 250f + 44f));
         parts.Photo.panCameraSlider = slider;
         parts.Slider = slider;
 
@@ -352,7 +356,8 @@ public static class ShopSceneVip
         var holder = Rect(scene, "PolaroidHolder", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(380f, 440f), active: false);
         VipUi.Image(holder, UiSprite.RoundedRect(10f), Color.FromHex("#FFFDF7"));
         var photoRect = Rect(scene, "Photo", holder, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(340f, 300f));
-        var raw = photoRect.Entity.Add(new UiRawImage { PreserveAspect = false, RaycastTarget = false });
+        // the whole photo as it was framed, never squeezed into the print's window
+        var raw = photoRect.Entity.Add(new UiRawImage { PreserveAspect = true, RaycastTarget = false });
         var heart = Rect(scene, "Heart", holder, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-60f, 64f), new Vector2(48f, 48f));
         VipUi.Image(heart, UiSprite.Icon(GameIcons.Heart), Color.FromHex("#E91E63"));
         var likes = VipUi.Text(scene, holder, "0", 40f, Color.FromHex("#E91E63"), new Vector2(30f, -156f), new Vector2(160f, 56f));

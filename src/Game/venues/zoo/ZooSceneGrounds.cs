@@ -6,11 +6,14 @@ using static Stitchyard.Game.Scenes.ZooLooks;
 
 namespace Stitchyard.Game.Scenes;
 
-/// <summary>The zoo's grounds: the lawn, the plaza and paths, the outer fence, the south wall with the entrance arch
+/// <summary>The zoo's grounds: the fields round it, the lawn, the plaza and paths, the outer fence, the south wall with the entrance arch
 /// and the exit turnstile, the fences that keep the entrance rows and the exit path apart, benches and trees.</summary>
 public static class ZooSceneGrounds
 {
     public const float MinX = -30f, MaxX = 30f, MinZ = -22f, MaxZ = 30f;
+    /// <summary>Half the side of the fields round the zoo (centred on the lawn).</summary>
+    public const float MeadowHalf = 120f;
+    public const string Meadow = "#8FBF5A";
     /// <summary>The inner fence between the entrance yard and the zoo, along the desk.</summary>
     public const float InnerFenceZ = -12.4f;
 
@@ -22,6 +25,9 @@ public static class ZooSceneGrounds
         ground.Add(new Stitchyard.Engine.Physics.BoxCollider { Size = new Vector3(64f, 1f, 64f) });
         Prim(scene, "Lawn", null, MeshShape.Box, Mat(Grass), new Vector3(0f, -0.05f, 4f), new Vector3(62f, 0.1f, 54f));
         Prim(scene, "Outside", null, MeshShape.Box, Mat("#9CCC65"), new Vector3(0f, -0.06f, -26.5f), new Vector3(62f, 0.1f, 9f));
+        // the country round the zoo, under the lawn and past the fences: a camera looking over a far pen (a tall
+        // screen's pen shot) sees fields beyond the fence, never the empty sky under the horizon
+        Prim(scene, "Meadow", null, MeshShape.Box, Mat(Meadow), new Vector3(0f, -0.12f, 4f), new Vector3(2f * MeadowHalf, 0.1f, 2f * MeadowHalf));
         Prim(scene, "Plaza", null, MeshShape.Cylinder, Mat(Plaza), new Vector3(0f, 0f, -1f), new Vector3(16f, 0.01f, 14f));
         Prim(scene, "PathSouth", null, MeshShape.Box, Mat(PathStone), new Vector3(0f, -0.001f, -17f), new Vector3(12f, 0.01f, 10f));
         Prim(scene, "PathApproach", null, MeshShape.Box, Mat(PathStone), new Vector3(2f, -0.001f, -26f), new Vector3(16f, 0.01f, 6f));
