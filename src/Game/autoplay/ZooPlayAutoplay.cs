@@ -45,7 +45,9 @@ public sealed class ZooPlayAutoplay : Behaviour
 
     private readonly ZooTaskLog _log = new();
     private readonly ClaimTapper _claim = new(TapFinger);
-    private float _clock;
+    private float _clock, _lastPurchase;
+    /// <summary>Kept waiting this long since its last purchase, the driver treats itself to a training level it can pay.</summary>
+    public const float ImpatientAfter = 120f;
     private readonly Dictionary<string, int> _levels = new();
 
     public float Clock => _clock;
@@ -80,6 +82,7 @@ public sealed class ZooPlayAutoplay : Behaviour
     protected override void OnStarted()
     {
         _clock = Prefs.GetFloat(ClockKey, 0f);
+        _lastPurchase = _clock;
         _log.Begin(Tasks?.Tasks ?? Array.Empty<ProgressionTask>(), _clock);
         foreach (var name in Known()) _levels[name] = Zone(name)?.GetLevel() ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -114,6 +117,7 @@ public sealed class ZooPlayAutoplay : Behaviour
             int level = Zone(name)?.GetLevel() ?? 0;
             if (level <= _levels.GetValueOrDefault(name)) continue;
             _levels[name] = level;
+            _lastPurchase = _clock;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Stitchyard: bought {name} level {level} at {Stamp(_clock)}"));
         }
     }
@@ -163,7 +167,10 @@ public sealed class ZooPlayAutoplay : Behaviour
         "Zone_UpgradeKeeperEast", "Zone_UpgradeKeeperSavannah", "Zone_Vending",
     };
 
-    private static readonly string[] KnownZones = ZooSceneEconomy.Purchases.Select(p => p.zone).Concat(Useful).Distinct().ToArray();
+    /// <summary>The avatar's own upgrades: bought first of what the task's zone leaves, as a player treats itself.</summary>
+    private static readonly string[] Training = { TrainingPads.CarryZone, TrainingPads.SpeedZone };
+
+    private static readonly string[] KnownZones = ZooSceneEconomy.Purchases.Select(p => p.zone).Concat(Useful).Concat(Training).Distinct().ToArray();
 
     /// <summary>Staff hired beside the tasks: the other desk lanes' receptionists and the savannah keeper.</summary>
     private static readonly string[] Hires = { "Zone_DeskLane2", "Zone_DeskLane3", "Zone_HireKeeperSavannah" };
@@ -204,16 +211,20 @@ public sealed class ZooPlayAutoplay : Behaviour
         int balance = money!.Balance;
         var target = TaskZone();
         if (target != null && target.Remaining <= balance) return Buy(target);
+        // saving up long for the task's zone, a player spends a little on itself
+        bool impatient = _clock - _lastPurchase >= ImpatientAfter;
+        if (impatient && UsefulZone(balance, Training) is { } treat) return Buy(treat);
         // beside the tasks, from what the task's zone leaves: staff first, then what seats more visitors
         int spare = balance - (target?.Remaining ?? 0);
-        if ((UsefulZone(spare, Hires) ?? UsefulZone(spare, Useful)) is { } extra) return Buy(extra);
+        if ((UsefulZone(spare, Training) ?? UsefulZone(spare, Hires) ?? UsefulZone(spare, Useful)) is { } extra) return Buy(extra);
         if (Sick() is { } sick) return Heal(sick);
         if (Chores() is { } chores) return chores;
 
         var stacks = Stacks().Where(s => s.GetAmount() > 0).ToList();
         int onStacks = stacks.Sum(s => s.GetAmount()) * 5;
         bool pays = target != null && balance + onStacks >= target.Remaining
-                    || target == null && UsefulZone(balance + onStacks, Useful) != null;
+                    || target == null && UsefulZone(balance + onStacks, Useful) != null
+                    || impatient && UsefulZone(balance + onStacks, Training) != null;
         foreach (var stack in stacks.OrderBy(s => Vector3.Distance(s.Transform.Position, avatar!.Transform.Position)))
             if (pays || stack.GetAmount() >= BigPile)
             {
@@ -348,7 +359,7 @@ public sealed class ZooPlayAutoplay : Behaviour
 
     private IEnumerable<Leg> RestockRoad(List<VendingMachine> empty)
     {
-        int want = Math.Min(6, empty.Sum(v => v.maxBottles));
+        int want = Math.Min(avatar!.GetPlayerStacker().StackLimit, empty.Sum(v => v.maxBottles));
         yield return new Leg("crate", () => ZooSceneVending.CrateZoneAt, _ => Held() >= want, 6f);
         foreach (var machine in empty)
         {

@@ -75,10 +75,22 @@ public static class ZooScene
         var spawn = Root(scene, "VisitorSpawn", SpawnAt);
 
         People(scene);
+        Training(scene, hub);
         // run-time saveables last: visitors come back after everything they go to exists
         var visitors = scene.Create("Visitors");
         visitors.Add(new CustomerSpawner { spawnPoint = spawn.Transform, customer = ZooVisitorTemplate.Prefab, gate = gate, generalWaitingArea = waiting, dataCenter = hub });
     }
+
+    /// <summary>The avatar's training pads, west of the desk (shown once the front desk's task is done).</summary>
+    public static readonly Vector3 TrainCarryAt = new(-10.0f, 0f, -9.6f), TrainSpeedAt = new(-13.0f, 0f, -9.6f);
+    public static readonly int[] TrainCarryPrices = { 60, 150, 320 }, TrainSpeedPrices = { 80, 200, 420 };
+
+    private static void Training(Scene scene, DataCenter hub)
+        => TrainingPads.Build(scene, scene.FindByName("Avatar")!.Get<PlayerInteractions.ThePlayer>()!, new TrainingPads.Options
+        {
+            CarryAt = TrainCarryAt, SpeedAt = TrainSpeedAt, CarryPrices = TrainCarryPrices, SpeedPrices = TrainSpeedPrices,
+            CarryTitle = "CARRY +2", SpeedTitle = "SPEED +10%", Active = false, Hub = hub, SaveId = 900,
+        });
 
     /// <summary>The walkable ground of the zoo (inside the fence, the arch's approach and the path from the exit).</summary>
     public static void Navigation(Scene scene)

@@ -27,6 +27,7 @@ public static class ZooSceneEconomy
         ("Welcome!", new[] { "Zone_LionPen" }),
         ("A lion pen", new[] { "Zone_Row2" }),
         ("A second lane", new[] { "Zone_DeskLane1" }),
+        ("Front desk", new[] { TrainingPads.CarryZone, TrainingPads.SpeedZone }),
         ("Keep it tidy", new[] { "Zone_GiraffePen" }),
         ("Tall friends", new[] { "Zone_BearUpgrade" }),
         ("A bigger den", new[] { "Zone_HireKeeperWest" }),
