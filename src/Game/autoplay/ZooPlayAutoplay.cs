@@ -47,7 +47,7 @@ public sealed class ZooPlayAutoplay : Behaviour
     private readonly ClaimTapper _claim = new(TapFinger);
     private float _clock, _lastPurchase;
     /// <summary>Kept waiting this long since its last purchase, the driver treats itself to a training level it can pay.</summary>
-    public const float ImpatientAfter = 120f;
+    public const float ImpatientAfter = 150f;
     private readonly Dictionary<string, int> _levels = new();
 
     public float Clock => _clock;

@@ -81,9 +81,9 @@ public static class ZooScene
         visitors.Add(new CustomerSpawner { spawnPoint = spawn.Transform, customer = ZooVisitorTemplate.Prefab, gate = gate, generalWaitingArea = waiting, dataCenter = hub });
     }
 
-    /// <summary>The avatar's training pads, west of the desk (shown once the front desk's task is done).</summary>
+    /// <summary>The avatar's training pads, west of the desk (shown with the llama pen).</summary>
     public static readonly Vector3 TrainCarryAt = new(-10.0f, 0f, -9.6f), TrainSpeedAt = new(-13.0f, 0f, -9.6f);
-    public static readonly int[] TrainCarryPrices = { 60, 150, 320 }, TrainSpeedPrices = { 80, 200, 420 };
+    public static readonly int[] TrainCarryPrices = { 120, 250, 450 }, TrainSpeedPrices = { 150, 300, 550 };
 
     private static void Training(Scene scene, DataCenter hub)
         => TrainingPads.Build(scene, scene.FindByName("Avatar")!.Get<PlayerInteractions.ThePlayer>()!, new TrainingPads.Options

@@ -20,7 +20,7 @@ public static class ZooSceneZones
     /// <summary>Unlock prices of the closed pens.</summary>
     public static readonly Dictionary<string, int> PenPrices = new()
     {
-        ["Giraffe"] = 400, ["Lion"] = 120, ["Lama"] = 800, ["Elephant"] = 1200, ["Rhyno"] = 2000, ["Turtle"] = 1200,
+        ["Giraffe"] = 400, ["Lion"] = 120, ["Lama"] = 650, ["Elephant"] = 1200, ["Rhyno"] = 2000, ["Turtle"] = 1200,
     };
 
     /// <summary>Prices of each pen's two upgrades (one more visitor watching at once each).</summary>
