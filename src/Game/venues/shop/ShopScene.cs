@@ -70,7 +70,7 @@ public static class ShopScene
     }
 
     /// <summary>The avatar's training pads, in the staff room (shown when it is bought).</summary>
-    public static readonly Vector3 TrainCarryAt = new(-19.5f, 0f, -12.3f), TrainSpeedAt = new(-15.9f, 0f, -11.2f);
+    public static readonly Vector3 TrainCarryAt = new(-8.6f, 0f, -8.4f), TrainSpeedAt = new(-8.6f, 0f, -11.8f);
     public static readonly int[] TrainCarryPrices = { 120, 300, 650 }, TrainSpeedPrices = { 150, 350, 750 };
 
     private static void Training(Scene scene, DataCenter hub)

@@ -82,7 +82,7 @@ public static class ZooScene
     }
 
     /// <summary>The avatar's training pads, west of the desk (shown with the llama pen).</summary>
-    public static readonly Vector3 TrainCarryAt = new(-10.0f, 0f, -9.6f), TrainSpeedAt = new(-13.0f, 0f, -9.6f);
+    public static readonly Vector3 TrainCarryAt = new(-11.2f, 0f, -9.6f), TrainSpeedAt = new(-14.2f, 0f, -9.6f);
     public static readonly int[] TrainCarryPrices = { 120, 250, 450 }, TrainSpeedPrices = { 150, 300, 550 };
 
     private static void Training(Scene scene, DataCenter hub)
