@@ -46,8 +46,8 @@ public sealed class ZooPlayAutoplay : Behaviour
     private readonly ZooTaskLog _log = new();
     private readonly ClaimTapper _claim = new(TapFinger);
     private float _clock, _lastPurchase;
-    /// <summary>Kept waiting this long since its last purchase, the driver treats itself to a training level it can pay.</summary>
-    public const float ImpatientAfter = 150f;
+    /// <summary>Kept waiting this long since its last purchase, the driver buys what it can pay (a training level first).</summary>
+    public const float ImpatientAfter = 120f;
     private readonly Dictionary<string, int> _levels = new();
 
     public float Clock => _clock;
@@ -211,9 +211,9 @@ public sealed class ZooPlayAutoplay : Behaviour
         int balance = money!.Balance;
         var target = TaskZone();
         if (target != null && target.Remaining <= balance) return Buy(target);
-        // saving up long for the task's zone, a player spends a little on itself
+        // saving up long for the task's zone, a player buys something it can pay now: a training level first
         bool impatient = _clock - _lastPurchase >= ImpatientAfter;
-        if (impatient && UsefulZone(balance, Training) is { } treat) return Buy(treat);
+        if (impatient && (UsefulZone(balance, Training) ?? UsefulZone(balance, Hires) ?? UsefulZone(balance, Useful)) is { } treat) return Buy(treat);
         // beside the tasks, from what the task's zone leaves: staff first, then what seats more visitors
         int spare = balance - (target?.Remaining ?? 0);
         if ((UsefulZone(spare, Training) ?? UsefulZone(spare, Hires) ?? UsefulZone(spare, Useful)) is { } extra) return Buy(extra);

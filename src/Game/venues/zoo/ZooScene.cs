@@ -83,7 +83,7 @@ public static class ZooScene
 
     /// <summary>The avatar's training pads, west of the desk (shown with the llama pen).</summary>
     public static readonly Vector3 TrainCarryAt = new(-11.2f, 0f, -9.6f), TrainSpeedAt = new(-14.2f, 0f, -9.6f);
-    public static readonly int[] TrainCarryPrices = { 120, 250, 450 }, TrainSpeedPrices = { 150, 300, 550 };
+    public static readonly int[] TrainCarryPrices = { 120, 250, 400 }, TrainSpeedPrices = { 150, 300, 450 };
 
     private static void Training(Scene scene, DataCenter hub)
         => TrainingPads.Build(scene, scene.FindByName("Avatar")!.Get<PlayerInteractions.ThePlayer>()!, new TrainingPads.Options
