@@ -211,9 +211,11 @@ public sealed class ZooPlayAutoplay : Behaviour
         int balance = money!.Balance;
         var target = TaskZone();
         if (target != null && target.Remaining <= balance) return Buy(target);
-        // saving up long for the task's zone, a player buys something it can pay now: a training level first
+        // saving up long for the task's zone, a player buys something small it can pay now (a training level first):
+        // at most two thirds of what that zone still asks, so the treat does not put the goal off for long
         bool impatient = _clock - _lastPurchase >= ImpatientAfter;
-        if (impatient && (UsefulZone(balance, Training) ?? UsefulZone(balance, Hires) ?? UsefulZone(balance, Useful)) is { } treat) return Buy(treat);
+        int small = Math.Min(balance, target is null ? balance : target.Remaining * 2 / 3);
+        if (impatient && (UsefulZone(small, Training) ?? UsefulZone(small, Hires) ?? UsefulZone(small, Useful)) is { } treat) return Buy(treat);
         // beside the tasks, from what the task's zone leaves: staff first, then what seats more visitors
         int spare = balance - (target?.Remaining ?? 0);
         if ((UsefulZone(spare, Training) ?? UsefulZone(spare, Hires) ?? UsefulZone(spare, Useful)) is { } extra) return Buy(extra);
@@ -224,7 +226,7 @@ public sealed class ZooPlayAutoplay : Behaviour
         int onStacks = stacks.Sum(s => s.GetAmount()) * 5;
         bool pays = target != null && balance + onStacks >= target.Remaining
                     || target == null && UsefulZone(balance + onStacks, Useful) != null
-                    || impatient && UsefulZone(balance + onStacks, Training) != null;
+                    || impatient && UsefulZone(Math.Min(balance + onStacks, target is null ? int.MaxValue : target.Remaining * 2 / 3), Training) != null;
         foreach (var stack in stacks.OrderBy(s => Vector3.Distance(s.Transform.Position, avatar!.Transform.Position)))
             if (pays || stack.GetAmount() >= BigPile)
             {
