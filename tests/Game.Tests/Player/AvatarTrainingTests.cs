@@ -61,12 +61,21 @@ public class AvatarTrainingTests : GameTest
         Assert.True(carry.Entity.ActiveInHierarchy && speed.Entity.ActiveInHierarchy);
         Assert.False(ShopSceneProgression.NodesBought(Scene) >= ShopSceneProgression.NodesTotal(Scene));
 
+        // a full stack says so over its top; the first carry level makes room at once, the carried products kept
+        var full = Scene.FindFirst<PlayerInteractions.Stackers.StackFullLabel>()!;
+        var carried = Enumerable.Range(0, 8).Select(_ => Shop.ShopRig.Make(Scene, PlayerInteractions.Products.ProductName.Shirt, null)).ToList();
+        foreach (var p in carried) Assert.True(stacker.TryStack(p));
+        Step(2);
+        Assert.True(full.Shown);
+        Assert.True(full.Transform.Position.Y > carried.Max(p => p.Transform.Position.Y));
+
         // each level at its own price, the pad showing the next one; applied the moment it is bought
         for (int level = 1; level <= ShopScene.TrainCarryPrices.Length; level++)
         {
             Assert.Equal(ShopScene.TrainCarryPrices[level - 1], carry.Remaining);
             BuyByStanding(carry);
             Assert.Equal(8 + 2 * level, stacker.StackLimit);
+            if (level == 1) Assert.Equal((8, false), (stacker.GetAmount(), full.Shown));
         }
         Assert.False(carry.Entity.ActiveSelf);   // bought out, the pad closes
         BuyByStanding(speed);
