@@ -16,7 +16,7 @@ using E = ProgressionNested.ProgressionEvents;
 namespace Stitchyard.Game.Scenes;
 
 /// <summary>Plays the whole shop from wherever it stands, as a player would, steering only through the joystick
-/// channel: it buys the cheapest zone it can pay, serves the till while nobody else does, brings a glitter customer its
+/// channel: it buys the cheapest zone it can pay (the avatar's training pads among them), serves the till while nobody else does, brings a glitter customer its
 /// jar, collects bills, brings stand customers what they wish and keeps the shelves stocked. Every purchase is printed with the shop's play time
 /// (kept in the venue's store, so a restarted play goes on counting). It plans one errand at a time and looks again
 /// when the errand is done, so a restart, a blocked camera shot or a customer who left only costs that errand.</summary>

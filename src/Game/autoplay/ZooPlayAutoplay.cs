@@ -18,7 +18,8 @@ namespace Stitchyard.Game.Scenes;
 
 /// <summary>Plays the whole zoo from wherever it stands to the last task, as a player would: it steers only through the
 /// joystick channel and taps the level-up panel's Claim through the UI's pointer events. It buys the zones the task
-/// card asks for, in order, and then what else adds visitors; lets visitors in at a desk lane nobody serves; collects
+/// card asks for, in order, and then what else adds visitors (the avatar's training first, and, kept waiting long, something
+/// small it can pay); lets visitors in at a desk lane nobody serves; collects
 /// bills when they pay the next zone or a pile grows large; does the pens' chores until keepers do; and fetches medicine
 /// for a sick animal. Every task done is printed with the zoo's play time, which is kept in the venue's store, so a
 /// killed and restarted play goes on counting from its last save. One errand is planned at a time and the plan is
