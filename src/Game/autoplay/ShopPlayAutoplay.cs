@@ -16,7 +16,7 @@ using E = ProgressionNested.ProgressionEvents;
 namespace Stitchyard.Game.Scenes;
 
 /// <summary>Plays the whole shop from wherever it stands, as a player would, steering only through the joystick
-/// channel: it buys the cheapest zone it can pay, serves the till while nobody else does, brings a glitter customer its
+/// channel: it buys the cheapest zone it can pay (the avatar's training pads among them), serves the till while nobody else does, brings a glitter customer its
 /// jar, collects bills, brings stand customers what they wish and keeps the shelves stocked. Every purchase is printed with the shop's play time
 /// (kept in the venue's store, so a restarted play goes on counting). It plans one errand at a time and looks again
 /// when the errand is done, so a restart, a blocked camera shot or a customer who left only costs that errand.</summary>
@@ -38,6 +38,9 @@ public sealed class ShopPlayAutoplay : Behaviour
 
     private readonly Dictionary<E, bool> _bought = new();
     private readonly Dictionary<E, int> _levels = new();
+    private readonly Dictionary<string, int> _training = new();
+    /// <summary>The avatar's own upgrades, bought beside the graph like any zone.</summary>
+    private static readonly string[] Training = { TrainingPads.CarryZone, TrainingPads.SpeedZone };
     private readonly List<(E e, string title, float at)> _purchases = new();
     private float _clock, _lastPurchase;
     private int _errands;
@@ -90,9 +93,19 @@ public sealed class ShopPlayAutoplay : Behaviour
         Plan();
     }
 
-    /// <summary>Prints each purchase as its node opens.</summary>
+    /// <summary>Prints each purchase as its node opens, and each level of the avatar's training.</summary>
     private void Watch()
     {
+        foreach (var name in Training)
+        {
+            int level = TrainingZone(name)?.GetLevel() ?? 0;
+            if (!_training.TryGetValue(name, out int seen)) { _training[name] = level; seen = level; }
+            if (level <= seen) continue;
+            _training[name] = level;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Stitchyard: bought training {name} level {level} at {Stamp(_clock)} (+{_clock - _lastPurchase:0.0} s)"));
+            _lastPurchase = _clock;
+        }
         foreach (var p in ShopSceneProgression.Graph)
         {
             if (p.Capacity > 1 && _bought[p.Event] && ShopSceneProgression.ZoneOf(Shop, p.Event) is { } again)
@@ -120,6 +133,15 @@ public sealed class ShopPlayAutoplay : Behaviour
     }
 
     public static string Stamp(float s) => AutoplayKit.Stamp(s);
+
+    private readonly Dictionary<string, Unlocker?> _trainingZones = new();
+
+    // looked up once: every zone is built with the scene, shown or not
+    private Unlocker? TrainingZone(string name)
+    {
+        if (_trainingZones.TryGetValue(name, out var z) && (z is null || z.IsAlive)) return z;
+        return _trainingZones[name] = Shop.FindByName(name)?.Get<Unlocker>();
+    }
 
     private static bool Trace => AutoplayKit.Trace;
 
@@ -203,6 +225,12 @@ public sealed class ShopPlayAutoplay : Behaviour
         foreach (var p in ShopSceneProgression.Graph)
         {
             var z = ShopSceneProgression.ZoneOf(Shop, p.Event);
+            if (z is null || !z.Entity.ActiveInHierarchy || z.Remaining <= 0) continue;
+            if (best is null || z.Remaining < best.Remaining) best = z;
+        }
+        foreach (var name in Training)
+        {
+            var z = TrainingZone(name);
             if (z is null || !z.Entity.ActiveInHierarchy || z.Remaining <= 0) continue;
             if (best is null || z.Remaining < best.Remaining) best = z;
         }
@@ -341,7 +369,7 @@ public sealed class ShopPlayAutoplay : Behaviour
 
     private IEnumerable<Leg> Stock(Rack shelf, float kindZ, float clothZ)
     {
-        int room = Math.Max(1, Math.Min(8 - Held(), shelf.GetMaxProductAmount() - shelf.StoreAmount()));
+        int room = Math.Max(1, Math.Min(avatar!.GetPlayerStacker().StackLimit - Held(), shelf.GetMaxProductAmount() - shelf.StoreAmount()));
         foreach (var leg in Make(clothZ, kindZ, shelf.GetProductType(), room)) yield return leg;
         var pad = new Vector3(shelf.Transform.Position.X + 0.7f, 0f, ShopSceneShelves.CustomerZ);
         yield return new Leg("shelf front", () => pad + new Vector3(0f, 0f, -2f));

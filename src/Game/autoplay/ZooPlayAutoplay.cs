@@ -18,7 +18,8 @@ namespace Stitchyard.Game.Scenes;
 
 /// <summary>Plays the whole zoo from wherever it stands to the last task, as a player would: it steers only through the
 /// joystick channel and taps the level-up panel's Claim through the UI's pointer events. It buys the zones the task
-/// card asks for, in order, and then what else adds visitors; lets visitors in at a desk lane nobody serves; collects
+/// card asks for, in order, and then what else adds visitors (the avatar's training first, and, kept waiting long, something
+/// small it can pay); lets visitors in at a desk lane nobody serves; collects
 /// bills when they pay the next zone or a pile grows large; does the pens' chores until keepers do; and fetches medicine
 /// for a sick animal. Every task done is printed with the zoo's play time, which is kept in the venue's store, so a
 /// killed and restarted play goes on counting from its last save. One errand is planned at a time and the plan is
@@ -45,7 +46,9 @@ public sealed class ZooPlayAutoplay : Behaviour
 
     private readonly ZooTaskLog _log = new();
     private readonly ClaimTapper _claim = new(TapFinger);
-    private float _clock;
+    private float _clock, _lastPurchase;
+    /// <summary>Kept waiting this long since its last purchase, the driver buys what it can pay (a training level first).</summary>
+    public const float ImpatientAfter = 120f;
     private readonly Dictionary<string, int> _levels = new();
 
     public float Clock => _clock;
@@ -80,6 +83,7 @@ public sealed class ZooPlayAutoplay : Behaviour
     protected override void OnStarted()
     {
         _clock = Prefs.GetFloat(ClockKey, 0f);
+        _lastPurchase = _clock;
         _log.Begin(Tasks?.Tasks ?? Array.Empty<ProgressionTask>(), _clock);
         foreach (var name in Known()) _levels[name] = Zone(name)?.GetLevel() ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -114,6 +118,7 @@ public sealed class ZooPlayAutoplay : Behaviour
             int level = Zone(name)?.GetLevel() ?? 0;
             if (level <= _levels.GetValueOrDefault(name)) continue;
             _levels[name] = level;
+            _lastPurchase = _clock;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Stitchyard: bought {name} level {level} at {Stamp(_clock)}"));
         }
     }
@@ -163,7 +168,10 @@ public sealed class ZooPlayAutoplay : Behaviour
         "Zone_UpgradeKeeperEast", "Zone_UpgradeKeeperSavannah", "Zone_Vending",
     };
 
-    private static readonly string[] KnownZones = ZooSceneEconomy.Purchases.Select(p => p.zone).Concat(Useful).Distinct().ToArray();
+    /// <summary>The avatar's own upgrades: bought first of what the task's zone leaves, as a player treats itself.</summary>
+    private static readonly string[] Training = { TrainingPads.CarryZone, TrainingPads.SpeedZone };
+
+    private static readonly string[] KnownZones = ZooSceneEconomy.Purchases.Select(p => p.zone).Concat(Useful).Concat(Training).Distinct().ToArray();
 
     /// <summary>Staff hired beside the tasks: the other desk lanes' receptionists and the savannah keeper.</summary>
     private static readonly string[] Hires = { "Zone_DeskLane2", "Zone_DeskLane3", "Zone_HireKeeperSavannah" };
@@ -204,16 +212,22 @@ public sealed class ZooPlayAutoplay : Behaviour
         int balance = money!.Balance;
         var target = TaskZone();
         if (target != null && target.Remaining <= balance) return Buy(target);
+        // saving up long for the task's zone, a player buys something small it can pay now (a training level first):
+        // at most two thirds of what that zone still asks, so the treat does not put the goal off for long
+        bool impatient = _clock - _lastPurchase >= ImpatientAfter;
+        int small = Math.Min(balance, target is null ? balance : target.Remaining * 2 / 3);
+        if (impatient && (UsefulZone(small, Training) ?? UsefulZone(small, Hires) ?? UsefulZone(small, Useful)) is { } treat) return Buy(treat);
         // beside the tasks, from what the task's zone leaves: staff first, then what seats more visitors
         int spare = balance - (target?.Remaining ?? 0);
-        if ((UsefulZone(spare, Hires) ?? UsefulZone(spare, Useful)) is { } extra) return Buy(extra);
+        if ((UsefulZone(spare, Training) ?? UsefulZone(spare, Hires) ?? UsefulZone(spare, Useful)) is { } extra) return Buy(extra);
         if (Sick() is { } sick) return Heal(sick);
         if (Chores() is { } chores) return chores;
 
         var stacks = Stacks().Where(s => s.GetAmount() > 0).ToList();
         int onStacks = stacks.Sum(s => s.GetAmount()) * 5;
         bool pays = target != null && balance + onStacks >= target.Remaining
-                    || target == null && UsefulZone(balance + onStacks, Useful) != null;
+                    || target == null && UsefulZone(balance + onStacks, Useful) != null
+                    || impatient && UsefulZone(Math.Min(balance + onStacks, target is null ? int.MaxValue : target.Remaining * 2 / 3), Training) != null;
         foreach (var stack in stacks.OrderBy(s => Vector3.Distance(s.Transform.Position, avatar!.Transform.Position)))
             if (pays || stack.GetAmount() >= BigPile)
             {
@@ -348,7 +362,7 @@ public sealed class ZooPlayAutoplay : Behaviour
 
     private IEnumerable<Leg> RestockRoad(List<VendingMachine> empty)
     {
-        int want = Math.Min(6, empty.Sum(v => v.maxBottles));
+        int want = Math.Min(avatar!.GetPlayerStacker().StackLimit, empty.Sum(v => v.maxBottles));
         yield return new Leg("crate", () => ZooSceneVending.CrateZoneAt, _ => Held() >= want, 6f);
         foreach (var machine in empty)
         {

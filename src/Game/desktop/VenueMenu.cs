@@ -11,6 +11,8 @@ public sealed class VenueMenu : Behaviour
     public sealed record Card(string Venue, bool Playable, int? Balance, UiText BalanceText);
 
     public readonly List<Card> cards = new();
+    /// <summary>The milestones list of each complete venue, by scene name.</summary>
+    public readonly Dictionary<string, Ending.MilestonesPanel> milestones = new();
 
     /// <summary>The keys' focus over the cards and Quit.</summary>
     public UiFocus? Focus { get; set; }

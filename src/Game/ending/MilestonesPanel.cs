@@ -9,32 +9,51 @@ namespace Stitchyard.Game.Ending;
 
 /// <summary>The milestones on screen: once the venue is complete, a chip at the top of the HUD with the next goal
 /// (a press opens the list), and the list itself (also from the pause menu's "Milestones"): each kind's next
-/// threshold, how far it is and the bills it pays, and how many of it were reached.</summary>
+/// threshold, how far it is and the bills it pays, and how many of it were reached. The venue menu shows the list of a
+/// venue's saved stats, without the chip.</summary>
 public sealed class MilestonesPanel : Behaviour
 {
-    private VenueStats _stats = null!;
-    private Entity _chip = null!, _list = null!;
-    private UiText _chipText = null!, _rows = null!;
+    private Func<VenueStatsData> _data = null!;
+    private Entity? _chip;
+    private Entity _list = null!;
+    private UiText? _chipText;
+    private UiText _rows = null!, _title = null!;
+    public string TitleText => _title.Text;
     private bool _zoo;
 
-    public bool ChipShown => _chip.ActiveSelf;
-    public string ChipText => _chipText.Text;
+    public bool ChipShown => _chip is { ActiveSelf: true };
+    public string ChipText => _chipText?.Text ?? "";
     public bool ListShown => _list.ActiveSelf;
     public string ListText => _rows.Text;
 
-    public static MilestonesPanel Create(Scene scene, VenueStats stats, bool zoo)
+    public static MilestonesPanel Create(Scene scene, VenueStats stats, bool zoo) => Create(scene, () => stats.Data, zoo, chip: true);
+
+    /// <summary>The list alone over the venue menu, for a venue's saved stats; <paramref name="back"/> runs when it closes.</summary>
+    public static MilestonesPanel ForMenu(Scene scene, VenueStatsData saved, bool zoo, string venueTitle, Action? back = null)
+    {
+        var panel = Create(scene, () => saved, zoo, chip: false);
+        panel._title.Text = venueTitle + " milestones";
+        if (back != null) panel.Closed += back;
+        return panel;
+    }
+
+    /// <summary>Raised when the list closes.</summary>
+    public event Action? Closed;
+
+    private static MilestonesPanel Create(Scene scene, Func<VenueStatsData> data, bool zoo, bool chip)
     {
         var canvas = scene.Create("MilestonesCanvas", null, true, new UiRect());
         canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 110, ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 0.5f });
 
-        var chip = Rect(scene, "MilestoneChip", canvas.Transform);
-        chip.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        chip.Pivot = new Vector2(0.5f, 1f);
-        chip.SizeDelta = new Vector2(560f, 44f);
-        chip.AnchoredPosition = new Vector2(0f, -14f);
-        chip.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = new Color(0.09f, 0.12f, 0.16f, 0.92f) });
-        var chipButton = chip.Entity.Add(new UiButton { PressedScale = 0.97f });
-        var chipText = Text(scene, chip, "Label", "", 18f, Vector2.Zero, new Vector2(540f, 40f), new Color(1f, 0.85f, 0.35f, 1f), bold: true);
+        bool withChip = chip;
+        var chipRect = Rect(scene, "MilestoneChip", canvas.Transform);
+        chipRect.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        chipRect.Pivot = new Vector2(0.5f, 1f);
+        chipRect.SizeDelta = new Vector2(560f, 44f);
+        chipRect.AnchoredPosition = new Vector2(0f, -14f);
+        chipRect.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = new Color(0.09f, 0.12f, 0.16f, 0.92f) });
+        var chipButton = chipRect.Entity.Add(new UiButton { PressedScale = 0.97f });
+        var chipText = Text(scene, chipRect, "Label", "", 18f, Vector2.Zero, new Vector2(540f, 40f), new Color(1f, 0.85f, 0.35f, 1f), bold: true);
 
         var list = Rect(scene, "MilestoneList", canvas.Transform);
         list.Stretch();
@@ -42,7 +61,7 @@ public sealed class MilestonesPanel : Behaviour
         var box = Rect(scene, "Panel", list);
         box.SizeDelta = new Vector2(620f, 400f);
         box.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(26f), Color = new Color(0.09f, 0.12f, 0.16f, 0.97f), RaycastTarget = true });
-        Text(scene, box, "Title", "Milestones", 40f, new Vector2(0f, 150f), new Vector2(560f, 56f), Color.White, bold: true);
+        var title = Text(scene, box, "Title", "Milestones", 40f, new Vector2(0f, 150f), new Vector2(560f, 56f), Color.White, bold: true);
         var rows = Text(scene, box, "Rows", "", 22f, new Vector2(0f, 20f), new Vector2(580f, 200f), new Color(0.88f, 0.92f, 0.96f, 1f));
         var close = Rect(scene, "Close", box);
         close.SizeDelta = new Vector2(220f, 60f);
@@ -51,11 +70,17 @@ public sealed class MilestonesPanel : Behaviour
         var closeButton = close.Entity.Add(new UiButton { PressedScale = 0.95f });
         Text(scene, close, "Label", "Close", 28f, Vector2.Zero, new Vector2(220f, 60f), Color.White, bold: true);
 
-        var panel = canvas.Add(new MilestonesPanel { _stats = stats, _chip = chip.Entity, _list = list.Entity, _chipText = chipText, _rows = rows, _zoo = zoo });
-        chipButton.Clicked.Add(panel.ShowList);
+        var panel = canvas.Add(new MilestonesPanel { _data = data, _list = list.Entity, _rows = rows, _zoo = zoo, _title = title });
+        if (withChip)
+        {
+            panel._chip = chipRect.Entity;
+            panel._chipText = chipText;
+            chipButton.Clicked.Add(panel.ShowList);
+            chipRect.Entity.SetActive(false);
+        }
+        else chipRect.Entity.Destroy();
         closeButton.Clicked.Add(panel.HideList);
         list.Entity.Add(new UiFocus { Buttons = { closeButton }, Back = panel.HideList });
-        chip.Entity.SetActive(false);
         list.Entity.SetActive(false);
         return panel;
     }
@@ -66,7 +91,12 @@ public sealed class MilestonesPanel : Behaviour
         _list.SetActive(true);
     }
 
-    public void HideList() => _list.SetActive(false);
+    public void HideList()
+    {
+        if (!_list.ActiveSelf) return;
+        _list.SetActive(false);
+        Closed?.Invoke();
+    }
 
     protected override void OnFrame()
     {
@@ -77,14 +107,14 @@ public sealed class MilestonesPanel : Behaviour
 
     private void Refresh()
     {
-        var d = _stats.Data;
+        var d = _data();
         bool chip = d.completed && !Away.AwayProgress.Simulating;
-        if (_chip.ActiveSelf != chip) _chip.SetActive(chip);
+        if (_chip != null && _chip.ActiveSelf != chip) _chip.SetActive(chip);
         int hash = HashCode.Combine(d.served, d.earned, d.photos, d.hybrids, d.servedMilestones, d.earnedMilestones, d.photoMilestones, d.hybridMilestones);
         if (hash == _shownHash) return;
         _shownHash = hash;
         var (kind, threshold, value) = Milestones.Next(d, _zoo);
-        _chipText.Text = string.Create(CultureInfo.InvariantCulture, $"Next milestone: {Milestones.Name(kind, _zoo, threshold)} ({Math.Min(value, threshold):N0}/{threshold:N0})");
+        if (_chipText != null) _chipText.Text = string.Create(CultureInfo.InvariantCulture, $"Next milestone: {Milestones.Name(kind, _zoo, threshold)} ({Math.Min(value, threshold):N0}/{threshold:N0})");
         var lines = new List<string>();
         foreach (var k in Milestones.Of(_zoo))
         {

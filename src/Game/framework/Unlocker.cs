@@ -277,6 +277,9 @@ public class Unlocker : Behaviour, ISaveDataHolderJson, IHoockable, ITriggerList
             ?? throw new FormatException($"unlock zone record \"{loadedData.name}\" is not readable");
         FromDataToMe(data);
         loaded = true;
+        // the restored level's price: a zone shown before its record was read (revealed by another zone's restore)
+        // has set the first level's price already
+        OnUnlckedInternal?.Invoke();
         SetUnlockerTextAndFillAmount();
         SilentIsUnlockerValid();
     }

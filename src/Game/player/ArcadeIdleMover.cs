@@ -22,6 +22,8 @@ public class ArcadeIdleMover : Behaviour, IAnimatable
     public float camScewAngle;
     /// <summary>How fast the avatar serves visitors at a desk.</summary>
     public float playerProcessingSpeed = 0.8f;
+    /// <summary>What the avatar's own training adds to its walking speed (1: none).</summary>
+    public float speedMultiplier = 1f;
     /// <summary>Wanted horizontal velocity before the skew.</summary>
     public Vector3 _currentInputVector;
     public IScewable? _scewable;
@@ -57,7 +59,7 @@ public class ArcadeIdleMover : Behaviour, IAnimatable
         if (value.Length() >= 1f)
             value = value.Length() > 0.00001f ? Vector2.Normalize(value) : Vector2.Zero;
         var data = _movementDataSO;
-        float side = data?.SideMoveSpeed ?? 0f, forward = data?.ForwardMoveSpeed ?? 0f;
+        float side = (data?.SideMoveSpeed ?? 0f) * speedMultiplier, forward = (data?.ForwardMoveSpeed ?? 0f) * speedMultiplier;
         _currentInputVector = new Vector3(value.X * side, 0f, value.Y * forward);
         var turned = Skewed(_currentInputVector);
         if (turned.LengthSquared() >= 1e-10f)

@@ -89,9 +89,10 @@ public class ShopScreenLayoutTests : GameTest
                 {
                     LookFrom(new Vector3(x, 0f, z), 1280, 720);
                     var cam = Camera.Main!;
-                    // the counts on the output tables sit on their piles, under the stations' names by design
+                    // the counts on the output tables sit on their piles, under the stations' names by design; the
+                    // avatar's "MAX" walks with it over whatever it passes
                     var rects = Scene.FindAll<TextLabel>()
-                        .Where(l => l.Visible && l.Text.Length > 0 && l.Entity.Name != "Count")
+                        .Where(l => l.Visible && l.Text.Length > 0 && l.Entity.Name != "Count" && l.Entity.Name != "StackFull")
                         .Select(l => (label: l, at: TutorialPointer.LabelRect(cam, l)))
                         .Where(p => p.at.Width > 0f && p.at.X > 0f && p.at.Right < 1280f && p.at.Y > 0f && p.at.Bottom < 720f)
                         .ToList();

@@ -93,4 +93,36 @@ public class VenueMenuTests : GameTest
         Step(2);
         Assert.Equal("zoo", Scene.Name);
     }
+
+    [Fact]
+    public void A_complete_venue_s_milestones_open_from_the_menu_with_the_keys_alone()
+    {
+        BootGameScene("shop");
+        Step(2);
+        var stats = Scene.FindFirst<Stitchyard.Game.Ending.VenueStats>()!;
+        stats.Data.completed = true;
+        stats.Data.served = 120;
+        stats.Data.servedMilestones = 2;
+        Restart(VenueMenuScene.Name);
+        Assert.Null(Scene.FindByName("Button Milestones zoo"));   // only a complete venue has them
+        var list = Menu.milestones["shop"];
+        Assert.False(list.ListShown);
+
+        var input = FakeInput.Install();
+        Step(2);
+        void Tap(Key key) { input.Key(key, true); Step(); input.Key(key, false); Step(); }
+        Tap(Key.Down);
+        Assert.Equal("Button Milestones shop", Menu.Focus!.Focused!.Entity.Name);
+        Tap(Key.Enter);
+        Step();
+        Assert.True(list.ListShown);
+        Assert.Equal("Clothes Shop milestones", list.TitleText);
+        Assert.Contains("250 customers served: 120/250", list.ListText);
+        Assert.False(list.ChipShown);
+        Tap(Key.Enter);   // Close, framed on opening
+        Step();
+        Assert.False(list.ListShown);
+        Assert.Equal(VenueMenuScene.Name, Scene.Name);
+        Assert.Equal("Button Milestones shop", Menu.Focus.Focused!.Entity.Name);
+    }
 }

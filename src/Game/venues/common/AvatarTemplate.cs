@@ -99,6 +99,9 @@ public static class AvatarTemplate
 
         var stack = root.Add(new PlayerStacker { _stackLimit = o.StackLimit, parent = holder.Transform, verticalDistance = 0.2f });
         AvatarReach.Add(root, stack);
+        var full = scene.Create("StackFull", root.Transform);
+        var fullText = full.Add(new TextLabel { Text = StackFullLabel.FullText, Size = 26f, Color = Color.FromHex("#FF7043"), Visible = false });
+        full.Add(new StackFullLabel { stacker = stack, label = fullText });
         // walkers and animals keep clear of the avatar; nobody pushes it
         root.Add(new Stitchyard.Engine.Navigation.NavAvoider { Radius = 0.35f, Yields = false, Priority = 10 });
         var stateManager = root.Add(new AnimationStateManager());

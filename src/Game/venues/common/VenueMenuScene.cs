@@ -13,7 +13,8 @@ namespace Stitchyard.Game.Scenes;
 
 /// <summary>The venue menu, the first scene of the game: one card per venue with the balance saved in that venue
 /// ("PlayerMoney" of its own store), a tap on a playable card opens the venue; a venue not built yet shows "Coming
-/// soon". A Quit button ends the game. The menu keeps no save of its own.</summary>
+/// soon". A complete venue has a Milestones button under its card. A Quit button ends the game. The menu keeps no
+/// save of its own.</summary>
 [GameScene(Name, 0)]
 public static class VenueMenuScene
 {
@@ -81,6 +82,22 @@ public static class VenueMenuScene
             if (playable) button.Clicked.Add(() => menu.Play(venue));
             focus.Buttons.Add(button);
             menu.cards.Add(new VenueMenu.Card(venue, playable, balances[i], amountText));
+        }
+        // a venue that is complete offers its milestones under its card (the list reads the stats the venue saved)
+        for (int i = 0; i < Venues.Length; i++)
+        {
+            if (stats[i] is not { completed: true } done || !Stitchyard.Engine.Scenes.Exists(Venues[i].Scene)) continue;
+            float x = (i - (Venues.Length - 1) / 2f) * 400f;
+            var goals = Rect(scene, "Button Milestones " + Venues[i].Scene, canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, -195f), new Vector2(240f, 50f));
+            goals.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(18f), Color = Color.FromHex("#455A64"), RaycastTarget = true });
+            var goalsLabel = Rect(scene, "Label", goals, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+            goalsLabel.Stretch();
+            goalsLabel.Entity.Add(new UiText { Text = "Milestones", FontSize = 26f, Bold = true, Color = Color.FromHex("#FFD54F") });
+            var list = Ending.MilestonesPanel.ForMenu(scene, done, Venues[i].Scene == "zoo", Venues[i].Title);
+            var goalsButton = goals.Entity.Add(new UiButton());
+            goalsButton.Clicked.Add(list.ShowList);
+            focus.Buttons.Add(goalsButton);
+            menu.milestones[Venues[i].Scene] = list;
         }
 
         var quit = Rect(scene, "Button Quit", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(220f, 60f));

@@ -63,10 +63,22 @@ public static class ShopScene
         var center = ShopSceneProgression.Build(scene, hub);
         ProgressHud.StarChip(scene, center);
         NextGoalHud.Chip(scene);
+        Training(scene, hub);
         // run-time saveables last: customers come back after everything they go to exists
         ShopSceneLounge.Customers(scene, spawn, area);
         ShopSceneGuidance.LinkTutorial(scene);
     }
+
+    /// <summary>The avatar's training pads, in the staff room (shown when it is bought).</summary>
+    public static readonly Vector3 TrainCarryAt = new(-8.6f, 0f, -8.4f), TrainSpeedAt = new(-8.6f, 0f, -11.8f);
+    public static readonly int[] TrainCarryPrices = { 120, 300, 650 }, TrainSpeedPrices = { 150, 350, 750 };
+
+    private static void Training(Scene scene, DataCenter hub)
+        => TrainingPads.Build(scene, scene.FindByName("Avatar")!.Get<PlayerInteractions.ThePlayer>()!, new TrainingPads.Options
+        {
+            Parent = scene.FindByName("Reveal_StaffRoom")!.Transform, CarryAt = TrainCarryAt, SpeedAt = TrainSpeedAt,
+            CarryPrices = TrainCarryPrices, SpeedPrices = TrainSpeedPrices, Hub = hub, SaveId = 900,
+        });
 
     /// <summary>The machine cache over the workshop's machines, and what lies in their hoppers and on their output
     /// tables kept across a restart.</summary>

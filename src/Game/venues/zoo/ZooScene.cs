@@ -75,10 +75,22 @@ public static class ZooScene
         var spawn = Root(scene, "VisitorSpawn", SpawnAt);
 
         People(scene);
+        Training(scene, hub);
         // run-time saveables last: visitors come back after everything they go to exists
         var visitors = scene.Create("Visitors");
         visitors.Add(new CustomerSpawner { spawnPoint = spawn.Transform, customer = ZooVisitorTemplate.Prefab, gate = gate, generalWaitingArea = waiting, dataCenter = hub });
     }
+
+    /// <summary>The avatar's training pads, west of the desk (shown with the llama pen).</summary>
+    public static readonly Vector3 TrainCarryAt = new(-11.2f, 0f, -9.6f), TrainSpeedAt = new(-14.2f, 0f, -9.6f);
+    public static readonly int[] TrainCarryPrices = { 120, 250, 400 }, TrainSpeedPrices = { 150, 300, 450 };
+
+    private static void Training(Scene scene, DataCenter hub)
+        => TrainingPads.Build(scene, scene.FindByName("Avatar")!.Get<PlayerInteractions.ThePlayer>()!, new TrainingPads.Options
+        {
+            CarryAt = TrainCarryAt, SpeedAt = TrainSpeedAt, CarryPrices = TrainCarryPrices, SpeedPrices = TrainSpeedPrices,
+            CarryTitle = "CARRY +2", SpeedTitle = "SPEED +10%", Active = false, Hub = hub, SaveId = 900,
+        });
 
     /// <summary>The walkable ground of the zoo (inside the fence, the arch's approach and the path from the exit).</summary>
     public static void Navigation(Scene scene)

@@ -31,7 +31,7 @@ public static class ZooSceneEconomy
         ("Tall friends", new[] { "Zone_BearUpgrade" }),
         ("A bigger den", new[] { "Zone_HireKeeperWest" }),
         ("Hire a keeper", new[] { "Zone_Vending" }),
-        ("Thirsty guests", new[] { "Zone_LamaPen" }),
+        ("Thirsty guests", new[] { "Zone_LamaPen", TrainingPads.CarryZone, TrainingPads.SpeedZone }),
         ("Llamas", new[] { "Zone_Row3", "Zone_DeskUpgrade" }),
         ("Rush hour", new[] { "Zone_HireKeeperEast", "Zone_LionUpgrade", "Zone_DeskLane2" }),
         ("East keeper", new[] { "Zone_GiraffeUpgrade", "Zone_LamaUpgrade", "Zone_DeskLane3" }),

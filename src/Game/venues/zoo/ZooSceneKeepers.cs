@@ -19,7 +19,7 @@ public static class ZooSceneKeepers
     public static readonly PostDesign[] Posts =
     {
         // against the backs of the bear and giraffe pens, facing them: the lane west of it is the safari trail's
-        new("West", 1, new(-22.4f, 0f, 3f), new(-21.6f, 0f, 3f), 90f, "00000000-0000-4000-8000-000000000211", new(-21.6f, 0f, 0.4f), 500,
+        new("West", 1, new(-22.4f, 0f, 3f), new(-21.6f, 0f, 3f), 90f, "00000000-0000-4000-8000-000000000211", new(-21.6f, 0f, 0.4f), 420,
             new(-21.6f, 0f, 5.6f), new[] { 500, 1000, 2000 }, 2110),
         new("East", 2, new(25f, 0f, 3f), new(25f, 0f, 1.5f), 270f, "00000000-0000-4000-8000-000000000212", new(23f, 0f, 1.5f), 500,
             new(23f, 0f, 4.2f), new[] { 500, 1000, 2000 }, 2120),

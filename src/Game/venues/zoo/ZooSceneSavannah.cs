@@ -18,7 +18,7 @@ public static class ZooSceneSavannah
     public const float BarrierZ = 15f;
     /// <summary>Half the width of the gate's opening (between the inner faces of its posts).</summary>
     public const float GateHalfWidth = 2f;
-    public const int Price = 2000;
+    public const int Price = 1700;
     public static readonly Vector3 ZoneAt = new(0f, 0f, 13.8f);
     public const string ZoneName = "Zone_NewArea", BarsName = "SavannahBars";
 

@@ -20,7 +20,7 @@ public static class ZooSceneZones
     /// <summary>Unlock prices of the closed pens.</summary>
     public static readonly Dictionary<string, int> PenPrices = new()
     {
-        ["Giraffe"] = 400, ["Lion"] = 120, ["Lama"] = 800, ["Elephant"] = 1200, ["Rhyno"] = 2000, ["Turtle"] = 1200,
+        ["Giraffe"] = 400, ["Lion"] = 120, ["Lama"] = 650, ["Elephant"] = 1000, ["Rhyno"] = 2000, ["Turtle"] = 1200,
     };
 
     /// <summary>Prices of each pen's two upgrades (one more visitor watching at once each).</summary>
@@ -34,7 +34,7 @@ public static class ZooSceneZones
     /// <summary>The entrance rows' zones: on a line north of the lane zones, between the benches.</summary>
     public static readonly Vector3 Row2ZoneAt = new(-2.2f, 0f, -6.4f), Row3ZoneAt = new(2.2f, 0f, -6.4f);
     /// <summary>Hiring a receptionist for each lane: the zone stands in front of the lane's serving spot.</summary>
-    public static readonly int[] DeskLanePrices = { 300, 700, 1200 };
+    public static readonly int[] DeskLanePrices = { 240, 600, 650 };
     public const float DeskLaneZoneZ = -9.4f;
     public static Vector3 DeskLaneZoneAt(int lane) => new(ZooSceneEntrance.LaneX[lane], 0f, DeskLaneZoneZ);
     /// <summary>The first lane's hire zone (kept under its old name for the scene's callers).</summary>
