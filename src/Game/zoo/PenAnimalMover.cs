@@ -107,6 +107,7 @@ public class PenAnimalMover : Behaviour
         centralPoint = _penLevelHandler?.GetPen()?.Transform.Position ?? Transform.Position;
         var box = _penLevelHandler?.GetBoundsForLevel();
         targetPoint = KeepInside(box != null ? Flat(box.GetOnePoint()) : Transform.Position);
+        if (box != null) targetPoint = FreePlaceBeside(targetPoint, Flat(centralPoint) - targetPoint);
         _onArrivalAnimation = "";
         bool clean = _availability?.GetIsChamberClean() ?? true;
         if (Rng.Range(0, 100) <= 24 && clean && pointsOfInterest.Length > 0)
@@ -117,6 +118,7 @@ public class PenAnimalMover : Behaviour
             var spot = Flat(poi.TargetPoint().Position);
             var towardsCentre = Flat(centralPoint) - spot;
             targetPoint = KeepInside(towardsCentre.LengthSquared() > 1e-4f ? spot + Vector3.Normalize(towardsCentre) * 0.9f : spot);
+            targetPoint = FreePlaceBeside(targetPoint, towardsCentre);
             Play("Eat");
         }
         else Play("Idle");
@@ -125,6 +127,44 @@ public class PenAnimalMover : Behaviour
     }
 
     private Vector3 Flat(Vector3 p) => new(p.X, Transform.Position.Y, p.Z);
+
+    private readonly List<NavAvoider> _near = new();
+
+    /// <summary>Two mates that pick the same trough would eat standing one inside the other (standing ones are not
+    /// pushed apart): the place is moved along the trough, a body's width at a time, to the first one no mate stands
+    /// at or walks to.</summary>
+    private Vector3 FreePlaceBeside(Vector3 place, Vector3 towardsCentre)
+    {
+        float mine = Get<NavAvoider>()?.Radius ?? 0.55f;
+        var along = towardsCentre.LengthSquared() > 1e-4f
+            ? Vector3.Normalize(new Vector3(-towardsCentre.Z, 0f, towardsCentre.X))
+            : Vector3.UnitX;
+        for (int k = 0; k < 7; k++)
+        {
+            // 0, +1, -1, +2, -2, …
+            int step = (k + 1) / 2 * ((k & 1) == 1 ? 1 : -1);
+            var p = KeepInside(place + along * (step * 2f * mine));
+            if (!Taken(p, mine)) return p;
+        }
+        return place;
+    }
+
+    private bool Taken(Vector3 p, float mine)
+    {
+        NavAvoider.Near(p, 8f, _near);
+        for (int i = 0; i < _near.Count; i++)
+        {
+            var o = _near[i];
+            if (o.Entity == Entity || o.Get<PenAnimalMover>() is not { } mate || mate._penLevelHandler != _penLevelHandler) continue;
+            float room = mine + o.Radius;
+            var there = mate.movementStatus is Walking or Eating or Waiting ? mate.targetPoint : mate.Transform.Position;
+            if (Vector2.Distance(new Vector2(there.X, there.Z), new Vector2(p.X, p.Z)) < room) { _near.Clear(); return true; }
+            var at = mate.Transform.Position;
+            if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(p.X, p.Z)) < room) { _near.Clear(); return true; }
+        }
+        _near.Clear();
+        return false;
+    }
 
     /// <summary>How far the animal's drawn body reaches from its feet across the floor, in any pose.</summary>
     public float Reach
