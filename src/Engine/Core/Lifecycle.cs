@@ -265,6 +265,7 @@ internal static class Lifecycle
         c.Removed = true;
         c.Entity.ComponentList.Remove(c);
         c.Entity.Scene.Unindex(c);
+        if (c is Physics.ITriggerListener) Physics.PhysicsWorld.ListenersChanged();
     }
 
     internal static void DestroyNow(Entity e, bool callbacks)

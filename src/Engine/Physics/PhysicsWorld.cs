@@ -52,6 +52,10 @@ public static class PhysicsWorld
         public int _dynamicBodies;
         public long StepTicks;
         public uint PassiveLayers;
+        /// <summary>Counts the changes of the static colliders' groups and of the layer matrix.</summary>
+        public int StaticVersion;
+        /// <summary>Counts trigger listeners added to or removed from objects (who wants stays changes only then).</summary>
+        public int ListenerVersion;
     }
 
     private static ServiceState S => EngineContext.Current.Physics;
@@ -99,6 +103,7 @@ public static class PhysicsWorld
         a &= 31; b &= 31;
         if (collide) { LayerMatrix[a] |= 1u << b; LayerMatrix[b] |= 1u << a; }
         else { LayerMatrix[a] &= ~(1u << b); LayerMatrix[b] &= ~(1u << a); }
+        S.StaticVersion++;
     }
 
     public static bool LayersCollide(int a, int b) => (LayerMatrix[a & 31] & (1u << (b & 31))) != 0;
@@ -187,6 +192,8 @@ public static class PhysicsWorld
     private static void Place(Collider c, Body? body)
     {
         c.BodyCache = body;
+        c.StaticsSeen = -1;
+        c.StayStamp = -1;
         c.IsMover = body != null;
         if (body != null) { Movers.Add(c); return; }
         (c.IsTrigger ? StaticTriggers : StaticSolids).Add(c);
@@ -313,11 +320,14 @@ public static class PhysicsWorld
             _stamp++;
             StepCount++;
             Events.Clear();
+            bool profile = FrameProfiler.Enabled;
+            long t0 = profile ? FrameProfiler.Now : 0, a0 = profile ? FrameProfiler.Allocated : 0;
             CompactBodies();
             CompactColliders();
             PrepareBodies();
             PrepareStatics();
             bool anyDynamic = PrepareMovers(out bool anyMovingTrigger);
+            if (profile) { FrameProfiler.Add("(inside) physics prepare", null, t0, a0); t0 = FrameProfiler.Now; a0 = FrameProfiler.Allocated; }
             // the moving colliders' own grid serves dynamic bodies (walls that move, each other) and moving triggers
             // (what moves through them); walkers moved by code that only look for trigger volumes do not need it
             bool moverGrid = anyDynamic || anyMovingTrigger;
@@ -328,8 +338,11 @@ public static class PhysicsWorld
                 Movers.Grid.Build(Movers.Items);
                 if (SeparateDynamicBodies()) RefreshDynamicShapes();
             }
+            if (profile) { FrameProfiler.Add("(inside) physics grid and bodies", null, t0, a0); t0 = FrameProfiler.Now; a0 = FrameProfiler.Allocated; }
             FindTriggerContacts(moverGrid);
+            if (profile) { FrameProfiler.Add("(inside) physics trigger pairs", null, t0, a0); t0 = FrameProfiler.Now; a0 = FrameProfiler.Allocated; }
             Dispatch();
+            if (profile) FrameProfiler.Add("(inside) physics reports", null, t0, a0);
         }
         finally
         {
@@ -431,6 +444,7 @@ public static class PhysicsWorld
     {
         if (!set.Dirty) return;
         set.Dirty = false;
+        S.StaticVersion++;
         set.Compact();
         set.SortByPlace(set.Grid.CellSize);
         set.Size();
@@ -469,15 +483,17 @@ public static class PhysicsWorld
             var c = items[i]!;
             var body = c.BodyCache!;
             int stamp = c.Transform.CurrentWorldStamp;
+            bool dynamic = !body.IsKinematic;
             if (stamp != c.ShapeStamp || c.ShapeStale)
             {
                 c.Shape = c.BuildShape();
                 c.ShapeStamp = stamp;
                 c.ShapeStale = false;
+                c.StaticsSeen = -1;
             }
+            else if (dynamic) c.StaticsSeen = -1;   // the step itself moves it
             shapes[i] = c.Shape;
             bool trigger = c.IsTrigger;
-            bool dynamic = !body.IsKinematic;
             anyTrigger |= trigger;
             anyDynamic |= dynamic;
             // only dynamic bodies are moved by the step: they alone need to know their solids
@@ -678,6 +694,7 @@ public static class PhysicsWorld
         var mInfo = Movers.Info;
         bool staticTriggers = StaticTriggers.Count > 0;
         uint passiveLayers = S.PassiveLayers;
+        int version = S.StaticVersion;
         var order = Movers.PlaceOrder(StepCount);
         for (int n = 0; n < movers.Count; n++)
         {
@@ -685,8 +702,16 @@ public static class PhysicsWorld
             ref readonly var mi = ref mInfo[i];
             ref readonly var shape = ref mShapes[i];
             if (mi.Quiet) continue;
-            if (staticTriggers) TouchStatics(i, mi, shape, StaticTriggers);
-            if (mi.Trigger) TouchStatics(i, mi, shape, StaticSolids);
+            var m = movers[i]!;
+            if (m.StaticsSeen == version && m.StaticsEpoch == m.Epoch) KeepStatics(m, mi);
+            else
+            {
+                if (staticTriggers) TouchStatics(i, mi, shape, StaticTriggers);
+                if (mi.Trigger) TouchStatics(i, mi, shape, StaticSolids);
+                m.StaticsSeen = mi.Body!.IsKinematic ? version : -1;
+                m.StaticsEpoch = m.Epoch;
+                m.RestStayVersion = -1;
+            }
             // a passive trigger's pairs with moving colliders are met from the other one (from the lower slot when
             // both are passive, on two layers that meet); a moving solid looks only for passive triggers (its other
             // pairs are met from the trigger)
@@ -710,8 +735,9 @@ public static class PhysicsWorld
                 if (thisFirst) Touch(movers[i]!, movers[slot]!); else Touch(movers[slot]!, movers[i]!);
             }
         }
+        long t0 = FrameProfiler.Enabled ? FrameProfiler.Now : 0, a0 = FrameProfiler.Enabled ? FrameProfiler.Allocated : 0;
         foreach (var (key, contact) in Contacts)
-            if (contact.Stamp != _stamp)
+            if (contact.Stamp != _stamp && !KeptAtRest(contact))
             {
                 Stale.Add(key);
                 Events.Add(new TriggerEvent(TriggerEventKind.Exit, contact.A, contact.B));
@@ -723,6 +749,39 @@ public static class PhysicsWorld
             gone.B.Partners?.Remove(gone.A);
         }
         Stale.Clear();
+        if (FrameProfiler.Enabled) FrameProfiler.Add("(inside) physics stale pairs", null, t0, a0);
+    }
+
+    /// <summary>A resting collider's pairs with static colliders stand as they were; only those with a listener for
+    /// stays are touched (to report the stay).</summary>
+    private static void KeepStatics(Collider m, in ColliderSet.SlotInfo mi)
+    {
+        m.RestStamp = _stamp;
+        int listeners = S.ListenerVersion;
+        if (m.RestStayVersion == listeners && !m.RestStay) return;
+        var partners = m.Partners;
+        bool any = false;
+        if (partners != null && partners.Count > 0)
+        {
+            bool stay = WantsStay(m);
+            for (int k = 0; k < partners.Count; k++)
+            {
+                var p = partners[k];
+                if (p.IsMover || !(stay || WantsStay(p))) continue;
+                any = true;
+                bool moverFirst = mi.Trigger && (!p.IsTrigger || mi.Sequence < p.Sequence);
+                if (moverFirst) Touch(m, p); else Touch(p, m);
+            }
+        }
+        m.RestStay = any;
+        m.RestStayVersion = listeners;
+    }
+
+    /// <summary>A pair of a static collider and a moving one that kept its static pairs in this step.</summary>
+    private static bool KeptAtRest(in TriggerContact contact)
+    {
+        var (mover, other) = contact.A.IsMover ? (contact.A, contact.B) : (contact.B, contact.A);
+        return mover.IsMover && !other.IsMover && mover.RestStamp == _stamp;
     }
 
     /// <summary>Contacts of moving collider <paramref name="i"/> with the static colliders of <paramref name="set"/>.</summary>
@@ -837,10 +896,14 @@ public static class PhysicsWorld
         }
     }
 
+    /// <summary>A trigger listener came or went on some object.</summary>
+    internal static void ListenersChanged() => S.ListenerVersion++;
+
     private static bool WantsStay(Collider c)
     {
-        if (c.StayStamp == _stamp) return c.StayWanted;
-        c.StayStamp = _stamp;
+        int version = S.ListenerVersion;
+        if (c.StayStamp == version) return c.StayWanted;
+        c.StayStamp = version;
         c.StayWanted = HasStayListener(c.Entity) || (c.BodyCache is { } b && b.Entity != c.Entity && HasStayListener(b.Entity));
         return c.StayWanted;
     }
