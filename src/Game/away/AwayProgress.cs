@@ -182,9 +182,11 @@ public sealed class AwayProgress : Behaviour
         // the run's frames are not the player's: a recording of the run keeps only the shown ones
         var recording = host.Recording;
         host.Recording = null;
+        // nobody sees the run's frames: what only changes the look waits for the next shown one
         Simulating = true;
+        GameTime.Unseen = true;
         try { RunFrames(host, clock, ref frames); }
-        finally { host.Recording = recording; Simulating = false; }
+        finally { host.Recording = recording; Simulating = false; GameTime.Unseen = false; }
         _sinceSlice.Restart();
         if (State != Phase.Running) return;
         Panel?.SetProgress(Progress);
