@@ -45,7 +45,9 @@ internal static class AwayBench
         double p = Median(plain), a = Median(away);
         Console.WriteLine($"  load, no time away   {p,8:F0} ms");
         Console.WriteLine($"  load with time away  {a,8:F0} ms   ({a / Math.Max(1, p):F1}x; earned {last?.Income ?? 0}, {last?.Customers ?? 0} served)");
-        Console.WriteLine($"budget: load with {hours:0.##} h away under 5 s -> {(a < 5000 ? "met" : "missed")}");
+        // the process's first away run still starts on the quick first compile of the game's code, as a player's does
+        Console.WriteLine($"  the first of them    {away[0],8:F0} ms   (the game's code not yet optimised, as on a player's first opening)");
+        Console.WriteLine($"budget: load with {hours:0.##} h away under 5 s, the first one too -> {(Math.Max(a, away[0]) < 5000 ? "met" : "missed")}");
         if (Environment.GetEnvironmentVariable("STITCHYARD_BENCH_PROFILE") == "1")
         {
             // the whole run happens inside one shown frame: the profiler adds up all its frames in that one

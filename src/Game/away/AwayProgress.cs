@@ -106,6 +106,9 @@ public sealed class AwayProgress : Behaviour
     private float _effects;
     private DataCenter? _hub;
     private readonly Stopwatch _sinceSlice = new();
+    private readonly Stopwatch _running = new();
+    private int _slices;
+    private double _framesMs;
     private double _slice = WindowSliceMs;
 
     /// <summary>Adds the away run to a venue's scene (its save hub and money manager must be there).</summary>
@@ -179,6 +182,7 @@ public sealed class AwayProgress : Behaviour
         _slice = Math.Clamp(3 * shown, WindowSliceMs, WindowSliceMaxMs);
         var clock = Stopwatch.StartNew();
         int frames = 0;
+        _slices++;
         // the run's frames are not the player's: a recording of the run keeps only the shown ones
         var recording = host.Recording;
         host.Recording = null;
@@ -186,7 +190,7 @@ public sealed class AwayProgress : Behaviour
         Simulating = true;
         GameTime.Unseen = true;
         try { RunFrames(host, clock, ref frames); }
-        finally { host.Recording = recording; Simulating = false; GameTime.Unseen = false; }
+        finally { host.Recording = recording; Simulating = false; GameTime.Unseen = false; _framesMs += clock.Elapsed.TotalMilliseconds; }
         _sinceSlice.Restart();
         if (State != Phase.Running) return;
         Panel?.SetProgress(Progress);
@@ -220,6 +224,7 @@ public sealed class AwayProgress : Behaviour
             return;
         }
         State = Phase.Running;
+        _running.Start();
         var player = Entity.Scene.FindFirst<ThePlayer>();
         if (player != null)
         {
@@ -282,6 +287,9 @@ public sealed class AwayProgress : Behaviour
 
     private void Finish()
     {
+        _running.Stop();
+        Log.ToFile?.Write("info", string.Create(CultureInfo.InvariantCulture,
+            $"away: the run of {SimulatedSeconds:0} s took {_running.Elapsed.TotalMilliseconds:0} ms, {_framesMs:0} ms of it in its frames, in {_slices} slices"));
         Restore();
         long wealth = StaffWealth();
         int servedNow = Served();
