@@ -68,8 +68,8 @@ internal static class AwayBench
             FrameProfiler.Enabled = false;
             double frames = Math.Max(1, (report?.SimulatedSeconds ?? 0) / AwayProgress.FrameStep);
             Console.WriteLine($"        profile of one away run ({ms:F0} ms with the profiler on, {frames:F0} frames): ms per run frame by phase and behaviour type");
-            foreach (var e in FrameProfiler.Entries.Where(e => e.Calls > 0).OrderByDescending(e => e.Ticks).Take(30))
-                Console.WriteLine($"          {e.Ticks * 1000.0 / Stopwatch.Frequency / frames,8:F4} {e.Bytes / frames,9:F0} B  {e.Name}");
+            foreach (var e in FrameProfiler.Entries.Where(e => e.Calls > 0).OrderByDescending(e => e.Ticks).Take(40))
+                Console.WriteLine($"          {e.Ticks * 1000.0 / Stopwatch.Frequency / frames,8:F4} {e.Bytes / frames,9:F0} B {e.Calls / frames,8:F1} calls  {e.Name}");
         }
         EngineHost.Reset();
         AwayProgress.ResetSettings();

@@ -52,8 +52,14 @@ public static class PhysicsWorld
         public int _dynamicBodies;
         public long StepTicks;
         public uint PassiveLayers;
-        /// <summary>Counts the changes of the static colliders' groups and of the layer matrix.</summary>
+        /// <summary>Counts the changes that touch every pair with the static world (the layer matrix, the grid's cells,
+        /// more static changes in one step than <see cref="MaxChangedPlaces"/>).</summary>
         public int StaticVersion;
+        /// <summary>Static colliders that came in since the last step (they may meet a collider at rest).</summary>
+        public readonly List<Collider> AddedStatics = new();
+        /// <summary>The boxes where the static world changed in this step (a moved static collider's old and new box, a
+        /// new one's box): colliders at rest whose box meets one look again.</summary>
+        public readonly List<(Vector3 min, Vector3 max)> ChangedPlaces = new();
         /// <summary>Counts trigger listeners added to or removed from objects (who wants stays changes only then).</summary>
         public int ListenerVersion;
     }
@@ -196,6 +202,7 @@ public static class PhysicsWorld
         c.StayStamp = -1;
         c.IsMover = body != null;
         if (body != null) { Movers.Add(c); return; }
+        S.AddedStatics.Add(c);
         (c.IsTrigger ? StaticTriggers : StaticSolids).Add(c);
         c.Transform.PhysicsWatchers++;
     }
@@ -422,6 +429,8 @@ public static class PhysicsWorld
     /// a static group in which anything changed gets its grid built again.</summary>
     private static void PrepareStatics()
     {
+        var changed = S.ChangedPlaces;
+        changed.Clear();
         for (int i = 0; i < MovedStatics.Count; i++)
         {
             var c = MovedStatics[i];
@@ -429,13 +438,21 @@ public static class PhysicsWorld
             if (!c.Registered || c.IsMover || !c.IsAlive) continue;
             var body = c.FindBody();
             var group = c.IsTrigger ? StaticTriggers : StaticSolids;
+            changed.Add((c.Shape.Min, c.Shape.Max));
             c.Shape = c.BuildShape();
+            changed.Add((c.Shape.Min, c.Shape.Max));
             c.ShapeStamp = c.Transform.CurrentWorldStamp;
             c.ShapeStale = false;
             if (body != null || c.Set != group) { TakeOut(c); Place(c, body); continue; }
             group.Dirty = true;
         }
         MovedStatics.Clear();
+        // one that went needs nothing: its pairs went with it
+        var added = S.AddedStatics;
+        for (int i = 0; i < added.Count; i++)
+            if (added[i] is { Registered: true, IsMover: false, IsAlive: true } c) changed.Add((c.Shape.Min, c.Shape.Max));
+        added.Clear();
+        if (changed.Count > MaxChangedPlaces) { S.StaticVersion++; changed.Clear(); }
         Rebuild(StaticSolids);
         Rebuild(StaticTriggers);
     }
@@ -444,7 +461,6 @@ public static class PhysicsWorld
     {
         if (!set.Dirty) return;
         set.Dirty = false;
-        S.StaticVersion++;
         set.Compact();
         set.SortByPlace(set.Grid.CellSize);
         set.Size();
@@ -478,6 +494,7 @@ public static class PhysicsWorld
         bool anyDynamic = false;
         uint passiveLayers = 0;
         anyTrigger = false;
+        int version = S.StaticVersion, listeners = S.ListenerVersion, stamp0 = _stamp;
         for (int i = 0; i < items.Count; i++)
         {
             var c = items[i]!;
@@ -512,6 +529,10 @@ public static class PhysicsWorld
             info.Passive = trigger && !LayersCollide(info.Layer, info.Layer);
             if (info.Passive) passiveLayers |= 1u << info.Layer;
             info.Quiet = !c.TouchesTriggers;
+            // read here, where the collider is at hand, so the pair search need not visit a collider at rest
+            info.AtRest = !dynamic && c.StaticsSeen == version && c.StaticsEpoch == c.Epoch && !MeetsChange(c.Shape);
+            info.RestSilent = info.AtRest && c.RestStayVersion == listeners && !c.RestStay;
+            if (info.RestSilent) c.RestStamp = stamp0;
         }
         S.PassiveLayers = passiveLayers;
         // a dynamic body without colliders still falls and drifts
@@ -702,10 +723,11 @@ public static class PhysicsWorld
             ref readonly var mi = ref mInfo[i];
             ref readonly var shape = ref mShapes[i];
             if (mi.Quiet) continue;
-            var m = movers[i]!;
-            if (m.StaticsSeen == version && m.StaticsEpoch == m.Epoch) KeepStatics(m, mi);
+            if (mi.RestSilent) { }   // its static pairs stand, and none reports stays (kept by the step's stamp)
+            else if (mi.AtRest) KeepStatics(movers[i]!, mi);
             else
             {
+                var m = movers[i]!;
                 if (staticTriggers) TouchStatics(i, mi, shape, StaticTriggers);
                 if (mi.Trigger) TouchStatics(i, mi, shape, StaticSolids);
                 m.StaticsSeen = mi.Body!.IsKinematic ? version : -1;
@@ -750,6 +772,20 @@ public static class PhysicsWorld
         }
         Stale.Clear();
         if (FrameProfiler.Enabled) FrameProfiler.Add("(inside) physics stale pairs", null, t0, a0);
+    }
+
+    private const int MaxChangedPlaces = 64;
+
+    /// <summary>The box of <paramref name="s"/> meets a place where the static world changed in this step.</summary>
+    private static bool MeetsChange(in WorldShape s)
+    {
+        var changed = S.ChangedPlaces;
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var (lo, hi) = changed[i];
+            if (lo.X <= s.Max.X && hi.X >= s.Min.X && lo.Y <= s.Max.Y && hi.Y >= s.Min.Y && lo.Z <= s.Max.Z && hi.Z >= s.Min.Z) return true;
+        }
+        return false;
     }
 
     /// <summary>A resting collider's pairs with static colliders stand as they were; only those with a listener for
@@ -941,6 +977,7 @@ public static class PhysicsWorld
         set
         {
             foreach (var set in new[] { StaticSolids, StaticTriggers, Movers }) { set.Grid.CellSize = value; set.Dirty = true; }
+            S.StaticVersion++;
         }
     }
 

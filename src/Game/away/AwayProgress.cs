@@ -30,10 +30,10 @@ public sealed class AwayProgress : Behaviour
     public const string MachineKey = "AwayMachine";
     public const float MaxSimulatedSeconds = 600f;
     public const float FrameStep = 1f / 60f;
-    /// <summary>Wall time a window gives the run between two shown frames: three times what the shown frame took
-    /// (so drawing the bar costs a quarter of the run at most), within these bounds (the bar still moves ten times
-    /// a second on a slow renderer).</summary>
-    public const double WindowSliceMs = 30, WindowSliceMaxMs = 100;
+    /// <summary>Wall time a window gives the run between two shown frames: <see cref="WindowSliceShare"/> times what
+    /// the shown frame took (so drawing the bar costs a seventh of the run at most), within these bounds (the bar
+    /// still moves ten times a second on a slow renderer, and at most twenty times on a fast one).</summary>
+    public const double WindowSliceMs = 50, WindowSliceMaxMs = 100, WindowSliceShare = 6;
     /// <summary>The rate of the time beyond the run is measured over the run from this share of it to its end.</summary>
     public const float RateFrom = 2f / 3f;
 
@@ -179,7 +179,7 @@ public sealed class AwayProgress : Behaviour
         if (State == Phase.Pending) Begin();
         if (State != Phase.Running || EngineHost.Current is not { } host) return;
         double shown = _sinceSlice.IsRunning ? _sinceSlice.Elapsed.TotalMilliseconds : 0;
-        _slice = Math.Clamp(3 * shown, WindowSliceMs, WindowSliceMaxMs);
+        _slice = Math.Clamp(WindowSliceShare * shown, WindowSliceMs, WindowSliceMaxMs);
         var clock = Stopwatch.StartNew();
         int frames = 0;
         _slices++;

@@ -62,6 +62,21 @@ public class RestingColliderTests : PhysicsFixture
         c1.Get<SphereCollider>()!.Enabled = true;
         PhysicsSteps(3);
         Assert.Equal(new[] { "enter:c1", "c1:enter:pad", "c1:enter:floor" }, log);
+
+        // the static world changing round a pile at rest: a pad switched on under it, one far off coming and going,
+        // the pad moved away from under it
+        log.Clear();
+        PhysicsSteps(3);
+        var under = Pad(Scene, "under", new Vector3(0.3f, 0, 0), new Vector3(1, 1, 1), log);
+        PhysicsSteps(2);
+        Assert.Equal(new[] { "c1:enter:under", "enter:c1" }, log);
+        log.Clear();
+        var far = Pad(Scene, "far", new Vector3(30, 0, 0), new Vector3(1, 1, 1), log);
+        for (int i = 0; i < 4; i++) { far.Get<BoxCollider>()!.Enabled = i % 2 == 1; PhysicsSteps(); }
+        Assert.Empty(log);
+        under.Transform.Position = new Vector3(0.3f, 0.5f, 5);
+        PhysicsSteps(2);
+        Assert.Equal(new[] { "c1:exit:under", "exit:c1" }, log);
     }
 
     [Theory]
