@@ -15,7 +15,7 @@ namespace Stitchyard.Game.Away;
 /// <summary>What the staff made while the player was away. Every save of the venue keeps the wall-clock time and
 /// the machine (<see cref="ClockKey"/>, <see cref="MachineKey"/>). When the venue opens after a believable gap
 /// (<see cref="AwayClock"/>), the venue's own simulation runs with the avatar absent (moved out of the world, no
-/// input, effects silent) for the first part of the time away, at most <see cref="MaxSimulatedSeconds"/> of game
+/// input, effects silent, what only changes the look left for the shown frames) for the first part of the time away, at most <see cref="MaxSimulatedSeconds"/> of game
 /// time, frames stepped between the shown frames with a progress bar on screen; what it earned (the venue's
 /// money, bills and piles included) is then extended to the rest of the time away at the rate it measured over its
 /// last third (<see cref="RateFrom"/>). A panel
