@@ -52,13 +52,13 @@ public static class PhysicsWorld
         public int _dynamicBodies;
         public long StepTicks;
         public uint PassiveLayers;
-        /// <summary>Counts the changes that touch every pair with the static world (the layer matrix, the grid's cells,
-        /// more static changes in one step than <see cref="MaxChangedPlaces"/>).</summary>
+        /// <summary>Counts the changes that touch every pair with the static world (the layer matrix, the grid's cells).</summary>
         public int StaticVersion;
         /// <summary>Static colliders that came in since the last step (they may meet a collider at rest).</summary>
         public readonly List<Collider> AddedStatics = new();
         /// <summary>The boxes where the static world changed in this step (a moved static collider's old and new box, a
-        /// new one's box): colliders at rest whose box meets one look again.</summary>
+        /// new one's box; past <see cref="MaxChangedPlaces"/>, one box round them all): colliders at rest whose box
+        /// meets one look again.</summary>
         public readonly List<(Vector3 min, Vector3 max)> ChangedPlaces = new();
         /// <summary>Counts trigger listeners added to or removed from objects (who wants stays changes only then).</summary>
         public int ListenerVersion;
@@ -452,7 +452,14 @@ public static class PhysicsWorld
         for (int i = 0; i < added.Count; i++)
             if (added[i] is { Registered: true, IsMover: false, IsAlive: true } c) changed.Add((c.Shape.Min, c.Shape.Max));
         added.Clear();
-        if (changed.Count > MaxChangedPlaces) { S.StaticVersion++; changed.Clear(); }
+        if (changed.Count > MaxChangedPlaces)
+        {
+            // many changes: one box round them all, so a collider at rest tests a few boxes at most
+            var (lo, hi) = changed[0];
+            foreach (var (a, b) in changed) { lo = Vector3.Min(lo, a); hi = Vector3.Max(hi, b); }
+            changed.Clear();
+            changed.Add((lo, hi));
+        }
         Rebuild(StaticSolids);
         Rebuild(StaticTriggers);
     }
@@ -774,7 +781,7 @@ public static class PhysicsWorld
         if (FrameProfiler.Enabled) FrameProfiler.Add("(inside) physics stale pairs", null, t0, a0);
     }
 
-    private const int MaxChangedPlaces = 64;
+    private const int MaxChangedPlaces = 8;
 
     /// <summary>The box of <paramref name="s"/> meets a place where the static world changed in this step.</summary>
     private static bool MeetsChange(in WorldShape s)

@@ -77,6 +77,15 @@ public class RestingColliderTests : PhysicsFixture
         under.Transform.Position = new Vector3(0.3f, 0.5f, 5);
         PhysicsSteps(2);
         Assert.Equal(new[] { "c1:exit:under", "exit:c1" }, log);
+
+        // many changes in one step, one of them back under the pile
+        log.Clear();
+        var pads = Enumerable.Range(0, 12).Select(i => Pad(Scene, "p" + i, new Vector3(-30 + i * 3, 0, -20), new Vector3(1, 1, 1), log)).ToList();
+        PhysicsSteps(2);
+        foreach (var p in pads) p.Transform.Position += new Vector3(0, 0, 1);
+        under.Transform.Position = new Vector3(0.3f, 0.5f, 0);
+        PhysicsSteps(2);
+        Assert.Equal(new[] { "c1:enter:under", "enter:c1" }, log);
     }
 
     [Theory]
