@@ -98,6 +98,8 @@ public abstract class Behaviour : Component
     internal enum HookSet
     {
         None = 0, Frame = 1, Late = 2, Fixed = 4, Quit = 8, Pause = 16, Input = 32,
+        /// <summary>Marked <see cref="LooksOnlyAttribute"/>: its frame and late callbacks skip unseen frames.</summary>
+        LooksOnly = 64,
     }
 
     private static readonly Dictionary<Type, (HookSet hooks, int order)> TypeInfo = new();
@@ -116,6 +118,7 @@ public abstract class Behaviour : Component
                 if (Overrides(t, nameof(OnFixedStep))) h |= HookSet.Fixed;
                 if (Overrides(t, nameof(OnQuitting))) h |= HookSet.Quit;
                 if (Overrides(t, nameof(OnPaused))) h |= HookSet.Pause;
+                if (t.GetCustomAttribute<LooksOnlyAttribute>(true) != null) h |= HookSet.LooksOnly;
                 int order = t.GetCustomAttribute<RunOrderAttribute>(true)?.Order ?? 0;
                 info = (h, order);
                 TypeInfo[t] = info;

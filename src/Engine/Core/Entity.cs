@@ -75,6 +75,7 @@ public sealed class Entity
         component.Attach(this);
         ComponentList.Add(component);
         Scene.Index(component);
+        if (component is Physics.ITriggerListener) Physics.PhysicsWorld.ListenersChanged();
         if (component is Behaviour b)
         {
             b.InitTypeInfo();

@@ -15,6 +15,7 @@ public static class GameTime
         public bool InFixedStep;
         public long Frame;
         public int MaxFixedStepsPerFrame = 5;
+        public bool Unseen;
     }
 
     private static ServiceState S => EngineContext.Current.Time;
@@ -35,4 +36,7 @@ public static class GameTime
     public static long Frame { get => S.Frame; internal set => S.Frame = value; }
     /// <summary>Most physics steps run in one frame; the rest of the backlog is dropped.</summary>
     public static int MaxFixedStepsPerFrame { get => S.MaxFixedStepsPerFrame; set => S.MaxFixedStepsPerFrame = value; }
+    /// <summary>The frames run now will not be shown (a catch-up run of many frames between two shown ones): what only
+    /// changes the look skips them (<see cref="LooksOnlyAttribute"/> behaviours, particles).</summary>
+    public static bool Unseen { get => S.Unseen; set => S.Unseen = value; }
 }

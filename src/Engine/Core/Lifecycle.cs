@@ -186,10 +186,12 @@ internal static class Lifecycle
     {
         var items = list.Begin();
         int n = items.Count;
+        // unseen frames skip what only changes the look (fixed steps and input always run)
+        var skip = GameTime.Unseen && (list == FrameList || list == LateList) ? Behaviour.HookSet.LooksOnly : Behaviour.HookSet.None;
         for (int i = 0; i < n && i < items.Count; i++)
         {
             var b = items[i];
-            if (!b.Live || !b.Started) continue;
+            if (!b.Live || !b.Started || (b.Hooks & skip) != 0) continue;
             if (FrameProfiler.Enabled)
             {
                 long t0 = FrameProfiler.Now, b0 = FrameProfiler.Allocated;
@@ -265,6 +267,7 @@ internal static class Lifecycle
         c.Removed = true;
         c.Entity.ComponentList.Remove(c);
         c.Entity.Scene.Unindex(c);
+        if (c is Physics.ITriggerListener) Physics.PhysicsWorld.ListenersChanged();
     }
 
     internal static void DestroyNow(Entity e, bool callbacks)

@@ -102,6 +102,7 @@ public abstract class Collider : Behaviour
     internal WorldShape Shape;
     internal Body? BodyCache;
     internal List<Collider>? Partners;
+    /// <summary>The listener version (see the physics world) <see cref="StayWanted"/> was worked out at.</summary>
     internal int StayStamp = -1;
     internal bool StayWanted;
     /// <summary>Moves with a body (else static); the world's group it is in and its slot there.</summary>
@@ -112,6 +113,16 @@ public abstract class Collider : Behaviour
     internal bool QueuedMove;
     /// <summary>The transform's world stamp <see cref="Shape"/> was built at; a changed setting makes it stale.</summary>
     internal int ShapeStamp;
+    /// <summary>A collider moving with a kinematic body that has not moved since it last looked among the static
+    /// colliders, with nothing static changed meanwhile, meets the same ones: it keeps those pairs without looking.
+    /// The static world's version at that look (-1: look again), its <see cref="Epoch"/> then, and the step in which
+    /// it last kept its pairs so.</summary>
+    internal int StaticsSeen = -1;
+    internal int StaticsEpoch;
+    internal int RestStamp = -1;
+    /// <summary>Whether one of its static pairs reports stays, worked out at this listener version (-1: not yet).</summary>
+    internal int RestStayVersion = -1;
+    internal bool RestStay;
     internal bool ShapeStale;
     /// <summary>Its object's layer (0..31), kept here so a step does not visit the object.</summary>
     internal int LayerCache;

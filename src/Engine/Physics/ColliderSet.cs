@@ -28,6 +28,10 @@ internal sealed class ColliderSet
         public bool Passive;
         /// <summary>Never touches a trigger (<see cref="Collider.TouchesTriggers"/> off).</summary>
         public bool Quiet;
+        /// <summary>Moving with a kinematic body that stood still, nothing static changed: its static pairs stand.</summary>
+        public bool AtRest;
+        /// <summary>At rest, and none of its static pairs reports stays: nothing to do with the static world.</summary>
+        public bool RestSilent;
     }
 
     public readonly List<Collider?> Items = new();

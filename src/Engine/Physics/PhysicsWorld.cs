@@ -52,6 +52,16 @@ public static class PhysicsWorld
         public int _dynamicBodies;
         public long StepTicks;
         public uint PassiveLayers;
+        /// <summary>Counts the changes that touch every pair with the static world (the layer matrix, the grid's cells).</summary>
+        public int StaticVersion;
+        /// <summary>Static colliders that came in since the last step (they may meet a collider at rest).</summary>
+        public readonly List<Collider> AddedStatics = new();
+        /// <summary>The boxes where the static world changed in this step (a moved static collider's old and new box, a
+        /// new one's box; past <see cref="MaxChangedPlaces"/>, one box round them all): colliders at rest whose box
+        /// meets one look again.</summary>
+        public readonly List<(Vector3 min, Vector3 max)> ChangedPlaces = new();
+        /// <summary>Counts trigger listeners added to or removed from objects (who wants stays changes only then).</summary>
+        public int ListenerVersion;
     }
 
     private static ServiceState S => EngineContext.Current.Physics;
@@ -99,6 +109,7 @@ public static class PhysicsWorld
         a &= 31; b &= 31;
         if (collide) { LayerMatrix[a] |= 1u << b; LayerMatrix[b] |= 1u << a; }
         else { LayerMatrix[a] &= ~(1u << b); LayerMatrix[b] &= ~(1u << a); }
+        S.StaticVersion++;
     }
 
     public static bool LayersCollide(int a, int b) => (LayerMatrix[a & 31] & (1u << (b & 31))) != 0;
@@ -187,8 +198,11 @@ public static class PhysicsWorld
     private static void Place(Collider c, Body? body)
     {
         c.BodyCache = body;
+        c.StaticsSeen = -1;
+        c.StayStamp = -1;
         c.IsMover = body != null;
         if (body != null) { Movers.Add(c); return; }
+        S.AddedStatics.Add(c);
         (c.IsTrigger ? StaticTriggers : StaticSolids).Add(c);
         c.Transform.PhysicsWatchers++;
     }
@@ -313,11 +327,14 @@ public static class PhysicsWorld
             _stamp++;
             StepCount++;
             Events.Clear();
+            bool profile = FrameProfiler.Enabled;
+            long t0 = profile ? FrameProfiler.Now : 0, a0 = profile ? FrameProfiler.Allocated : 0;
             CompactBodies();
             CompactColliders();
             PrepareBodies();
             PrepareStatics();
             bool anyDynamic = PrepareMovers(out bool anyMovingTrigger);
+            if (profile) { FrameProfiler.Add("(inside) physics prepare", null, t0, a0); t0 = FrameProfiler.Now; a0 = FrameProfiler.Allocated; }
             // the moving colliders' own grid serves dynamic bodies (walls that move, each other) and moving triggers
             // (what moves through them); walkers moved by code that only look for trigger volumes do not need it
             bool moverGrid = anyDynamic || anyMovingTrigger;
@@ -328,8 +345,11 @@ public static class PhysicsWorld
                 Movers.Grid.Build(Movers.Items);
                 if (SeparateDynamicBodies()) RefreshDynamicShapes();
             }
+            if (profile) { FrameProfiler.Add("(inside) physics grid and bodies", null, t0, a0); t0 = FrameProfiler.Now; a0 = FrameProfiler.Allocated; }
             FindTriggerContacts(moverGrid);
+            if (profile) { FrameProfiler.Add("(inside) physics trigger pairs", null, t0, a0); t0 = FrameProfiler.Now; a0 = FrameProfiler.Allocated; }
             Dispatch();
+            if (profile) FrameProfiler.Add("(inside) physics reports", null, t0, a0);
         }
         finally
         {
@@ -409,6 +429,8 @@ public static class PhysicsWorld
     /// a static group in which anything changed gets its grid built again.</summary>
     private static void PrepareStatics()
     {
+        var changed = S.ChangedPlaces;
+        changed.Clear();
         for (int i = 0; i < MovedStatics.Count; i++)
         {
             var c = MovedStatics[i];
@@ -416,13 +438,28 @@ public static class PhysicsWorld
             if (!c.Registered || c.IsMover || !c.IsAlive) continue;
             var body = c.FindBody();
             var group = c.IsTrigger ? StaticTriggers : StaticSolids;
+            changed.Add((c.Shape.Min, c.Shape.Max));
             c.Shape = c.BuildShape();
+            changed.Add((c.Shape.Min, c.Shape.Max));
             c.ShapeStamp = c.Transform.CurrentWorldStamp;
             c.ShapeStale = false;
             if (body != null || c.Set != group) { TakeOut(c); Place(c, body); continue; }
             group.Dirty = true;
         }
         MovedStatics.Clear();
+        // one that went needs nothing: its pairs went with it
+        var added = S.AddedStatics;
+        for (int i = 0; i < added.Count; i++)
+            if (added[i] is { Registered: true, IsMover: false, IsAlive: true } c) changed.Add((c.Shape.Min, c.Shape.Max));
+        added.Clear();
+        if (changed.Count > MaxChangedPlaces)
+        {
+            // many changes: one box round them all, so a collider at rest tests a few boxes at most
+            var (lo, hi) = changed[0];
+            foreach (var (a, b) in changed) { lo = Vector3.Min(lo, a); hi = Vector3.Max(hi, b); }
+            changed.Clear();
+            changed.Add((lo, hi));
+        }
         Rebuild(StaticSolids);
         Rebuild(StaticTriggers);
     }
@@ -464,20 +501,23 @@ public static class PhysicsWorld
         bool anyDynamic = false;
         uint passiveLayers = 0;
         anyTrigger = false;
+        int version = S.StaticVersion, listeners = S.ListenerVersion, stamp0 = _stamp;
         for (int i = 0; i < items.Count; i++)
         {
             var c = items[i]!;
             var body = c.BodyCache!;
             int stamp = c.Transform.CurrentWorldStamp;
+            bool dynamic = !body.IsKinematic;
             if (stamp != c.ShapeStamp || c.ShapeStale)
             {
                 c.Shape = c.BuildShape();
                 c.ShapeStamp = stamp;
                 c.ShapeStale = false;
+                c.StaticsSeen = -1;
             }
+            else if (dynamic) c.StaticsSeen = -1;   // the step itself moves it
             shapes[i] = c.Shape;
             bool trigger = c.IsTrigger;
-            bool dynamic = !body.IsKinematic;
             anyTrigger |= trigger;
             anyDynamic |= dynamic;
             // only dynamic bodies are moved by the step: they alone need to know their solids
@@ -496,6 +536,10 @@ public static class PhysicsWorld
             info.Passive = trigger && !LayersCollide(info.Layer, info.Layer);
             if (info.Passive) passiveLayers |= 1u << info.Layer;
             info.Quiet = !c.TouchesTriggers;
+            // read here, where the collider is at hand, so the pair search need not visit a collider at rest
+            info.AtRest = !dynamic && c.StaticsSeen == version && c.StaticsEpoch == c.Epoch && !MeetsChange(c.Shape);
+            info.RestSilent = info.AtRest && c.RestStayVersion == listeners && !c.RestStay;
+            if (info.RestSilent) c.RestStamp = stamp0;
         }
         S.PassiveLayers = passiveLayers;
         // a dynamic body without colliders still falls and drifts
@@ -678,6 +722,7 @@ public static class PhysicsWorld
         var mInfo = Movers.Info;
         bool staticTriggers = StaticTriggers.Count > 0;
         uint passiveLayers = S.PassiveLayers;
+        int version = S.StaticVersion;
         var order = Movers.PlaceOrder(StepCount);
         for (int n = 0; n < movers.Count; n++)
         {
@@ -685,8 +730,17 @@ public static class PhysicsWorld
             ref readonly var mi = ref mInfo[i];
             ref readonly var shape = ref mShapes[i];
             if (mi.Quiet) continue;
-            if (staticTriggers) TouchStatics(i, mi, shape, StaticTriggers);
-            if (mi.Trigger) TouchStatics(i, mi, shape, StaticSolids);
+            if (mi.RestSilent) { }   // its static pairs stand, and none reports stays (kept by the step's stamp)
+            else if (mi.AtRest) KeepStatics(movers[i]!, mi);
+            else
+            {
+                var m = movers[i]!;
+                if (staticTriggers) TouchStatics(i, mi, shape, StaticTriggers);
+                if (mi.Trigger) TouchStatics(i, mi, shape, StaticSolids);
+                m.StaticsSeen = mi.Body!.IsKinematic ? version : -1;
+                m.StaticsEpoch = m.Epoch;
+                m.RestStayVersion = -1;
+            }
             // a passive trigger's pairs with moving colliders are met from the other one (from the lower slot when
             // both are passive, on two layers that meet); a moving solid looks only for passive triggers (its other
             // pairs are met from the trigger)
@@ -710,8 +764,9 @@ public static class PhysicsWorld
                 if (thisFirst) Touch(movers[i]!, movers[slot]!); else Touch(movers[slot]!, movers[i]!);
             }
         }
+        long t0 = FrameProfiler.Enabled ? FrameProfiler.Now : 0, a0 = FrameProfiler.Enabled ? FrameProfiler.Allocated : 0;
         foreach (var (key, contact) in Contacts)
-            if (contact.Stamp != _stamp)
+            if (contact.Stamp != _stamp && !KeptAtRest(contact))
             {
                 Stale.Add(key);
                 Events.Add(new TriggerEvent(TriggerEventKind.Exit, contact.A, contact.B));
@@ -723,6 +778,53 @@ public static class PhysicsWorld
             gone.B.Partners?.Remove(gone.A);
         }
         Stale.Clear();
+        if (FrameProfiler.Enabled) FrameProfiler.Add("(inside) physics stale pairs", null, t0, a0);
+    }
+
+    private const int MaxChangedPlaces = 8;
+
+    /// <summary>The box of <paramref name="s"/> meets a place where the static world changed in this step.</summary>
+    private static bool MeetsChange(in WorldShape s)
+    {
+        var changed = S.ChangedPlaces;
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var (lo, hi) = changed[i];
+            if (lo.X <= s.Max.X && hi.X >= s.Min.X && lo.Y <= s.Max.Y && hi.Y >= s.Min.Y && lo.Z <= s.Max.Z && hi.Z >= s.Min.Z) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A resting collider's pairs with static colliders stand as they were; only those with a listener for
+    /// stays are touched (to report the stay).</summary>
+    private static void KeepStatics(Collider m, in ColliderSet.SlotInfo mi)
+    {
+        m.RestStamp = _stamp;
+        int listeners = S.ListenerVersion;
+        if (m.RestStayVersion == listeners && !m.RestStay) return;
+        var partners = m.Partners;
+        bool any = false;
+        if (partners != null && partners.Count > 0)
+        {
+            bool stay = WantsStay(m);
+            for (int k = 0; k < partners.Count; k++)
+            {
+                var p = partners[k];
+                if (p.IsMover || !(stay || WantsStay(p))) continue;
+                any = true;
+                bool moverFirst = mi.Trigger && (!p.IsTrigger || mi.Sequence < p.Sequence);
+                if (moverFirst) Touch(m, p); else Touch(p, m);
+            }
+        }
+        m.RestStay = any;
+        m.RestStayVersion = listeners;
+    }
+
+    /// <summary>A pair of a static collider and a moving one that kept its static pairs in this step.</summary>
+    private static bool KeptAtRest(in TriggerContact contact)
+    {
+        var (mover, other) = contact.A.IsMover ? (contact.A, contact.B) : (contact.B, contact.A);
+        return mover.IsMover && !other.IsMover && mover.RestStamp == _stamp;
     }
 
     /// <summary>Contacts of moving collider <paramref name="i"/> with the static colliders of <paramref name="set"/>.</summary>
@@ -837,10 +939,14 @@ public static class PhysicsWorld
         }
     }
 
+    /// <summary>A trigger listener came or went on some object.</summary>
+    internal static void ListenersChanged() => S.ListenerVersion++;
+
     private static bool WantsStay(Collider c)
     {
-        if (c.StayStamp == _stamp) return c.StayWanted;
-        c.StayStamp = _stamp;
+        int version = S.ListenerVersion;
+        if (c.StayStamp == version) return c.StayWanted;
+        c.StayStamp = version;
         c.StayWanted = HasStayListener(c.Entity) || (c.BodyCache is { } b && b.Entity != c.Entity && HasStayListener(b.Entity));
         return c.StayWanted;
     }
@@ -878,6 +984,7 @@ public static class PhysicsWorld
         set
         {
             foreach (var set in new[] { StaticSolids, StaticTriggers, Movers }) { set.Grid.CellSize = value; set.Dirty = true; }
+            S.StaticVersion++;
         }
     }
 

@@ -8,6 +8,7 @@ namespace Stitchyard.Engine.Rendering;
 /// Cross-fades follow the animator's fade from the previous state. The parts are built on first need (wake at the latest).
 /// It follows an <see cref="IPoseSource"/> or else an <see cref="Animation.AnimationRig"/> found on its entity or a parent;
 /// without either it plays <see cref="State"/> on its own clock.</summary>
+[LooksOnly]
 public sealed class CharacterRig : Behaviour
 {
     private const float HipHeight = 0.55f;

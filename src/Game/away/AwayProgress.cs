@@ -15,7 +15,7 @@ namespace Stitchyard.Game.Away;
 /// <summary>What the staff made while the player was away. Every save of the venue keeps the wall-clock time and
 /// the machine (<see cref="ClockKey"/>, <see cref="MachineKey"/>). When the venue opens after a believable gap
 /// (<see cref="AwayClock"/>), the venue's own simulation runs with the avatar absent (moved out of the world, no
-/// input, effects silent) for the first part of the time away, at most <see cref="MaxSimulatedSeconds"/> of game
+/// input, effects silent, what only changes the look left for the shown frames) for the first part of the time away, at most <see cref="MaxSimulatedSeconds"/> of game
 /// time, frames stepped between the shown frames with a progress bar on screen; what it earned (the venue's
 /// money, bills and piles included) is then extended to the rest of the time away at the rate it measured over its
 /// last third (<see cref="RateFrom"/>). A panel
@@ -30,10 +30,10 @@ public sealed class AwayProgress : Behaviour
     public const string MachineKey = "AwayMachine";
     public const float MaxSimulatedSeconds = 600f;
     public const float FrameStep = 1f / 60f;
-    /// <summary>Wall time a window gives the run between two shown frames: three times what the shown frame took
-    /// (so drawing the bar costs a quarter of the run at most), within these bounds (the bar still moves ten times
-    /// a second on a slow renderer).</summary>
-    public const double WindowSliceMs = 30, WindowSliceMaxMs = 100;
+    /// <summary>Wall time a window gives the run between two shown frames: <see cref="WindowSliceShare"/> times what
+    /// the shown frame took (so drawing the bar costs a seventh of the run at most), within these bounds (the bar
+    /// still moves ten times a second on a slow renderer, and at most twenty times on a fast one).</summary>
+    public const double WindowSliceMs = 50, WindowSliceMaxMs = 100, WindowSliceShare = 6;
     /// <summary>The rate of the time beyond the run is measured over the run from this share of it to its end.</summary>
     public const float RateFrom = 2f / 3f;
 
@@ -106,6 +106,9 @@ public sealed class AwayProgress : Behaviour
     private float _effects;
     private DataCenter? _hub;
     private readonly Stopwatch _sinceSlice = new();
+    private readonly Stopwatch _running = new();
+    private int _slices;
+    private double _framesMs;
     private double _slice = WindowSliceMs;
 
     /// <summary>Adds the away run to a venue's scene (its save hub and money manager must be there).</summary>
@@ -176,15 +179,18 @@ public sealed class AwayProgress : Behaviour
         if (State == Phase.Pending) Begin();
         if (State != Phase.Running || EngineHost.Current is not { } host) return;
         double shown = _sinceSlice.IsRunning ? _sinceSlice.Elapsed.TotalMilliseconds : 0;
-        _slice = Math.Clamp(3 * shown, WindowSliceMs, WindowSliceMaxMs);
+        _slice = Math.Clamp(WindowSliceShare * shown, WindowSliceMs, WindowSliceMaxMs);
         var clock = Stopwatch.StartNew();
         int frames = 0;
+        _slices++;
         // the run's frames are not the player's: a recording of the run keeps only the shown ones
         var recording = host.Recording;
         host.Recording = null;
+        // nobody sees the run's frames: what only changes the look waits for the next shown one
         Simulating = true;
+        GameTime.Unseen = true;
         try { RunFrames(host, clock, ref frames); }
-        finally { host.Recording = recording; Simulating = false; }
+        finally { host.Recording = recording; Simulating = false; GameTime.Unseen = false; _framesMs += clock.Elapsed.TotalMilliseconds; }
         _sinceSlice.Restart();
         if (State != Phase.Running) return;
         Panel?.SetProgress(Progress);
@@ -218,6 +224,7 @@ public sealed class AwayProgress : Behaviour
             return;
         }
         State = Phase.Running;
+        _running.Start();
         var player = Entity.Scene.FindFirst<ThePlayer>();
         if (player != null)
         {
@@ -280,6 +287,9 @@ public sealed class AwayProgress : Behaviour
 
     private void Finish()
     {
+        _running.Stop();
+        Log.ToFile?.Write("info", string.Create(CultureInfo.InvariantCulture,
+            $"away: the run of {SimulatedSeconds:0} s took {_running.Elapsed.TotalMilliseconds:0} ms, {_framesMs:0} ms of it in its frames, in {_slices} slices"));
         Restore();
         long wealth = StaffWealth();
         int servedNow = Served();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stitchyard.Engine;
 
 /// <summary>Turns its object to the main camera every frame after all updates (labels, progress rings).</summary>
+[LooksOnly]
 public class LookAtCamera : Behaviour
 {
     public enum Mode

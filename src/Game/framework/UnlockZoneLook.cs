@@ -10,6 +10,7 @@ namespace Stitchyard.Game.Scenes;
 /// <summary>The look of an unlock zone: the gold fill grows over the pad as the price is paid (the remaining price
 /// counts down on the pad), the pad breathes while money flows in, and a purchase pops the pad and bursts a short
 /// sparkle where the zone was (the sparkle lives beside the zone, which closes at once).</summary>
+[LooksOnly]
 public sealed class UnlockZoneLook : Behaviour
 {
     public const float PadSize = 2f;

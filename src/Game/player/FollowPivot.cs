@@ -5,6 +5,7 @@ namespace Stitchyard.Game.Scenes;
 
 /// <summary>Keeps a piece (a garment on a customer figure) on a joint of the figure's rig after the rig has posed.</summary>
 [RunOrder(1000)]
+[LooksOnly]
 public class FollowPivot : Behaviour
 {
     public Transform? target;

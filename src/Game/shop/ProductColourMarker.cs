@@ -5,6 +5,7 @@ using Stitchyard.Engine.Rendering;
 namespace PlayerInteractions.Products;
 
 /// <summary>Shows the small white shape of the product's colour on top of it, and follows colour changes.</summary>
+[LooksOnly]
 public class ProductColourMarker : Behaviour
 {
     public Product? product;

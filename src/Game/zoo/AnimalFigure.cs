@@ -9,6 +9,7 @@ namespace Zoo;
 /// kind's features: ears, mane, spots, trunk, horn, shell) that poses itself every late frame from the animation rig
 /// on its object or a parent: idle breathing, walking gait, eating (head down, nibbling), drinking (head lower,
 /// lapping) and sick (lying down, tinted grey). Young ones are smaller.</summary>
+[LooksOnly]
 public class AnimalFigure : Behaviour
 {
     public AnimalKind kind = AnimalKind.BrownBear;

@@ -10,6 +10,7 @@ namespace Zoo;
 /// of the pen still shows the whole row: it slides in along the screen's edge, and down out from under the HUD, while it
 /// can stay over the pen, and shrinks on a screen too narrow for it; a row that cannot clear the HUD is hidden whole.
 /// Nothing shows while the pen has all it needs.</summary>
+[LooksOnly]
 public class PenNeedIcons : Behaviour
 {
     public enum Need { Hungry, Thirsty, Dirty, Sick }

@@ -144,10 +144,16 @@ public class AwayProgressTests : GameTest
         Reopen(TimeSpan.FromHours(1));
         long before = Wealth;
         int balance = Balance;
+        var look = Scene.Create("look").Add<LookCounter>();
+        var work = Scene.Create("work").Add<WorkCounter>();
         Step(2);
         var report = Away.Report!;
         Assert.Equal(3600, report.AwaySeconds, 1);
         Assert.Equal(0, report.Income);
+        // nobody sees the run's frames: what only changes the look ran in the two shown frames alone
+        Assert.True(work.Lates > 600 * 60, $"{work.Lates} late frames");
+        Assert.Equal(2, look.Lates);
+        Assert.False(GameTime.Unseen);
         // the panel's Collect, pressed with Enter alone
         var input = Stitchyard.Engine.Input.FakeInput.Install();
         Step(2);
@@ -228,6 +234,15 @@ public class AwayProgressTests : GameTest
         Assert.Equal(AwayProgress.Phase.Idle, Away.State);
         Assert.Equal(credited, Balance);
     }
+
+    private class WorkCounter : Behaviour
+    {
+        public int Lates;
+        protected override void OnLateFrame() => Lates++;
+    }
+
+    [LooksOnly]
+    private sealed class LookCounter : WorkCounter { }
 
     private static void CopyFolder(string from, string to)
     {
