@@ -18,7 +18,7 @@ namespace Stitchyard.Game.Away;
 /// input, effects silent, what only changes the look left for the shown frames) for the first part of the time away, at most <see cref="MaxSimulatedSeconds"/> of game
 /// time, frames stepped between the shown frames with a progress bar on screen; what it earned (the venue's
 /// money, bills and piles included) is then extended to the rest of the time away at the rate it measured over its
-/// last third (<see cref="RateFrom"/>). A panel
+/// last two thirds (<see cref="RateFrom"/>). A panel
 /// says it all with Collect, which puts the extension on the balance and saves.
 ///
 /// From the opening until Collect the store's writes are held: the disk keeps the save the player left, so a quit
@@ -35,7 +35,7 @@ public sealed class AwayProgress : Behaviour
     /// still moves ten times a second on a slow renderer, and at most twenty times on a fast one).</summary>
     public const double WindowSliceMs = 50, WindowSliceMaxMs = 100, WindowSliceShare = 6;
     /// <summary>The rate of the time beyond the run is measured over the run from this share of it to its end.</summary>
-    public const float RateFrom = 2f / 3f;
+    public const float RateFrom = 1f / 3f;
 
     public enum Phase { Idle, Pending, Running, Waiting, Collected }
 
@@ -276,8 +276,9 @@ public sealed class AwayProgress : Behaviour
     // the venue's money but the milestones' bills: what the staff brought in is what the time away extends
     private long StaffWealth() => (MoneyManager.Instance?.Wealth() ?? _wealthBefore) - Ending.Milestones.Paid;
 
-    // where the rate is measured from: the run's last third, the venue as it will go on (a venue that ran dry during
-    // the run earns nothing more after it), long enough to hold many customers of a busy one
+    // where the rate is measured from: the run's last two thirds, the venue as it goes on once the avatar has gone (a
+    // venue that ran dry during the run earns nothing more after it), long enough that the lumps of a busy one's
+    // takings (a full till paid out at once) do not swing an extension thirty times as long
     private void Mark()
     {
         _markAt = SimulatedSeconds;
