@@ -74,7 +74,10 @@ public sealed class UiFocus : Behaviour
         if (Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.Space) || Gamepad.WasPressed(PadButton.South))
             Focused?.Click();
         else if (Back != null && ((EscapeGoesBack && Keyboard.WasPressed(Key.Escape)) || Gamepad.WasPressed(PadButton.East)))
+        {
+            UiSystem.MarkBackTaken();
             Back();
+        }
     }
 
     /// <summary>Moves the focus to the nearest usable button in a direction: 1 up, 2 down, 3 left, 4 right.</summary>

@@ -34,9 +34,26 @@ public static class UiSystem
         public readonly List<Vector2> DownsOverUi = new();
         /// <summary>Enabled keyboard focus groups, the one enabled last at the end (it takes the keys).</summary>
         public readonly List<UiFocus> Focuses = new();
+        /// <summary>The frame a screen last went back on Esc or the pad's back button.</summary>
+        public long BackTakenFrame = -1;
     }
 
     private static ServiceState S => EngineContext.Current.Ui;
+
+    /// <summary>True when Esc (or the pad's back button) this frame belongs to an open screen: the one taking the keys
+    /// goes back on it, or one already went back on it this frame. Whoever else listens to Esc (a menu that opens on
+    /// it) leaves it alone then, so closing a list does not open the pause menu behind it.</summary>
+    public static bool BackIsTaken
+    {
+        get
+        {
+            if (S.BackTakenFrame == GameTime.Frame) return true;
+            var f = S.Focuses;
+            return f.Count > 0 && f[^1] is { IsLive: true, Back: not null } top && top.EscapeGoesBack;
+        }
+    }
+
+    internal static void MarkBackTaken() => S.BackTakenFrame = GameTime.Frame;
 
     internal sealed class PointerState
     {

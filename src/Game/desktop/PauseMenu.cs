@@ -225,6 +225,8 @@ public class PauseMenu : Behaviour
         bool toggle = KeyMap.WasPressed(KeyMap.Pause) || Gamepad.WasPressed(PadButton.Start);
         if (!IsOpen)
         {
+            // Esc that closes a list or a dialog over the world is theirs, not a call for the menu
+            if (back && !toggle && UiSystem.BackIsTaken) return;
             if (back || toggle) Show();
             return;
         }

@@ -124,5 +124,17 @@ public class VenueMenuTests : GameTest
         Assert.False(list.ListShown);
         Assert.Equal(VenueMenuScene.Name, Scene.Name);
         Assert.Equal("Button Milestones shop", Menu.Focus.Focused!.Entity.Name);
+
+        // Esc closes the list and only the list; a second Esc, with nothing open, is the pause menu's
+        Tap(Key.Enter);
+        Step();
+        Assert.True(list.ListShown);
+        Tap(Key.Escape);
+        Step();
+        Assert.False(list.ListShown);
+        Assert.Null(Stitchyard.Game.Desktop.PauseMenu.Open);
+        Tap(Key.Escape);
+        Step();
+        Assert.NotNull(Stitchyard.Game.Desktop.PauseMenu.Open);
     }
 }
