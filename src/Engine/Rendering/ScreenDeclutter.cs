@@ -123,8 +123,8 @@ public static class ScreenDeclutter
     }
 
     /// <summary>The screen boxes (pixels, y up) of the HUD's visible pieces this frame: every visible image and text of
-    /// the live overlay canvases, but backdrops.</summary>
-    public static void CollectHud(List<RectangleF> into, int width, int height)
+    /// the live overlay canvases (but <paramref name="except"/>), but backdrops.</summary>
+    public static void CollectHud(List<RectangleF> into, int width, int height, Canvas? except = null)
     {
         into.Clear();
         var canvases = UiSystem.AllCanvases;
@@ -132,6 +132,7 @@ public static class ScreenDeclutter
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
+            if (c == except) continue;
             if (!c.IsAlive || !c.IsLive || c.Mode != CanvasMode.Overlay || c.Rect is not { } root || !c.IsRoot) continue;
             Walk(root, 1f, into, backdrop);
         }

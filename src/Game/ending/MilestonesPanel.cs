@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Stitchyard.Engine;
+using Stitchyard.Engine.Input;
 using Stitchyard.Engine.Rendering;
 using Stitchyard.Engine.UI;
 using static Stitchyard.Game.Scenes.UiKit;
@@ -15,6 +16,15 @@ public sealed class MilestonesPanel : Behaviour
 {
     private Func<VenueStatsData> _data = null!;
     private Entity? _chip;
+    private UiRect? _chipRect, _chipLabel;
+    private Canvas? _canvas;
+    private readonly List<System.Drawing.RectangleF> _hud = new();
+    private readonly List<(float from, float to)> _blocked = new();
+    private float _placeAt;
+    private int _placedFor = -1;
+
+    /// <summary>The chip's rectangle (for banners that keep clear of it); null on the venue menu.</summary>
+    public UiRect? ChipRect => _chipRect;
     private Entity _list = null!;
     private UiText? _chipText;
     private UiText _rows = null!, _title = null!;
@@ -43,7 +53,7 @@ public sealed class MilestonesPanel : Behaviour
     private static MilestonesPanel Create(Scene scene, Func<VenueStatsData> data, bool zoo, bool chip)
     {
         var canvas = scene.Create("MilestonesCanvas", null, true, new UiRect());
-        canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 110, ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 0.5f });
+        var canvasRoot = canvas.Add(new Canvas { Mode = CanvasMode.Overlay, SortOrder = 110, ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 0.5f });
 
         bool withChip = chip;
         var chipRect = Rect(scene, "MilestoneChip", canvas.Transform);
@@ -74,6 +84,9 @@ public sealed class MilestonesPanel : Behaviour
         if (withChip)
         {
             panel._chip = chipRect.Entity;
+            panel._chipRect = chipRect;
+            panel._chipLabel = (UiRect)chipText.Transform;
+            panel._canvas = canvasRoot;
             panel._chipText = chipText;
             chipButton.Clicked.Add(panel.ShowList);
             chipRect.Entity.SetActive(false);
@@ -101,6 +114,65 @@ public sealed class MilestonesPanel : Behaviour
     protected override void OnFrame()
     {
         Refresh();
+        PlaceChip();
+    }
+
+    /// <summary>Chip widths in canvas units: as wide as it likes, and the least it may shrink to in a gap of the HUD.</summary>
+    public const float ChipWidth = 560f, ChipMinWidth = 380f, ChipTop = 14f, ChipHeight = 44f, ChipMargin = 12f;
+
+    /// <summary>Stands the chip in the top strip where no other piece of the HUD is (the money and level chips, the
+    /// map and photo buttons): the gap nearest the middle that holds it, shrunk to fit if it must; under them all when
+    /// no gap does. Looked at a few times a second and when the screen's size changes.</summary>
+    private void PlaceChip()
+    {
+        if (_chip is not { ActiveSelf: true } || _chipRect is null || _canvas is null) return;
+        int size = Screen.Width * 8192 + Screen.Height;
+        if (GameTime.RealNow < _placeAt && size == _placedFor) return;
+        _placeAt = GameTime.RealNow + 0.25f;
+        _placedFor = size;
+        float w = Screen.Width, h = Screen.Height, s = MathF.Max(1e-3f, _canvas.ScaleFactor);
+        if (w <= 0f || h <= 0f) return;
+        ScreenDeclutter.CollectHud(_hud, (int)w, (int)h, except: _canvas);
+        float margin = ChipMargin * s;
+        float top = h - ChipTop * s;
+        // what stands across the strip, widened by the margin, in order across
+        _blocked.Clear();
+        float lowest = top;
+        for (int i = 0; i < _hud.Count; i++)
+        {
+            var r = _hud[i];
+            if (r.Y >= top || r.Y + r.Height <= top - ChipHeight * s) continue;
+            _blocked.Add((r.X - margin, r.X + r.Width + margin));
+            lowest = MathF.Min(lowest, r.Y - margin);
+        }
+        _blocked.Sort(static (a, b) => a.from.CompareTo(b.from));
+        float want = ChipWidth * s, least = ChipMinWidth * s, mid = w / 2f;
+        float bestCentre = float.NaN, bestWidth = 0f, bestMiss = float.MaxValue;
+        float from = margin;
+        for (int i = 0; i <= _blocked.Count; i++)
+        {
+            float to = i < _blocked.Count ? _blocked[i].from : w - margin;
+            float room = to - from;
+            if (room >= least)
+            {
+                float width = MathF.Min(want, room);
+                float centre = Math.Clamp(mid, from + width / 2f, to - width / 2f);
+                float miss = MathF.Abs(centre - mid);
+                if (miss < bestMiss) { bestMiss = miss; bestCentre = centre; bestWidth = width; }
+            }
+            if (i < _blocked.Count) from = MathF.Max(from, _blocked[i].to);
+        }
+        float y = -ChipTop;
+        if (float.IsNaN(bestCentre))
+        {
+            // no gap holds it: under everything at the top, in the middle
+            bestCentre = mid;
+            bestWidth = MathF.Min(want, w - 2f * margin);
+            y = -(h - lowest) / s;
+        }
+        _chipRect.SizeDelta = new Vector2(bestWidth / s, ChipHeight);
+        _chipRect.AnchoredPosition = new Vector2((bestCentre - mid) / s, y);
+        if (_chipLabel != null) _chipLabel.SizeDelta = new Vector2(bestWidth / s - 20f, 40f);
     }
 
     private int _shownHash = int.MinValue;

@@ -48,6 +48,8 @@ public sealed class VenueStats : Behaviour
         var stats = scene.Create("VenueStats").Add(new VenueStats { VenueTitle = title, OtherUnfinished = otherUnfinished });
         stats.Panel = CompletionPanel.Create(scene, stats);
         stats.MilestoneList = MilestonesPanel.Create(scene, stats, zoo: title == "Zoo");
+        // the tutorial's banner, moved to the top, keeps clear of the milestones chip too
+        if (stats.MilestoneList.ChipRect is { } chip && scene.FindFirst<Scenes.TutorialPointer>() is { } pointer) pointer.KeepClearOf(chip);
         if (scene.FindFirst<Desktop.PauseMenu>() is { } pause)
             pause.AddMainButton("Milestones", () => stats.MilestoneList?.ShowList(), shown: false);
         return stats;

@@ -36,6 +36,12 @@ public sealed class TutorialPointer : Behaviour
     public Vector2 bottomAt = new(0f, 28f);
     /// <summary>HUD pieces the banner keeps clear of when it stands at the top.</summary>
     public UiRect[] keepClearOf = Array.Empty<UiRect>();
+
+    /// <summary>Adds a HUD piece the banner keeps clear of at the top.</summary>
+    public void KeepClearOf(UiRect piece)
+    {
+        if (Array.IndexOf(keepClearOf, piece) < 0) keepClearOf = [.. keepClearOf, piece];
+    }
     /// <summary>Leads where no open step does (after the tutorial, or past a zone the balance cannot pay).</summary>
     public ShopGuide? guide;
     /// <summary>Where the guide line starts.</summary>

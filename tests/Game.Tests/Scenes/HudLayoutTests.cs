@@ -85,6 +85,38 @@ public class HudLayoutTests : GameTest
         AllApartAndOnScreen(pieces, w, h);
     }
 
+    public static readonly TheoryData<string, int, int> VenueSizes = new()
+    {
+        { "shop", 1280, 720 }, { "shop", 900, 600 }, { "shop", 540, 960 },
+        { "zoo", 1280, 720 }, { "zoo", 900, 600 }, { "zoo", 540, 960 },
+    };
+
+    [Theory]
+    [MemberData(nameof(VenueSizes))]
+    public void A_complete_venue_s_milestone_chip_stands_clear_of_the_rest_of_the_hud(string venue, int w, int h)
+    {
+        if (venue == "shop") BootShopTutorialSeen(); else BootGameScene(venue);
+        Screen.Set(w, h);
+        Scene.FindFirst<Stitchyard.Game.Ending.VenueStats>()!.Data.completed = true;
+        Run(1f);
+        UiSystem.ForceLayout();
+        Run(0.5f);
+        UiSystem.ForceLayout();
+        var names = venue == "shop"
+            ? new[] { "BalanceChip", "StarChip", "NextGoalChip", "GalleryButton", MapButton.ObjectName }
+            : new[] { "BalanceChip", "LevelBar", "LevelBar/Level", "TaskCard", ZooSceneHints.HintName, MapButton.ObjectName };
+        var pieces = names.Where(n => Scene.FindByName(n.Split('/')[0]) is { ActiveInHierarchy: true }).Select(n => (n, RectOf(n))).ToList();
+        pieces.Add(("MilestoneChip", RectOf("MilestoneChip")));
+        // the tutorial's banner, when it stands at the top, keeps clear of the chip as of the rest
+        if (Scene.FindFirst<TutorialPointer>() is { AtTop: true, banner: { ActiveInHierarchy: true } banner })
+            pieces.Add(("TutorialBanner", ((UiRect)banner.Transform).ScreenRect));
+        foreach (var (name, r) in pieces.Where(p => p.n == "MilestoneChip"))
+            Assert.True(r.Left >= 0f && r.Top >= 0f && r.Right <= w && r.Bottom <= h, $"{name} {r} leaves the {w}x{h} screen");
+        var chip = pieces.Single(p => p.n == "MilestoneChip").Item2;
+        foreach (var (name, r) in pieces.Where(p => p.n != "MilestoneChip"))
+            Assert.False(chip.IntersectsWith(r), $"the milestone chip {chip} covers {name} {r} at {w}x{h}");
+    }
+
     /// <summary>A tap on the map button, with the mouse or a finger, as the engine's input phase sees it; the avatar's
     /// position while the finger is down.</summary>
     private List<Vector3> TapMap(bool finger)

@@ -79,7 +79,7 @@ public static class ShopSceneGuidance
                 foreach (var c in hud.Transform.Children) if (c is UiRect r) pieces.Add(r);
             foreach (var name in new[] { "GalleryButton", MapButton.ObjectName })
                 if (scene.FindByName(name)?.Transform is UiRect button) pieces.Add(button);
-            pointer.keepClearOf = pieces.ToArray();
+            foreach (var piece in pieces) pointer.KeepClearOf(piece);
         }
         var ob = scene.FindFirst<Onboarding>();
         var center = scene.FindFirst<ProgressionNested.ProgressionCenter>();
