@@ -167,10 +167,13 @@ public sealed class ShopGuide : Behaviour
 
     private bool Bought(E e) => Named(ShopSceneProgression.ZoneName(e))?.Get<Unlocker>() is { } z && z.GetLevel() > 0;
 
-    /// <summary>The pile with the most bills on it (none when every pile is empty).</summary>
+    /// <summary>The nearest pile with bills on it (none when every pile is empty): the player is led to the money at
+    /// hand, not across the shop to the biggest heap.</summary>
     private MoneyStack? Pile()
     {
         MoneyStack? best = null;
+        float bestDistance = float.MaxValue;
+        var from = hands != null && hands.IsAlive ? hands.Transform.Position : System.Numerics.Vector3.Zero;
         // the piles are looked up again now and then (a stand bought brings its pile)
         if (_piles is null || GameTime.RealNow - _pilesAt > 5f)
         {
@@ -178,7 +181,11 @@ public sealed class ShopGuide : Behaviour
             _pilesAt = GameTime.RealNow;
         }
         foreach (var s in _piles)
-            if (s.IsAlive && s.Entity.ActiveInHierarchy && s.GetAmount() > 0 && (best is null || s.GetAmount() > best.GetAmount())) best = s;
+        {
+            if (!s.IsAlive || !s.Entity.ActiveInHierarchy || s.GetAmount() <= 0) continue;
+            float d = System.Numerics.Vector3.DistanceSquared(s.Transform.Position, from);
+            if (d < bestDistance) { bestDistance = d; best = s; }
+        }
         return best;
     }
 

@@ -268,11 +268,20 @@ public sealed class TutorialPointer : Behaviour
 
     /// <summary>The edge arrow: where the line from the screen's middle to an off-screen target leaves the screen,
     /// pointing along it.</summary>
+    private readonly List<UiRect> _edgeClear = new();
+
     private void PointFromEdge(Transform? target)
     {
         OffScreen = false;
         if (edgeArrow is null) return;
-        bool show = target != null && Camera.Main is { } cam && EdgeArrow.Place(cam, target.Position + new System.Numerics.Vector3(0f, 1f, 0f), edgeArrow, edgeImage, EdgeInset);
+        // the arrow keeps clear of the banner and of the HUD
+        if (_edgeClear.Count != keepClearOf.Length + 1)
+        {
+            _edgeClear.Clear();
+            _edgeClear.AddRange(keepClearOf);
+            if (banner?.Transform is UiRect bannerRect) _edgeClear.Add(bannerRect);
+        }
+        bool show = target != null && Camera.Main is { } cam && EdgeArrow.Place(cam, target.Position + new System.Numerics.Vector3(0f, 1f, 0f), edgeArrow, edgeImage, EdgeInset, _edgeClear);
         OffScreen = show;
         if (edgeArrow.Entity.ActiveSelf != show) edgeArrow.Entity.SetActive(show);
     }
