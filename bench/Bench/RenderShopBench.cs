@@ -28,10 +28,11 @@ internal static class RenderShopBench
     public static void Run(string[] args)
     {
         float seconds = 12f;
-        string? late = null;
+        string? late = null, shots = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--late" && i + 1 < args.Length) late = args[++i];
+            else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
             else if (float.TryParse(args[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var s)) seconds = s;
         }
         string work = Path.Combine(Path.GetTempPath(), "stitchyard-render-bench-" + Environment.ProcessId);
@@ -52,8 +53,8 @@ internal static class RenderShopBench
             Console.WriteLine("  ratio = bare frame time / our frame time (1.00 or more: ours is at least as fast)");
             var renderer = new SceneRenderer();
             var bare = new BareCubes();
-            Case("early", null, seconds, renderer, bare, work);
-            Case("late", late, seconds, renderer, bare, work);
+            Case("early", null, seconds, renderer, bare, work, shots);
+            Case("late", late, seconds, renderer, bare, work, shots);
             bare.Dispose();
             renderer.Dispose();
             Stitchyard.Engine.RaylibBackend.Ui.UiDrawer.Unload();
@@ -80,7 +81,7 @@ internal static class RenderShopBench
         EngineHost.Reset();
     }
 
-    private static void Case(string name, string? played, float seconds, SceneRenderer renderer, BareCubes bare, string work)
+    private static void Case(string name, string? played, float seconds, SceneRenderer renderer, BareCubes bare, string work, string? shots)
     {
         string data = Path.Combine(work, name);
         if (Directory.Exists(data)) Directory.Delete(data, true);
@@ -95,6 +96,7 @@ internal static class RenderShopBench
         host.Boot("shop");
         var view = new RenderView();
         for (int i = 0; i < 120; i++) Cycle(host, view, renderer, bare);   // the game settles, the JIT warms up
+        if (shots != null) Shoot(view, renderer, Path.Combine(shots, name));
 
         var runs = new List<CycleTimes>();
         var sw = Stopwatch.StartNew();
@@ -134,7 +136,7 @@ internal static class RenderShopBench
         var c = new CycleTimes();
         host.Update(1f / 60f);
         long t0 = Stopwatch.GetTimestamp();
-        RenderWorld.Build(view);
+        BuildView(view);
         Raylib.BeginDrawing();
         renderer.Draw(view);
         long t1 = Stopwatch.GetTimestamp();
@@ -146,7 +148,7 @@ internal static class RenderShopBench
         c.Parts = renderer.LastParts;
 
         t0 = Stopwatch.GetTimestamp();
-        RenderWorld.Build(view);
+        BuildView(view);
         t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         renderer.Draw(view);
@@ -158,7 +160,7 @@ internal static class RenderShopBench
         // the mesh path alone: what the bare loops draw, with our meshes in place of their cubes
         renderer.DrawsExtras = false;
         t0 = Stopwatch.GetTimestamp();
-        RenderWorld.Build(view);
+        BuildView(view);
         Raylib.BeginDrawing();
         renderer.Draw(view);
         Raylib.EndDrawing();
@@ -171,6 +173,32 @@ internal static class RenderShopBench
         (c.Instanced, c.InstancedDraw) = bare.Draw(view.Camera, instanced: true);
         c.Kept = renderer.DrawnLastFrame; c.InView = view.Meshes.Count; c.Colours = bare.Colours;
         return c;
+    }
+
+    /// <summary>Our frame of this moment as PNGs, without and with the HUD (to compare the picture of two builds).</summary>
+    private static void Shoot(RenderView view, SceneRenderer renderer, string stem)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(stem))!);
+        foreach (bool hud in new[] { false, true })
+        {
+            BuildView(view);
+            Raylib.BeginDrawing();
+            renderer.Draw(view);
+            if (hud) Stitchyard.Engine.RaylibBackend.Ui.UiDrawer.Draw();
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, stem + (hud ? "-hud.png" : ".png"));
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>The view as the game's window builds it each frame: the scene's render lists, then the labels and
+    /// icons that would cover the HUD or one another taken out.</summary>
+    private static void BuildView(RenderView view)
+    {
+        RenderWorld.Build(view);
+        ScreenDeclutter.Apply(view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
