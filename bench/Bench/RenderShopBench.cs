@@ -17,10 +17,12 @@ namespace Stitchyard.Bench;
 /// is the renderer's whole picture: view build, sky, meshes, shadows, particles, world icons and labels, and the
 /// present; it is timed once more with the HUD drawn on top, as the game shows it, and once with the mesh path alone
 /// (no sky, shadows, particles, labels or icons: the bare loops' content, our meshes in place of their cubes). The
-/// bare frames are a clear, the cubes and the present. Run for a fresh shop (early) and a
+/// bare frames are a clear, the cubes and the present. Our view is built as the window builds it each frame (the
+/// labels and icons that would cover the HUD taken out). Run for a fresh shop (early) and a
 /// shop played to its end by the shop autoplay (late: its bills lying on piles, staff at work).
-/// <c>xvfb-run -a dotnet run --project bench/Bench -c Release -- render shop [seconds per case] [--late DIR]</c>
-/// (DIR: a data folder played with <c>--autoplay shop --seconds 4800</c>; without it the bench plays one itself).</summary>
+/// <c>xvfb-run -a dotnet run --project bench/Bench -c Release -- render shop [seconds per case] [--late DIR] [--shots DIR]</c>
+/// (--late: a data folder played with <c>--autoplay shop --seconds 4800</c>; without it the bench plays one itself;
+/// --shots: our frame of each case, without and with the HUD, saved there as PNGs, the same moment in every run).</summary>
 internal static class RenderShopBench
 {
     private const int Width = 1280, Height = 720;

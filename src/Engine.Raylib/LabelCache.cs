@@ -25,7 +25,7 @@ internal sealed class LabelCache : IDisposable
     /// <summary>A kept label not drawn for this many frames is freed.</summary>
     public const int IdleFrames = 300;
     /// <summary>At most this many labels are made in one frame (the rest the frames after).</summary>
-    public const int MadePerFrame = 24;
+    public const int MadePerFrame = 8;
     private const int MaxSide = 2048;
 
     private readonly record struct Key(string Text, float Size, Color Color, Color Outline);
