@@ -26,6 +26,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private uint _buffer;
     private int _bufferBytes;
     private const int GlFloat = 0x1406;
+    private readonly delegate* unmanaged<void> _glFlush = (delegate* unmanaged<void>)MultisampleTarget.GlProc("glFlush");
 
     private const float DepthSteps = (1 << 20) - 1;
     private readonly Texture2D _whiteTexture;
@@ -261,6 +262,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DisableVertexBufferElement();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        // the meshes are most of the frame's pixels: handed on now, a GL that fills them on threads of its own (a
+        // software GL spreads them over the cores) works on them while the shadows, labels and HUD are drawn
+        if (_glFlush != null) _glFlush();
         _parts.Draw = Stopwatch.GetTimestamp() - t2;
     }
 
