@@ -22,13 +22,13 @@ internal sealed unsafe class BareCubes : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        """ + LitShader.Lighting + """
+        """ + LitShader.Lighting + LitShader.UniformSurface + """
         void main()
         {
             vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
             mat3 m = mat3(instanceTransform);
             vec3 s2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-8));
-            light(wp.xyz, normalize(m * (vertexNormal / s2)));
+            shade(wp.xyz, normalize(m * (vertexNormal / s2)));
             fragUv = vertexTexCoord;
             gl_Position = mvp * wp;
         }

@@ -17,10 +17,12 @@ namespace Stitchyard.Bench;
 /// is the renderer's whole picture: view build, sky, meshes, shadows, particles, world icons and labels, and the
 /// present; it is timed once more with the HUD drawn on top, as the game shows it, and once with the mesh path alone
 /// (no sky, shadows, particles, labels or icons: the bare loops' content, our meshes in place of their cubes). The
-/// bare frames are a clear, the cubes and the present. Run for a fresh shop (early) and a
+/// bare frames are a clear, the cubes and the present. Our view is built as the window builds it each frame (the
+/// labels and icons that would cover the HUD taken out). Run for a fresh shop (early) and a
 /// shop played to its end by the shop autoplay (late: its bills lying on piles, staff at work).
-/// <c>xvfb-run -a dotnet run --project bench/Bench -c Release -- render shop [seconds per case] [--late DIR]</c>
-/// (DIR: a data folder played with <c>--autoplay shop --seconds 4800</c>; without it the bench plays one itself).</summary>
+/// <c>xvfb-run -a dotnet run --project bench/Bench -c Release -- render shop [seconds per case] [--late DIR] [--shots DIR]</c>
+/// (--late: a data folder played with <c>--autoplay shop --seconds 4800</c>; without it the bench plays one itself;
+/// --shots: our frame of each case, without and with the HUD, saved there as PNGs, the same moment in every run).</summary>
 internal static class RenderShopBench
 {
     private const int Width = 1280, Height = 720;
@@ -28,10 +30,11 @@ internal static class RenderShopBench
     public static void Run(string[] args)
     {
         float seconds = 12f;
-        string? late = null;
+        string? late = null, shots = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--late" && i + 1 < args.Length) late = args[++i];
+            else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
             else if (float.TryParse(args[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var s)) seconds = s;
         }
         string work = Path.Combine(Path.GetTempPath(), "stitchyard-render-bench-" + Environment.ProcessId);
@@ -52,8 +55,8 @@ internal static class RenderShopBench
             Console.WriteLine("  ratio = bare frame time / our frame time (1.00 or more: ours is at least as fast)");
             var renderer = new SceneRenderer();
             var bare = new BareCubes();
-            Case("early", null, seconds, renderer, bare, work);
-            Case("late", late, seconds, renderer, bare, work);
+            Case("early", null, seconds, renderer, bare, work, shots);
+            Case("late", late, seconds, renderer, bare, work, shots);
             bare.Dispose();
             renderer.Dispose();
             Stitchyard.Engine.RaylibBackend.Ui.UiDrawer.Unload();
@@ -80,7 +83,7 @@ internal static class RenderShopBench
         EngineHost.Reset();
     }
 
-    private static void Case(string name, string? played, float seconds, SceneRenderer renderer, BareCubes bare, string work)
+    private static void Case(string name, string? played, float seconds, SceneRenderer renderer, BareCubes bare, string work, string? shots)
     {
         string data = Path.Combine(work, name);
         if (Directory.Exists(data)) Directory.Delete(data, true);
@@ -95,6 +98,7 @@ internal static class RenderShopBench
         host.Boot("shop");
         var view = new RenderView();
         for (int i = 0; i < 120; i++) Cycle(host, view, renderer, bare);   // the game settles, the JIT warms up
+        if (shots != null) Shoot(view, renderer, Path.Combine(shots, name));
 
         var runs = new List<CycleTimes>();
         var sw = Stopwatch.StartNew();
@@ -134,7 +138,7 @@ internal static class RenderShopBench
         var c = new CycleTimes();
         host.Update(1f / 60f);
         long t0 = Stopwatch.GetTimestamp();
-        RenderWorld.Build(view);
+        BuildView(view);
         Raylib.BeginDrawing();
         renderer.Draw(view);
         long t1 = Stopwatch.GetTimestamp();
@@ -146,7 +150,7 @@ internal static class RenderShopBench
         c.Parts = renderer.LastParts;
 
         t0 = Stopwatch.GetTimestamp();
-        RenderWorld.Build(view);
+        BuildView(view);
         t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         renderer.Draw(view);
@@ -158,7 +162,7 @@ internal static class RenderShopBench
         // the mesh path alone: what the bare loops draw, with our meshes in place of their cubes
         renderer.DrawsExtras = false;
         t0 = Stopwatch.GetTimestamp();
-        RenderWorld.Build(view);
+        BuildView(view);
         Raylib.BeginDrawing();
         renderer.Draw(view);
         Raylib.EndDrawing();
@@ -171,6 +175,32 @@ internal static class RenderShopBench
         (c.Instanced, c.InstancedDraw) = bare.Draw(view.Camera, instanced: true);
         c.Kept = renderer.DrawnLastFrame; c.InView = view.Meshes.Count; c.Colours = bare.Colours;
         return c;
+    }
+
+    /// <summary>Our frame of this moment as PNGs, without and with the HUD (to compare the picture of two builds).</summary>
+    private static void Shoot(RenderView view, SceneRenderer renderer, string stem)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(stem))!);
+        foreach (bool hud in new[] { false, true })
+        {
+            BuildView(view);
+            Raylib.BeginDrawing();
+            renderer.Draw(view);
+            if (hud) Stitchyard.Engine.RaylibBackend.Ui.UiDrawer.Draw();
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, stem + (hud ? "-hud.png" : ".png"));
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>The view as the game's window builds it each frame: the scene's render lists, then the labels and
+    /// icons that would cover the HUD or one another taken out.</summary>
+    private static void BuildView(RenderView view)
+    {
+        RenderWorld.Build(view);
+        ScreenDeclutter.Apply(view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -7,17 +7,17 @@ namespace Stitchyard.Engine.RaylibBackend;
 /// optional emission and unlit switch, and distance fog into the horizon colour.</summary>
 internal sealed class LitShader : IDisposable
 {
-    // Light is worked out per vertex (our shapes are flat-faced or smooth primitives, so nothing is lost) and the
-    // fragment stage only paints: software GL draws full screens of it, so it has to be cheap.
+    // Light is worked out per vertex (our shapes are flat-faced or smooth primitives, so nothing is lost), and so is
+    // everything a surface's own colour does with it: what a fragment gets is its colour before fog and how much fog
+    // covers it, and the fragment stage only mixes the two (and a texture's sample, where there is one). A colour
+    // times the light, plus the glow, is the same worked out at the corners and blended across as blended first and
+    // worked out after; the fewer values a triangle carries, the less a software GL pays to set it up and fill it.
     internal const string Lighting = """
         uniform vec3 lightDir;
         uniform vec3 viewPos;
         uniform vec2 fogRange;
         uniform vec3 viewDir;
-        out vec3 fragLight;
-        out float fragFog;
-        out vec2 fragUv;
-        void light(vec3 world, vec3 n)
+        vec3 light(vec3 world, vec3 n)
         {
             float wrap = clamp((dot(n, -lightDir) + 0.35) / 1.35, 0.0, 1.0);
             vec3 sky = vec3(0.80, 0.86, 0.96);
@@ -26,10 +26,26 @@ internal sealed class LitShader : IDisposable
             vec3 v = normalize(viewPos - world);
             float r = 1.0 - clamp(abs(dot(n, v)), 0.0, 1.0);
             float rim = r * r * r * 0.18;
-            fragLight = ambient * 0.70 + vec3(1.0, 0.96, 0.88) * wrap * 0.46 + vec3(rim);
+            return ambient * 0.70 + vec3(1.0, 0.96, 0.88) * wrap * 0.46 + vec3(rim);
+        }
+        float fog(vec3 world)
+        {
             float depth = dot(world - viewPos, viewDir);
             float f = clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fragFog = f * f * 0.9;
+            return f * f * 0.9;
+        }
+        """;
+
+    /// <summary>The vertex stage's part for a surface given as uniforms (colour, emission, unlit): <c>shade</c> writes
+    /// the colour times the light (a texture multiplies it later) and the fog.</summary>
+    internal const string UniformSurface = """
+        uniform vec4 colDiffuse;
+        uniform float unlit;
+        out vec4 fragShade;
+        out vec2 fragUv;
+        void shade(vec3 world, vec3 n)
+        {
+            fragShade = vec4(colDiffuse.rgb * mix(light(world, n), vec3(1.0), unlit), fog(world));
         }
         """;
 
@@ -41,11 +57,11 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        """ + Lighting + """
+        """ + Lighting + UniformSurface + """
         void main()
         {
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
-            light(world, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
+            shade(world, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             fragUv = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -53,28 +69,24 @@ internal sealed class LitShader : IDisposable
 
     internal const string Fragment = """
         #version 330
-        in vec3 fragLight;
-        in float fragFog;
+        in vec4 fragShade;
         in vec2 fragUv;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec3 emission;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
             vec4 tex = texture(texture0, fragUv);
-            vec3 base = colDiffuse.rgb * tex.rgb;
-            vec3 lit = mix(base * fragLight, base, unlit) + emission;
-            finalColor = vec4(mix(lit, fogColor, fragFog), colDiffuse.a * tex.a);
+            finalColor = vec4(mix(tex.rgb * fragShade.rgb + emission, fogColor, fragShade.a), colDiffuse.a * tex.a);
         }
         """;
 
     // Every object of one mesh and texture in one draw: each instance brings its matrix, its normal matrix (the
     // inverse transpose, worked out on the CPU so that any matrix lights right), its colour and its surface
     // (emission, unlit). The fixed locations stay clear of the mesh's own attributes.
-    private const string BatchedVertex = """
+    private const string BatchedInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -84,53 +96,64 @@ internal sealed class LitShader : IDisposable
         layout(location = 13) in vec4 instanceColour;
         layout(location = 14) in vec4 instanceSurface;
         uniform mat4 mvp;
-        flat out vec4 fragColour;
-        flat out vec4 fragSurface;
-        """ + Lighting + """
+        """ + Lighting;
+
+    // textured: the colour times the light, the texture's sample multiplies it and the glow is added after
+    private const string BatchedVertex = BatchedInputs + """
+        out vec4 fragShade;
+        out vec2 fragUv;
+        flat out vec4 fragGlow;
         void main()
         {
             vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
-            light(wp.xyz, normalize(instanceNormal * vertexNormal));
+            vec3 l = light(wp.xyz, normalize(instanceNormal * vertexNormal));
+            fragShade = vec4(instanceColour.rgb * mix(l, vec3(1.0), instanceSurface.w), fog(wp.xyz));
             fragUv = vertexTexCoord;
-            fragColour = instanceColour;
-            fragSurface = instanceSurface;
+            fragGlow = vec4(instanceSurface.xyz, instanceColour.a);
             gl_Position = mvp * wp;
         }
         """;
 
     private const string BatchedFragment = """
         #version 330
-        in vec3 fragLight;
-        in float fragFog;
+        in vec4 fragShade;
         in vec2 fragUv;
-        flat in vec4 fragColour;
-        flat in vec4 fragSurface;
+        flat in vec4 fragGlow;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
             vec4 tex = texture(texture0, fragUv);
-            vec3 base = fragColour.rgb * tex.rgb;
-            vec3 lit = mix(base * fragLight, base, fragSurface.w) + fragSurface.xyz;
-            finalColor = vec4(mix(lit, fogColor, fragFog), fragColour.a * tex.a);
+            finalColor = vec4(mix(tex.rgb * fragShade.rgb + fragGlow.rgb, fogColor, fragShade.a), fragGlow.a * tex.a);
         }
         """;
 
-    // the same without a texture: most surfaces have none, and a software GL pays for every sample
+    // without a texture (most surfaces: a software GL pays for every sample) the whole colour before fog is known at
+    // the corners
+    private const string BatchedPlainVertex = BatchedInputs + """
+        out vec4 fragShade;
+        flat out float fragAlpha;
+        void main()
+        {
+            vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 l = light(wp.xyz, normalize(instanceNormal * vertexNormal));
+            vec3 base = instanceColour.rgb;
+            fragShade = vec4(mix(base * l, base, instanceSurface.w) + instanceSurface.xyz, fog(wp.xyz));
+            fragAlpha = instanceColour.a;
+            gl_Position = mvp * wp;
+        }
+        """;
+
     private const string BatchedPlainFragment = """
         #version 330
-        in vec3 fragLight;
-        in float fragFog;
-        flat in vec4 fragColour;
-        flat in vec4 fragSurface;
+        in vec4 fragShade;
+        flat in float fragAlpha;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 base = fragColour.rgb;
-            vec3 lit = mix(base * fragLight, base, fragSurface.w) + fragSurface.xyz;
-            finalColor = vec4(mix(lit, fogColor, fragFog), fragColour.a);
+            finalColor = vec4(mix(fragShade.rgb, fogColor, fragShade.a), fragAlpha);
         }
         """;
 
@@ -193,7 +216,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>Many objects of one mesh and texture per draw call, everything else per instance.</summary>
     public Program Batched { get; } = new(BatchedVertex, BatchedFragment);
     /// <summary>The batched program for surfaces without a texture (it samples none).</summary>
-    public Program BatchedPlain { get; } = new(BatchedVertex, BatchedPlainFragment);
+    public Program BatchedPlain { get; } = new(BatchedPlainVertex, BatchedPlainFragment);
 
     /// <summary>Both batched programs linked.</summary>
     public bool CanBatch => Batched.Valid && BatchedPlain.Valid;

@@ -147,7 +147,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     }
 
     /// <summary>A GL entry point of the current context, or zero.</summary>
-    private static IntPtr GlProc(string name)
+    internal static IntPtr GlProc(string name)
     {
         if (OperatingSystem.IsWindows())
         {

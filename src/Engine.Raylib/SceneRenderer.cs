@@ -26,6 +26,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private uint _buffer;
     private int _bufferBytes;
     private const int GlFloat = 0x1406;
+    private readonly delegate* unmanaged<void> _glFlush = (delegate* unmanaged<void>)MultisampleTarget.GlProc("glFlush");
 
     private const float DepthSteps = (1 << 20) - 1;
     private readonly Texture2D _whiteTexture;
@@ -36,6 +37,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private int[] _order = new int[256];
     private Mesh[] _picked = new Mesh[256];
     private readonly List<Texture> _stale = new();
+    private readonly LabelCache _labels = new();
 
     /// <summary>Direction the sunlight travels, in world space.</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.6f));
@@ -63,10 +65,18 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
     }
 
-    public void Draw(RenderView view) => DrawView(view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    /// <summary>The whole view into the window (call first in the frame: labels kept as pictures are made before
+    /// anything of it is drawn).</summary>
+    public void Draw(RenderView view)
+    {
+        _labels.BeginFrame();
+        DrawView(view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _labels);
+    }
 
     /// <summary>The whole view into the current framebuffer of the given size.</summary>
-    public void DrawView(RenderView view, int width, int height)
+    public void DrawView(RenderView view, int width, int height) => DrawView(view, width, height, null);
+
+    private void DrawView(RenderView view, int width, int height, LabelCache? labels)
     {
         _parts = default;
         long t0 = Stopwatch.GetTimestamp();
@@ -102,7 +112,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         long t1 = Stopwatch.GetTimestamp();
         if (DrawsExtras)
         {
-            DrawShadows(view);
+            DrawShadows(view, aspect);
             DrawParticles(view, c3);
         }
         Raylib.EndMode3D();
@@ -112,7 +122,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         if (DrawsExtras)
         {
             WorldOverlay.DrawIcons(view, width, height, this);
-            WorldOverlay.DrawLabels(view, width, height);
+            WorldOverlay.DrawLabels(view, width, height, labels);
         }
         FlushStaleTextures();
         _parts.Overlay = Stopwatch.GetTimestamp() - t2;
@@ -124,10 +134,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         int n = items.Count;
         if (_keys.Length < n) { int cap = Math.Max(n, _keys.Length * 2); _keys = new long[cap]; _order = new int[cap]; _picked = new Mesh[cap]; }
         var cam = view.Camera;
-        var viewM = cam.ViewMatrix;
-        float tanY = MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad * 0.5f), tanX = tanY * aspect;
-        float cosY = 1f / MathF.Sqrt(1 + tanY * tanY), sinY = tanY * cosY;
-        float cosX = 1f / MathF.Sqrt(1 + tanX * tanX), sinX = tanX * cosX;
+        var frustum = new Frustum(cam, aspect);
         int count = 0;
         long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < n; i++)
@@ -138,10 +145,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13 +
                 w.M21 * w.M21 + w.M22 * w.M22 + w.M23 * w.M23 +
                 w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33);
-            var c = Vector3.Transform(w.Translation, viewM);
-            if (c.Z < cam.Near - r || c.Z > cam.Far + r) continue;
-            if (MathF.Abs(c.X) * cosX - c.Z * sinX > r) continue;
-            if (MathF.Abs(c.Y) * cosY - c.Z * sinY > r) continue;
+            if (!frustum.Sees(w.Translation, r, out var c)) continue;
             var mesh = _meshes.For(items[i].Shape, w, textured: items[i].Material.Texture is { IsAlive: true });
             _picked[i] = mesh;
             // grouped by mesh and material; front to back inside a group so the depth test saves shading
@@ -258,6 +262,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DisableVertexBufferElement();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        // the meshes are most of the frame's pixels: handed on now, a GL that fills them on threads of its own (a
+        // software GL spreads them over the cores) works on them while the shadows, labels and HUD are drawn
+        if (_glFlush != null) _glFlush();
         _parts.Draw = Stopwatch.GetTimestamp() - t2;
     }
 
@@ -323,10 +330,11 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         program.SetSurface(new Vector3(e.R, e.G, e.B), m.Unlit);
     }
 
-    private void DrawShadows(RenderView view)
+    private void DrawShadows(RenderView view, float aspect)
     {
         var shadows = view.Shadows;
         if (shadows.Count == 0) return;
+        var frustum = new Frustum(view.Camera, aspect);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_soft.Id);
@@ -334,8 +342,10 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
-            var p = Mirror(s.Position) + new Vector3(0, 0.012f, 0);
             float r = s.Radius * 1.25f;
+            // the square's corners lie r·√2 from its centre: one wholly off the screen is left out
+            if (!frustum.Sees(s.Position + new Vector3(0, 0.012f, 0), r * 1.4143f, out _)) continue;
+            var p = Mirror(s.Position) + new Vector3(0, 0.012f, 0);
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(20, 24, 40, (byte)Math.Clamp((int)(s.Opacity * 255f), 0, 255));
             Rlgl.Normal3f(0, 1, 0);
@@ -464,6 +474,32 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         public Vector4 Colour, Surface;
     }
 
+    /// <summary>The camera's view volume, for testing bounding spheres against it (in our world's space).</summary>
+    private readonly struct Frustum
+    {
+        private readonly Matrix4x4 _view;
+        private readonly float _near, _far, _cosX, _sinX, _cosY, _sinY;
+
+        public Frustum(in CameraView cam, float aspect)
+        {
+            _view = cam.ViewMatrix;
+            _near = cam.Near;
+            _far = cam.Far;
+            float tanY = MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad * 0.5f), tanX = tanY * aspect;
+            _cosY = 1f / MathF.Sqrt(1 + tanY * tanY); _sinY = tanY * _cosY;
+            _cosX = 1f / MathF.Sqrt(1 + tanX * tanX); _sinX = tanX * _cosX;
+        }
+
+        /// <summary>Whether a sphere may show; <paramref name="inView"/> is its centre in view space.</summary>
+        public bool Sees(Vector3 centre, float radius, out Vector3 inView)
+        {
+            var c = inView = Vector3.Transform(centre, _view);
+            if (c.Z < _near - radius || c.Z > _far + radius) return false;
+            if (MathF.Abs(c.X) * _cosX - c.Z * _sinX > radius) return false;
+            return MathF.Abs(c.Y) * _cosY - c.Z * _sinY <= radius;
+        }
+    }
+
     private struct Run
     {
         public Mesh Mesh;
@@ -478,6 +514,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         foreach (var (gpu, _) in _textures.Values) Raylib.UnloadTexture(gpu);
         _textures.Clear();
+        _labels.Dispose();
         Raylib.UnloadTexture(_soft);
         if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
         _buffer = 0;

@@ -23,12 +23,14 @@ internal static class WorldOverlay
         return per;
     }
 
-    public static void DrawLabels(RenderView view, int width, int height)
+    /// <summary>The view's labels; with a <paramref name="cache"/> those it keeps are laid as one picture each.</summary>
+    public static void DrawLabels(RenderView view, int width, int height, LabelCache? cache = null)
     {
         var cam = view.Camera;
         var font = RaylibFonts.Main;
         float scale = LabelLayout.ScreenScale(width, height);
         var labels = view.Labels;
+        bool premultiplied = false;
         for (int i = 0; i < labels.Count; i++)
         {
             var l = labels[i];
@@ -42,8 +44,16 @@ internal static class WorldOverlay
             var dim = Raylib.MeasureTextEx(font, l.Text, size, size * 0.05f);
             var at = new Vector2(MathF.Round(s.X - dim.X / 2f), MathF.Round(height - s.Y - dim.Y / 2f));
             if (at.X > width || at.Y > height || at.X + dim.X < 0 || at.Y + dim.Y < 0) continue;
+            if (cache != null && cache.TryGet(l.Text, at, size, l.Color, l.Outline, out var picture, out var corner))
+            {
+                if (!premultiplied) { Raylib.BeginBlendMode(BlendMode.AlphaPremultiply); premultiplied = true; }
+                Raylib.DrawTextureRec(picture, new Rectangle(0, 0, picture.Width, -picture.Height), corner, RlColor.White);
+                continue;
+            }
+            if (premultiplied) { Raylib.EndBlendMode(); premultiplied = false; }
             DrawOutlined(font, l.Text, at, size, l.Color, l.Outline);
         }
+        if (premultiplied) Raylib.EndBlendMode();
     }
 
     public static void DrawOutlined(Font font, string text, Vector2 at, float size, Color color, Color outline)
@@ -72,6 +82,15 @@ internal static class WorldOverlay
             float px = LabelLayout.IconPixels(cam, ic.Position, ic.Size, width, height, out var up);
             if (px < 2f) continue;
             var centre = new Vector2(up.X, height - up.Y);
+            // wholly off the screen (badge, its shadow and tail, or a tall sprite, with room to spare): nothing to draw
+            float reach = px * (LabelLayout.BadgeScale + LabelLayout.BadgeTail) + 4f;
+            if (ic.Sprite?.Texture is { IsAlive: true } sized)
+            {
+                var r = ic.Sprite.Region;
+                float aspect = r.IsEmpty ? sized.Height / MathF.Max(1f, sized.Width) : r.Height / MathF.Max(1f, r.Width);
+                reach = MathF.Max(reach, px * aspect);
+            }
+            if (centre.X + reach < 0f || centre.X - reach > width || centre.Y + reach < 0f || centre.Y - reach > height) continue;
             if (ic.Background.A > 0f)
             {
                 var bg = SceneRenderer.ToRl(ic.Background);
