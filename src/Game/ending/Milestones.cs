@@ -64,8 +64,8 @@ public static class Milestones
     {
         Kind.Served => string.Create(CultureInfo.InvariantCulture, $"{threshold:N0} {(zoo ? "visitors" : "customers served")}"),
         Kind.Earned => string.Create(CultureInfo.InvariantCulture, $"${threshold:N0} earned"),
-        Kind.Photos => string.Create(CultureInfo.InvariantCulture, $"{threshold:N0} VIP photos"),
-        _ => string.Create(CultureInfo.InvariantCulture, $"{threshold:N0} hybrids"),
+        Kind.Photos => string.Create(CultureInfo.InvariantCulture, $"{threshold:N0} VIP {(threshold == 1 ? "photo" : "photos")}"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{threshold:N0} {(threshold == 1 ? "hybrid" : "hybrids")}"),
     };
 
     /// <summary>The milestone nearest to being reached (by share of the way), for the HUD.</summary>

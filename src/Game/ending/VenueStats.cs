@@ -238,8 +238,8 @@ public sealed class VenueStats : Behaviour
             string.Create(CultureInfo.InvariantCulture, $"{d.served:N0} {(zoo ? "visitors" : "served")}"),
             string.Create(CultureInfo.InvariantCulture, $"${d.earned:N0} earned"),
         };
-        if (d.photos > 0) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{d.photos} VIP photos"));
-        if (d.hybrids > 0) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{d.hybrids} hybrids"));
+        if (d.photos > 0) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{d.photos} VIP {(d.photos == 1 ? "photo" : "photos")}"));
+        if (d.hybrids > 0) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{d.hybrids} {(d.hybrids == 1 ? "hybrid" : "hybrids")}"));
         return lines ? parts[0] + "\n" + string.Join(" · ", parts.Skip(1)) : string.Join(" · ", parts);
     }
 }

@@ -84,7 +84,8 @@ public class VenueEndingTests : GameTest
         string line = card.Find("Stats")!.Entity.Get<UiText>()!.Text;
         Assert.Contains("played", line);
         Assert.Contains("earned", line);
-        Assert.Contains("1 VIP photos", line);
+        Assert.Contains("1 VIP photo", line);
+        Assert.DoesNotContain("1 VIP photos", line);
         Assert.Null(Scene.FindByName("Card zoo")!.Transform.Find("Completed"));
     }
 
