@@ -35,7 +35,8 @@ public class StallWatch : Behaviour
     public static List<string> Reported => GameState.Current.StallReports;
 
     private readonly HashSet<string> _counted = new();
-    private readonly Dictionary<object, float> _firstSeen = new(ReferenceEqualityComparer.Instance);
+    // when each walker was first seen, in which of its lives (a shop customer comes back as a new one)
+    private readonly Dictionary<object, (float at, int life)> _firstSeen = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, float> _since = new();
     private readonly Dictionary<StaffBase, (Vector3 at, float since)> _still = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _seenNow = new();
@@ -103,7 +104,9 @@ public class StallWatch : Behaviour
 
     private void Age<T>(object walker, string name, Vector3 at, float now, T state, Func<T, string> describe)
     {
-        if (!_firstSeen.TryGetValue(walker, out float first)) _firstSeen[walker] = first = now;
+        int life = walker is RoomCustomer rc ? rc.Life : 0;
+        if (!_firstSeen.TryGetValue(walker, out var seen) || seen.life != life) _firstSeen[walker] = seen = (now, life);
+        float first = seen.at;
         if (now - first > LongestStay) Found("stay:" + name, $"{name} has been in the venue for over {LongestStay:0} s, at {Where(at)} ({describe(state)})");
     }
 
