@@ -3,10 +3,12 @@ using System.Numerics;
 namespace Stitchyard.Engine.Navigation;
 
 /// <summary>Walks its object along paths over the walkable areas. Paths are computed inside
-/// <see cref="SetDestination"/>, so the path state and <see cref="RemainingDistance"/> are valid at once; the object
-/// moves in the navigation phase of the frame (after routines and tweens, before the late frame). The agent reads
-/// its position from the transform every step, so code may place it by transform too; a disabled agent never
-/// touches the transform.</summary>
+/// <see cref="SetDestination"/>, so the path state and <see cref="RemainingDistance"/> are valid at once, unless the
+/// frame has spent its grid searches already (see <see cref="NavSystem.SearchesPerFrame"/>): the agent then stands,
+/// <see cref="PathPending"/>, until the navigation phase of a later frame plans it. The object moves in the
+/// navigation phase of the frame (after routines and tweens, before the late frame). The agent reads its position
+/// from the transform every step, so code may place it by transform too; a disabled agent never touches the
+/// transform.</summary>
 public sealed class NavAgent : Behaviour
 {
     private const float SameDestination2 = 1e-6f;
@@ -19,6 +21,7 @@ public sealed class NavAgent : Behaviour
     private NavArea? _area;
     private int _pathBake;
     private bool _reportedOff, _reportedHeight, _reportedPartial;
+    private bool _waiting;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -39,8 +42,10 @@ public sealed class NavAgent : Behaviour
     /// <summary>The last destination given (as given; the path ends at the nearest reachable point).</summary>
     public Vector3 Destination => _destination;
     public bool HasPath { get; private set; }
-    /// <summary>Always false: paths are computed synchronously.</summary>
-    public bool PathPending => false;
+    /// <summary>The destination is set and its path waits for a later frame (this one spent its searches): the agent
+    /// stands meanwhile, without a path.</summary>
+    public bool PathPending => _waiting;
+    internal bool IsWaitingForPath => _waiting;
     public NavPathStatus PathStatus { get; private set; } = NavPathStatus.Invalid;
     public bool IsPathPartial => HasPath && PathStatus == NavPathStatus.Partial;
     /// <summary>Path corners, start first. Empty without a path.</summary>
@@ -50,8 +55,8 @@ public sealed class NavAgent : Behaviour
     /// <summary>End of the current path.</summary>
     public Vector3 PathEnd => HasPath ? _corners[^1] : (IsAlive ? Transform.Position : default);
     public Vector3 Velocity { get; private set; }
-    /// <summary>The path's end is within <see cref="StoppingDistance"/> (always true without a path).</summary>
-    public bool HasArrived => !HasPath || RemainingDistance <= StoppingDistance + 1e-3f;
+    /// <summary>The path's end is within <see cref="StoppingDistance"/> (true without a path, unless one is pending).</summary>
+    public bool HasArrived => !_waiting && (!HasPath || RemainingDistance <= StoppingDistance + 1e-3f);
     public NavArea? Area => _area;
 
     /// <summary>Distance left along the path from where the agent stands now; 0 without a path.</summary>
@@ -93,8 +98,17 @@ public sealed class NavAgent : Behaviour
         if (HasPath && Vector3.DistanceSquared(p, _destination) < SameDestination2 && _area is { } a && a.IsLive
             && !Moved() && (a.FreshVersion == _pathBake || StillClear()))
             return true;
+        // already waiting for this very destination: it keeps its place in line
+        if (_waiting && Vector3.DistanceSquared(p, _destination) < SameDestination2) return true;
         _destination = p;
-        return Plan();
+        return Plan(mayWait: true);
+    }
+
+    /// <summary>The navigation phase plans a waiting agent: false when the frame has no search left for it.</summary>
+    internal bool PlanWaiting()
+    {
+        Plan(mayWait: true);
+        return !_waiting;
     }
 
     /// <summary>Moves the object to the walkable point nearest to p at once, without walking, and drops the path.
@@ -119,6 +133,7 @@ public sealed class NavAgent : Behaviour
 
     private void ClearPath()
     {
+        _waiting = false;
         HasPath = false;
         PathStatus = NavPathStatus.Invalid;
         _corners.Clear();
@@ -149,13 +164,14 @@ public sealed class NavAgent : Behaviour
 
     private bool Moved() => Vector3.DistanceSquared(Transform.Position, _lastWritten) > 0.25f;
 
-    private bool Plan()
+    private bool Plan(bool mayWait)
     {
         var from = Transform.Position;
         _area = NavQuery.AreaFor(from, AreaMask);
         _corners.Clear();
         _after.Clear();
         _next = 0;
+        _waiting = false;
         if (_area is null)
         {
             HasPath = false;
@@ -163,8 +179,19 @@ public sealed class NavAgent : Behaviour
             return false;
         }
         long t0 = FrameProfiler.Enabled ? FrameProfiler.Now : 0, b0 = FrameProfiler.Enabled ? FrameProfiler.Allocated : 0;
-        PathStatus = NavQuery.FindPath(_area, from, _destination, _corners);
+        PathStatus = NavQuery.FindPath(_area, from, _destination, _corners, mayWait, out bool waits);
         if (FrameProfiler.Enabled) FrameProfiler.Add("(inside) path search", null, t0, b0);
+        if (waits)
+        {
+            // no search left this frame: it stands until the navigation phase of a later frame plans it
+            HasPath = false;
+            _speed = 0f;
+            Velocity = Vector3.Zero;
+            _waiting = true;
+            _lastWritten = from;
+            NavSystem.Wait(this);
+            return true;
+        }
         _pathBake = _area.BakeVersion;
         HasPath = PathStatus != NavPathStatus.Invalid && _corners.Count > 0;
         if (!HasPath) { _corners.Clear(); return false; }
@@ -206,7 +233,7 @@ public sealed class NavAgent : Behaviour
         // placed elsewhere by code, or the floor was re-baked under a path it now crosses: plan again from here
         if (Moved() || _area is null || !_area.IsLive || (_area.BakeVersion != _pathBake && !StillClear()))
         {
-            if (!Plan()) { Velocity = Vector3.Zero; return; }
+            if (!Plan(mayWait: true) || _waiting) { Velocity = Vector3.Zero; return; }
         }
         var t = Transform;
         var pos = t.Position;

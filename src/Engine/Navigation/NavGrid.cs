@@ -93,6 +93,10 @@ internal sealed class NavGrid
     /// <summary>Searches made since the cells were baked that were answered from an earlier one (tests read it).</summary>
     internal int KnownPathHits { get; private set; }
 
+    /// <summary>The same search was made on these cells already (answering it costs no search).</summary>
+    internal bool Knows(int s, int t, int budget)
+        => _known.TryGetValue(((long)s << 32) | (uint)t, out var known) && known.Budget == budget;
+
     /// <summary><see cref="Search"/>, answered from the same search made earlier on the same cells when there is one.</summary>
     internal bool SearchOrRecall(int s, int t, int budget)
     {

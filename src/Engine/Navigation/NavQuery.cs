@@ -92,7 +92,14 @@ public static class NavQuery
     }
 
     internal static NavPathStatus FindPath(NavArea area, Vector3 from, Vector3 to, List<Vector3> corners)
+        => FindPath(area, from, to, corners, mayWait: false, out _);
+
+    /// <summary>The path, or (<paramref name="mayWait"/>, and this frame's grid searches spent) nothing yet:
+    /// <paramref name="waits"/> is then true and the walker asks again on a later frame. Straight lines and searches
+    /// made before cost no search and never wait.</summary>
+    internal static NavPathStatus FindPath(NavArea area, Vector3 from, Vector3 to, List<Vector3> corners, bool mayWait, out bool waits)
     {
+        waits = false;
         corners.Clear();
         var g = area.Grid;
         if (g.WalkableCount == 0) return NavPathStatus.Invalid;
@@ -131,8 +138,15 @@ public static class NavQuery
             return status;
         }
 
+        int budget = Math.Max(64, MaxSearchNodes);
+        if (mayWait && !g.Knows(si, ti, budget) && !NavSystem.TakeSearch())
+        {
+            corners.Clear();
+            waits = true;
+            return NavPathStatus.Invalid;
+        }
         SearchCount++;
-        bool reached = g.SearchOrRecall(si, ti, Math.Max(64, MaxSearchNodes));
+        bool reached = g.SearchOrRecall(si, ti, budget);
         if (!reached)
         {
             status = NavPathStatus.Partial;

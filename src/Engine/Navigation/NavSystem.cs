@@ -11,6 +11,55 @@ internal static class NavSystem
         public readonly List<NavArea> Areas = new();
         public readonly List<NavAgent> Agents = new();
         public readonly List<NavAvoider> Avoiders = new();
+        /// <summary>Walkers whose path waits for a frame with a grid search to spare, first come first served.</summary>
+        public readonly Queue<NavAgent> Waiting = new();
+        public int SearchesPerFrame = DefaultSearchesPerFrame;
+        public long SearchFrame = -1;
+        public int SearchesThisFrame;
+        public bool Draining;
+    }
+
+    /// <summary>Grid searches (paths neither straight nor searched before) run in one frame at most; a walker
+    /// asking for one more stands until a later frame plans it, so a crowd changing its mind at once spreads its
+    /// searches instead of one frame paying for them all.</summary>
+    internal const int DefaultSearchesPerFrame = 2;
+
+    internal static int SearchesPerFrame { get => S.SearchesPerFrame; set => S.SearchesPerFrame = Math.Max(1, value); }
+
+    /// <summary>Walkers waiting for their path now.</summary>
+    internal static int WaitingCount => S.Waiting.Count;
+
+    /// <summary>One grid search of this frame's, if one is left. While walkers wait, a new request waits behind
+    /// them (the queue plans them in the navigation phase), so none waits forever.</summary>
+    internal static bool TakeSearch()
+    {
+        var s = S;
+        if (s.SearchFrame != GameTime.Frame) { s.SearchFrame = GameTime.Frame; s.SearchesThisFrame = 0; }
+        if (!s.Draining && s.Waiting.Count > 0) return false;
+        if (s.SearchesThisFrame >= s.SearchesPerFrame) return false;
+        s.SearchesThisFrame++;
+        return true;
+    }
+
+    internal static void Wait(NavAgent a) => S.Waiting.Enqueue(a);
+
+    /// <summary>Plans the waiting walkers in turn while this frame has searches to spare.</summary>
+    private static void PlanWaiting()
+    {
+        var s = S;
+        if (s.Waiting.Count == 0) return;
+        s.Draining = true;
+        try
+        {
+            while (s.Waiting.Count > 0)
+            {
+                var a = s.Waiting.Peek();
+                if (!a.IsWaitingForPath || !a.IsLive) { s.Waiting.Dequeue(); continue; }
+                if (!a.PlanWaiting()) break;   // no search left this frame: it stays first in line
+                s.Waiting.Dequeue();
+            }
+        }
+        finally { s.Draining = false; }
     }
 
     private static ServiceState S => EngineContext.Current.Navigation;
@@ -52,6 +101,7 @@ internal static class NavSystem
         if (dt <= 0f) return;
         // obstacles switched this frame: bake before anyone walks
         for (int i = 0; i < Areas.Count; i++) _ = Areas[i].FreshVersion;
+        PlanWaiting();
         for (int i = 0; i < Agents.Count; i++)
         {
             var a = Agents[i];
