@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Stitchyard.Engine.Navigation;
 
 /// <summary>Walks its object along paths over the walkable areas. Paths are computed inside
-/// <see cref="SetDestination"/>, so the path state and <see cref="RemainingDistance"/> are valid at once, unless the
-/// frame has spent its grid searches already (see <see cref="NavSystem.SearchesPerFrame"/>): the agent then stands,
-/// <see cref="PathPending"/>, until the navigation phase of a later frame plans it. The object moves in the
+/// <see cref="SetDestination"/>, so the path state and <see cref="RemainingDistance"/> are valid at once, unless its
+/// search needs more grid cells than the frame has left (see <see cref="NavSystem.SearchCellsPerFrame"/>): the agent
+/// then stands, <see cref="PathPending"/>, while the navigation phase of the next frames goes on with the search. The object moves in the
 /// navigation phase of the frame (after routines and tweens, before the late frame). The agent reads its position
 /// from the transform every step, so code may place it by transform too; a disabled agent never touches the
 /// transform.</summary>
@@ -42,8 +42,8 @@ public sealed class NavAgent : Behaviour
     /// <summary>The last destination given (as given; the path ends at the nearest reachable point).</summary>
     public Vector3 Destination => _destination;
     public bool HasPath { get; private set; }
-    /// <summary>The destination is set and its path waits for a later frame (this one spent its searches): the agent
-    /// stands meanwhile, without a path.</summary>
+    /// <summary>The destination is set and its path waits for a later frame (this one spent its search cells): the
+    /// agent stands meanwhile, without a path.</summary>
     public bool PathPending => _waiting;
     internal bool IsWaitingForPath => _waiting;
     public NavPathStatus PathStatus { get; private set; } = NavPathStatus.Invalid;
@@ -104,7 +104,7 @@ public sealed class NavAgent : Behaviour
         return Plan(mayWait: true);
     }
 
-    /// <summary>The navigation phase plans a waiting agent: false when the frame has no search left for it.</summary>
+    /// <summary>The navigation phase plans a waiting agent: false while its search needs more cells than this frame has left.</summary>
     internal bool PlanWaiting()
     {
         Plan(mayWait: true);
@@ -183,7 +183,7 @@ public sealed class NavAgent : Behaviour
         if (FrameProfiler.Enabled) FrameProfiler.Add("(inside) path search", null, t0, b0);
         if (waits)
         {
-            // no search left this frame: it stands until the navigation phase of a later frame plans it
+            // its search goes on in a later frame: it stands until the navigation phase plans it
             HasPath = false;
             _speed = 0f;
             Velocity = Vector3.Zero;

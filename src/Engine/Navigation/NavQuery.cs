@@ -139,14 +139,23 @@ public static class NavQuery
         }
 
         int budget = Math.Max(64, MaxSearchNodes);
-        if (mayWait && !g.Knows(si, ti, budget) && !NavSystem.TakeSearch())
+        bool reached;
+        if (mayWait && !g.Knows(si, ti, budget))
         {
-            corners.Clear();
-            waits = true;
-            return NavPathStatus.Invalid;
+            // a search of the frame's share of cells: done now, or gone on with in the navigation phase of later frames
+            if (!NavSystem.MaySearchNow() || !g.SearchFor(si, ti, budget, ref NavSystem.CellsLeft(), out reached))
+            {
+                corners.Clear();
+                waits = true;
+                return NavPathStatus.Invalid;
+            }
+            SearchCount++;
         }
-        SearchCount++;
-        bool reached = g.SearchOrRecall(si, ti, budget);
+        else
+        {
+            SearchCount++;
+            reached = g.SearchOrRecall(si, ti, budget);
+        }
         if (!reached)
         {
             status = NavPathStatus.Partial;

@@ -13,37 +13,38 @@ internal static class NavSystem
         public readonly List<NavAvoider> Avoiders = new();
         /// <summary>Walkers whose path waits for a frame with a grid search to spare, first come first served.</summary>
         public readonly Queue<NavAgent> Waiting = new();
-        public int SearchesPerFrame = DefaultSearchesPerFrame;
+        public int SearchCellsPerFrame = DefaultSearchCellsPerFrame;
         public long SearchFrame = -1;
-        public int SearchesThisFrame;
+        public int CellsLeft;
         public bool Draining;
     }
 
-    /// <summary>Grid searches (paths neither straight nor searched before) run in one frame at most; a walker
-    /// asking for one more stands until a later frame plans it, so a crowd changing its mind at once spreads its
-    /// searches instead of one frame paying for them all.</summary>
-    internal const int DefaultSearchesPerFrame = 2;
+    /// <summary>Grid cells path searches expand in one frame at most (searches made before and straight ways cost
+    /// none). A search that needs more goes on in the navigation phase of the next frames while its walker stands,
+    /// its path pending, so a crowd changing its mind at once, or one long search over a big floor, spreads its cost
+    /// instead of one frame paying for it all.</summary>
+    internal const int DefaultSearchCellsPerFrame = 2500;
 
-    internal static int SearchesPerFrame { get => S.SearchesPerFrame; set => S.SearchesPerFrame = Math.Max(1, value); }
+    internal static int SearchCellsPerFrame { get => S.SearchCellsPerFrame; set => S.SearchCellsPerFrame = Math.Max(1, value); }
 
     /// <summary>Walkers waiting for their path now.</summary>
     internal static int WaitingCount => S.Waiting.Count;
 
-    /// <summary>One grid search of this frame's, if one is left. While walkers wait, a new request waits behind
-    /// them (the queue plans them in the navigation phase), so none waits forever.</summary>
-    internal static bool TakeSearch()
+    /// <summary>While walkers wait, a new request waits behind them (the queue plans them in the navigation phase,
+    /// first come first served), so none waits forever and one search at a time is under way.</summary>
+    internal static bool MaySearchNow() => S.Draining || S.Waiting.Count == 0;
+
+    /// <summary>The cells this frame's searches may still expand.</summary>
+    internal static ref int CellsLeft()
     {
         var s = S;
-        if (s.SearchFrame != GameTime.Frame) { s.SearchFrame = GameTime.Frame; s.SearchesThisFrame = 0; }
-        if (!s.Draining && s.Waiting.Count > 0) return false;
-        if (s.SearchesThisFrame >= s.SearchesPerFrame) return false;
-        s.SearchesThisFrame++;
-        return true;
+        if (s.SearchFrame != GameTime.Frame) { s.SearchFrame = GameTime.Frame; s.CellsLeft = s.SearchCellsPerFrame; }
+        return ref s.CellsLeft;
     }
 
     internal static void Wait(NavAgent a) => S.Waiting.Enqueue(a);
 
-    /// <summary>Plans the waiting walkers in turn while this frame has searches to spare.</summary>
+    /// <summary>Plans the waiting walkers in turn while this frame has search cells to spare.</summary>
     private static void PlanWaiting()
     {
         var s = S;
@@ -55,7 +56,7 @@ internal static class NavSystem
             {
                 var a = s.Waiting.Peek();
                 if (!a.IsWaitingForPath || !a.IsLive) { s.Waiting.Dequeue(); continue; }
-                if (!a.PlanWaiting()) break;   // no search left this frame: it stays first in line
+                if (!a.PlanWaiting()) break;   // its search needs more cells than this frame has left: it stays first in line
                 s.Waiting.Dequeue();
             }
         }
