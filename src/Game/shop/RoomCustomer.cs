@@ -127,9 +127,10 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
     /// <summary>Lets go of everything as if destroyed, then forgets the life it lived: no wish, visitable, list,
     /// queue place, purchase, clothes, pending call or arrival listener is left. The object is switched off
     /// already (its routines are stopped).</summary>
-    internal void PutAside()
+    internal void PutAside(bool lived = true)
     {
-        if (!_letGo) LetGo();
+        // a spare made ahead of need lived no life: nothing held it and its spawner does not count it gone
+        if (lived && !_letGo) LetGo();
         UnsubscribeFromOnArrived();
         OnArrivedToRoomReset();
         currentVisitable = null;

@@ -104,8 +104,42 @@ public class RoomCustomerSpawner : Behaviour, ISaveDataHolderUtf8
         _walkedOut.Add(c);
     }
 
+    /// <summary>Spares kept ready beyond the shop's places, and how often one more is made while fewer are ready.</summary>
+    public const int SpareHeadroom = 2;
+    public const float SpareEvery = 0.5f;
+    /// <summary>Spares are made ahead of need (off: only customers that walked out come back).</summary>
+    public bool keepSparesReady = true;
+    private float _nextSpare;
+
+    /// <summary>Customers the shop has places for now: one at each open visitable and one at each place of the till's line.</summary>
+    public int Places()
+    {
+        int n = 0;
+        foreach (var v in RoomVisitablesCached.Current()) if (v.IsUnlocked()) n++;
+        var register = cashRegister ?? CashRegister.Instance;
+        if (register?.GetQueueRow() is { } row) n += row.queuePlaces.Count;
+        return n;
+    }
+
+    /// <summary>Makes one spare ahead of need, now and then, while the customers in the shop and those ready fall
+    /// short of its places: the shop builds its figures as it grows, not while it runs steady.</summary>
+    private void KeepSparesReady()
+    {
+        if (!keepSparesReady || GameTime.Now < _nextSpare || customerTemplate == null || !IsLive) return;
+        _nextSpare = GameTime.Now + SpareEvery;
+        if (_spares.Count >= MostSpares || CustomersInShop + _spares.Count >= Places() + SpareHeadroom) return;
+        var at = spawnPoint != null ? spawnPoint.Position : Transform.Position;
+        var c = Entity.Scene.Spawn(customerTemplate, at, System.Numerics.Quaternion.Identity, Transform);
+        c.Entity.Name = "Customer_" + (++_serial);
+        c.OnFinished += _finished ??= OnCustomerFinished;
+        c.Entity.SetActive(false);
+        c.PutAside(lived: false);
+        _spares.Enqueue(c);
+    }
+
     protected override void OnLateFrame()
     {
+        KeepSparesReady();
         if (_walkedOut.Count == 0) return;
         for (int i = 0; i < _walkedOut.Count; i++)
         {

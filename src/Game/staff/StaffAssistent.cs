@@ -206,27 +206,36 @@ public class StaffAssistent : StaffBase
         return r;
     }
 
+    // the places a choice is made among, kept: every assistant chooses every few seconds
+    private readonly List<Deliverable> _eligible = new();
+
     /// <summary>A source that holds at least one product, chosen at random.</summary>
     public bool FindEligibleSource()
     {
-        var eligible = FindSourceOrDeliveryPoint(DeliverableKind.Source).FindAll(d => d.GetAmount() >= 1);
+        var eligible = _eligible;
+        eligible.Clear();
+        foreach (var d in myDeliverables)
+            if (Alive.Is(d) && d.dData.SourceDelivery == DeliverableKind.Source && d.GetAmount() >= 1) eligible.Add(d);
         if (eligible.Count == 0) return false;
         currentSource = eligible[Rng.Range(0, eligible.Count)];
+        eligible.Clear();
         return true;
     }
 
     /// <summary>A delivery with room for the source's product kind (colours aside), chosen at random.</summary>
     public virtual bool TryFindEligibleDelivery(Deliverable source)
-    {
-        var kind = source.GetDeliverableType().productSignature.productType;
-        return PickDelivery(d => d.GetDeliverableType().productSignature.productType == kind);
-    }
+        => PickDelivery(source.GetDeliverableType().productSignature.productType);
 
-    protected bool PickDelivery(Predicate<Deliverable> fits)
+    /// <summary>A delivery with room that takes <paramref name="kind"/> (see <see cref="FitsCarried"/>), chosen at random.</summary>
+    protected bool PickDelivery(ProductName kind)
     {
-        var eligible = FindSourceOrDeliveryPoint(DeliverableKind.Delivery).FindAll(d => d.GetAmount() < d.GetMaxAmount() && fits(d));
+        var eligible = _eligible;
+        eligible.Clear();
+        foreach (var d in myDeliverables)
+            if (Alive.Is(d) && d.dData.SourceDelivery == DeliverableKind.Delivery && d.GetAmount() < d.GetMaxAmount() && FitsCarried(d, kind)) eligible.Add(d);
         if (eligible.Count == 0) return false;
         currentDeliverable = eligible[Rng.Range(0, eligible.Count)];
+        eligible.Clear();
         return true;
     }
 
@@ -252,7 +261,7 @@ public class StaffAssistent : StaffBase
     {
         var carried = CarriedKind();
         if (carried == ProductName.None || !Alive.Is(currentSource)) return false;
-        if (!PickDelivery(d => FitsCarried(d, carried))) return false;
+        if (!PickDelivery(carried)) return false;
         currentTask = new WorkingWayPoints(currentSource!, currentDeliverable!) { statusWorkflow = 1 };
         MarkExchange();
         Work();

@@ -14,6 +14,8 @@ public class CustomerComeBackTests : GameTest
     private void BootShop()
     {
         BootGameScene("shop");
+        // only customers that walked out come back (the spares made ahead of need are tested on their own)
+        Spawner(Scene).keepSparesReady = false;
         Step(1);
         ShopRig.OpenStations(Scene);
         NoCoordinator(Scene);
@@ -115,6 +117,28 @@ public class CustomerComeBackTests : GameTest
         Step(1);
         Assert.False(vip.IsAlive);
         Assert.Equal(0, Spawner(Scene).Spares);
+    }
+
+    [Fact]
+    public void SparesAreMadeAheadUpToTheShopsPlacesAndANewCustomerIsOneOfThem()
+    {
+        BootShop();
+        var spawner = Spawner(Scene);
+        spawner.keepSparesReady = true;
+        int want = spawner.Places() + RoomCustomerSpawner.SpareHeadroom;
+        Run(RoomCustomerSpawner.SpareEvery * (want + 4));
+        Assert.Equal(want, spawner.Spares);
+        // made ahead, none of them came in or went out, nor is any of them saved or seen
+        Assert.Equal(0, spawner.CustomersIn);
+        Assert.Equal(0, spawner.CustomersGone);
+        Assert.Empty(spawner.GetAllSpawnedCustomersList());
+        Assert.Empty(Scene.FindAll<RoomCustomer>());
+        var c = Spawn(Scene);
+        Assert.Equal(1, spawner.CustomersReused);
+        Assert.Equal(1, c.Life);
+        Assert.True(c.Entity.ActiveInHierarchy);
+        Stand(Scene).AssignCustomer(c);
+        Assert.True(RunUntil(() => c.WaitsForWish() && c.bubbleManager!.IsDesireDisplayed(), 30f), "a spare never waited at the stand");
     }
 
     [Fact]
