@@ -155,7 +155,8 @@ public class ZooManager : Behaviour, ISaveDataHolderJson
     public bool CanAdmit()
     {
         UpdateVisitables();
-        int seats = allVisitables.Sum(v => Math.Max(1, v.GetUpgradeLevel()));
+        int seats = 0;
+        foreach (var v in allVisitables) seats += Math.Max(1, v.GetUpgradeLevel());
         customers.RemoveAll(c => c == null || !c.IsAlive);
         return customers.Count < seats;
     }
