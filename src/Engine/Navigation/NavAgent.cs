@@ -22,6 +22,10 @@ public sealed class NavAgent : Behaviour
     private int _pathBake;
     private bool _reportedOff, _reportedHeight, _reportedPartial;
     private bool _waiting;
+    private long _waitingSince;
+    /// <summary>In the navigation system's line (it may have stopped waiting meanwhile: the line then skips it).</summary>
+    internal bool InLine;
+    private Vector3 _waitFrom;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -46,6 +50,8 @@ public sealed class NavAgent : Behaviour
     /// agent stands meanwhile, without a path.</summary>
     public bool PathPending => _waiting;
     internal bool IsWaitingForPath => _waiting;
+    /// <summary>Frames it has waited for its path so far.</summary>
+    internal long WaitedFrames => _waiting ? GameTime.Frame - _waitingSince : 0;
     public NavPathStatus PathStatus { get; private set; } = NavPathStatus.Invalid;
     public bool IsPathPartial => HasPath && PathStatus == NavPathStatus.Partial;
     /// <summary>Path corners, start first. Empty without a path.</summary>
@@ -107,7 +113,10 @@ public sealed class NavAgent : Behaviour
     /// <summary>The navigation phase plans a waiting agent: false while its search needs more cells than this frame has left.</summary>
     internal bool PlanWaiting()
     {
-        Plan(mayWait: true);
+        // from where it stood when it began to wait (a push meanwhile must not start its search afresh every frame)
+        var at = Transform.Position;
+        bool near = Vector3.DistanceSquared(at, _waitFrom) < 1f;
+        Plan(mayWait: true, near ? _waitFrom : at);
         return !_waiting;
     }
 
@@ -164,9 +173,11 @@ public sealed class NavAgent : Behaviour
 
     private bool Moved() => Vector3.DistanceSquared(Transform.Position, _lastWritten) > 0.25f;
 
-    private bool Plan(bool mayWait)
+    private bool Plan(bool mayWait) => Plan(mayWait, Transform.Position);
+
+    private bool Plan(bool mayWait, Vector3 from)
     {
-        var from = Transform.Position;
+        bool wasWaiting = _waiting;
         _area = NavQuery.AreaFor(from, AreaMask);
         _corners.Clear();
         _after.Clear();
@@ -188,8 +199,11 @@ public sealed class NavAgent : Behaviour
             _speed = 0f;
             Velocity = Vector3.Zero;
             _waiting = true;
+            // a new goal asked for while it waits keeps its wait's start: it is not sent to the back of the clock
+            if (!wasWaiting) _waitingSince = GameTime.Frame;
+            _waitFrom = from;
             _lastWritten = from;
-            NavSystem.Wait(this);
+            if (!InLine) { InLine = true; NavSystem.Wait(this); }
             return true;
         }
         _pathBake = _area.BakeVersion;

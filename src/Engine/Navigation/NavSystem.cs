@@ -25,6 +25,9 @@ internal static class NavSystem
     /// instead of one frame paying for it all.</summary>
     internal const int DefaultSearchCellsPerFrame = 2500;
 
+    /// <summary>Frames a walker waits for its path at most, whatever its search costs.</summary>
+    internal const int MostWaitFrames = 20;
+
     internal static int SearchCellsPerFrame { get => S.SearchCellsPerFrame; set => S.SearchCellsPerFrame = Math.Max(1, value); }
 
     /// <summary>Walkers waiting for their path now.</summary>
@@ -55,9 +58,16 @@ internal static class NavSystem
             while (s.Waiting.Count > 0)
             {
                 var a = s.Waiting.Peek();
-                if (!a.IsWaitingForPath || !a.IsLive) { s.Waiting.Dequeue(); continue; }
-                if (!a.PlanWaiting()) break;   // its search needs more cells than this frame has left: it stays first in line
+                if (!a.IsWaitingForPath || !a.IsLive) { s.Waiting.Dequeue(); a.InLine = false; continue; }
+                // waited long (its search started afresh again and again: its goal kept moving): it is searched to the end now
+                bool overdue = a.WaitedFrames >= MostWaitFrames;
+                ref int left = ref CellsLeft();
+                if (overdue) left = int.MaxValue;
+                bool planned = a.PlanWaiting();
+                if (overdue) left = 0;
+                if (!planned) break;   // its search needs more cells than this frame has left: it stays first in line
                 s.Waiting.Dequeue();
+                a.InLine = false;
             }
         }
         finally { s.Draining = false; }

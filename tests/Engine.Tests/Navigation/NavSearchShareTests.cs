@@ -94,4 +94,23 @@ public class NavSearchShareTests : EngineTest
         Assert.Equal(new Vector3(6f, 0, 6f), warped.Transform.Position);
         Assert.Equal(0, NavSystem.WaitingCount);
     }
+
+    [Fact]
+    public void AWalkerWhoseGoalMovesEveryFrameStillGetsItsPathWithinTheLongestWait()
+    {
+        var agents = Crowd(1, out var goals);
+        NavSystem.SearchCellsPerFrame = 1;
+        var walker = agents[0];
+        int frames = 0;
+        // a goal a cell further each frame: the search for the last one never has the frame's share to finish in
+        while (!walker.HasPath && frames < NavSystem.MostWaitFrames + 5)
+        {
+            walker.SetDestination(goals[0] + new Vector3(0.3f * frames, 0, 0));
+            Step(1);
+            frames++;
+        }
+        Assert.True(walker.HasPath, "the walker never got a path");
+        Assert.InRange(frames, 2, NavSystem.MostWaitFrames + 2);
+        Assert.Equal(0, NavSystem.WaitingCount);
+    }
 }
