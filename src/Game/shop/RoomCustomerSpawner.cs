@@ -111,13 +111,14 @@ public class RoomCustomerSpawner : Behaviour, ISaveDataHolderUtf8
     public bool keepSparesReady = true;
     private float _nextSpare;
 
-    /// <summary>Customers the shop has places for now: one at each open visitable and one at each place of the till's line.</summary>
+    /// <summary>Customers the shop has places for now: one at each open visitable, and as many again as are in the
+    /// till's line or walking out (they left their visitables, which take new customers before these are gone).</summary>
     public int Places()
     {
-        int n = 0;
+        int n = leavingCustomers.Count;
         foreach (var v in RoomVisitablesCached.Current()) if (v.IsUnlocked()) n++;
         var register = cashRegister ?? CashRegister.Instance;
-        if (register?.GetQueueRow() is { } row) n += row.queuePlaces.Count;
+        if (register != null) n += register.GetCustomersAtRegister().Count;
         return n;
     }
 
