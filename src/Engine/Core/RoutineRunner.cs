@@ -10,6 +10,22 @@ internal static class RoutineRunner
     {
         public readonly List<Routine> Active = new();
         public readonly List<Routine> Snapshot = new();
+        /// <summary>The waits of seconds handed out, one per duration (a routine waiting 1 s each loop makes none).</summary>
+        public readonly Dictionary<(float seconds, bool real), Wait> SecondsWaits = new();
+    }
+
+    /// <summary>Most durations kept; past that (durations drawn at random) the kept ones are let go and kept afresh.</summary>
+    private const int MostSecondsWaits = 512;
+
+    internal static Wait SecondsWaitOf(float seconds, bool real)
+    {
+        var kept = S.SecondsWaits;
+        if (kept.TryGetValue((seconds, real), out var w)) return w;
+        if (kept.Count >= MostSecondsWaits) kept.Clear();
+        w = new Wait.SecondsWait(seconds, real);
+        // NaN never finds itself again as a key: such a wait is not kept
+        if (!float.IsNaN(seconds)) kept[(seconds, real)] = w;
+        return w;
     }
 
     private static ServiceState S => EngineContext.Current.Routines;

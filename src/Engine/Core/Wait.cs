@@ -5,8 +5,9 @@ public abstract class Wait
 {
     public static readonly Wait Frame = new FrameWait();
     public static readonly Wait EndOfFrame = new EndOfFrameWait();
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds, real: false);
-    public static Wait RealSeconds(float seconds) => new SecondsWait(seconds, real: true);
+    // a wait of seconds is read once, when yielded, and never changes: one object per duration serves every routine
+    public static Wait Seconds(float seconds) => RoutineRunner.SecondsWaitOf(seconds, real: false);
+    public static Wait RealSeconds(float seconds) => RoutineRunner.SecondsWaitOf(seconds, real: true);
     public static Wait Until(Func<bool> condition) => new UntilWait(condition, expect: true);
     public static Wait While(Func<bool> condition) => new UntilWait(condition, expect: false);
 

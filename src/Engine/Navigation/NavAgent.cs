@@ -3,10 +3,12 @@ using System.Numerics;
 namespace Stitchyard.Engine.Navigation;
 
 /// <summary>Walks its object along paths over the walkable areas. Paths are computed inside
-/// <see cref="SetDestination"/>, so the path state and <see cref="RemainingDistance"/> are valid at once; the object
-/// moves in the navigation phase of the frame (after routines and tweens, before the late frame). The agent reads
-/// its position from the transform every step, so code may place it by transform too; a disabled agent never
-/// touches the transform.</summary>
+/// <see cref="SetDestination"/>, so the path state and <see cref="RemainingDistance"/> are valid at once, unless its
+/// search needs more grid cells than the frame has left (see <see cref="NavSystem.SearchCellsPerFrame"/>): the agent
+/// then stands, <see cref="PathPending"/>, while the navigation phase of the next frames goes on with the search. The object moves in the
+/// navigation phase of the frame (after routines and tweens, before the late frame). The agent reads its position
+/// from the transform every step, so code may place it by transform too; a disabled agent never touches the
+/// transform.</summary>
 public sealed class NavAgent : Behaviour
 {
     private const float SameDestination2 = 1e-6f;
@@ -19,6 +21,11 @@ public sealed class NavAgent : Behaviour
     private NavArea? _area;
     private int _pathBake;
     private bool _reportedOff, _reportedHeight, _reportedPartial;
+    private bool _waiting;
+    private long _waitingSince;
+    /// <summary>In the navigation system's line (it may have stopped waiting meanwhile: the line then skips it).</summary>
+    internal bool InLine;
+    private Vector3 _waitFrom;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -39,8 +46,12 @@ public sealed class NavAgent : Behaviour
     /// <summary>The last destination given (as given; the path ends at the nearest reachable point).</summary>
     public Vector3 Destination => _destination;
     public bool HasPath { get; private set; }
-    /// <summary>Always false: paths are computed synchronously.</summary>
-    public bool PathPending => false;
+    /// <summary>The destination is set and its path waits for a later frame (this one spent its search cells): the
+    /// agent stands meanwhile, without a path.</summary>
+    public bool PathPending => _waiting;
+    internal bool IsWaitingForPath => _waiting;
+    /// <summary>Frames it has waited for its path so far.</summary>
+    internal long WaitedFrames => _waiting ? GameTime.Frame - _waitingSince : 0;
     public NavPathStatus PathStatus { get; private set; } = NavPathStatus.Invalid;
     public bool IsPathPartial => HasPath && PathStatus == NavPathStatus.Partial;
     /// <summary>Path corners, start first. Empty without a path.</summary>
@@ -50,8 +61,8 @@ public sealed class NavAgent : Behaviour
     /// <summary>End of the current path.</summary>
     public Vector3 PathEnd => HasPath ? _corners[^1] : (IsAlive ? Transform.Position : default);
     public Vector3 Velocity { get; private set; }
-    /// <summary>The path's end is within <see cref="StoppingDistance"/> (always true without a path).</summary>
-    public bool HasArrived => !HasPath || RemainingDistance <= StoppingDistance + 1e-3f;
+    /// <summary>The path's end is within <see cref="StoppingDistance"/> (true without a path, unless one is pending).</summary>
+    public bool HasArrived => !_waiting && (!HasPath || RemainingDistance <= StoppingDistance + 1e-3f);
     public NavArea? Area => _area;
 
     /// <summary>Distance left along the path from where the agent stands now; 0 without a path.</summary>
@@ -93,8 +104,20 @@ public sealed class NavAgent : Behaviour
         if (HasPath && Vector3.DistanceSquared(p, _destination) < SameDestination2 && _area is { } a && a.IsLive
             && !Moved() && (a.FreshVersion == _pathBake || StillClear()))
             return true;
+        // already waiting for this very destination: it keeps its place in line
+        if (_waiting && Vector3.DistanceSquared(p, _destination) < SameDestination2) return true;
         _destination = p;
-        return Plan();
+        return Plan(mayWait: true);
+    }
+
+    /// <summary>The navigation phase plans a waiting agent: false while its search needs more cells than this frame has left.</summary>
+    internal bool PlanWaiting()
+    {
+        // from where it stood when it began to wait (a push meanwhile must not start its search afresh every frame)
+        var at = Transform.Position;
+        bool near = Vector3.DistanceSquared(at, _waitFrom) < 1f;
+        Plan(mayWait: true, near ? _waitFrom : at);
+        return !_waiting;
     }
 
     /// <summary>Moves the object to the walkable point nearest to p at once, without walking, and drops the path.
@@ -119,6 +142,7 @@ public sealed class NavAgent : Behaviour
 
     private void ClearPath()
     {
+        _waiting = false;
         HasPath = false;
         PathStatus = NavPathStatus.Invalid;
         _corners.Clear();
@@ -149,13 +173,16 @@ public sealed class NavAgent : Behaviour
 
     private bool Moved() => Vector3.DistanceSquared(Transform.Position, _lastWritten) > 0.25f;
 
-    private bool Plan()
+    private bool Plan(bool mayWait) => Plan(mayWait, Transform.Position);
+
+    private bool Plan(bool mayWait, Vector3 from)
     {
-        var from = Transform.Position;
+        bool wasWaiting = _waiting;
         _area = NavQuery.AreaFor(from, AreaMask);
         _corners.Clear();
         _after.Clear();
         _next = 0;
+        _waiting = false;
         if (_area is null)
         {
             HasPath = false;
@@ -163,8 +190,22 @@ public sealed class NavAgent : Behaviour
             return false;
         }
         long t0 = FrameProfiler.Enabled ? FrameProfiler.Now : 0, b0 = FrameProfiler.Enabled ? FrameProfiler.Allocated : 0;
-        PathStatus = NavQuery.FindPath(_area, from, _destination, _corners);
+        PathStatus = NavQuery.FindPath(_area, from, _destination, _corners, mayWait, out bool waits);
         if (FrameProfiler.Enabled) FrameProfiler.Add("(inside) path search", null, t0, b0);
+        if (waits)
+        {
+            // its search goes on in a later frame: it stands until the navigation phase plans it
+            HasPath = false;
+            _speed = 0f;
+            Velocity = Vector3.Zero;
+            _waiting = true;
+            // a new goal asked for while it waits keeps its wait's start: it is not sent to the back of the clock
+            if (!wasWaiting) _waitingSince = GameTime.Frame;
+            _waitFrom = from;
+            _lastWritten = from;
+            if (!InLine) { InLine = true; NavSystem.Wait(this); }
+            return true;
+        }
         _pathBake = _area.BakeVersion;
         HasPath = PathStatus != NavPathStatus.Invalid && _corners.Count > 0;
         if (!HasPath) { _corners.Clear(); return false; }
@@ -206,7 +247,7 @@ public sealed class NavAgent : Behaviour
         // placed elsewhere by code, or the floor was re-baked under a path it now crosses: plan again from here
         if (Moved() || _area is null || !_area.IsLive || (_area.BakeVersion != _pathBake && !StillClear()))
         {
-            if (!Plan()) { Velocity = Vector3.Zero; return; }
+            if (!Plan(mayWait: true) || _waiting) { Velocity = Vector3.Zero; return; }
         }
         var t = Transform;
         var pos = t.Position;

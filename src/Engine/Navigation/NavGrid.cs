@@ -86,12 +86,18 @@ internal sealed class NavGrid
 
     private void ForgetPaths()
     {
+        // the cells changed: a search under way over the old ones starts afresh
+        _going = false;
         foreach (var k in _known.Values) _spareKnown.Push(k);
         _known.Clear();
     }
 
     /// <summary>Searches made since the cells were baked that were answered from an earlier one (tests read it).</summary>
     internal int KnownPathHits { get; private set; }
+
+    /// <summary>The same search was made on these cells already (answering it costs no search).</summary>
+    internal bool Knows(int s, int t, int budget)
+        => _known.TryGetValue(((long)s << 32) | (uint)t, out var known) && known.Budget == budget;
 
     /// <summary><see cref="Search"/>, answered from the same search made earlier on the same cells when there is one.</summary>
     internal bool SearchOrRecall(int s, int t, int budget)
@@ -105,7 +111,15 @@ internal sealed class NavGrid
             return known.Reached;
         }
         bool reached = Search(s, t, budget);
-        if (known == null)
+        Remember(s, t, budget, reached);
+        return reached;
+    }
+
+    /// <summary>Keeps the search just made (its cells in <see cref="CellPath"/>) among the known ones.</summary>
+    private void Remember(int s, int t, int budget, bool reached)
+    {
+        long key = ((long)s << 32) | (uint)t;
+        if (!_known.TryGetValue(key, out var known))
         {
             if (_known.Count >= KnownPathLimit) ForgetPaths();
             known = _spareKnown.Count > 0 ? _spareKnown.Pop() : new KnownPath();
@@ -116,7 +130,6 @@ internal sealed class NavGrid
         known.Count = CellPath.Count;
         known.Budget = budget;
         known.Reached = reached;
-        return reached;
     }
 
     internal float MaxX => OriginX + W * Cell;
@@ -383,27 +396,70 @@ internal sealed class NavGrid
     /// the goal, or to the expanded cell closest to it when the budget runs out. Returns true when t was reached.</summary>
     internal bool Search(int s, int t, int budget)
     {
-        CellPath.Clear();
+        Begin(s, t, budget);
+        int all = int.MaxValue;
+        Run(ref all);
+        return Finish();
+    }
+
+    // ---- a search spread over frames ----
+    // The search's state lives in the grid's buffers between frames; one search is under way per grid at most, and a
+    // search for other cells (or cells that changed) starts afresh.
+
+    private bool _going;
+    private int _goS, _goT, _goBudget, _goExpanded, _goBest;
+    private float _goBestH, _goBestG;
+    private bool _goReached, _goDone;
+
+    /// <summary>Runs the search from <paramref name="s"/> to <paramref name="t"/>, or goes on with it, expanding at
+    /// most <paramref name="allowance"/> cells (taken off it). True once it is done: <see cref="CellPath"/> holds its
+    /// answer, <paramref name="reached"/> tells whether it got there, and the search is kept among the known ones.
+    /// False while it needs more cells than allowed: it goes on from where it stopped at the next call.</summary>
+    internal bool SearchFor(int s, int t, int budget, ref int allowance, out bool reached)
+    {
+        reached = false;
+        if (!_going || _goS != s || _goT != t || _goBudget != budget) Begin(s, t, budget);
+        if (!Run(ref allowance)) return false;
+        reached = Finish();
+        Remember(s, t, budget, reached);
+        return true;
+    }
+
+    private void Begin(int s, int t, int budget)
+    {
         if (++_generation == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); _generation = 1; }
-        int gen = _generation;
         int tx = t % W, tz = t / W;
         _heapCount = 0;
-        _g[s] = 0; _parent[s] = -1; _seen[s] = gen;
+        _g[s] = 0; _parent[s] = -1; _seen[s] = _generation;
         Push(s, Heuristic(s % W, s / W, tx, tz));
-        int best = s;
-        float bestH = float.MaxValue, bestG = 0;
-        int expanded = 0;
-        bool reached = false;
-        while (_heapCount > 0)
+        _going = true;
+        _goS = s; _goT = t; _goBudget = budget;
+        _goExpanded = 0; _goBest = s; _goBestH = float.MaxValue; _goBestG = 0;
+        _goReached = false; _goDone = false;
+    }
+
+    /// <summary>Expands cells until the search is done (true) or <paramref name="allowance"/> is spent (false).</summary>
+    private bool Run(ref int allowance)
+    {
+        if (_goDone) return true;
+        int gen = _generation;
+        int t = _goT, tx = t % W, tz = t / W;
+        int best = _goBest, expanded = _goExpanded, budget = _goBudget;
+        float bestH = _goBestH, bestG = _goBestG;
+        bool reached = false, done = false;
+        while (true)
         {
+            if (_heapCount == 0) { done = true; break; }
+            if (allowance <= 0) break;
             int c = Pop();
             if (_closed[c] == gen) continue;
             _closed[c] = gen;
             int cx = c % W, cz = c / W;
             float h = Heuristic(cx, cz, tx, tz);
             if (h < bestH || (h == bestH && _g[c] < bestG)) { bestH = h; bestG = _g[c]; best = c; }
-            if (c == t) { reached = true; best = c; break; }
-            if (++expanded > budget) break;
+            if (c == t) { reached = true; best = c; done = true; break; }
+            if (++expanded > budget) { done = true; break; }
+            allowance--;
             ExpandedTotal++;
             float gc = _g[c];
             int moves = _moves[c];
@@ -419,9 +475,19 @@ internal sealed class NavGrid
                 Push(ni, ng + Heuristic(nx, nz, tx, tz) * HeuristicWeight);
             }
         }
-        for (int c = best; c >= 0; c = _parent[c]) CellPath.Add(c);
+        _goBest = best; _goExpanded = expanded; _goBestH = bestH; _goBestG = bestG;
+        _goReached = reached; _goDone = done;
+        return done;
+    }
+
+    /// <summary>The finished search's cell path into <see cref="CellPath"/>; true when it reached its target.</summary>
+    private bool Finish()
+    {
+        _going = false;
+        CellPath.Clear();
+        for (int c = _goBest; c >= 0; c = _parent[c]) CellPath.Add(c);
         CellPath.Reverse();
-        return reached;
+        return _goReached;
     }
 
     private static float Heuristic(int x, int z, int tx, int tz)

@@ -92,7 +92,14 @@ public static class NavQuery
     }
 
     internal static NavPathStatus FindPath(NavArea area, Vector3 from, Vector3 to, List<Vector3> corners)
+        => FindPath(area, from, to, corners, mayWait: false, out _);
+
+    /// <summary>The path, or (<paramref name="mayWait"/>, and this frame's grid searches spent) nothing yet:
+    /// <paramref name="waits"/> is then true and the walker asks again on a later frame. Straight lines and searches
+    /// made before cost no search and never wait.</summary>
+    internal static NavPathStatus FindPath(NavArea area, Vector3 from, Vector3 to, List<Vector3> corners, bool mayWait, out bool waits)
     {
+        waits = false;
         corners.Clear();
         var g = area.Grid;
         if (g.WalkableCount == 0) return NavPathStatus.Invalid;
@@ -131,8 +138,24 @@ public static class NavQuery
             return status;
         }
 
-        SearchCount++;
-        bool reached = g.SearchOrRecall(si, ti, Math.Max(64, MaxSearchNodes));
+        int budget = Math.Max(64, MaxSearchNodes);
+        bool reached;
+        if (mayWait && !g.Knows(si, ti, budget))
+        {
+            // a search of the frame's share of cells: done now, or gone on with in the navigation phase of later frames
+            if (!NavSystem.MaySearchNow() || !g.SearchFor(si, ti, budget, ref NavSystem.CellsLeft(), out reached))
+            {
+                corners.Clear();
+                waits = true;
+                return NavPathStatus.Invalid;
+            }
+            SearchCount++;
+        }
+        else
+        {
+            SearchCount++;
+            reached = g.SearchOrRecall(si, ti, budget);
+        }
         if (!reached)
         {
             status = NavPathStatus.Partial;

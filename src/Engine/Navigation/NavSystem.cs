@@ -11,6 +11,66 @@ internal static class NavSystem
         public readonly List<NavArea> Areas = new();
         public readonly List<NavAgent> Agents = new();
         public readonly List<NavAvoider> Avoiders = new();
+        /// <summary>Walkers whose path waits for a frame with a grid search to spare, first come first served.</summary>
+        public readonly Queue<NavAgent> Waiting = new();
+        public int SearchCellsPerFrame = DefaultSearchCellsPerFrame;
+        public long SearchFrame = -1;
+        public int CellsLeft;
+        public bool Draining;
+    }
+
+    /// <summary>Grid cells path searches expand in one frame at most (searches made before and straight ways cost
+    /// none). A search that needs more goes on in the navigation phase of the next frames while its walker stands,
+    /// its path pending, so a crowd changing its mind at once, or one long search over a big floor, spreads its cost
+    /// instead of one frame paying for it all.</summary>
+    internal const int DefaultSearchCellsPerFrame = 2500;
+
+    /// <summary>Frames a walker waits for its path at most, whatever its search costs.</summary>
+    internal const int MostWaitFrames = 20;
+
+    internal static int SearchCellsPerFrame { get => S.SearchCellsPerFrame; set => S.SearchCellsPerFrame = Math.Max(1, value); }
+
+    /// <summary>Walkers waiting for their path now.</summary>
+    internal static int WaitingCount => S.Waiting.Count;
+
+    /// <summary>While walkers wait, a new request waits behind them (the queue plans them in the navigation phase,
+    /// first come first served), so none waits forever and one search at a time is under way.</summary>
+    internal static bool MaySearchNow() => S.Draining || S.Waiting.Count == 0;
+
+    /// <summary>The cells this frame's searches may still expand.</summary>
+    internal static ref int CellsLeft()
+    {
+        var s = S;
+        if (s.SearchFrame != GameTime.Frame) { s.SearchFrame = GameTime.Frame; s.CellsLeft = s.SearchCellsPerFrame; }
+        return ref s.CellsLeft;
+    }
+
+    internal static void Wait(NavAgent a) => S.Waiting.Enqueue(a);
+
+    /// <summary>Plans the waiting walkers in turn while this frame has search cells to spare.</summary>
+    private static void PlanWaiting()
+    {
+        var s = S;
+        if (s.Waiting.Count == 0) return;
+        s.Draining = true;
+        try
+        {
+            while (s.Waiting.Count > 0)
+            {
+                var a = s.Waiting.Peek();
+                if (!a.IsWaitingForPath || !a.IsLive) { s.Waiting.Dequeue(); a.InLine = false; continue; }
+                // waited long (its search started afresh again and again: its goal kept moving): it is searched to the end now
+                bool overdue = a.WaitedFrames >= MostWaitFrames;
+                ref int left = ref CellsLeft();
+                if (overdue) left = int.MaxValue;
+                bool planned = a.PlanWaiting();
+                if (overdue) left = 0;
+                if (!planned) break;   // its search needs more cells than this frame has left: it stays first in line
+                s.Waiting.Dequeue();
+                a.InLine = false;
+            }
+        }
+        finally { s.Draining = false; }
     }
 
     private static ServiceState S => EngineContext.Current.Navigation;
@@ -52,6 +112,7 @@ internal static class NavSystem
         if (dt <= 0f) return;
         // obstacles switched this frame: bake before anyone walks
         for (int i = 0; i < Areas.Count; i++) _ = Areas[i].FreshVersion;
+        PlanWaiting();
         for (int i = 0; i < Agents.Count; i++)
         {
             var a = Agents[i];

@@ -37,6 +37,8 @@ public static class PhysicsWorld
         public readonly ColliderSet StaticTriggers = new(isStatic: true);
         public readonly ColliderSet Movers = new(isStatic: false);
         public readonly List<Collider> MovedStatics = new();
+        /// <summary>The colliders below a body switched on or off, gathered without a new list each time.</summary>
+        public readonly List<Collider> Below = new();
         public int _hierarchySeen = -1;
         public bool MembersDied;
         public readonly Dictionary<long, TriggerContact> Contacts = new();
@@ -228,8 +230,10 @@ public static class PhysicsWorld
     private static void ReattachBelow(Body b)
     {
         if (!b.Entity.IsAlive) return;
-        foreach (var c in b.Entity.FindAllInChildren<Collider>(includeInactive: true))
-            if (c.Registered) Reattach(c);
+        var below = GatherBelow(b);
+        for (int i = 0; i < below.Count; i++)
+            if (below[i].Registered) Reattach(below[i]);
+        below.Clear();
     }
 
     internal static void Register(Body b)
@@ -253,12 +257,27 @@ public static class PhysicsWorld
         b.Solids.Clear();
         // switching a body off forgets its colliders' contacts, like switching the colliders off
         if (!b.Entity.IsAlive) return;
-        foreach (var c in b.Entity.FindAllInChildren<Collider>(includeInactive: true))
+        var below = GatherBelow(b);
+        for (int i = 0; i < below.Count; i++)
+        {
+            var c = below[i];
             if (c.Registered && c.BodyCache == b)
             {
                 Purge(c);
                 Reattach(c);
             }
+        }
+        below.Clear();
+    }
+
+    /// <summary>The colliders below the body, in the shared scratch list (cleared by the caller; nothing here
+    /// gathers again while it is walked).</summary>
+    private static List<Collider> GatherBelow(Body b)
+    {
+        var below = S.Below;
+        below.Clear();
+        b.Entity.FindAllInChildren(below, includeInactive: true);
+        return below;
     }
 
     /// <summary>A static collider's transform (or one above it) moved: its shape and cells are worked out again at the next step.</summary>

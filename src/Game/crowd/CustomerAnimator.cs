@@ -26,6 +26,15 @@ public class CustomerAnimator : Behaviour, IAnimatable
 
     public AnimationData[] AnimationDatas() => _animationDatas;
 
+    /// <summary>The walker comes back as a new one: no clip held, idle when it comes on (its routines stopped already).</summary>
+    public void ForgetClip()
+    {
+        _clip = null;
+        dancing = false;
+        remainingDistance = 0f;
+        foreach (var e in _animationDatas) { e.IsActive = false; e.OnAnimationComplete = null; }
+    }
+
     protected override void OnWake()
     {
         agent = FindInParents<NavAgent>();

@@ -21,9 +21,12 @@ public class Exit : Behaviour, ITriggerListener
             return;
         }
         var customer = other.Entity.FindInParents<RoomCustomer>();
-        if (customer == null || customer.Entity.IsDestroyPending) return;
+        if (customer == null || customer.Entity.IsDestroyPending || customer.IsRetiring) return;
         CustomersOut++;
-        customer.Entity.Destroy();
+        // its spawner keeps it to come back as a new customer
+        if (RoomCustomerSpawner.Instance is { IsLive: true } spawner && ReferenceEquals(customer.Transform.Parent, spawner.Transform))
+            spawner.WalkedOut(customer);
+        else customer.Entity.Destroy();
     }
 
     public void OnTriggerExited(Collider other) { }

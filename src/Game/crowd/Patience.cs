@@ -31,6 +31,14 @@ public class Patience : Behaviour
 
     protected override void OnStarted() => ScheduleRepeating(nameof(Check), Check, CheckEvery, CheckEvery);
 
+    /// <summary>The walker comes back as a new one: no wait under way.</summary>
+    public void Restart()
+    {
+        _waiting = false;
+        _mark = 0;
+        _since = GameTime.Now;
+    }
+
     public void Check()
     {
         if (IsWaiting == null || !IsWaiting())

@@ -22,6 +22,9 @@ public class QueuePlace
     private Action<RoomCustomer>? _arrival;
     private IQueueOccupant? _awaitedOccupant;
     private Action? _occupantArrival;
+    // made once per place: a place is promised again and again
+    private Action<RoomCustomer>? _assign;
+    private Action? _occupantArrived;
 
     public QueuePlace(Transform? transform, bool isTaken, RoomCustomer? customer)
     {
@@ -38,7 +41,7 @@ public class QueuePlace
         var move = c.GetMove();
         if (move == null) return;
         _awaited = c;
-        _arrival = AssignCustomer;
+        _arrival = _assign ??= AssignCustomer;
         move.OnArrived += _arrival;
     }
 
@@ -55,8 +58,13 @@ public class QueuePlace
         StopListening();
         isTaken = true;
         _awaitedOccupant = o;
-        _occupantArrival = () => AssignOccupant(o);
+        _occupantArrival = _occupantArrived ??= OccupantArrived;
         o.AddArrivalListener(_occupantArrival);
+    }
+
+    private void OccupantArrived()
+    {
+        if (_awaitedOccupant is { } o) AssignOccupant(o);
     }
 
     public void AssignOccupant(IQueueOccupant o)
@@ -95,6 +103,14 @@ public class QueuePlace
         if (_awaitedOccupant != null && _occupantArrival != null) _awaitedOccupant.RemoveArrivalListener(_occupantArrival);
         _awaitedOccupant = null;
         _occupantArrival = null;
+    }
+
+    /// <summary>The customer is gone (or gone to come back as another): the place no longer counts it as standing
+    /// on it or walking to it, as for a destroyed one.</summary>
+    public void Forget(RoomCustomer c)
+    {
+        if (ReferenceEquals(customer, c)) customer = null;
+        if (ReferenceEquals(_awaited, c)) StopListening();
     }
 
     public bool HasCustomer => (customer != null && customer.IsAlive) || HasOccupant;

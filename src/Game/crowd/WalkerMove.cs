@@ -74,6 +74,17 @@ public abstract class WalkerMove<TWalker> : Behaviour where TWalker : class
         isMoving = true;
     }
 
+    /// <summary>The walker comes back as a new one: no destination, no walk under way, nobody listening for an arrival.</summary>
+    public void ForgetWalk()
+    {
+        OnArrived = null;
+        currentDestination = null;
+        destinationPoint = Transform.Position;
+        isMoving = arrived = false;
+        _lastPos = Transform.Position;
+        LastMovedAt = GameTime.Now;
+    }
+
     public Transform? GetDestination() => currentDestination;
     public NavAgent? GetAgent() => agent;
 

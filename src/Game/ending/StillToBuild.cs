@@ -21,10 +21,27 @@ public static class StillToBuild
         return left;
     }
 
+    /// <summary>A mark of the zones still to pay (which are revealed, what each still asks): it changes whenever
+    /// <see cref="Zones"/> may answer otherwise.</summary>
+    public static int Mark(Scene scene, List<Unlocker> scratch)
+    {
+        scratch.Clear();
+        scene.CollectAll(scratch);
+        int mark = scratch.Count;
+        foreach (var zone in scratch)
+            if (zone.Entity.ActiveInHierarchy) mark += zone.Remaining * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(zone);
+        scratch.Clear();
+        return mark;
+    }
+
     /// <summary>Makes the scene's task card (if it has one) list what is left once the tasks are done.</summary>
     public static void OnTaskCard(Scene scene)
     {
         foreach (var card in scene.FindAll<GameProgression.ProgressionTaskCard>(includeInactive: true))
+        {
             card.stillToBuild ??= () => Zones(scene);
+            var scratch = new List<Unlocker>();
+            card.stillToBuildMark ??= () => Mark(scene, scratch);
+        }
     }
 }

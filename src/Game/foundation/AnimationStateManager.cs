@@ -8,8 +8,13 @@ public class AnimationStateManager : Behaviour
     public readonly List<IAnimatable> allAnimatables = new();
     private readonly HashSet<AnimationData> _subscribed = new(ReferenceEqualityComparer.Instance);
 
+    private bool _gathered;
+
     protected override void OnEnabled()
     {
+        // the animatables below are gathered once; switched on again (a customer back from the spares) it keeps them
+        if (_gathered && allAnimatables.Count > 0) return;
+        _gathered = true;
         foreach (var a in Entity.FindAllInChildren<IAnimatable>()) AddAnimatable(a);
     }
 

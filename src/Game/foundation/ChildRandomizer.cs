@@ -15,7 +15,7 @@ public class ChildRandomizer : Behaviour
         int n = Transform.ChildCount;
         if (n == 0) return;
         int r = Rng.Range(0, n);
-        var children = Transform.Children.ToArray();
-        for (int i = 0; i < children.Length; i++) children[i].Entity.SetActive(i == r);
+        // the children read by index, without a copy
+        for (int i = 0; i < n; i++) Transform.GetChild(i).Entity.SetActive(i == r);
     }
 }

@@ -14,12 +14,11 @@ public static class InjectorMaster
 
     private static void EnsureCreated()
     {
-        if (dependencies == null)
-        {
-            dependencies = new Dictionary<Type, object?>();
-            dependencyUsers = new Dictionary<Type, List<Action<object?>>>();
-        }
-        // the engine drops all subscribers when it is reset, so the hooks are renewed on every use
+        if (dependencies != null) return;
+        dependencies = new Dictionary<Type, object?>();
+        dependencyUsers = new Dictionary<Type, List<Action<object?>>>();
+        // hooked once per game state: a reset of the engine drops its subscribers and makes a fresh game state too,
+        // so the hooks come again with the new registry (hooked on every use they cost two delegates a call)
         Scenes.Unloaded -= ClearReferences;
         Scenes.Unloaded += ClearReferences;
         App.Quitting -= ClearReferences;
@@ -54,9 +53,12 @@ public static class InjectorMaster
                 list = new List<Action<object?>>();
                 users[typeof(T)] = list;
             }
-            list.Add(o => callback((T)o!));
+            list.Add(Waiting(callback));
         }
     }
+
+    // made only for a caller that waits: a service already there is handed over without a closure
+    private static Action<object?> Waiting<T>(Action<T> callback) => o => callback((T)o!);
 
     /// <summary>Forgets the service registered under <typeparamref name="T"/>; waiting callbacks stay.</summary>
     public static void RemoveDependency<T>()

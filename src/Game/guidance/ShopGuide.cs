@@ -35,6 +35,14 @@ public sealed class ShopGuide : Behaviour
 
     private readonly Dictionary<string, Transform?> _pads = new();
     private readonly Dictionary<string, Entity?> _named = new();
+    private readonly Dictionary<ProductName, string> _tableNames = new();
+
+    /// <summary>The output table's name of a kind, made once (the pointer asks several times a second).</summary>
+    private string TableName(ProductName kind)
+    {
+        if (!_tableNames.TryGetValue(kind, out var name)) _tableNames[kind] = name = "OutputTable_" + kind;
+        return name;
+    }
     private List<MoneyStack>? _piles;
     private float _pilesAt = -1f;
     private NextGoalHud? _chip;
@@ -86,7 +94,7 @@ public sealed class ShopGuide : Behaviour
         _glitter ??= Entity.Scene.FindFirst<AdditionalLoops.GlitterStand>(includeInactive: true);
         if (_glitter is { IsWaitingForGlitter: true } glitter && glitter.currentCustomer?.customerDecorator?.GetProductDesire() is { } jar)
         {
-            if (Held().Any(p => p.GetProductName() == jar.productType) && Pad("GlitterReceiver") is { } receiverPad)
+            if (Count(jar.productType) > 0 && Pad("GlitterReceiver") is { } receiverPad)
             {
                 target = receiverPad;
                 banner = "Bring the glitter to the customer";
@@ -129,8 +137,9 @@ public sealed class ShopGuide : Behaviour
     {
         target = null;
         banner = "";
-        var lane = ShopSceneWorkshop.Lanes.FirstOrDefault(l => l.Makes == kind);
-        if (lane.Makes != kind || Named("OutputTable_" + kind) is not { ActiveInHierarchy: true } table) return false;
+        bool made = false;
+        foreach (var l in ShopSceneWorkshop.Lanes) if (l.Makes == kind) { made = true; break; }
+        if (!made || Named(TableName(kind)) is not { ActiveInHierarchy: true } table) return false;
         bool room = hands == null || hands.CanHoldMore();
         if (room && Lies(table, kind, colour) && Pad(table.Name) is { } tablePad)
         {
@@ -216,22 +225,34 @@ public sealed class ShopGuide : Behaviour
         return null;
     }
 
-    private IEnumerable<Product> Held()
+    // the hands are read by loop, not through the iterator: the pointer asks several times a second
+    private int Count(ProductName kind)
     {
-        if (hands is null) yield break;
+        int n = 0;
+        if (hands is null) return 0;
         foreach (var slot in hands.stackedProducts)
-            if (slot.occupant != null && slot.occupant.IsAlive) yield return slot.occupant;
+            if (slot.occupant is { IsAlive: true } p && p.GetProductName() == kind) n++;
+        return n;
     }
-
-    private int Count(ProductName kind) => Held().Count(p => p.GetProductName() == kind);
 
     /// <summary>The avatar carries a product of <paramref name="kind"/>.</summary>
     public bool HoldsAny(ProductName kind) => Count(kind) > 0;
 
-    private bool Holding(ProductSignatureData wish) => Held().Any(p => p.signature.Equals(wish));
+    private bool Holding(ProductSignatureData wish)
+    {
+        if (hands is null) return false;
+        foreach (var slot in hands.stackedProducts)
+            if (slot.occupant is { IsAlive: true } p && p.signature.Equals(wish)) return true;
+        return false;
+    }
 
     private bool HoldingCloth(Material? colour)
-        => Held().Any(p => p.GetProductName() == ProductName.Cloth && (colour is null || ReferenceEquals(p.signature.productColor, colour)));
+    {
+        if (hands is null) return false;
+        foreach (var slot in hands.stackedProducts)
+            if (slot.occupant is { IsAlive: true } p && p.GetProductName() == ProductName.Cloth && (colour is null || ReferenceEquals(p.signature.productColor, colour))) return true;
+        return false;
+    }
 
     private static bool Lies(Entity table, ProductName kind, Material? colour)
     {

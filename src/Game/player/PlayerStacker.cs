@@ -40,6 +40,8 @@ public class PlayerStacker : Behaviour, IStackable
     {
         foreach (var s in stackedProducts) s.Take();
         int n = Math.Max(0, _stackLimit);
+        // switched on again with the same limit: the emptied places serve again
+        if (stackedProducts.Length == n && n > 0) return;
         stackedProducts = new ProductPositions[n];
         for (int i = 0; i < n; i++) stackedProducts[i] = new ProductPositions(emptyBeforeNotice: true);
     }
@@ -131,6 +133,19 @@ public class PlayerStacker : Behaviour, IStackable
     {
         while (TryGetFromStackNoCriteria(out var p)) p.Finish();
         OnStackChanged?.Invoke();
+    }
+
+    /// <summary>Every carried product is finished, and whatever else hangs under the holder goes too (the holder
+    /// comes back empty when its owner comes back as a new one).</summary>
+    public void DropAll()
+    {
+        ClearStack();
+        if (parent is null || !parent.IsAlive) return;
+        for (int i = parent.ChildCount - 1; i >= 0; i--)
+        {
+            var e = parent.GetChild(i).Entity;
+            if (!e.IsDestroyPending) e.Destroy();
+        }
     }
 
     public void ChangeProductColor(Material material)

@@ -18,6 +18,9 @@ public class ProgressionTaskCard : Behaviour
     public string allDoneText = "All tasks done!";
     /// <summary>What is left to buy once every task is done (null or empty: the all-done text).</summary>
     public Func<IReadOnlyList<string>>? stillToBuild;
+    /// <summary>A mark that changes whenever what <see cref="stillToBuild"/> lists may have changed (without it the
+    /// list is asked for at every refresh).</summary>
+    public Func<int>? stillToBuildMark;
     public const string StillToBuildTitle = "Still to build:";
     public const int StillToBuildShown = 2;
 
@@ -43,6 +46,17 @@ public class ProgressionTaskCard : Behaviour
         if (_subscribed != null && _refresh != null) _subscribed.OnTaskSolved -= _refresh;
         _subscribed = null;
         Unschedule("Refresh");
+    }
+
+    /// <summary>Changes when the card's lines may change: another task, an item's progress, what is left to build.</summary>
+    private int Mark()
+    {
+        var p = progression ?? Progression.pg;
+        var t = p?.CurrentTask;
+        if (t is null) return stillToBuild == null ? 1 : stillToBuildMark != null ? HashCode.Combine(2, stillToBuildMark()) : Environment.TickCount;
+        int mark = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(t);
+        foreach (var item in t.MyItems) mark = HashCode.Combine(mark, item.currentProgress, item.requestedValue);
+        return mark;
     }
 
     public string[] Lines()
@@ -74,10 +88,19 @@ public class ProgressionTaskCard : Behaviour
         return lines.ToArray();
     }
 
+    private int _shownMark;
+    private bool _shown;
+
     public void Refresh()
     {
         if (!IsAlive) return;
+        // the card is read twice a second: its texts are made again only when what they tell moved on
+        int mark = Mark();
+        if (_shown && mark == _shownMark) return;
+        _shown = true;
+        _shownMark = mark;
         var lines = Lines();
+        // (a solved task also refreshes at once, through the progression's event)
         if (title != null) title.Text = lines[0];
         if (items != null) items.Text = string.Join("\n", lines.Skip(1));
     }

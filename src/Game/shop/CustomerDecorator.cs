@@ -23,10 +23,34 @@ public class CustomerDecorator : Behaviour
     /// <summary>The wish came back from a saved record: the customer keeps it instead of choosing anew.</summary>
     public bool KeepsRestoredDesire { get; private set; }
 
+    private Action<ProductCatalogue>? _onCatalogue;
+
     protected override void OnEnabled()
     {
-        randomizers = FindAllInChildren<ChildRandomizer>(includeInactive: true).ToArray();
-        InjectorMaster.GetDependency<ProductCatalogue>(OnCatalogue);
+        if (randomizers.Length == 0) randomizers = FindAllInChildren<ChildRandomizer>(includeInactive: true).ToArray();
+        InjectorMaster.GetDependency(_onCatalogue ??= OnCatalogue);
+    }
+
+    /// <summary>Back to the figure as made, before it is switched on as a new customer: no wish, nothing given or
+    /// worn, every garment off and the default clothes drawn again when it comes on.</summary>
+    public void Undress()
+    {
+        customerDesire = default;
+        givenDecoration = default;
+        desireSet = false;
+        WornGarment = default;
+        KeepsRestoredDesire = false;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var group = Transform.GetChild(i).Entity;
+            var sig = group.Get<ProductSignature>();
+            if (sig == null) continue;
+            group.SetActive(true);
+            var variants = sig.availableGarments;
+            for (int k = 0; k < variants.Count; k++) variants[k].Entity.SetActive(false);
+        }
+        foreach (var r in randomizers)
+            if (r.IsAlive) r.Entity.SetActive(true);
     }
 
     private void OnCatalogue(ProductCatalogue c)

@@ -36,8 +36,21 @@ public class CustomerManagerLocal : Behaviour
         decoratorProvider ??= Get<DecoratorProvider>();
         rccSeeker ??= Get<RoomCustomerClothSeeker>();
         pStacker ??= Get<PlayerStacker>();
-        if (roomCustomer != null) roomCustomer.OnArrivedToRoom += OnVisitableAssignedHandler;
+        if (roomCustomer != null) roomCustomer.OnArrivedToRoom += VisitableHandler;
         WireDecorator();
+    }
+
+    private Action<IRoomVisitable>? _visitableHandler;
+    private int _visit;
+
+    /// <summary>Its wish handler for arrivals at a visitable (one delegate for the customer's lifetime).</summary>
+    public Action<IRoomVisitable> VisitableHandler => _visitableHandler ??= OnVisitableAssignedHandler;
+
+    /// <summary>The customer comes back as a new one: the shelf it sought at and any pending retry are forgotten.</summary>
+    public void ForgetVisit()
+    {
+        currentRoom = null;
+        _visit++;
     }
 
     private void WireDecorator()
@@ -74,7 +87,8 @@ public class CustomerManagerLocal : Behaviour
             d.SetProductAndColourDesire(catalogue != null ? catalogue.GenerateSignature() : d.customerDesire);
             if (catalogue == null || !catalogue.TryGetProductIcon(d.customerDesire.productType, out _))
             {
-                Tweens.Delay(VipRetry, () => { if (IsAlive) OnVisitableAssignedHandler(visitable); }, realTime: true);
+                int visit = _visit;
+                Tweens.Delay(VipRetry, () => { if (IsAlive && visit == _visit) OnVisitableAssignedHandler(visitable); }, realTime: true);
                 return;
             }
         }
@@ -179,7 +193,8 @@ public class CustomerManagerLocal : Behaviour
     public void SetVipCustomer(bool value)
     {
         if (value && vipCustomer == null && vipCustomerBuilder != null) vipCustomer = vipCustomerBuilder();
-        vipCustomerBuilder = null;
+        // kept while the figure stays regular: a customer that comes back may turn VIP in a later life
+        if (value) vipCustomerBuilder = null;
         var keep = value ? vipCustomer : regularCUstomer;
         var drop = value ? regularCUstomer : vipCustomer;
         if (keep != null) keep.SetActive(true);

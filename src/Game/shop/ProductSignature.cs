@@ -10,9 +10,11 @@ public class ProductSignature : Behaviour
 
     protected override void OnEnabled()
     {
-        foreach (var child in Transform.Children)
+        // switched on again (a garment put on after a wrong one hid the group): the variants are listed once each
+        availableGarments.Clear();
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            var aplicator = child.Entity.Get<ProductToCustomerAplicator>();
+            var aplicator = Transform.GetChild(i).Entity.Get<ProductToCustomerAplicator>();
             if (aplicator != null) availableGarments.Add(aplicator);
         }
     }
@@ -20,4 +22,7 @@ public class ProductSignature : Behaviour
     public ProductName GetSignature() => productType;
 
     public ProductToCustomerAplicator[] GetAplicators() => availableGarments.ToArray();
+
+    /// <summary>The variants, without a copy.</summary>
+    public IReadOnlyList<ProductToCustomerAplicator> Aplicators => availableGarments;
 }

@@ -85,7 +85,17 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
 
     protected override void OnDestroyed()
     {
-        // whatever held it lets go: a visitable it stood at, the waiting lists, the till's line
+        if (!_letGo) LetGo();
+    }
+
+    private bool _letGo;
+
+    /// <summary>Whatever held it lets go (a visitable it stood at, the waiting lists, the till's line) and its
+    /// spawner is told it is gone: on its way out of the game, destroyed or put aside to come back later.</summary>
+    private void LetGo()
+    {
+        _letGo = true;
+        ReleaseKeepers();
         if (currentVisitable is Room room) room.OnCustomerRemoved(this);
         else if (currentVisitable is Rack rack) rack.OnCustomerRemoved(this);
         foreach (var v in visitablesList)
@@ -94,8 +104,82 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
             else if (v is Room ro) ro.OnCustomerRemoved(this);
         }
         roomGenWaitingArea?.Forget(this);
-        CashRegister.Instance?.Forget(this);
+        var register = CashRegister.Instance;
+        register?.Forget(this);
+        if (register?.GetQueueRow() is { } row)
+            foreach (var place in row.queuePlaces) place.Forget(this);
         OnFinished?.Invoke(this);
+    }
+
+    // ---- coming back ----
+
+    /// <summary>Lives lived so far: 0 for a customer just made, one more each time it comes back from the spawner's
+    /// spares. Code that remembers a customer over time keeps the life with it, as the same object is a new customer then.</summary>
+    public int Life { get; private set; }
+
+    /// <summary>Walked out and waiting to be put aside at the end of the frame (nothing should take it on).</summary>
+    public bool IsRetiring { get; internal set; }
+
+    /// <summary>A customer that may come back as a new one: its regular figure is whole (a VIP's is not).</summary>
+    public bool CanComeBack => !isVipCustomer && cml != null && cml.vipCustomer == null && cml.regularCUstomer is { IsAlive: true } m
+        && ReferenceEquals(m.Transform.Parent, Transform);
+
+    /// <summary>Lets go of everything as if destroyed, then forgets the life it lived: no wish, visitable, list,
+    /// queue place, purchase, clothes, pending call or arrival listener is left. The object is switched off
+    /// already (its routines are stopped).</summary>
+    internal void PutAside(bool lived = true)
+    {
+        // a spare made ahead of need lived no life: nothing held it and its spawner does not count it gone
+        if (lived && !_letGo) LetGo();
+        UnsubscribeFromOnArrived();
+        OnArrivedToRoomReset();
+        currentVisitable = null;
+        roomGenWaitingArea = null;
+        cRegister = null;
+        roamLocations = Array.Empty<RoamLocation>();
+        currentRoamLocationIndex = 0;
+        visitablesList.Clear();
+        visitablesIdList.Clear();
+        productSignatureData = default;
+        isAtAdditionalLoop = isAtCashRegister = isAtGenWaitingArea = isAtVisitable = false;
+        visitableId = "";
+        objectPosition = default;
+        objectRotation = Quaternion.Identity;
+        queueId = queueIndex = 0;
+        isStandCustomer = isRackCustomer = isVipCustomer = isWealthyCustomer = false;
+        NumOfItemsToBuy = numberOfRoamTimes = numOfItemsBought = 0;
+        isLeaving = false;
+        _gaveUp = false;
+        Restored = null;
+        glitterParticles?.SetActive(false);
+        customerMove?.ForgetWalk();
+        customerAnimator?.ForgetClip();
+        animationStateManager?.SetWeight(1, 0);
+        bubbleManager?.HideBubble();
+        cml?.ForgetVisit();
+        customerDecorator?.Undress();
+        Get<RoomCustomerClothSeeker>()?.ForgetSeek();
+        var interactible = Get<CustomerInteractible>();
+        if (interactible != null) interactible.boughtProduct = null;
+        Get<PlayerInteractions.Stackers.PlayerStacker>()?.DropAll();
+        Get<Patience>()?.Restart();
+    }
+
+    /// <summary>Back from the spares as a new customer, at <paramref name="at"/>, before it is switched on.</summary>
+    internal void ComeBack(Vector3 at)
+    {
+        Life++;
+        _letGo = false;
+        IsRetiring = false;
+        Transform.SetPositionAndRotation(at, Quaternion.Identity);
+        customerMove?.Place(at, Quaternion.Identity);
+    }
+
+    // the brain's own wish handler stays; any other listener belonged to the life before
+    private void OnArrivedToRoomReset()
+    {
+        OnArrivedToRoom = null;
+        if (cml != null) OnArrivedToRoom += cml.VisitableHandler;
     }
 
     public RoomCustomerMove? GetMove() => customerMove;

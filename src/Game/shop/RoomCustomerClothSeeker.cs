@@ -98,6 +98,13 @@ public class RoomCustomerClothSeeker : Behaviour
         mover.OnArrived += _arrival;
     }
 
+    /// <summary>The customer comes back as a new one: no shelf sought, no arrival heard.</summary>
+    public void ForgetSeek()
+    {
+        StopListening();
+        currentVisitable = oldVisitable = null;
+    }
+
     private void StopListening()
     {
         if (mover != null && _arrival != null) mover.OnArrived -= _arrival;

@@ -30,8 +30,14 @@ public class RoomCustomerHandler : Behaviour
     public int spawnWealthyCustomerCounter = WealthyEvery;
     public bool spawningInProcess;
 
-    /// <summary>Requests the worker took up (for tests: one per second at most).</summary>
+    /// <summary>When the worker took up its last requests (for tests: one per second at most); the oldest are let
+    /// go past <see cref="WorkedAtKept"/>, so a long game keeps no ever-growing list.</summary>
     public List<float> WorkedAt { get; } = new();
+    public const int WorkedAtKept = 256;
+
+    // the visitables' handlers, made once: the visitables are subscribed again at every refresh
+    private Action<IRoomVisitable>? _onAvailable, _onUpgraded, _onUnlocked;
+    private Action<IRoomVisitable, RoomCustomer>? _onShelfProcessed;
 
     private CashRegister? _register;
 
@@ -68,20 +74,20 @@ public class RoomCustomerHandler : Behaviour
         {
             if (v.IsUnlocked()) maxNumberOfCustomersAllowed++;
             allVisitables.Add(v);
-            v.OnVisitableAvailable += OnAvailable;
-            v.OnVisitableUpgraded += OnUpgraded;
-            v.OnVisitableUnlocked += OnUnlocked;
-            v.OnCustomerProcessed += OnShelfProcessed;
+            v.OnVisitableAvailable += _onAvailable ??= OnAvailable;
+            v.OnVisitableUpgraded += _onUpgraded ??= OnUpgraded;
+            v.OnVisitableUnlocked += _onUnlocked ??= OnUnlocked;
+            v.OnCustomerProcessed += _onShelfProcessed ??= OnShelfProcessed;
             if (IsFree(v)) OnAvailable(v);
         }
     }
 
     private void Unsubscribe(IRoomVisitable v)
     {
-        v.OnVisitableAvailable -= OnAvailable;
-        v.OnVisitableUpgraded -= OnUpgraded;
-        v.OnVisitableUnlocked -= OnUnlocked;
-        v.OnCustomerProcessed -= OnShelfProcessed;
+        v.OnVisitableAvailable -= _onAvailable ??= OnAvailable;
+        v.OnVisitableUpgraded -= _onUpgraded ??= OnUpgraded;
+        v.OnVisitableUnlocked -= _onUnlocked ??= OnUnlocked;
+        v.OnCustomerProcessed -= _onShelfProcessed ??= OnShelfProcessed;
     }
 
     /// <summary>Unlocked, and no customer is on its way to it, waiting at it or standing at it.</summary>
@@ -120,6 +126,7 @@ public class RoomCustomerHandler : Behaviour
                 yield break;
             }
             var v = RequestedSpawners[0];
+            if (WorkedAt.Count >= WorkedAtKept) WorkedAt.RemoveRange(0, WorkedAtKept / 2);
             WorkedAt.Add(GameTime.Now);
             if (!v.IsOccupied() && !v.IsReserved()) SpawnStep(v);
             RequestedSpawners.Remove(v);

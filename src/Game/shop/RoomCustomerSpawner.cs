@@ -6,7 +6,9 @@ using Stitchyard.Engine.Storage;
 namespace RoomHandling;
 
 /// <summary>Makes shop customers from the template at the door, keeps the list of living ones, saves them all in one
-/// record and brings them back after a restart where they were on their road.</summary>
+/// record and brings them back after a restart where they were on their road. A customer that walked out is put
+/// aside switched off, wiped clean, and comes back through the door as the next new customer, so a steady shop
+/// builds no figures.</summary>
 [RunOrder(RunOrders.RuntimeSaveables)]
 public class RoomCustomerSpawner : Behaviour, ISaveDataHolderUtf8
 {
@@ -30,7 +32,18 @@ public class RoomCustomerSpawner : Behaviour, ISaveDataHolderUtf8
     /// <summary>Customers that were destroyed since the scene started.</summary>
     public int CustomersGone { get; private set; }
 
+    /// <summary>Spare customers kept at most; one more walking out is destroyed.</summary>
+    public const int MostSpares = 64;
+
+    /// <summary>New customers that were spares coming back (counted in <see cref="CustomersIn"/> too).</summary>
+    public int CustomersReused { get; private set; }
+    /// <summary>Customers put aside now, switched off, waiting to come back.</summary>
+    public int Spares => _spares.Count;
+
     private int _serial;
+    private readonly Queue<RoomCustomer> _spares = new();
+    private readonly List<RoomCustomer> _walkedOut = new();
+    private Action<RoomCustomer>? _finished;
 
     protected override void OnWake() => Instance = this;
 
@@ -64,11 +77,85 @@ public class RoomCustomerSpawner : Behaviour, ISaveDataHolderUtf8
 
     private RoomCustomer Make(System.Numerics.Vector3 at)
     {
+        while (_spares.Count > 0)
+        {
+            var spare = _spares.Dequeue();
+            if (!spare.IsAlive || spare.Entity.IsDestroyPending || !ReferenceEquals(spare.Transform.Parent, Transform)) continue;
+            // its name stays: it is unique among the living, and saved records read it as any other
+            spare.ComeBack(at);
+            allSpawnedCustomersList.Add(spare);
+            spare.Entity.SetActive(true);
+            CustomersReused++;
+            return spare;
+        }
         var c = Entity.Scene.Spawn(customerTemplate!, at, System.Numerics.Quaternion.Identity, Transform);
         c.Entity.Name = "Customer_" + (++_serial);
         allSpawnedCustomersList.Add(c);
-        c.OnFinished += OnCustomerFinished;
+        c.OnFinished += _finished ??= OnCustomerFinished;
         return c;
+    }
+
+    /// <summary>The customer walked out of the shop: at the end of the frame it is put aside to come back as a new
+    /// one (or destroyed, when it cannot come back or enough are put aside already).</summary>
+    public void WalkedOut(RoomCustomer c)
+    {
+        if (!c.IsAlive || c.Entity.IsDestroyPending || c.IsRetiring) return;
+        c.IsRetiring = true;
+        _walkedOut.Add(c);
+    }
+
+    /// <summary>Spares kept ready beyond the shop's places, and how often one more is made while fewer are ready.</summary>
+    public const int SpareHeadroom = 2;
+    public const float SpareEvery = 0.5f;
+    /// <summary>Spares are made ahead of need (off: only customers that walked out come back).</summary>
+    public bool keepSparesReady = true;
+    private float _nextSpare;
+
+    /// <summary>Customers the shop has places for now: one at each open visitable, and as many again as are in the
+    /// till's line or walking out (they left their visitables, which take new customers before these are gone).</summary>
+    public int Places()
+    {
+        int n = leavingCustomers.Count;
+        foreach (var v in RoomVisitablesCached.Current()) if (v.IsUnlocked()) n++;
+        var register = cashRegister ?? CashRegister.Instance;
+        if (register != null) n += register.GetCustomersAtRegister().Count;
+        return n;
+    }
+
+    /// <summary>Makes one spare ahead of need, now and then, while the customers in the shop and those ready fall
+    /// short of its places: the shop builds its figures as it grows, not while it runs steady.</summary>
+    private void KeepSparesReady()
+    {
+        if (!keepSparesReady || GameTime.Now < _nextSpare || customerTemplate == null || !IsLive) return;
+        _nextSpare = GameTime.Now + SpareEvery;
+        if (_spares.Count >= MostSpares || CustomersInShop + _spares.Count >= Places() + SpareHeadroom) return;
+        var at = spawnPoint != null ? spawnPoint.Position : Transform.Position;
+        var c = Entity.Scene.Spawn(customerTemplate, at, System.Numerics.Quaternion.Identity, Transform);
+        c.Entity.Name = "Customer_" + (++_serial);
+        c.OnFinished += _finished ??= OnCustomerFinished;
+        c.Entity.SetActive(false);
+        c.PutAside(lived: false);
+        _spares.Enqueue(c);
+    }
+
+    protected override void OnLateFrame()
+    {
+        KeepSparesReady();
+        if (_walkedOut.Count == 0) return;
+        for (int i = 0; i < _walkedOut.Count; i++)
+        {
+            var c = _walkedOut[i];
+            if (!c.IsAlive || c.Entity.IsDestroyPending) continue;
+            if (!c.CanComeBack || _spares.Count >= MostSpares || !IsLive || !ReferenceEquals(c.Transform.Parent, Transform))
+            {
+                c.Entity.Destroy();
+                continue;
+            }
+            c.Entity.SetActive(false);
+            c.PutAside();
+            _spares.Enqueue(c);
+        }
+        _walkedOut.Clear();
     }
 
     private void OnCustomerFinished(RoomCustomer c)

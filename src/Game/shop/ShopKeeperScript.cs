@@ -21,7 +21,8 @@ public sealed class ShopKeeperScript : Behaviour
     public float collectEvery = 20f;
     public Vector3 tillSpot = ShopSceneCheckout.TillSpot;
 
-    private readonly HashSet<RoomCustomer> _served = new();
+    // served customers with the life they were served in (a customer comes back as a new one later)
+    private readonly Dictionary<RoomCustomer, int> _served = new();
     private float _nextStock, _nextCollect;
     private readonly List<Vector3> _collectRound = new();
     private float _standUntil;
@@ -80,18 +81,19 @@ public sealed class ShopKeeperScript : Behaviour
                 ProductsSupplied++;
             }
         }
-        _served.RemoveWhere(c => c == null || !c.IsAlive);
+        foreach (var (c, life) in _served)
+            if (c == null || !c.IsAlive || c.Life != life) _served.Remove(c!);
         foreach (var room in scene.FindAll<Room>())
         {
             var c = room.currentCustomer;
-            if (c == null || _served.Contains(c) || c.bubbleManager == null || !c.bubbleManager.IsDesireDisplayed()) continue;
+            if (c == null || (_served.TryGetValue(c, out int served) && served == c.Life) || c.bubbleManager == null || !c.bubbleManager.IsDesireDisplayed()) continue;
             var receiver = room.Entity.FindInChildren<ProductReceiverBySignature>();
             if (receiver == null) continue;
             var wish = receiver.GetCriteriaSignature();
             if (wish.productType == ProductName.None) continue;
             if (receiver.Receive(Make(wish.productType, wish.productColor, receiver.Transform.Position)))
             {
-                _served.Add(c);
+                _served[c] = c.Life;
                 ProductsSupplied++;
             }
         }

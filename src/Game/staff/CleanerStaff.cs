@@ -136,9 +136,13 @@ public class CleanerStaff : StaffBase, IFeeder
             spots = m!.GetCleanables();
             return spots.Count > 0;
         }
-        spots = new List<ICleanable>();
+        _noSpots.Clear();
+        spots = _noSpots;
         return false;
     }
+
+    // handed out when there is nothing to clean (asked every frame the cleaner patrols)
+    private readonly List<ICleanable> _noSpots = new();
 
     public void Clean(List<ICleanable> spots)
     {

@@ -144,7 +144,7 @@ public class DeskWorker : StaffBase, IInteractable
     /// <summary>The reception level (stored here too), clamped to the last speed entry.</summary>
     public int GetLevelUpgrade()
     {
-        int level = StaffAssistantUpgrader.stu?.GetLevelReception() ?? Prefs.GetInt(StaffWorkerType.StaffAi.ToString(), 0);
+        int level = StaffAssistantUpgrader.stu?.GetLevelReception() ?? Prefs.GetInt(StaffAssistantUpgrader.KeyOf(StaffWorkerType.StaffAi), 0);
         staffLevelUpgrade = level;
         if (level != _loggedLevel)
         {

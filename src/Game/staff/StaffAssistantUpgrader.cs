@@ -40,13 +40,26 @@ public class StaffAssistantUpgrader : Behaviour
     /// <summary>Level of a kind when nothing is stored yet.</summary>
     public static int DefaultLevel(StaffWorkerType kind) => kind == StaffWorkerType.StaffAi ? 0 : 1;
 
-    private static int Read(StaffWorkerType kind) => Prefs.GetInt(kind.ToString(), DefaultLevel(kind));
+    private static int Read(StaffWorkerType kind) => Prefs.GetInt(KeyOf(kind), DefaultLevel(kind));
+
+    /// <summary>The saved key of a kind's level: its name, read every frame a desk serves, so without boxing the kind.</summary>
+    public static string KeyOf(StaffWorkerType kind) => kind switch
+    {
+        StaffWorkerType.Player => nameof(StaffWorkerType.Player),
+        StaffWorkerType.Customer => nameof(StaffWorkerType.Customer),
+        StaffWorkerType.StaffAi => nameof(StaffWorkerType.StaffAi),
+        StaffWorkerType.RackAssistant => nameof(StaffWorkerType.RackAssistant),
+        StaffWorkerType.TailorAssistant => nameof(StaffWorkerType.TailorAssistant),
+        StaffWorkerType.WorkShopAssistant => nameof(StaffWorkerType.WorkShopAssistant),
+        StaffWorkerType.NONE => nameof(StaffWorkerType.NONE),
+        _ => kind.ToString(),
+    };
 
     private void Upgrade(StaffWorkerType kind, string line)
     {
         int next = Read(kind) + 1;
         UtilityBasic.DebugText(string.Format(line, next));
-        Prefs.SetInt(kind.ToString(), next);
+        Prefs.SetInt(KeyOf(kind), next);
         OnUpgraded?.Invoke(kind);
     }
 }

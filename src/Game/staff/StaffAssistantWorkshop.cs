@@ -8,7 +8,7 @@ public class StaffAssistantWorkshop : StaffAssistent
 {
     public StaffAssistantWorkshop() => staffType = StaffWorkerType.WorkShopAssistant;
 
-    public override bool TryFindEligibleDelivery(Deliverable source) => PickDelivery(_ => true);
+    public override bool TryFindEligibleDelivery(Deliverable source) => PickDelivery(ProductName.None);
 
     protected override bool FitsCarried(Deliverable d, ProductName carried) => true;
 }

@@ -86,10 +86,18 @@ public class StaffAssistent : StaffBase
             switch (statusWorkflow)
             {
                 case 0:
-                    if (assistant.IsAt(start!) && assistant.DoneLoading(start!)) statusWorkflow = 1;
+                    if (assistant.IsAt(start!) && assistant.DoneLoading(start!))
+                    {
+                        statusWorkflow = 1;
+                        assistant.HeadingToDeliver();
+                    }
                     return statusWorkflow == 0 ? start : Finish;
                 case 1:
-                    if (assistant.IsAt(Finish!) && assistant.DoneUnloading(Finish!)) statusWorkflow = 2;
+                    if (assistant.IsAt(Finish!) && assistant.DoneUnloading(Finish!))
+                    {
+                        statusWorkflow = 2;
+                        assistant.LeftDelivery(Finish!);
+                    }
                     return Finish;
                 case 2:
                     statusWorkflow = 5;
@@ -206,12 +214,19 @@ public class StaffAssistent : StaffBase
         return r;
     }
 
+    // the places a choice is made among, kept: every assistant chooses every few seconds
+    private readonly List<Deliverable> _eligible = new();
+
     /// <summary>A source that holds at least one product, chosen at random.</summary>
     public bool FindEligibleSource()
     {
-        var eligible = FindSourceOrDeliveryPoint(DeliverableKind.Source).FindAll(d => d.GetAmount() >= 1);
+        var eligible = _eligible;
+        eligible.Clear();
+        foreach (var d in myDeliverables)
+            if (Alive.Is(d) && d.dData.SourceDelivery == DeliverableKind.Source && d.GetAmount() >= 1) eligible.Add(d);
         if (eligible.Count == 0) return false;
         currentSource = eligible[Rng.Range(0, eligible.Count)];
+        eligible.Clear();
         return true;
     }
 
@@ -233,16 +248,19 @@ public class StaffAssistent : StaffBase
 
     /// <summary>A delivery with room for the source's product kind (colours aside), chosen at random.</summary>
     public virtual bool TryFindEligibleDelivery(Deliverable source)
-    {
-        var kind = source.GetDeliverableType().productSignature.productType;
-        return PickDelivery(d => d.GetDeliverableType().productSignature.productType == kind);
-    }
+        => PickDelivery(source.GetDeliverableType().productSignature.productType);
 
-    protected bool PickDelivery(Predicate<Deliverable> fits)
+    /// <summary>A delivery with room that takes <paramref name="kind"/> (see <see cref="FitsCarried"/>), chosen at random
+    /// (<paramref name="except"/> left out).</summary>
+    protected bool PickDelivery(ProductName kind, Deliverable? except = null)
     {
-        var eligible = FindSourceOrDeliveryPoint(DeliverableKind.Delivery).FindAll(d => d.GetAmount() < d.GetMaxAmount() && fits(d));
+        var eligible = _eligible;
+        eligible.Clear();
+        foreach (var d in myDeliverables)
+            if (Alive.Is(d) && !ReferenceEquals(d, except) && d.dData.SourceDelivery == DeliverableKind.Delivery && d.GetAmount() < d.GetMaxAmount() && FitsCarried(d, kind)) eligible.Add(d);
         if (eligible.Count == 0) return false;
         currentDeliverable = eligible[Rng.Range(0, eligible.Count)];
+        eligible.Clear();
         return true;
     }
 
@@ -255,6 +273,7 @@ public class StaffAssistent : StaffBase
         {
             currentTask = new WorkingWayPoints(currentSource!, currentDeliverable!);
             stackable?.ClearStack();
+            _refused = null;
             MarkExchange();
             Work();
             return;
@@ -268,8 +287,10 @@ public class StaffAssistent : StaffBase
     {
         var carried = CarriedKind();
         if (carried == ProductName.None || !Alive.Is(currentSource)) return false;
-        if (!PickDelivery(d => FitsCarried(d, carried))) return false;
+        // a place that would not take what it carries (a stand wanting another colour) is not tried again for it
+        if (!PickDelivery(carried, _refused)) return false;
         currentTask = new WorkingWayPoints(currentSource!, currentDeliverable!) { statusWorkflow = 1 };
+        HeadingToDeliver();
         MarkExchange();
         Work();
         return true;
@@ -377,6 +398,18 @@ public class StaffAssistent : StaffBase
         int carried = CarriedCount();
         if (carried != _lastCarried) MarkExchange();
         return carried;
+    }
+
+    // the delivery it last left having given nothing there, though the place had room: the place would not take it
+    private Deliverable? _refused;
+    private int _carriedToDeliver;
+
+    private void HeadingToDeliver() => _carriedToDeliver = CarriedCount();
+
+    private void LeftDelivery(Deliverable delivery)
+    {
+        int carried = CarriedCount();
+        _refused = carried > 0 && carried >= _carriedToDeliver && !delivery.IsFull() ? delivery : null;
     }
 
     private void MarkExchange()

@@ -106,7 +106,11 @@ public class Gate : Behaviour
             return true;
         }
 
-        foreach (var v in zoo.GetAllUnlockedVisitables())
+        // the open pens, copied into a kept list (asked once a beat, and the loop may change the zoo's own)
+        var open = _open;
+        open.Clear();
+        open.AddRange(zoo.GetAllVisitables());
+        foreach (var v in open)
         {
             if (!v.IsAvailable() || IsThisVisitableTakenCareOf(v)) continue;
             var places = v.GetQueuePlaces();
@@ -125,6 +129,8 @@ public class Gate : Behaviour
         }
         return false;
     }
+
+    private readonly List<IVisitable> _open = new();
 
     public void CustomerHasBeenProcessed(Customer customer) => OnCustomerProcessed?.Invoke(this, new OnCustomerProcessedEventArgs(customer));
 

@@ -93,7 +93,7 @@ public class ZooManager : Behaviour, ISaveDataHolderJson
 
     // ---- visitables ----
 
-    private IEnumerable<IVisitable> Source()
+    private IReadOnlyList<IVisitable> Source()
     {
         var all = VisitablesCashed.AllVisitables;
         if (all.Length > 0) return all;
@@ -111,8 +111,13 @@ public class ZooManager : Behaviour, ISaveDataHolderJson
     public void UpdateVisitables()
     {
         allVisitables.Clear();
-        foreach (var v in Source())
+        // read by index: rebuilt several times a beat, with no enumerator made
+        var source = Source();
+        for (int i = 0; i < source.Count; i++)
+        {
+            var v = source[i];
             if (Alive.Is(v) && v.IsUnlocked()) allVisitables.Add(v);
+        }
         numOfUnlockedVisitables = allVisitables.Count;
     }
 
@@ -150,7 +155,8 @@ public class ZooManager : Behaviour, ISaveDataHolderJson
     public bool CanAdmit()
     {
         UpdateVisitables();
-        int seats = allVisitables.Sum(v => Math.Max(1, v.GetUpgradeLevel()));
+        int seats = 0;
+        foreach (var v in allVisitables) seats += Math.Max(1, v.GetUpgradeLevel());
         customers.RemoveAll(c => c == null || !c.IsAlive);
         return customers.Count < seats;
     }
@@ -176,12 +182,18 @@ public class ZooManager : Behaviour, ISaveDataHolderJson
         numOfCustomersInZoo = customers.Count;
     }
 
+    // the waiting area's visitors of one beat, walked while the area changes
+    private readonly List<Customer> _draining = new();
+
     private void Drain()
     {
         if (generalWaitingArea == null) return;
         generalWaitingArea.TryGetCustomerFromWaitingArea(out _);
         // a visitor that has not seen exactly one enclosure is routed on its own, never blocking the ones behind it
-        foreach (var c in generalWaitingArea.customers.ToList())
+        var waiting = _draining;
+        waiting.Clear();
+        waiting.AddRange(generalWaitingArea.customers);
+        foreach (var c in waiting)
         {
             if (!c.IsAlive || c.IsAtVisitable()) continue;
             generalWaitingArea.RemoveCustomer(c);

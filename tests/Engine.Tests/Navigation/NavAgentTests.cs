@@ -142,6 +142,8 @@ public class NavAgentTests : EngineTest
             b = NavFixture.Agent(s, new Vector3(0.38f, 0, -3.14f));   // another walker in the same cell
             c = NavFixture.Agent(s, new Vector3(-2.4f, 0, -3.5f));
         });
+        // about the searches kept, not the per-frame share of cells: every search of this frame runs at once
+        NavSystem.SearchCellsPerFrame = int.MaxValue;
         var goal = new Vector3(0.12f, 0, 3.12f);
         a.SetDestination(goal);
         int hits = area.Grid.KnownPathHits;

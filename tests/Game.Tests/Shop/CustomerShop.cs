@@ -52,6 +52,14 @@ public static class CustomerShop
         return receiver.Receive(ShopRig.Make(s, wish.productType, wish.productColor, receiver.Transform.Position));
     }
 
+    /// <summary>True once the customer, as it is now, has left the shop: destroyed, or put aside by its spawner (the
+    /// same object may come back later as a new customer, in another life).</summary>
+    public static Func<bool> LeftShop(RoomCustomer c)
+    {
+        int life = c.Life;
+        return () => !c.IsAlive || c.Life != life || c.IsRetiring || !c.Entity.ActiveInHierarchy;
+    }
+
     /// <summary>Flat distance.</summary>
     public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
 }

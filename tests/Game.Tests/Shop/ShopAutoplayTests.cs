@@ -27,6 +27,7 @@ public class ShopAutoplayTests : GameTest
         var register = Scene.FindFirst<CashRegister>()!;
         var manager = MoneyManager.Instance!;
         RoomCustomer? first = null;
+        Func<bool>? firstLeft = null;
         ProductSignatureData worn = default;
         string leg = "";
         var heard = new List<(string cue, float pitch)>();
@@ -35,7 +36,8 @@ public class ShopAutoplayTests : GameTest
         {
             Step();
             first ??= stand.currentCustomer;
-            if (first != null && first.IsAlive && first.customerDecorator!.WornGarment.productType != ProductName.None) worn = first.customerDecorator.WornGarment;
+            if (first != null) firstLeft ??= CustomerShop.LeftShop(first);
+            if (first != null && !firstLeft!() && first.customerDecorator!.WornGarment.productType != ProductName.None) worn = first.customerDecorator.WornGarment;
             if (play.LegName != leg)
             {
                 leg = play.LegName;
@@ -53,8 +55,8 @@ public class ShopAutoplayTests : GameTest
         Assert.Equal(0, Scene.FindByName(ShopSceneCheckout.StackName)!.Get<MoneyStack>()!.GetAmount());
         // and it walks out through the door: the exit removes it
         float until = GameTime.Now + 30f;
-        while (first!.IsAlive && GameTime.Now < until) Step();
-        Assert.False(first.IsAlive, $"the served customer is still in the shop at {first.Transform.Position}");
+        while (!firstLeft!() && GameTime.Now < until) Step();
+        Assert.True(firstLeft(), $"the served customer is still in the shop at {first.Transform.Position}");
 
         // the road is heard: products taken and given, the customer served, the bills climbing in pitch
         var cues = heard.Select(h => h.cue).ToHashSet();

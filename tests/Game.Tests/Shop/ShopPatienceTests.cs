@@ -35,17 +35,18 @@ public class ShopPatienceTests : GameTest
         Assert.Same(first, stand.currentCustomer);
         Assert.False(first.isLeaving);
 
-        Assert.True(RunUntil(() => first.isLeaving || !first.IsAlive, 40f), "the customer never gave up");
+        var firstLeft = LeftShop(first);
+        Assert.True(RunUntil(() => first.isLeaving || firstLeft(), 40f), "the customer never gave up");
         Assert.False(stand.IsOccupied());
         Assert.DoesNotContain(first, Spawner(Scene).allSpawnedCustomersList);
         Assert.False(Area(Scene).IsListed(first));
         // it shows its mood and walks out (it bought nothing, so not to the till)
         Assert.False(first.isAtCashRegister);
         Assert.DoesNotContain(first, CustomerShop.Register(Scene).GetCustomersAtRegister());
-        Assert.True(RunUntil(() => !first.IsAlive, 60f), "the customer who gave up never left the shop");
+        Assert.True(RunUntil(firstLeft, 60f), "the customer who gave up never left the shop");
 
         // the stand is free for the next customer, who waits there with a wish of its own
-        Assert.True(RunUntil(() => stand.currentCustomer is { } c && !ReferenceEquals(c, first) && c.WaitsForWish(), 60f),
+        Assert.True(RunUntil(() => stand.currentCustomer is { } c && (!ReferenceEquals(c, first) || !firstLeft()) && c.WaitsForWish(), 60f),
             "the stand took no new customer after the first gave up");
     }
 
@@ -65,7 +66,8 @@ public class ShopPatienceTests : GameTest
         Assert.True(RunUntil(() => back.WaitsForWish(), 10f), "the restored customer does not wait at its stand");
         Assert.Same(back, stand.currentCustomer);
         // the clock started again at the restart, and the patience still runs out
-        Assert.True(RunUntil(() => back.isLeaving || !back.IsAlive, RoomCustomer.WaitForWish + 20f), "the restored customer never gave up");
+        var backLeft = LeftShop(back);
+        Assert.True(RunUntil(() => back.isLeaving || backLeft(), RoomCustomer.WaitForWish + 20f), "the restored customer never gave up");
         Assert.False(ReferenceEquals(stand.currentCustomer, back));
     }
 }

@@ -251,7 +251,7 @@ public class ShopSceneTests : GameTest
         int balance = manager.Balance;
         Walk(stack.Transform.TransformPoint(new Vector3(0.28f, 0f, 0.64f)));
         StandUntil(() => manager.Balance >= balance + 3 * manager.GetBillValue(), 4f, "the till's bills were not collected");
-        StandUntil(() => !buyer.IsAlive, 40f, "the served customer did not leave through the exit");
+        StandUntil(CustomerShop.LeftShop(buyer), 40f, "the served customer did not leave through the exit");
         Assert.True(register.CustomersProcessed > before);
     }
 

@@ -23,7 +23,8 @@ public class ShopSoakTests : GameTest
         var spawner = CustomerShop.Spawner(Scene);
         var manager = MoneyManager.Instance!;
         int startBalance = manager.Balance;
-        var seen = new Dictionary<RoomCustomer, float>();
+        // by customer and life: one that walked out comes back through the door as a new customer
+        var seen = new Dictionary<(RoomCustomer, int), float>();
         var stays = new List<float>();
         float longestStill = 0f;
         int errorsBefore = Log.ErrorCount;
@@ -32,15 +33,15 @@ public class ShopSoakTests : GameTest
             Run(1f);
             foreach (var c in spawner.GetAllSpawnedCustomersList().Concat(spawner.leavingCustomers))
             {
-                if (!seen.ContainsKey(c))
+                if (!seen.ContainsKey((c, c.Life)))
                 {
-                    seen[c] = GameTime.Now;
-                    c.OnFinished += gone => stays.Add(GameTime.Now - seen[gone]);
+                    if (!seen.Keys.Any(k => ReferenceEquals(k.Item1, c))) c.OnFinished += gone => stays.Add(GameTime.Now - seen[(gone, gone.Life)]);
+                    seen[(c, c.Life)] = GameTime.Now;
                 }
                 float still = GameTime.Now - c.GetMove()!.LastMovedAt;
                 longestStill = MathF.Max(longestStill, still);
                 Assert.True(still <= 60f, $"{c.Name} stood still for {still:0} s at {c.Transform.Position} (at till {c.isAtCashRegister}, waiting {c.isAtGenWaitingArea}, at {c.visitableId})");
-                Assert.True(GameTime.Now - seen[c] <= 300f, $"{c.Name} has been in the shop for five minutes at {c.Transform.Position}");
+                Assert.True(GameTime.Now - seen[(c, c.Life)] <= 300f, $"{c.Name} has been in the shop for five minutes at {c.Transform.Position}");
             }
         }
         _out.WriteLine($"customers in {spawner.CustomersIn}, out {stays.Count}, longest stay {stays.DefaultIfEmpty().Max():0} s, longest still {longestStill:0} s, balance {startBalance} -> {manager.Balance}, supplied {keeper.ProductsSupplied}");

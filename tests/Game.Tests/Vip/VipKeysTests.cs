@@ -76,10 +76,12 @@ public class VipKeysTests : GameTest
         Assert.True(focus.TakesKeys);
         var pieces = Scene.FindAll<UIDragElement>().Where(p => p.Entity.ActiveInHierarchy).ToList();
         Assert.NotEmpty(pieces);
-        int worn = handler.selectedOutfits.Count(o => o is { IsWorn: true });
-        FocusOn(focus, pieces[0].Get<UiButton>()!);
+        // a piece the figure does not wear yet (the draw may offer the one it wears)
+        int slot = Array.FindIndex(handler.selectedOutfits, o => o is { IsWorn: false });
+        var piece = pieces.Single(p => p.MyID == slot);
+        FocusOn(focus, piece.Get<UiButton>()!);
         Press();
-        Assert.True(handler.selectedOutfits.Count(o => o is { IsWorn: true }) > worn, "the piece was not put on");
+        Assert.True(handler.selectedOutfits[slot]!.IsWorn, "the piece was not put on");
 
         // a pose, the camera moved, the photo
         var pose = Scene.FindByName("Pose2")!.Get<UiButton>()!;

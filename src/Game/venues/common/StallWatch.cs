@@ -35,7 +35,8 @@ public class StallWatch : Behaviour
     public static List<string> Reported => GameState.Current.StallReports;
 
     private readonly HashSet<string> _counted = new();
-    private readonly Dictionary<object, float> _firstSeen = new(ReferenceEqualityComparer.Instance);
+    // when each walker was first seen, in which of its lives (a shop customer comes back as a new one)
+    private readonly Dictionary<object, (float at, int life)> _firstSeen = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, float> _since = new();
     private readonly Dictionary<StaffBase, (Vector3 at, float since)> _still = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _seenNow = new();
@@ -103,7 +104,9 @@ public class StallWatch : Behaviour
 
     private void Age<T>(object walker, string name, Vector3 at, float now, T state, Func<T, string> describe)
     {
-        if (!_firstSeen.TryGetValue(walker, out float first)) _firstSeen[walker] = first = now;
+        int life = walker is RoomCustomer rc ? rc.Life : 0;
+        if (!_firstSeen.TryGetValue(walker, out var seen) || seen.life != life) _firstSeen[walker] = seen = (now, life);
+        float first = seen.at;
         if (now - first > LongestStay) Found("stay:" + name, $"{name} has been in the venue for over {LongestStay:0} s, at {Where(at)} ({describe(state)})");
     }
 
@@ -192,7 +195,10 @@ public class StallWatch : Behaviour
         : RoomCustomerSpawner.HolderOf(v);
 
     /// <summary>A walker holding two places of these lists is sharing in effect: the places it left are not free.</summary>
-    private void CheckPlaces(IReadOnlyList<QueuePlace> places, string what, float now)
+    private void CheckPlaces(IReadOnlyList<QueuePlace> places, string what, float now) => CheckPlaces(places, what, static w => w, now);
+
+    /// <summary><see cref="CheckPlaces(IReadOnlyList{QueuePlace}, string, float)"/> with the lists' name made only when a walker holds two.</summary>
+    private void CheckPlaces<T>(IReadOnlyList<QueuePlace> places, T label, Func<T, string> name, float now)
     {
         var holders = _holders;
         holders.Clear();
@@ -205,12 +211,20 @@ public class StallWatch : Behaviour
         foreach (var (h, n) in holders)
         {
             if (n < 2) continue;
-            string name = h is Component comp ? comp.Entity.Name : h.ToString() ?? "?";
-            Lasting($"places:{what}:{name}", now, Settle, () => $"{name} holds {n} places of the {what}");
+            string what = name(label);
+            string holder = h is Component comp ? comp.Entity.Name : h.ToString() ?? "?";
+            Lasting($"places:{what}:{holder}", now, Settle, () => $"{holder} holds {n} places of the {what}");
         }
     }
 
     // ---- the zoo ----
+
+    // kept between checks: a look over the zoo once a second makes no new lists
+    private readonly List<Chamber> _pens = new();
+    private readonly List<VendingMachine> _vending = new();
+    private readonly List<Customer> _visitors = new();
+    private readonly Dictionary<(int row, int index), List<Customer>> _inLine = new();
+    private readonly Stack<List<Customer>> _spareLines = new();
 
     private void CheckZoo(float now)
     {
@@ -219,11 +233,20 @@ public class StallWatch : Behaviour
         ForgetGone();
         var gate = Entity.Scene.FindFirst<Gate>();
         var area = Entity.Scene.FindFirst<GeneralWaitingArea>();
-        var pens = Entity.Scene.FindAll<Chamber>();
-        var machines = Entity.Scene.FindAll<VendingMachine>();
-        var rows = gate?.GetListOfQueueRows() ?? new List<QueueRow>();
-        var inLine = new Dictionary<(int, int), List<Customer>>();
-        foreach (var c in spawner.GetAllCustomers().ToList())
+        var pens = _pens;
+        pens.Clear();
+        Entity.Scene.CollectAll(pens);
+        var machines = _vending;
+        machines.Clear();
+        Entity.Scene.CollectAll(machines);
+        var rows = gate?.GetListOfQueueRows();
+        var inLine = _inLine;
+        foreach (var list in inLine.Values) { list.Clear(); _spareLines.Push(list); }
+        inLine.Clear();
+        var visitors = _visitors;
+        visitors.Clear();
+        visitors.AddRange(spawner.GetAllCustomers());
+        foreach (var c in visitors)
         {
             if (c == null || !c.IsAlive || c.Entity.IsDestroyPending) continue;
             string name = c.Entity.Name;
@@ -232,29 +255,62 @@ public class StallWatch : Behaviour
             if (c.IsInQueue())
             {
                 var key = (c.queueId, c.queueIndex);
-                if (!inLine.TryGetValue(key, out var list)) inLine[key] = list = new List<Customer>();
+                if (!inLine.TryGetValue(key, out var list)) inLine[key] = list = _spareLines.Count > 0 ? _spareLines.Pop() : new List<Customer>();
                 list.Add(c);
             }
             if (spawner.customersWaitingList.Contains(c) || (area != null && area.customers.Contains(c))) continue;
-            if (rows.Any(r => r != null && r.queuePlaces.Any(p => Holds(p, c)))) continue;
-            if (pens.Any(p => p.customersAtChamber.Contains(c) || p.chamberPositions.Any(q => Holds(q, c))
-                    || (p.chamberQueue != null && (p.chamberQueue.customersList.Contains(c) || p.chamberQueue.queuePlacesList.Any(q => Holds(q, c))))))
-                continue;
-            if (machines.Any(m => ReferenceEquals(m.currentCustomer, c) || (m.GetQueuePlace() is { } q && Holds(q, c)))) continue;
-            Lasting("nowhere:" + name, now, Settle, () => $"{name} is on no list, at no visitable, in no line and not leaving, at {Where(c.Transform.Position)} ({ZooState(c)})");
+            if (InARow(rows, c) || AtAPen(pens, c) || AtAMachine(machines, c)) continue;
+            Lasting(Key("nowhere:", name), now, Settle, (c, name),
+                static x => $"{x.name} is on no list, at no visitable, in no line and not leaving, at {Where(x.c.Transform.Position)} ({ZooState(x.c)})");
         }
+        visitors.Clear();
         foreach (var ((row, index), list) in inLine)
         {
             if (list.Count < 2) continue;
             Lasting($"place:row{row}:{index}", now, Settle, () => $"{string.Join(" and ", list.Select(c => c.Entity.Name))} both hold place {index} of entrance row {row + 1}");
         }
-        for (int i = 0; i < rows.Count; i++)
-            if (rows[i] != null) CheckPlaces(rows[i].queuePlaces, $"entrance row {i + 1}", now);
+        if (rows != null)
+            for (int i = 0; i < rows.Count; i++)
+                if (rows[i] != null) CheckPlaces(rows[i].queuePlaces, i, static k => $"entrance row {k + 1}", now);
         foreach (var p in pens)
         {
-            CheckPlaces(p.chamberPositions, p.Entity.Name + " viewing places", now);
-            if (p.chamberQueue != null) CheckPlaces(p.chamberQueue.queuePlacesList, p.Entity.Name + " queue", now);
+            CheckPlaces(p.chamberPositions, p, static pen => pen.Entity.Name + " viewing places", now);
+            if (p.chamberQueue != null) CheckPlaces(p.chamberQueue.queuePlacesList, p, static pen => pen.Entity.Name + " queue", now);
         }
+        pens.Clear();
+        machines.Clear();
+    }
+
+    private static bool InARow(List<QueueRow>? rows, Customer c)
+    {
+        if (rows == null) return false;
+        foreach (var r in rows)
+            if (r != null && HoldsAny(r.queuePlaces, c)) return true;
+        return false;
+    }
+
+    private static bool AtAPen(List<Chamber> pens, Customer c)
+    {
+        foreach (var p in pens)
+        {
+            if (p.customersAtChamber.Contains(c) || HoldsAny(p.chamberPositions, c)) return true;
+            if (p.chamberQueue != null && (p.chamberQueue.customersList.Contains(c) || HoldsAny(p.chamberQueue.queuePlacesList, c))) return true;
+        }
+        return false;
+    }
+
+    private static bool AtAMachine(List<VendingMachine> machines, Customer c)
+    {
+        foreach (var m in machines)
+            if (ReferenceEquals(m.currentCustomer, c) || (m.GetQueuePlace() is { } q && Holds(q, c))) return true;
+        return false;
+    }
+
+    private static bool HoldsAny(List<QueuePlace> places, Customer c)
+    {
+        for (int i = 0; i < places.Count; i++)
+            if (Holds(places[i], c)) return true;
+        return false;
     }
 
     private static bool Holds(QueuePlace p, Customer c)
@@ -262,9 +318,17 @@ public class StallWatch : Behaviour
 
     // ---- machines ----
 
+    private readonly List<ProductProviderFromResource> _machines = new();
+    private readonly List<StaffBase> _staff = new();
+    private readonly List<StaffBase> _staffGone = new();
+    private readonly List<CleanManager> _cleanables = new();
+
     private void CheckMachines(float now)
     {
-        foreach (var m in Entity.Scene.FindAll<ProductProviderFromResource>())
+        var all = _machines;
+        all.Clear();
+        Entity.Scene.CollectAll(all);
+        foreach (var m in all)
         {
             if (!m.IsLive || !m.Entity.ActiveInHierarchy) continue;
             var hopper = m.stackableForResource?.Get<IStackable>();
@@ -273,26 +337,34 @@ public class StallWatch : Behaviour
                 && !m.productionInProgress && !m.resourceTakingInProgress;
             if (!waiting) continue;
             string name = m.Entity.Name;
-            Lasting("machine:" + name, now, MachineIdle,
-                () => $"{name} has cloth in its hopper and room on its table and has not started for {MachineIdle:0} s, at {Where(m.Transform.Position)}");
+            Lasting(Key("machine:", name), now, MachineIdle, (m, name),
+                static x => $"{x.name} has cloth in its hopper and room on its table and has not started for {MachineIdle:0} s, at {Where(x.m.Transform.Position)}");
         }
+        all.Clear();
     }
 
     // ---- staff ----
 
     private void CheckStaff(float now)
     {
-        foreach (var s in _still.Keys.Where(k => !k.IsAlive).ToList()) _still.Remove(s);
-        foreach (var s in Entity.Scene.FindAll<StaffBase>())
+        _staffGone.Clear();
+        foreach (var s in _still.Keys) if (!s.IsAlive) _staffGone.Add(s);
+        foreach (var s in _staffGone) _still.Remove(s);
+        _staffGone.Clear();
+        var staff = _staff;
+        staff.Clear();
+        Entity.Scene.CollectAll(staff);
+        foreach (var s in staff)
         {
             if (!s.IsLive) continue;
             var at = s.Transform.Position;
-            if (!_still.TryGetValue(s, out var was) || Vector3.Distance(was.at, at) > StillDistance)
+            // standing still counts only while its work waits: idle with nothing to do, its clock starts again
+            if (!_still.TryGetValue(s, out var was) || Vector3.Distance(was.at, at) > StillDistance || !WorkWaits(s, now))
             {
                 _still[s] = (at, now);
                 continue;
             }
-            if (now - was.since < StaffStill || !WorkWaits(s, now)) continue;
+            if (now - was.since < StaffStill) continue;
             string name = s.Entity.Name;
             Found("staff:" + name, $"{name} has stood still for {StaffStill:0} s while its work waits, at {Where(at)}{StaffState(s)}");
         }
@@ -310,21 +382,35 @@ public class StallWatch : Behaviour
     private bool WorkWaits(StaffBase s, float now) => s switch
     {
         StaffAssistent a => a.delayTask <= now && AssistantWorkWaits(a),
-        CleanerStaff k => Entity.Scene.FindAll<CleanManager>().Any(m => m.IsLive && m.GetLevelId() == k.levelId && m.HasDirtyCleanables()),
+        CleanerStaff k => DirtyAt(k.levelId),
         DeskWorker d => !d.IsAtDesk,
         _ => false,
     };
+
+    private bool DirtyAt(int level)
+    {
+        var all = _cleanables;
+        all.Clear();
+        Entity.Scene.CollectAll(all);
+        bool dirty = false;
+        foreach (var m in all)
+            if (m.IsLive && m.GetLevelId() == level && m.HasDirtyCleanables()) { dirty = true; break; }
+        all.Clear();
+        return dirty;
+    }
 
     /// <summary>One of its sources holds something and one of its deliveries of that kind has room.</summary>
     private static bool AssistantWorkWaits(StaffAssistent a)
     {
         static bool Open(Deliverable d) => Alive.Is(d) && d.Entity.ActiveInHierarchy;
-        foreach (var src in a.FindSourceOrDeliveryPoint(DeliverableKind.Source))
+        var mine = a.myDeliverables;
+        foreach (var src in mine)
         {
-            if (!Open(src) || src.GetAmount() < 1) continue;
+            if (!Open(src) || src.dData.SourceDelivery != DeliverableKind.Source || src.GetAmount() < 1) continue;
             var kind = src.GetDeliverableType().productSignature.productType;
-            foreach (var d in a.FindSourceOrDeliveryPoint(DeliverableKind.Delivery))
-                if (Open(d) && d.GetAmount() < d.GetMaxAmount() && d.GetDeliverableType().productSignature.productType == kind) return true;
+            foreach (var d in mine)
+                if (Open(d) && d.dData.SourceDelivery == DeliverableKind.Delivery && d.GetAmount() < d.GetMaxAmount()
+                    && d.GetDeliverableType().productSignature.productType == kind) return true;
         }
         return false;
     }
