@@ -43,7 +43,7 @@ public sealed class DesktopKeys : Behaviour
             string name = "screen-" + DateTime.Now.ToString("yyyy-MM-dd-HH-mm-ss-fff", CultureInfo.InvariantCulture) + ".png";
             LastScreenshot = Path.Combine(folder, name);
             Screen.RequestCapture(LastScreenshot);
-            Notices.Show("Screenshot saved: " + ScreenshotFolder + "/" + name);
+            Notices.Tell("Screenshot saved: " + ScreenshotFolder + "/" + name);
         }
     }
 }

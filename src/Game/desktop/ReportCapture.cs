@@ -69,7 +69,7 @@ public static class ReportCapture
         if (EngineHost.Current?.Recording is { } rec) rec.Save(Path.Combine(folder, ReplayName));
         else File.WriteAllText(Path.Combine(folder, ReplayName + ".missing.txt"), "this run was not recorded\n");
         Log.Info($"report written to {folder}");
-        Notices.Show("Report saved: " + Path.GetRelativePath(AppStorage.PersistentDataPath, folder));
+        Notices.Tell("Report saved: " + Path.GetRelativePath(AppStorage.PersistentDataPath, folder));
         return folder;
     }
 

@@ -137,13 +137,11 @@ public sealed class MilestonesPanel : Behaviour
         float top = h - ChipTop * s;
         // what stands across the strip, widened by the margin, in order across
         _blocked.Clear();
-        float lowest = top;
         for (int i = 0; i < _hud.Count; i++)
         {
             var r = _hud[i];
             if (r.Y >= top || r.Y + r.Height <= top - ChipHeight * s) continue;
             _blocked.Add((r.X - margin, r.X + r.Width + margin));
-            lowest = MathF.Min(lowest, r.Y - margin);
         }
         _blocked.Sort(static (a, b) => a.from.CompareTo(b.from));
         float want = ChipWidth * s, least = ChipMinWidth * s, mid = w / 2f;
@@ -165,10 +163,24 @@ public sealed class MilestonesPanel : Behaviour
         float y = -ChipTop;
         if (float.IsNaN(bestCentre))
         {
-            // no gap holds it: under everything at the top, in the middle
+            // no gap holds it: in the middle, under whatever stands across its way down from the top
             bestCentre = mid;
             bestWidth = MathF.Min(want, w - 2f * margin);
-            y = -(h - lowest) / s;
+            float left = mid - bestWidth / 2f, right = mid + bestWidth / 2f, height = ChipHeight * s;
+            float at = top;
+            for (bool moved = true; moved;)
+            {
+                moved = false;
+                for (int i = 0; i < _hud.Count; i++)
+                {
+                    var r = _hud[i];
+                    if (r.X >= right + margin || r.X + r.Width <= left - margin) continue;
+                    if (r.Y >= at || r.Y + r.Height <= at - height - margin) continue;
+                    at = r.Y - margin;
+                    moved = true;
+                }
+            }
+            y = -(h - at) / s;
         }
         _chipRect.SizeDelta = new Vector2(bestWidth / s, ChipHeight);
         _chipRect.AnchoredPosition = new Vector2((bestCentre - mid) / s, y);

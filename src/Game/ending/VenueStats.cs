@@ -214,7 +214,7 @@ public sealed class VenueStats : Behaviour
                 Milestones.AddPaid(reward);
                 _balance = money.Balance;
             }
-            if (!quiet) Desktop.Notices.Show(string.Create(CultureInfo.InvariantCulture,
+            if (!quiet) Desktop.Notices.Tell(string.Create(CultureInfo.InvariantCulture,
                 $"Milestone: {Milestones.Name(kind, zoo, Milestones.Threshold(kind, level))}! +${reward:N0}"));
         }
     }

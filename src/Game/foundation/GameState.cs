@@ -92,6 +92,8 @@ public sealed class GameState
 
     // messages for the player not yet taken by a bar, and who listens for them
     internal readonly List<string> WaitingNotices = new();
+    /// <summary>The waiting notices that are good news (shown in the bar's cheerful colour).</summary>
+    internal readonly HashSet<string> GoodNotices = new();
     internal Action<string>? NoticeShown;
 
     // time away: the run's settings (the command line, tests) and what it credited

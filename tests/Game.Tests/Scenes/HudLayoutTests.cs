@@ -98,6 +98,7 @@ public class HudLayoutTests : GameTest
         if (venue == "shop") BootShopTutorialSeen(); else BootGameScene(venue);
         Screen.Set(w, h);
         Scene.FindFirst<Stitchyard.Game.Ending.VenueStats>()!.Data.completed = true;
+        Stitchyard.Game.Desktop.Notices.Tell("Milestone: 100 customers served! +$500");
         Run(1f);
         UiSystem.ForceLayout();
         Run(0.5f);
@@ -107,6 +108,9 @@ public class HudLayoutTests : GameTest
             : new[] { "BalanceChip", "LevelBar", "LevelBar/Level", "TaskCard", ZooSceneHints.HintName, MapButton.ObjectName };
         var pieces = names.Where(n => Scene.FindByName(n.Split('/')[0]) is { ActiveInHierarchy: true }).Select(n => (n, RectOf(n))).ToList();
         pieces.Add(("MilestoneChip", RectOf("MilestoneChip")));
+        // and so does the notice bar flashing the milestone reached
+        Assert.True(Scene.FindByName("SaveNoticeBar") is { ActiveInHierarchy: true }, "the notice is not shown");
+        pieces.Add(("SaveNoticeBar", RectOf("SaveNoticeBar")));
         // the tutorial's banner, when it stands at the top, keeps clear of the chip as of the rest
         if (Scene.FindFirst<TutorialPointer>() is { AtTop: true, banner: { ActiveInHierarchy: true } banner })
             pieces.Add(("TutorialBanner", ((UiRect)banner.Transform).ScreenRect));
