@@ -12,7 +12,7 @@ internal static class NavSystem
         public readonly List<NavAgent> Agents = new();
         public readonly List<NavAvoider> Avoiders = new();
         /// <summary>Walkers whose path waits for a frame with a grid search to spare, first come first served.</summary>
-        public readonly Queue<NavAgent> Waiting = new();
+        public readonly Queue<INavPathWaiter> Waiting = new();
         public int SearchCellsPerFrame = DefaultSearchCellsPerFrame;
         public long SearchFrame = -1;
         public int CellsLeft;
@@ -45,7 +45,7 @@ internal static class NavSystem
         return ref s.CellsLeft;
     }
 
-    internal static void Wait(NavAgent a) => S.Waiting.Enqueue(a);
+    internal static void Wait(INavPathWaiter a) => S.Waiting.Enqueue(a);
 
     /// <summary>Plans the waiting walkers in turn while this frame has search cells to spare.</summary>
     private static void PlanWaiting()
@@ -58,7 +58,7 @@ internal static class NavSystem
             while (s.Waiting.Count > 0)
             {
                 var a = s.Waiting.Peek();
-                if (!a.IsWaitingForPath || !a.IsLive) { s.Waiting.Dequeue(); a.InLine = false; continue; }
+                if (!a.WantsPath) { s.Waiting.Dequeue(); a.InLine = false; continue; }
                 // waited long (its search started afresh again and again: its goal kept moving): it is searched to the end now
                 bool overdue = a.WaitedFrames >= MostWaitFrames;
                 ref int left = ref CellsLeft();
