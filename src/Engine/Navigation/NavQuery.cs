@@ -145,7 +145,8 @@ public static class NavQuery
 
         int budget = Math.Max(64, MaxSearchNodes);
         bool reached;
-        if (mayWait && !g.Knows(si, ti, budget))
+        if (!g.Knows(si, ti, budget) && g.JoinKnown(start, si, ti, budget)) reached = true;
+        else if (mayWait && !g.Knows(si, ti, budget))
         {
             // a search of the frame's share of cells: done now, or gone on with in the navigation phase of later frames
             if (!NavSystem.MaySearchNow() || !g.SearchFor(si, ti, budget, ref NavSystem.CellsLeft(), out reached))
