@@ -27,7 +27,7 @@ internal static class NavSystem
     /// none). A search that needs more goes on in the navigation phase of the next frames while its walker stands,
     /// its path pending, so a crowd changing its mind at once, or one long search over a big floor, spreads its cost
     /// instead of one frame paying for it all.</summary>
-    internal const int DefaultSearchCellsPerFrame = 1200;
+    internal const int DefaultSearchCellsPerFrame = 1600;
 
     /// <summary>Frames a walker waits for its path at most, whatever its search costs.</summary>
     internal const int MostWaitFrames = 20;
