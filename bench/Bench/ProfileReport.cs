@@ -15,6 +15,9 @@ internal sealed class ProfileReport : IDisposable
     private readonly double _slowMs;
     private int _frames, _slowFrames, _unattributedFrames;
     private long _unattributed;
+    /// <summary>The slowest frames seen, each with its largest parts.</summary>
+    private readonly List<(double ms, int frame, string parts)> _worst = new();
+    private const int WorstKept = 12;
 
     public static ProfileReport? FromEnvironment(double slowMs)
         => Environment.GetEnvironmentVariable("STITCHYARD_BENCH_PROFILE") == "1" ? new ProfileReport(slowMs) : null;
@@ -38,6 +41,14 @@ internal sealed class ProfileReport : IDisposable
             Add(_all, e, ms);
             if (slow) Add(_slow, e, ms);
         }
+        if (slow && (_worst.Count < WorstKept || frameMs > _worst[^1].ms))
+        {
+            var parts = string.Join(", ", FrameProfiler.Entries.Where(e => e.Calls > 0).OrderByDescending(e => e.Ticks).Take(4)
+                .Select(e => $"{e.Name} {e.Ticks * 1000.0 / Stopwatch.Frequency:F3}"));
+            _worst.Add((frameMs, _frames, parts));
+            _worst.Sort((a, b) => b.ms.CompareTo(a.ms));
+            if (_worst.Count > WorstKept) _worst.RemoveAt(_worst.Count - 1);
+        }
     }
 
     private static void Add(Dictionary<string, Sum> into, FrameProfiler.Entry e, double ms)
@@ -53,6 +64,9 @@ internal sealed class ProfileReport : IDisposable
         Console.WriteLine("        by time in the slow frames (ms per slow frame, max in one frame, frames it ran in):");
         foreach (var (name, s) in _slow.OrderByDescending(kv => kv.Value.Ms).Take(top))
             Console.WriteLine($"          {s.Ms / Math.Max(1, _slowFrames),8:F3} {s.MaxMs,8:F3} {s.Frames,6}  {name}");
+        Console.WriteLine("        the slowest frames (ms, frame number: their largest parts, ms):");
+        foreach (var (ms, frame, parts) in _worst)
+            Console.WriteLine($"          {ms,8:F3} #{frame,-6} {parts}");
         Console.WriteLine("        by time over all frames (ms per frame, max in one frame):");
         foreach (var (name, s) in _all.OrderByDescending(kv => kv.Value.Ms).Take(top))
             Console.WriteLine($"          {s.Ms / _frames,8:F4} {s.MaxMs,8:F3}  {name}");

@@ -9,7 +9,7 @@ namespace Stitchyard.Engine.Navigation;
 /// navigation phase of the frame (after routines and tweens, before the late frame). The agent reads its position
 /// from the transform every step, so code may place it by transform too; a disabled agent never touches the
 /// transform.</summary>
-public sealed class NavAgent : Behaviour
+public sealed class NavAgent : Behaviour, INavPathWaiter
 {
     private const float SameDestination2 = 1e-6f;
     private readonly List<Vector3> _corners = new();
@@ -25,6 +25,10 @@ public sealed class NavAgent : Behaviour
     private long _waitingSince;
     /// <summary>In the navigation system's line (it may have stopped waiting meanwhile: the line then skips it).</summary>
     internal bool InLine;
+    bool INavPathWaiter.InLine { get => InLine; set => InLine = value; }
+    bool INavPathWaiter.WantsPath => _waiting && IsLive;
+    long INavPathWaiter.WaitedFrames => WaitedFrames;
+    bool INavPathWaiter.PlanWaiting() => PlanWaiting();
     private Vector3 _waitFrom;
 
     public float Speed { get; set; } = 3.5f;

@@ -115,6 +115,44 @@ internal sealed class NavGrid
         return reached;
     }
 
+    /// <summary>Metres from the start within which a known way to the same goal may be joined.</summary>
+    internal const float JoinReach = 3f;
+
+    /// <summary>A way to <paramref name="t"/> searched before from elsewhere, that the walker at
+    /// <paramref name="start"/> (cell <paramref name="s"/>) can see a cell of within <see cref="JoinReach"/>: its
+    /// path is the straight line to that cell (the one furthest along) and the known way on from there, into
+    /// <see cref="CellPath"/>. Walkers heading for one place from about the same spot (a crowd leaving by the door)
+    /// then cost one search between them rather than one each. True when it reached its goal.</summary>
+    internal bool JoinKnown(Vector3 start, int s, int t, int budget)
+    {
+        if (_known.Count == 0) return false;
+        float reach2 = JoinReach * JoinReach;
+        KnownPath? best = null;
+        int bestAt = -1;
+        foreach (var (key, known) in _known)
+        {
+            if ((int)(uint)key != t || known.Budget != budget || !known.Reached) continue;
+            // furthest along first (the shortest way on), short of its last cell (the goal is reached from the one before)
+            for (int k = known.Count - 2; k > bestAt; k--)
+            {
+                var c = CellCenter(known.Cells[k]);
+                float dx = c.X - start.X, dz = c.Z - start.Z;
+                if (dx * dx + dz * dz > reach2) continue;
+                if (!Clear(start, c)) continue;
+                best = known;
+                bestAt = k;
+                break;
+            }
+        }
+        if (best is null) return false;
+        CellPath.Clear();
+        CellPath.Add(s);
+        for (int i = bestAt; i < best.Count; i++)
+            if (best.Cells[i] != s) CellPath.Add(best.Cells[i]);
+        KnownPathHits++;
+        return true;
+    }
+
     /// <summary>Keeps the search just made (its cells in <see cref="CellPath"/>) among the known ones.</summary>
     private void Remember(int s, int t, int budget, bool reached)
     {

@@ -109,7 +109,10 @@ public static class NavQuery
         bool startOff = !g.IsWalkable(start);
         if (startOff)
         {
-            if (!g.Nearest(start, float.MaxValue, out var s, out _)) return NavPathStatus.Invalid;
+            long n0 = FrameProfiler.Enabled ? FrameProfiler.Now : 0, nb0 = FrameProfiler.Enabled ? FrameProfiler.Allocated : 0;
+            bool near = g.Nearest(start, float.MaxValue, out var s, out _);
+            if (FrameProfiler.Enabled) FrameProfiler.Add("(inside) path from off the floor", null, n0, nb0);
+            if (!near) return NavPathStatus.Invalid;
             corners.Add(start);
             start = s;
         }
@@ -127,7 +130,9 @@ public static class NavQuery
         if (status == NavPathStatus.Partial || g.Region[ti] != g.Region[si])
         {
             status = NavPathStatus.Partial;
+            long t0 = FrameProfiler.Enabled ? FrameProfiler.Now : 0, b0 = FrameProfiler.Enabled ? FrameProfiler.Allocated : 0;
             ti = g.ClosestInRegion(g.Region[si], goal);
+            if (FrameProfiler.Enabled) FrameProfiler.Add("(inside) path to a walled-off place", null, t0, b0);
             goal = g.ClampInto(ti, goal);
         }
 
@@ -140,7 +145,8 @@ public static class NavQuery
 
         int budget = Math.Max(64, MaxSearchNodes);
         bool reached;
-        if (mayWait && !g.Knows(si, ti, budget))
+        if (!g.Knows(si, ti, budget) && g.JoinKnown(start, si, ti, budget)) reached = true;
+        else if (mayWait && !g.Knows(si, ti, budget))
         {
             // a search of the frame's share of cells: done now, or gone on with in the navigation phase of later frames
             if (!NavSystem.MaySearchNow() || !g.SearchFor(si, ti, budget, ref NavSystem.CellsLeft(), out reached))
@@ -162,7 +168,9 @@ public static class NavQuery
             goal = g.CellCenter(g.CellPath[^1]);
         }
         int before = corners.Count;
+        long s0 = FrameProfiler.Enabled ? FrameProfiler.Now : 0, sb0 = FrameProfiler.Enabled ? FrameProfiler.Allocated : 0;
         g.Smooth(start, goal, corners);
+        if (FrameProfiler.Enabled) FrameProfiler.Add("(inside) path smoothing", null, s0, sb0);
         // the smoothed path starts at `start`; drop a duplicate of the off-floor start point
         if (before > 0 && corners.Count > before && Vector3.DistanceSquared(corners[before - 1], corners[before]) < 1e-10f)
             corners.RemoveAt(before);

@@ -12,18 +12,22 @@ internal static class NavSystem
         public readonly List<NavAgent> Agents = new();
         public readonly List<NavAvoider> Avoiders = new();
         /// <summary>Walkers whose path waits for a frame with a grid search to spare, first come first served.</summary>
-        public readonly Queue<NavAgent> Waiting = new();
+        public readonly Queue<INavPathWaiter> Waiting = new();
         public int SearchCellsPerFrame = DefaultSearchCellsPerFrame;
         public long SearchFrame = -1;
         public int CellsLeft;
         public bool Draining;
+        /// <summary>The avoiders' ground positions, radii and liveness while they are pushed apart, read once a frame
+        /// rather than once a pair.</summary>
+        public float[] AvoidX = [], AvoidZ = [], AvoidR = [];
+        public bool[] AvoidLive = [];
     }
 
     /// <summary>Grid cells path searches expand in one frame at most (searches made before and straight ways cost
     /// none). A search that needs more goes on in the navigation phase of the next frames while its walker stands,
     /// its path pending, so a crowd changing its mind at once, or one long search over a big floor, spreads its cost
     /// instead of one frame paying for it all.</summary>
-    internal const int DefaultSearchCellsPerFrame = 2500;
+    internal const int DefaultSearchCellsPerFrame = 1600;
 
     /// <summary>Frames a walker waits for its path at most, whatever its search costs.</summary>
     internal const int MostWaitFrames = 20;
@@ -45,7 +49,7 @@ internal static class NavSystem
         return ref s.CellsLeft;
     }
 
-    internal static void Wait(NavAgent a) => S.Waiting.Enqueue(a);
+    internal static void Wait(INavPathWaiter a) => S.Waiting.Enqueue(a);
 
     /// <summary>Plans the waiting walkers in turn while this frame has search cells to spare.</summary>
     private static void PlanWaiting()
@@ -58,7 +62,7 @@ internal static class NavSystem
             while (s.Waiting.Count > 0)
             {
                 var a = s.Waiting.Peek();
-                if (!a.IsWaitingForPath || !a.IsLive) { s.Waiting.Dequeue(); a.InLine = false; continue; }
+                if (!a.WantsPath) { s.Waiting.Dequeue(); a.InLine = false; continue; }
                 // waited long (its search started afresh again and again: its goal kept moving): it is searched to the end now
                 bool overdue = a.WaitedFrames >= MostWaitFrames;
                 ref int left = ref CellsLeft();
@@ -156,19 +160,34 @@ internal static class NavSystem
         }
         if (n < 2) return;
         float maxPush = MaxPushSpeed * dt;
+        var s = S;
+        if (s.AvoidX.Length < n) { s.AvoidX = new float[n * 2]; s.AvoidZ = new float[n * 2]; s.AvoidR = new float[n * 2]; s.AvoidLive = new bool[n * 2]; }
+        float[] xs = s.AvoidX, zs = s.AvoidZ, rs = s.AvoidR;
+        bool[] live = s.AvoidLive;
+        for (int i = 0; i < n; i++)
+        {
+            var a = list[i];
+            live[i] = a.IsLive;
+            if (!live[i]) continue;
+            var p = a.Transform.Position;
+            xs[i] = p.X; zs[i] = p.Z; rs[i] = a.Radius;
+        }
         for (int iter = 0; iter < 3; iter++)
             for (int i = 0; i < n; i++)
             {
+                if (!live[i]) continue;
+                float ra = rs[i];
                 var a = list[i];
-                if (!a.IsLive) continue;
                 for (int j = i + 1; j < n; j++)
                 {
-                    var b = list[j];
-                    if (!b.IsLive) continue;
-                    var d = Flat(a.Transform.Position - b.Transform.Position);
-                    float r = a.Radius + b.Radius;
-                    float dist2 = d.LengthSquared();
+                    if (!live[j]) continue;
+                    float rb = rs[j];
+                    float dx = xs[i] - xs[j], dz = zs[i] - zs[j];
+                    float r = ra + rb;
+                    float dist2 = dx * dx + dz * dz;
                     if (dist2 >= r * r) continue;
+                    var b = list[j];
+                    var d = new Vector3(dx, 0f, dz);
                     bool ya = Gives(a, b, r), yb = Gives(b, a, r);
                     if (!ya && !yb) continue;
                     float dist = MathF.Sqrt(dist2);
@@ -179,8 +198,18 @@ internal static class NavSystem
                     // order, so two never push each other to and fro in a doorway)
                     float shareA = ya && yb ? (a.Priority < b.Priority ? 1f : 0f) : ya ? 1f : 0f;
                     float shareB = ya && yb ? 1f - shareA : yb ? 1f : 0f;
-                    if (shareA > 0f && a.TryPush(Push(a, nrm, overlap * shareA, maxPush))) a.Held = true;
-                    if (shareB > 0f && b.TryPush(Push(b, -nrm, overlap * shareB, maxPush))) b.Held = true;
+                    if (shareA > 0f && a.TryPush(Push(a, nrm, overlap * shareA, maxPush)))
+                    {
+                        a.Held = true;
+                        var p = a.Transform.Position;
+                        xs[i] = p.X; zs[i] = p.Z;
+                    }
+                    if (shareB > 0f && b.TryPush(Push(b, -nrm, overlap * shareB, maxPush)))
+                    {
+                        b.Held = true;
+                        var p = b.Transform.Position;
+                        xs[j] = p.X; zs[j] = p.Z;
+                    }
                 }
             }
         // held back without getting on: after a while the walker walks through those standing in its way

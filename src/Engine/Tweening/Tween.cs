@@ -257,9 +257,15 @@ public abstract class Tween
     internal void Invoke(Action? a)
     {
         if (a is null) return;
-        if (Lifecycle.ThrowOnError) { a(); return; }
-        try { a(); }
-        catch (Exception ex) { Log.Error("tween callback: " + ex); }
+        long t0 = FrameProfiler.Enabled ? FrameProfiler.Now : 0, b0 = FrameProfiler.Enabled ? FrameProfiler.Allocated : 0;
+        if (Lifecycle.ThrowOnError) a();
+        else
+        {
+            try { a(); }
+            catch (Exception ex) { Log.Error("tween callback: " + ex); }
+        }
+        // by the type whose code the callback runs (a lambda's closure class names its maker)
+        if (FrameProfiler.Enabled) FrameProfiler.Add("(inside) tween callback", a.Method.DeclaringType, t0, b0);
     }
 
     /// <summary>Reads the start values (first update after the delay).</summary>

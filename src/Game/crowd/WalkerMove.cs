@@ -118,11 +118,11 @@ public abstract class WalkerMove<TWalker> : Behaviour where TWalker : class
             if (ReportsWalksSetOnArrival)
             {
                 isMoving = false;
-                if (customer != null) OnArrived?.Invoke(customer);
+                if (customer != null) Report(customer);
             }
             else
             {
-                if (customer != null) OnArrived?.Invoke(customer);
+                if (customer != null) Report(customer);
                 isMoving = false;
                 d = DistanceToDestination();   // the report may have given a new destination
             }
@@ -135,6 +135,18 @@ public abstract class WalkerMove<TWalker> : Behaviour where TWalker : class
         {
             var want = Mathx.Flat(currentDestination.Forward);
             if (want.LengthSquared() > 1e-6f) Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Mathx.LookRotation(want), t);
+        }
+    }
+
+    private void Report(TWalker c)
+    {
+        if (OnArrived is null) return;
+        if (!FrameProbe.Enabled) { OnArrived(c); return; }
+        foreach (var d in OnArrived.GetInvocationList())
+        {
+            long t0 = FrameProbe.Now, b0 = FrameProbe.Allocated;
+            ((Action<TWalker>)d)(c);
+            FrameProbe.Add("(inside) arrival " + d.Method.Name, d.Method.DeclaringType, t0, b0);
         }
     }
 

@@ -186,7 +186,9 @@ public sealed class ShopGuide : Behaviour
         // the piles are looked up again now and then (a stand bought brings its pile)
         if (_piles is null || GameTime.RealNow - _pilesAt > 5f)
         {
-            _piles = Entity.Scene.FindAll<MoneyStack>(includeInactive: true);
+            _piles ??= new List<MoneyStack>();
+            _piles.Clear();
+            Entity.Scene.CollectAll(_piles, includeInactive: true);
             _pilesAt = GameTime.RealNow;
         }
         foreach (var s in _piles)

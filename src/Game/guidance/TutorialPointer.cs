@@ -215,9 +215,10 @@ public sealed class TutorialPointer : Behaviour
         if (guide != null && guide.Next(out target, out var next)) line = next;
     }
 
-    /// <summary>The guide line: dots on the floor along the walkable way from the avatar to the target (worked out
-    /// again twice a second, or at once for a new target), drifting slowly towards it; a straight line where no way is
-    /// known.</summary>
+    /// <summary>The guide line: dots on the floor along the walkable way from the avatar to the target, drifting
+    /// slowly towards it; a straight line where no way is known yet. The way is worked out for a new target, once the
+    /// avatar or the target has moved a metre, and every few seconds otherwise; its search takes its turn with the
+    /// walkers' (see <see cref="Stitchyard.Engine.Navigation.NavPathRequest"/>), so no frame pays for a long one.</summary>
     private void LayLine(Transform? target)
     {
         if (dots.Length == 0) return;
@@ -226,12 +227,29 @@ public sealed class TutorialPointer : Behaviour
         {
             var from = avatar.Position with { Y = 0f };
             var to = target.Position with { Y = 0f };
-            if (!ReferenceEquals(target, _wayTo) || GameTime.RealNow >= _nextWay)
+            bool newTarget = !ReferenceEquals(target, _wayTo);
+            if (newTarget)
             {
+                // a way to another place says nothing about this one: a straight line until its own way is known
                 _wayTo = target;
-                _nextWay = GameTime.RealNow + 0.5f;
                 _way.Clear();
-                if (!Stitchyard.Engine.Navigation.NavQuery.FindPath(from, to, _way) || _way.Count == 0) _way.Clear();
+                _search.Cancel();
+                _nextWay = 0f;
+            }
+            if (!_search.Pending && GameTime.RealNow >= _nextWay && WayIsOld(from, to))
+            {
+                _nextWay = GameTime.RealNow + WaySeconds;
+                _wayFrom = from;
+                _wayEnd = to;
+                _wayAt = GameTime.RealNow;
+                _search.Find(from, to);
+            }
+            // the searches share the frame's budget with the walkers: a long one is finished over the next frames
+            if (_search.Version != _wayVersion && !_search.Pending)
+            {
+                _wayVersion = _search.Version;
+                _way.Clear();
+                if (_search.Status != Stitchyard.Engine.Navigation.NavPathStatus.Invalid) _way.AddRange(_search.Corners);
             }
             // the way from where the avatar stands now: its first corner is where the avatar was when it was worked out
             _line.Clear();
@@ -263,8 +281,30 @@ public sealed class TutorialPointer : Behaviour
     }
 
     private readonly List<System.Numerics.Vector3> _way = new(), _line = new();
+    private readonly Stitchyard.Engine.Navigation.NavPathRequest _search = new();
     private Transform? _wayTo;
     private float _nextWay;
+    private int _wayVersion;
+    private System.Numerics.Vector3 _wayFrom, _wayEnd;
+
+    /// <summary>Real seconds between two looks at whether the way wants working out again.</summary>
+    public const float WaySeconds = 0.5f;
+    /// <summary>Metres the avatar or the target moves from where the way was worked out before it is worked out again.</summary>
+    public const float WayDrift = 1f;
+
+    /// <summary>The way was worked out from elsewhere, to elsewhere, or for another floor (walls bought or moved).</summary>
+    private bool WayIsOld(System.Numerics.Vector3 from, System.Numerics.Vector3 to)
+    {
+        if (_way.Count == 0 || _search.Version == 0) return true;
+        if (System.Numerics.Vector3.DistanceSquared(from, _wayFrom) > WayDrift * WayDrift) return true;
+        if (System.Numerics.Vector3.DistanceSquared(to, _wayEnd) > WayDrift * WayDrift) return true;
+        // standing still: the way is worked out again now and then, for a floor that changed under it
+        return GameTime.RealNow >= _wayAt + WayRecheckSeconds;
+    }
+
+    private float _wayAt;
+    /// <summary>Real seconds a way stays in use while neither end moves.</summary>
+    public const float WayRecheckSeconds = 3f;
 
     /// <summary>The edge arrow: where the line from the screen's middle to an off-screen target leaves the screen,
     /// pointing along it.</summary>

@@ -137,7 +137,9 @@ public class CustomerManagerLocal : Behaviour
     public static List<Stitchyard.Engine.Rendering.Material> SuppliedColours(Scene scene)
     {
         var list = new List<Stitchyard.Engine.Rendering.Material>();
-        foreach (var rack in scene.FindAll<ProductProviderLimited>())
+        var racks = new List<ProductProviderLimited>();
+        scene.CollectAll(racks);
+        foreach (var rack in racks)
         {
             var look = rack.Get<ProductDecorator>();
             if (rack.ProductionProduct != ProductName.Cloth || look?.looks.productColor is not { } c) continue;

@@ -75,7 +75,9 @@ public class RoomCustomerClothSeeker : Behaviour
     private void RefreshRacks()
     {
         if (!IsAlive) return;
-        allRacks = Entity.Scene.FindAll<Rack>();
+        // in no particular order: a sorted search of the scene renumbers every object whenever the tree changed
+        allRacks.Clear();
+        Entity.Scene.CollectAll(allRacks);
     }
 
     private void GoPickup(Rack shelf)

@@ -149,8 +149,16 @@ public class NavAgentTests : EngineTest
         int hits = area.Grid.KnownPathHits;
         b.SetDestination(goal + new Vector3(0.01f, 0, 0));
         Assert.Equal(hits + 1, area.Grid.KnownPathHits);
+        // another start cell a few steps off the known way to the same goal, in sight of it: it joins that way
+        // (no search of its own), from where it stands
+        long searches = NavQuery.SearchCount, cells = NavGrid.ExpandedTotal;
         c.SetDestination(goal);
-        Assert.Equal(hits + 1, area.Grid.KnownPathHits);   // another start cell: a search of its own
+        Assert.Equal(hits + 2, area.Grid.KnownPathHits);
+        Assert.Equal(cells, NavGrid.ExpandedTotal);
+        Assert.Equal(searches, NavQuery.SearchCount);
+        Assert.Equal(c.Transform.Position with { Y = 0f }, c.Corners[0] with { Y = 0f });
+        Assert.True(Vector3.Distance(c.Corners[^1], goal) < 0.01f);
+        for (int i = 1; i < c.Corners.Count; i++) Assert.True(area.Grid.Clear(c.Corners[i - 1], c.Corners[i]), $"leg {i} of the joined way crosses the wall");
         // the recalled path is the one a fresh search finds, corner for corner
         var recalled = b.Corners.ToArray();
         area.Grid.ClearCells();

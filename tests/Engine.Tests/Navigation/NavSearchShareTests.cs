@@ -113,4 +113,55 @@ public class NavSearchShareTests : EngineTest
         Assert.InRange(frames, 2, NavSystem.MostWaitFrames + 2);
         Assert.Equal(0, NavSystem.WaitingCount);
     }
+
+    [Fact]
+    public void APathAskedForByCodeWaitsInLineBehindTheWalkersAndIsAnsweredWithTheWayRoundTheWall()
+    {
+        var agents = Crowd(3, out var goals);
+        for (int i = 0; i < agents.Length; i++) agents[i].SetDestination(goals[i]);
+        Assert.Contains(agents, a => a.PathPending);
+        // asked while walkers wait: it takes its place behind them, no cells spent on it now
+        var request = new NavPathRequest();
+        var from = new Vector3(4.5f, 0, -2f);
+        var to = new Vector3(-4.5f, 0, 2f);
+        long cells = NavGrid.ExpandedTotal;
+        Assert.False(request.Find(from, to));
+        Assert.True(request.Pending);
+        Assert.Equal(0, request.Version);
+        Assert.Equal(cells, NavGrid.ExpandedTotal);
+        int frames = 0;
+        while (request.Pending && frames < 200)
+        {
+            long was = NavGrid.ExpandedTotal;
+            Step(1);
+            frames++;
+            Assert.InRange(NavGrid.ExpandedTotal - was, 0, Share);
+            // the walkers ahead of it are planned first
+            if (request.Pending) continue;
+            Assert.All(agents, a => Assert.False(a.PathPending));
+        }
+        Assert.False(request.Pending);
+        Assert.Equal(1, request.Version);
+        Assert.Equal(NavPathStatus.Complete, request.Status);
+        // the way it answers is the way one search made at once finds: round the end of the wall
+        var once = new List<Vector3>();
+        NavQuery.FindPath(from, to, once);
+        Assert.Equal(once, request.Corners);
+        Assert.Contains(request.Corners, c => MathF.Abs(c.X) >= 5f);
+        // a straight way is answered at once, as a new version
+        Assert.True(request.Find(from, from + new Vector3(0, 0, -1f)));
+        Assert.Equal(2, request.Version);
+        Assert.Equal(2, request.Corners.Count);
+        // the way searched before is answered at once; a pending request cancelled leaves the line and keeps its last answer
+        Assert.True(request.Find(from, to));
+        Assert.Equal(3, request.Version);
+        NavSystem.SearchCellsPerFrame = 1;
+        Assert.False(request.Find(from, to + new Vector3(0.6f, 0, 0.6f)));
+        request.Cancel();
+        NavSystem.SearchCellsPerFrame = 100_000;
+        Step(3);
+        Assert.False(request.Pending);
+        Assert.Equal(3, request.Version);
+        Assert.Equal(0, NavSystem.WaitingCount);
+    }
 }

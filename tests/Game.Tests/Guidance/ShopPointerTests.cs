@@ -150,4 +150,43 @@ public class ShopPointerTests : GameTest
         Run(1f);
         Assert.Same(corner.Transform, pointer.Target);
     }
+
+    [Fact]
+    public void The_floor_line_goes_round_what_stands_between_the_avatar_and_the_target_and_follows_the_avatar()
+    {
+        var (_, pointer, _) = AtTheMoneyStep(4);
+        Step();
+        var aim = pointer.Target;
+        Assert.NotNull(aim);
+        var avatar = Scene.FindByName("Avatar")!.Transform;
+        var area = Scene.FindFirst<Stitchyard.Engine.Navigation.NavArea>()!;
+        var target = aim!.Position;
+        // a place on open floor from which the straight line to where the pointer points runs through something
+        bool Crosses(Vector3 a, Vector3 b)
+        {
+            for (float k = 0.05f; k < 0.95f; k += 0.02f)
+                if (!area.IsWalkable(Vector3.Lerp(a, b, k) with { Y = 0f })) return true;
+            return false;
+        }
+        Vector3? start = null;
+        for (float x = -20f; x <= 20f && start is null; x += 1f)
+            for (float z = -20f; z <= 20f && start is null; z += 1f)
+            {
+                var p = target + new Vector3(x, 0f, z);
+                float far = Flat(p, target);
+                if (far > 6f && far < 14f && area.IsWalkable(p with { Y = 0f }) && Crosses(p, target)) start = p with { Y = avatar.Position.Y };
+            }
+        Assert.NotNull(start);
+        foreach (var place in new[] { start!.Value, start.Value + new Vector3(0.6f, 0f, 0f) })
+        {
+            avatar.Position = place;
+            Step(30);
+            Assert.Same(aim, pointer.Target);
+            var lit = pointer.dots.Where(d => d.Entity.ActiveSelf).ToList();
+            Assert.True(lit.Count > 3, "no line");
+            // every dot on open floor: the line bends round what stands in the way instead of running through it
+            Assert.All(lit, d => Assert.True(area.IsWalkable(d.Position with { Y = 0f }), $"a dot at {d.Position} off the floor"));
+            Assert.True(Flat(lit[0].Position, avatar.Position) < TutorialPointer.DotClearAvatar + TutorialPointer.DotSpacing + 0.05f, "the line does not start at the avatar");
+        }
+    }
 }
