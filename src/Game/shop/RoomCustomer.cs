@@ -513,22 +513,23 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
     {
         var wish = customerDecorator?.GetProductDesire() ?? default;
         var worn = customerDecorator?.WornGarment ?? default;
-        var rec = new RoomCustomerSaveData
-        {
-            isAtAdditionalLoop = isAtAdditionalLoop, isAtCashRegister = isAtCashRegister, isAtGenWaitingArea = isAtGenWaitingArea,
-            objectPosition = Transform.Position, objectRotation = Transform.Rotation,
-            // waiting in the area for its next visitable is not being at it: the visitable may serve someone else
-            isAtVisitable = isAtVisitable && !WaitsForNextVisitable, visitableId = visitableId ?? "",
-            isStandCustomer = isStandCustomer, isRackCustomer = isRackCustomer, isVipCustomer = isVipCustomer,
-            isWealthyCustomer = isWealthyCustomer, isLeaving = isLeaving,
-            numOfItemsBought = numOfItemsBought, numberOfRoamTimes = numberOfRoamTimes,
-            wishKind = (int)wish.productType, wishColour = wish.productColor != null ? ShopColours.NameOf(wish.productColor) : "",
-            wornKind = (int)worn.productType, wornColour = worn.productColor != null ? ShopColours.NameOf(worn.productColor) : "",
-            // written at once and dropped: the living list itself, not a copy
-            visitablesIdList = visitablesIdList,
-        };
+        // one record per customer, refilled at each save: the spawner writes it at once
+        var rec = _saved ??= new RoomCustomerSaveData();
+        rec.isAtAdditionalLoop = isAtAdditionalLoop; rec.isAtCashRegister = isAtCashRegister; rec.isAtGenWaitingArea = isAtGenWaitingArea;
+        rec.objectPosition = Transform.Position; rec.objectRotation = Transform.Rotation;
+        // waiting in the area for its next visitable is not being at it: the visitable may serve someone else
+        rec.isAtVisitable = isAtVisitable && !WaitsForNextVisitable; rec.visitableId = visitableId ?? "";
+        rec.isStandCustomer = isStandCustomer; rec.isRackCustomer = isRackCustomer; rec.isVipCustomer = isVipCustomer;
+        rec.isWealthyCustomer = isWealthyCustomer; rec.isLeaving = isLeaving;
+        rec.numOfItemsBought = numOfItemsBought; rec.numberOfRoamTimes = numberOfRoamTimes;
+        rec.wishKind = (int)wish.productType; rec.wishColour = wish.productColor != null ? ShopColours.NameOf(wish.productColor) : "";
+        rec.wornKind = (int)worn.productType; rec.wornColour = worn.productColor != null ? ShopColours.NameOf(worn.productColor) : "";
+        // written at once: the living list itself, not a copy
+        rec.visitablesIdList = visitablesIdList;
         return rec;
     }
+
+    private RoomCustomerSaveData? _saved;
 
     /// <summary>In the waiting area with a next visitable named that has not taken it on yet.</summary>
     public bool WaitsForNextVisitable
