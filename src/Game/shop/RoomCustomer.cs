@@ -120,9 +120,10 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
     /// <summary>Walked out and waiting to be put aside at the end of the frame (nothing should take it on).</summary>
     public bool IsRetiring { get; internal set; }
 
-    /// <summary>A customer that may come back as a new one: its regular figure is whole (a VIP's is not).</summary>
-    public bool CanComeBack => !isVipCustomer && cml != null && cml.vipCustomer == null && cml.regularCUstomer is { IsAlive: true } m
-        && ReferenceEquals(m.Transform.Parent, Transform);
+    /// <summary>A customer that may come back as a new one: its figures are whole (a VIP's regular figure is kept,
+    /// switched off, while it wears the VIP one).</summary>
+    public bool CanComeBack => cml != null && cml.regularCUstomer is { IsAlive: true } m && ReferenceEquals(m.Transform.Parent, Transform)
+        && (cml.vipCustomer is not { } vip || (vip.IsAlive && ReferenceEquals(vip.Transform.Parent, Transform)));
 
     /// <summary>Lets go of everything as if destroyed, then forgets the life it lived: no wish, visitable, list,
     /// queue place, purchase, clothes, pending call or arrival listener is left. The object is switched off
@@ -157,6 +158,8 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
         animationStateManager?.SetWeight(1, 0);
         bubbleManager?.HideBubble();
         cml?.ForgetVisit();
+        // a VIP life ended: the next life starts in the regular figure
+        if (cml?.vipCustomer is { IsAlive: true, ActiveSelf: true }) cml.SetVipCustomer(false);
         customerDecorator?.Undress();
         Get<RoomCustomerClothSeeker>()?.ForgetSeek();
         var interactible = Get<CustomerInteractible>();
