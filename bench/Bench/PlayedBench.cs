@@ -132,6 +132,36 @@ internal static class PlayedBench
         return dir;
     }
 
+    /// <summary>The bytes a save allocates 3 s of play after the last one, in all and by saveable (each asked for its
+    /// record 3 s of play after a save, as the next save asks it).</summary>
+    private static void PrintSaveBytes(EngineHost host, DataCenter hub)
+    {
+        hub.SaveData();
+        host.Step(180);
+        Prefs.WaitForWriter();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        hub.SaveData();
+        long whole = GC.GetAllocatedBytesForCurrentThread() - b0;
+        Prefs.WaitForWriter();
+        host.Step(180);
+        var saveables = hub.dataContainers.OfType<ISaveDataHolderJson>()
+            .Concat(hub.savableObjects.Where(o => o is { IsAlive: true }).Select(o => o.Get<ISaveDataHolderJson>()).OfType<ISaveDataHolderJson>())
+            .Concat(hub.runtimeContainers).ToList();
+        var by = new Dictionary<string, (long bytes, int count)>();
+        foreach (var s in saveables)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            if (s is ISaveDataHolderUtf8 u) u.GetMyDataUtf8(out _); else s.GetMyData();
+            long c = GC.GetAllocatedBytesForCurrentThread() - a;
+            string key = s.GetType().Name;
+            var (bytes, count) = by.GetValueOrDefault(key);
+            by[key] = (bytes + c, count + 1);
+        }
+        Console.WriteLine($"        a save allocates {whole} bytes; by saveable (bytes, count):");
+        foreach (var (name, (bytes, count)) in by.Where(kv => kv.Value.bytes > 0).OrderByDescending(kv => kv.Value.bytes).Take(20))
+            Console.WriteLine($"          {bytes,8} {count,5}  {name}");
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
@@ -173,6 +203,7 @@ internal static class PlayedBench
             if (i >= 3) game.Add(sw.Elapsed.TotalMilliseconds);
         }
         Prefs.WaitForWriter();
+        if (!quiet && Environment.GetEnvironmentVariable("STITCHYARD_BENCH_PROFILE") == "1") PrintSaveBytes(host, hub);
         double kb = Prefs.GetText(DataCenter.JsonDataKey).Length / 1024.0;
         int bills = MoneyStacking.MoneyManager.Instance?.GetAllMoneyOnScene().Count ?? 0;
         int staff = scene.FindAll<StaffBase>().Count;

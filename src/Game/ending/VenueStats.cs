@@ -133,12 +133,35 @@ public sealed class VenueStats : Behaviour
 
     private void FindExits()
     {
+        // the order does not matter for a sum: collected into the same list every time
         _exits.Clear();
-        foreach (var e in Entity.Scene.FindAll<RoomHandling.Exit>(includeInactive: true))
-        {
-            _exits.Add(e);
+        Entity.Scene.CollectAll(_exits, includeInactive: true);
+        foreach (var e in _exits)
             if (!_seen.ContainsKey(e)) _seen[e] = e.CustomersOut;
+    }
+
+    private readonly List<ProgressionNested.ProgressionNode> _nodes = new();
+
+    /// <summary>What <see cref="IsComplete"/> says of this venue, asked twice a second: counted from a list of its
+    /// own, reused, rather than from new sorted lists each time.</summary>
+    private bool CompleteNow()
+    {
+        _nodes.Clear();
+        Entity.Scene.CollectAll(_nodes, includeInactive: true);
+        int total = 0, bought = 0;
+        foreach (var n in _nodes)
+        {
+            if (n.progressionEvent == ProgressionNested.ProgressionEvents.NONE) continue;
+            total++;
+            if (n.IsUnlocked()) bought++;
         }
+        _nodes.Clear();
+        if (total > 0) return bought >= total;
+        var p = Entity.Scene.FindFirst<GameProgression.Progression>(includeInactive: true);
+        if (p is null || p.Tasks.Length == 0) return false;
+        foreach (var t in p.Tasks)
+            if (!t.CompletedTask) return false;
+        return true;
     }
 
     protected override void OnLateFrame()
@@ -175,7 +198,7 @@ public sealed class VenueStats : Behaviour
             return;
         }
         if (simulating) return;
-        if (IsComplete(Entity.Scene))
+        if (CompleteNow())
         {
             Data.completed = true;
             Data.completedAtSeconds = Data.playSeconds;

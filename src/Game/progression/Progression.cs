@@ -140,17 +140,37 @@ public class Progression : Behaviour, IProgressable, ISaveDataHolderJson
     public ProgressionTask[] GetProgressionTasks() => Tasks;
     public ProgressionLevels[] GetProgressionLevels() => Levels;
 
+    // the saved state, refilled in place at each save, and the last record: the same text (the record writer hands
+    // back the very string while the bytes stay the same) gets the same record back
+    private readonly ProgressionDataHolder _saved = new();
+    private SaveDataHolder? _lastRecord;
+
     public SaveDataHolder GetMyData()
     {
-        var holder = new ProgressionDataHolder { progressionLevel = ProgressinoLevel };
-        foreach (var t in Tasks)
+        var holder = _saved;
+        holder.progressionLevel = ProgressinoLevel;
+        Resize(holder.allTasksData, Tasks.Length);
+        for (int i = 0; i < Tasks.Length; i++)
         {
-            var data = new ProgressionSavableData { Completed = t.CompletedTask };
-            foreach (var item in t.MyItems)
-                data.MyIttems.Add(new ProgressionSavableItem { Completed = item.Completed, CurrentProgress = item.currentProgress });
-            holder.allTasksData.Add(data);
+            var t = Tasks[i];
+            var data = holder.allTasksData[i];
+            data.Completed = t.CompletedTask;
+            Resize(data.MyIttems, t.MyItems.Length);
+            for (int k = 0; k < t.MyItems.Length; k++)
+            {
+                data.MyIttems[k].Completed = t.MyItems[k].Completed;
+                data.MyIttems[k].CurrentProgress = t.MyItems[k].currentProgress;
+            }
         }
-        return new SaveDataHolder(RecordName, RecordJson.Write(holder));
+        string text = RecordJson.Write(holder);
+        if (_lastRecord is null || !ReferenceEquals(_lastRecord.jsondata, text)) _lastRecord = new SaveDataHolder(RecordName, text);
+        return _lastRecord;
+    }
+
+    private static void Resize<T>(List<T> list, int count) where T : new()
+    {
+        if (list.Count > count) list.RemoveRange(count, list.Count - count);
+        while (list.Count < count) list.Add(new T());
     }
 
     public void SetMyData(SaveDataHolder data)

@@ -187,8 +187,10 @@ public class CashRegister : Behaviour, ISaveDataHolderJson, ITriggerListener
         if (other.Entity.FindInParents<ArcadeIdleMover>() != null) isPlayerAtReception = false;
     }
 
-    public SaveDataHolder GetMyData()
-        => new(RecordPrefix + Entity.Name, RecordJson.Write(new CashRegisterSaveData { numOfSpawnedMoneyBills = numOfSpawnedMoneyBills, exceededAmount = 0 }));
+    private readonly RecordCache<int> _record = new();
+
+    public SaveDataHolder GetMyData() => _record.Get(RecordPrefix, Entity.Name, numOfSpawnedMoneyBills, numOfSpawnedMoneyBills,
+        static n => RecordJson.Write(new CashRegisterSaveData { numOfSpawnedMoneyBills = n, exceededAmount = 0 }));
 
     public void SetMyData(SaveDataHolder data)
     {

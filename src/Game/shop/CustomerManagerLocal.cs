@@ -191,17 +191,24 @@ public class CustomerManagerLocal : Behaviour
 
     public void ProcessingCompleted() => roomCustomer?.ProductSupplied();
 
-    /// <summary>Switches the figure: the VIP model (the regular one is removed) or the regular one (the VIP removed).</summary>
+    /// <summary>Switches the figure: the VIP model or the regular one, the other switched off. Both are kept once
+    /// made, so a customer comes back from a VIP life as a regular one, and a later VIP life wears the same VIP
+    /// figure again, back in its default suit.</summary>
     public void SetVipCustomer(bool value)
     {
-        if (value && vipCustomer == null && vipCustomerBuilder != null) vipCustomer = vipCustomerBuilder();
-        // kept while the figure stays regular: a customer that comes back may turn VIP in a later life
-        if (value) vipCustomerBuilder = null;
+        bool made = false;
+        if (value && (vipCustomer == null || !vipCustomer.IsAlive) && vipCustomerBuilder != null)
+        {
+            vipCustomer = vipCustomerBuilder();
+            made = true;
+        }
         var keep = value ? vipCustomer : regularCUstomer;
-        var drop = value ? regularCUstomer : vipCustomer;
-        if (keep != null) keep.SetActive(true);
-        if (drop != null && drop.IsAlive) drop.Destroy();
-        if (value) regularCUstomer = null; else vipCustomer = null;
+        var other = value ? regularCUstomer : vipCustomer;
+        // without the figure asked for, the one it has stays on
+        if (keep == null || !keep.IsAlive) return;
+        if (value && !made) keep.FindInChildren<GameSystems.Vip.VipCustomer>(includeInactive: true)?.PutOnDefaults();
+        keep.SetActive(true);
+        if (other != null && other.IsAlive) other.SetActive(false);
         WireDecoratorOn(keep);
     }
 

@@ -12,7 +12,8 @@ public class DecoratorProvider : Behaviour
 
     public bool TryGetDecorator([NotNullWhen(true)] out CustomerDecorator? decorator)
     {
-        if (_decorator == null || !_decorator.IsAlive) _decorator = FindInChildren<CustomerDecorator>();
+        // the figure shown now: a customer keeps both its figures, the one not shown switched off
+        if (_decorator == null || !_decorator.IsAlive || !_decorator.Entity.ActiveInHierarchy) _decorator = FindInChildren<CustomerDecorator>();
         decorator = _decorator;
         return decorator != null;
     }

@@ -120,9 +120,10 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
     /// <summary>Walked out and waiting to be put aside at the end of the frame (nothing should take it on).</summary>
     public bool IsRetiring { get; internal set; }
 
-    /// <summary>A customer that may come back as a new one: its regular figure is whole (a VIP's is not).</summary>
-    public bool CanComeBack => !isVipCustomer && cml != null && cml.vipCustomer == null && cml.regularCUstomer is { IsAlive: true } m
-        && ReferenceEquals(m.Transform.Parent, Transform);
+    /// <summary>A customer that may come back as a new one: its figures are whole (a VIP's regular figure is kept,
+    /// switched off, while it wears the VIP one).</summary>
+    public bool CanComeBack => cml != null && cml.regularCUstomer is { IsAlive: true } m && ReferenceEquals(m.Transform.Parent, Transform)
+        && (cml.vipCustomer is not { } vip || (vip.IsAlive && ReferenceEquals(vip.Transform.Parent, Transform)));
 
     /// <summary>Lets go of everything as if destroyed, then forgets the life it lived: no wish, visitable, list,
     /// queue place, purchase, clothes, pending call or arrival listener is left. The object is switched off
@@ -157,6 +158,8 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
         animationStateManager?.SetWeight(1, 0);
         bubbleManager?.HideBubble();
         cml?.ForgetVisit();
+        // a VIP life ended: the next life starts in the regular figure
+        if (cml?.vipCustomer is { IsAlive: true, ActiveSelf: true }) cml.SetVipCustomer(false);
         customerDecorator?.Undress();
         Get<RoomCustomerClothSeeker>()?.ForgetSeek();
         var interactible = Get<CustomerInteractible>();
@@ -513,22 +516,23 @@ public class RoomCustomer : Behaviour, ISaveDataHolderJson
     {
         var wish = customerDecorator?.GetProductDesire() ?? default;
         var worn = customerDecorator?.WornGarment ?? default;
-        var rec = new RoomCustomerSaveData
-        {
-            isAtAdditionalLoop = isAtAdditionalLoop, isAtCashRegister = isAtCashRegister, isAtGenWaitingArea = isAtGenWaitingArea,
-            objectPosition = Transform.Position, objectRotation = Transform.Rotation,
-            // waiting in the area for its next visitable is not being at it: the visitable may serve someone else
-            isAtVisitable = isAtVisitable && !WaitsForNextVisitable, visitableId = visitableId ?? "",
-            isStandCustomer = isStandCustomer, isRackCustomer = isRackCustomer, isVipCustomer = isVipCustomer,
-            isWealthyCustomer = isWealthyCustomer, isLeaving = isLeaving,
-            numOfItemsBought = numOfItemsBought, numberOfRoamTimes = numberOfRoamTimes,
-            wishKind = (int)wish.productType, wishColour = wish.productColor != null ? ShopColours.NameOf(wish.productColor) : "",
-            wornKind = (int)worn.productType, wornColour = worn.productColor != null ? ShopColours.NameOf(worn.productColor) : "",
-            // written at once and dropped: the living list itself, not a copy
-            visitablesIdList = visitablesIdList,
-        };
+        // one record per customer, refilled at each save: the spawner writes it at once
+        var rec = _saved ??= new RoomCustomerSaveData();
+        rec.isAtAdditionalLoop = isAtAdditionalLoop; rec.isAtCashRegister = isAtCashRegister; rec.isAtGenWaitingArea = isAtGenWaitingArea;
+        rec.objectPosition = Transform.Position; rec.objectRotation = Transform.Rotation;
+        // waiting in the area for its next visitable is not being at it: the visitable may serve someone else
+        rec.isAtVisitable = isAtVisitable && !WaitsForNextVisitable; rec.visitableId = visitableId ?? "";
+        rec.isStandCustomer = isStandCustomer; rec.isRackCustomer = isRackCustomer; rec.isVipCustomer = isVipCustomer;
+        rec.isWealthyCustomer = isWealthyCustomer; rec.isLeaving = isLeaving;
+        rec.numOfItemsBought = numOfItemsBought; rec.numberOfRoamTimes = numberOfRoamTimes;
+        rec.wishKind = (int)wish.productType; rec.wishColour = wish.productColor != null ? ShopColours.NameOf(wish.productColor) : "";
+        rec.wornKind = (int)worn.productType; rec.wornColour = worn.productColor != null ? ShopColours.NameOf(worn.productColor) : "";
+        // written at once: the living list itself, not a copy
+        rec.visitablesIdList = visitablesIdList;
         return rec;
     }
+
+    private RoomCustomerSaveData? _saved;
 
     /// <summary>In the waiting area with a next visitable named that has not taken it on yet.</summary>
     public bool WaitsForNextVisitable

@@ -300,13 +300,23 @@ public class CleanerStaff : StaffBase, IFeeder
         public int levelId;
     }
 
-    public override SaveDataHolder GetMyData()
+    public override StaffSaveData SaveRecord()
     {
-        var rec = BuildSaveData<CleanerStaffSaveData>();
+        var rec = FillSaveData(_saved ??= new CleanerStaffSaveData());
         rec.isCleaning = isCleaning;
         rec.currentCleanManagerId = currentCleanManagerId;
         rec.levelId = levelId;
-        return new SaveDataHolder(RecordPrefix + Name, RecordJson.Write(rec));
+        return rec;
+    }
+
+    private CleanerStaffSaveData? _saved;
+    private string? _recordName, _recordNameOf;
+
+    /// <summary>The record's name (the prefix and the member's name), made again only when the member was renamed.</summary>
+    public override string SaveRecordName()
+    {
+        if (!ReferenceEquals(_recordNameOf, Name)) { _recordNameOf = Name; _recordName = RecordPrefix + Name; }
+        return _recordName!;
     }
 
     public override void SetMyData(SaveDataHolder data)

@@ -209,7 +209,9 @@ public class DeskWorker : StaffBase, IInteractable
     [Serializable]
     public class DeskWorkerData : StaffSaveData { }
 
-    public override SaveDataHolder GetMyData() => new(Name, RecordJson.Write(BuildSaveData<DeskWorkerData>()));
+    public override StaffSaveData SaveRecord() => FillSaveData(_saved ??= new DeskWorkerData());
+
+    private DeskWorkerData? _saved;
 
     public override void SetMyData(SaveDataHolder data)
     {

@@ -441,7 +441,9 @@ public class StaffAssistent : StaffBase
 
     // ---- saved state: its kind and its slot, so it comes back as itself ----
 
-    public override SaveDataHolder GetMyData() => new(Name, RecordJson.Write(BuildSaveData<StaffSaveData>()));
+    public override StaffSaveData SaveRecord() => FillSaveData(_saved ??= new StaffSaveData());
+
+    private StaffSaveData? _saved;
 
     public override void SetMyData(SaveDataHolder data)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using DataSystem;
 using InjectModule;
 using Stitchyard.Engine;
+using Stitchyard.Engine.Storage;
 
 namespace Staff;
 
@@ -56,7 +57,14 @@ public abstract class StaffBase : Behaviour, ISaveDataHolderJson
     /// <summary>Starts (or goes on with) this kind's work.</summary>
     public abstract void Work();
 
-    public virtual SaveDataHolder GetMyData() => new(Name, "");
+    public SaveDataHolder GetMyData() => SaveRecord() is { } rec ? new(SaveRecordName(), RecordJson.Write(rec)) : new(Name, "");
+
+    /// <summary>The member's saved record now, or null for a kind that keeps no state (it is not saved). Each member
+    /// refills one record of its own: the staff manager writes it at once and lets it be.</summary>
+    public virtual StaffSaveData? SaveRecord() => null;
+
+    /// <summary>The name the member's record is saved under.</summary>
+    public virtual string SaveRecordName() => Name;
 
     public virtual void SetMyData(SaveDataHolder data) { }
 
@@ -76,18 +84,18 @@ public abstract class StaffBase : Behaviour, ISaveDataHolderJson
     }
 
     /// <summary>Fills a record from this member: pose, level, class name + "+", and the parent slot's identity.</summary>
-    protected T BuildSaveData<T>() where T : StaffSaveData, new()
+    protected T FillSaveData<T>(T record) where T : StaffSaveData
     {
         var parent = Transform.Parent;
-        return new T
-        {
-            LevelUpgrade = staffLevelUpgrade,
-            myType = GetType().Name + "+",
-            parentGUID = parent != null && parent.Entity.Get<GUID_ID>() is { } slot ? slot.GUID : "",
-            objectPosition = Transform.Position,
-            objectRotation = Transform.Rotation,
-        };
+        record.LevelUpgrade = staffLevelUpgrade;
+        record.myType = _myType ??= GetType().Name + "+";
+        record.parentGUID = parent != null && parent.Entity.Get<GUID_ID>() is { } slot ? slot.GUID : "";
+        record.objectPosition = Transform.Position;
+        record.objectRotation = Transform.Rotation;
+        return record;
     }
+
+    private string? _myType;
 
     /// <summary>The scene's slot with that identity (inactive ones too), or none.</summary>
     protected GUID_ID? FindSlot(string guid)

@@ -8,7 +8,7 @@ namespace Staff;
 
 /// <summary>The scene's staff registry: every live staff member in the order it registered, saved together as the
 /// record "Staff Manager" and re-created from it after a restart, each from the template of its own kind.</summary>
-public class StaffManager : Behaviour, ISaveDataHolderJson
+public class StaffManager : Behaviour, ISaveDataHolderUtf8
 {
     public const string RecordName = "Staff Manager";
 
@@ -54,18 +54,32 @@ public class StaffManager : Behaviour, ISaveDataHolderJson
         dataCenter?.AddDataHolderRunTime(this);
     }
 
+    // the members' records written straight into one list, reused from save to save (staff walk about: the
+    // record is new at nearly every save)
+    private readonly SaveDataContainerWriter _records = new();
+
     public SaveDataHolder GetMyData()
     {
-        var chained = new ChainedData();
+        WriteMembers();
+        return new SaveDataHolder(RecordName, _records.End());
+    }
+
+    public ReadOnlySpan<byte> GetMyDataUtf8(out string name)
+    {
+        WriteMembers();
+        name = RecordName;
+        return _records.EndUtf8();
+    }
+
+    private void WriteMembers()
+    {
+        _records.Begin();
         foreach (var member in GetStaffWorkers())
         {
             if (!Alive.Is(member)) continue;
-            var record = member.GetMyData();
             // a member that keeps no state would come back as nobody knows what: it is not written
-            if (record is null || string.IsNullOrEmpty(record.jsondata)) continue;
-            chained.saveDataHolderList.Add(record);
+            if (member.SaveRecord() is { } record) _records.Add(member.SaveRecordName(), record);
         }
-        return new SaveDataHolder(RecordName, RecordJson.Write(chained));
     }
 
     /// <summary>Re-creates every saved member from the template of its kind, at the manager's position, and hands

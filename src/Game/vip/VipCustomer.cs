@@ -46,6 +46,19 @@ public class VipCustomer : Behaviour
         poser!.CrossFadeSeconds("VipPose" + value, PoseFade);
     }
 
+    /// <summary>Back in the default suit, as the figure was made: every default piece worn, every other one off
+    /// (pieces of the ignored kind stay as they are), and no longer listening for poses.</summary>
+    public void PutOnDefaults()
+    {
+        CancelPoseSwitchin();
+        foreach (var p in GetAllOutfits())
+        {
+            if (!p.IsAlive || p.GetOutfitType() == OutfitType.Ignore) continue;
+            if (p.GetOutfitClass() == OutfitClass.Default) p.Activate();
+            else p.Deactivate();
+        }
+    }
+
     /// <summary>Takes off every piece of the piece's place (pieces of the ignored kind stay) and puts on every piece
     /// of that place and style.</summary>
     public void ActivateOutfit(VipOutfits piece)

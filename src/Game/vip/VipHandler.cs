@@ -71,7 +71,8 @@ public class VipHandler : Behaviour, ITriggerListener, IRoomVisitable
         var customer = other.Entity.FindInParents<CustomerManagerLocal>();
         if (customer != null)
         {
-            if (currentCustomer != null && currentCustomer.IsAlive) return;
+            // a customer put aside among the spares (switched off) holds the area no more than one destroyed
+            if (currentCustomer != null && currentCustomer.IsLive) return;
             ReceiveVip(customer);
             return;
         }

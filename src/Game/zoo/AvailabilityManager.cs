@@ -98,11 +98,15 @@ public class AvailabilityManager : Behaviour, ISaveDataHolderJson
         OnChamberUsed?.Invoke(customer);
     }
 
-    public SaveDataHolder GetMyData() => new(RecordPrefix + Name, RecordJson.Write(new AvailabilityManagerSaveData
-    {
-        isAnimalSick = isAnimalSick, isChamberClean = isChamberClean, isAnimalFed = isAnimalFed, isAnimalGivenWater = isAnimalGivenWater,
-        canReceiveCustomer = canReceiveCustomer, numOfAllowedCustomers = numOfAllowedCustomers, upgradeLevel = upgradeLevel,
-    }));
+    private readonly RecordCache<(bool, bool, bool, bool, bool, int, int)> _record = new();
+
+    public SaveDataHolder GetMyData() => _record.Get(RecordPrefix, Name,
+        (isAnimalSick, isChamberClean, isAnimalFed, isAnimalGivenWater, canReceiveCustomer, numOfAllowedCustomers, upgradeLevel), this,
+        static m => RecordJson.Write(new AvailabilityManagerSaveData
+        {
+            isAnimalSick = m.isAnimalSick, isChamberClean = m.isChamberClean, isAnimalFed = m.isAnimalFed, isAnimalGivenWater = m.isAnimalGivenWater,
+            canReceiveCustomer = m.canReceiveCustomer, numOfAllowedCustomers = m.numOfAllowedCustomers, upgradeLevel = m.upgradeLevel,
+        }));
 
     public void SetMyData(SaveDataHolder data)
     {

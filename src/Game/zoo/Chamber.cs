@@ -257,16 +257,21 @@ public class Chamber : Behaviour, IVisitable, ISaveDataHolderJson
 
     // ---- saving ----
 
+    // the parts' records are the same objects while they do not change: the enclosure's record is made again only
+    // when one of them or its own flags changed
+    private readonly RecordCache<(bool, bool, bool, SaveDataHolder, SaveDataHolder, SaveDataHolder)> _record = new();
+    private SaveDataHolder? _none;
+
     public SaveDataHolder GetMyData()
     {
-        var data = new ChamberSaveData
+        var none = _none ??= new SaveDataHolder();
+        var key = (unlockManager?.isUnlocked ?? isUnlocked, isAvailable, hasFreeQueuePlace,
+            availabilityManager?.GetMyData() ?? none, upgradeManager?.GetMyData() ?? none, unlockManager?.GetMyData() ?? none);
+        return _record.Get(RecordPrefix, Name, key, key, static k => RecordJson.Write(new ChamberSaveData
         {
-            isUnlocked = unlockManager?.isUnlocked ?? isUnlocked, isAvailable = isAvailable, hasFreeQueuePlace = hasFreeQueuePlace,
-            availabilityManagerData = availabilityManager?.GetMyData() ?? new SaveDataHolder(),
-            upgradeManagerData = upgradeManager?.GetMyData() ?? new SaveDataHolder(),
-            unlockManagerData = unlockManager?.GetMyData() ?? new SaveDataHolder(),
-        };
-        return new SaveDataHolder(RecordPrefix + Name, RecordJson.Write(data));
+            isUnlocked = k.Item1, isAvailable = k.Item2, hasFreeQueuePlace = k.Item3,
+            availabilityManagerData = k.Item4, upgradeManagerData = k.Item5, unlockManagerData = k.Item6,
+        }));
     }
 
     public void SetMyData(SaveDataHolder data)

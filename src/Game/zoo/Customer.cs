@@ -315,17 +315,18 @@ public class Customer : Behaviour, ISaveDataHolderJson, IQueueOccupant
     /// <summary>The visitor's saved record now (written by the spawner into the visitor list).</summary>
     public CustomerSaveData SaveRecord()
     {
-        var data = new CustomerSaveData
-        {
-            id = id, position = Transform.Position, rotation = Transform.Rotation,
-            hasEnteredZoo = hasEnteredZoo, isInQueue = isInQueue, isAtVisitable = isAtVisitable, isInChamberQueue = isInChamberQueue,
-            queueId = queueId, queueIndex = queueIndex, chamberQueueIndex = chamberQueueIndex, chamberPositionIndex = chamberPositionIndex,
-            // written at once and dropped: the living list itself, not a copy
-            currentRoamLocationIndex = currentRoamLocationIndex, visitablesId = visitablesId,
-            queuedVisitableId = queuedVisitableId ?? "", levelId = levelId, gaveUp = gaveUp,
-        };
+        // one record per visitor, refilled at each save: the spawner writes it at once
+        var data = _saved ??= new CustomerSaveData();
+        data.id = id; data.position = Transform.Position; data.rotation = Transform.Rotation;
+        data.hasEnteredZoo = hasEnteredZoo; data.isInQueue = isInQueue; data.isAtVisitable = isAtVisitable; data.isInChamberQueue = isInChamberQueue;
+        data.queueId = queueId; data.queueIndex = queueIndex; data.chamberQueueIndex = chamberQueueIndex; data.chamberPositionIndex = chamberPositionIndex;
+        // written at once: the living list itself, not a copy
+        data.currentRoamLocationIndex = currentRoamLocationIndex; data.visitablesId = visitablesId;
+        data.queuedVisitableId = queuedVisitableId ?? ""; data.levelId = levelId; data.gaveUp = gaveUp;
         return data;
     }
+
+    private CustomerSaveData? _saved;
 
     public void SetMyData(SaveDataHolder data)
     {

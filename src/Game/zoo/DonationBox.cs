@@ -35,7 +35,10 @@ public class DonationBox : Behaviour, ISaveDataHolderJson
         OnDonationBoxFull?.Invoke(this);
     }
 
-    public SaveDataHolder GetMyData() => new(RecordPrefix + Name, RecordJson.Write(new DonationBoxSaveData { numOfItemsInDonationBox = numOfItemsInDonationBox }));
+    private readonly RecordCache<int> _record = new();
+
+    public SaveDataHolder GetMyData() => _record.Get(RecordPrefix, Name, numOfItemsInDonationBox, numOfItemsInDonationBox,
+        static n => RecordJson.Write(new DonationBoxSaveData { numOfItemsInDonationBox = n }));
 
     public void SetMyData(SaveDataHolder data)
     {

@@ -99,7 +99,10 @@ public class FoodManager : Behaviour, ISaveDataHolderJson
     public void HideProgressBarUI() => progressBarUI?.Entity.SetActive(false);
     public void ShowProgressBarUI() => progressBarUI?.Entity.SetActive(true);
 
-    public SaveDataHolder GetMyData() => new(RecordPrefix + Name, RecordJson.Write(new FoodManagerSaveData { foodIndex = foodIndex }));
+    private readonly RecordCache<int> _record = new();
+
+    public SaveDataHolder GetMyData() => _record.Get(RecordPrefix, Name, foodIndex, foodIndex,
+        static index => RecordJson.Write(new FoodManagerSaveData { foodIndex = index }));
 
     public void SetMyData(SaveDataHolder data)
     {

@@ -12,7 +12,10 @@ public class GameStats : Asset, ISaveDataHolderJson
     public int gameLevel = 1;
     public int xpAmount;
 
-    public SaveDataHolder GetMyData() => new(RecordName, RecordJson.Write(new GameStatsSaveData { gameLevel = gameLevel, xpAmount = xpAmount }));
+    private readonly RecordCache<(int, int)> _record = new();
+
+    public SaveDataHolder GetMyData() => _record.Get("", RecordName, (gameLevel, xpAmount), (gameLevel, xpAmount),
+        static k => RecordJson.Write(new GameStatsSaveData { gameLevel = k.Item1, xpAmount = k.Item2 }));
 
     public void SetMyData(SaveDataHolder data)
     {

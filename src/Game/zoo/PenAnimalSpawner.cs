@@ -103,7 +103,18 @@ public class PenAnimalSpawner : Behaviour, IHabitatable, ISaveDataHolderJson
         else inhabitants.AwaitAnimal = false;
     }
 
-    public SaveDataHolder GetMyData() => new(animalType.ToString(), RecordJson.Write(inhabitants));
+    public SaveDataHolder GetMyData()
+    {
+        if (_recordName is null || _recordNameOf != animalType) { _recordNameOf = animalType; _recordName = animalType.ToString(); _lastRecord = null; }
+        string text = RecordJson.Write(inhabitants);
+        if (_lastRecord is null || !ReferenceEquals(_lastRecord.jsondata, text)) _lastRecord = new SaveDataHolder(_recordName, text);
+        return _lastRecord;
+    }
+
+    // the record's name (the animal kind's) and the last record, handed out again while its text is the same
+    private string? _recordName;
+    private MergableAnimalType _recordNameOf;
+    private SaveDataHolder? _lastRecord;
 
     public void SetMyData(SaveDataHolder data)
     {

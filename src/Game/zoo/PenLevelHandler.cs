@@ -67,7 +67,9 @@ public class PenLevelHandler : Behaviour, ISaveDataHolderJson
 
     public void InvokeUpgraderActivation() { }
 
-    public SaveDataHolder GetMyData() => new(uniqueID, RecordJson.Write(new PenLevelData { level = Level }));
+    private readonly RecordCache<int> _record = new();
+
+    public SaveDataHolder GetMyData() => _record.Get("", uniqueID, Level, Level, static level => RecordJson.Write(new PenLevelData { level = level }));
 
     public void SetMyData(SaveDataHolder data)
     {

@@ -103,7 +103,10 @@ public class Reception : Behaviour, ISaveDataHolderJson, ITriggerListener
         isPlayerAtReception = _inside > 0;
     }
 
-    public SaveDataHolder GetMyData() => new(RecordPrefix + Name, RecordJson.Write(new ReceptionSaveData { numOfSpawnedMoneyBills = numOfSpawnedMoneyBills }));
+    private readonly RecordCache<int> _record = new();
+
+    public SaveDataHolder GetMyData() => _record.Get(RecordPrefix, Name, numOfSpawnedMoneyBills, numOfSpawnedMoneyBills,
+        static n => RecordJson.Write(new ReceptionSaveData { numOfSpawnedMoneyBills = n }));
 
     public void SetMyData(SaveDataHolder data)
     {

@@ -70,11 +70,20 @@ public class SicknessDirector : Behaviour, ISaveDataHolderJson
         _restoredSick.Clear();
     }
 
-    public SaveDataHolder GetMyData() => new(RecordName, RecordJson.Write(new SicknessDirectorSaveData
+    // refilled in place at each save: the list of the sick and the time since the last healing
+    private readonly SicknessDirectorSaveData _saved = new();
+    private SaveDataHolder? _lastRecord;
+
+    public SaveDataHolder GetMyData()
     {
-        sickAnimals = _animals.Where(a => a.IsSick).Select(a => a.Name).ToList(),
-        sinceLastHealing = sinceLastHealing,
-    }));
+        _saved.sickAnimals.Clear();
+        foreach (var a in _animals)
+            if (a.IsSick) _saved.sickAnimals.Add(a.Name);
+        _saved.sinceLastHealing = sinceLastHealing;
+        string text = RecordJson.Write(_saved);
+        if (_lastRecord is null || !ReferenceEquals(_lastRecord.jsondata, text)) _lastRecord = new SaveDataHolder(RecordName, text);
+        return _lastRecord;
+    }
 
     public void SetMyData(SaveDataHolder data)
     {

@@ -29,7 +29,10 @@ public class UnlockManager : Behaviour, ISaveDataHolderJson
     public void HideUnlocker() => unlocker?.SetActive(false);
     public bool IsUnlocked() => isUnlocked;
 
-    public SaveDataHolder GetMyData() => new(RecordPrefix + Name, RecordJson.Write(new UnlockManagerSaveData { isUnlocked = isUnlocked }));
+    private readonly RecordCache<bool> _record = new();
+
+    public SaveDataHolder GetMyData() => _record.Get(RecordPrefix, Name, isUnlocked, isUnlocked,
+        static unlocked => RecordJson.Write(new UnlockManagerSaveData { isUnlocked = unlocked }));
 
     public void SetMyData(SaveDataHolder data)
     {

@@ -40,7 +40,10 @@ public class UpgradeManager : Behaviour, ISaveDataHolderJson
         OnUpgraderUnlocked.Invoke();
     }
 
-    public SaveDataHolder GetMyData() => new(RecordPrefix + Name, RecordJson.Write(new UpgradeManagerSaveData { isUpgraderActive = isUpgraderActive, upgradeLevel = upgradeLevel }));
+    private readonly RecordCache<(bool, int)> _record = new();
+
+    public SaveDataHolder GetMyData() => _record.Get(RecordPrefix, Name, (isUpgraderActive, upgradeLevel), (isUpgraderActive, upgradeLevel),
+        static k => RecordJson.Write(new UpgradeManagerSaveData { isUpgraderActive = k.Item1, upgradeLevel = k.Item2 }));
 
     public void SetMyData(SaveDataHolder data)
     {

@@ -199,7 +199,10 @@ public class VendingMachine : Behaviour, ISaveDataHolderJson
         if (currentCustomer != null && currentCustomer.IsAlive) StartRoutine(Serve());
     }
 
-    public SaveDataHolder GetMyData() => new(RecordPrefix + Name, RecordJson.Write(new VendingMachineSaveData { numOfSpawnedMoneyBills = numOfSpawnedMoneyBills, excessMoney = overflowMoney }));
+    private readonly RecordCache<(int, int)> _record = new();
+
+    public SaveDataHolder GetMyData() => _record.Get(RecordPrefix, Name, (numOfSpawnedMoneyBills, overflowMoney), (numOfSpawnedMoneyBills, overflowMoney),
+        static k => RecordJson.Write(new VendingMachineSaveData { numOfSpawnedMoneyBills = k.Item1, excessMoney = k.Item2 }));
 
     public void SetMyData(SaveDataHolder data)
     {

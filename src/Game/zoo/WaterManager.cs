@@ -99,7 +99,10 @@ public class WaterManager : Behaviour, ISaveDataHolderJson
     public void HideProgressBarUI() => progressBarUI?.Entity.SetActive(false);
     public void ShowProgressBarUI() => progressBarUI?.Entity.SetActive(true);
 
-    public SaveDataHolder GetMyData() => new(RecordPrefix + Name, RecordJson.Write(new WaterManagerSaveData { waterIndex = waterIndex }));
+    private readonly RecordCache<int> _record = new();
+
+    public SaveDataHolder GetMyData() => _record.Get(RecordPrefix, Name, waterIndex, waterIndex,
+        static index => RecordJson.Write(new WaterManagerSaveData { waterIndex = index }));
 
     public void SetMyData(SaveDataHolder data)
     {

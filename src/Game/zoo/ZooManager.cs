@@ -255,7 +255,10 @@ public class ZooManager : Behaviour, ISaveDataHolderJson
 
     // ---- saving ----
 
-    public SaveDataHolder GetMyData() => new(RecordPrefix + Name, RecordJson.Write(new ZooManagerSaveData { numOfCustomersInZoo = customers.Count }));
+    private readonly RecordCache<int> _record = new();
+
+    public SaveDataHolder GetMyData() => _record.Get(RecordPrefix, Name, customers.Count, customers.Count,
+        static n => RecordJson.Write(new ZooManagerSaveData { numOfCustomersInZoo = n }));
 
     public void SetMyData(SaveDataHolder data)
     {

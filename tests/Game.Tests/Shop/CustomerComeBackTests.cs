@@ -107,15 +107,51 @@ public class CustomerComeBackTests : GameTest
     }
 
     [Fact]
-    public void AVipOrOneWhoseFigureWasChangedIsDestroyedInstead()
+    public void AVipComesBackRegularAndItsNextVipLifeWearsTheSameFigureInItsDefaultSuit()
     {
         BootShop();
-        var vip = Spawner(Scene).SpawnCustomer(out var c) ? c! : throw new InvalidOperationException();
+        var spawner = Spawner(Scene);
+        var vip = spawner.SpawnCustomer(out var c) ? c! : throw new InvalidOperationException();
         vip.cml!.SetVipCustomer(true);
         vip.isVipCustomer = true;
+        var figure = vip.cml.vipCustomer!;
+        var regular = vip.cml.regularCUstomer!;
+        Assert.True(figure.ActiveSelf);
+        Assert.False(regular.ActiveSelf);
+        // dressed in the lounge: a piece that is not of the default suit put on
+        var suit = figure.FindInChildren<GameSystems.Vip.VipCustomer>(includeInactive: true)!;
+        var pieces = suit.GetAllOutfits().Where(p => p.GetOutfitType() != GameSystems.Vip.OutfitType.Ignore).ToArray();
+        var worn = pieces.First(p => p.GetOutfitClass() != GameSystems.Vip.OutfitClass.Default);
+        suit.ActivateOutfit(worn);
+        Assert.True(worn.Entity.ActiveSelf);
+
         WalkOut(vip);
+        Assert.True(vip.IsAlive);
+        Assert.Equal(1, spawner.Spares);
+        Assert.True(spawner.SpawnCustomer(out var again));
+        Assert.Same(vip, again);
+        Assert.False(again!.isVipCustomer);
+        Assert.True(regular.ActiveSelf);
+        Assert.False(figure.ActiveSelf);
+        Assert.Same(regular, again.cml!.GetCustomerType());
+
+        again.cml.SetVipCustomer(true);
+        Assert.Same(figure, again.cml.vipCustomer);
+        Assert.True(figure.ActiveSelf);
+        Assert.False(regular.ActiveSelf);
+        Assert.All(pieces, p => Assert.Equal(p.GetOutfitClass() == GameSystems.Vip.OutfitClass.Default, p.Entity.ActiveSelf));
+    }
+
+    [Fact]
+    public void OneWhoseFigureWasChangedIsDestroyedInstead()
+    {
+        BootShop();
+        var c = Spawner(Scene).SpawnCustomer(out var made) ? made! : throw new InvalidOperationException();
+        c.cml!.regularCUstomer!.Destroy();
         Step(1);
-        Assert.False(vip.IsAlive);
+        WalkOut(c);
+        Step(1);
+        Assert.False(c.IsAlive);
         Assert.Equal(0, Spawner(Scene).Spares);
     }
 

@@ -146,4 +146,24 @@ public class StaffSaveTests : GameTest
         Assert.Equal("00000000-0000-4000-8000-000000000101", RecordJson.Read<StaffBase.StaffSaveData>(inner[2].jsondata)!.parentGUID);
         Assert.StartsWith("{\"LevelUpgrade\":0,\"myType\":\"StaffAssistantWorkshop+\",\"parentGUID\":\"00000000-0000-4000-8000-000000000131\",\"objectPosition\":{\"x\":", inner[0].jsondata);
     }
+
+    [Fact]
+    public void The_staff_record_handed_in_as_bytes_is_the_text_of_the_members_own_records_save_after_save()
+    {
+        Boot(Venue);
+        Spawner("HireWorkshop").SpawnStaff();
+        Spawner("HireRack").SpawnStaff();
+        Spawner("HireCashier").SpawnStaff();
+        var manager = StaffManager.Instance!;
+        for (int round = 0; round < 2; round++)   // members refill their records: the second save must not keep the first's
+        {
+            Step(30);
+            var chained = new StaffManager.ChainedData();
+            foreach (var member in manager.GetStaffWorkers()) chained.saveDataHolderList.Add(member.GetMyData());
+            string expected = RecordJson.Write(chained);
+            Assert.Equal(expected, manager.GetMyData().jsondata);
+            Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(manager.GetMyDataUtf8(out string name)));
+            Assert.Equal(StaffManager.RecordName, name);
+        }
+    }
 }
