@@ -63,7 +63,9 @@ public sealed class CrowdShove
             var d = o.Transform.Position - at;
             d.Y = 0f;
             float dist = d.Length();
-            if (dist > 1e-4f && o.Get<Body>() is null) want = Around(want, d / dist, self.Radius + o.Radius + Contact * 0.5f - dist, dt);
+            // only someone overlapping is looked at for a body of their own
+            float depth = self.Radius + o.Radius + Contact * 0.5f - dist;
+            if (depth > 0f && dist > 1e-4f && o.Get<Body>() is null) want = Around(want, d / dist, depth, dt);
             // held up, what it carries out in front may be what touches them
             float touch = self.Radius + o.Radius + Contact + (held ? CarriedReach : 0f);
             if (dist >= touch || dist < 1e-4f) continue;

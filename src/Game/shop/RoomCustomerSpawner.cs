@@ -69,11 +69,12 @@ public class RoomCustomerSpawner : Behaviour, ISaveDataHolderUtf8
     {
         customer = null;
         if (customerTemplate == null) return false;
-        var at = spawnPoint != null ? spawnPoint.Position : Transform.Position;
-        customer = Make(at);
+        customer = Make(SpawnAt);
         CustomersIn++;
         return true;
     }
+
+    private System.Numerics.Vector3 SpawnAt => spawnPoint != null ? spawnPoint.Position : Transform.Position;
 
     private RoomCustomer Make(System.Numerics.Vector3 at)
     {
@@ -88,9 +89,16 @@ public class RoomCustomerSpawner : Behaviour, ISaveDataHolderUtf8
             CustomersReused++;
             return spare;
         }
+        var c = SpawnNew(at);
+        allSpawnedCustomersList.Add(c);
+        return c;
+    }
+
+    /// <summary>A customer made from the template, named and counted gone when it finishes.</summary>
+    private RoomCustomer SpawnNew(System.Numerics.Vector3 at)
+    {
         var c = Entity.Scene.Spawn(customerTemplate!, at, System.Numerics.Quaternion.Identity, Transform);
         c.Entity.Name = "Customer_" + (++_serial);
-        allSpawnedCustomersList.Add(c);
         c.OnFinished += _finished ??= OnCustomerFinished;
         return c;
     }
@@ -129,10 +137,7 @@ public class RoomCustomerSpawner : Behaviour, ISaveDataHolderUtf8
         if (!keepSparesReady || GameTime.Now < _nextSpare || customerTemplate == null || !IsLive) return;
         _nextSpare = GameTime.Now + SpareEvery;
         if (_spares.Count >= MostSpares || CustomersInShop + _spares.Count >= Places() + SpareHeadroom) return;
-        var at = spawnPoint != null ? spawnPoint.Position : Transform.Position;
-        var c = Entity.Scene.Spawn(customerTemplate, at, System.Numerics.Quaternion.Identity, Transform);
-        c.Entity.Name = "Customer_" + (++_serial);
-        c.OnFinished += _finished ??= OnCustomerFinished;
+        var c = SpawnNew(SpawnAt);
         c.Entity.SetActive(false);
         c.PutAside(lived: false);
         _spares.Enqueue(c);
