@@ -22,8 +22,6 @@ public sealed class ShopGuidedAutoplay : Behaviour
     /// <summary>Standing on one spot this long with the pointer still there: walk onto it again (a pad missed).</summary>
     public const float StandAtMost = 30f;
 
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("STITCHYARD_TRACE_AUTOPLAY") == "1";
-
     public ShopAutoplay? legs;
     public TutorialPointer? pointer;
     public PickUp? avatar;
@@ -80,7 +78,7 @@ public sealed class ShopGuidedAutoplay : Behaviour
         if (target == _going && Vector3.Distance(at, _goal) < Moved && !legs.Done) return;
         _going = target;
         _goal = at;
-        if (Trace) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        if (AutoplayKit.Trace) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"guided {_clock:0.0} -> {target.Entity.Name} {at.X:0.0},{at.Z:0.0} \"{pointer.Banner}\" step={pointer.Step?.name} balance={ShopScene.Gold.RuntimeValue}"));
         var spot = at;
         legs.Replace(new Leg("to " + target.Entity.Name, () => spot, _ => !ReferenceEquals(pointer.Target, target), StandAtMost));

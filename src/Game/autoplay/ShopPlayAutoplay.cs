@@ -184,14 +184,8 @@ public sealed class ShopPlayAutoplay : Behaviour
         if (HeldShelf() is { } putAway)
         {
             Errand = "put away " + putAway.Name;
-            var pad = new Vector3(putAway.Transform.Position.X + 0.7f, 0f, ShopSceneShelves.CustomerZ);
             var kind = putAway.GetProductType();
-            return new[]
-            {
-                new Leg("shelf front", () => pad + new Vector3(0f, 0f, -2f)),
-                new Leg("shelf", () => pad, p => ShopAutoplay.Count(p, kind) == 0 || putAway.StoreAmount() >= putAway.GetMaxProductAmount(), 6f),
-                new Leg("off the shelf", () => pad + new Vector3(0f, 0f, -2f)),
-            };
+            return ToShelf(putAway, p => ShopAutoplay.Count(p, kind) == 0 || putAway.StoreAmount() >= putAway.GetMaxProductAmount());
         }
         // bills: when they pay the next zone, or a pile grows large (a walk per bill would waste the day)
         var cheapest = CheapestZone();
@@ -371,9 +365,15 @@ public sealed class ShopPlayAutoplay : Behaviour
     {
         int room = Math.Max(1, Math.Min(avatar!.GetPlayerStacker().StackLimit - Held(), shelf.GetMaxProductAmount() - shelf.StoreAmount()));
         foreach (var leg in Make(clothZ, kindZ, shelf.GetProductType(), room)) yield return leg;
+        foreach (var leg in ToShelf(shelf, p => ShopAutoplay.Count(p, shelf.GetProductType()) == 0)) yield return leg;
+    }
+
+    /// <summary>Up to the shelf's pad from the customers' side, standing there until <paramref name="until"/> holds, and back off it.</summary>
+    private static IEnumerable<Leg> ToShelf(Rack shelf, Func<PickUp, bool> until)
+    {
         var pad = new Vector3(shelf.Transform.Position.X + 0.7f, 0f, ShopSceneShelves.CustomerZ);
         yield return new Leg("shelf front", () => pad + new Vector3(0f, 0f, -2f));
-        yield return new Leg("shelf", () => pad, p => ShopAutoplay.Count(p, shelf.GetProductType()) == 0, 6f);
+        yield return new Leg("shelf", () => pad, until, 6f);
         yield return new Leg("off the shelf", () => pad + new Vector3(0f, 0f, -2f));
     }
 

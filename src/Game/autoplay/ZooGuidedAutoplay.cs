@@ -104,11 +104,9 @@ public sealed class ZooGuidedAutoplay : Behaviour
         if (_stuckFor >= StuckSeconds) Walk(target);
     }
 
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("STITCHYARD_TRACE_AUTOPLAY") == "1";
-
     private void Walk(Vector3? to)
     {
-        if (Trace)
+        if (AutoplayKit.Trace)
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"guided {_clock:0.0} to={to?.X:0.0},{to?.Z:0.0} at={avatar!.Transform.Position.X:0.0},{avatar.Transform.Position.Z:0.0} balance={MoneyStacking.MoneyManager.Instance?.Balance} step={Entity.Scene.FindFirst<ZooGuide>()?.Current}"));
         if (_walker is { IsAlive: true }) _walker.Entity.Destroy();
