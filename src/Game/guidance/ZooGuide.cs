@@ -240,22 +240,25 @@ public sealed class ZooGuide : Behaviour
         return null;
     }
 
-    private Unlocker? Zone(string name)
+    private Unlocker? TaskZone() => TaskZone(Zoo, _zones, Tasks?.CurrentTask);
+
+    /// <summary>The zone of that name, looked up once into <paramref name="known"/> (every zone is built with the
+    /// scene, shown or not).</summary>
+    public static Unlocker? Zone(Scene zoo, Dictionary<string, Unlocker?> known, string name)
     {
-        if (_zones.TryGetValue(name, out var z) && (z is null || z.IsAlive)) return z;
-        return _zones[name] = Zoo.FindByName(name)?.Get<Unlocker>();
+        if (known.TryGetValue(name, out var z) && (z is null || z.IsAlive)) return z;
+        return known[name] = zoo.FindByName(name)?.Get<Unlocker>();
     }
 
-    /// <summary>The shown zone that buys the current task's first unfinished purchase.</summary>
-    private Unlocker? TaskZone()
+    /// <summary>The shown zone that buys <paramref name="task"/>'s first unfinished purchase, with something still to pay.</summary>
+    public static Unlocker? TaskZone(Scene zoo, Dictionary<string, Unlocker?> known, ProgressionTask? task)
     {
-        var task = Tasks?.CurrentTask;
         if (task is null) return null;
         foreach (var item in task.MyItems)
         {
             if (item.Completed) continue;
             foreach (var (name, e) in ZooSceneEconomy.Purchases)
-                if (e == item.taskItemID && Zone(name) is { } z && z.Entity.ActiveInHierarchy && z.Remaining > 0) return z;
+                if (e == item.taskItemID && Zone(zoo, known, name) is { } z && z.Entity.ActiveInHierarchy && z.Remaining > 0) return z;
         }
         return null;
     }
