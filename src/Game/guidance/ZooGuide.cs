@@ -56,6 +56,7 @@ public sealed class ZooGuide : Behaviour
 
     private float _next;
     private readonly Dictionary<string, Unlocker?> _zones = new();
+    private readonly Dictionary<string, Entity> _named = new();
 
     protected override void OnStarted() => Refresh();
 
@@ -198,7 +199,7 @@ public sealed class ZooGuide : Behaviour
     {
         foreach (var p in ZooScenePens.Pens)
         {
-            if (Zoo.FindByName("Chamber_" + p.Kind)?.Get<Chamber>() is not { } c || !c.IsUnlocked()) continue;
+            if (Named("Chamber_" + p.Kind)?.Get<Chamber>() is not { } c || !c.IsUnlocked()) continue;
             if (c.Entity.Get<CleanManager>() is not { } clean || Kept(clean.GetLevelId())) continue;
             yield return (c, clean, p.Kind);
         }
@@ -242,6 +243,17 @@ public sealed class ZooGuide : Behaviour
 
     private Unlocker? TaskZone() => TaskZone(Zoo, _zones, Tasks?.CurrentTask);
 
+    /// <summary>A zoo object by name (a pen, a queue row, a desk slot), kept once found: a search of the whole scene
+    /// by name is too dear for every pen and lane several times a second.</summary>
+    private Entity? Named(string name)
+    {
+        if (_named.TryGetValue(name, out var e) && e.IsAlive) return e;
+        e = Zoo.FindByName(name);
+        if (e != null) _named[name] = e;
+        else _named.Remove(name);
+        return e;
+    }
+
     /// <summary>The zone of that name, looked up once into <paramref name="known"/> (every zone is built with the
     /// scene, shown or not).</summary>
     public static Unlocker? Zone(Scene zoo, Dictionary<string, Unlocker?> known, string name)
@@ -272,10 +284,10 @@ public sealed class ZooGuide : Behaviour
             if (v.moneyStack is { } s && s.Entity.ActiveInHierarchy && s.GetAmount() > 0) yield return s;
     }
 
-    private QueueRow? Row(int lane) => Zoo.FindByName("Row_" + (lane + 1))?.Get<QueueRow>();
+    private QueueRow? Row(int lane) => Named("Row_" + (lane + 1))?.Get<QueueRow>();
 
     private bool Covered(int lane)
-        => Zoo.FindByName("DeskSlot_" + (lane + 1)) is { } slot && slot.FindInChildren<Staff.DeskWorker>() is { IsAlive: true };
+        => Named("DeskSlot_" + (lane + 1)) is { } slot && slot.FindInChildren<Staff.DeskWorker>() is { IsAlive: true };
 
     /// <summary>A lane nobody serves with a visitor at its head.</summary>
     private int? LaneToServe()
