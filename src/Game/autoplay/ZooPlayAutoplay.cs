@@ -137,27 +137,12 @@ public sealed class ZooPlayAutoplay : Behaviour
     private readonly Dictionary<string, Unlocker?> _zones = new();
 
     /// <summary>The zone of that name (looked up once: every zone is built with the scene, shown or not).</summary>
-    private Unlocker? Zone(string name)
-    {
-        if (_zones.TryGetValue(name, out var z) && (z is null || z.IsAlive)) return z;
-        return _zones[name] = Zoo.FindByName(name)?.Get<Unlocker>();
-    }
+    private Unlocker? Zone(string name) => ZooGuide.Zone(Zoo, _zones, name);
 
     private static bool Open(Unlocker? z) => z != null && z.Entity.ActiveInHierarchy && z.Remaining > 0;
 
     /// <summary>The zone the current task asks for next: its first unfinished item that a zone buys, when that zone is shown.</summary>
-    private Unlocker? TaskZone()
-    {
-        var task = Tasks?.CurrentTask;
-        if (task is null) return null;
-        foreach (var item in task.MyItems)
-        {
-            if (item.Completed) continue;
-            foreach (var (name, e) in ZooSceneEconomy.Purchases)
-                if (e == item.taskItemID && Zone(name) is { } z && Open(z)) return z;
-        }
-        return null;
-    }
+    private Unlocker? TaskZone() => ZooGuide.TaskZone(Zoo, _zones, Tasks?.CurrentTask);
 
     /// <summary>Purchases that bring more visitors or take work off the avatar, worth making beside the tasks.</summary>
     private static readonly string[] Useful =

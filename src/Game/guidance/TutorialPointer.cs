@@ -127,7 +127,7 @@ public sealed class TutorialPointer : Behaviour
             {
                 arrow.Transform.Position = target!.Position + new System.Numerics.Vector3(0f, 2.4f, 0f);
                 // a bob of one metre every second and a turn every two, around the arrow's own place
-                if (arrow.Transform.Find("Bob") is { } bob)
+                if (Bob() is { } bob)
                 {
                     float t = Accessibility.ReducedMotion ? 0f : GameTime.RealNow;   // calmer motion: a still arrow
                     bob.LocalPosition = new System.Numerics.Vector3(0f, 0.5f - 0.5f * MathF.Cos(t * 2f * MathF.PI), 0f);
@@ -142,6 +142,15 @@ public sealed class TutorialPointer : Behaviour
             _nextCheck = GameTime.RealNow + CheckSeconds;
             Place();
         }
+    }
+
+    private Transform? _bob;
+
+    /// <summary>The arrow's bobbing child, looked up once rather than by name every frame.</summary>
+    private Transform? Bob()
+    {
+        if (_bob is { IsAlive: true } && _bob.Parent == arrow!.Transform) return _bob;
+        return _bob = arrow!.Transform.Find("Bob");
     }
 
     /// <summary>Within one step the pointer moves to a new place only once that place has held for

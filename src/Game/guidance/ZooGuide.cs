@@ -56,6 +56,7 @@ public sealed class ZooGuide : Behaviour
 
     private float _next;
     private readonly Dictionary<string, Unlocker?> _zones = new();
+    private readonly Dictionary<string, Entity> _named = new();
 
     protected override void OnStarted() => Refresh();
 
@@ -198,7 +199,7 @@ public sealed class ZooGuide : Behaviour
     {
         foreach (var p in ZooScenePens.Pens)
         {
-            if (Zoo.FindByName("Chamber_" + p.Kind)?.Get<Chamber>() is not { } c || !c.IsUnlocked()) continue;
+            if (Named("Chamber_" + p.Kind)?.Get<Chamber>() is not { } c || !c.IsUnlocked()) continue;
             if (c.Entity.Get<CleanManager>() is not { } clean || Kept(clean.GetLevelId())) continue;
             yield return (c, clean, p.Kind);
         }
@@ -240,22 +241,36 @@ public sealed class ZooGuide : Behaviour
         return null;
     }
 
-    private Unlocker? Zone(string name)
+    private Unlocker? TaskZone() => TaskZone(Zoo, _zones, Tasks?.CurrentTask);
+
+    /// <summary>A zoo object by name (a pen, a queue row, a desk slot), kept once found: a search of the whole scene
+    /// by name is too dear for every pen and lane several times a second.</summary>
+    private Entity? Named(string name)
     {
-        if (_zones.TryGetValue(name, out var z) && (z is null || z.IsAlive)) return z;
-        return _zones[name] = Zoo.FindByName(name)?.Get<Unlocker>();
+        if (_named.TryGetValue(name, out var e) && e.IsAlive) return e;
+        e = Zoo.FindByName(name);
+        if (e != null) _named[name] = e;
+        else _named.Remove(name);
+        return e;
     }
 
-    /// <summary>The shown zone that buys the current task's first unfinished purchase.</summary>
-    private Unlocker? TaskZone()
+    /// <summary>The zone of that name, looked up once into <paramref name="known"/> (every zone is built with the
+    /// scene, shown or not).</summary>
+    public static Unlocker? Zone(Scene zoo, Dictionary<string, Unlocker?> known, string name)
     {
-        var task = Tasks?.CurrentTask;
+        if (known.TryGetValue(name, out var z) && (z is null || z.IsAlive)) return z;
+        return known[name] = zoo.FindByName(name)?.Get<Unlocker>();
+    }
+
+    /// <summary>The shown zone that buys <paramref name="task"/>'s first unfinished purchase, with something still to pay.</summary>
+    public static Unlocker? TaskZone(Scene zoo, Dictionary<string, Unlocker?> known, ProgressionTask? task)
+    {
         if (task is null) return null;
         foreach (var item in task.MyItems)
         {
             if (item.Completed) continue;
             foreach (var (name, e) in ZooSceneEconomy.Purchases)
-                if (e == item.taskItemID && Zone(name) is { } z && z.Entity.ActiveInHierarchy && z.Remaining > 0) return z;
+                if (e == item.taskItemID && Zone(zoo, known, name) is { } z && z.Entity.ActiveInHierarchy && z.Remaining > 0) return z;
         }
         return null;
     }
@@ -269,10 +284,10 @@ public sealed class ZooGuide : Behaviour
             if (v.moneyStack is { } s && s.Entity.ActiveInHierarchy && s.GetAmount() > 0) yield return s;
     }
 
-    private QueueRow? Row(int lane) => Zoo.FindByName("Row_" + (lane + 1))?.Get<QueueRow>();
+    private QueueRow? Row(int lane) => Named("Row_" + (lane + 1))?.Get<QueueRow>();
 
     private bool Covered(int lane)
-        => Zoo.FindByName("DeskSlot_" + (lane + 1)) is { } slot && slot.FindInChildren<Staff.DeskWorker>() is { IsAlive: true };
+        => Named("DeskSlot_" + (lane + 1)) is { } slot && slot.FindInChildren<Staff.DeskWorker>() is { IsAlive: true };
 
     /// <summary>A lane nobody serves with a visitor at its head.</summary>
     private int? LaneToServe()
