@@ -38,8 +38,7 @@ public abstract class Collider : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            if (Registered) PhysicsWorld.Purge(this);
-            PhysicsWorld.ShapeChanged(this);
+            ContactRulesChanged();
         }
     }
 
@@ -52,11 +51,17 @@ public abstract class Collider : Behaviour
         {
             if (_touchesTriggers == value) return;
             _touchesTriggers = value;
-            if (Registered) PhysicsWorld.Purge(this);
-            PhysicsWorld.ShapeChanged(this);
+            ContactRulesChanged();
         }
     }
     private bool _touchesTriggers = true;
+
+    /// <summary>What this collider may touch changed: its current contacts are forgotten silently.</summary>
+    private void ContactRulesChanged()
+    {
+        if (Registered) PhysicsWorld.Purge(this);
+        PhysicsWorld.ShapeChanged(this);
+    }
 
     public int Layer => Entity.Layer;
 

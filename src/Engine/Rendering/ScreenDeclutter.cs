@@ -41,22 +41,34 @@ public static class ScreenDeclutter
     {
         if (width <= 0 || height <= 0) return;
         var k = view.DeclutterScratch ??= new Scratch();
-        var Hud = k.Hud; var Kept = k.Kept; var Order = k.Order; var IconScratch = k.Icons; var LabelScratch = k.Labels;
+        var Hud = k.Hud;
         if (hud) CollectHud(Hud, width, height);
         else Hud.Clear();
         CollectSubjects(k.Subjects, view.Camera, width, height);
-        Kept.Clear();
+        k.Kept.Clear();
         var cam = view.Camera;
         var screen = new RectangleF(0f, 0f, width, height);
 
+        Keep(k, view.IconList, k.Icons, cam, width, height, screen, static ic => ic.Position, IconBox);
+        Keep(k, view.LabelList, k.Labels, cam, width, height, screen, static l => l.Position, LabelBox);
+    }
+
+    private delegate RectangleF BoxOf<T>(in CameraView cam, in T item, int width, int height);
+
+    /// <summary>One pass over <paramref name="items"/>, nearest first: what would cover the HUD, a close-up's subject or
+    /// a box kept before is taken out; what stays on screen keeps its box for the ones behind it.</summary>
+    private static void Keep<T>(Scratch k, List<T> items, List<T> scratch, in CameraView cam, int width, int height,
+        RectangleF screen, Func<T, Vector3> at, BoxOf<T> boxOf) where T : struct
+    {
+        var Order = k.Order; var Kept = k.Kept;
         Order.Clear();
-        var icons = view.IconList;
-        for (int i = 0; i < icons.Count; i++) Order.Add((cam.WorldToScreen(icons[i].Position, width, height).Z, i));
+        for (int i = 0; i < items.Count; i++) Order.Add((cam.WorldToScreen(at(items[i]), width, height).Z, i));
         Order.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.index.CompareTo(b.index));
-        IconScratch.Clear();
+        scratch.Clear();
         foreach (var (depth, i) in Order)
         {
-            var box = IconBox(cam, icons[i], width, height);
+            var item = items[i];
+            var box = boxOf(cam, item, width, height);
             if (box.Width <= 0f) continue;
             // off the screen it is not drawn and covers nothing
             if (box.IntersectsWith(screen))
@@ -64,29 +76,10 @@ public static class ScreenDeclutter
                 if (Blocked(k, box, depth)) continue;
                 Kept.Add(box);
             }
-            IconScratch.Add(icons[i]);
+            scratch.Add(item);
         }
-        icons.Clear();
-        icons.AddRange(IconScratch);
-
-        Order.Clear();
-        var labels = view.LabelList;
-        for (int i = 0; i < labels.Count; i++) Order.Add((cam.WorldToScreen(labels[i].Position, width, height).Z, i));
-        Order.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.index.CompareTo(b.index));
-        LabelScratch.Clear();
-        foreach (var (depth, i) in Order)
-        {
-            var box = LabelBox(cam, labels[i], width, height);
-            if (box.Width <= 0f) continue;
-            if (box.IntersectsWith(screen))
-            {
-                if (Blocked(k, box, depth)) continue;
-                Kept.Add(box);
-            }
-            LabelScratch.Add(labels[i]);
-        }
-        labels.Clear();
-        labels.AddRange(LabelScratch);
+        items.Clear();
+        items.AddRange(scratch);
     }
 
     private static bool Blocked(Scratch s, RectangleF box, float depth)

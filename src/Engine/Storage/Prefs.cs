@@ -538,12 +538,7 @@ public static class Prefs
         {
             if (!_held) return;
             _held = false;
-            Values.Clear();
-            ReleaseStore();
-            _dirty = false;
-            _failing = false;
-            _lastError = null;
-            _loadedFolder = null;
+            ForgetStore();
         }
     }
 
@@ -584,25 +579,20 @@ public static class Prefs
             while (_writingFor == mine || Waiting.Exists(j => j.Owner == mine)) Monitor.Wait(WriterGate);
     }
 
-    /// <summary>Forgets the store in memory without writing it (the next use loads from disk again); back to defaults.
-    /// A write already handed to the background writer still finishes first.</summary>
     /// <summary>Raised when loading finds a damaged store file (its path); the file was moved aside where it could be.</summary>
     public static event Action<string>? DamagedFileFound { add => S.DamagedFileFound += value; remove => S.DamagedFileFound -= value; }
 
+    /// <summary>Forgets the store in memory without writing it (the next use loads from disk again); back to defaults.
+    /// A write already handed to the background writer still finishes first.</summary>
     internal static void Reset()
     {
         lock (Gate)
         {
             WaitForWriter();
             lock (WriterGate) S.Finished.Clear();
-            Values.Clear();
-            ReleaseStore();
+            ForgetStore();
             _folder = null;
-            _loadedFolder = null;
-            _dirty = false;
-            _failing = false;
             _snapshots = _committed = _failed = 0;
-            _lastError = null;
             CommitCount = 0;
             AfterStep = null;
             S.DamagedFileFound = null;
@@ -650,6 +640,12 @@ public static class Prefs
         // a held store is left as it stands on disk: what changed while it was held is dropped
         _held = false;
         Flush();
+        ForgetStore();
+    }
+
+    /// <summary>Drops the loaded store and its values without writing them: the next use loads from disk again.</summary>
+    private static void ForgetStore()
+    {
         Values.Clear();
         ReleaseStore();
         _dirty = false;
