@@ -115,6 +115,21 @@ public static class ScreenDeclutter
         return new RectangleF(c.X - bw / 2f, c.Y - bw / 2f - tail, bw, bw + tail);
     }
 
+    /// <summary>The HUD's boxes as <see cref="CollectHud"/> finds them, collected once a frame (for one screen size)
+    /// and shared by every caller of that frame: many world pieces keeping clear of the HUD walk its tree once.</summary>
+    public static IReadOnlyList<RectangleF> HudOfThisFrame(int width, int height)
+    {
+        var ui = EngineContext.Current.Ui;
+        if (ui.HudFrame != GameTime.Frame || ui.HudWidth != width || ui.HudHeight != height)
+        {
+            CollectHud(ui.HudOfFrame, width, height);
+            ui.HudFrame = GameTime.Frame;
+            ui.HudWidth = width;
+            ui.HudHeight = height;
+        }
+        return ui.HudOfFrame;
+    }
+
     /// <summary>The screen boxes (pixels, y up) of the HUD's visible pieces this frame: every visible image and text of
     /// the live overlay canvases (but <paramref name="except"/>), but backdrops.</summary>
     public static void CollectHud(List<RectangleF> into, int width, int height, Canvas? except = null)

@@ -36,6 +36,10 @@ public static class UiSystem
         public readonly List<UiFocus> Focuses = new();
         /// <summary>The frame a screen last went back on Esc or the pad's back button.</summary>
         public long BackTakenFrame = -1;
+        /// <summary>The HUD's boxes of one frame and screen size, shared by whoever asks in that frame.</summary>
+        public readonly List<System.Drawing.RectangleF> HudOfFrame = new();
+        public long HudFrame = -1;
+        public int HudWidth, HudHeight;
     }
 
     private static ServiceState S => EngineContext.Current.Ui;

@@ -117,7 +117,7 @@ public class PenNeedIcons : Behaviour
     /// <summary>How far (metres, on the ground) the row stands from its place over the pen now.</summary>
     public Vector3 Shift { get; private set; }
 
-    private readonly List<System.Drawing.RectangleF> _hud = new();
+    private IReadOnlyList<System.Drawing.RectangleF> _hud = Array.Empty<System.Drawing.RectangleF>();
 
     /// <summary>Badge width, the step from one badge to the next and the row's slide for <paramref name="count"/>
     /// badges seen through <paramref name="cam"/> (laid along <paramref name="right"/>): the row (bubbles included) fits
@@ -133,7 +133,7 @@ public class PenNeedIcons : Behaviour
         var home = Transform.Position + new Vector3(0f, Height, 0f);
         var ahead = Vector3.Cross(right, Vector3.UnitY);
         if (Across(cam, home, right, count) is not { } first) return none;
-        ScreenDeclutter.CollectHud(_hud, Stitchyard.Engine.Input.Screen.Width, Stitchyard.Engine.Input.Screen.Height);
+        _hud = ScreenDeclutter.HudOfThisFrame(Stitchyard.Engine.Input.Screen.Width, Stitchyard.Engine.Input.Screen.Height);
         float down = 0f;
 
         // under a HUD piece: down the screen (towards the camera on the ground) until its top clears the piece
@@ -146,9 +146,12 @@ public class PenNeedIcons : Behaviour
             float cx = s0.X + across0 * (cam.WorldToScreen(home + right).X - s0.X);
             float top = s0.Y + bubblePx / 2f, bottom = s0.Y - bubblePx / 2f - bubblePx * LabelLayout.BadgeTail;
             float want = top;
-            foreach (var r in _hud)
+            for (int i = 0; i < _hud.Count; i++)
+            {
+                var r = _hud[i];
                 if (r.Right > cx - halfPx && r.Left < cx + halfPx && r.Bottom > bottom && r.Top < want)
                     want = MathF.Min(want, r.Top - EdgeMargin);
+            }
             if (want < top) down = (want - top) / upPerMetre;
             if (penHalf != Vector2.Zero)
             {
@@ -180,8 +183,8 @@ public class PenNeedIcons : Behaviour
         if (c.Z <= 0f) return false;
         float halfPx = RowMetres(count, size / BadgeSize) / 2f * perMetre, bubblePx = size * LabelLayout.BadgeScale * perMetre;
         var row = new System.Drawing.RectangleF(c.X - halfPx, c.Y - bubblePx / 2f - bubblePx * LabelLayout.BadgeTail, 2f * halfPx, bubblePx * (1f + LabelLayout.BadgeTail));
-        foreach (var r in _hud)
-            if (r.IntersectsWith(row)) return true;
+        for (int i = 0; i < _hud.Count; i++)
+            if (_hud[i].IntersectsWith(row)) return true;
         return false;
     }
 
