@@ -22,7 +22,7 @@ internal static class AwayBench
             // a played data folder instead of the bought-out shop
             data = Path.Combine(Path.GetTempPath(), "stitchyard-bench-away-" + Environment.ProcessId);
             saved = data + "-saved";
-            Copy(args[2], saved);
+            DataFolder.Copy(args[2], saved);
             scene = args.Length > 3 ? args[3]
                 : !Directory.Exists(Path.Combine(args[2], "shop")) && Directory.Exists(Path.Combine(args[2], "zoo")) ? "zoo" : "shop";
         }
@@ -31,7 +31,7 @@ internal static class AwayBench
             var host = LateShopBench.Boot("shop", 1, warmup: 120f, out data);
             host.Quit();
             saved = data + "-saved";
-            Copy(data, saved);
+            DataFolder.Copy(data, saved);
         }
         Console.WriteLine($"away: the late {scene} opened after {hours:0.##} h away (its run: {AwayProgress.MaxSimulatedSeconds:0} s of game time at 1/60 s), headless, {runs} runs each");
         var plain = new List<double>();
@@ -79,7 +79,7 @@ internal static class AwayBench
     // boots the saved shop in a fresh engine, as the game does, and times it up to the first frame after the away run
     private static double Open(string saved, string data, string scene, double seconds, out AwayReport? report, Action? beforeQuit = null)
     {
-        Copy(saved, data);
+        DataFolder.Copy(saved, data);
         EngineHost.Reset();
         GameStatics.ClearAll();
         GameScenes.RegisterAll();
@@ -97,18 +97,6 @@ internal static class AwayBench
         beforeQuit?.Invoke();
         host.Quit();
         return ms;
-    }
-
-    private static void Copy(string from, string to)
-    {
-        if (Directory.Exists(to)) Directory.Delete(to, true);
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string dest = Path.Combine(to, Path.GetRelativePath(from, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-            if (!f.EndsWith(".lock", StringComparison.Ordinal)) File.Copy(f, dest);
-        }
     }
 
     private static double Median(List<double> v)

@@ -107,8 +107,7 @@ internal static class PlayedBench
     {
         string dir = played + $"-bills{times}x";
         if (File.Exists(Path.Combine(dir, "played.ok"))) return dir;
-        if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        CopyFolder(played, dir);
+        DataFolder.Copy(played, dir);
         File.Delete(Path.Combine(dir, "played.ok"));
         EngineHost.Reset();
         AppStorage.PersistentDataPath = dir;
@@ -162,23 +161,10 @@ internal static class PlayedBench
             Console.WriteLine($"          {bytes,8} {count,5}  {name}");
     }
 
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string rel = Path.GetRelativePath(from, f);
-            if (rel.EndsWith(".lock", StringComparison.Ordinal)) continue;
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(to, rel))!);
-            File.Copy(f, Path.Combine(to, rel));
-        }
-    }
-
     private static Result Measure(string venue, string folder, int staffTimes, float seconds, bool quiet)
     {
         string data = Path.Combine(Path.GetTempPath(), "stitchyard-bench-run-" + Environment.ProcessId);
-        if (Directory.Exists(data)) Directory.Delete(data, true);
-        CopyFolder(folder, data);
+        DataFolder.Copy(folder, data);
         EngineHost.Reset();
         GameScenes.RegisterAll();
         Log.Quiet = true;   // the restore tells about the bills' slots

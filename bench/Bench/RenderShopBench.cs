@@ -86,9 +86,12 @@ internal static class RenderShopBench
     private static void Case(string name, string? played, float seconds, SceneRenderer renderer, BareCubes bare, string work, string? shots)
     {
         string data = Path.Combine(work, name);
-        if (Directory.Exists(data)) Directory.Delete(data, true);
-        Directory.CreateDirectory(data);
-        if (played != null) CopyFolder(played, data);
+        if (played != null) DataFolder.Copy(played, data);
+        else
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+            Directory.CreateDirectory(data);
+        }
         EngineHost.Reset();
         GameScenes.RegisterAll();
         var host = new EngineHost(new EngineOptions { DataDirectory = data, ThrowOnError = false });
@@ -210,13 +213,5 @@ internal static class RenderShopBench
         var s = v.ToArray();
         Array.Sort(s);
         return s.Length == 0 ? 0 : s[s.Length / 2];
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), true);
     }
 }

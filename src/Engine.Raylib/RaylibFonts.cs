@@ -45,6 +45,10 @@ public static unsafe class RaylibFonts
     private static bool _uiLoaded;
     private static bool _hasBold;
     private static readonly byte[] Utf8 = new byte[8192];
+    /// <summary>Letter height the world labels' widths are measured at.</summary>
+    private const float LabelMeasureSize = 64f;
+    // widths of the world labels' texts (signs: a few dozen fixed texts), measured once
+    private static readonly Dictionary<string, float> LabelWidths = new();
 
     /// <summary>The bold face at a large base size (its default glyph set).</summary>
     public static Font Main
@@ -112,10 +116,21 @@ public static unsafe class RaylibFonts
     /// labels' letter spacing); the engine's text metrics ask this once the window is open.</summary>
     internal static float WidthPerPixel(string text, bool bold, bool label)
     {
+        if (label) return LabelWidthPerPixel(text);
         const float at = 40f;
-        if (label) return Raylib.MeasureTextEx(Main, text, at, at * 0.05f).X / at;
         EnsureUiLoaded();
         return Measure(Pick(at, bold), text, 0, text.Length, at) / at;
+    }
+
+    /// <summary>A world label's text width at a letter height of one pixel, in <see cref="Main"/> with the labels'
+    /// letter spacing: measured once per text, at a large size.</summary>
+    internal static float LabelWidthPerPixel(string text)
+    {
+        if (LabelWidths.TryGetValue(text, out float per)) return per;
+        if (LabelWidths.Count > 1024) LabelWidths.Clear();
+        per = Raylib.MeasureTextEx(Main, text, LabelMeasureSize, LabelMeasureSize * 0.05f).X / LabelMeasureSize;
+        LabelWidths[text] = per;
+        return per;
     }
 
     /// <summary>Letter spacing raylib adds between glyphs, in pixels.</summary>
@@ -149,6 +164,7 @@ public static unsafe class RaylibFonts
         var def = Raylib.GetFontDefault().Texture.Id;
         if (_main is { } m && m.Texture.Id != def) Raylib.UnloadFont(m);
         _main = null;
+        LabelWidths.Clear();
         if (_uiLoaded)
         {
             foreach (var f in _regular) if (f.Texture.Id != def) Raylib.UnloadFont(f);

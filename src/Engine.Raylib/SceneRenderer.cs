@@ -108,11 +108,13 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * Mathx.Deg2Rad, aspect, cam.Near, cam.Far));
         _shader.SetFrame(Mirror(LightDirection), c3.Position, Mirror(cam.Forward), new Vector3(horizon.R, horizon.G, horizon.B), FogNear, FogFar);
         _parts.Setup = Stopwatch.GetTimestamp() - t0;
-        DrawMeshes(view, aspect);
+        // one view volume for the meshes and the shadows
+        var frustum = new Frustum(cam, aspect);
+        DrawMeshes(view, frustum);
         long t1 = Stopwatch.GetTimestamp();
         if (DrawsExtras)
         {
-            DrawShadows(view, aspect);
+            DrawShadows(view, frustum);
             DrawParticles(view, c3);
         }
         Raylib.EndMode3D();
@@ -128,13 +130,12 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _parts.Overlay = Stopwatch.GetTimestamp() - t2;
     }
 
-    private void DrawMeshes(RenderView view, float aspect)
+    private void DrawMeshes(RenderView view, in Frustum frustum)
     {
         var items = view.Meshes;
         int n = items.Count;
         if (_keys.Length < n) { int cap = Math.Max(n, _keys.Length * 2); _keys = new long[cap]; _order = new int[cap]; _picked = new Mesh[cap]; }
         var cam = view.Camera;
-        var frustum = new Frustum(cam, aspect);
         int count = 0;
         long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < n; i++)
@@ -330,11 +331,10 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         program.SetSurface(new Vector3(e.R, e.G, e.B), m.Unlit);
     }
 
-    private void DrawShadows(RenderView view, float aspect)
+    private void DrawShadows(RenderView view, in Frustum frustum)
     {
         var shadows = view.Shadows;
         if (shadows.Count == 0) return;
-        var frustum = new Frustum(view.Camera, aspect);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_soft.Id);

@@ -9,20 +9,6 @@ namespace Stitchyard.Engine.RaylibBackend;
 /// <summary>World labels and icons, projected to the screen and drawn flat there so text stays sharp.</summary>
 internal static class WorldOverlay
 {
-    private const float MeasureSize = 64f;
-    // widths of the texts that must fit a width (signs: a few dozen fixed texts), measured once
-    private static readonly Dictionary<string, float> Widths = new();
-
-    /// <summary>The text's width per pixel of letter height, measured at a large size.</summary>
-    private static float WidthPerPixel(Font font, string text)
-    {
-        if (Widths.TryGetValue(text, out float per)) return per;
-        if (Widths.Count > 1024) Widths.Clear();
-        per = Raylib.MeasureTextEx(font, text, MeasureSize, MeasureSize * 0.05f).X / MeasureSize;
-        Widths[text] = per;
-        return per;
-    }
-
     /// <summary>The view's labels; with a <paramref name="cache"/> those it keeps are laid as one picture each.</summary>
     public static void DrawLabels(RenderView view, int width, int height, LabelCache? cache = null)
     {
@@ -39,7 +25,7 @@ internal static class WorldOverlay
             float size = MathF.Max(LabelLayout.MinPixels, l.Size * scale);
             if (l.MaxWidth > 0f)
             {
-                size = LabelLayout.PixelSize(l, cam, width, height, WidthPerPixel(font, l.Text));
+                size = LabelLayout.PixelSize(l, cam, width, height, RaylibFonts.LabelWidthPerPixel(l.Text));
             }
             var dim = Raylib.MeasureTextEx(font, l.Text, size, size * 0.05f);
             var at = new Vector2(MathF.Round(s.X - dim.X / 2f), MathF.Round(height - s.Y - dim.Y / 2f));
