@@ -17,7 +17,7 @@ public sealed class AwayPanel : Behaviour
     private static readonly Color Backdrop = new(0.02f, 0.03f, 0.05f, 0.78f);
     private static readonly Color PanelColour = new(0.09f, 0.12f, 0.16f, 0.97f);
     private static readonly Color Track = new(0.19f, 0.25f, 0.31f, 1f);
-    private static readonly Color Fill = new(0.30f, 0.69f, 0.31f, 1f);
+    private static readonly Color Fill = ButtonGreen;
     private static readonly Color Gold = new(1f, 0.82f, 0.25f, 1f);
 
     private Entity _canvas = null!, _running = null!, _report = null!;
@@ -55,13 +55,8 @@ public sealed class AwayPanel : Behaviour
         var lines = Text(scene, report, "Lines", "", 26f, new Vector2(0f, 48f), new Vector2(500f, 110f), new Color(0.85f, 0.9f, 0.95f, 1f));
         lines.Wrap = true;
         var earned = Text(scene, report, "Earned", "", 38f, new Vector2(0f, -40f), new Vector2(500f, 56f), Gold, bold: true);
-        var button = Rect(scene, "Collect", report);
-        button.SizeDelta = new Vector2(260f, 70f);
-        button.AnchoredPosition = new Vector2(0f, -130f);
-        button.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = Fill });
-        var collect = button.Entity.Add(new UiButton { PressedScale = 0.95f });
+        var collect = Button(scene, report, "Collect", "Collect", 32f, new Vector2(0f, -130f), new Vector2(260f, 70f));
         report.Entity.Add(new UiFocus { Buttons = { collect } });   // Enter or the pad's bottom button collects
-        Text(scene, button, "Label", "Collect", 32f, Vector2.Zero, new Vector2(260f, 70f), Color.White, bold: true);
 
         var panel = canvas.Add(new AwayPanel
         {

@@ -54,12 +54,7 @@ public sealed class CompletionPanel : Behaviour
         lines.Wrap = true;
         var next = Text(scene, box, "Next", "", 22f, new Vector2(0f, -88f), new Vector2(580f, 60f), new Color(0.6f, 0.85f, 0.7f, 1f));
         next.Wrap = true;
-        var button = Rect(scene, "Continue", box);
-        button.SizeDelta = new Vector2(260f, 66f);
-        button.AnchoredPosition = new Vector2(0f, -160f);
-        button.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = new Color(0.30f, 0.69f, 0.31f, 1f) });
-        var press = button.Entity.Add(new UiButton { PressedScale = 0.95f });
-        Text(scene, button, "Label", "Continue", 30f, Vector2.Zero, new Vector2(260f, 66f), Color.White, bold: true);
+        var press = Button(scene, box, "Continue", "Continue", 30f, new Vector2(0f, -160f), new Vector2(260f, 66f));
 
         var panel = canvas.Add(new CompletionPanel { _stats = stats, _canvas = canvas, _confettiLayer = layer.Entity, _title = title, _lines = lines, _next = next });
         press.Clicked.Add(panel.Hide);

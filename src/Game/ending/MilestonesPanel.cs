@@ -73,12 +73,7 @@ public sealed class MilestonesPanel : Behaviour
         box.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(26f), Color = new Color(0.09f, 0.12f, 0.16f, 0.97f), RaycastTarget = true });
         var title = Text(scene, box, "Title", "Milestones", 40f, new Vector2(0f, 150f), new Vector2(560f, 56f), Color.White, bold: true);
         var rows = Text(scene, box, "Rows", "", 22f, new Vector2(0f, 20f), new Vector2(580f, 200f), new Color(0.88f, 0.92f, 0.96f, 1f));
-        var close = Rect(scene, "Close", box);
-        close.SizeDelta = new Vector2(220f, 60f);
-        close.AnchoredPosition = new Vector2(0f, -150f);
-        close.Entity.Add(new UiImage { Sprite = UiSprite.RoundedRect(20f), Color = new Color(0.30f, 0.69f, 0.31f, 1f) });
-        var closeButton = close.Entity.Add(new UiButton { PressedScale = 0.95f });
-        Text(scene, close, "Label", "Close", 28f, Vector2.Zero, new Vector2(220f, 60f), Color.White, bold: true);
+        var closeButton = Button(scene, box, "Close", "Close", 28f, new Vector2(0f, -150f), new Vector2(220f, 60f));
 
         var panel = canvas.Add(new MilestonesPanel { _data = data, _list = list.Entity, _rows = rows, _zoo = zoo, _title = title });
         if (withChip)
